@@ -1,0 +1,292 @@
+using Calcora.Rules;
+
+namespace Calcora.Client;
+
+public sealed partial class ComputerSearch
+{
+    // Six rack tiles, the anchor and the "=".
+    private const int MaxCandidate = RackArrangements.MaxTiles + 2;
+
+    // Kinds of an anchored candidate: which free runs its tiles use up.
+    private const int KindOpen = 1;
+    private const int KindAfterFull = 2;
+    private const int KindBeforeFull = 3;
+    private const int KindBothFull = 4;
+
+    private readonly RackArrangements arrangements = new();
+
+    // The candidate with its "=", and the line under test: reused for every candidate.
+    private readonly string[] candidate;
+    private readonly bool[] candidateIsOperator;
+    private readonly List<string> line = new(MaxCandidate + 2);
+    private readonly OpenPair[] openPairs;
+    private readonly List<string> placedBoard;
+
+    /// <summary>A position pair that the candidate has room for, with the anchor index after it.</summary>
+    private struct OpenPair
+    {
+        public int P;
+        public int Q;
+        public int AnchorIndex;
+    }
+
+    /// <summary>
+    /// Tries the candidates around the anchor <paramref name="targ"/>, which has
+    /// <paramref name="bef"/> free cells before it and <paramref name="aft"/> after it, in
+    /// the fixed order: rack arrangements by length and then by slot choice; the anchor at
+    /// each place of an arrangement that fits the runs; the "=" at each place inside the
+    /// line that the runs allow; every pair of two different tray operators at every pair
+    /// of places that the runs allow. The first line that validates is the play.
+    /// </summary>
+    public ComputerPlay? compStep2(int bef, int aft, int targ, List<string> compRack, bool isHori)
+    {
+        string anchor = board[targ];
+        // Every candidate takes one "=" from the tray and two different other operators; a
+        // candidate that holds "=" already (the anchor is "=") is never used.
+        if (!trayHasEquals || operatorPairs.Count == 0 || anchor == "=")
+            return null;
+
+        // Number arrangements: ordered by length, so the ones too long for the runs (which
+        // must also take the "=" and two operators) all come at the end.
+        arrangements.Build(compRack);
+        bool rackHoldsEquals = compRack.Contains("=");
+        int longest = bef + aft - 3;
+        for (int a = 0; a < arrangements.Count; a++)
+        {
+            int n = arrangements.LengthOf(a);
+            if (n > longest)
+                break;
+            // Only a damaged rack holds an "="; a candidate with it is dropped like the anchor's.
+            if (rackHoldsEquals && arrangements.Holds(a, "="))
+                continue;
+
+            // Anchored candidates: i tiles before the anchor, n - i after it.
+            for (int i = 0; i <= n; i++)
+            {
+                if (i > bef || n - i > aft)
+                    continue;
+                int kind = CandidateKind(i == bef, n - i == aft);
+
+                // The "=", never at either end of the line.
+                int length = n + 1;
+                for (int j = 1; j <= length - 2; j++)
+                {
+                    int anchorIndex;
+                    if (j <= i)
+                    {
+                        if (kind is not (KindOpen or KindAfterFull))
+                            continue;
+                        anchorIndex = i + 1;
+                    }
+                    else
+                    {
+                        if (kind is not (KindOpen or KindBeforeFull))
+                            continue;
+                        anchorIndex = i;
+                    }
+
+                    FillCandidate(a, n, i, anchor, j);
+                    if (TryOperators(length + 1, anchorIndex, bef, aft, targ, isHori, j) is { } play)
+                        return play;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static int CandidateKind(bool beforeFull, bool afterFull) => (beforeFull, afterFull) switch
+    {
+        (true, true) => KindBothFull,
+        (true, false) => KindBeforeFull,
+        (false, true) => KindAfterFull,
+        _ => KindOpen,
+    };
+
+    // Arrangement a with the anchor at index i and then "=" at index j.
+    private void FillCandidate(int a, int n, int i, string anchor, int j)
+    {
+        for (int t = 0, source = 0; t <= n + 1; t++)
+        {
+            string tile;
+            if (t == j)
+                tile = "=";
+            else if (source == i)
+            {
+                tile = anchor;
+                source++;
+            }
+            else
+            {
+                tile = arrangements.TileAt(a, source < i ? source : source - 1);
+                source++;
+            }
+            candidate[t] = tile;
+            candidateIsOperator[t] = u.isOperation(tile);
+        }
+    }
+
+    /// <summary>
+    /// The operators and the test: for each operator pair (o1, o2), and each position pair
+    /// (p, q) the runs leave room for, o2 goes in at q and then o1 at p; the first line that
+    /// passes <c>formatCorrect</c> and <c>checkValider</c> is played.
+    /// </summary>
+    private ComputerPlay? TryOperators(int length, int anchorIndex, int bef, int aft, int targ, bool isHori, int equalsIndex)
+    {
+        // Operators only go in after the first entry and before the last one (or at the very
+        // end, which never validates), so a candidate whose own entries already break the
+        // line's shape cannot be mended by them.
+        if (!MayTakeOperators(length))
+            return null;
+
+        // The room rules do not depend on the operators: collect the open pairs once.
+        int roomBefore = bef - anchorIndex;
+        int roomAfter = aft - (length - anchorIndex - 1);
+        int open = 0;
+        foreach ((int p, int q) in positionPairs)
+        {
+            if (q > length)
+                continue;
+            int before = roomBefore, after = roomAfter, index = anchorIndex;
+            if (!TakeRoom(q, anchorIndex, ref before, ref after, ref index)
+                || !TakeRoom(p, anchorIndex, ref before, ref after, ref index))
+                continue;
+            openPairs[open++] = new OpenPair { P = p, Q = q, AnchorIndex = index };
+        }
+        if (open == 0)
+            return null;
+
+        foreach ((string o1, string o2) in operatorPairs)
+        {
+            for (int x = 0; x < open; x++)
+            {
+                ref readonly OpenPair pair = ref openPairs[x];
+                if (!MayHoldOperators(length, pair.P, pair.Q, o1, o2))
+                    continue;
+                FillLine(length, pair.P, pair.Q, o1, o2);
+                if (u.formatCorrect(line) == u.valid_equation && u.checkValider(line))
+                    return MakePlay(targ, isHori, pair, equalsIndex);
+            }
+        }
+        return null;
+    }
+
+    // An operator at index `at` of the candidate goes after the anchor when at > the anchor's
+    // index, else before it (pushing the anchor on); it needs a free cell on its side.
+    private static bool TakeRoom(int at, int anchorIndex, ref int before, ref int after, ref int index)
+    {
+        if (at > anchorIndex)
+        {
+            if (after < 1)
+                return false;
+            after--;
+            return true;
+        }
+        if (before < 1)
+            return false;
+        before--;
+        index++;
+        return true;
+    }
+
+    // The entries the operators never separate or move: the first, the last, and every pair
+    // of neighbouring operators other than "=" before "-".
+    private bool MayTakeOperators(int length)
+    {
+        if (candidateIsOperator[0] && candidate[0] != "-")
+            return false;
+        if (candidateIsOperator[length - 1])
+            return false;
+        for (int t = 1; t < length; t++)
+            if (candidateIsOperator[t - 1] && candidateIsOperator[t] && !(candidate[t - 1] == "=" && candidate[t] == "-"))
+                return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Shape faults of the line that formatCorrect would report anyway, read off the
+    /// candidate without building the line: an operator at the end, an operator beside
+    /// another (other than "-" after "="), and "/" before "0".
+    /// </summary>
+    private bool MayHoldOperators(int length, int p, int q, string o1, string o2)
+    {
+        if (q == length)
+            return false;
+        // In the line, o1 sits between candidate entries p - 1 and p, o2 between q - 1 and q.
+        return MaySit(p, o1) && MaySit(q, o2);
+    }
+
+    private bool MaySit(int at, string op)
+    {
+        if (candidateIsOperator[at])
+            return false;
+        if (candidateIsOperator[at - 1] && !(candidate[at - 1] == "=" && op == "-"))
+            return false;
+        return !(op == "/" && candidate[at] == "0");
+    }
+
+    private void FillLine(int length, int p, int q, string o1, string o2)
+    {
+        line.Clear();
+        for (int t = 0; t < length; t++)
+        {
+            if (t == p)
+                line.Add(o1);
+            if (t == q)
+                line.Add(o2);
+            line.Add(candidate[t]);
+        }
+        if (q == length)
+            line.Add(o2);
+    }
+
+    private ComputerPlay MakePlay(int targ, bool isHori, OpenPair pair, int equalsIndex)
+    {
+        int step = isHori ? 1 : Row;
+        var tiles = new List<string>(line);
+        var cells = new int[tiles.Count];
+        for (int x = 0; x < cells.Length; x++)
+            cells[x] = targ + (x - pair.AnchorIndex) * step;
+
+        // Where the tray's tiles stand in the line: o1 at p, o2 just after candidate entry
+        // q - 1, and the "=" shifted on by each operator that went in before it.
+        int equalsAt = equalsIndex + (pair.P <= equalsIndex ? 1 : 0) + (pair.Q <= equalsIndex ? 1 : 0);
+        int o2At = pair.Q + 1;
+
+        var rackSlots = new List<int>();
+        var traySlots = new List<int>();
+        for (int x = 0; x < tiles.Count; x++)
+        {
+            if (x == pair.AnchorIndex)
+                continue;
+            bool fromTray = x == pair.P || x == o2At || x == equalsAt;
+            if (fromTray)
+                traySlots.Add(FirstFreeSlot(tray, traySlots, tiles[x]));
+            else
+                rackSlots.Add(FirstFreeSlot(rack, rackSlots, tiles[x]));
+        }
+
+        int s = ScoreLine(isHori, cells, tiles, pair.AnchorIndex);
+        return new ComputerPlay(tiles, cells, pair.AnchorIndex, isHori, s % u.modBingo, s / u.modBingo > 0,
+            rackSlots, traySlots);
+    }
+
+    // Each placed tile empties the first slot holding its text that no earlier tile emptied.
+    private static int FirstFreeSlot(List<string> slots, List<int> taken, string tile)
+    {
+        for (int slot = 0; slot < slots.Count; slot++)
+            if (slots[slot] == tile && !taken.Contains(slot))
+                return slot;
+        throw new InvalidOperationException($"The search played \"{tile}\", which its rack and tray do not hold.");
+    }
+
+    private int ScoreLine(bool isHori, int[] cells, List<string> tiles, int anchorIndex)
+    {
+        for (int x = 0; x < cells.Length; x++)
+            if (x != anchorIndex)
+                placedBoard[cells[x]] = tiles[x];
+        int s = u.calScore(isHori, cells[0], cells[^1], board, placedBoard);
+        foreach (int cell in cells)
+            placedBoard[cell] = "";
+        return s;
+    }
+}

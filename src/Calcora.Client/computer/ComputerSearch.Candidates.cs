@@ -18,8 +18,11 @@ public sealed partial class ComputerSearch
     // The candidate with its "=", and the line under test: reused for every candidate.
     private readonly string[] candidate;
     private readonly bool[] candidateIsOperator;
+    private readonly int[] candidateCodes;
+    private bool candidateReadable;
     private readonly List<string> line = new(MaxCandidate + 2);
     private readonly OpenPair[] openPairs;
+    private readonly int[] pairTokens;
     private readonly List<string> placedBoard;
 
     /// <summary>A position pair that the candidate has room for, with the anchor index after it.</summary>
@@ -28,7 +31,12 @@ public sealed partial class ComputerSearch
         public int P;
         public int Q;
         public int AnchorIndex;
+        public int TokenStart;
+        public int TokenCount;
     }
+
+    // The line has at most the candidate's entries, the two operators and as many numbers.
+    private const int MaxTokens = MaxCandidate + 2;
 
     /// <summary>
     /// Tries the candidates around the anchor <paramref name="targ"/>, which has
@@ -49,6 +57,7 @@ public sealed partial class ComputerSearch
         // Number arrangements: ordered by length, so the ones too long for the runs (which
         // must also take the "=" and two operators) all come at the end.
         arrangements.Build(compRack);
+        int anchorCode = QuickLine.CodeOf(anchor);
         bool rackHoldsEquals = compRack.Contains("=");
         int longest = bef + aft - 3;
         for (int a = 0; a < arrangements.Count; a++)
@@ -85,7 +94,7 @@ public sealed partial class ComputerSearch
                         anchorIndex = i;
                     }
 
-                    FillCandidate(a, n, i, anchor, j);
+                    FillCandidate(a, n, i, anchor, anchorCode, j);
                     if (TryOperators(length + 1, anchorIndex, bef, aft, targ, isHori, j) is { } play)
                         return play;
                 }
@@ -103,26 +112,38 @@ public sealed partial class ComputerSearch
     };
 
     // Arrangement a with the anchor at index i and then "=" at index j.
-    private void FillCandidate(int a, int n, int i, string anchor, int j)
+    private void FillCandidate(int a, int n, int i, string anchor, int anchorCode, int j)
     {
+        bool readable = true;
         for (int t = 0, source = 0; t <= n + 1; t++)
         {
             string tile;
+            int code;
             if (t == j)
+            {
                 tile = "=";
+                code = QuickLine.EqualsSign;
+            }
             else if (source == i)
             {
                 tile = anchor;
+                code = anchorCode;
                 source++;
             }
             else
             {
-                tile = arrangements.TileAt(a, source < i ? source : source - 1);
+                int place = source < i ? source : source - 1;
+                tile = arrangements.TileAt(a, place);
+                code = arrangements.CodeAt(a, place);
                 source++;
             }
             candidate[t] = tile;
-            candidateIsOperator[t] = u.isOperation(tile);
+            candidateCodes[t] = code;
+            // The quick codes name exactly the five operator texts.
+            candidateIsOperator[t] = QuickLine.IsOperator(code);
+            readable &= code != QuickLine.Unreadable;
         }
+        candidateReadable = readable;
     }
 
     /// <summary>
@@ -150,17 +171,28 @@ public sealed partial class ComputerSearch
             if (!TakeRoom(q, anchorIndex, ref before, ref after, ref index)
                 || !TakeRoom(p, anchorIndex, ref before, ref after, ref index))
                 continue;
-            openPairs[open++] = new OpenPair { P = p, Q = q, AnchorIndex = index };
+            // o2 would end the line, or an operator would stand next to one of the candidate's
+            // own whatever the pair is ("-" after "=" aside).
+            if (q == length || !MaySitAnyOperator(p) || !MaySitAnyOperator(q))
+                continue;
+            int tokenStart = open * MaxTokens;
+            int tokens = candidateReadable ? ReadNumbers(length, p, q, pairTokens.AsSpan(tokenStart, MaxTokens)) : 0;
+            if (tokens < 0)
+                continue;
+            openPairs[open++] = new OpenPair { P = p, Q = q, AnchorIndex = index, TokenStart = tokenStart, TokenCount = tokens };
         }
         if (open == 0)
             return null;
 
-        foreach ((string o1, string o2) in operatorPairs)
+        foreach ((string o1, string o2, int code1, int code2) in operatorPairs)
         {
+            bool quick = candidateReadable && QuickLine.IsOperator(code1) && QuickLine.IsOperator(code2);
             for (int x = 0; x < open; x++)
             {
                 ref readonly OpenPair pair = ref openPairs[x];
-                if (!MayHoldOperators(length, pair.P, pair.Q, o1, o2))
+                if (!MayHoldOperators(pair.P, pair.Q, o1, o2))
+                    continue;
+                if (quick && !QuickLine.MayBeTrue(pairTokens.AsSpan(pair.TokenStart, pair.TokenCount), code1, code2))
                     continue;
                 FillLine(length, pair.P, pair.Q, o1, o2);
                 if (u.formatCorrect(line) == u.valid_equation && u.checkValider(line))
@@ -203,17 +235,57 @@ public sealed partial class ComputerSearch
     }
 
     /// <summary>
-    /// Shape faults of the line that formatCorrect would report anyway, read off the
-    /// candidate without building the line: an operator at the end, an operator beside
-    /// another (other than "-" after "="), and "/" before "0".
+    /// The line's numbers with o1 going in before candidate entry p and o2 before entry q,
+    /// written to <paramref name="tokens"/>; their count, or -1 when a number breaks the
+    /// shape rules that formatCorrect checks: more than three digits, or a leading 0.
     /// </summary>
-    private bool MayHoldOperators(int length, int p, int q, string o1, string o2)
+    private int ReadNumbers(int length, int p, int q, Span<int> tokens)
     {
-        if (q == length)
-            return false;
-        // In the line, o1 sits between candidate entries p - 1 and p, o2 between q - 1 and q.
-        return MaySit(p, o1) && MaySit(q, o2);
+        int count = 0, value = 0, digits = 0, tiles = 0;
+        bool leadingZero = false;
+        for (int t = 0; t < length; t++)
+        {
+            int code = candidateCodes[t];
+            bool endsNumber = t == p || t == q || QuickLine.IsOperator(code);
+            if (endsNumber && tiles > 0)
+            {
+                tokens[count++] = value;
+                value = digits = tiles = 0;
+                leadingZero = false;
+            }
+            if (t == p)
+                tokens[count++] = QuickLine.First;
+            if (t == q)
+                tokens[count++] = QuickLine.Second;
+            if (QuickLine.IsOperator(code))
+            {
+                tokens[count++] = code;
+                continue;
+            }
+
+            int tileDigits = QuickLine.DigitsOf(code);
+            leadingZero |= tiles == 0 && code == 0;
+            tiles++;
+            digits += tileDigits;
+            if (digits > 3 || (leadingZero && tiles > 1))
+                return -1;
+            value = value * (tileDigits == 2 ? 100 : 10) + code;
+        }
+        if (tiles > 0)
+            tokens[count++] = value;
+        return count;
     }
+
+    /// <summary>
+    /// Shape faults of the line that formatCorrect would report anyway, read off the
+    /// candidate without building the line: an operator beside another (other than "-"
+    /// after "="), and "/" before "0". In the line, o1 sits between candidate entries
+    /// p - 1 and p, o2 between q - 1 and q.
+    /// </summary>
+    private bool MayHoldOperators(int p, int q, string o1, string o2) => MaySit(p, o1) && MaySit(q, o2);
+
+    private bool MaySitAnyOperator(int at) =>
+        !candidateIsOperator[at] && (!candidateIsOperator[at - 1] || candidate[at - 1] == "=");
 
     private bool MaySit(int at, string op)
     {
@@ -235,8 +307,6 @@ public sealed partial class ComputerSearch
                 line.Add(o2);
             line.Add(candidate[t]);
         }
-        if (q == length)
-            line.Add(o2);
     }
 
     private ComputerPlay MakePlay(int targ, bool isHori, OpenPair pair, int equalsIndex)

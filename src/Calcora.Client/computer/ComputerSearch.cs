@@ -34,7 +34,7 @@ public sealed partial class ComputerSearch
     private readonly List<string> tray = new(40);
     private readonly List<string> compRack = new(RackArrangements.MaxTiles);
 
-    private readonly List<(string first, string second)> operatorPairs = new(MaxPairs);
+    private readonly List<(string first, string second, int firstCode, int secondCode)> operatorPairs = new(MaxPairs);
     private readonly (int p, int q)[] positionPairs;
     private bool trayHasEquals;
 
@@ -49,7 +49,9 @@ public sealed partial class ComputerSearch
         positionPairs = [.. com.getterPosiSet(2).Take(MaxPairs).Select(pair => (ParsePosition(pair[0]), ParsePosition(pair[1])))];
         candidate = new string[MaxCandidate];
         candidateIsOperator = new bool[MaxCandidate];
+        candidateCodes = new int[MaxCandidate];
         openPairs = new OpenPair[positionPairs.Length];
+        pairTokens = new int[positionPairs.Length * MaxTokens];
         placedBoard = Utility.createEmptyBoard();
     }
 
@@ -190,7 +192,7 @@ public sealed partial class ComputerSearch
         com.perc(pairs, [], group, 2, false);
         operatorPairs.Clear();
         foreach (List<string> pair in pairs.Take(MaxPairs))
-            operatorPairs.Add((pair[0], pair[1]));
+            operatorPairs.Add((pair[0], pair[1], QuickLine.CodeOf(pair[0]), QuickLine.CodeOf(pair[1])));
     }
 
     private void CopyDecoded(List<string> source, List<string> target)

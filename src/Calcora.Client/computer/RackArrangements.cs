@@ -17,6 +17,7 @@ public sealed class RackArrangements
 
     private readonly string[] tiles = new string[MaxTiles];
     private readonly int[] tileIds = new int[MaxTiles];
+    private readonly int[] tileCodes = new int[MaxTiles];
     private readonly int[] slots = new int[MaxArrangements * MaxTiles];
     private readonly int[] lengths = new int[MaxArrangements];
     private readonly HashSet<int> seen = new(MaxArrangements);
@@ -30,6 +31,9 @@ public sealed class RackArrangements
 
     /// <summary>The tile text at <paramref name="place"/> of arrangement <paramref name="index"/>.</summary>
     public string TileAt(int index, int place) => tiles[slots[index * MaxTiles + place]];
+
+    /// <summary>The <see cref="QuickLine"/> code of the tile at <paramref name="place"/> of arrangement <paramref name="index"/>.</summary>
+    public int CodeAt(int index, int place) => tileCodes[slots[index * MaxTiles + place]];
 
     /// <summary>The position in the rack list of the tile at <paramref name="place"/>.</summary>
     public int SlotAt(int index, int place) => slots[index * MaxTiles + place];
@@ -56,6 +60,7 @@ public sealed class RackArrangements
         for (int i = 0; i < n; i++)
         {
             tiles[i] = rackTiles[i];
+            tileCodes[i] = QuickLine.CodeOf(tiles[i]);
             // Equal texts share an id, so an arrangement's key is the same whatever slots it took.
             int id = i;
             for (int j = 0; j < i; j++)

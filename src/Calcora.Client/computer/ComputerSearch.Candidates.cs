@@ -13,7 +13,14 @@ public sealed partial class ComputerSearch
     private const int KindBeforeFull = 3;
     private const int KindBothFull = 4;
 
+    // A line holds at most six rack tiles, the "=" and two operators besides the anchor, so
+    // a free run longer than that allows nothing more.
+    private const int LongestRun = RackArrangements.MaxTiles + 3;
+
     private readonly RackArrangements arrangements = new();
+
+    // Anchor tiles and runs that gave no play in this search (see FailedBefore).
+    private readonly List<(string tile, int bef, int aft)> failedAnchors = [];
 
     // The candidate with its "=", and the line under test: reused for every candidate.
     private readonly string[] candidate;
@@ -56,7 +63,10 @@ public sealed partial class ComputerSearch
 
         // Number arrangements: ordered by length, so the ones too long for the runs (which
         // must also take the "=" and two operators) all come at the end.
-        arrangements.Build(compRack);
+        if (arrangements.Build(compRack))
+            failedAnchors.Clear();
+        if (FailedBefore(anchor, bef, aft))
+            return null;
         int anchorCode = QuickLine.CodeOf(anchor);
         bool rackHoldsEquals = compRack.Contains("=");
         int longest = bef + aft - 3;
@@ -100,7 +110,21 @@ public sealed partial class ComputerSearch
                 }
             }
         }
+        failedAnchors.Add((anchor, Math.Min(bef, LongestRun), Math.Min(aft, LongestRun)));
         return null;
+    }
+
+    /// <summary>
+    /// What an anchor yields depends only on its tile and its free runs (for this rack and
+    /// tray), not on its cell or direction; and shorter runs only ever allow fewer lines. So
+    /// an anchor whose tile failed before with runs at least as long yields nothing either.
+    /// </summary>
+    private bool FailedBefore(string anchor, int bef, int aft)
+    {
+        foreach ((string tile, int failedBef, int failedAft) in failedAnchors)
+            if (bef <= failedBef && aft <= failedAft && tile == anchor)
+                return true;
+        return false;
     }
 
     private static int CandidateKind(bool beforeFull, bool afterFull) => (beforeFull, afterFull) switch

@@ -94,6 +94,7 @@ public sealed partial class ComputerSearch
 
         trayHasEquals = tray.Contains("=");
         LoadOperatorPairs();
+        failedAnchors.Clear();
         return compRack;
     }
 

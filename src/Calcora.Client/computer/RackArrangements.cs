@@ -48,13 +48,14 @@ public sealed class RackArrangements
 
     /// <summary>
     /// Builds the arrangements of <paramref name="rackTiles"/> unless they are the tiles it
-    /// holds already. Only the first <see cref="MaxTiles"/> tiles of a longer list are used.
+    /// holds already; true when it built them anew. Only the first <see cref="MaxTiles"/>
+    /// tiles of a longer list are used.
     /// </summary>
-    public void Build(IReadOnlyList<string> rackTiles)
+    public bool Build(IReadOnlyList<string> rackTiles)
     {
         int n = Math.Min(rackTiles.Count, MaxTiles);
         if (HoldsTiles(rackTiles, n))
-            return;
+            return false;
 
         tileCount = n;
         for (int i = 0; i < n; i++)
@@ -78,6 +79,7 @@ public sealed class RackArrangements
         seen.Clear();
         for (int length = 2; length <= n; length++)
             Arrange(length, 0, 0, 0);
+        return true;
     }
 
     private bool HoldsTiles(IReadOnlyList<string> rackTiles, int n)

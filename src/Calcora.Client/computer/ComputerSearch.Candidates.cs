@@ -29,6 +29,8 @@ public sealed partial class ComputerSearch
     private bool candidateReadable;
     private readonly List<string> line = new(MaxCandidate + 2);
     private readonly OpenPair[] openPairs;
+    private readonly (int start, int end)[] brokenNumbers = new (int, int)[2];
+    private int brokenCount;
     private readonly int[] pairTokens;
     private readonly List<string> placedBoard;
 
@@ -180,7 +182,7 @@ public sealed partial class ComputerSearch
         // Operators only go in after the first entry and before the last one (or at the very
         // end, which never validates), so a candidate whose own entries already break the
         // line's shape cannot be mended by them.
-        if (!MayTakeOperators(length))
+        if (!MayTakeOperators(length) || !FindBrokenNumbers(length))
             return null;
 
         // The room rules do not depend on the operators: collect the open pairs once.
@@ -197,7 +199,7 @@ public sealed partial class ComputerSearch
                 continue;
             // o2 would end the line, or an operator would stand next to one of the candidate's
             // own whatever the pair is ("-" after "=" aside).
-            if (q == length || !MaySitAnyOperator(p) || !MaySitAnyOperator(q))
+            if (q == length || !MaySitAnyOperator(p) || !MaySitAnyOperator(q) || !CutsBrokenNumbers(p, q))
                 continue;
             int tokenStart = open * MaxTokens;
             int tokens = candidateReadable ? ReadNumbers(length, p, q, pairTokens.AsSpan(tokenStart, MaxTokens)) : 0;
@@ -255,6 +257,48 @@ public sealed partial class ComputerSearch
         for (int t = 1; t < length; t++)
             if (candidateIsOperator[t - 1] && candidateIsOperator[t] && !(candidate[t - 1] == "=" && candidate[t] == "-"))
                 return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Finds the candidate's numbers (runs of number tiles between its own operators) that
+    /// break the shape rules (more than three digits, a leading 0). Only the two operators can
+    /// mend them, by cutting them; false when more than two are broken.
+    /// </summary>
+    private bool FindBrokenNumbers(int length)
+    {
+        brokenCount = 0;
+        int start = 0, digits = 0;
+        for (int t = 0; t <= length; t++)
+        {
+            if (t < length && !candidateIsOperator[t])
+            {
+                if (t == start)
+                    digits = 0;
+                digits += QuickLine.DigitsOf(candidateCodes[t]);
+                continue;
+            }
+            int tiles = t - start;
+            if (tiles > 0 && (digits > 3 || (tiles > 1 && candidateCodes[start] == 0)))
+            {
+                if (brokenCount == 2)
+                    return false;
+                brokenNumbers[brokenCount++] = (start, t);
+            }
+            start = t + 1;
+        }
+        return true;
+    }
+
+    // Every broken number needs o1 or o2 to go in strictly inside it.
+    private bool CutsBrokenNumbers(int p, int q)
+    {
+        for (int x = 0; x < brokenCount; x++)
+        {
+            (int start, int end) = brokenNumbers[x];
+            if (!(start < p && p < end) && !(start < q && q < end))
+                return false;
+        }
         return true;
     }
 

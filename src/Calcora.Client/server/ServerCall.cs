@@ -9,7 +9,7 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class ServerCall
 {
-    private static readonly JsonSerializerOptions jsonOptions = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions jsonOptions = new() { IncludeFields = true, RespectNullableAnnotations = true };
 
     private readonly Task<PostOutcome>? pending;
     private readonly Action<string> log;

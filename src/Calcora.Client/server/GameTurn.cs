@@ -1,4 +1,5 @@
 using System.Globalization;
+using Calcora.Rules;
 
 namespace Calcora.Client;
 
@@ -39,10 +40,10 @@ public class GameTurn : Data
     /// Reads a list text: split at every ",", empty pieces kept, so "" is one empty entry.
     /// An absent text reads like the empty one.
     /// </summary>
-    public static List<string> looping(string? s) => new((s ?? "").Split(','));
+    public static List<string> looping(string? s) => Utility.stringToArray(s ?? "");
 
     /// <summary>Writes a list text: the entries joined with ",", an empty list giving "".</summary>
-    public static string looping2(IEnumerable<string> li) => string.Join(",", li);
+    public static string looping2(List<string> li) => Utility.arrayToString(li);
 
     /// <summary>Appends the game-state form of <paramref name="gt"/>, stamped with the local time now.</summary>
     public static PostForm addFieldForPost(PostForm form, GameTurn gt) =>

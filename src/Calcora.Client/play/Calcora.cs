@@ -10,8 +10,15 @@ namespace Calcora.Client;
 /// </summary>
 public partial class Calcora : Component
 {
+    // One per flow of control, like the running app, so screens of parallel hosts never mix.
+    private static readonly AsyncLocal<Calcora?> current = new();
+
     /// <summary>The controller of the game screen now open.</summary>
-    public static Calcora? cx;
+    public static Calcora? cx
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
 
     public int perRow = 15;
     public int boardSize = 225;

@@ -13,6 +13,9 @@ public sealed class Boomer : Component
     public float startShow;
     public float duration;
 
+    /// <summary>Raised with each text shown, for listeners such as sounds.</summary>
+    public event Action<string>? shown;
+
     protected override void Created()
     {
         duration = 2;
@@ -27,6 +30,7 @@ public sealed class Boomer : Component
         startShow = Time.Now;
         go.Active = true;
         go.SetAsLastSibling();
+        shown?.Invoke(t);
     }
 
     public void hide()

@@ -1,15 +1,157 @@
+using System.Collections;
+using System.Numerics;
+using Calcora.Engine;
+using Calcora.Rules;
+
 namespace Calcora.Client;
 
-// The computer player's entry points; the search itself is not part of this build yet.
+// The computer player on the game screen: it searches a play for the rack and tray shown
+// (ComputerSearch), lays it on the board, takes its tiles from the rack and tray and hands
+// the turn over like a play of the player's own.
 public partial class Calcora
 {
-    /// <summary>One search for a play with the rack and tray shown.</summary>
+    public Com com = new();
+
+    private ComputerSearch? computerSearch;
+
+    private ComputerSearch search => computerSearch ??= new ComputerSearch(com);
+
+    /// <summary>
+    /// One search for a play with the rack and tray shown: the "Delete" command, the menu's
+    /// computer move (through <see cref="preComp"/>) and, when <see cref="testComp"/> is
+    /// set, every build of the screen.
+    /// </summary>
     public void comp()
     {
+        if (!checkIfYourTurn())
+        {
+            // A play posted for the player who is not to move would only be refused.
+            endComputing();
+            showPopup("This is not your turn");
+            return;
+        }
+
+        // The computer's play is the whole turn: tiles the player had placed go back first.
+        if (emptyBoard.Any(cell => cell != ""))
+            takeBack();
+
+        var compRack = new List<string>();
+        foreach (string tile in myRack)
+            if (!string.IsNullOrEmpty(tile))
+                compRack.Add(tile);
+        u.decodeOpera(compRack);
+        bool isHori = GameRandom.Next(2) == 0;
+
+        if (!compStep1(compRack, isHori, false))
+        {
+            endComputing();
+            // With testComp the computer moves on its own; only a player's press is answered.
+            if (!testComp)
+                showPopup("No play found");
+        }
     }
 
-    /// <summary>Shows the busy indicator, then searches.</summary>
+    /// <summary>The menu's computer move: the busy indicator, then the search a second later.</summary>
     public void preComp()
     {
+        // One press, one move: a second press while the first is thinking is ignored.
+        if (computing)
+            return;
+        StartCoroutine(compIE(comp));
+    }
+
+    public IEnumerator compIE(Action comp)
+    {
+        progressCom.Scale = Vector2.One;
+        computing = true;
+        yield return new WaitForSeconds(1);
+        comp();
+    }
+
+    /// <summary>Scans the board for anchors in one direction, then the other; true when a play was made.</summary>
+    public bool compStep1(List<string> compRack, bool isHori, bool lastDo)
+    {
+        search.Load(fixedBoard, myRack, operaSet);
+        return play(search.compStep1(compRack, isHori, lastDo));
+    }
+
+    /// <summary>Tries the candidates around the anchor <paramref name="targ"/>; true when a play was made.</summary>
+    public bool compStep2(int bef, int aft, int targ, List<string> compRack, bool isHori)
+    {
+        search.Load(fixedBoard, myRack, operaSet);
+        return play(search.compStep2(bef, aft, targ, compRack, isHori));
+    }
+
+    private bool play(ComputerPlay? found)
+    {
+        if (found == null)
+            return false;
+        comPlay([.. found.Tiles], found.AnchorCell, found.AnchorIndex, found.IsHori);
+        return true;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="played"/> around the anchor cell <paramref name="posOnBoard"/>
+    /// (its place in the line is <paramref name="fixedTilePosOnPlayLine"/>, taken modulo
+    /// 100), scores the line, takes the tiles from the rack and tray and hands the turn over.
+    /// </summary>
+    public void comPlay(List<string> played, int posOnBoard, int fixedTilePosOnPlayLine, bool isHori)
+    {
+        int k = fixedTilePosOnPlayLine % 100;
+        int step = isHori ? 1 : perRow;
+        for (int x = 0; x < played.Count; x++)
+        {
+            if (x != k)
+                emptyBoard[posOnBoard + (x - k) * step] = played[x];
+        }
+        int first = posOnBoard - k * step;
+        int last = posOnBoard + (played.Count - 1 - k) * step;
+
+        u.decodeOpera(fixedBoard);
+        u.decodeOpera(emptyBoard);
+        int s = u.calScore(isHori, first, last, fixedBoard, emptyBoard);
+
+        for (int x = 0; x < played.Count; x++)
+        {
+            if (x == k)
+                continue;
+            if (u.isOperation(played[x]))
+                clearFirstSlot(operaSet, played[x]);
+            else
+                clearFirstSlot(myRack, played[x]);
+        }
+
+        int score = s % u.modBingo;
+        if (s / u.modBingo > 0)
+            soloBingoNum++;
+        if (isSolo)
+        {
+            submitToLocal(score, false);
+            endComputing();
+        }
+        else
+        {
+            // The reply of the post ends the thinking.
+            StartCoroutine(submitToServer(score, nextTurn));
+        }
+    }
+
+    // The first slot holding the tile, or an alias of it, gives it up.
+    private void clearFirstSlot(List<string> slots, string tile)
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] == tile || (slots[i] is { Length: 2 } alias && u.decodeOpera([alias])[0] == tile))
+            {
+                slots[i] = "";
+                return;
+            }
+        }
+    }
+
+    private void endComputing()
+    {
+        progressCom.Scale = new Vector2(1, 0);
+        computing = false;
     }
 }

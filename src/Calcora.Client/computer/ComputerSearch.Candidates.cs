@@ -14,7 +14,7 @@ public sealed partial class ComputerSearch
     private const int KindBothFull = 4;
 
     // A line holds at most six rack tiles, the "=" and two operators besides the anchor, so
-    // a free run longer than that allows nothing more.
+    // a free run longer than that allows exactly what a run of this length allows.
     private const int LongestRun = RackArrangements.MaxTiles + 3;
 
     private readonly RackArrangements arrangements = new();
@@ -67,7 +67,7 @@ public sealed partial class ComputerSearch
         // must also take the "=" and two operators) all come at the end.
         if (arrangements.Build(compRack))
             failedAnchors.Clear();
-        if (FailedBefore(anchor, bef, aft))
+        if (FailedBefore(anchor, Math.Min(bef, LongestRun), Math.Min(aft, LongestRun)))
             return null;
         int anchorCode = QuickLine.CodeOf(anchor);
         bool rackHoldsEquals = compRack.Contains("=");

@@ -29,6 +29,7 @@ public sealed partial class ComputerSearch
     private bool candidateReadable;
     private readonly List<string> line = new(MaxCandidate + 2);
     private readonly OpenPair[] openPairs;
+    private readonly RoomyPair[][] roomyPairs;
     private readonly (int start, int end)[] brokenNumbers = new (int, int)[2];
     private int brokenCount;
     private readonly int[] pairTokens;
@@ -189,23 +190,18 @@ public sealed partial class ComputerSearch
         int roomBefore = bef - anchorIndex;
         int roomAfter = aft - (length - anchorIndex - 1);
         int open = 0;
-        foreach ((int p, int q) in positionPairs)
+        foreach (RoomyPair roomy in roomyPairs[RoomKey(length, anchorIndex, roomBefore, roomAfter)])
         {
-            if (q > length)
-                continue;
-            int before = roomBefore, after = roomAfter, index = anchorIndex;
-            if (!TakeRoom(q, anchorIndex, ref before, ref after, ref index)
-                || !TakeRoom(p, anchorIndex, ref before, ref after, ref index))
-                continue;
-            // o2 would end the line, or an operator would stand next to one of the candidate's
-            // own whatever the pair is ("-" after "=" aside).
-            if (q == length || !MaySitAnyOperator(p) || !MaySitAnyOperator(q) || !CutsBrokenNumbers(p, q))
+            int p = roomy.P, q = roomy.Q;
+            // An operator would stand next to one of the candidate's own whatever the pair is
+            // ("-" after "=" aside), or a broken number would stay whole.
+            if (!MaySitAnyOperator(p) || !MaySitAnyOperator(q) || !CutsBrokenNumbers(p, q))
                 continue;
             int tokenStart = open * MaxTokens;
             int tokens = candidateReadable ? ReadNumbers(length, p, q, pairTokens.AsSpan(tokenStart, MaxTokens)) : 0;
             if (tokens < 0)
                 continue;
-            openPairs[open++] = new OpenPair { P = p, Q = q, AnchorIndex = index, TokenStart = tokenStart, TokenCount = tokens };
+            openPairs[open++] = new OpenPair { P = p, Q = q, AnchorIndex = roomy.AnchorIndex, TokenStart = tokenStart, TokenCount = tokens };
         }
         if (open == 0)
             return null;
@@ -226,6 +222,45 @@ public sealed partial class ComputerSearch
             }
         }
         return null;
+    }
+
+    /// <summary>A position pair with room for its operators, and the anchor index after them.</summary>
+    private readonly record struct RoomyPair(int P, int Q, int AnchorIndex);
+
+    // Free cells beyond two on either side make no difference to the room rules.
+    private const int RoomLevels = 3;
+
+    private static int RoomKey(int length, int anchorIndex, int roomBefore, int roomAfter) =>
+        ((length * MaxCandidate + anchorIndex) * RoomLevels + Math.Min(roomBefore, RoomLevels - 1)) * RoomLevels
+        + Math.Min(roomAfter, RoomLevels - 1);
+
+    /// <summary>
+    /// For every candidate length, anchor index and room on either side, the position pairs
+    /// in order that the room rules let in. A pair whose o2 would end the line is left out:
+    /// a line never ends with an operator.
+    /// </summary>
+    private RoomyPair[][] BuildRoomyPairs()
+    {
+        var table = new RoomyPair[RoomKey(MaxCandidate + 1, 0, 0, 0)][];
+        var pairs = new List<RoomyPair>();
+        for (int length = 0; length <= MaxCandidate; length++)
+        for (int anchorIndex = 0; anchorIndex < MaxCandidate; anchorIndex++)
+        for (int roomBefore = 0; roomBefore < RoomLevels; roomBefore++)
+        for (int roomAfter = 0; roomAfter < RoomLevels; roomAfter++)
+        {
+            pairs.Clear();
+            foreach ((int p, int q) in positionPairs)
+            {
+                if (q >= length)
+                    continue;
+                int before = roomBefore, after = roomAfter, index = anchorIndex;
+                if (TakeRoom(q, anchorIndex, ref before, ref after, ref index)
+                    && TakeRoom(p, anchorIndex, ref before, ref after, ref index))
+                    pairs.Add(new RoomyPair(p, q, index));
+            }
+            table[RoomKey(length, anchorIndex, roomBefore, roomAfter)] = [.. pairs];
+        }
+        return table;
     }
 
     // An operator at index `at` of the candidate goes after the anchor when at > the anchor's

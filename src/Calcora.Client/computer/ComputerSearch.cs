@@ -51,6 +51,7 @@ public sealed partial class ComputerSearch
         candidateIsOperator = new bool[MaxCandidate];
         candidateCodes = new int[MaxCandidate];
         openPairs = new OpenPair[positionPairs.Length];
+        roomyPairs = BuildRoomyPairs();
         pairTokens = new int[positionPairs.Length * MaxTokens];
         placedBoard = Utility.createEmptyBoard();
     }

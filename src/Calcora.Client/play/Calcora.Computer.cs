@@ -27,7 +27,7 @@ public partial class Calcora
         {
             // A play posted for the player who is not to move would only be refused.
             endComputing();
-            showPopup("This is not your turn");
+            tellPlayer("This is not your turn");
             return;
         }
 
@@ -45,10 +45,15 @@ public partial class Calcora
         if (!compStep1(compRack, isHori, false))
         {
             endComputing();
-            // With testComp the computer moves on its own; only a player's press is answered.
-            if (!testComp)
-                showPopup("No play found");
+            tellPlayer("No play found");
         }
+    }
+
+    // With testComp the computer moves on its own at every build; only a player's press is answered.
+    private void tellPlayer(string message)
+    {
+        if (!testComp)
+            showPopup(message);
     }
 
     /// <summary>The menu's computer move: the busy indicator, then the search a second later.</summary>

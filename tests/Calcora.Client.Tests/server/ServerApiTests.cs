@@ -1,16 +1,19 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Calcora.Engine;
 
 namespace Calcora.Client.Tests;
 
 public sealed class ServerApiTests : IDisposable
 {
     private readonly CaptureServer server = new();
-    private readonly List<string> log = new();
+    private readonly MemoryLog memoryLog = new();
+
+    private IReadOnlyList<string> log => memoryLog.Lines;
 
     private ServerApi Api(string? baseAddress = null) =>
-        new(new ServerConfig { BaseAddress = baseAddress ?? server.BaseAddress }, line => { lock (log) log.Add(line); });
+        new(new ServerConfig { BaseAddress = baseAddress ?? server.BaseAddress }, new HttpFormClient(), memoryLog);
 
     private static ServerCall Finish(ServerCall call)
     {
@@ -33,7 +36,7 @@ public sealed class ServerApiTests : IDisposable
             id = 4, gameId = 12, turn = 3, currentPlayer = 2, rack1 = "3,,12,x,,7", rack2 = "1,2",
             playScore = -100, board = ",,=", startTime = "Tuesday/2026/12/22 21:00:00", player1Name = "Ann Lee",
         };
-        var call = Finish(Api().post("submit_play2", GameTurn.addFieldForPost(new PostForm(), gt, new DateTime(2026, 12, 23, 4, 5, 6))));
+        var call = Finish(Api().post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt, new DateTime(2026, 12, 23, 4, 5, 6))));
 
         Assert.False(call.Failed);
         var request = Assert.Single(server.Requests);
@@ -58,7 +61,7 @@ public sealed class ServerApiTests : IDisposable
     [InlineData("get_onliner", false)]
     public void Only_the_polled_game_calls_send_a_chunked_body(string endpoint, bool chunked)
     {
-        Finish(Api().post(endpoint, new PostForm().AddField("gameId", 5).AddField("turn", -1)));
+        Finish(Api().post(endpoint, new FormData().Add("gameId", 5).Add("turn", -1)));
 
         var request = Assert.Single(server.Requests);
         Assert.Equal(chunked, request.IsChunked);
@@ -71,8 +74,8 @@ public sealed class ServerApiTests : IDisposable
     {
         var api = Api();
         api.loginToken = "tok-secret";
-        Finish(api.post("login", new PostForm().AddField("email", "a@b.c").AddField("password", "pw")));
-        Finish(api.post("logout", new PostForm().AddField("email", "a@b.c")));
+        Finish(api.post("login", new FormData().Add("email", "a@b.c").Add("password", "pw")));
+        Finish(api.post("logout", new FormData().Add("email", "a@b.c")));
 
         var (login, logout) = (server.Requests.Single(r => r.RequestLine.Contains("/login ")), server.Requests.Single(r => r.RequestLine.Contains("/logout ")));
         Assert.Equal("max-age=0, no-cache, no-store", login.Header("Cache-Control"));
@@ -86,7 +89,7 @@ public sealed class ServerApiTests : IDisposable
     [Fact]
     public void Signed_out_requests_carry_no_authorization()
     {
-        Finish(Api().post("get_solo_scoreboard", new PostForm()));
+        Finish(Api().post("get_solo_scoreboard", new FormData()));
         Assert.Null(Assert.Single(server.Requests).Header("Authorization"));
     }
 
@@ -99,7 +102,7 @@ public sealed class ServerApiTests : IDisposable
     public void Nothing_to_report_is_skipped_after_trimming_where_the_caller_trims(string endpoint, string body, bool isNull)
     {
         server.ReplyBody = body;
-        var call = Finish(Api().post(endpoint, new PostForm()));
+        var call = Finish(Api().post(endpoint, new FormData()));
 
         Assert.Equal(isNull, call.IsNull);
         Assert.Equal(isNull, call.Read<Data>() is null);
@@ -111,13 +114,13 @@ public sealed class ServerApiTests : IDisposable
     public void Trimmed_reply_with_line_breaks_inside_text_still_reads()
     {
         server.ReplyBody = "{\"turn\":7,\r\n\"currentPlayer\":2,\"word\":\"a\nb\"}\r\n";
-        var d = Finish(Api().post("check_game", new PostForm())).Read<Data>();
+        var d = Finish(Api().post("check_game", new FormData())).Read<Data>();
         Assert.Equal((7, 2, "ab"), (d!.turn, d.currentPlayer, d.word));
     }
 
     public static TheoryData<string, string> Failures => new()
     {
-        { "status", "HTTP 500" },
+        { "status", "HTTP/1.1 500" },
         { "refused", "request failed" },
         { "garbled", "could not be read as LoginData" },
         { "wrong shape", "could not be read as LoginData" },
@@ -137,7 +140,7 @@ public sealed class ServerApiTests : IDisposable
         }
         var api = Api(address);
         api.loginToken = "tok-secret";
-        var call = Finish(api.post("login", new PostForm().AddField("email", "a@b.c").AddField("password", "pw-secret")));
+        var call = Finish(api.post("login", new FormData().Add("email", "a@b.c").Add("password", "pw-secret")));
 
         Assert.Null(call.Read<LoginData>());
         Assert.True(call.Failed);
@@ -164,7 +167,7 @@ public sealed class ServerApiTests : IDisposable
     [Fact]
     public void Plain_http_to_a_remote_host_fails_at_once_with_a_clear_line()
     {
-        var call = Api("http://user:pw-secret@game.example.com/").post("check_game", new PostForm());
+        var call = Api("http://user:pw-secret@game.example.com/").post("check_game", new FormData());
 
         Assert.True(call.IsDone);
         Assert.True(call.Failed);

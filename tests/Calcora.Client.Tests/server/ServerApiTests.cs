@@ -52,6 +52,27 @@ public sealed class ServerApiTests : IDisposable
             Encoding.ASCII.GetString(request.RawBody));
     }
 
+    [Fact]
+    public void Sign_in_then_a_turn_posted_under_the_new_token()
+    {
+        server.RepliesByEndpoint["login"] = "{\"userId\":42,\"username\":\"ann\",\"avatar\":\"a7\",\"loginToken\":\"tok-1\",\"extra\":1}";
+        server.RepliesByEndpoint["submit_play2"] = "{\"ending\":0,\"score1\":31,\"score2\":12,\"result\":1,\"word\":\"\"}";
+        var api = Api();
+
+        var user = Finish(api.post("login", new FormData().Add("email", "ann@example.com").Add("password", "pw"))).Read<LoginData>()!;
+        api.loginToken = user.loginToken;
+        var gt = new GameTurn { gameId = 3, turn = 2, currentPlayer = 1, player1Id = user.userId, player1Name = user.username };
+        var reply = Finish(api.post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt))).Read<Data>()!;
+
+        Assert.Equal((42, "a7", "tok-1"), (user.userId, user.avatar, user.loginToken));
+        Assert.Equal((0, 31, 12, 1), (reply.ending, reply.score1, reply.score2, reply.result));
+        var posted = server.Requests[1];
+        Assert.Equal("Bearer tok-1", posted.Header("Authorization"));
+        Assert.Equal(29, posted.FormFields().Count);
+        Assert.Equal("42", posted.FormFields().Single(f => f.Key == "player1Id").Value);
+        Assert.Empty(log);
+    }
+
     [Theory]
     [InlineData("have_update_turn", true)]
     [InlineData("check_game", true)]

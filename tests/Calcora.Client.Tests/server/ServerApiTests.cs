@@ -108,6 +108,17 @@ public sealed class ServerApiTests : IDisposable
     }
 
     [Fact]
+    public void Social_sign_in_sends_the_access_token_for_the_server_to_confirm_and_logs_none_of_it()
+    {
+        server.ReplyStatus = 503;
+        var form = SignInForms.loginFacebook("1029", "Ann Lee", "ann@example.com", "fb-secret");
+        Finish(Api().post("login_facebook", form));
+
+        Assert.Equal("facebookId=1029&username=Ann+Lee&email=ann%40example.com&accessToken=fb-secret", Assert.Single(server.Requests).BodyText);
+        Assert.DoesNotContain("secret", Assert.Single(log));
+    }
+
+    [Fact]
     public void Signed_out_requests_carry_no_authorization()
     {
         Finish(Api().post("get_solo_scoreboard", new FormData()));

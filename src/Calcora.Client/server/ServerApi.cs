@@ -6,7 +6,7 @@ namespace Calcora.Client;
 /// <summary>
 /// The client end of the game server protocol: every call is a form POST to a named
 /// endpoint, answered with a JSON record or the text "null". One instance serves each
-/// running app; game code reaches it through <see cref="current"/>.
+/// running app; game code reaches it through <see cref="Current"/>.
 /// </summary>
 public sealed class ServerApi
 {
@@ -30,7 +30,7 @@ public sealed class ServerApi
     }
 
     /// <summary>The connection of the app running here, as set up by <see cref="Install"/>.</summary>
-    public static ServerApi current =>
+    public static ServerApi Current =>
         installed.TryGetValue(App.Current, out var api)
             ? api
             : throw new InvalidOperationException("no game server connection is set up for this app");
@@ -49,17 +49,17 @@ public sealed class ServerApi
     /// The token of the signed-in user, sent with every request after sign-in so the
     /// server can check each one against that user. Null while signed out.
     /// </summary>
-    public string? loginToken { get; set; }
+    public string? LoginToken { get; set; }
 
     /// <summary>Starts posting <paramref name="form"/> to <paramref name="endpoint"/>; a task yields the result to wait for it.</summary>
-    public ServerCall post(string endpoint, FormData form)
+    public ServerCall Post(string endpoint, FormData form)
     {
         if (Config.RefusalReason() is { } refusal)
             return ServerCall.Refused(endpoint, refusal, log);
 
         var headers = new List<KeyValuePair<string, string>>(ServerEndpoints.ExtraHeaders(endpoint));
-        if (!string.IsNullOrEmpty(loginToken) && !ServerEndpoints.IsSignIn(endpoint))
-            headers.Add(new("Authorization", "Bearer " + loginToken));
+        if (!string.IsNullOrEmpty(LoginToken) && !ServerEndpoints.IsSignIn(endpoint))
+            headers.Add(new("Authorization", "Bearer " + LoginToken));
         var options = new HttpPostOptions { Headers = headers, Chunked = ServerEndpoints.IsChunked(endpoint) };
 
         return new ServerCall(endpoint, http.Post(Config.EndpointUrl(endpoint), form, options), log, json);

@@ -10,7 +10,7 @@ public static class SignInForms
     /// access token, which the server confirms with the network before it signs anyone in
     /// under that id.
     /// </summary>
-    public static FormData loginFacebook(string facebookId, string username, string email, string accessToken) =>
+    public static FormData LoginFacebook(string facebookId, string username, string email, string accessToken) =>
         new FormData()
             .Add("facebookId", facebookId)
             .Add("username", username)

@@ -42,7 +42,7 @@ public class Util2
             .Add("avatar", user.avatar ?? "")
             .Add("leave", leave);
         // The reply carries nothing the client uses; a failure is logged by the call.
-        yield return ServerApi.current.post("present_online", form);
+        yield return ServerApi.Current.Post("present_online", form);
     }
 
     /// <summary>
@@ -54,7 +54,7 @@ public class Util2
     {
         var user = passingData.userData;
         if (user is null) yield break;
-        var call = ServerApi.current.post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
         yield return call;
         if (call.Read<Data>() is not { result: 0 } reply) yield break;
         warner.SetActive(true);
@@ -67,7 +67,7 @@ public class Util2
     /// </summary>
     public IEnumerator addFriendIE(Button addFriendBtn, int currentSearchId, int userId)
     {
-        var call = ServerApi.current.post("add_friend", new FormData().Add("userId", currentSearchId).Add("requestFrom", userId));
+        var call = ServerApi.Current.Post("add_friend", new FormData().Add("userId", currentSearchId).Add("requestFrom", userId));
         yield return call;
         if (call.Read<Data>() is not { result: 1 }) yield break;
         if (addFriendBtn.IsDestroyed) yield break;

@@ -13,7 +13,7 @@ public sealed class ReplyReadingTests : IDisposable
     {
         server.ReplyBody = body;
         var api = new ServerApi(new ServerConfig { BaseAddress = server.BaseAddress }, new HttpFormClient(), log);
-        var call = api.post("get_progress_game", new FormData().Add("userId", 1));
+        var call = api.Post("get_progress_game", new FormData().Add("userId", 1));
         while (!call.IsDone) Thread.Sleep(5);
         return call.Read<T>();
     }

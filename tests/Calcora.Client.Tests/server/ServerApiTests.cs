@@ -36,7 +36,7 @@ public sealed class ServerApiTests : IDisposable
             id = 4, gameId = 12, turn = 3, currentPlayer = 2, rack1 = "3,,12,x,,7", rack2 = "1,2",
             playScore = -100, board = ",,=", startTime = "Tuesday/2026/12/22 21:00:00", player1Name = "Ann Lee",
         };
-        var call = Finish(Api().post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt, new DateTime(2026, 12, 23, 4, 5, 6))));
+        var call = Finish(Api().Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt, new DateTime(2026, 12, 23, 4, 5, 6))));
 
         Assert.False(call.Failed);
         var request = Assert.Single(server.Requests);
@@ -59,10 +59,10 @@ public sealed class ServerApiTests : IDisposable
         server.RepliesByEndpoint["submit_play2"] = "{\"ending\":0,\"score1\":31,\"score2\":12,\"result\":1,\"word\":\"\"}";
         var api = Api();
 
-        var user = Finish(api.post("login", new FormData().Add("email", "ann@example.com").Add("password", "pw"))).Read<LoginData>()!;
-        api.loginToken = user.loginToken;
+        var user = Finish(api.Post("login", new FormData().Add("email", "ann@example.com").Add("password", "pw"))).Read<LoginData>()!;
+        api.LoginToken = user.loginToken;
         var gt = new GameTurn { gameId = 3, turn = 2, currentPlayer = 1, player1Id = user.userId, player1Name = user.username };
-        var reply = Finish(api.post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt))).Read<Data>()!;
+        var reply = Finish(api.Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt))).Read<Data>()!;
 
         Assert.Equal((42, "a7", "tok-1"), (user.userId, user.avatar, user.loginToken));
         Assert.Equal((0, 31, 12, 1), (reply.ending, reply.score1, reply.score2, reply.result));
@@ -82,7 +82,7 @@ public sealed class ServerApiTests : IDisposable
     [InlineData("get_onliner", false)]
     public void Only_the_polled_game_calls_send_a_chunked_body(string endpoint, bool chunked)
     {
-        Finish(Api().post(endpoint, new FormData().Add("gameId", 5).Add("turn", -1)));
+        Finish(Api().Post(endpoint, new FormData().Add("gameId", 5).Add("turn", -1)));
 
         var request = Assert.Single(server.Requests);
         Assert.Equal(chunked, request.IsChunked);
@@ -94,9 +94,9 @@ public sealed class ServerApiTests : IDisposable
     public void Login_asks_caches_to_stay_out_and_never_carries_an_old_token()
     {
         var api = Api();
-        api.loginToken = "tok-secret";
-        Finish(api.post("login", new FormData().Add("email", "a@b.c").Add("password", "pw")));
-        Finish(api.post("logout", new FormData().Add("email", "a@b.c")));
+        api.LoginToken = "tok-secret";
+        Finish(api.Post("login", new FormData().Add("email", "a@b.c").Add("password", "pw")));
+        Finish(api.Post("logout", new FormData().Add("email", "a@b.c")));
 
         var (login, logout) = (server.Requests.Single(r => r.RequestLine.Contains("/login ")), server.Requests.Single(r => r.RequestLine.Contains("/logout ")));
         Assert.Equal("max-age=0, no-cache, no-store", login.Header("Cache-Control"));
@@ -111,8 +111,8 @@ public sealed class ServerApiTests : IDisposable
     public void Social_sign_in_sends_the_access_token_for_the_server_to_confirm_and_logs_none_of_it()
     {
         server.ReplyStatus = 503;
-        var form = SignInForms.loginFacebook("1029", "Ann Lee", "ann@example.com", "fb-secret");
-        Finish(Api().post("login_facebook", form));
+        var form = SignInForms.LoginFacebook("1029", "Ann Lee", "ann@example.com", "fb-secret");
+        Finish(Api().Post("login_facebook", form));
 
         Assert.Equal("facebookId=1029&username=Ann+Lee&email=ann%40example.com&accessToken=fb-secret", Assert.Single(server.Requests).BodyText);
         Assert.DoesNotContain("secret", Assert.Single(log));
@@ -121,7 +121,7 @@ public sealed class ServerApiTests : IDisposable
     [Fact]
     public void Signed_out_requests_carry_no_authorization()
     {
-        Finish(Api().post("get_solo_scoreboard", new FormData()));
+        Finish(Api().Post("get_solo_scoreboard", new FormData()));
         Assert.Null(Assert.Single(server.Requests).Header("Authorization"));
     }
 
@@ -134,7 +134,7 @@ public sealed class ServerApiTests : IDisposable
     public void Nothing_to_report_is_skipped_after_trimming_where_the_caller_trims(string endpoint, string body, bool isNull)
     {
         server.ReplyBody = body;
-        var call = Finish(Api().post(endpoint, new FormData()));
+        var call = Finish(Api().Post(endpoint, new FormData()));
 
         Assert.Equal(isNull, call.IsNull);
         Assert.Equal(isNull, call.Read<Data>() is null);
@@ -146,7 +146,7 @@ public sealed class ServerApiTests : IDisposable
     public void Trimmed_reply_with_line_breaks_inside_text_still_reads()
     {
         server.ReplyBody = "{\"turn\":7,\r\n\"currentPlayer\":2,\"word\":\"a\nb\"}\r\n";
-        var d = Finish(Api().post("check_game", new FormData())).Read<Data>();
+        var d = Finish(Api().Post("check_game", new FormData())).Read<Data>();
         Assert.Equal((7, 2, "ab"), (d!.turn, d.currentPlayer, d.word));
     }
 
@@ -171,8 +171,8 @@ public sealed class ServerApiTests : IDisposable
             case "refused": address = $"http://127.0.0.1:{ClosedPort()}/"; break;
         }
         var api = Api(address);
-        api.loginToken = "tok-secret";
-        var call = Finish(api.post("login", new FormData().Add("email", "a@b.c").Add("password", "pw-secret")));
+        api.LoginToken = "tok-secret";
+        var call = Finish(api.Post("login", new FormData().Add("email", "a@b.c").Add("password", "pw-secret")));
 
         Assert.Null(call.Read<LoginData>());
         Assert.True(call.Failed);
@@ -199,7 +199,7 @@ public sealed class ServerApiTests : IDisposable
     [Fact]
     public void Plain_http_to_a_remote_host_fails_at_once_with_a_clear_line()
     {
-        var call = Api("http://user:pw-secret@game.example.com/").post("check_game", new FormData());
+        var call = Api("http://user:pw-secret@game.example.com/").Post("check_game", new FormData());
 
         Assert.True(call.IsDone);
         Assert.True(call.Failed);

@@ -41,7 +41,7 @@ public sealed class SharedServerCallTests : IDisposable
         Assert.Empty(server.Requests);
 
         passingData.userData = new LoginData { userId = 42, username = "Ann Lee", avatar = "a7" };
-        api.loginToken = "tok";
+        api.LoginToken = "tok";
         server.ReplyBody = "null\r\n";
         Run(new Util2().presentOnlineIE(passingData, 1));
 
@@ -96,7 +96,7 @@ public sealed class SharedServerCallTests : IDisposable
         Data? reply = null;
         System.Collections.IEnumerator CheckGame()
         {
-            var call = ServerApi.current.post("check_game", new FormData().Add("gameId", 3));
+            var call = ServerApi.Current.Post("check_game", new FormData().Add("gameId", 3));
             yield return call;
             reply = call.Read<Data>();
             handledOn = Environment.CurrentManagedThreadId;

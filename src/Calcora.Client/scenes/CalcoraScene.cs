@@ -22,7 +22,7 @@ public static class CalcoraScene
     /// <summary>A fresh hand-over record that opens the solo game, as the lobby's solo row makes it.</summary>
     public static void OpenSolo(App app)
     {
-        var passing = PassingData.create(app);
+        var passing = PassingData.Create(app);
         passing.gameTurn = new GameTurn { opponentId = -100 };
         passing.currentLobbyTab = 3;
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);

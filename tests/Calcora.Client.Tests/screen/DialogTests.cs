@@ -94,7 +94,7 @@ public class DialogTests
         s.Click(s.Cx.warnerYes);
         s.Host.RunFrame();
         Assert.Equal(NAM.LOBBY_SCENE, s.App.Scenes.CurrentScene);
-        var passing = PassingData.find(s.App)!;
+        var passing = PassingData.Find(s.App)!;
         Assert.Equal(0, passing.gameTurn.opponentId);
     }
 

@@ -1,6 +1,7 @@
 using Calcora.AssetGen;
 
 // Regenerates the game's art into assets/ (or the folder given as the first argument).
+Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 var root = args.Length > 0 ? args[0] : FindAssets();
 Console.WriteLine($"writing art into {root}");
 

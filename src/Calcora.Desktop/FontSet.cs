@@ -1,4 +1,5 @@
 using System.Numerics;
+using Calcora.Engine;
 using Raylib_cs;
 
 namespace Calcora.Desktop;
@@ -9,7 +10,7 @@ namespace Calcora.Desktop;
 /// Extended-A and the game's symbols, and text draws from the nearest bake at or above the
 /// wanted size. Measurements are cached: each call marshals the string.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed class FontSet : ITextMeasurer, IDisposable
 {
     private static readonly int[] BakeSizes = [24, 48, 96, 160];
     private const int MaxCachedMeasures = 4096;

@@ -7,68 +7,45 @@ using RayColor = Raylib_cs.Color;
 namespace Calcora.Desktop;
 
 /// <summary>
-/// Draws the widget tree into the canvas: images (flat, tinted, sliced), texts and the
-/// clipping of scroll views. The engine's canvas has y up from the bottom; raylib's has y
-/// down from the top, so every rectangle is flipped here and nowhere else.
+/// Draws the engine's list of what to show into the canvas: images (flat, tinted, sliced),
+/// texts and the clipping of scroll views. The engine's canvas has y up from the bottom;
+/// raylib's has y down from the top, so every rectangle is flipped here and nowhere else.
 /// </summary>
 public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
 {
     private const float LineHeight = 1.15f;
 
-    private readonly Stack<Rectangle> clips = new();
+    private readonly List<DrawItem> items = [];
     private int canvasHeight;
+    private Rectangle? activeClip;
 
-    public void Draw(IEnumerable<Widget> roots, int canvasHeightPixels)
+    /// <summary>Draws what the app shows this frame, back to front, into the current render target.</summary>
+    public void Draw(App app, int canvasHeightPixels)
     {
         canvasHeight = canvasHeightPixels;
-        clips.Clear();
-        foreach (var root in roots.ToArray())
+        activeClip = null;
+        foreach (var item in app.CollectDrawItems(items))
         {
-            if (!root.IsDestroyed && root.Active)
+            var rect = ToRaylib(item.Rect);
+            var clip = item.Clip is { } c ? ToRaylib(c) : (Rectangle?)null;
+            SetClip(clip);
+            if (item.Image is { } image)
             {
-                DrawWidget(root);
+                DrawImage(image, rect);
             }
-        }
-    }
 
-    private void DrawWidget(Widget widget)
-    {
-        var world = widget.World;
-        var rect = ToRaylib(world.Rect);
-        if (widget.Image is { } image)
-        {
-            DrawImage(image, rect);
-        }
-
-        if (widget.Text is { } text && text.Value.Length > 0)
-        {
-            DrawText(text, rect, MathF.Abs(world.Scale.Y));
-        }
-
-        if (widget.ChildCount == 0)
-        {
-            return;
-        }
-
-        var clipping = widget.ClipsChildren;
-        if (clipping)
-        {
-            PushClip(rect);
-        }
-
-        // A handler can change the tree while we draw (it cannot, today, but copy anyway).
-        foreach (var child in widget.Children.ToArray())
-        {
-            if (!child.IsDestroyed && child.Active)
+            if (item.Text is { } text && text.Value.Length > 0)
             {
-                DrawWidget(child);
+                if (text.Overflow == TextOverflow.WrapAndClip)
+                {
+                    SetClip(clip is { } outer ? Intersect(outer, rect) : rect);
+                }
+
+                DrawText(text, rect, MathF.Abs(item.Scale.Y));
             }
         }
 
-        if (clipping)
-        {
-            PopClip();
-        }
+        SetClip(null);
     }
 
     private void DrawImage(Engine.Image image, Rectangle rect)
@@ -135,12 +112,6 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
             _ => rect.Y + rect.Height - blockHeight,
         };
 
-        var clip = text.Overflow == TextOverflow.WrapAndClip;
-        if (clip)
-        {
-            PushClip(rect);
-        }
-
         foreach (var line in lines)
         {
             var width = fonts.Measure(line, size, text.Bold).X;
@@ -158,11 +129,6 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
 
             y += lineHeight;
         }
-
-        if (clip)
-        {
-            PopClip();
-        }
     }
 
     private static (int Column, int Row) Split(TextAlignment alignment)
@@ -171,24 +137,24 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
         return (i % 3, i / 3);
     }
 
-    private void PushClip(Rectangle rect)
+    private void SetClip(Rectangle? clip)
     {
-        var clip = clips.Count > 0 ? Intersect(clips.Peek(), rect) : rect;
-        clips.Push(clip);
-        ApplyClip(clip);
-    }
-
-    private void PopClip()
-    {
-        clips.Pop();
-        if (clips.Count > 0)
+        if (Nullable.Equals(clip, activeClip))
         {
-            ApplyClip(clips.Peek());
+            return;
+        }
+
+        // Changing the scissor flushes the batch, so what was drawn before keeps its own clip.
+        if (clip is { } r)
+        {
+            ApplyClip(r);
         }
         else
         {
             Raylib.EndScissorMode();
         }
+
+        activeClip = clip;
     }
 
     private static void ApplyClip(Rectangle r)

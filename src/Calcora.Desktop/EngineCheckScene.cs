@@ -10,7 +10,10 @@ public static class EngineCheckScene
 {
     public const string Name = "EngineCheck";
 
-    private const int ContentHeight = 1276;
+    // Header, the three sections and their margins: fits the shortest canvas (1296).
+    private const int MinContentHeight = 1272;
+    private const float MaxExtraGap = 90;
+    private const float CaptionHeight = 56;
 
     private static readonly Color Backdrop = Rgb(236, 241, 242);
     private static readonly Color Teal = Rgb(47, 93, 98);
@@ -32,14 +35,44 @@ public static class EngineCheckScene
         var page = new Page(root, app.ScreenWidth, app.ScreenHeight);
 
         Header(page);
-        // Tall windows spread the sections out instead of leaving the space at the bottom.
-        var gap = Math.Max(0, app.ScreenHeight - ContentHeight) / 4f;
-        Panels(page, 140 + gap);
-        Fonts(page, 140 + gap);
-        Controls(page, 545 + 2 * gap);
-        Scroller(page, 545 + 2 * gap);
-        Board(page, 1030 + 3 * gap);
-        Art(page, 1160 + 3 * gap);
+
+        // A taller canvas first opens the gaps between the sections (with captions once they
+        // fit), then lengthens the scroll view, so the page never looks empty.
+        var extra = Math.Max(0, app.ScreenHeight - MinContentHeight);
+        var gap = Math.Min(extra / 4f, MaxExtraGap);
+        var stretch = extra - 4 * gap;
+        var captions = gap >= CaptionHeight;
+
+        var top = 140 + gap;
+        if (captions)
+        {
+            Caption(page, 40, top, "Panels");
+            Caption(page, 560, top, "Both faces, several sizes");
+        }
+
+        Panels(page, top);
+        Fonts(page, top);
+
+        top += 380 + 25 + gap;
+        var middle = 460 + stretch;
+        if (captions)
+        {
+            Caption(page, 40, top, "Button and input fields");
+            Caption(page, 560, top, "Scroll view, 30 rows");
+        }
+
+        Controls(page, top, middle);
+        Scroller(page, top, middle);
+
+        top += middle + 25 + gap;
+        if (captions)
+        {
+            Caption(page, 40, top, "Board cells and draggable tiles");
+        }
+
+        Board(page, top);
+        top += 130;
+        Art(page, top);
 
         root.AddComponent<BackKeyQuits>();
     }
@@ -78,7 +111,7 @@ public static class EngineCheckScene
         }
     }
 
-    private static void Controls(Page page, float top)
+    private static void Controls(Page page, float top, float height)
     {
         var clicks = 0;
         var (x, y) = page.Center(40, top, 480, 110);
@@ -106,19 +139,33 @@ public static class EngineCheckScene
         var echo = page.Box("Echo", 40, top + 367, 480, 80);
         echo.RaycastTarget = false;
         echo.SetText("", 28, Muted, alignment: TextAlignment.MiddleLeft);
-        void Show() => echo.Text!.Value = $"Name \"{name.Text}\", password of {password.Text.Length} characters";
+        void Show() => echo.Text!.Value = $"Name: {name.Text} · password: {password.Text.Length} chars";
         name.OnValueChanged.AddListener(_ => Show());
         password.OnValueChanged.AddListener(_ => Show());
         Show();
+
+        // Room to spare: a paragraph that wraps inside its panel.
+        var room = height - 460;
+        if (room >= 150)
+        {
+            var pane = page.Box("Paragraph", 40, top + 460, 480, room, "Calcora/pane2", Rgb(226, 238, 232), sliced: true);
+            pane.RaycastTarget = false;
+            var text = page.Child(pane, "Text", 28, 24, 424, room - 48);
+            text.RaycastTarget = false;
+            text.SetText("This paragraph wraps at the width of its panel: long lines break between words "
+                + "and each line keeps to the left edge. Type in the fields above, click the button, "
+                + "scroll the list and drag the tiles about.", 30, Ink, alignment: TextAlignment.UpperLeft);
+            text.Text!.Overflow = TextOverflow.WrapAndClip;
+        }
     }
 
-    private static void Scroller(Page page, float top)
+    private static void Scroller(Page page, float top, float height)
     {
         const int rows = 30;
         const float rowHeight = 76;
-        var frame = page.Box("ScrollFrame", 560, top, 480, 460, "Calcora/pane2", Color.White, sliced: true);
+        var frame = page.Box("ScrollFrame", 560, top, 480, height, "Calcora/pane2", Color.White, sliced: true);
         frame.RaycastTarget = false;
-        var view = ScrollView.Create(frame, "Rows", 0, 0, 456, 436, rows * rowHeight);
+        var view = ScrollView.Create(frame, "Rows", 0, 0, 456, height - 24, rows * rowHeight);
         var content = view.Content!;
         for (var i = 0; i < rows; i++)
         {
@@ -181,6 +228,14 @@ public static class EngineCheckScene
             var face = page.Box($"Avatar{i}", 600 + i * 112, top - 2, 96, 96, $"Avatar/a{i * 13 % 50}", Color.White);
             face.RaycastTarget = false;
         }
+    }
+
+    /// <summary>A small heading just above a section, in the gap tall canvases leave.</summary>
+    private static void Caption(Page page, float left, float sectionTop, string text)
+    {
+        var w = page.Box("Caption", left + 4, sectionTop - CaptionHeight + 4, 476, CaptionHeight - 12);
+        w.RaycastTarget = false;
+        w.SetText(text, 30, Muted, bold: true, alignment: TextAlignment.LowerLeft);
     }
 
     private static void Label(Widget parent, string name, string text, int size, Color color, bool bold,

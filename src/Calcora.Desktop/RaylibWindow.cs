@@ -72,7 +72,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     public void Render(App app)
     {
         canvas.BeginDraw();
-        Raylib.ClearBackground(Color.White);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
         renderer.Draw(app, canvas.Layout.CanvasHeight);
         canvas.EndDraw();
         canvas.Present();

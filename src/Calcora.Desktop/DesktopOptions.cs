@@ -28,7 +28,7 @@ public sealed class DesktopOptions
           --window WxH        initial window size in screen pixels (default: 540x960)
           --scene NAME        the first scene (default: EngineCheck, the development scene,
                               until the login scene is built)
-          --solo              start a solo game (for now opens the first scene)
+          --solo              start a solo game (not wired yet: opens EngineCheck)
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)
           --help              show this text

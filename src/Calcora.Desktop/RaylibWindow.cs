@@ -29,6 +29,8 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
             throw new InvalidOperationException("could not open a window (no display or no OpenGL?)");
         }
 
+        FitOnMonitor();
+
         // Escape is the game's back key, not raylib's way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 240);
@@ -83,6 +85,21 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
             canvas.SavePng(screenshotFile);
             closeAfterFrame = true;
         }
+    }
+
+    /// <summary>Shrinks a window asked for larger than the screen, keeping its shape.</summary>
+    private static void FitOnMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = ((float)Raylib.GetMonitorWidth(monitor), (float)Raylib.GetMonitorHeight(monitor));
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh))
+        {
+            return;
+        }
+
+        var shrink = MathF.Min(mw / w, mh / h);
+        Raylib.SetWindowSize((int)(w * shrink), (int)(h * shrink));
     }
 
     public void Dispose()

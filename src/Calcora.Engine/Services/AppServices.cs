@@ -14,7 +14,7 @@ public sealed class AppServices
     public string Version { get; init; } = "0.0.0";
 
     /// <summary>Everything in memory: nothing touches the disk, the network or the desktop.</summary>
-    public static AppServices InMemory(MemoryHttpFormClient? http = null) => new()
+    public static AppServices InMemory(IHttpFormClient? http = null) => new()
     {
         Preferences = new MemoryPreferences(),
         Credentials = new MemoryCredentialStore(),

@@ -7,9 +7,9 @@ public static class DesktopApp
 {
     public static int Run(DesktopOptions options, string dataDir, string assetsRoot)
     {
-        Directory.CreateDirectory(dataDir);
-        using var log = new FileLog(DesktopServices.LogFile(dataDir), Console.Error);
-        var services = DesktopServices.Create(dataDir, log);
+        var services = DesktopServices.Create(dataDir, AppVersion.Text);
+        using var logFile = services.Log as IDisposable;
+        var log = services.Log;
         log.Write($"calcora {services.Version} starting; data in {dataDir}");
         if (options.ServerUrl != null)
         {

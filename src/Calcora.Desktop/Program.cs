@@ -1,4 +1,5 @@
 using Calcora.Desktop;
+using Calcora.Engine;
 
 DesktopOptions options;
 try
@@ -18,7 +19,7 @@ if (options.ShowHelp)
     return 0;
 }
 
-var dataDir = DataDirectory.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DesktopServices.DefaultDataDir();
 string assets;
 try
 {

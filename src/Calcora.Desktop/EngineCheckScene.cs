@@ -103,7 +103,12 @@ public static class EngineCheckScene
         foreach (var (size, bold) in new[] { (26, false), (38, false), (52, false), (26, true), (38, true), (52, true) })
         {
             var face = bold ? "Bold" : "Regular";
-            var sample = size < 40 ? $"{face} {size} · Ærø çà ½ × ÷ €" : $"{face} {size} Ça";
+            var sample = size switch
+            {
+                < 30 => $"{face} {size} · Ærø ½ × ÷ € Ωψ Жж",
+                < 45 => $"{face} {size} · Ærø ½ × ÷ €",
+                _ => $"{face} {size} Ça",
+            };
             var line = page.Child(pane, $"{face}{size}", 24, y, 432, size * 1.2f);
             line.SetText(sample, size, bold ? Teal : Ink, bold, TextAlignment.MiddleLeft);
             line.RaycastTarget = false;

@@ -6,7 +6,13 @@ public static class TextLines
 {
     public static List<string> Break(string text, float maxWidth, Func<string, float> measure)
     {
-        var lines = new List<string>();
+        var lines = new List<string>(1);
+        if (maxWidth <= 0 && !text.Contains('\n'))
+        {
+            lines.Add(text);
+            return lines;
+        }
+
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (maxWidth <= 0 || measure(paragraph) <= maxWidth)

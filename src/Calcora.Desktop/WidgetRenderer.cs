@@ -97,6 +97,7 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
             return;
         }
 
+        fonts.EnsureGlyphs(text.Value);
         var font = fonts.For(size, text.Bold);
         var spacing = FontSet.Spacing(size);
         var wrap = text.Overflow != TextOverflow.Overflow;

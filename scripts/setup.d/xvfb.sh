@@ -1,3 +1,3 @@
-# The desktop screenshot check runs the real program in a virtual X server with Mesa's
-# software OpenGL. Sourced by scripts/test.sh.
-ensure_apt xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 || return 1
+# The desktop check runs the real program in a virtual X server with Mesa's
+# software OpenGL and drives its window with xdotool. Sourced by scripts/test.sh.
+ensure_apt xvfb xauth xdotool libgl1-mesa-dri libglx-mesa0 libegl1 || return 1

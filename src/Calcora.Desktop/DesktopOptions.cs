@@ -24,7 +24,8 @@ public sealed class DesktopOptions
           --data-dir DIR      where preferences, the credential fallback file, the log and the
                               embedded server's database live
                               (default: $XDG_DATA_HOME/calcora or ~/.local/share/calcora)
-          --server URL        the game server to use (default: the embedded server)
+          --server URL        the game server to use: https, or http on this machine
+                              (default: the embedded server)
           --window WxH        initial window size in screen pixels (default: 540x960)
           --scene NAME        the first scene (default: EngineCheck, the development scene,
                               until the login scene is built)
@@ -95,8 +96,20 @@ public sealed class DesktopOptions
             ? n
             : throw new ArgumentException($"--frames wants a positive number, got \"{text}\"");
 
-    private static string ParseServer(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? text
-            : throw new ArgumentException($"--server wants an http or https address, got \"{text}\"");
+    /// <summary>Logins and tokens travel to the server, so a remote one must use https; plain
+    /// http is only for a server on this machine.</summary>
+    private static string ParseServer(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new ArgumentException($"--server wants an http or https address, got \"{text}\"");
+        }
+
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            throw new ArgumentException($"--server must use https for a server on another machine, got \"{text}\"");
+        }
+
+        return text;
+    }
 }

@@ -17,5 +17,10 @@ public sealed class DraggableTile : Component, IBeginDragHandler, IDragHandler, 
 
     public void OnDrag(PointerEventData eventData) => Widget.WorldPosition = eventData.Position + grab;
 
-    public void OnEndDrag(PointerEventData eventData) => Widget.WorldPosition = eventData.Position + grab;
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        Widget.WorldPosition = eventData.Position + grab;
+        var at = Widget.WorldPosition;
+        App.Log($"engine check: {Widget.Name} dropped at {at.X:0},{at.Y:0}");
+    }
 }

@@ -128,6 +128,8 @@ public static class EngineCheckScene
         {
             clicks++;
             label.Value = clicks == 1 ? "Clicked once" : $"Clicked {clicks} times";
+            // The desktop check script reads these lines to see input arrive end to end.
+            page.Root.App.Log($"engine check: button clicked {clicks}");
         });
 
         (x, y) = page.Center(40, top + 135, 480, 96);

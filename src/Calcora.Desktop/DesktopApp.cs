@@ -1,3 +1,4 @@
+using Calcora.Client;
 using Calcora.Engine;
 
 namespace Calcora.Desktop;
@@ -16,12 +17,12 @@ public static class DesktopApp
             log.Write($"game server: {options.ServerUrl}");
         }
 
-        var scene = options.Solo ? DesktopOptions.DefaultScene : options.Scene;
+        var scene = options.Solo ? NAM.CALCORA_SCENE : options.Scene;
         using var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, assetsRoot, log.Write,
             options.ScreenshotFile, options.Frames);
         var layout = window.CanvasForNextScene();
         var app = new App(services, layout.CanvasWidth, layout.CanvasHeight) { TextMeasurer = window.TextMeasurer };
-        SceneCatalog.Register(app);
+        SceneCatalog.Register(app, dataDir);
         if (!app.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
@@ -30,7 +31,9 @@ public static class DesktopApp
 
         // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
         app.Scenes.Loading += _ => window.SizeCanvas(app);
-        app.Scenes.LoadScene(scene);
+        // The game scene opens the solo game, as the lobby's solo row does.
+        if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
+        else app.Scenes.LoadScene(scene);
         try
         {
             new EngineHost(app, window).Run();

@@ -64,10 +64,9 @@ public static class CalcoraScene
         progressText.StretchToParent();
         progressText.SetText("Thinking\u2026", 44, Color.White, bold: true);
 
+        // Dialogs cover the whole screen, so their backdrops take every touch around them.
         var layer = new Widget("Dialogs", root);
         layer.StretchToParent();
-        var mixer = layer.AddComponent<Mixer>();
-        mixer.parentPanel = layer;
 
         var calcora = root.AddComponent<Calcora>(cx =>
         {

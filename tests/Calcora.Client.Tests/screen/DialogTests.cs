@@ -55,6 +55,22 @@ public class DialogTests
     }
 
     [Fact]
+    public void CancellingAResignAskedOutOfTurnForgetsIt()
+    {
+        using var s = new GameScreen();
+        s.Cx.isSolo = false;
+        s.Cx.openResign();
+        Assert.True(s.Cx.resign_wrong_turn);
+        s.Click(s.Cx.warnerNo);
+        Assert.False(s.Cx.resign_wrong_turn);
+
+        s.Cx.openResign();
+        s.Host.PressEscape();
+        Assert.False(s.Cx.warner.Active);
+        Assert.False(s.Cx.resign_wrong_turn);
+    }
+
+    [Fact]
     public void BackKeyClosesOpenPanelsAndOpensTheDialog()
     {
         using var s = new GameScreen();

@@ -16,6 +16,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     private readonly CanvasTarget canvas;
     private readonly string? screenshotFile;
     private readonly int screenshotFrames;
+    private readonly Action<string> log;
     private int frames;
     private bool closeAfterFrame;
 
@@ -40,6 +41,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         textures = new TextureCache(assetsRoot, log);
         renderer = new WidgetRenderer(textures, fonts);
         canvas = new CanvasTarget(CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        this.log = log;
         this.screenshotFile = screenshotFile;
         this.screenshotFrames = screenshotFrames;
     }
@@ -80,6 +82,11 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         canvas.Present();
 
         frames++;
+        if (frames == 1)
+        {
+            log($"first frame shown, canvas {canvas.Layout.CanvasWidth}x{canvas.Layout.CanvasHeight}");
+        }
+
         if (screenshotFile != null && frames >= screenshotFrames)
         {
             canvas.SavePng(screenshotFile);

@@ -104,6 +104,7 @@ public class RaycastTests
         panel.OffsetTop = top;
         panel.OffsetBottom = bottom;
 
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
         Assert.Equal(new Vector2(expectedWidth, expectedHeight), panel.Size);
         Assert.Equal(height + top, panel.WorldRect.YMax);
         Assert.Equal(bottom, panel.WorldRect.YMin);

@@ -26,7 +26,10 @@ public class StoreTests : IDisposable
         Assert.Equal([path], Directory.GetFiles(dir.Path));
 
         reopened.DeleteKey("LAST_EMAIL");
-        Assert.False(new JsonFilePreferences(path, log).HasKey("LAST_EMAIL"));
+        ((IPreferences)reopened).SetInt("NO_AD", 1);
+        IPreferences last = new JsonFilePreferences(path, log);
+        Assert.False(last.HasKey("LAST_EMAIL"));
+        Assert.Equal((1, 0), (last.GetInt("NO_AD"), last.GetInt("SOLO_SAVE")));
     }
 
     [Fact]

@@ -82,7 +82,8 @@ public sealed class EventSystem
         if (input.PointerReleased && press != null) ReleaseAt(position);
         if (input.Wheel != 0) ScrollAt(position, input.Wheel);
 
-        if (focused is IKeyboardHandler keyboard && focused.ReceivesEvents && focused.Widget.ActiveInHierarchy)
+        bool typed = !string.IsNullOrEmpty(input.TypedText) || !string.IsNullOrEmpty(input.PasteText) || input.Backspaces > 0 || input.EnterPressed;
+        if (typed && focused is IKeyboardHandler keyboard && focused.ReceivesEvents && focused.Widget.ActiveInHierarchy)
         {
             var frame = input;
             app.Guard(focused, "keyboard", () => keyboard.OnKeyboard(frame));

@@ -25,7 +25,11 @@ public sealed class HeadlessHost
     public MemoryLog? Log => App.Services.Log as MemoryLog;
     public Vector2 PointerPosition => pointer;
 
-    public void SetScreenSize(int width, int height) => App.SetScreenSize(width, height);
+    public void SetScreenSize(int width, int height)
+    {
+        App.MakeCurrent();
+        App.SetScreenSize(width, height);
+    }
 
     public void LoadScene(string name)
     {

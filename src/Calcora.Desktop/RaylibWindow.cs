@@ -22,6 +22,13 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
 
     public RaylibWindow(int width, int height, string assetsRoot, Action<string> log, string? screenshotFile, int screenshotFrames)
     {
+        // raylib does not survive a failed start without a display, so refuse first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set)");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Calcora");

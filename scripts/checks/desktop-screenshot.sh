@@ -14,9 +14,16 @@ if [ "${1:-}" = "--drive" ]; then
     dotnet "$BIN" --scene EngineCheck --window 540x960 --data-dir "$data" &
     app=$!
     win="$(xdotool search --sync --onlyvisible --name '^Calcora$' | head -1)"
-    sleep 1
-    press() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.2; }
-    release() { xdotool mousemove --window "$win" "$1" "$2" mouseup 1; sleep 0.2; }
+    # Input sent before the frame loop runs would be lost: wait for the first frame.
+    for _ in $(seq 300); do
+        grep -q "first frame shown" "$data/calcora.log" 2>/dev/null && break
+        sleep 0.2
+    done
+    sleep 0.5
+    # raylib reads the button state once a frame, so a press must outlast a frame, even a
+    # slow one of software rendering on a busy machine.
+    press() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.5; }
+    release() { xdotool mousemove --window "$win" "$1" "$2" mouseup 1; sleep 0.5; }
     # The count button, twice.
     press 140 390; release 140 390
     press 140 390; release 140 390
@@ -24,11 +31,11 @@ if [ "${1:-}" = "--drive" ]; then
     press 171 817
     for y in 800 780 740 680 600 500 400 300; do
         xdotool mousemove --window "$win" 171 "$y"
-        sleep 0.05
+        sleep 0.1
     done
     release 171 300
     xdotool windowfocus --sync "$win" keydown Escape
-    sleep 0.2
+    sleep 0.5
     xdotool keyup Escape
     for _ in $(seq 50); do
         kill -0 $app 2>/dev/null || { wait $app; exit $?; }

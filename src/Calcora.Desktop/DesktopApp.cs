@@ -17,32 +17,45 @@ public static class DesktopApp
             log.Write($"game server: {options.ServerUrl}");
         }
 
-        var scene = options.Solo ? NAM.CALCORA_SCENE : options.Scene;
-        using var window = new RaylibWindow(options.WindowWidth, options.WindowHeight, assetsRoot, log.Write,
-            options.ScreenshotFile, options.Frames);
-        var layout = window.CanvasForNextScene();
-        var app = new App(services, layout.CanvasWidth, layout.CanvasHeight) { TextMeasurer = window.TextMeasurer };
+        var app = new App(services);
         SceneCatalog.Register(app, dataDir);
+        var scene = options.Solo ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
             return 2;
         }
 
-        // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
-        app.Scenes.Loading += _ => window.SizeCanvas(app);
-        // The game scene opens the solo game, as the lobby's solo row does.
-        if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
-        else app.Scenes.LoadScene(scene);
+        RaylibWindow window;
         try
         {
-            new EngineHost(app, window).Run();
+            window = new RaylibWindow(options.WindowWidth, options.WindowHeight, assetsRoot, log.Write,
+                options.ScreenshotFile, options.Frames);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
-            // Only the screenshot writes files from the frame loop; report it and fail.
             Console.Error.WriteLine($"calcora: {e.Message}");
             return 1;
+        }
+
+        using (window)
+        {
+            app.TextMeasurer = window.TextMeasurer;
+            // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
+            app.Scenes.Loading += _ => window.SizeCanvas(app);
+            // The game scene opens the solo game, as the lobby's solo row does.
+            if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
+            else app.Scenes.LoadScene(scene);
+            try
+            {
+                new EngineHost(app, window).Run();
+            }
+            catch (IOException e)
+            {
+                // Only the screenshot writes files from the frame loop; report it and fail.
+                Console.Error.WriteLine($"calcora: {e.Message}");
+                return 1;
+            }
         }
 
         log.Write("calcora closing");

@@ -16,11 +16,19 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     private readonly CanvasTarget canvas;
     private readonly string? screenshotFile;
     private readonly int screenshotFrames;
+    private readonly Action<string> log;
     private int frames;
     private bool closeAfterFrame;
 
     public RaylibWindow(int width, int height, string assetsRoot, Action<string> log, string? screenshotFile, int screenshotFrames)
     {
+        // raylib does not survive a failed start without a display, so refuse first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("no display to open a window on (DISPLAY is not set)");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Calcora");
@@ -40,6 +48,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         textures = new TextureCache(assetsRoot, log);
         renderer = new WidgetRenderer(textures, fonts);
         canvas = new CanvasTarget(CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        this.log = log;
         this.screenshotFile = screenshotFile;
         this.screenshotFrames = screenshotFrames;
     }
@@ -80,6 +89,11 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         canvas.Present();
 
         frames++;
+        if (frames == 1)
+        {
+            log($"first frame shown, canvas {canvas.Layout.CanvasWidth}x{canvas.Layout.CanvasHeight}");
+        }
+
         if (screenshotFile != null && frames >= screenshotFrames)
         {
             canvas.SavePng(screenshotFile);

@@ -69,8 +69,8 @@ public partial class Calcora
         havingGame = false;
         setText(endingName1, gameTurn.player1Name ?? "");
         setText(endingName2, gameTurn.player2Name ?? "");
-        setText(endingScore1, Decimal(gameTurn.score1));
-        setText(endingScore2, Decimal(gameTurn.score2));
+        setText(endingScore1, numberText(gameTurn.score1));
+        setText(endingScore2, numberText(gameTurn.score2));
         setScoreBoxScore(sb1, gameTurn.score1);
         setScoreBoxScore(sb2, gameTurn.score2);
         endingImagePlayer1.SetImage("Avatar/" + avatarOrDefault(gameTurn.avatar1));

@@ -52,7 +52,7 @@ public partial class Calcora
             }
         }
 
-        var playedPos = placed.Select(c => Decimal(c)).ToList();
+        var playedPos = placed.Select(c => numberText(c)).ToList();
         if (!Util2.checkConnectNeighbor(fixedBoard, playedPos) && fixedBoard[112] != "")
         {
             showPopup("Tiles you played must connect the other tiles on the board");
@@ -167,7 +167,7 @@ public partial class Calcora
             if (emptyBoard[c] != "")
             {
                 cells[c] = emptyBoard[c];
-                highlightTurn.Add(Decimal(c));
+                highlightTurn.Add(numberText(c));
             }
             else
             {

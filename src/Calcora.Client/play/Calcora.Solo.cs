@@ -122,7 +122,7 @@ public partial class Calcora
 
         var save = new SoloSave
         {
-            turn = Decimal(gameTurn.turn),
+            turn = numberText(gameTurn.turn),
             rack = string.Join(",", rack),
             turnAmount = turnAmount + 1,
             score = soloScore,

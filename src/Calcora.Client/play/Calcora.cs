@@ -86,7 +86,7 @@ public partial class Calcora : Component
         wireGamePanels();
         defaultGameValue();
 
-        passingData = PassingData.find(App);
+        passingData = PassingData.Find(App);
         if (passingData == null)
         {
             // Nothing to show: the poller runs but stays idle because no game is drawn.

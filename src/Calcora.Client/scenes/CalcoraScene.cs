@@ -22,7 +22,7 @@ public static class CalcoraScene
     /// <summary>A fresh hand-over record that opens the solo game, as the lobby's solo row makes it.</summary>
     public static void OpenSolo(App app)
     {
-        var passing = PassingData.create(app);
+        var passing = PassingData.Create(app);
         passing.gameTurn = new GameTurn { opponentId = -100 };
         passing.currentLobbyTab = 3;
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
@@ -64,10 +64,9 @@ public static class CalcoraScene
         progressText.StretchToParent();
         progressText.SetText("Thinking\u2026", 44, Color.White, bold: true);
 
+        // Dialogs cover the whole screen, so their backdrops take every touch around them.
         var layer = new Widget("Dialogs", root);
         layer.StretchToParent();
-        var mixer = layer.AddComponent<Mixer>();
-        mixer.parentPanel = layer;
 
         var calcora = root.AddComponent<Calcora>(cx =>
         {

@@ -72,7 +72,7 @@ public partial class Calcora
         if (tile != "")
         {
             u.insertText(this, cell, NAM.TYPE_RACK_TILE, newFontSize, Color.White, tile);
-            u.insertText(this, cell, NAM.TYPE_TILE_VALUE, 3, Color.White, Decimal(u.getTileValue(tile)));
+            u.insertText(this, cell, NAM.TYPE_TILE_VALUE, 3, Color.White, numberText(u.getTileValue(tile)));
         }
         else
         {
@@ -127,7 +127,7 @@ public partial class Calcora
             _ => v,
         };
         u.insertText(this, tile, NAM.TYPE_RACK_TILE, newFontSize, rackTileText, face);
-        u.insertText(this, tile, NAM.TYPE_TILE_VALUE, 3, rackTileText, Decimal(u.getTileValue(face)));
+        u.insertText(this, tile, NAM.TYPE_TILE_VALUE, 3, rackTileText, numberText(u.getTileValue(face)));
         return tile;
     }
 
@@ -167,7 +167,7 @@ public partial class Calcora
         tile.Scale = Vector2.One;
         tile.AddComponent<EventDragger>();
         u.insertText(this, tile, NAM.TYPE_RACK_TILE, newFontSize, rackTileText, v);
-        u.insertText(this, tile, NAM.TYPE_TILE_VALUE, 3, rackTileText, Decimal(u.getTileValue(v)));
+        u.insertText(this, tile, NAM.TYPE_TILE_VALUE, 3, rackTileText, numberText(u.getTileValue(v)));
     }
 
     public void addRackExchange()
@@ -196,7 +196,7 @@ public partial class Calcora
         {
             w.SetImage("Calcora/tile", Color.White);
             u.insertText(this, w, NAM.TYPE_RACK_TILE, newFontSize, Color.Black, myRack[x]);
-            u.insertText(this, w, NAM.TYPE_TILE_VALUE, 3, Color.Black, Decimal(u.getTileValue(myRack[x])));
+            u.insertText(this, w, NAM.TYPE_TILE_VALUE, 3, Color.Black, numberText(u.getTileValue(myRack[x])));
         }
     }
 
@@ -225,14 +225,14 @@ public partial class Calcora
         var cell = new Widget("Panel_" + x, pare);
         cell.Place(w * ((x % arow) - (arow - 1) / 2f) / arow, h / 2 - 50 - h * (x / arow) / rows, w / arow, h / rows);
 
-        string code = Decimal(x);
+        string code = numberText(x);
         var tile = createPureRackTile(x, cell, code, isOpera, draggable: false);
         tile.LocalPosition = Vector3.Zero;
 
         int count = isOpera ? int.Parse(countRemainOpera(x), CultureInfo.InvariantCulture) : countRemainTile(code);
         var text = new Widget("ttt", cell) { RaycastTarget = false };
         text.Place(0, -0.75f * itemWidth, itemWidth, itemWidth);
-        text.SetText(Decimal(count), 25, remCol);
+        text.SetText(numberText(count), 25, remCol);
         text.Text!.Overflow = TextOverflow.Overflow;
         if (count == 0) tile.Image!.Color = Grey;
     }
@@ -272,5 +272,5 @@ public partial class Calcora
         }
     }
 
-    internal static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
+    internal static string numberText(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

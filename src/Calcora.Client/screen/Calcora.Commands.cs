@@ -126,12 +126,18 @@ public partial class Calcora
     {
         openingWarner = !openingWarner;
         warner.Active = openingWarner;
+        if (!openingWarner) resign_wrong_turn = false;
     }
 
+    /// <summary>
+    /// Closes the dialog. A resign question asked out of turn is dropped with it, so a later
+    /// submitted turn still reloads the game.
+    /// </summary>
     public void clickWarnerNo()
     {
         warner.Active = false;
         openingWarner = false;
+        resign_wrong_turn = false;
     }
 
     public void leaveButtonWork()
@@ -151,7 +157,7 @@ public partial class Calcora
         float w2 = 0.9f * (w - w / 4);
         float textX = w2 / 2 - (w / 2 - w / 4);
         u.insertTextNew(this, textX, h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, 5, Color.White, name, "name_text");
-        u.insertTextNew(this, textX, -h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, 5, Color.White, Decimal(score), "score_text");
+        u.insertTextNew(this, textX, -h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, 5, Color.White, numberText(score), "score_text");
         return panel;
     }
 
@@ -181,7 +187,7 @@ public partial class Calcora
     {
         if (box == null || box.ChildCount < 3) return;
         var text = box.GetChild(2).Text;
-        if (text != null) text.Value = Decimal(score);
+        if (text != null) text.Value = numberText(score);
     }
 
     public void showText(string msg, int fontSize, Color color, Vector2 position, Vector2 motion, float duration) =>

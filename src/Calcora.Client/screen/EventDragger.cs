@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Calcora.Engine;
 
@@ -80,16 +81,18 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
     {
         string name = tile.Name;
         int at = name.IndexOf('@');
-        if (at >= 0) return ('@', int.Parse(name[..at]), name[(at + 1)..], true);
+        if (at >= 0) return ('@', Slot(name[..at]), name[(at + 1)..], true);
         int dollar = name.IndexOf('$');
         if (dollar >= 0)
         {
             string v = name[(dollar + 1)..];
-            return ('$', int.Parse(name[..dollar]), v, calcora.u.isOperation(v));
+            return ('$', Slot(name[..dollar]), v, calcora.u.isOperation(v));
         }
         int bar = name.IndexOf('_');
-        return ('_', int.Parse(name[..bar]), name[(bar + 1)..], false);
+        return ('_', Slot(name[..bar]), name[(bar + 1)..], false);
     }
+
+    private static int Slot(string text) => int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
 
     public void drop(float x, float y)
     {

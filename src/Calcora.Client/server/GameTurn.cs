@@ -1,4 +1,5 @@
 using System.Globalization;
+using Calcora.Engine;
 using Calcora.Rules;
 
 namespace Calcora.Client;
@@ -46,7 +47,7 @@ public class GameTurn : Data
     public static string looping2(List<string> li) => Utility.arrayToString(li);
 
     /// <summary>Appends the game-state form of <paramref name="gt"/>, stamped with the local time now.</summary>
-    public static PostForm addFieldForPost(PostForm form, GameTurn gt) =>
+    public static FormData addFieldForPost(FormData form, GameTurn gt) =>
         addFieldForPost(form, gt, DateTime.Now);
 
     /// <summary>
@@ -54,37 +55,37 @@ public class GameTurn : Data
     /// go as "", and <c>submitTime</c> is sent twice: the record's own, then
     /// <paramref name="localNow"/>.
     /// </summary>
-    public static PostForm addFieldForPost(PostForm form, GameTurn gt, DateTime localNow)
+    public static FormData addFieldForPost(FormData form, GameTurn gt, DateTime localNow)
     {
-        form.AddField("id", gt.id);
-        form.AddField("gameId", gt.gameId);
-        form.AddField("turn", gt.turn);
-        form.AddField("currentPlayer", gt.currentPlayer);
-        form.AddField("rack1", gt.rack1 ?? "");
-        form.AddField("rack2", gt.rack2 ?? "");
-        form.AddField("playerPlay", gt.playerPlay ?? "");
-        form.AddField("playScore", gt.playScore);
-        form.AddField("score1", gt.score1);
-        form.AddField("score2", gt.score2);
-        form.AddField("board", gt.board ?? "");
-        form.AddField("turnStatus", gt.turnStatus);
-        form.AddField("action", gt.action);
-        form.AddField("startTime", gt.startTime ?? "");
-        form.AddField("submitTime", gt.submitTime ?? "");
-        form.AddField("remainOpera1", gt.remainOpera1 ?? "");
-        form.AddField("remainOpera2", gt.remainOpera2 ?? "");
-        form.AddField("remainBag", gt.remainBag ?? "");
-        form.AddField("remainBagAmount", gt.remainBagAmount);
-        form.AddField("remainRack", gt.remainRack ?? "");
-        form.AddField("remainOpera", gt.remainOpera ?? "");
-        form.AddField("score", gt.score);
-        form.AddField("player1Id", gt.player1Id);
-        form.AddField("player2Id", gt.player2Id);
-        form.AddField("exch", gt.exch ?? "");
-        form.AddField("highlightTurn", gt.highlightTurn ?? "");
-        form.AddField("player1Name", gt.player1Name ?? "");
-        form.AddField("player2Name", gt.player2Name ?? "");
-        form.AddField("submitTime", localNow.ToString(POST_TIME_FORMAT, CultureInfo.InvariantCulture));
+        form.Add("id", gt.id);
+        form.Add("gameId", gt.gameId);
+        form.Add("turn", gt.turn);
+        form.Add("currentPlayer", gt.currentPlayer);
+        form.Add("rack1", gt.rack1 ?? "");
+        form.Add("rack2", gt.rack2 ?? "");
+        form.Add("playerPlay", gt.playerPlay ?? "");
+        form.Add("playScore", gt.playScore);
+        form.Add("score1", gt.score1);
+        form.Add("score2", gt.score2);
+        form.Add("board", gt.board ?? "");
+        form.Add("turnStatus", gt.turnStatus);
+        form.Add("action", gt.action);
+        form.Add("startTime", gt.startTime ?? "");
+        form.Add("submitTime", gt.submitTime ?? "");
+        form.Add("remainOpera1", gt.remainOpera1 ?? "");
+        form.Add("remainOpera2", gt.remainOpera2 ?? "");
+        form.Add("remainBag", gt.remainBag ?? "");
+        form.Add("remainBagAmount", gt.remainBagAmount);
+        form.Add("remainRack", gt.remainRack ?? "");
+        form.Add("remainOpera", gt.remainOpera ?? "");
+        form.Add("score", gt.score);
+        form.Add("player1Id", gt.player1Id);
+        form.Add("player2Id", gt.player2Id);
+        form.Add("exch", gt.exch ?? "");
+        form.Add("highlightTurn", gt.highlightTurn ?? "");
+        form.Add("player1Name", gt.player1Name ?? "");
+        form.Add("player2Name", gt.player2Name ?? "");
+        form.Add("submitTime", localNow.ToString(POST_TIME_FORMAT, CultureInfo.InvariantCulture));
         return form;
     }
 

@@ -1,25 +1,47 @@
-using System.Net.Http.Headers;
+using System.Runtime.CompilerServices;
+using Calcora.Engine;
 
 namespace Calcora.Client;
 
 /// <summary>
 /// The client end of the game server protocol: every call is a form POST to a named
-/// endpoint, answered with a JSON record or the text "null".
+/// endpoint, answered with a JSON record or the text "null". One instance serves each
+/// running app; game code reaches it through <see cref="Current"/>.
 /// </summary>
 public sealed class ServerApi
 {
-    private readonly HttpClient http;
-    private readonly Action<string> log;
+    private static readonly ConditionalWeakTable<App, ServerApi> installed = new();
 
-    public ServerApi(ServerConfig config, Action<string> log, HttpClient? http = null)
+    private readonly IHttpFormClient http;
+    private readonly ILog log;
+    private readonly IJsonReader json;
+
+    public ServerApi(ServerConfig config, IHttpFormClient http, ILog log, IJsonReader? json = null)
     {
         Config = config;
+        this.http = http;
         this.log = log;
-        this.http = http ?? new HttpClient();
+        this.json = json ?? new JsonReader();
     }
 
-    /// <summary>The app's connection to its game server, set up at start-up.</summary>
-    public static ServerApi? current { get; set; }
+    public ServerApi(ServerConfig config, AppServices services)
+        : this(config, services.Http, services.Log, services.Json)
+    {
+    }
+
+    /// <summary>The connection of the app running here, as set up by <see cref="Install"/>.</summary>
+    public static ServerApi Current =>
+        installed.TryGetValue(App.Current, out var api)
+            ? api
+            : throw new InvalidOperationException("no game server connection is set up for this app");
+
+    /// <summary>Gives <paramref name="app"/> its connection to the server at <paramref name="config"/>.</summary>
+    public static ServerApi Install(App app, ServerConfig config)
+    {
+        var api = new ServerApi(config, app.Services);
+        installed.AddOrUpdate(app, api);
+        return api;
+    }
 
     public ServerConfig Config { get; }
 
@@ -27,46 +49,19 @@ public sealed class ServerApi
     /// The token of the signed-in user, sent with every request after sign-in so the
     /// server can check each one against that user. Null while signed out.
     /// </summary>
-    public string? loginToken { get; set; }
+    public string? LoginToken { get; set; }
 
-    /// <summary>Starts posting <paramref name="form"/> to <paramref name="endpoint"/>; yield on the result.</summary>
-    public ServerCall post(string endpoint, PostForm form)
+    /// <summary>Starts posting <paramref name="form"/> to <paramref name="endpoint"/>; a task yields the result to wait for it.</summary>
+    public ServerCall Post(string endpoint, FormData form)
     {
         if (Config.RefusalReason() is { } refusal)
-            return new ServerCall(endpoint, refusal, log);
+            return ServerCall.Refused(endpoint, refusal, log);
 
-        var request = new HttpRequestMessage(HttpMethod.Post, Config.EndpointUrl(endpoint))
-        {
-            Content = new FormUrlEncodedContent(form.Fields),
-        };
-        if (ServerEndpoints.IsChunked(endpoint)) request.Headers.TransferEncodingChunked = true;
-        foreach (var (name, value) in ServerEndpoints.ExtraHeaders(endpoint))
-            request.Headers.TryAddWithoutValidation(name, value);
-        if (!string.IsNullOrEmpty(loginToken) && !ServerEndpoints.IsSignIn(endpoint))
-            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", loginToken);
+        var headers = new List<KeyValuePair<string, string>>(ServerEndpoints.ExtraHeaders(endpoint));
+        if (!string.IsNullOrEmpty(LoginToken) && !ServerEndpoints.IsSignIn(endpoint))
+            headers.Add(new("Authorization", "Bearer " + LoginToken));
+        var options = new HttpPostOptions { Headers = headers, Chunked = ServerEndpoints.IsChunked(endpoint) };
 
-        return new ServerCall(endpoint, Send(request), log);
-    }
-
-    private async Task<PostOutcome> Send(HttpRequestMessage request)
-    {
-        try
-        {
-            using (request)
-            using (var response = await http.SendAsync(request).ConfigureAwait(false))
-            {
-                if (!response.IsSuccessStatusCode)
-                    return new(null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-                return new(await response.Content.ReadAsStringAsync().ConfigureAwait(false), null);
-            }
-        }
-        catch (HttpRequestException e)
-        {
-            return new(null, e.Message);
-        }
-        catch (TaskCanceledException)
-        {
-            return new(null, "the server did not answer in time");
-        }
+        return new ServerCall(endpoint, http.Post(Config.EndpointUrl(endpoint), form, options), log, json);
     }
 }

@@ -156,10 +156,10 @@ public class PlayTests
         Assert.Equal("14", s.Save.Split('|')[3]);
     }
 
-    internal static Dictionary<int, string> Cells(string spec)
+    internal static Dictionary<int, string> Cells(string text)
     {
         var d = new Dictionary<int, string>();
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             int eq = part.IndexOf('=');
             d[int.Parse(part[..eq])] = part[(eq + 1)..];

@@ -8,14 +8,25 @@ public sealed class GameScreen : IDisposable
 {
     private readonly IDisposable random;
 
-    public GameScreen(int width = 1080, int height = 1920, string? save = null, int seed = 7, string? dataFolder = null)
+    public GameScreen(int width = 1080, int height = 1920, string? save = null, int seed = 7, string? dataFolder = null,
+        GameTurn? online = null, LoginData? user = null)
     {
         random = GameRandom.Use(new Random(seed));
         Host = new HeadlessHost(width, height);
         CalcoraScene.Register(Host.App, dataFolder);
         if (save != null) Host.App.Services.Preferences.SetString(NAM.SOLO_SAVE, save);
         Host.App.MakeCurrent();
-        CalcoraScene.OpenSolo(Host.App);
+        if (online == null)
+        {
+            CalcoraScene.OpenSolo(Host.App);
+        }
+        else
+        {
+            var passing = PassingData.Create(Host.App);
+            passing.gameTurn = online;
+            passing.userData = user;
+            Host.App.Scenes.LoadScene(NAM.CALCORA_SCENE);
+        }
         Host.RunFrames(2);
     }
 

@@ -24,6 +24,9 @@ public sealed class CaptureServer : IDisposable
     }
 
     public string ReplyBody { get; set; }
+
+    /// <summary>Replies for particular endpoints, by name; the rest get <see cref="ReplyBody"/>.</summary>
+    public Dictionary<string, string> RepliesByEndpoint { get; } = new();
     public int ReplyStatus { get; set; }
     public string BaseAddress => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
 
@@ -52,7 +55,8 @@ public sealed class CaptureServer : IDisposable
             {
                 var request = await CapturedRequest.Read(stream, stop.Token);
                 lock (requests) requests.Add(request);
-                var body = Encoding.UTF8.GetBytes(ReplyBody);
+                var endpoint = request.RequestLine.Split(' ')[1].TrimStart('/');
+                var body = Encoding.UTF8.GetBytes(RepliesByEndpoint.GetValueOrDefault(endpoint, ReplyBody));
                 var head = $"HTTP/1.1 {ReplyStatus} {(ReplyStatus == 200 ? "OK" : "Error")}\r\n" +
                            $"Content-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);

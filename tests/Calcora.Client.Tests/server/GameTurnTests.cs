@@ -1,4 +1,5 @@
 using System.Globalization;
+using Calcora.Engine;
 
 namespace Calcora.Client.Tests;
 
@@ -55,7 +56,7 @@ public class GameTurnTests
     public void Game_state_form_has_the_29_fields_in_order_with_the_second_submitTime_last()
     {
         var gt = new GameTurn { gameId = 7, player2Id = -100, rack1 = "3,,12", submitTime = "Monday/2026/12/21 09:05:00" };
-        var form = GameTurn.addFieldForPost(new PostForm(), gt, new DateTime(2026, 12, 23, 4, 5, 6));
+        var form = GameTurn.addFieldForPost(new FormData(), gt, new DateTime(2026, 12, 23, 4, 5, 6));
 
         var names = form.Fields.Select(f => f.Key).ToArray();
         Assert.Equal(new[]
@@ -84,7 +85,7 @@ public class GameTurnTests
         {
             CultureInfo.CurrentCulture = new CultureInfo(culture);
             var gt = new GameTurn { opponentId = -100, score1 = -100 };
-            var form = GameTurn.addFieldForPost(new PostForm(), gt, new DateTime(2026, 1, 2, 13, 4, 5));
+            var form = GameTurn.addFieldForPost(new FormData(), gt, new DateTime(2026, 1, 2, 13, 4, 5));
             Assert.Equal("-100", form.Fields.Single(f => f.Key == "score1").Value);
             Assert.Equal("02-01-2026 13:04:05", form.Fields[^1].Value);
         }

@@ -1,17 +1,19 @@
+using Calcora.Engine;
+
 namespace Calcora.Client.Tests;
 
 public sealed class ReplyReadingTests : IDisposable
 {
     private readonly CaptureServer server = new();
-    private readonly List<string> log = new();
+    private readonly MemoryLog log = new();
 
     public void Dispose() => server.Dispose();
 
     private T? Reply<T>(string body) where T : class
     {
         server.ReplyBody = body;
-        var api = new ServerApi(new ServerConfig { BaseAddress = server.BaseAddress }, log.Add);
-        var call = api.post("get_progress_game", new PostForm().AddField("userId", 1));
+        var api = new ServerApi(new ServerConfig { BaseAddress = server.BaseAddress }, new HttpFormClient(), log);
+        var call = api.Post("get_progress_game", new FormData().Add("userId", 1));
         while (!call.IsDone) Thread.Sleep(5);
         return call.Read<T>();
     }
@@ -24,7 +26,7 @@ public sealed class ReplyReadingTests : IDisposable
         Assert.Equal((12, ",,=", "", "", 0, null), (d.gameId, d.board, d.exch, d.highlightTurn, d.userId, d.word));
         Assert.Equal(new[] { "5" }, d.rack1List);
         Assert.Empty(d.boardList);
-        Assert.Empty(log);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -51,6 +53,6 @@ public sealed class ReplyReadingTests : IDisposable
     public void A_null_where_a_list_belongs_is_an_unreadable_reply_not_a_missing_list()
     {
         Assert.Null(Reply<FriendList>("{\"data\":null}"));
-        Assert.Contains("could not be read as FriendList", Assert.Single(log));
+        Assert.Contains("could not be read as FriendList", Assert.Single(log.Lines));
     }
 }

@@ -1,16 +1,19 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Calcora.Engine;
 
 namespace Calcora.Client.Tests;
 
 public sealed class ServerApiTests : IDisposable
 {
     private readonly CaptureServer server = new();
-    private readonly List<string> log = new();
+    private readonly MemoryLog memoryLog = new();
+
+    private IReadOnlyList<string> log => memoryLog.Lines;
 
     private ServerApi Api(string? baseAddress = null) =>
-        new(new ServerConfig { BaseAddress = baseAddress ?? server.BaseAddress }, line => { lock (log) log.Add(line); });
+        new(new ServerConfig { BaseAddress = baseAddress ?? server.BaseAddress }, new HttpFormClient(), memoryLog);
 
     private static ServerCall Finish(ServerCall call)
     {
@@ -33,7 +36,7 @@ public sealed class ServerApiTests : IDisposable
             id = 4, gameId = 12, turn = 3, currentPlayer = 2, rack1 = "3,,12,x,,7", rack2 = "1,2",
             playScore = -100, board = ",,=", startTime = "Tuesday/2026/12/22 21:00:00", player1Name = "Ann Lee",
         };
-        var call = Finish(Api().post("submit_play2", GameTurn.addFieldForPost(new PostForm(), gt, new DateTime(2026, 12, 23, 4, 5, 6))));
+        var call = Finish(Api().Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt, new DateTime(2026, 12, 23, 4, 5, 6))));
 
         Assert.False(call.Failed);
         var request = Assert.Single(server.Requests);
@@ -49,6 +52,27 @@ public sealed class ServerApiTests : IDisposable
             Encoding.ASCII.GetString(request.RawBody));
     }
 
+    [Fact]
+    public void Sign_in_then_a_turn_posted_under_the_new_token()
+    {
+        server.RepliesByEndpoint["login"] = "{\"userId\":42,\"username\":\"ann\",\"avatar\":\"a7\",\"loginToken\":\"tok-1\",\"extra\":1}";
+        server.RepliesByEndpoint["submit_play2"] = "{\"ending\":0,\"score1\":31,\"score2\":12,\"result\":1,\"word\":\"\"}";
+        var api = Api();
+
+        var user = Finish(api.Post("login", new FormData().Add("email", "ann@example.com").Add("password", "pw"))).Read<LoginData>()!;
+        api.LoginToken = user.loginToken;
+        var gt = new GameTurn { gameId = 3, turn = 2, currentPlayer = 1, player1Id = user.userId, player1Name = user.username };
+        var reply = Finish(api.Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gt))).Read<Data>()!;
+
+        Assert.Equal((42, "a7", "tok-1"), (user.userId, user.avatar, user.loginToken));
+        Assert.Equal((0, 31, 12, 1), (reply.ending, reply.score1, reply.score2, reply.result));
+        var posted = server.Requests[1];
+        Assert.Equal("Bearer tok-1", posted.Header("Authorization"));
+        Assert.Equal(29, posted.FormFields().Count);
+        Assert.Equal("42", posted.FormFields().Single(f => f.Key == "player1Id").Value);
+        Assert.Empty(log);
+    }
+
     [Theory]
     [InlineData("have_update_turn", true)]
     [InlineData("check_game", true)]
@@ -58,7 +82,7 @@ public sealed class ServerApiTests : IDisposable
     [InlineData("get_onliner", false)]
     public void Only_the_polled_game_calls_send_a_chunked_body(string endpoint, bool chunked)
     {
-        Finish(Api().post(endpoint, new PostForm().AddField("gameId", 5).AddField("turn", -1)));
+        Finish(Api().Post(endpoint, new FormData().Add("gameId", 5).Add("turn", -1)));
 
         var request = Assert.Single(server.Requests);
         Assert.Equal(chunked, request.IsChunked);
@@ -70,9 +94,9 @@ public sealed class ServerApiTests : IDisposable
     public void Login_asks_caches_to_stay_out_and_never_carries_an_old_token()
     {
         var api = Api();
-        api.loginToken = "tok-secret";
-        Finish(api.post("login", new PostForm().AddField("email", "a@b.c").AddField("password", "pw")));
-        Finish(api.post("logout", new PostForm().AddField("email", "a@b.c")));
+        api.LoginToken = "tok-secret";
+        Finish(api.Post("login", new FormData().Add("email", "a@b.c").Add("password", "pw")));
+        Finish(api.Post("logout", new FormData().Add("email", "a@b.c")));
 
         var (login, logout) = (server.Requests.Single(r => r.RequestLine.Contains("/login ")), server.Requests.Single(r => r.RequestLine.Contains("/logout ")));
         Assert.Equal("max-age=0, no-cache, no-store", login.Header("Cache-Control"));
@@ -84,9 +108,20 @@ public sealed class ServerApiTests : IDisposable
     }
 
     [Fact]
+    public void Social_sign_in_sends_the_access_token_for_the_server_to_confirm_and_logs_none_of_it()
+    {
+        server.ReplyStatus = 503;
+        var form = SignInForms.LoginFacebook("1029", "Ann Lee", "ann@example.com", "fb-secret");
+        Finish(Api().Post("login_facebook", form));
+
+        Assert.Equal("facebookId=1029&username=Ann+Lee&email=ann%40example.com&accessToken=fb-secret", Assert.Single(server.Requests).BodyText);
+        Assert.DoesNotContain("secret", Assert.Single(log));
+    }
+
+    [Fact]
     public void Signed_out_requests_carry_no_authorization()
     {
-        Finish(Api().post("get_solo_scoreboard", new PostForm()));
+        Finish(Api().Post("get_solo_scoreboard", new FormData()));
         Assert.Null(Assert.Single(server.Requests).Header("Authorization"));
     }
 
@@ -99,7 +134,7 @@ public sealed class ServerApiTests : IDisposable
     public void Nothing_to_report_is_skipped_after_trimming_where_the_caller_trims(string endpoint, string body, bool isNull)
     {
         server.ReplyBody = body;
-        var call = Finish(Api().post(endpoint, new PostForm()));
+        var call = Finish(Api().Post(endpoint, new FormData()));
 
         Assert.Equal(isNull, call.IsNull);
         Assert.Equal(isNull, call.Read<Data>() is null);
@@ -111,13 +146,13 @@ public sealed class ServerApiTests : IDisposable
     public void Trimmed_reply_with_line_breaks_inside_text_still_reads()
     {
         server.ReplyBody = "{\"turn\":7,\r\n\"currentPlayer\":2,\"word\":\"a\nb\"}\r\n";
-        var d = Finish(Api().post("check_game", new PostForm())).Read<Data>();
+        var d = Finish(Api().Post("check_game", new FormData())).Read<Data>();
         Assert.Equal((7, 2, "ab"), (d!.turn, d.currentPlayer, d.word));
     }
 
     public static TheoryData<string, string> Failures => new()
     {
-        { "status", "HTTP 500" },
+        { "status", "HTTP/1.1 500" },
         { "refused", "request failed" },
         { "garbled", "could not be read as LoginData" },
         { "wrong shape", "could not be read as LoginData" },
@@ -136,8 +171,8 @@ public sealed class ServerApiTests : IDisposable
             case "refused": address = $"http://127.0.0.1:{ClosedPort()}/"; break;
         }
         var api = Api(address);
-        api.loginToken = "tok-secret";
-        var call = Finish(api.post("login", new PostForm().AddField("email", "a@b.c").AddField("password", "pw-secret")));
+        api.LoginToken = "tok-secret";
+        var call = Finish(api.Post("login", new FormData().Add("email", "a@b.c").Add("password", "pw-secret")));
 
         Assert.Null(call.Read<LoginData>());
         Assert.True(call.Failed);
@@ -164,7 +199,7 @@ public sealed class ServerApiTests : IDisposable
     [Fact]
     public void Plain_http_to_a_remote_host_fails_at_once_with_a_clear_line()
     {
-        var call = Api("http://user:pw-secret@game.example.com/").post("check_game", new PostForm());
+        var call = Api("http://user:pw-secret@game.example.com/").Post("check_game", new FormData());
 
         Assert.True(call.IsDone);
         Assert.True(call.Failed);

@@ -63,6 +63,23 @@ public class ComputerMoveTests
         Assert.Equal("3,4,5,6,7,7", f[1]);
     }
 
+    [Fact]
+    public void With_testComp_the_computer_plays_on_after_every_build_until_it_finds_nothing()
+    {
+        string bag = string.Join(",", new Utility().getTileSet().Take(50));
+        using var s = new GameScreen(save: Saves.Make(board: new() { [112] = "4" }, bag: bag));
+        s.Cx.testComp = true;
+
+        s.Cx.settingGame();
+
+        // Every computer play takes one "=", and the solo tray holds nine.
+        string[] f = SaveFields(s);
+        Assert.Equal("9", f[2]);
+        Assert.DoesNotContain("=", Utility.stringToArray(f[5]));
+        Assert.False(s.Cx.computing);
+        Assert.False(s.Cx.popup.Active);
+    }
+
     [Theory]
     [InlineData(false, "No play found")]
     [InlineData(true, "This is not your turn")]

@@ -106,7 +106,7 @@ public static class CalcoraScene
         Label(card, "menuTitle", "Menu", 0, 310, 620, 80, TitleSize, bold: true);
         cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 190, 560);
         cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 76, 560);
-        cx.menuComputer = MakeButton(card, "menuComputer", "Computer Move", 0, -38, 560);
+        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, -38, 560);
         cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -152, 560);
         cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -290, 560, primary: false);
     }

@@ -1,0 +1,40 @@
+using Calcora.Server.Options;
+using Calcora.Server.Storage;
+using Microsoft.Extensions.Options;
+
+namespace Calcora.Server.Accounts;
+
+/// <summary>Issues, checks and revokes login tokens. Tokens expire after a time unused.</summary>
+public sealed class TokenService(IStore store, TimeProvider time, IOptions<ServerOptions> options)
+{
+    private readonly ServerOptions settings = options.Value;
+
+    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+    private long Lifetime => (long)settings.TokenLifetime.TotalMilliseconds;
+
+    public async Task<string> IssueAsync(int userId)
+    {
+        var token = Secrets.NewToken();
+        await store.InsertTokenAsync(Secrets.Hash(token), userId, Now + Lifetime);
+        return token;
+    }
+
+    /// <summary>The token's user when the token is live; each use pushes the expiry back.</summary>
+    public async Task<UserRecord?> CheckAsync(string token)
+    {
+        if (token.Length is < 16 or > 200)
+            return null;
+        var hash = Secrets.Hash(token);
+        var now = Now;
+        var user = await store.FindTokenUserAsync(hash, now);
+        if (user is null)
+            return null;
+        // Renewing at most once a minute keeps polling from writing on every request.
+        var renewed = now + Lifetime;
+        if (renewed - user.TokenExpiresAt > 60_000)
+            await store.RenewTokenAsync(hash, renewed);
+        return user;
+    }
+
+    public Task RevokeAsync(string token) => store.DeleteTokenAsync(Secrets.Hash(token));
+}

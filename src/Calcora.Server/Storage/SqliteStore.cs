@@ -1,0 +1,25 @@
+using System.Data.Common;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Calcora.Server.Storage;
+
+/// <summary>The embedded default: one SQLite file in the data folder, in WAL mode.</summary>
+public sealed class SqliteStore(string connectionString) : SqlStore
+{
+    protected override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
+
+    // Writers take the lock when the transaction begins (BEGIN IMMEDIATE), so two writers
+    // never deadlock upgrading a read lock; waiting writers retry up to the command timeout.
+    protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
+
+    protected override async Task PrepareDatabaseAsync(DbConnection connection) =>
+        await connection.ExecuteAsync("PRAGMA journal_mode = WAL;");
+
+    public static string ConnectionStringFor(string dataDir) => new SqliteConnectionStringBuilder
+    {
+        DataSource = Path.Combine(dataDir, "calcora.db"),
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+}

@@ -133,7 +133,7 @@ public static class ServerApp
         return db.Provider.ToLowerInvariant() switch
         {
             "sqlite" => new SqliteStore(db.ConnectionString.Length > 0 ? db.ConnectionString : SqliteStore.ConnectionStringFor(data)),
-            "postgres" or "postgresql" => new PostgresStore(NpgsqlDataSource.Create(db.ConnectionString)),
+            "postgres" or "postgresql" => new PostgresStore(NpgsqlDataSource.Create(PostgresStore.Tune(db.ConnectionString))),
             _ => throw new InvalidOperationException($"Unknown database provider '{db.Provider}' (use sqlite or postgres)."),
         };
     }

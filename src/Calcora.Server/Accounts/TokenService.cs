@@ -36,5 +36,18 @@ public sealed class TokenService(IStore store, TimeProvider time, IOptions<Serve
         return user;
     }
 
+    /// <summary>The waiting player's poll: token check and game version in one query, renewing like any use.</summary>
+    public async Task<PollView?> PollAsync(string token, int gameId)
+    {
+        if (token.Length is < 16 or > 200)
+            return null;
+        var hash = Secrets.Hash(token);
+        var now = Now;
+        var view = await store.PollAsync(hash, now, gameId);
+        if (view is not null && now + Lifetime - view.TokenExpiresAt > 60_000)
+            await store.RenewTokenAsync(hash, now + Lifetime);
+        return view;
+    }
+
     public Task RevokeAsync(string token) => store.DeleteTokenAsync(Secrets.Hash(token));
 }

@@ -154,16 +154,19 @@ public static class GameEndpoints
         return Reply.Refused(TurnOutcome.StaleTurn, "The game changed meanwhile. Please try again.");
     }
 
-    private static async Task<IResult> HaveUpdateTurn(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> HaveUpdateTurn(HttpContext context, TokenService tokens)
     {
-        var user = await caller.RequireAsync(context);
+        // The most frequent request of all (every waiting player, every 3 seconds): one query.
+        var token = Caller.BearerToken(context.Request) ?? throw HttpRefusal.Unauthorized();
         var form = await FormFields.ReadAsync(context.Request);
-        var version = await store.FindGameVersionAsync(form.Int("gameId"));
-        if (version is null)
+        var gameId = form.Int("gameId");
+        int turn = form.Int("turn"), currentPlayer = form.Int("currentPlayer");
+        var view = await tokens.PollAsync(token, gameId) ?? throw HttpRefusal.Unauthorized();
+        if (view.Turn is null)
             return Reply.Of(new { update = 0, result = TurnOutcome.GameOver, word = "This game does not exist." });
-        if (version.Player1Id != user.Id && version.Player2Id != user.Id)
+        if (view.Player1Id != view.UserId && view.Player2Id != view.UserId)
             throw HttpRefusal.Forbidden();
-        var changed = version.Turn != form.Int("turn") || version.CurrentPlayer != form.Int("currentPlayer");
+        var changed = view.Turn != turn || view.CurrentPlayer != currentPlayer;
         return Reply.Of(new { update = changed ? 1 : 0 });
     }
 

@@ -63,6 +63,8 @@ public interface IStore
     Task<GameRecord?> FindGameAsync(int gameId);
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
     Task<GameVersion?> FindGameVersionAsync(int gameId);
+    /// <summary>The hot poll in one round trip: a live token's user and the game's version (null fields when no such game).</summary>
+    Task<PollView?> PollAsync(string tokenHash, long now, int gameId);
     /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
@@ -83,4 +85,15 @@ public sealed class GameVersion
     public int Turn { get; set; }
     public int CurrentPlayer { get; set; }
     public int Status { get; set; }
+}
+
+/// <summary>A token's user together with one game's version, for the waiting player's poll.</summary>
+public sealed class PollView
+{
+    public int UserId { get; set; }
+    public long TokenExpiresAt { get; set; }
+    public int? Player1Id { get; set; }
+    public int? Player2Id { get; set; }
+    public int? Turn { get; set; }
+    public int? CurrentPlayer { get; set; }
 }

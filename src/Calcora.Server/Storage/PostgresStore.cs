@@ -14,6 +14,23 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
 
     protected override DbConnection CreateConnection() => dataSource.CreateConnection();
 
+    /// <summary>
+    /// Prepares the few statements the server sends over and over (polls, token checks) on
+    /// each connection, unless the connection string says otherwise.
+    /// </summary>
+    public static string Tune(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Max Auto Prepare", StringComparison.OrdinalIgnoreCase)
+            && !connectionString.Contains("MaxAutoPrepare", StringComparison.OrdinalIgnoreCase))
+            builder.MaxAutoPrepare = 64;
+        // The server sets no session state, so pooled connections need no reset between uses.
+        if (!connectionString.Contains("Reset On Close", StringComparison.OrdinalIgnoreCase)
+            && !connectionString.Contains("ResetOnClose", StringComparison.OrdinalIgnoreCase))
+            builder.NoResetOnClose = true;
+        return builder.ToString();
+    }
+
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@id)", new { id = MigrationLockId }, transaction);
 }

@@ -39,6 +39,14 @@ public abstract partial class SqlStore
         c.QuerySingleOrDefaultAsync<GameVersion>(
             "SELECT player1_id, player2_id, turn, current_player, status FROM games WHERE id = @gameId", new { gameId }));
 
+    public Task<PollView?> PollAsync(string tokenHash, long now, int gameId) => WithConnectionAsync(c =>
+        c.QuerySingleOrDefaultAsync<PollView>(
+            """
+            SELECT t.user_id, t.expires_at AS token_expires_at, g.player1_id, g.player2_id, g.turn, g.current_player
+            FROM login_tokens t LEFT JOIN games g ON g.id = @gameId
+            WHERE t.token_hash = @tokenHash AND t.expires_at > @now
+            """, new { tokenHash, now, gameId }));
+
     public Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move) => InTransactionAsync(async (c, t) =>
     {
         var changed = await c.ExecuteAsync(

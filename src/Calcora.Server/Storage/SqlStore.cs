@@ -23,10 +23,14 @@ public abstract partial class SqlStore : IStore
 
     protected virtual Task PrepareDatabaseAsync(DbConnection connection) => Task.CompletedTask;
 
+    /// <summary>Per-connection settings, run each time a connection is taken from the pool.</summary>
+    protected virtual Task OnOpenedAsync(DbConnection connection) => Task.CompletedTask;
+
     protected async Task<DbConnection> OpenAsync()
     {
         var connection = CreateConnection();
         await connection.OpenAsync();
+        await OnOpenedAsync(connection);
         return connection;
     }
 

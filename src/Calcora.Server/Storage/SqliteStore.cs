@@ -16,6 +16,11 @@ public sealed class SqliteStore(string connectionString) : SqlStore
     protected override async Task PrepareDatabaseAsync(DbConnection connection) =>
         await connection.ExecuteAsync("PRAGMA journal_mode = WAL;");
 
+    // In WAL mode NORMAL still never corrupts the file and keeps every commit across a crash
+    // of the program; only a power cut may lose the last commits. It spares an fsync per write.
+    protected override async Task OnOpenedAsync(DbConnection connection) =>
+        await connection.ExecuteAsync("PRAGMA synchronous = NORMAL;");
+
     public static string ConnectionStringFor(string dataDir) => new SqliteConnectionStringBuilder
     {
         DataSource = Path.Combine(dataDir, "calcora.db"),

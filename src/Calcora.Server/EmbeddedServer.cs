@@ -1,5 +1,3 @@
-using System.Net.Sockets;
-
 namespace Calcora.Server;
 
 /// <summary>
@@ -25,7 +23,7 @@ public static class EmbeddedServer
             await ServerApp.StartAsync(app, cancel);
             return new RunningServer(ServerApp.BaseAddress(app), app);
         }
-        catch (IOException e) when (e.InnerException is SocketException or null)
+        catch (IOException)
         {
             // Another window may have started one just now.
             await app.DisposeAsync();

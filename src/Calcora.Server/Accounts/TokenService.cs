@@ -15,7 +15,8 @@ public sealed class TokenService(IStore store, TimeProvider time, IOptions<Serve
     public async Task<string> IssueAsync(int userId)
     {
         var token = Secrets.NewToken();
-        await store.InsertTokenAsync(Secrets.Hash(token), userId, Now + Lifetime);
+        var now = Now;
+        await store.InsertTokenAsync(Secrets.Hash(token), userId, now + Lifetime, now);
         return token;
     }
 

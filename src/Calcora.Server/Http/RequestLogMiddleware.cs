@@ -29,6 +29,14 @@ public sealed class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLo
             context.Response.StatusCode = bad.StatusCode;
             await context.Response.WriteAsJsonAsync(new { result = -1, word = "The request could not be read." }, Reply.Json);
         }
+        catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            // A fault of ours (the database gone, say): a clear answer, and the status in the log line.
+            log.LogError(e, "{Endpoint} failed", context.Request.Path.Value);
+            context.Response.Clear();
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            await context.Response.WriteAsJsonAsync(new { result = -1, word = "The server could not complete this request. Please try again." }, Reply.Json);
+        }
         finally
         {
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;

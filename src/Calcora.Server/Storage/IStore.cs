@@ -22,7 +22,7 @@ public interface IStore
     Task SetPresenceAsync(int userId, long at, bool away);
 
     // Login tokens (stored as hashes)
-    Task InsertTokenAsync(string tokenHash, int userId, long expiresAt);
+    Task InsertTokenAsync(string tokenHash, int userId, long expiresAt, long now);
     /// <summary>The user of a live token, or null.</summary>
     Task<UserRecord?> FindTokenUserAsync(string tokenHash, long now);
     Task RenewTokenAsync(string tokenHash, long expiresAt);

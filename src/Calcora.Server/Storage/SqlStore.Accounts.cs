@@ -41,7 +41,20 @@ public abstract partial class SqlStore
     public Task SetAvatarAsync(int userId, string avatar) => WithConnectionAsync(c =>
         c.ExecuteAsync("UPDATE users SET avatar = @avatar WHERE id = @userId", new { userId, avatar }));
 
-    public Task<bool> RenameAsync(int userId, string name, int quota) => InTransactionAsync(async (c, t) =>
+    public async Task<bool> RenameAsync(int userId, string name, int quota)
+    {
+        try
+        {
+            return await TryRenameAsync(userId, name, quota);
+        }
+        catch (System.Data.Common.DbException)
+        {
+            // Someone took the name between the check and the update (the unique index held).
+            return false;
+        }
+    }
+
+    private Task<bool> TryRenameAsync(int userId, string name, int quota) => InTransactionAsync(async (c, t) =>
     {
         var key = NameKey(name);
         var taken = await c.ExecuteScalarAsync<int>(
@@ -60,9 +73,13 @@ public abstract partial class SqlStore
         c.ExecuteAsync("UPDATE users SET present_at = @at, away = @away WHERE id = @userId",
             new { userId, at, away = away ? 1 : 0 }));
 
-    public Task InsertTokenAsync(string tokenHash, int userId, long expiresAt) => WithConnectionAsync(c =>
-        c.ExecuteAsync("INSERT INTO login_tokens (token_hash, user_id, expires_at) VALUES (@tokenHash, @userId, @expiresAt)",
-            new { tokenHash, userId, expiresAt }));
+    public Task InsertTokenAsync(string tokenHash, int userId, long expiresAt, long now) => InTransactionAsync(async (c, t) =>
+    {
+        // Signing in also clears the user's expired tokens, so the table does not grow for ever.
+        await c.ExecuteAsync("DELETE FROM login_tokens WHERE user_id = @userId AND expires_at <= @now", new { userId, now }, t);
+        return await c.ExecuteAsync("INSERT INTO login_tokens (token_hash, user_id, expires_at) VALUES (@tokenHash, @userId, @expiresAt)",
+            new { tokenHash, userId, expiresAt }, t);
+    });
 
     public Task<UserRecord?> FindTokenUserAsync(string tokenHash, long now) => WithConnectionAsync(c =>
         c.QuerySingleOrDefaultAsync<UserRecord>(

@@ -75,12 +75,17 @@ public abstract partial class SqlStore
     });
 
     public Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit) => WithConnectionAsync<IReadOnlyList<GameRecord>>(async c =>
-        (await c.QueryAsync<GameRecord>(
-            GameSelect +
-            """
-             WHERE (g.player1_id = @userId AND g.status NOT IN (3, 5)) OR (g.player2_id = @userId AND g.status NOT IN (4, 5))
-            ORDER BY CASE WHEN g.status = 0 THEN 0 ELSE 1 END, g.updated_at DESC, g.id DESC LIMIT @limit
-            """, new { userId, limit })).AsList());
+    {
+        // One indexed look-up per side; the few rows are ordered here (running first, latest first).
+        var games = await c.QueryAsync<GameRecord>(
+            $"""
+            {GameSelect} WHERE g.player1_id = @userId AND g.status NOT IN (3, 5)
+            UNION ALL
+            {GameSelect} WHERE g.player2_id = @userId AND g.status NOT IN (4, 5)
+            """, new { userId });
+        return games.OrderBy(g => g.Status == 0 ? 0 : 1).ThenByDescending(g => g.UpdatedAt).ThenByDescending(g => g.Id)
+            .Take(limit).ToList();
+    });
 
     public Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus) => WithConnectionAsync(async c =>
         await c.ExecuteAsync("UPDATE games SET status = @toStatus WHERE id = @gameId AND status = @fromStatus",

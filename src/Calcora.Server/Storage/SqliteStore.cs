@@ -7,6 +7,17 @@ namespace Calcora.Server.Storage;
 /// <summary>The embedded default: one SQLite file in the data folder, in WAL mode.</summary>
 public sealed class SqliteStore(string connectionString) : SqlStore
 {
+    static SqliteStore()
+    {
+        // SQLite's memory statistics take one process-wide lock on every allocation, which
+        // serialises concurrent queries; the server never reads the statistics.
+        SQLitePCL.Batteries_V2.Init();
+        MemoryStatisticsOff = SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0) == SQLitePCL.raw.SQLITE_OK;
+    }
+
+    /// <summary>False when SQLite was already in use before this class could configure it.</summary>
+    public static bool MemoryStatisticsOff { get; }
+
     protected override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
 
     // Writers take the lock when the transaction begins (BEGIN IMMEDIATE), so two writers

@@ -32,4 +32,12 @@ public sealed class EmbeddedServerTests
         Assert.True(oversized.Status is HttpStatusCode.RequestEntityTooLarge or HttpStatusCode.BadRequest, oversized.Status.ToString());
         Assert.Equal(HttpStatusCode.BadRequest, (await server.PostAsync("login", null, ("email", "a@example.com"))).Status);
     }
+
+    [Fact]
+    public async Task Endpoints_carry_the_configured_suffix()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["Server:Extense"] = ".php" });
+        Assert.Equal(1, (await server.PostAsync("register.php", null, ("email", "a@example.com"), ("password", "secret1"))).Int("result"));
+        Assert.Equal(HttpStatusCode.NotFound, (await server.PostAsync("register", null, ("email", "b@example.com"), ("password", "secret1"))).Status);
+    }
 }

@@ -59,7 +59,9 @@ public static class LobbyEndpoints
         // Requests to the caller first (online 0), then the players online now (online 1).
         var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
         var online = await store.OnlinePlayersAsync(user.Id, since, ListLimit);
-        var total = await store.OnlineCountAsync(since);
+        // The count needs its own query only when the list was cut at its limit.
+        var callerOnline = user.Away == 0 && user.PresentAt >= since ? 1 : 0;
+        var total = online.Count < ListLimit ? online.Count + callerOnline : await store.OnlineCountAsync(since);
         var rows = requests.Select(r => Rows.Player(r, Rows.GameRequestRow)).Concat(online.Select(p => Rows.Player(p)));
         return Reply.Of(Rows.List(rows, total));
     }

@@ -96,14 +96,12 @@ public sealed class AccountService(
         const string invalid = "This code is not valid. Please ask for a new one.";
         var user = await store.FindUserByEmailAsync(email);
         var pending = user is null ? null : await store.FindResetCodeAsync(user.Id);
-        if (user is null || pending is null || pending.ExpiresAt <= Now || pending.Tries >= MaxResetTries)
+        // A try is taken before the code is compared, so parallel guesses cannot exceed the limit.
+        if (user is null || pending is null || !await store.TakeResetTryAsync(user.Id, MaxResetTries, Now))
             return (null, invalid);
         var hash = Secrets.HashResetCode(user.Id, code.Trim());
         if (!Secrets.SameHash(hash, pending.CodeHash))
-        {
-            await store.CountResetTryAsync(user.Id);
             return (null, "The code is not correct.");
-        }
         if (!await store.UseResetCodeAsync(user.Id, hash, Hasher.HashPassword(user, password)))
             return (null, invalid);
         return (await store.FindUserAsync(user.Id), "");

@@ -31,7 +31,8 @@ public interface IStore
     // Reset codes
     Task SaveResetCodeAsync(ResetCodeRecord code);
     Task<ResetCodeRecord?> FindResetCodeAsync(int userId);
-    Task CountResetTryAsync(int userId);
+    /// <summary>Uses up one of the code's tries; false when none is left or the code has expired.</summary>
+    Task<bool> TakeResetTryAsync(int userId, int maxTries, long now);
     /// <summary>Consumes the code and sets the password at once; false if it was already used.</summary>
     Task<bool> UseResetCodeAsync(int userId, string codeHash, string passwordHash);
 

@@ -107,8 +107,10 @@ public abstract partial class SqlStore
         c.QuerySingleOrDefaultAsync<ResetCodeRecord>(
             "SELECT user_id, code_hash, expires_at, tries FROM reset_codes WHERE user_id = @userId", new { userId }));
 
-    public Task CountResetTryAsync(int userId) => WithConnectionAsync(c =>
-        c.ExecuteAsync("UPDATE reset_codes SET tries = tries + 1 WHERE user_id = @userId", new { userId }));
+    public Task<bool> TakeResetTryAsync(int userId, int maxTries, long now) => WithConnectionAsync(async c =>
+        await c.ExecuteAsync(
+            "UPDATE reset_codes SET tries = tries + 1 WHERE user_id = @userId AND tries < @maxTries AND expires_at > @now",
+            new { userId, maxTries, now }) == 1);
 
     public Task<bool> UseResetCodeAsync(int userId, string codeHash, string passwordHash) => InTransactionAsync(async (c, t) =>
     {

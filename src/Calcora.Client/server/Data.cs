@@ -1,0 +1,76 @@
+namespace Calcora.Client;
+
+/// <summary>
+/// The one flat record of the game server's replies, and of the game state.
+/// Field names are the wire names and the declaration order is the protocol's;
+/// a key missing from a reply leaves its field at the default set here.
+/// </summary>
+public class Data
+{
+    public int userId;
+    public string? username;
+    public string? password;
+    public string? email;
+    public string? avatar;
+    public string? refresh_token;
+    public string? time;
+    public string? progress_game;
+    public int type;
+    public int update;
+    public int id;
+    public int gameId;
+    public int turn;
+    public int currentPlayer;
+    public string? rack1;
+    public string? rack2;
+    public string? playerPlay;
+    public int playScore;
+    public int score1;
+    public int score2;
+    public string? board;
+    public int turnStatus;
+    public int action;
+    public string? startTime;
+    public string? submitTime;
+    public string? remainOpera1;
+    public string? remainOpera2;
+    public string? remainBag;
+    public int remainBagAmount;
+    public string? remainRack;
+    public string? remainOpera;
+    public int score;
+    public string? player1Name;
+    public string? player2Name;
+    public int player1Id;
+    public int player2Id;
+    public string? avatar1;
+    public string? avatar2;
+    public int status;
+    public int opponentId;
+    public string? opponentName;
+    public string? exch = "";
+    public int ending;
+    public string? word;
+    public string? loginToken;
+    public int result;
+    public int change_name;
+    public string? lastPlay;
+    public string? highlightTurn = "";
+    public int online;
+    public int added;
+    public int friend;
+
+    // List forms of the text fields, filled by the game-state record's conversions.
+    public List<string> rack1List = new();
+    public List<string> rack2List = new();
+    public List<string> boardList = new();
+    public List<string> remainOpera1List = new();
+    public List<string> remainOpera2List = new();
+    public List<string> remainBagList = new();
+    public List<string> myOpera1List = new();
+    public List<string> opponentOperaList = new();
+    public List<string> opponentRackList = new();
+    public List<string> highlightTurnList = new();
+
+    public int turnAmount;
+}

@@ -1,0 +1,36 @@
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// What one screen hands to the next: the signed-in user, the game to open and the lobby
+/// tab to return to. It lives on a top-level object that survives scene loads, found by
+/// its name.
+/// </summary>
+public sealed class PassingData : Component
+{
+    public const string OBJECT_NAME = "PassingData";
+
+    /// <summary>The game the game screen is to open; a new empty record otherwise.</summary>
+    public GameTurn gameTurn = new();
+
+    /// <summary>The signed-in user; null when playing offline.</summary>
+    public LoginData? userData;
+
+    /// <summary>Lobby tab to show on return: 0 the default tab, 3 games in progress, 4 game requests.</summary>
+    public int currentLobbyTab;
+
+    /// <summary>Makes the app's one PassingData, dropping any left from an earlier visit to the login screen.</summary>
+    public static PassingData Create(App app)
+    {
+        while (app.Find(OBJECT_NAME, includeInactive: true) is { } earlier)
+            earlier.Destroy();
+        var holder = app.CreateRoot(OBJECT_NAME);
+        app.DontDestroyOnLoad(holder);
+        return holder.AddComponent<PassingData>();
+    }
+
+    /// <summary>The app's PassingData, or null before the login screen made one.</summary>
+    public static PassingData? Find(App app) =>
+        app.Find(OBJECT_NAME, includeInactive: true)?.GetComponent<PassingData>();
+}

@@ -1,0 +1,67 @@
+using System.Runtime.CompilerServices;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The client end of the game server protocol: every call is a form POST to a named
+/// endpoint, answered with a JSON record or the text "null". One instance serves each
+/// running app; game code reaches it through <see cref="Current"/>.
+/// </summary>
+public sealed class ServerApi
+{
+    private static readonly ConditionalWeakTable<App, ServerApi> installed = new();
+
+    private readonly IHttpFormClient http;
+    private readonly ILog log;
+    private readonly IJsonReader json;
+
+    public ServerApi(ServerConfig config, IHttpFormClient http, ILog log, IJsonReader? json = null)
+    {
+        Config = config;
+        this.http = http;
+        this.log = log;
+        this.json = json ?? new JsonReader();
+    }
+
+    public ServerApi(ServerConfig config, AppServices services)
+        : this(config, services.Http, services.Log, services.Json)
+    {
+    }
+
+    /// <summary>The connection of the app running here, as set up by <see cref="Install"/>.</summary>
+    public static ServerApi Current =>
+        installed.TryGetValue(App.Current, out var api)
+            ? api
+            : throw new InvalidOperationException("no game server connection is set up for this app");
+
+    /// <summary>Gives <paramref name="app"/> its connection to the server at <paramref name="config"/>.</summary>
+    public static ServerApi Install(App app, ServerConfig config)
+    {
+        var api = new ServerApi(config, app.Services);
+        installed.AddOrUpdate(app, api);
+        return api;
+    }
+
+    public ServerConfig Config { get; }
+
+    /// <summary>
+    /// The token of the signed-in user, sent with every request after sign-in so the
+    /// server can check each one against that user. Null while signed out.
+    /// </summary>
+    public string? LoginToken { get; set; }
+
+    /// <summary>Starts posting <paramref name="form"/> to <paramref name="endpoint"/>; a task yields the result to wait for it.</summary>
+    public ServerCall Post(string endpoint, FormData form)
+    {
+        if (Config.RefusalReason() is { } refusal)
+            return ServerCall.Refused(endpoint, refusal, log);
+
+        var headers = new List<KeyValuePair<string, string>>(ServerEndpoints.ExtraHeaders(endpoint));
+        if (!string.IsNullOrEmpty(LoginToken) && !ServerEndpoints.IsSignIn(endpoint))
+            headers.Add(new("Authorization", "Bearer " + LoginToken));
+        var options = new HttpPostOptions { Headers = headers, Chunked = ServerEndpoints.IsChunked(endpoint) };
+
+        return new ServerCall(endpoint, http.Post(Config.EndpointUrl(endpoint), form, options), log, json);
+    }
+}

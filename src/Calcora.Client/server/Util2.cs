@@ -1,0 +1,78 @@
+using System.Collections;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The shared server calls that several screens make, and the display constants every
+/// screen reads. Screens make one with <c>new Util2()</c> and start its tasks on
+/// themselves; the calls go through the app's <see cref="ServerApi"/>.
+/// </summary>
+public class Util2
+{
+    /// <summary>Height/width ratio from which a display is slim.</summary>
+    public const float THRESHOLD_SLIM_SIZE = 1.8f;
+    /// <summary>Height/width ratio below which a display is fat.</summary>
+    public const float THRESHOLD_FAT_SIZE = 1.4f;
+    /// <summary>Top inset of slim displays, before halving.</summary>
+    public const int NOTCH = -130;
+    /// <summary>Share of the panel width the board takes on fat displays.</summary>
+    public const float IPAD_SCALE = 0.75f;
+    /// <summary>Scale of each row widget in the lobby lists.</summary>
+    public const float item_scale = 0.95f;
+
+    /// <summary>A random text of <paramref name="length"/> letters and digits (the solo game's serial).</summary>
+    public static string createSerial(int length) => Calcora.Rules.Util2.createSerial(length);
+
+    /// <summary>True when a placed cell touches a tile already fixed on the board.</summary>
+    public static bool checkConnectNeighbor(List<string> fixedBoard, List<string> playedPos) =>
+        Calcora.Rules.Util2.checkConnectNeighbor(fixedBoard, playedPos);
+
+    /// <summary>
+    /// Tells the server the signed-in user is here (<paramref name="leave"/> 0) or gone
+    /// (1: app paused, logging out). Offline there is nobody to report.
+    /// </summary>
+    public IEnumerator presentOnlineIE(PassingData passingData, int leave)
+    {
+        var user = passingData.userData;
+        if (user is null) yield break;
+        var form = new FormData()
+            .Add("userId", user.userId)
+            .Add("username", user.username ?? "")
+            .Add("avatar", user.avatar ?? "")
+            .Add("leave", leave);
+        // The reply carries nothing the client uses; a failure is logged by the call.
+        yield return ServerApi.Current.Post("present_online", form);
+    }
+
+    /// <summary>
+    /// Challenges the player of row <paramref name="dd"/>. A refusal opens
+    /// <paramref name="warner"/> with the server's message in <paramref name="warnerDetail"/>;
+    /// a challenge that went through shows nothing.
+    /// </summary>
+    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail)
+    {
+        var user = passingData.userData;
+        if (user is null) yield break;
+        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        yield return call;
+        if (call.Read<Data>() is not { result: 0 } reply) yield break;
+        warner.SetActive(true);
+        (warnerDetail.Text ??= new Text()).Value = reply.word ?? "";
+    }
+
+    /// <summary>
+    /// Sends a friend request from <paramref name="userId"/> to <paramref name="currentSearchId"/>;
+    /// once the server took it the button reads "Added" and no longer reacts.
+    /// </summary>
+    public IEnumerator addFriendIE(Button addFriendBtn, int currentSearchId, int userId)
+    {
+        var call = ServerApi.Current.Post("add_friend", new FormData().Add("userId", currentSearchId).Add("requestFrom", userId));
+        yield return call;
+        if (call.Read<Data>() is not { result: 1 }) yield break;
+        if (addFriendBtn.IsDestroyed) yield break;
+        if (addFriendBtn.Widget.SelfAndDescendants().Select(w => w.Text).FirstOrDefault(t => t != null) is { } label)
+            label.Value = "Added";
+        addFriendBtn.Interactable = false;
+    }
+}

@@ -1,0 +1,61 @@
+using Calcora.Engine;
+
+namespace Calcora.Desktop;
+
+/// <summary>Puts the program together: services, the app and its scenes, the window, the frame loop.</summary>
+public static class DesktopApp
+{
+    public static int Run(DesktopOptions options, string dataDir, string assetsRoot)
+    {
+        var services = DesktopServices.Create(dataDir, AppVersion.Text);
+        using var logFile = services.Log as IDisposable;
+        var log = services.Log;
+        log.Write($"calcora {services.Version} starting; data in {dataDir}");
+        if (options.ServerUrl != null)
+        {
+            log.Write($"game server: {options.ServerUrl}");
+        }
+
+        var app = new App(services);
+        SceneCatalog.Register(app);
+        var scene = options.Solo ? DesktopOptions.DefaultScene : options.Scene;
+        if (!app.Scenes.Has(scene))
+        {
+            Console.Error.WriteLine($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
+            return 2;
+        }
+
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(options.WindowWidth, options.WindowHeight, assetsRoot, log.Write,
+                options.ScreenshotFile, options.Frames);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
+        {
+            Console.Error.WriteLine($"calcora: {e.Message}");
+            return 1;
+        }
+
+        using (window)
+        {
+            app.TextMeasurer = window.TextMeasurer;
+            // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
+            app.Scenes.Loading += _ => window.SizeCanvas(app);
+            app.Scenes.LoadScene(scene);
+            try
+            {
+                new EngineHost(app, window).Run();
+            }
+            catch (IOException e)
+            {
+                // Only the screenshot writes files from the frame loop; report it and fail.
+                Console.Error.WriteLine($"calcora: {e.Message}");
+                return 1;
+            }
+        }
+
+        log.Write("calcora closing");
+        return 0;
+    }
+}

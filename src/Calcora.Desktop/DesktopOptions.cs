@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Calcora.Desktop;
+
+/// <summary>The program's command-line flags.</summary>
+public sealed class DesktopOptions
+{
+    public const string DefaultScene = "EngineCheck";
+
+    public string? DataDir { get; private set; }
+    public string? ServerUrl { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    public string? ScreenshotFile { get; private set; }
+    public int Frames { get; private set; } = 30;
+    public string Scene { get; private set; } = DefaultScene;
+    public bool Solo { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static string Usage =>
+        """
+        Usage: calcora [options]
+
+          --data-dir DIR      where preferences, the credential fallback file, the log and the
+                              embedded server's database live
+                              (default: $XDG_DATA_HOME/calcora or ~/.local/share/calcora)
+          --server URL        the game server to use: https, or http on this machine
+                              (default: the embedded server)
+          --window WxH        initial window size in screen pixels (default: 540x960)
+          --scene NAME        the first scene (default: EngineCheck, the development scene,
+                              until the login scene is built)
+          --solo              start a solo game (not wired yet: opens EngineCheck)
+          --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
+          --frames N          frames to run before the screenshot (default: 30)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the flags; throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{flag} needs a value");
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    o.ShowHelp = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    break;
+                case "--server":
+                    o.ServerUrl = ParseServer(Value());
+                    break;
+                case "--window":
+                    (o.WindowWidth, o.WindowHeight) = ParseSize(Value());
+                    break;
+                case "--screenshot":
+                    o.ScreenshotFile = Value();
+                    break;
+                case "--frames":
+                    o.Frames = ParseFrames(Value());
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    break;
+                case "--solo":
+                    o.Solo = true;
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option {flag}");
+            }
+        }
+
+        return o;
+    }
+
+    private static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
+        {
+            return (w, h);
+        }
+
+        throw new ArgumentException($"--window wants WIDTHxHEIGHT between 100 and 16384, got \"{text}\"");
+    }
+
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
+            ? n
+            : throw new ArgumentException($"--frames wants a positive number, got \"{text}\"");
+
+    /// <summary>Logins and tokens travel to the server, so a remote one must use https; plain
+    /// http is only for a server on this machine.</summary>
+    private static string ParseServer(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new ArgumentException($"--server wants an http or https address, got \"{text}\"");
+        }
+
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            throw new ArgumentException($"--server must use https for a server on another machine, got \"{text}\"");
+        }
+
+        return text;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Calcora.Engine;
+
+/// <summary>The real platform services of the desktop program, with everything kept under one data folder.</summary>
+public static class DesktopServices
+{
+    public const string PreferencesFileName = "preferences.json";
+    public const string LogFileName = "calcora.log";
+
+    public static AppServices Create(string dataDir, string version, TextWriter? logEcho = null)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new FileLog(Path.Combine(dataDir, LogFileName), logEcho ?? Console.Error);
+        return new AppServices
+        {
+            Preferences = new JsonFilePreferences(Path.Combine(dataDir, PreferencesFileName), log),
+            Credentials = CredentialStores.Open(dataDir, log),
+            Http = new HttpFormClient(),
+            Log = log,
+            Browser = new SystemBrowser(log),
+            Version = version,
+        };
+    }
+
+    /// <summary>The user's data folder for the game: $XDG_DATA_HOME/calcora, or ~/.local/share/calcora.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "calcora");
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Calcora.Engine;
+
+/// <summary>
+/// Secrets in a JSON file that only the user may read or write (mode 0600), for desktops without
+/// a Secret Service. The file is rewritten atomically, and its mode is tightened if it was widened.
+/// </summary>
+public sealed class FileCredentialStore : ICredentialStore
+{
+    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private readonly string path;
+    private readonly ILog log;
+    private readonly Dictionary<string, string> secrets;
+
+    public FileCredentialStore(string path, ILog log)
+    {
+        this.path = path;
+        this.log = log;
+        secrets = Load();
+    }
+
+    public string Description => $"the file {path}, readable only by this user";
+
+    public string? Get(string key) => secrets.GetValueOrDefault(key);
+
+    public void Set(string key, string secret)
+    {
+        secrets[key] = secret;
+        Save();
+    }
+
+    public void Delete(string key)
+    {
+        if (secrets.Remove(key)) Save();
+    }
+
+    private Dictionary<string, string> Load()
+    {
+        if (!File.Exists(path)) return [];
+        try
+        {
+            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~UserOnly) != 0)
+            {
+                File.SetUnixFileMode(path, UserOnly);
+                log.Write($"credentials: {path} was readable by others; now readable only by this user");
+            }
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // The message of a JSON error never quotes the file, so no secret reaches the log.
+            log.Write($"credentials: cannot read {path} ({e.GetType().Name}); starting without saved credentials");
+            return [];
+        }
+    }
+
+    private void Save()
+    {
+        try
+        {
+            AtomicFile.Write(path, JsonSerializer.Serialize(secrets));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"credentials: cannot save {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Calcora.Desktop;
+
+namespace Calcora.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Flags_are_read()
+    {
+        var o = DesktopOptions.Parse(["--window", "768x1024", "--frames", "5", "--screenshot", "a.png",
+            "--data-dir", "/tmp/x", "--server", "https://example.org/", "--solo"]);
+
+        Assert.Equal((768, 1024), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(5, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotFile);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("https://example.org/", o.ServerUrl);
+        Assert.True(o.Solo);
+    }
+
+    [Theory]
+    [InlineData("--server", "http://example.org/")]   // plain http to another machine
+    [InlineData("--server", "ftp://127.0.0.1/")]
+    [InlineData("--window", "50x50")]
+    [InlineData("--window", "wide")]
+    [InlineData("--frames", "0")]
+    [InlineData("--bogus", "1")]
+    public void Bad_flags_are_refused_with_a_message(string flag, string value)
+    {
+        var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse([flag, value]));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void Plain_http_is_accepted_on_loopback()
+    {
+        Assert.Equal("http://127.0.0.1:5080/", DesktopOptions.Parse(["--server", "http://127.0.0.1:5080/"]).ServerUrl);
+    }
+}

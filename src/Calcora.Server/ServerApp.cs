@@ -122,9 +122,15 @@ public static class ServerApp
         return new Uri(addresses.First().Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1").TrimEnd('/') + "/");
     }
 
-    /// <summary>The desktop program's user data folder.</summary>
-    public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Calcora");
+    /// <summary>The desktop program's user data folder: $XDG_DATA_HOME/calcora or ~/.local/share/calcora.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "calcora");
+    }
 
     private static IStore CreateStore(IServiceProvider sp)
     {

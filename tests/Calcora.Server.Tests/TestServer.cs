@@ -30,7 +30,8 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <summary>Starts a server. Pass a connection string to share an existing database with another server.</summary>
     public static async Task<TestServer> StartAsync(string database = Databases.Sqlite, string? sharedConnection = null,
-        IDictionary<string, string>? settings = null, ManualClock? clock = null)
+        IDictionary<string, string>? settings = null, ManualClock? clock = null,
+        Action<WebApplicationBuilder>? configure = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "calcora-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -46,7 +47,11 @@ public sealed class TestServer : IAsyncDisposable
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
             args.AddRange(["--" + key, value]);
         clock ??= new ManualClock();
-        var app = ServerApp.Create([.. args], b => b.Services.Replace(ServiceDescriptor.Singleton<TimeProvider>(clock)));
+        var app = ServerApp.Create([.. args], b =>
+        {
+            b.Services.Replace(ServiceDescriptor.Singleton<TimeProvider>(clock));
+            configure?.Invoke(b);
+        });
         await ServerApp.StartAsync(app);
         return new TestServer(app, clock, dataDir, connection);
     }

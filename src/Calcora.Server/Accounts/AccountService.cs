@@ -118,6 +118,8 @@ public sealed class AccountService(
         var taken = holder is not null && holder.Id != user.Id;
         if (!change)
             return taken ? (0, "This name is not available.") : (1, "This name is available.");
+        if (name == user.Username)
+            return (2, "Change Name success");
         if (NameChangesLeft(user) == 0)
             return (-1, "You are out of quota.");
         if (taken || !await store.RenameAsync(user.Id, name, settings.NameChangeQuota))

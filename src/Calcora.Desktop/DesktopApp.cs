@@ -1,3 +1,4 @@
+using Calcora.Client;
 using Calcora.Engine;
 
 namespace Calcora.Desktop;
@@ -17,8 +18,8 @@ public static class DesktopApp
         }
 
         var app = new App(services);
-        SceneCatalog.Register(app);
-        var scene = options.Solo ? DesktopOptions.DefaultScene : options.Scene;
+        SceneCatalog.Register(app, dataDir);
+        var scene = options.Solo ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
@@ -42,7 +43,9 @@ public static class DesktopApp
             app.TextMeasurer = window.TextMeasurer;
             // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
             app.Scenes.Loading += _ => window.SizeCanvas(app);
-            app.Scenes.LoadScene(scene);
+            // The game scene opens the solo game, as the lobby's solo row does.
+            if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
+            else app.Scenes.LoadScene(scene);
             try
             {
                 new EngineHost(app, window).Run();

@@ -5,7 +5,8 @@ namespace Calcora.Desktop;
 /// <summary>The program's command-line flags.</summary>
 public sealed class DesktopOptions
 {
-    public const string DefaultScene = "EngineCheck";
+    // The solo game until the login scene exists.
+    public const string DefaultScene = "Calcora";
 
     public string? DataDir { get; private set; }
     public string? ServerUrl { get; private set; }
@@ -27,9 +28,9 @@ public sealed class DesktopOptions
           --server URL        the game server to use: https, or http on this machine
                               (default: the embedded server)
           --window WxH        initial window size in screen pixels (default: 540x960)
-          --scene NAME        the first scene (default: EngineCheck, the development scene,
-                              until the login scene is built)
-          --solo              start a solo game (not wired yet: opens EngineCheck)
+          --scene NAME        the first scene: Calcora (the solo game, the default until the
+                              login scene is built) or EngineCheck (the development scene)
+          --solo              start the solo game
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)
           --help              show this text

@@ -1,3 +1,4 @@
+using Calcora.Client;
 using Calcora.Engine;
 
 namespace Calcora.Desktop;
@@ -5,8 +6,9 @@ namespace Calcora.Desktop;
 /// <summary>Every scene the program can open by name.</summary>
 public static class SceneCatalog
 {
-    public static void Register(App app)
+    public static void Register(App app, string dataDir)
     {
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
+        CalcoraScene.Register(app, dataDir);
     }
 }

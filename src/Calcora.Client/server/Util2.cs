@@ -22,11 +22,11 @@ public class Util2
     public const float item_scale = 0.95f;
 
     /// <summary>A random text of <paramref name="length"/> letters and digits (the solo game's serial).</summary>
-    public static string createSerial(int length) => Calcora.Rules.Util2.createSerial(length);
+    public static string createSerial(int length) => global::Calcora.Rules.Util2.createSerial(length);
 
     /// <summary>True when a placed cell touches a tile already fixed on the board.</summary>
     public static bool checkConnectNeighbor(List<string> fixedBoard, List<string> playedPos) =>
-        Calcora.Rules.Util2.checkConnectNeighbor(fixedBoard, playedPos);
+        global::Calcora.Rules.Util2.checkConnectNeighbor(fixedBoard, playedPos);
 
     /// <summary>
     /// Tells the server the signed-in user is here (<paramref name="leave"/> 0) or gone

@@ -1,0 +1,131 @@
+using Calcora.Engine;
+using Calcora.Rules;
+
+namespace Calcora.Client;
+
+// Exchanging and passing, the resign dialog, the end of a game, the solo summary and leaving
+// the screen.
+public partial class Calcora
+{
+    public void doExchange()
+    {
+        if (!checkIfYourTurn())
+        {
+            showPopup("This is not your turn");
+            return;
+        }
+        int chosen = exchangeSelect.Count(selected => selected);
+        if (getCorrectRemain(gameTurn.remainBagList) < chosen)
+        {
+            showPopup("Not enough tile!");
+            return;
+        }
+
+        takeBack();
+        var givenBack = new List<string>();
+        for (int i = 0; i < exchangeSelect.Length && i < myRack.Count; i++)
+        {
+            if (!exchangeSelect[i]) continue;
+            givenBack.Add(myRack[i]);
+            myRack[i] = "";
+        }
+        string exchangeText = givenBack.Count > 0 ? string.Join(",", givenBack) : "-1";
+
+        closeExchange();
+        emptyBoard = Utility.createEmptyBoard();
+
+        if (!isSolo)
+        {
+            gameTurn.exch = exchangeText;
+            StartCoroutine(submitToServer(0, nextTurn));
+            return;
+        }
+
+        soloExchangeTime++;
+        var rack = myRack.Where(t => t != "").ToList();
+        var bag = gameTurn.remainBagList;
+        // An empty bag is read from the save as one empty entry; draw only real tiles.
+        bag.RemoveAll(t => t == "");
+        u.drawTile(bag, rack, u.rakcTileAmount - rack.Count);
+        // Given back only after the draw, so they cannot come straight back.
+        bag.AddRange(givenBack);
+        myRack = rack.Where(t => t != "").ToList();
+        submitToLocal(0, false);
+    }
+
+    public void openResign()
+    {
+        resign_wrong_turn = !checkIfYourTurn();
+        closeMenu();
+        setConfirmResign("Do you want to resign?");
+        openWarner();
+    }
+
+    public void resign() => StartCoroutine(resignIE());
+
+    /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
+    public void endGame(bool isResign)
+    {
+        havingGame = false;
+        setText(endingName1, gameTurn.player1Name ?? "");
+        setText(endingName2, gameTurn.player2Name ?? "");
+        setText(endingScore1, numberText(gameTurn.score1));
+        setText(endingScore2, numberText(gameTurn.score2));
+        setScoreBoxScore(sb1, gameTurn.score1);
+        setScoreBoxScore(sb2, gameTurn.score2);
+        endingImagePlayer1.SetImage("Avatar/" + avatarOrDefault(gameTurn.avatar1));
+        endingImagePlayer2.SetImage("Avatar/" + avatarOrDefault(gameTurn.avatar2));
+
+        string headline;
+        if (gameTurn.score1 == gameTurn.score2)
+        {
+            headline = "Tie Game!!!";
+        }
+        else
+        {
+            string? winner = gameTurn.score1 > gameTurn.score2 ? gameTurn.player1Name : gameTurn.player2Name;
+            headline = userData != null && winner == userData.username ? "You won!!!" : "You lost!!!";
+        }
+        if (isResign) headline = "You lost!!!";
+        setText(shouting, headline);
+        endingPanel.Active = true;
+    }
+
+    /// <summary>The solo summary; the game goes on.</summary>
+    public void finishGame()
+    {
+        closeMenu();
+        setText(itemSolo1, "Score: " + soloScore);
+        setText(itemSolo2, "Turn Amount: " + turnAmount);
+        setText(itemSolo3, "Bingo Amount: " + soloBingoNum);
+        setText(itemSolo4, "Highest Turn: " + soloHighestScore);
+        setText(itemSolo5, "Exchange Times: " + soloExchangeTime);
+        setText(itemSolo6, "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
+            + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet));
+        setText(soloResultText, "Score: " + soloScore + "\nTotal Turn: " + turnAmount);
+        soloResultPanel.Active = true;
+    }
+
+    public void backToLobby()
+    {
+        if (passingData != null) passingData.gameTurn = new GameTurn();
+        loadSceneOrQuit(NAM.LOBBY_SCENE);
+    }
+
+    public void backToLogin() => loadSceneOrQuit(NAM.LOGIN_SCENE);
+
+    /// <summary>
+    /// Loads a scene of the program. A build without that scene (the game screen run on its own)
+    /// ends the program instead: the solo game is already saved.
+    /// </summary>
+    private void loadSceneOrQuit(string scene)
+    {
+        if (App.Scenes.Has(scene))
+        {
+            App.Scenes.LoadScene(scene);
+            return;
+        }
+        App.Log("no " + scene + " scene in this build; closing the game");
+        App.Quit();
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Calcora.Engine;
+using Calcora.Rules;
+
+namespace Calcora.Client;
+
+// The solo game: dealing, the save after every turn, resuming.
+public partial class Calcora
+{
+    private const string SerialCharacters = "ddMMyyyy";
+
+    public void createSolitaire()
+    {
+        var bag = u.getTileSet();
+        var rack = new List<string>();
+        u.drawTile(bag, rack, u.rakcTileAmount);
+        myRack = rack;
+        operaSet = u.getOperaSetSolo();
+        fixedBoard = Utility.createEmptyBoard();
+        emptyBoard = Utility.createEmptyBoard();
+
+        var gt = new GameTurn
+        {
+            rack1List = rack,
+            remainBagList = bag,
+            remainOpera1List = operaSet,
+            boardList = fixedBoard,
+            gameId = 1,
+            turn = 1,
+            currentPlayer = 1,
+            playerPlay = "Play",
+            action = 1,
+            startTime = u.getCurrentTime(),
+            remainBagAmount = bag.Count,
+            player1Name = currentPlayerName,
+        };
+        gt.submitTime = gt.startTime;
+        gt.listToString();
+        gt.remainRack = GameTurn.looping2(rack);
+        gt.remainOpera = GameTurn.looping2(operaSet);
+        if (passingData != null && string.IsNullOrEmpty(gt.avatar1)) gt.avatar1 = "a22";
+        gameTurn = gt;
+
+        soloSerial = DateTime.Now.ToString(SerialCharacters, CultureInfo.InvariantCulture) + Util2.createSerial(20);
+
+        var save = new SoloSave
+        {
+            turn = "1",
+            rack = GameTurn.looping2(rack),
+            turnAmount = 0,
+            score = 0,
+            board = GameTurn.looping2(fixedBoard),
+            operators = GameTurn.looping2(operaSet),
+            bag = GameTurn.looping2(bag),
+            highlight = "",
+            soloBingoNum = soloBingoNum,
+            soloHighestScore = soloHighestScore,
+            soloExchangeTime = soloExchangeTime,
+            soloLastTurnScore = soloLastTurnScore,
+            soloSerial = soloSerial,
+        };
+        Preferences.SetString(NAM.SOLO_SAVE, save.ToString());
+        settingGame();
+    }
+
+    /// <summary>Takes the state from a save; false (and nothing changed) when the save cannot be read.</summary>
+    public bool loadSave(string sav)
+    {
+        var save = SoloSave.TryParse(sav, out string problem);
+        if (save == null)
+        {
+            App.Log("the solo save cannot be read: " + problem);
+            return false;
+        }
+
+        var gt = new GameTurn
+        {
+            player1Name = currentPlayerName,
+            turn = int.Parse(save.turn, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture),
+            remainRack = save.rack,
+            score1 = save.score,
+            boardList = GameTurn.looping(save.board),
+            remainOpera = save.operators,
+            remainBagList = GameTurn.looping(save.bag),
+            highlightTurnList = GameTurn.looping(save.highlight),
+        };
+        if (passingData != null && string.IsNullOrEmpty(gt.avatar1)) gt.avatar1 = "a22";
+
+        myRack = GameTurn.looping(save.rack);
+        turnAmount = save.turnAmount;
+        soloScore = save.score;
+        fixedBoard = GameTurn.looping(save.board);
+        operaSet = GameTurn.looping(save.operators);
+        soloBingoNum = save.soloBingoNum;
+        soloHighestScore = save.soloHighestScore;
+        soloExchangeTime = save.soloExchangeTime;
+        soloLastTurnScore = save.soloLastTurnScore;
+        if (save.soloSerial != null) soloSerial = save.soloSerial;
+        gameTurn = gt;
+        return true;
+    }
+
+    /// <summary>Ends a solo turn: statistics, refill, save, and a rebuilt screen.</summary>
+    public void submitToLocal(int score, bool isExchange)
+    {
+        if (score > soloHighestScore) soloHighestScore = score;
+        soloLastTurnScore = score;
+
+        string board = collectMixedBoard();
+        string highlight = string.Join(",", highlightTurn);
+        gameTurn.highlightTurn = highlight;
+        string operators = string.Join(",", operaSet);
+
+        var rack = myRack.Where(t => t != "").ToList();
+        if (!isExchange)
+        {
+            // An empty bag reads back from the save as one empty entry; draw only real tiles.
+            gameTurn.remainBagList.RemoveAll(t => t == "");
+            u.drawTile(gameTurn.remainBagList, rack, u.rakcTileAmount - rack.Count);
+        }
+        soloScore += score;
+
+        var save = new SoloSave
+        {
+            turn = numberText(gameTurn.turn),
+            rack = string.Join(",", rack),
+            turnAmount = turnAmount + 1,
+            score = soloScore,
+            board = board,
+            operators = operators,
+            bag = string.Join(",", gameTurn.remainBagList),
+            highlight = highlight,
+            soloBingoNum = soloBingoNum,
+            soloHighestScore = soloHighestScore,
+            soloExchangeTime = soloExchangeTime,
+            soloLastTurnScore = soloLastTurnScore,
+            soloSerial = soloSerial,
+        };
+        setScoreBoxScore(sb1, soloScore);
+
+        string text = save.ToString();
+        Preferences.SetString(NAM.SOLO_SAVE, text);
+        emptyBoard = Utility.createEmptyBoard();
+        loadSave(text);
+        settingGame();
+    }
+
+    /// <summary>
+    /// Keeps an unreadable save aside, so nothing is lost, before a new game replaces it: as a
+    /// file in <see cref="brokenSaveFolder"/>, or under its own preference key without one.
+    /// </summary>
+    private void keepBrokenSave(string save)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (brokenSaveFolder != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(brokenSaveFolder);
+                string path = Path.Combine(brokenSaveFolder, "solo-save-broken-" + stamp + ".txt");
+                for (int n = 2; File.Exists(path); n++)
+                    path = Path.Combine(brokenSaveFolder, "solo-save-broken-" + stamp + "-" + n + ".txt");
+                File.WriteAllText(path, save);
+                App.Log("the unreadable solo save was kept in " + path + "; a new solo game is dealt");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                App.Log("the unreadable solo save could not be written to " + brokenSaveFolder + ": " + e.Message);
+            }
+        }
+        string key = NAM.SOLO_SAVE + "_BROKEN_" + stamp;
+        Preferences.SetString(key, save);
+        App.Log("the unreadable solo save was kept under " + key + "; a new solo game is dealt");
+    }
+}

@@ -1,0 +1,180 @@
+using Calcora.Engine;
+using Calcora.Rules;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The game screen's controller: the state of the one game shown, how the screen opens it,
+/// and (in the other parts of this class) playing, exchanging, the solo save, the layout,
+/// the screen build and the commands.
+/// </summary>
+public partial class Calcora : Component
+{
+    // One per flow of control, like the running app, so screens of parallel hosts never mix.
+    private static readonly AsyncLocal<Calcora?> current = new();
+
+    /// <summary>The controller of the game screen now open.</summary>
+    public static Calcora? cx
+    {
+        get => current.Value;
+        set => current.Value = value;
+    }
+
+    public int perRow = 15;
+    public int boardSize = 225;
+    public int operaRow = 2;
+    public int operaRowBattle = 2;
+    public int operaRowSolo = 3;
+    public List<string> remainTile = new();
+    public List<string> player1Rack = new();
+    public List<string> player2Rack = new();
+    public List<string> emptyBoard = Utility.createEmptyBoard();
+    public List<string> fixedBoard = Utility.createEmptyBoard();
+    public List<string> operaSet = new();
+    public List<string> myRack = new();
+    public Utility u = new();
+    public GameTurn gameTurn = new();
+    public LoginData? userData;
+    public string currentPlayerName = "";
+    public PassingData? passingData;
+    public bool[] exchangeSelect = new bool[6];
+    public bool testComp;
+    public bool isSolo;
+    public bool isYourTurn;
+    public Util2 u2 = new();
+    public int soloBingoNum;
+    public int soloHighestScore;
+    public int soloExchangeTime;
+    public int soloLastTurnScore;
+    public int gameId = 1;
+    public int turn = 1;
+    public int currentPlayer = 1;
+    public int latestTurn;
+    public int latestPlayer;
+    public int countRefresh;
+    public bool refreshing;
+    public bool computing;
+    public int refreshTime = 3;
+    public bool havingGame;
+    public int turnAmount;
+    public int soloScore;
+    public List<string> highlightTurn = new();
+    public string soloSerial = "_";
+    public bool resign_wrong_turn;
+    public bool openingWarner;
+
+    /// <summary>Folder where an unreadable solo save is kept aside; null keeps it in the preference store.</summary>
+    public string? brokenSaveFolder;
+
+    public static Calcora? getInst() => cx;
+
+    private IPreferences Preferences => App.Services.Preferences;
+
+    protected override void Created()
+    {
+        cx = this;
+        classifyDisplay();
+        computeMetrics();
+        placeOverlays();
+        wireFixedPanels();
+        createWarner();
+        setWarnerLeave();
+    }
+
+    protected override void Start()
+    {
+        wireGamePanels();
+        defaultGameValue();
+
+        passingData = PassingData.Find(App);
+        if (passingData == null)
+        {
+            // Nothing to show: the poller runs but stays idle because no game is drawn.
+            StartCoroutine(WaitAndRefresh());
+            return;
+        }
+
+        gameTurn = passingData.gameTurn;
+        userData = passingData.userData;
+        if (gameTurn.opponentId == -100)
+        {
+            isSolo = true;
+            setButtonLabel(menuEndgameOrResign, "Summary");
+            setOnlyAction(menuEndgameOrResign, finishGame);
+        }
+
+        if (isSolo)
+        {
+            operaRow = operaRowSolo;
+            currentPlayerName = userData?.username ?? "Offliner";
+            string save = Preferences.GetString(NAM.SOLO_SAVE, "");
+            if (save.Length == 0) createSolitaire();
+            else if (loadSave(save)) settingGame();
+            else
+            {
+                keepBrokenSave(save);
+                createSolitaire();
+            }
+            return;
+        }
+
+        if (gameTurn.gameId != 0) gameTurn.stringToList();
+        beginGame();
+        StartCoroutine(WaitAndRefresh());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (cx == this) cx = null;
+    }
+
+    public void defaultGameValue()
+    {
+        player1Rack = new List<string>();
+        player2Rack = new List<string>();
+        gameTurn = new GameTurn();
+        gameId = 1;
+        turn = 1;
+        currentPlayer = 1;
+    }
+
+    /// <summary>Builds the whole screen from the current state.</summary>
+    public void settingGame()
+    {
+        buildScreen();
+        if (testComp) comp();
+        latestTurn = gameTurn.turn;
+        latestPlayer = gameTurn.currentPlayer;
+        havingGame = true;
+    }
+
+    public bool checkIfYourTurn() => isSolo || (userData != null && currentPlayerName == userData.username);
+
+    public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
+
+    /// <summary>Unseen copies of a number: in the bag and on the opponent's rack.</summary>
+    public int countRemainTile(string v) =>
+        gameTurn.remainBagList.Count(s => s == v) + gameTurn.opponentRackList.Count(s => s == v);
+
+    public string countRemainOpera(string v) => gameTurn.opponentOperaList.Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public string countRemainOpera(int x) => x switch
+    {
+        21 => countRemainOpera("+"),
+        22 => countRemainOpera("-"),
+        23 => countRemainOpera("x"),
+        24 => countRemainOpera("/"),
+        25 => countRemainOpera("="),
+        _ => "",
+    };
+
+    /// <summary>The back key closes the open panels and toggles the confirmation dialog.</summary>
+    protected override void Update()
+    {
+        if (!Input.BackKeyDown) return;
+        if (tileFrequencyWhole.Active) closeTileFrequency();
+        if (menuPanel.Active) closeMenu();
+        if (exchangePanel.Active) closeExchange();
+        openWarner();
+    }
+}

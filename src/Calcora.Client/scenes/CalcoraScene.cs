@@ -1,0 +1,245 @@
+using System.Numerics;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The game scene: the board panel across the full width, and the fixed panels over it
+/// (menu, rules, unseen tiles, exchange, ending, solo result, dialog, popup), the banner,
+/// the floating-text pool and the busy indicator. The controller builds the board itself.
+/// </summary>
+public static class CalcoraScene
+{
+    private const int TitleSize = 46;
+    private const int BodySize = 34;
+    private const int ButtonTextSize = 34;
+    private const float ButtonHeight = 96;
+
+    /// <summary>Registers the scene; an unreadable solo save is kept in <paramref name="dataFolder"/> when given.</summary>
+    public static void Register(App app, string? dataFolder = null) =>
+        app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder));
+
+    /// <summary>A fresh hand-over record that opens the solo game, as the lobby's solo row makes it.</summary>
+    public static void OpenSolo(App app)
+    {
+        var passing = PassingData.Create(app);
+        passing.gameTurn = new GameTurn { opponentId = -100 };
+        passing.currentLobbyTab = 3;
+        app.Scenes.LoadScene(NAM.CALCORA_SCENE);
+    }
+
+    public static void Build(App app, string? dataFolder)
+    {
+        var root = app.CreateRoot("CalcoraScreen");
+        root.StretchToParent();
+        root.SetImage(null, CalcoraPalette.Background);
+
+        var board = new Widget("BoardPanel", root);
+        board.StretchToParent();
+
+        var template = new Widget("ButtonTemplate", root) { Active = false };
+        template.SetImage(null, Color.White);
+        template.AddComponent<Button>();
+
+        var bannerAnchor = new Widget("BannerAnchor", root);
+        bannerAnchor.Place(0, 0, 10, 10);
+        var banner = new Widget("Banner", bannerAnchor) { Active = false, RaycastTarget = false };
+        banner.Place(0, 0, 340, 150);
+        banner.SetImage("Calcora/pane2", CalcoraPalette.Primary.WithAlpha(0.92f), sliced: true);
+        var bannerText = new Widget("BannerText", banner) { RaycastTarget = false };
+        bannerText.StretchToParent();
+        bannerText.SetText("", 84, Color.White, bold: true);
+
+        var floating = new Widget("FloatingTexts", root) { RaycastTarget = false };
+        floating.StretchToParent();
+        var floatingTemplate = new Widget("FloatingTextTemplate", root) { Active = false, RaycastTarget = false };
+        floatingTemplate.Place(0, 0, 400, 80);
+        floatingTemplate.SetText("", 40, CalcoraPalette.Ink, bold: true);
+
+        var progress = new Widget("progressCom", root);
+        progress.Place(0, 0, 520, 130);
+        progress.SetImage("Calcora/pane2", CalcoraPalette.Ink.WithAlpha(0.9f), sliced: true);
+        progress.Scale = new Vector2(1, 0);
+        var progressText = new Widget("progressCom_text", progress) { RaycastTarget = false };
+        progressText.StretchToParent();
+        progressText.SetText("Thinking\u2026", 44, Color.White, bold: true);
+
+        // Dialogs cover the whole screen, so their backdrops take every touch around them.
+        var layer = new Widget("Dialogs", root);
+        layer.StretchToParent();
+
+        var calcora = root.AddComponent<Calcora>(cx =>
+        {
+            cx.brokenSaveFolder = dataFolder;
+            cx.parentPanel = board;
+            cx.buttonTemplate = template;
+            cx.progressCom = progress;
+            CalcoraPalette.apply(cx);
+            BuildMenu(cx, layer);
+            BuildRules(cx, layer, app.ScreenHeight);
+            BuildTileFrequency(cx, layer);
+            BuildExchange(cx, layer);
+            BuildEnding(cx, layer);
+            BuildSoloResult(cx, layer);
+            BuildWarner(cx, layer);
+            BuildPopup(cx, layer);
+        });
+
+        var boom = root.AddComponent<Boomer>(b =>
+        {
+            b.go = banner;
+            b.text = bannerText.Text!;
+        });
+        var pool = root.AddComponent<FloatingTextManager>(m =>
+        {
+            m.textContainer = floating;
+            m.textPrefab = floatingTemplate;
+        });
+        calcora.boom = boom;
+        calcora.floatingTextManager = pool;
+    }
+
+    private static void BuildMenu(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "menuPanel", 700, 760);
+        cx.menuPanel = panel;
+        Label(card, "menuTitle", "Menu", 0, 310, 620, 80, TitleSize, bold: true);
+        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 190, 560);
+        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 76, 560);
+        cx.menuComputer = MakeButton(card, "menuComputer", "Computer Move", 0, -38, 560);
+        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -152, 560);
+        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -290, 560, primary: false);
+    }
+
+    private static void BuildRules(Calcora cx, Widget layer, int screenHeight)
+    {
+        float height = Math.Min(1180, screenHeight - 220);
+        var (panel, card) = Modal(layer, "rulePanel", 980, height);
+        cx.rulePanel = panel;
+        Label(card, "ruleTitle", CalcoraRules.Title, 0, height / 2 - 70, 900, 80, TitleSize, bold: true);
+        var body = Label(card, "ruleText", CalcoraRules.Text, 0, -10, 900, height - 300, 31,
+            align: TextAlignment.UpperLeft);
+        body.Text!.Overflow = TextOverflow.Wrap;
+        cx.closeRuleBtn = MakeButton(card, "closeRuleBtn", "Close", 0, -height / 2 + 80, 420);
+    }
+
+    private static void BuildTileFrequency(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "tileFrequencyWhole", 1020, 860);
+        cx.tileFrequencyWhole = panel;
+        cx.remainTileHead = Label(card, "remainTileHead", "Unseen Tiles = 0", 0, 360, 960, 80, 40, bold: true);
+        var grid = new Widget("tileFrequencyPanel", card);
+        grid.Place(0, 0, 980, 620);
+        cx.tileFrequencyPanel = grid;
+        cx.tileFrequencyClose = MakeButton(card, "tileFrequencyClose", "Close", 0, -350, 420);
+    }
+
+    private static void BuildExchange(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "exchangePanel", 920, 640);
+        cx.exchangePanel = panel;
+        Label(card, "exchangeTitle", "Exchange or Pass", 0, 250, 860, 80, TitleSize, bold: true);
+        cx.guideAlert = Label(card, "guideAlert", "Tap the tiles to give back. Choose none to pass.", 0, 170, 860, 60, 30);
+        var frame = new Widget("exchangeTileFramePanel", card);
+        frame.Place(0, 50, 432, 72);
+        frame.SetImage(null, CalcoraPalette.Ink);
+        cx.exchangeTileFramePanel = frame;
+        cx.remainingTiles = Label(card, "remainingTiles", "Remaining Tiles: 0", 0, -70, 860, 60, BodySize);
+        cx.doneChange = MakeButton(card, "doneChange", "Confirm", 200, -220, 360);
+        cx.cancelChange = MakeButton(card, "cancelChange", "Cancel", -200, -220, 360, primary: false);
+    }
+
+    private static void BuildEnding(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "endingPanel", 920, 760);
+        cx.endingPanel = panel;
+        cx.shouting = Label(card, "shouting", "", 0, 290, 860, 100, 64, bold: true);
+        cx.endingImagePlayer1 = Picture(card, "endingImagePlayer1", -220, 120, 180);
+        cx.endingImagePlayer2 = Picture(card, "endingImagePlayer2", 220, 120, 180);
+        cx.endingName1 = Label(card, "endingName1", "", -220, -10, 400, 60, BodySize);
+        cx.endingName2 = Label(card, "endingName2", "", 220, -10, 400, 60, BodySize);
+        cx.endingScore1 = Label(card, "endingScore1", "", -220, -90, 400, 80, 56, bold: true);
+        cx.endingScore2 = Label(card, "endingScore2", "", 220, -90, 400, 80, 56, bold: true);
+        cx.endingLobby = MakeButton(card, "endingLobby", "Lobby", 200, -270, 360);
+        cx.endingClose = MakeButton(card, "endingClose", "Close", -200, -270, 360, primary: false);
+    }
+
+    private static void BuildSoloResult(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "soloResultPanel", 920, 1000);
+        cx.soloResultPanel = panel;
+        Label(card, "soloResultTitle", "Summary", 0, 420, 860, 80, TitleSize, bold: true);
+        cx.soloResultText = Label(card, "soloResultText", "", 0, 300, 860, 130, 42, bold: true);
+        var items = new Widget[6];
+        for (int i = 0; i < 6; i++)
+        {
+            items[i] = Label(card, "itemSolo" + (i + 1), "", 0, 170 - i * 66, 760, 60, BodySize,
+                align: TextAlignment.MiddleLeft);
+        }
+        (cx.itemSolo1, cx.itemSolo2, cx.itemSolo3, cx.itemSolo4, cx.itemSolo5, cx.itemSolo6) =
+            (items[0], items[1], items[2], items[3], items[4], items[5]);
+        cx.submitScoreboardBtn = MakeButton(card, "submitScoreboardBtn", "Submit Score", -200, -300, 360);
+        cx.seeScoreboardBtn = MakeButton(card, "seeScoreboardBtn", "Scoreboard", 200, -300, 360);
+        cx.soloResultClose = MakeButton(card, "soloResultClose", "Close", 0, -420, 420, primary: false);
+    }
+
+    private static void BuildWarner(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "warner", 860, 480);
+        cx.warner = panel;
+        cx.warnerHead = Label(card, "warnerHead", "", 0, 160, 800, 70, TitleSize, bold: true);
+        cx.warnerDetail = Label(card, "warnerDetail", "", 0, 50, 800, 120, 40);
+        cx.warnerYes = MakeButton(card, "warnerYes", "Yes", 190, -140, 340);
+        cx.warnerNo = MakeButton(card, "warnerNo", "Cancel", -190, -140, 340, primary: false);
+    }
+
+    private static void BuildPopup(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "popup", 860, 440);
+        cx.popup = panel;
+        var desc = Label(card, "popupDesc", "", 0, 60, 780, 200, 40);
+        desc.Text!.Overflow = TextOverflow.Wrap;
+        cx.popupDesc = desc;
+        cx.popupCloseBtn = MakeButton(card, "popupCloseBtn", "OK", 0, -130, 340);
+    }
+
+    /// <summary>A hidden panel: a dimmed backdrop that takes every touch, and a card in its middle.</summary>
+    private static (Widget panel, Widget card) Modal(Widget layer, string name, float width, float height)
+    {
+        var panel = new Widget(name, layer) { Active = false };
+        panel.StretchToParent();
+        panel.SetImage(null, CalcoraPalette.Backdrop);
+        var card = new Widget(name + "Card", panel);
+        card.Place(0, 0, width, height);
+        card.SetImage("Calcora/pane2", CalcoraPalette.Card, sliced: true);
+        return (panel, card);
+    }
+
+    private static Widget Label(Widget parent, string name, string text, float x, float y, float width, float height,
+        int size, bool bold = false, TextAlignment align = TextAlignment.MiddleCenter)
+    {
+        var w = new Widget(name, parent) { RaycastTarget = false };
+        w.Place(x, y, width, height);
+        w.SetText(text, size, CalcoraPalette.Ink, bold, align);
+        return w;
+    }
+
+    private static Widget Picture(Widget parent, string name, float x, float y, float edge)
+    {
+        var w = new Widget(name, parent);
+        w.Place(x, y, edge, edge);
+        w.SetImage("Avatar/a22");
+        return w;
+    }
+
+    private static Button MakeButton(Widget parent, string name, string label, float x, float y, float width,
+        bool primary = true)
+    {
+        var button = Button.Create(parent, name, x, y, width, ButtonHeight, "Calcora/pane2",
+            primary ? CalcoraPalette.Primary : CalcoraPalette.Secondary, label, ButtonTextSize);
+        var text = button.Widget.Find(name + "_text")!.Text!;
+        text.Color = primary ? Color.White : CalcoraPalette.Ink;
+        text.Bold = true;
+        return button;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+// The menu, the panels, the confirmation dialog, the popup and the score boxes.
+public partial class Calcora
+{
+    /// <summary>Controls wired when the screen is created.</summary>
+    private void wireFixedPanels()
+    {
+        bind(tileFrequencyClose, closeTileFrequency);
+        bind(menuUnseenTile, openTileFrequency);
+        bind(menuEndgameOrResign, openResign);
+        bind(menuComputer, () => { closeMenu(); preComp(); });
+        bind(menuRule, openRule);
+        bind(menuClose, closeMenu);
+        bind(closeRuleBtn, closeRule);
+        bind(popupCloseBtn, closePopup);
+        // The scoreboard buttons come with the solo scoreboard; until then they stay hidden.
+        submitScoreboardBtn.Widget.Active = false;
+        seeScoreboardBtn.Widget.Active = false;
+    }
+
+    /// <summary>Controls wired when the screen starts, before any game is loaded.</summary>
+    private void wireGamePanels()
+    {
+        bind(cancelChange, closeExchange);
+        bind(doneChange, doExchange);
+        bind(soloResultClose, closeSoloResultPanel);
+        bind(endingClose, closeEndingPanel);
+        bind(endingLobby, backToLobby);
+    }
+
+    private static void bind(Button button, Action action) => button.OnClick.AddListener(action);
+
+    private static void setOnlyAction(Button button, Action action)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+
+    private static void setButtonLabel(Button button, string label)
+    {
+        var text = button.Widget.SelfAndDescendants().FirstOrDefault(w => w.Text != null);
+        if (text != null) text.Text!.Value = label;
+    }
+
+    public static string buttonLabel(Button button) =>
+        button.Widget.SelfAndDescendants().FirstOrDefault(w => w.Text != null)?.Text!.Value ?? "";
+
+    private static void setText(Widget widget, string value) => widget.Text!.Value = value;
+
+    public void showPopup(string message)
+    {
+        setText(popupDesc, message);
+        popup.Active = true;
+    }
+
+    public void openMenu() => menuPanel.Active = true;
+    public void closeMenu() => menuPanel.Active = false;
+
+    public void openRule()
+    {
+        menuPanel.Active = false;
+        rulePanel.Active = true;
+    }
+
+    public void closeRule() => rulePanel.Active = false;
+
+    public void openTileFrequency()
+    {
+        menuPanel.Active = false;
+        tileFrequencyWhole.Active = true;
+    }
+
+    public void closeTileFrequency() => tileFrequencyWhole.Active = false;
+
+    public void closePopup() => popup.Active = false;
+
+    public void openExchange()
+    {
+        setText(remainingTiles, "Remaining Tiles: " + getCorrectRemain(gameTurn.remainBagList));
+        exchangePanel.Active = true;
+    }
+
+    public void closeExchange()
+    {
+        exchangeSelect = new bool[6];
+        guideAlert.Scale = new Vector2(0, 1);
+        exchangePanel.Active = false;
+        destroyAllChilds(exchangeTileFramePanel);
+        addRackExchange();
+    }
+
+    public void closeEndingPanel() => endingPanel.Active = false;
+    public void closeSoloResultPanel() => soloResultPanel.Active = false;
+
+    public void createWarner()
+    {
+        setButtonLabel(warnerYes, "Yes");
+        setButtonLabel(warnerNo, "Cancel");
+    }
+
+    public void setWarnerLeave()
+    {
+        setOnlyAction(warnerYes, backToLobby);
+        setOnlyAction(warnerNo, clickWarnerNo);
+        setButtonLabel(warnerYes, "Yes");
+        setButtonLabel(warnerNo, "Cancel");
+        setText(warnerHead, "");
+        setText(warnerDetail, "Do you want to exit?");
+    }
+
+    public void setConfirmResign(string text)
+    {
+        setOnlyAction(warnerYes, resign);
+        setButtonLabel(warnerYes, "Ok");
+        setOnlyAction(warnerNo, clickWarnerNo);
+        setButtonLabel(warnerNo, "Back");
+        setText(warnerDetail, text);
+    }
+
+    /// <summary>Toggles the dialog by the flag, not by what is on the screen.</summary>
+    public void openWarner()
+    {
+        openingWarner = !openingWarner;
+        warner.Active = openingWarner;
+        if (!openingWarner) resign_wrong_turn = false;
+    }
+
+    /// <summary>
+    /// Closes the dialog. A resign question asked out of turn is dropped with it, so a later
+    /// submitted turn still reloads the game.
+    /// </summary>
+    public void clickWarnerNo()
+    {
+        warner.Active = false;
+        openingWarner = false;
+        resign_wrong_turn = false;
+    }
+
+    public void leaveButtonWork()
+    {
+        setWarnerLeave();
+        openWarner();
+    }
+
+    /// <summary>A score box: avatar, then name and score to its right.</summary>
+    public Widget createScoreBoard(string panelName, float x, float y, float scoreWidth, float scoreHeight,
+        string? avatar, string name, int score)
+    {
+        float w = scoreWidth;
+        float h = scoreHeight;
+        var panel = u.createPanel(this, panelName, x, y, w, h, parentPanel, null, Color.Clear);
+        u.insertImage(panel, w / 8 - w / 2, 0, "imgg", w / 4, w / 4, "Avatar/" + avatarOrDefault(avatar), 0.8f, this);
+        float w2 = 0.9f * (w - w / 4);
+        float textX = w2 / 2 - (w / 2 - w / 4);
+        u.insertTextNew(this, textX, h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, 5, Color.White, name, "name_text");
+        u.insertTextNew(this, textX, -h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, 5, Color.White, numberText(score), "score_text");
+        return panel;
+    }
+
+    public static string avatarOrDefault(string? avatar) => string.IsNullOrEmpty(avatar) ? "a22" : avatar;
+
+    public void highlightScoreBoard(int num, Widget? scb1, Widget? scb2)
+    {
+        if (scb1 == null || scb2 == null) return;
+        scb1.SetImage("Calcora/pane2", Color.White, sliced: true);
+        scb2.SetImage("Calcora/pane2", Color.White, sliced: true);
+        if (num == 1)
+        {
+            scb1.Image!.Color = Color.Black;
+            scb2.Image!.Color = Grey;
+        }
+        else if (num == 2)
+        {
+            scb1.Image!.Color = Grey;
+            scb2.Image!.Color = Color.Black;
+        }
+        scb1.Scale = new Vector2(0.9f, 0.9f);
+        scb2.Scale = new Vector2(0.9f, 0.9f);
+    }
+
+    /// <summary>Sets the score text of a score box (its third child).</summary>
+    public static void setScoreBoxScore(Widget? box, int score)
+    {
+        if (box == null || box.ChildCount < 3) return;
+        var text = box.GetChild(2).Text;
+        if (text != null) text.Value = numberText(score);
+    }
+
+    public void showText(string msg, int fontSize, Color color, Vector2 position, Vector2 motion, float duration) =>
+        floatingTextManager.show(msg, fontSize, color, position, motion, duration);
+}

@@ -1,0 +1,198 @@
+using Calcora.Rules;
+
+namespace Calcora.Client.Tests;
+
+public class SoloTests
+{
+    [Fact]
+    public void DealingSavesTheNewGame()
+    {
+        using var s = new GameScreen();
+        var f = s.Save.Split('|');
+        Assert.Equal(13, f.Length);
+        Assert.Equal("1", f[0]);
+        var rack = f[1].Split(',');
+        Assert.Equal(6, rack.Length);
+        Assert.Equal(["0", "0"], f[2..4]);
+        Assert.Equal(224, f[4].Count(ch => ch == ','));
+        Assert.Equal(new string(',', 224), f[4]);
+        Assert.Equal(Saves.SoloTray, f[5]);
+        var bag = f[6].Split(',');
+        Assert.Equal(60, bag.Length);
+        // Rack and bag are the full set of 66 number tiles.
+        Assert.Equal(new Utility().getTileSet().Order(), rack.Concat(bag).Order());
+        Assert.Equal("", f[7]);
+        Assert.Equal(["0", "0", "0", "0"], f[8..12]);
+        Assert.Equal(28, f[12].Length);
+        Assert.Equal(DateTime.Now.ToString("ddMMyyyy"), f[12][..8]);
+        Assert.Matches("^[a-zA-Z0-9]{20}$", f[12][8..]);
+        Assert.Equal(f[12], s.Cx.soloSerial);
+        Assert.Equal(string.Join(",", s.Cx.myRack), f[1]);
+    }
+
+    [Fact]
+    public void ResumingTakesEveryFieldFromTheSave()
+    {
+        var board = new Dictionary<int, string> { [111] = "3", [112] = "=", [113] = "3" };
+        string save = Saves.Make(rack: "4,5,6,7", board: board, bag: "", turnAmount: 9, score: 120,
+            highlight: "111,113", serial: "01012026abcdefghijABCDEFGHIJ")
+            .Replace("|0|0|0|0|", "|2|40|3|11|");
+        using var s = new GameScreen(save: save);
+        var cx = s.Cx;
+
+        Assert.Equal(save, s.Save);
+        Assert.Equal(["4", "5", "6", "7"], cx.myRack);
+        Assert.Equal((9, 120), (cx.turnAmount, cx.soloScore));
+        Assert.Equal((2, 40, 3, 11), (cx.soloBingoNum, cx.soloHighestScore, cx.soloExchangeTime, cx.soloLastTurnScore));
+        Assert.Equal("01012026abcdefghijABCDEFGHIJ", cx.soloSerial);
+        Assert.Equal("=", cx.fixedBoard[112]);
+        // An empty bag reads back as one empty entry and counts as none.
+        Assert.Equal([""], cx.gameTurn.remainBagList);
+        Assert.Equal("Unseen Tiles = 0", cx.remainTileHead.Text!.Value);
+        Assert.Equal(cx.justPlayedTileColor, s.Host.Find("tile_111")!.Image!.Color);
+        Assert.Equal(cx.fixedTileColor, s.Host.Find("tile_112")!.Image!.Color);
+        Assert.Equal("120", s.Host.Find("Scoreboard1")!.Find("score_text")!.Text!.Value);
+        Assert.Equal("Last Score: 11", s.Host.Find("LastPlay")!.Text!.Value);
+        Assert.Equal(4, s.Cx.parentPanel.Children.Count(w => w.Name.Contains('_') && w.GetComponent<EventDragger>() != null));
+    }
+
+    [Fact]
+    public void ASaveWithoutSerialResumesWithThePlaceholder()
+    {
+        using var s = new GameScreen(save: Saves.Make(serial: ""));
+        Assert.Equal(12, s.Save.Split('|').Length);
+        Assert.Equal("_", s.Cx.soloSerial);
+        Assert.Equal(["1", "2", "3", "4", "5", "6"], s.Cx.myRack);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("1|1,2|0|0")]
+    [InlineData("1|1,2,3,4,5,6|zero|0|,,|+|7|||0|0|0|0|x")]
+    [InlineData("1|1,2,3,4,5,6|0|0|,,,|+|7||0|0|0|0|x")]
+    public void AnUnreadableSaveIsKeptAsideAndANewGameDealt(string broken)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "calcora-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var s = new GameScreen(save: broken, dataFolder: folder);
+            var kept = Directory.GetFiles(folder, "solo-save-broken-*.txt");
+            Assert.Single(kept);
+            Assert.Equal(broken, File.ReadAllText(kept[0]));
+            Assert.Contains(s.Log.Lines, l => l.Contains("cannot be read"));
+            Assert.Contains(s.Log.Lines, l => l.Contains(kept[0]));
+            Assert.Equal(13, s.Save.Split('|').Length);
+            Assert.Equal(6, s.Cx.myRack.Count);
+            Assert.NotEqual("_", s.Cx.soloSerial);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutADataFolderTheUnreadableSaveStaysInThePreferences()
+    {
+        using var s = new GameScreen(save: "1|2|x");
+        var prefs = (Engine.MemoryPreferences)s.App.Services.Preferences;
+        var kept = prefs.Values.Where(kv => kv.Key.StartsWith(NAM.SOLO_SAVE + "_BROKEN_")).ToList();
+        Assert.Single(kept);
+        Assert.Equal("1|2|x", kept[0].Value);
+    }
+
+    [Fact]
+    public void PlaysOfFifteenThenNineKeepTheBestAndTheLast()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        s.Cx.submitToLocal(15, false);
+        s.Cx.submitToLocal(9, false);
+        var f = s.Save.Split('|');
+        Assert.Equal(("2", "24"), (f[2], f[3]));
+        Assert.Equal(["0", "15", "0", "9"], f[8..12]);
+    }
+
+    private static void OpenExchangeAndSelect(GameScreen s, params int[] slots)
+    {
+        s.Host.Click(s.Host.Find("ib2")!);
+        foreach (int slot in slots) s.Host.Click(s.Cx.exchangeTileFramePanel.Find("Exchange#" + slot)!);
+    }
+
+    [Fact]
+    public void ExchangeNeedsAsManyTilesInTheBag()
+    {
+        using var s = new GameScreen(save: Saves.Make(bag: "7,8"));
+        string save = s.Save;
+        OpenExchangeAndSelect(s, 0, 1, 2);
+        Assert.Equal("Remaining Tiles: 2", s.Cx.remainingTiles.Text!.Value);
+        Assert.Equal(0.7f, s.Cx.exchangeTileFramePanel.Find("Exchange#1")!.Image!.Color.A);
+
+        s.Click(s.Cx.doneChange);
+        Assert.Equal("Not enough tile!", s.Cx.popupDesc.Text!.Value);
+        Assert.True(s.Cx.popup.Active);
+        Assert.Equal(save, s.Save);
+
+        s.Click(s.Cx.popupCloseBtn);
+        s.Host.Click(s.Cx.exchangeTileFramePanel.Find("Exchange#2")!);
+        s.Click(s.Cx.doneChange);
+
+        var f = s.Save.Split('|');
+        var rack = f[1].Split(',');
+        Assert.Equal(["3", "4", "5", "6"], rack[..4]);
+        Assert.Equal(["7", "8"], rack[4..].Order());
+        // Given back after the draw, in the order taken.
+        Assert.Equal("1,2", f[6]);
+        Assert.Equal(("1", "0"), (f[2], f[3]));
+        Assert.Equal(["0", "0", "1", "0"], f[8..12]);
+        Assert.False(s.Cx.exchangePanel.Active);
+        Assert.Equal(new bool[6], s.Cx.exchangeSelect);
+    }
+
+    [Fact]
+    public void ConfirmingWithNothingChosenIsAPass()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        s.DragToCell(s.Tile("0_1")!, 112);
+        OpenExchangeAndSelect(s);
+        s.Click(s.Cx.doneChange);
+
+        var f = s.Save.Split('|');
+        // The placed tile came back to the rack first.
+        Assert.Equal("1,2,3,4,5,6", f[1]);
+        Assert.Equal(new string(',', 224), f[4]);
+        Assert.Equal(("1", "0"), (f[2], f[3]));
+        Assert.Equal(["0", "0", "1", "0"], f[8..12]);
+    }
+
+    [Fact]
+    public void SelectingTwiceReleasesAndCancelClearsTheSelection()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        OpenExchangeAndSelect(s, 3, 3, 1);
+        Assert.Equal([false, true, false, false, false, false], s.Cx.exchangeSelect);
+        Assert.Equal(0f, s.Cx.exchangeTileFramePanel.Find("Exchange#3")!.Image!.Color.A);
+        s.Click(s.Cx.cancelChange);
+        Assert.Equal(new bool[6], s.Cx.exchangeSelect);
+        Assert.False(s.Cx.exchangePanel.Active);
+        Assert.Equal(0f, s.Cx.exchangeTileFramePanel.Find("Exchange#1")!.Image!.Color.A);
+    }
+
+    [Fact]
+    public void SummaryShowsTheStatistics()
+    {
+        string save = Saves.Make(rack: "4,5,,7", bag: "1,2,3", turnAmount: 12, score: 140).Replace("|0|0|0|0|", "|1|45|2|8|");
+        using var s = new GameScreen(save: save);
+        s.Click(s.Host.Find("ib3")!.GetComponent<Engine.Button>()!);
+        Assert.Equal("Summary", Calcora.buttonLabel(s.Cx.menuEndgameOrResign));
+        s.Click(s.Cx.menuEndgameOrResign);
+        Assert.False(s.Cx.menuPanel.Active);
+        Assert.True(s.Cx.soloResultPanel.Active);
+        Assert.Equal(
+            ["Score: 140", "Turn Amount: 12", "Bingo Amount: 1", "Highest Turn: 45", "Exchange Times: 2",
+                "Remaining: Bag-3 Rack-3 Ope-33"],
+            new[] { s.Cx.itemSolo1, s.Cx.itemSolo2, s.Cx.itemSolo3, s.Cx.itemSolo4, s.Cx.itemSolo5, s.Cx.itemSolo6 }
+                .Select(w => w.Text!.Value));
+        Assert.Equal("Score: 140\nTotal Turn: 12", s.Cx.soloResultText.Text!.Value);
+        Assert.Equal(save, s.Save);
+    }
+}

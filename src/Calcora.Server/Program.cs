@@ -1,6 +1,11 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
+namespace Calcora.Server;
 
-app.MapGet("/", () => "Hello World!");
-
-app.Run();
+public static class Program
+{
+    public static async Task Main(string[] args)
+    {
+        var app = ServerApp.Create(args);
+        await ServerApp.StartAsync(app);
+        await app.WaitForShutdownAsync();
+    }
+}

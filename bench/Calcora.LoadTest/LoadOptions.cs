@@ -1,0 +1,25 @@
+namespace Calcora.LoadTest;
+
+/// <summary>Command-line settings of a load run.</summary>
+public sealed record LoadOptions(string[] Databases, string? PostgresConnection, int Connections, TimeSpan Duration, TimeSpan Warmup, int Games, bool RequestLog, string[] Scenarios)
+{
+    public static LoadOptions Parse(string[] args)
+    {
+        string Get(string name, string fallback)
+        {
+            var i = Array.IndexOf(args, "--" + name);
+            return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+        }
+        var pg = Get("pg", Environment.GetEnvironmentVariable("CALCORA_TEST_PG") ?? "");
+        var db = Get("db", pg.Length > 0 ? "sqlite,postgres" : "sqlite");
+        return new LoadOptions(
+            db.Split(',', StringSplitOptions.RemoveEmptyEntries),
+            pg.Length > 0 ? pg : null,
+            int.Parse(Get("connections", "256")),
+            TimeSpan.FromSeconds(double.Parse(Get("seconds", "10"), System.Globalization.CultureInfo.InvariantCulture)),
+            TimeSpan.FromSeconds(double.Parse(Get("warmup", "3"), System.Globalization.CultureInfo.InvariantCulture)),
+            int.Parse(Get("games", "64")),
+            args.Contains("--request-log"),
+            Get("scenarios", "").Split(',', StringSplitOptions.RemoveEmptyEntries));
+    }
+}

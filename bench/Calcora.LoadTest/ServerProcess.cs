@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Calcora.Server;
+
+namespace Calcora.LoadTest;
+
+/// <summary>
+/// The game server in its own process (as it runs in production), so that the load
+/// generator does not share its thread pool or garbage collector.
+/// </summary>
+public sealed class ServerProcess : IAsyncDisposable
+{
+    private readonly Process process;
+    private readonly string dataDir;
+
+    public Uri BaseAddress { get; }
+
+    private ServerProcess(Process process, Uri baseAddress, string dataDir)
+    {
+        this.process = process;
+        this.dataDir = dataDir;
+        BaseAddress = baseAddress;
+    }
+
+    public static async Task<ServerProcess> StartAsync(string database, string connection, bool requestLog)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "calcora-load", Guid.NewGuid().ToString("N"));
+        var port = FreePort();
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[]
+        {
+            Path.Combine(AppContext.BaseDirectory, "Calcora.Server.dll"),
+            "--urls", $"http://127.0.0.1:{port}", "--data-dir", dataDir,
+            "--Database:Provider", database, "--Database:ConnectionString", connection,
+            "--RateLimits:PermitLimit", "100000",
+            "--Logging:LogLevel:Default", "Warning",
+            "--Logging:LogLevel:Calcora.Server.Http.RequestLogMiddleware", requestLog ? "Information" : "Warning",
+        })
+            info.ArgumentList.Add(a);
+        var process = Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
+        // Drain the server's output (the request log when it is on) so it never blocks on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) Console.Error.WriteLine("server: " + e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        for (var i = 0; i < 300 && !await EmbeddedServer.IsCalcoraServerAsync(address); i++)
+        {
+            if (process.HasExited)
+                throw new InvalidOperationException("the server stopped at start-up");
+            await Task.Delay(100);
+        }
+        return new ServerProcess(process, address, dataDir);
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (!process.HasExited)
+            process.Kill(entireProcessTree: true);
+        await process.WaitForExitAsync();
+        process.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}

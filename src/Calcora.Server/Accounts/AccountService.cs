@@ -1,0 +1,129 @@
+using Calcora.Server.Mail;
+using Calcora.Server.Options;
+using Calcora.Server.Storage;
+using Microsoft.AspNetCore.Identity;
+using Microsoft.Extensions.Options;
+
+namespace Calcora.Server.Accounts;
+
+/// <summary>Registration, sign-in, password reset and profile changes.</summary>
+public sealed class AccountService(
+    IStore store,
+    TokenService tokens,
+    IMailSender mail,
+    TimeProvider time,
+    IOptions<ServerOptions> serverOptions,
+    IOptions<SmtpOptions> smtpOptions,
+    ILogger<AccountService> log)
+{
+    public const int MinPasswordLength = 6;
+    public const int MaxPasswordLength = 128;
+    public const int MaxResetTries = 5;
+    public static readonly TimeSpan ResetCodeLifetime = TimeSpan.FromMinutes(15);
+
+    private static readonly PasswordHasher<UserRecord> Hasher = new();
+    private readonly ServerOptions settings = serverOptions.Value;
+
+    private long Now => time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public static string? PasswordProblem(string password) =>
+        password.Length < MinPasswordLength ? $"Password must be at least {MinPasswordLength} characters."
+        : password.Length > MaxPasswordLength ? $"Password must be at most {MaxPasswordLength} characters."
+        : null;
+
+    public int NameChangesLeft(UserRecord user) => Math.Max(0, settings.NameChangeQuota - user.NameChanges);
+
+    /// <summary>Creates an e-mail account; its display name starts as the address.</summary>
+    public async Task<(bool Ok, string Word)> RegisterAsync(string email, string password)
+    {
+        if (PasswordProblem(password) is { } problem)
+            return (false, problem);
+        var user = new UserRecord { Email = email, Username = email, Avatar = Avatars.Default };
+        user.PasswordHash = Hasher.HashPassword(user, password);
+        var id = await store.InsertUserAsync(user);
+        return id is null ? (false, "This email is already registered.") : (true, "Registration successful. Please sign in.");
+    }
+
+    public async Task<UserRecord?> CheckPasswordAsync(string email, string password)
+    {
+        var user = await store.FindUserByEmailAsync(email);
+        if (user is null || user.PasswordHash.Length == 0)
+        {
+            // Same work as a real check, so the answer's timing does not tell whether the account exists.
+            Hasher.HashPassword(new UserRecord(), password);
+            return null;
+        }
+        var verdict = Hasher.VerifyHashedPassword(user, user.PasswordHash, password);
+        if (verdict == PasswordVerificationResult.Failed)
+            return null;
+        if (verdict == PasswordVerificationResult.SuccessRehashNeeded)
+            await store.SetPasswordAsync(user.Id, Hasher.HashPassword(user, password));
+        return user;
+    }
+
+    /// <summary>Mails a fresh reset code when the address has an account; silent otherwise.</summary>
+    public async Task SendResetCodeAsync(string email)
+    {
+        var user = await store.FindUserByEmailAsync(email);
+        if (user is null)
+            return;
+        var code = Secrets.NewResetCode();
+        await store.SaveResetCodeAsync(new ResetCodeRecord
+        {
+            UserId = user.Id,
+            CodeHash = Secrets.HashResetCode(user.Id, code),
+            ExpiresAt = Now + (long)ResetCodeLifetime.TotalMilliseconds,
+        });
+        // Sent in the background so the reply takes as long whether or not the account exists.
+        var message = ResetMail.Create(smtpOptions.Value, user.Email, code);
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await mail.SendAsync(message);
+            }
+            catch (Exception e)
+            {
+                log.LogError("Reset mail for user {UserId} could not be sent: {Error}", user.Id, e.Message);
+            }
+        });
+    }
+
+    public async Task<(UserRecord? User, string Word)> ResetPasswordAsync(string email, string code, string password)
+    {
+        if (PasswordProblem(password) is { } problem)
+            return (null, problem);
+        const string invalid = "This code is not valid. Please ask for a new one.";
+        var user = await store.FindUserByEmailAsync(email);
+        var pending = user is null ? null : await store.FindResetCodeAsync(user.Id);
+        // A try is taken before the code is compared, so parallel guesses cannot exceed the limit.
+        if (user is null || pending is null || !await store.TakeResetTryAsync(user.Id, MaxResetTries, Now))
+            return (null, invalid);
+        var hash = Secrets.HashResetCode(user.Id, code.Trim());
+        if (!Secrets.SameHash(hash, pending.CodeHash))
+            return (null, "The code is not correct.");
+        if (!await store.UseResetCodeAsync(user.Id, hash, Hasher.HashPassword(user, password)))
+            return (null, invalid);
+        return (await store.FindUserAsync(user.Id), "");
+    }
+
+    public Task<string> SignInAsync(UserRecord user) => tokens.IssueAsync(user.Id);
+
+    /// <summary>Name check (change false) or change: 2 changed, 1 available, -1 out of quota, 0 taken or not allowed.</summary>
+    public async Task<(int Result, string Word)> CheckOrChangeNameAsync(UserRecord user, string name, bool change)
+    {
+        if (!DisplayName.IsValid(name))
+            return (0, $"A name has 1 to {DisplayName.MaxLength} characters and no @.");
+        var holder = await store.FindUserByNameAsync(name);
+        var taken = holder is not null && holder.Id != user.Id;
+        if (!change)
+            return taken ? (0, "This name is not available.") : (1, "This name is available.");
+        if (name == user.Username)
+            return (2, "Change Name success");
+        if (NameChangesLeft(user) == 0)
+            return (-1, "You are out of quota.");
+        if (taken || !await store.RenameAsync(user.Id, name, settings.NameChangeQuota))
+            return (await store.FindUserAsync(user.Id) is { } now && NameChangesLeft(now) == 0) ? (-1, "You are out of quota.") : (0, "This name is not available.");
+        return (2, "Change Name success");
+    }
+}

@@ -1,0 +1,41 @@
+using Calcora.Server.Http;
+using Calcora.Server.Storage;
+
+namespace Calcora.Server.Accounts;
+
+/// <summary>
+/// The signed-in user of a request, from "Authorization: Bearer &lt;loginToken&gt;", and the
+/// checks that a form acts only for that user.
+/// </summary>
+public sealed class Caller(TokenService tokens)
+{
+    public static string? BearerToken(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        const string prefix = "Bearer ";
+        return header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? header[prefix.Length..].Trim() : null;
+    }
+
+    public async Task<UserRecord> RequireAsync(HttpContext context)
+    {
+        var token = BearerToken(context.Request);
+        var user = token is null ? null : await tokens.CheckAsync(token);
+        return user ?? throw HttpRefusal.Unauthorized();
+    }
+
+    /// <summary>A user id that the form names as the acting user must be the caller's.</summary>
+    public static void MustBe(UserRecord caller, int? actingUserId)
+    {
+        if (actingUserId is { } id && id != caller.Id)
+            throw HttpRefusal.Forbidden();
+    }
+
+    /// <summary>An e-mail that the form names as the acting account must be the caller's.</summary>
+    public static void MustBeEmail(UserRecord caller, string? email)
+    {
+        if (email is null)
+            return;
+        if (EmailAddress.Normalize(email) != caller.Email)
+            throw HttpRefusal.Forbidden();
+    }
+}

@@ -1,0 +1,26 @@
+using System.Net.Mail;
+
+namespace Calcora.Server.Accounts;
+
+/// <summary>E-mail addresses as accounts are keyed: trimmed, spaces removed, lower case.</summary>
+public static class EmailAddress
+{
+    public const int MaxLength = 254;
+
+    /// <summary>The normalised address, or null when it is not a plausible address.</summary>
+    public static string? Normalize(string? raw)
+    {
+        if (raw is null)
+            return null;
+        var email = raw.Replace(" ", "").Trim().ToLowerInvariant();
+        if (email.Length is 0 or > MaxLength || Http.TextRules.HasControlCharacters(email))
+            return null;
+        var at = email.IndexOf('@');
+        if (at <= 0 || at != email.LastIndexOf('@') || at == email.Length - 1)
+            return null;
+        var domain = email[(at + 1)..];
+        if (!domain.Contains('.') || domain.StartsWith('.') || domain.EndsWith('.') || domain.Contains(".."))
+            return null;
+        return MailAddress.TryCreate(email, out var parsed) && parsed.Address == email ? email : null;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Calcora.Server.Accounts;
+
+/// <summary>Random secrets and their stored form (a SHA-256 hash; the secret itself is never kept).</summary>
+public static class Secrets
+{
+    /// <summary>A login token: 32 random bytes, URL-safe base64.</summary>
+    public static string NewToken() =>
+        Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    /// <summary>A six-digit reset code.</summary>
+    public static string NewResetCode() => RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string Hash(string secret) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+
+    /// <summary>Reset codes are hashed with the user id, so equal codes of two users differ when stored.</summary>
+    public static string HashResetCode(int userId, string code) => Hash(userId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + code);
+
+    public static bool SameHash(string a, string b) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a), Encoding.ASCII.GetBytes(b));
+}

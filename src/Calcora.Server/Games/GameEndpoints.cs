@@ -1,0 +1,228 @@
+using System.Globalization;
+using Calcora.Rules;
+using Calcora.Server.Accounts;
+using Calcora.Server.Http;
+using Calcora.Server.Storage;
+
+namespace Calcora.Server.Games;
+
+/// <summary>Online games: creation, turns, resignation, polling, reload, the games list and closing.</summary>
+public static class GameEndpoints
+{
+    private const int GamesLimit = 50;
+
+    public static void MapGames(this RouteGroupBuilder group, EndpointNames names)
+    {
+        group.MapPost(names["create_game"], CreateGame);
+        group.MapPost(names["submit_play2"], SubmitPlay);
+        group.MapPost(names["resign"], Resign);
+        group.MapPost(names["resign_double"], ResignDouble);
+        group.MapPost(names["have_update_turn"], HaveUpdateTurn);
+        group.MapPost(names["check_game"], CheckGame);
+        group.MapPost(names["game_turn"], GameTurn);
+        group.MapPost(names["get_progress_game"], GetProgressGame);
+        group.MapPost(names["close_game"], CloseGame);
+    }
+
+    public static string Timestamp(TimeProvider time) =>
+        time.GetLocalNow().ToString("dddd/yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        int player1 = form.Int("player1Id"), player2 = form.Int("player2Id");
+        if (user.Id != player1 && user.Id != player2)
+            throw HttpRefusal.Forbidden();
+        var opponent = user.Id == player1 ? player2 : player1;
+
+        static IResult Refuse(string word) => Reply.Of(new { gameId = 0, id = 0, result = -1, word });
+        if (opponent == user.Id || await store.FindUserAsync(opponent) is null)
+            return Refuse("There is no such opponent.");
+
+        var u = new Utility();
+        var rack1 = Tiles.Read(form.Text("rack1"));
+        var rack2 = Tiles.Read(form.Text("rack2"));
+        var bag = Tiles.NonEmpty(form.Text("remainBag"));
+        var opera1 = Tiles.Read(form.Text("remainOpera1"));
+        var opera2 = Tiles.Read(form.Text("remainOpera2"));
+        var board = Tiles.Read(form.Text("board"));
+        var fullRacks = rack1.Count == Tiles.RackSize && rack2.Count == Tiles.RackSize
+                        && rack1.Concat(rack2).All(Tiles.IsNumber) && bag.All(Tiles.IsNumber);
+        if (!fullRacks || !Tiles.SameMultiset(rack1.Concat(rack2).Concat(bag), u.getTileSet()))
+            return Refuse("A new game must be dealt from a full tile set.");
+        if (!Tiles.SameMultiset(opera1, u.getOperaSet()) || !Tiles.SameMultiset(opera2, u.getOperaSet())
+            || opera1.Count != u.getOperaSet().Count || opera2.Count != u.getOperaSet().Count)
+            return Refuse("Each player must start with a full operator set.");
+        if (board.Count != Tiles.CellCount || board.Any(c => c != ""))
+            return Refuse("A new game starts on an empty board.");
+
+        var now = Timestamp(time);
+        var game = new GameRecord
+        {
+            Player1Id = player1, Player2Id = player2, Turn = 1, CurrentPlayer = 1,
+            Rack1 = Tiles.Write(rack1), Rack2 = Tiles.Write(rack2), Bag = Tiles.Write(bag),
+            Opera1 = Tiles.Write(opera1), Opera2 = Tiles.Write(opera2), Board = Tiles.Write(board),
+            PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = now, SubmitTime = now,
+            UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
+        };
+        // The accepting player deals: the request must go from the opponent to the caller and be accepted.
+        var id = await store.CreateGameAsync(requestFrom: opponent, requestTo: user.Id, game);
+        if (id is null)
+            return Refuse("There is no accepted game request between you two.");
+        var stored = await store.FindGameAsync(id.Value);
+        return Reply.Of(GameReply.Row(stored!));
+    }
+
+    /// <summary>The stored game when the caller plays in it; a foreign game is refused.</summary>
+    private static async Task<GameRecord?> PlayersGameAsync(IStore store, UserRecord user, int gameId)
+    {
+        var game = await store.FindGameAsync(gameId);
+        if (game is not null && game.Player1Id != user.Id && game.Player2Id != user.Id)
+            throw HttpRefusal.Forbidden();
+        return game;
+    }
+
+    private static async Task<IResult> SubmitPlay(HttpContext context, Caller caller, IStore store, GameRules rules, TimeProvider time)
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        var gameId = form.Int("gameId");
+        var turn = form.Int("turn");
+        var board = Tiles.Read(form.Text("board"));
+        var exch = form.OptionalText("exch") ?? "";
+
+        var game = await PlayersGameAsync(store, user, gameId);
+        if (game is null)
+            return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
+        if (game.Status != 0)
+            return Reply.Refused(TurnOutcome.GameOver, "This game is over.");
+        var moverId = game.CurrentPlayer == 1 ? game.Player1Id : game.Player2Id;
+        if (moverId != user.Id)
+            return Reply.Refused(TurnOutcome.NotYourTurn, "This is not your turn");
+        if (turn != game.Turn)
+            return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
+
+        var stamp = Timestamp(time);
+        var outcome = exch.Length > 0 ? rules.Exchange(game, board, exch, stamp) : rules.Play(game, board, stamp);
+        if (outcome.Next is null)
+            return Reply.Refused(outcome.Result, outcome.Word);
+        outcome.Next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, exch.Length > 0 ? "exchange" : "play",
+            exch.Length > 0 ? outcome.Next.Exch : outcome.Next.Highlight, outcome.Score, outcome.Next.UpdatedAt);
+        // Applied only if nobody applied this turn meanwhile (another click, another server).
+        if (!await store.ApplyTurnAsync(outcome.Next, game.Turn, move))
+            return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
+        return Reply.Of(new
+        {
+            result = 1,
+            word = "",
+            ending = outcome.Ended ? 2 : 0,
+            score1 = outcome.Next.Score1,
+            score2 = outcome.Next.Score2,
+            playScore = outcome.Score,
+        });
+    }
+
+    private static Task<IResult> Resign(HttpContext context, Caller caller, IStore store, TimeProvider time) =>
+        ResignAsync(context, caller, store, time, "resign");
+
+    private static Task<IResult> ResignDouble(HttpContext context, Caller caller, IStore store, TimeProvider time) =>
+        ResignAsync(context, caller, store, time, "resign_double");
+
+    private static async Task<IResult> ResignAsync(HttpContext context, Caller caller, IStore store, TimeProvider time, string kind)
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        if (kind == "resign_double")
+            Caller.MustBe(user, form.Int("resigner"));
+        var gameId = form.Int("gameId");
+        // A turn may land between reading and writing; read again rather than fail the resignation.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var game = await PlayersGameAsync(store, user, gameId);
+            if (game is null)
+                return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
+            if (game.Status != 0)
+                return Reply.Refused(TurnOutcome.GameOver, "This game is over.");
+            var next = GameRules.Resign(game, user.Id, Timestamp(time));
+            next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
+            var move = new MoveRecord(game.Id, game.Turn, user.Id == game.Player1Id ? 1 : 2, kind, "", 0, next.UpdatedAt);
+            if (await store.ApplyTurnAsync(next, game.Turn, move))
+                return Reply.Of(new { result = 1, word = "", ending = 4, score1 = next.Score1, score2 = next.Score2 });
+        }
+        return Reply.Refused(TurnOutcome.StaleTurn, "The game changed meanwhile. Please try again.");
+    }
+
+    private static async Task<IResult> HaveUpdateTurn(HttpContext context, TokenService tokens)
+    {
+        // The most frequent request of all (every waiting player, every 3 seconds): one query.
+        var token = Caller.BearerToken(context.Request) ?? throw HttpRefusal.Unauthorized();
+        var form = await FormFields.ReadAsync(context.Request);
+        var gameId = form.Int("gameId");
+        int turn = form.Int("turn"), currentPlayer = form.Int("currentPlayer");
+        var view = await tokens.PollAsync(token, gameId) ?? throw HttpRefusal.Unauthorized();
+        if (view.Turn is null)
+            return Reply.Of(new { update = 0, result = TurnOutcome.GameOver, word = "This game does not exist." });
+        if (view.Player1Id != view.UserId && view.Player2Id != view.UserId)
+            throw HttpRefusal.Forbidden();
+        var changed = view.Turn != turn || view.CurrentPlayer != currentPlayer;
+        return Reply.Of(new { update = changed ? 1 : 0 });
+    }
+
+    private static async Task<IResult> CheckGame(HttpContext context, Caller caller, IStore store)
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        var gameId = form.Int("gameId");
+        var version = await store.FindGameVersionAsync(gameId);
+        if (version is null)
+            return Reply.Nothing();
+        if (version.Player1Id != user.Id && version.Player2Id != user.Id)
+            throw HttpRefusal.Forbidden();
+        return Reply.Of(new { gameId, turn = version.Turn, currentPlayer = version.CurrentPlayer, status = version.Status });
+    }
+
+    private static async Task<IResult> GameTurn(HttpContext context, Caller caller, IStore store)
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        var game = await PlayersGameAsync(store, user, form.Int("gameId"));
+        // Only the latest state is served; the posted turn and side only say which one the client expects.
+        return game is null ? Reply.Nothing() : Reply.Of(GameReply.Row(game));
+    }
+
+    private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store)
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        Caller.MustBe(user, form.OptionalInt("userId"));
+        var games = await store.GamesOfAsync(user.Id, GamesLimit);
+        return Reply.Of(new { friendList = "", onlineTotal = 0, data = games.Select(g => GameReply.Row(g, 2)).ToList() });
+    }
+
+    private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        Caller.MustBe(user, form.OptionalInt("userId"));
+        var game = await PlayersGameAsync(store, user, form.Int("gameId"));
+        if (game is null)
+            return Reply.Of(new { result = 0, word = "This game does not exist." });
+        var isPlayer1 = game.Player1Id == user.Id;
+        // 1 ended; 3 and 4 closed by player 1 and player 2; 5 closed by both.
+        int? closed = (game.Status, isPlayer1) switch
+        {
+            (1, true) => 3,
+            (1, false) => 4,
+            (4, true) => 5,
+            (3, false) => 5,
+            _ => null,
+        };
+        if (closed is null)
+            return Reply.Of(new { result = 0, word = game.Status == 0 ? "Only finished games can be closed." : "This game is already closed." });
+        if (!await store.SetGameStatusAsync(game.Id, game.Status, closed.Value))
+            return Reply.Of(new { result = 0, word = "The game changed meanwhile. Please try again." });
+        return Reply.Of(new { result = 1, word = "" });
+    }
+}

@@ -1,0 +1,21 @@
+using System.Text.Json;
+
+namespace Calcora.Server.Http;
+
+/// <summary>JSON replies with the wire names exactly as the client reads them.</summary>
+public static class Reply
+{
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = null,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public static IResult Of(object value) => Results.Json(value, Json);
+
+    /// <summary>The body "null": nothing to report.</summary>
+    public static IResult Nothing() => Results.Text("null", "application/json");
+
+    /// <summary>A refusal in the form the client shows: a negative result and a message.</summary>
+    public static IResult Refused(int result, string word) => Of(new { result, word });
+}

@@ -1,0 +1,194 @@
+using Calcora.Server.Accounts;
+using Calcora.Server.Games;
+using Calcora.Server.Http;
+using Calcora.Server.Options;
+using Calcora.Server.Storage;
+using Microsoft.Extensions.Options;
+
+namespace Calcora.Server.Lobby;
+
+/// <summary>Presence, online players, game requests, friends, friend requests and search.</summary>
+public static class LobbyEndpoints
+{
+    private const int ListLimit = 100;
+    private const int FriendPage = 10;
+
+    public static void MapLobby(this RouteGroupBuilder group, EndpointNames names)
+    {
+        group.MapPost(names["present_online"], PresentOnline);
+        group.MapPost(names["get_onliner"], GetOnliner);
+        group.MapPost(names["get_game_request"], GetGameRequest);
+        group.MapPost(names["accept_game"], AcceptGame);
+        group.MapPost(names["delete_game_request"], DeleteGameRequest);
+        group.MapPost(names["match_game"], MatchGame);
+        group.MapPost(names["close_request"], CloseRequest);
+        group.MapPost(names["friend_list"], FriendList);
+        group.MapPost(names["get_friend_list"], GetFriendList);
+        group.MapPost(names["delete_friend"], DeleteFriend);
+        group.MapPost(names["get_friend_request"], GetFriendRequest);
+        group.MapPost(names["accept_friend"], AcceptFriend);
+        group.MapPost(names["add_friend"], AddFriend);
+        group.MapPost(names["close_friend_request"], CloseFriendRequest);
+        group.MapPost(names["search_friend"], SearchFriend);
+    }
+
+    /// <summary>The signed-in caller and the form, with the acting user id checked.</summary>
+    private static async Task<(UserRecord User, FormFields Form)> ActingAsync(HttpContext context, Caller caller, string actingField = "userId")
+    {
+        var user = await caller.RequireAsync(context);
+        var form = await FormFields.ReadAsync(context.Request);
+        Caller.MustBe(user, form.OptionalInt(actingField));
+        return (user, form);
+    }
+
+    private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
+        (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
+
+    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        var leave = form.OptionalInt("leave") ?? 0;
+        await store.SetPresenceAsync(user.Id, time.GetUtcNow().ToUnixTimeMilliseconds(), away: leave == 1);
+        return Reply.Nothing();
+    }
+
+    private static async Task<IResult> GetOnliner(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
+    {
+        var (user, _) = await ActingAsync(context, caller);
+        var since = OnlineSince(time, options.Value);
+        // Requests to the caller first (online 0), then the players online now (online 1).
+        var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
+        var online = await store.OnlinePlayersAsync(user.Id, since, ListLimit);
+        // The count needs its own query only when the list was cut at its limit.
+        var callerOnline = user.Away == 0 && user.PresentAt >= since ? 1 : 0;
+        var total = online.Count < ListLimit ? online.Count + callerOnline : await store.OnlineCountAsync(since);
+        var rows = requests.Select(r => Rows.Player(r, Rows.GameRequestRow)).Concat(online.Select(p => Rows.Player(p)));
+        return Reply.Of(Rows.List(rows, total));
+    }
+
+    private static async Task<IResult> GetGameRequest(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, _) = await ActingAsync(context, caller);
+        var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow, withEmail: true))));
+    }
+
+    private static async Task<IResult> AcceptGame(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        var from = form.Int("friendId");
+        if (!await store.AcceptGameRequestAsync(from, user.Id))
+            return Reply.Of(new { result = 0, word = "This game request is no longer open." });
+        return Reply.Of(new { result = 1, word = "" });
+    }
+
+    private static async Task<IResult> DeleteGameRequest(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        var deleted = await store.DeleteGameRequestAsync(form.Int("friendId"), user.Id);
+        return Reply.Of(new { result = deleted ? 1 : 0 });
+    }
+
+    private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        var target = form.OptionalInt("friendId") ?? form.OptionalInt("targetId")
+                     ?? throw HttpRefusal.BadRequest("The field friendId is missing.");
+        if (target == user.Id)
+            return Reply.Of(new { result = 0, word = "You cannot challenge yourself." });
+        if (await store.FindUserAsync(target) is null)
+            return Reply.Of(new { result = 0, word = "This player does not exist." });
+        if (!await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds()))
+            return Reply.Of(new { result = 0, word = "You already challenged this player." });
+        return Reply.Of(new { result = 1, word = "" });
+    }
+
+    private static async Task<IResult> CloseRequest(HttpContext context, Caller caller, IStore store)
+    {
+        // The acting user is the one asked (targetId); userId names who asked.
+        var (user, form) = await ActingAsync(context, caller, "targetId");
+        var deleted = await store.DeleteGameRequestAsync(form.Int("userId"), user.Id);
+        return Reply.Of(new { result = deleted ? 1 : 0 });
+    }
+
+    private static async Task<IResult> FriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
+    {
+        var (user, _) = await ActingAsync(context, caller);
+        var since = OnlineSince(time, options.Value);
+        var friends = await store.FriendsAsync(user.Id, since, 0, ListLimit);
+        var games = await store.GamesOfAsync(user.Id, ListLimit);
+        var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
+        var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow, withEmail: true))
+            .Concat(games.Select(g => (object)GameReply.Row(g, Rows.GameRow)))
+            .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow, withEmail: true)));
+        return Reply.Of(Rows.List(rows));
+    }
+
+    private static async Task<IResult> GetFriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        var index = Math.Max(0, form.OptionalInt("index") ?? 0);
+        var friends = await store.FriendsAsync(user.Id, OnlineSince(time, options.Value), index, FriendPage);
+        return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow, withEmail: true))));
+    }
+
+    private static async Task<IResult> DeleteFriend(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        if (!await store.DeleteFriendAsync(user.Id, form.Int("targetId")))
+            return Reply.Of(new { id = 0, word = "This player is not your friend." });
+        return Reply.Of(new { id = 1, word = "" });
+    }
+
+    private static async Task<IResult> GetFriendRequest(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, _) = await ActingAsync(context, caller);
+        var requests = await store.FriendRequestsToAsync(user.Id, ListLimit);
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow, withEmail: true))));
+    }
+
+    private static async Task<IResult> AcceptFriend(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        if (!await store.AcceptFriendRequestAsync(form.Int("friendId"), user.Id))
+            return Reply.Of(new { result = 0, word = "This friend request is no longer open." });
+        return Reply.Of(new { result = 1, word = "" });
+    }
+
+    private static async Task<IResult> AddFriend(HttpContext context, Caller caller, IStore store)
+    {
+        // The acting user is the one asking (requestFrom); userId names the player asked.
+        var (user, form) = await ActingAsync(context, caller, "requestFrom");
+        var target = form.Int("userId");
+        if (target == user.Id)
+            return Reply.Of(new { result = -1, word = "You cannot add yourself." });
+        if (await store.FindUserAsync(target) is null)
+            return Reply.Of(new { result = -1, word = "This player does not exist." });
+        return await store.AddFriendRequestAsync(user.Id, target) switch
+        {
+            FriendRequestOutcome.Requested or FriendRequestOutcome.BecameFriends => Reply.Of(new { result = 1, word = "" }),
+            FriendRequestOutcome.AlreadyFriends => Reply.Of(new { result = -1, word = "You are already friends." }),
+            _ => Reply.Of(new { result = -1, word = "You already asked this player." }),
+        };
+    }
+
+    private static async Task<IResult> CloseFriendRequest(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        if (!await store.DeleteFriendRequestAsync(form.Int("requestFrom"), user.Id))
+            return Reply.Of(new { result = -1, word = "This friend request is no longer open." });
+        return Reply.Of(new { result = 1, word = "" });
+    }
+
+    private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await ActingAsync(context, caller);
+        var name = form.Text("name").Trim();
+        var found = name.Length is 0 or > 254 ? [] : await store.SearchPlayersAsync(user.Id, SqlStore.NameKey(name), 1);
+        if (found.Count == 0)
+            return Reply.Of(new { userId = 0, username = "", word = "", added = 0, friend = 0 });
+        var p = found[0];
+        // In this reply "word" carries the found player's avatar.
+        return Reply.Of(new { userId = p.UserId, username = p.Username, word = p.Avatar, avatar = p.Avatar, added = p.Added, friend = p.Friend });
+    }
+}

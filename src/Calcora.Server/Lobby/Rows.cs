@@ -1,0 +1,34 @@
+using Calcora.Server.Storage;
+
+namespace Calcora.Server.Lobby;
+
+/// <summary>Lobby list rows and the list wrapper, with the wire names the client reads.</summary>
+public static class Rows
+{
+    public const int FriendRow = 1;
+    public const int GameRow = 2;
+    public const int GameRequestRow = 3;
+    public const int FriendRequestRow = 4;
+
+    public static Dictionary<string, object?> Player(PlayerRow p, int type = 0, bool withEmail = false)
+    {
+        var row = new Dictionary<string, object?>
+        {
+            ["userId"] = p.UserId,
+            ["username"] = p.Username,
+            ["avatar"] = p.Avatar,
+            ["online"] = p.Online,
+            ["friend"] = p.Friend,
+            ["added"] = p.Added,
+            ["gameId"] = 0,
+            ["type"] = type,
+        };
+        if (withEmail)
+            row["email"] = p.Email;
+        return row;
+    }
+
+    /// <summary>The FriendList wrapper every lobby list reply uses.</summary>
+    public static object List(IEnumerable<object> data, int onlineTotal = 0) =>
+        new { friendList = "", onlineTotal, data = data.ToList() };
+}

@@ -1,0 +1,146 @@
+using System.Threading.RateLimiting;
+using Calcora.Server.Accounts;
+using Calcora.Server.Games;
+using Calcora.Server.Http;
+using Calcora.Server.Lobby;
+using Calcora.Server.Mail;
+using Calcora.Server.Options;
+using Calcora.Server.Social;
+using Calcora.Server.Solo;
+using Calcora.Server.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Options;
+using Npgsql;
+
+namespace Calcora.Server;
+
+/// <summary>
+/// Builds the game server. The executable, the desktop program's embedded server and the
+/// tests all start the same app through here; tests pass their own settings and may
+/// replace services (the clock, say) through <c>configure</c>.
+/// </summary>
+public static class ServerApp
+{
+    public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+
+        var services = builder.Services;
+        var config = builder.Configuration;
+        services.Configure<ServerOptions>(config.GetSection(ServerOptions.Section));
+        services.PostConfigure<ServerOptions>(o =>
+        {
+            o.DataDir = config["data-dir"] is { Length: > 0 } dir ? dir : o.DataDir.Length > 0 ? o.DataDir : DefaultDataDir();
+            o.Extense = config["Extense"] ?? o.Extense;
+        });
+        services.Configure<DatabaseOptions>(config.GetSection(DatabaseOptions.Section));
+        services.Configure<SmtpOptions>(config.GetSection(SmtpOptions.Section));
+        services.Configure<SocialOptions>(config.GetSection(SocialOptions.Section));
+        services.Configure<RateLimitOptions>(config.GetSection(RateLimitOptions.Section));
+
+        var maxBody = config.GetSection(ServerOptions.Section).GetValue<long?>(nameof(ServerOptions.MaxBodyBytes)) ?? new ServerOptions().MaxBodyBytes;
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = maxBody);
+        services.Configure<FormOptions>(f =>
+        {
+            f.ValueCountLimit = 64;
+            f.ValueLengthLimit = (int)maxBody;
+            f.MultipartBodyLengthLimit = maxBody;
+        });
+
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<IStore>(CreateStore);
+        services.AddSingleton<IMailSender>(sp =>
+        {
+            var smtp = sp.GetRequiredService<IOptions<SmtpOptions>>();
+            return smtp.Value.Host.Length > 0
+                ? new SmtpMailSender(smtp)
+                : new OutboxMailSender(Path.Combine(sp.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir, "outbox"));
+        });
+        services.AddHttpClient<ISocialTokenChecker, HttpSocialTokenChecker>(c => c.Timeout = TimeSpan.FromSeconds(10));
+        services.AddSingleton<TokenService>();
+        services.AddSingleton<Caller>();
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<SocialSignIn>();
+        services.AddSingleton<PlayJudge>();
+        services.AddSingleton<GameRules>();
+
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.OnRejected = async (rejected, cancel) =>
+                await rejected.HttpContext.Response.WriteAsJsonAsync(
+                    new { result = -1, id = 0, userId = 0, word = "Too many attempts. Please wait a minute." }, Reply.Json, cancel);
+            limiter.AddPolicy(AccountEndpoints.RateLimitPolicy, context =>
+            {
+                var limits = context.RequestServices.GetRequiredService<IOptions<RateLimitOptions>>().Value;
+                return RateLimitPartition.GetFixedWindowLimiter(
+                    context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                    _ => new FixedWindowRateLimiterOptions { PermitLimit = limits.PermitLimit, Window = limits.Window, QueueLimit = 0 });
+            });
+        });
+
+        configure?.Invoke(builder);
+
+        var app = builder.Build();
+        app.UseMiddleware<RequestLogMiddleware>();
+        app.UseRateLimiter();
+
+        var names = new EndpointNames(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.Extense);
+        // A bare endpoint that does no work: liveness probe and the load test's baseline.
+        app.MapPost(names["ping"], () => Results.Text("{\"result\":1,\"word\":\"calcora\"}", "application/json"));
+        // Form posts are read by hand, so antiforgery has nothing to check here.
+        app.MapGroup("").DisableAntiforgery().MapAccounts(names);
+        var games = app.MapGroup("").DisableAntiforgery();
+        games.MapGames(names);
+        games.MapSolo(names);
+        app.MapGroup("").DisableAntiforgery().MapLobby(names);
+        app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
+        return app;
+    }
+
+    /// <summary>Migrates the database, then starts listening.</summary>
+    public static async Task StartAsync(WebApplication app, CancellationToken cancel = default)
+    {
+        var data = app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir;
+        Directory.CreateDirectory(data);
+        await app.Services.GetRequiredService<IStore>().MigrateAsync();
+        await app.StartAsync(cancel);
+    }
+
+    /// <summary>The address the server listens on (the real port when 0 was asked for).</summary>
+    public static Uri BaseAddress(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        return new Uri(addresses.First().Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1").TrimEnd('/') + "/");
+    }
+
+    /// <summary>The desktop program's user data folder: $XDG_DATA_HOME/calcora or ~/.local/share/calcora.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "calcora");
+    }
+
+    private static IStore CreateStore(IServiceProvider sp)
+    {
+        var db = sp.GetRequiredService<IOptions<DatabaseOptions>>().Value;
+        var data = sp.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir;
+        return db.Provider.ToLowerInvariant() switch
+        {
+            "sqlite" => new SqliteStore(db.ConnectionString.Length > 0 ? db.ConnectionString : SqliteStore.ConnectionStringFor(data)),
+            "postgres" or "postgresql" => new PostgresStore(NpgsqlDataSource.Create(PostgresStore.Tune(db.ConnectionString))),
+            _ => throw new InvalidOperationException($"Unknown database provider '{db.Provider}' (use sqlite or postgres)."),
+        };
+    }
+}

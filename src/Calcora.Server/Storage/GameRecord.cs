@@ -1,0 +1,42 @@
+namespace Calcora.Server.Storage;
+
+/// <summary>
+/// The whole state of one online game as stored, with the turn number as its version.
+/// Tile lists are list texts (entries joined with ",", empty entries kept).
+/// </summary>
+public sealed class GameRecord
+{
+    public int Id { get; set; }
+    public int Player1Id { get; set; }
+    public int Player2Id { get; set; }
+    public int Turn { get; set; }
+    public int CurrentPlayer { get; set; }
+    public string Rack1 { get; set; } = "";
+    public string Rack2 { get; set; } = "";
+    public string Board { get; set; } = "";
+    public string Opera1 { get; set; } = "";
+    public string Opera2 { get; set; } = "";
+    public string Bag { get; set; } = "";
+    public int Score1 { get; set; }
+    public int Score2 { get; set; }
+    public string PlayerPlay { get; set; } = "";
+    public int PlayScore { get; set; }
+    public string Highlight { get; set; } = "";
+    public string Exch { get; set; } = "";
+    /// <summary>0 running, 1 ended, 3/4 closed by player 1/2, 5 closed by both.</summary>
+    public int Status { get; set; }
+    /// <summary>Turns in a row that scored nothing.</summary>
+    public int Scoreless { get; set; }
+    public int ResignedBy { get; set; }
+    public string StartTime { get; set; } = "";
+    public string SubmitTime { get; set; } = "";
+    public long UpdatedAt { get; set; }
+
+    // Filled from the users table when read; not stored with the game.
+    public string Player1Name { get; set; } = "";
+    public string Player2Name { get; set; } = "";
+    public string Avatar1 { get; set; } = "";
+    public string Avatar2 { get; set; } = "";
+
+    public GameRecord Copy() => (GameRecord)MemberwiseClone();
+}

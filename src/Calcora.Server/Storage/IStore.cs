@@ -1,0 +1,100 @@
+namespace Calcora.Server.Storage;
+
+/// <summary>
+/// Everything the server keeps. Each method is one transaction; the game writes check the
+/// stored turn number so that two instances (or two clicks) never both apply one turn.
+/// </summary>
+public interface IStore
+{
+    Task MigrateAsync();
+
+    // Accounts
+    Task<int?> InsertUserAsync(UserRecord user);
+    Task<UserRecord?> FindUserAsync(int id);
+    Task<UserRecord?> FindUserByEmailAsync(string email);
+    Task<UserRecord?> FindUserByNameAsync(string name);
+    Task<UserRecord?> FindUserByFacebookIdAsync(string facebookId);
+    Task SetFacebookIdAsync(int userId, string facebookId);
+    Task SetPasswordAsync(int userId, string passwordHash);
+    Task SetAvatarAsync(int userId, string avatar);
+    /// <summary>Renames within the quota; false when the name is taken or the quota is used up.</summary>
+    Task<bool> RenameAsync(int userId, string name, int quota);
+    Task SetPresenceAsync(int userId, long at, bool away);
+
+    // Login tokens (stored as hashes)
+    Task InsertTokenAsync(string tokenHash, int userId, long expiresAt, long now);
+    /// <summary>The user of a live token, or null.</summary>
+    Task<UserRecord?> FindTokenUserAsync(string tokenHash, long now);
+    Task RenewTokenAsync(string tokenHash, long expiresAt);
+    Task DeleteTokenAsync(string tokenHash);
+
+    // Reset codes
+    Task SaveResetCodeAsync(ResetCodeRecord code);
+    Task<ResetCodeRecord?> FindResetCodeAsync(int userId);
+    /// <summary>Uses up one of the code's tries; false when none is left or the code has expired.</summary>
+    Task<bool> TakeResetTryAsync(int userId, int maxTries, long now);
+    /// <summary>Consumes the code and sets the password at once; false if it was already used.</summary>
+    Task<bool> UseResetCodeAsync(int userId, string codeHash, string passwordHash);
+
+    // Presence and players
+    Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit);
+    Task<int> OnlineCountAsync(long since);
+    Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit);
+
+    // Friends
+    Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
+    Task<bool> AreFriendsAsync(int a, int b);
+    Task<bool> DeleteFriendAsync(int userId, int friendId);
+    /// <summary>Adds a friend request; when the other already asked, they become friends at once.</summary>
+    Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId);
+    Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit);
+    Task<bool> AcceptFriendRequestAsync(int fromId, int toId);
+    Task<bool> DeleteFriendRequestAsync(int fromId, int toId);
+
+    // Game requests
+    /// <summary>Adds a pending challenge; false when one from fromId to toId is already pending.</summary>
+    Task<bool> AddGameRequestAsync(int fromId, int toId, long at);
+    Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
+    Task<bool> AcceptGameRequestAsync(int fromId, int toId);
+    Task<bool> DeleteGameRequestAsync(int fromId, int toId);
+
+    // Games
+    /// <summary>Consumes the accepted request between the two players and stores the new game.</summary>
+    Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game);
+    Task<GameRecord?> FindGameAsync(int gameId);
+    /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
+    Task<GameVersion?> FindGameVersionAsync(int gameId);
+    /// <summary>The hot poll in one round trip: a live token's user and the game's version (null fields when no such game).</summary>
+    Task<PollView?> PollAsync(string tokenHash, long now, int gameId);
+    /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
+    Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
+    Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
+    Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus);
+
+    // Solo scoreboard
+    Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);
+    Task SaveSoloScoreAsync(SoloScoreRecord score);
+    Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit);
+}
+
+public enum FriendRequestOutcome { Requested, BecameFriends, AlreadyFriends, AlreadyRequested }
+
+public sealed class GameVersion
+{
+    public int Player1Id { get; set; }
+    public int Player2Id { get; set; }
+    public int Turn { get; set; }
+    public int CurrentPlayer { get; set; }
+    public int Status { get; set; }
+}
+
+/// <summary>A token's user together with one game's version, for the waiting player's poll.</summary>
+public sealed class PollView
+{
+    public int UserId { get; set; }
+    public long TokenExpiresAt { get; set; }
+    public int? Player1Id { get; set; }
+    public int? Player2Id { get; set; }
+    public int? Turn { get; set; }
+    public int? CurrentPlayer { get; set; }
+}

@@ -1,0 +1,106 @@
+namespace Calcora.Server.Storage;
+
+/// <summary>
+/// The schema, as numbered steps applied in order at start-up. "{ID}" stands for the
+/// dialect's auto-numbered primary key. Never edit a released step; add a new one.
+/// </summary>
+public static class Migrations
+{
+    public static readonly IReadOnlyList<(int Version, string Sql)> Steps =
+    [
+        (1, """
+            CREATE TABLE users (
+                id {ID},
+                email TEXT NOT NULL UNIQUE,
+                username TEXT NOT NULL,
+                username_key TEXT NOT NULL UNIQUE,
+                password_hash TEXT NOT NULL,
+                avatar TEXT NOT NULL,
+                name_changes INTEGER NOT NULL DEFAULT 0,
+                facebook_id TEXT UNIQUE,
+                present_at BIGINT NOT NULL DEFAULT 0,
+                away INTEGER NOT NULL DEFAULT 1,
+                created_at BIGINT NOT NULL);
+            CREATE INDEX users_present ON users (present_at);
+            CREATE TABLE login_tokens (
+                token_hash TEXT PRIMARY KEY,
+                user_id INTEGER NOT NULL,
+                expires_at BIGINT NOT NULL);
+            CREATE INDEX login_tokens_user ON login_tokens (user_id);
+            CREATE TABLE reset_codes (
+                user_id INTEGER PRIMARY KEY,
+                code_hash TEXT NOT NULL,
+                expires_at BIGINT NOT NULL,
+                tries INTEGER NOT NULL);
+            CREATE TABLE friends (
+                user_id INTEGER NOT NULL,
+                friend_id INTEGER NOT NULL,
+                PRIMARY KEY (user_id, friend_id));
+            CREATE TABLE friend_requests (
+                from_id INTEGER NOT NULL,
+                to_id INTEGER NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (from_id, to_id));
+            CREATE INDEX friend_requests_to ON friend_requests (to_id);
+            CREATE TABLE game_requests (
+                from_id INTEGER NOT NULL,
+                to_id INTEGER NOT NULL,
+                status INTEGER NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (from_id, to_id));
+            CREATE INDEX game_requests_to ON game_requests (to_id);
+            CREATE TABLE games (
+                id {ID},
+                player1_id INTEGER NOT NULL,
+                player2_id INTEGER NOT NULL,
+                turn INTEGER NOT NULL,
+                current_player INTEGER NOT NULL,
+                rack1 TEXT NOT NULL,
+                rack2 TEXT NOT NULL,
+                board TEXT NOT NULL,
+                opera1 TEXT NOT NULL,
+                opera2 TEXT NOT NULL,
+                bag TEXT NOT NULL,
+                score1 INTEGER NOT NULL,
+                score2 INTEGER NOT NULL,
+                player_play TEXT NOT NULL,
+                play_score INTEGER NOT NULL,
+                highlight TEXT NOT NULL,
+                exch TEXT NOT NULL,
+                status INTEGER NOT NULL,
+                scoreless INTEGER NOT NULL,
+                resigned_by INTEGER NOT NULL,
+                start_time TEXT NOT NULL,
+                submit_time TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                updated_at BIGINT NOT NULL);
+            CREATE INDEX games_player1 ON games (player1_id);
+            CREATE INDEX games_player2 ON games (player2_id);
+            CREATE TABLE game_moves (
+                game_id INTEGER NOT NULL,
+                turn INTEGER NOT NULL,
+                player INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                tiles TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (game_id, turn));
+            CREATE TABLE solo_scores (
+                user_id INTEGER NOT NULL,
+                solo_serial TEXT NOT NULL,
+                username TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                turn INTEGER NOT NULL,
+                bingo INTEGER NOT NULL,
+                highest INTEGER NOT NULL,
+                exchange INTEGER NOT NULL,
+                board TEXT NOT NULL,
+                remaining TEXT NOT NULL,
+                version TEXT NOT NULL,
+                ranking INTEGER NOT NULL,
+                submitted_at BIGINT NOT NULL,
+                PRIMARY KEY (user_id, solo_serial));
+            CREATE INDEX solo_scores_ranking ON solo_scores (ranking);
+            """),
+    ];
+}

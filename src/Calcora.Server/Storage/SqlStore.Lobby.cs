@@ -1,0 +1,120 @@
+using Dapper;
+
+namespace Calcora.Server.Storage;
+
+public abstract partial class SqlStore
+{
+    // Friend and pending-request flags of user u relative to the viewer @viewer.
+    private const string RelationColumns =
+        """
+        CASE WHEN EXISTS (SELECT 1 FROM friends f WHERE f.user_id = @viewer AND f.friend_id = u.id) THEN 1 ELSE 0 END AS friend,
+        CASE WHEN EXISTS (SELECT 1 FROM friend_requests r WHERE r.from_id = @viewer AND r.to_id = u.id) THEN 1 ELSE 0 END AS added
+        """;
+
+    public Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit) => ListAsync(
+        $"""
+        SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}
+        FROM users u
+        WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer
+        ORDER BY u.username_key LIMIT @limit
+        """, new { viewer = viewerId, since, limit });
+
+    public Task<int> OnlineCountAsync(long since) => WithConnectionAsync(c =>
+        c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM users WHERE present_at >= @since AND away = 0", new { since }));
+
+    public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit) => ListAsync(
+        $"""
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
+        FROM users u
+        WHERE u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\'
+        ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
+        """, new { viewer = viewerId, nameKey, prefix = EscapeLike(nameKey) + "%", limit });
+
+    public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) => ListAsync(
+        """
+        SELECT u.id AS user_id, u.username, u.email, u.avatar, 1 AS friend, 0 AS added,
+               CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online
+        FROM friends f JOIN users u ON u.id = f.friend_id
+        WHERE f.user_id = @userId
+        ORDER BY u.username_key, u.id LIMIT @limit OFFSET @offset
+        """, new { userId, onlineSince, offset, limit });
+
+    public Task<bool> AreFriendsAsync(int a, int b) => WithConnectionAsync(async c =>
+        await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @a AND friend_id = @b", new { a, b }) > 0);
+
+    public Task<bool> DeleteFriendAsync(int userId, int friendId) => InTransactionAsync(async (c, t) =>
+        await c.ExecuteAsync(
+            "DELETE FROM friends WHERE (user_id = @userId AND friend_id = @friendId) OR (user_id = @friendId AND friend_id = @userId)",
+            new { userId, friendId }, t) > 0);
+
+    public Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
+    {
+        var args = new { fromId, toId, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() };
+        if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
+            return FriendRequestOutcome.AlreadyFriends;
+        var reverse = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", args, t);
+        if (reverse > 0)
+        {
+            await MakeFriendsAsync(c, t, fromId, toId);
+            return FriendRequestOutcome.BecameFriends;
+        }
+        var added = await c.ExecuteAsync(
+            "INSERT INTO friend_requests (from_id, to_id, created_at) VALUES (@fromId, @toId, @at) ON CONFLICT DO NOTHING", args, t);
+        return added > 0 ? FriendRequestOutcome.Requested : FriendRequestOutcome.AlreadyRequested;
+    });
+
+    public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) => ListAsync(
+        """
+        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added
+        FROM friend_requests r JOIN users u ON u.id = r.from_id
+        WHERE r.to_id = @userId
+        ORDER BY r.created_at, u.id LIMIT @limit
+        """, new { userId, limit });
+
+    public Task<bool> AcceptFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
+    {
+        var found = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }, t);
+        if (found == 0)
+            return false;
+        await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", new { fromId, toId }, t);
+        await MakeFriendsAsync(c, t, fromId, toId);
+        return true;
+    });
+
+    public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithConnectionAsync(async c =>
+        await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
+
+    public Task<bool> AddGameRequestAsync(int fromId, int toId, long at) => WithConnectionAsync(async c =>
+        await c.ExecuteAsync(
+            """
+            INSERT INTO game_requests (from_id, to_id, status, created_at) VALUES (@fromId, @toId, 0, @at)
+            ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at
+            WHERE game_requests.status <> 0
+            """, new { fromId, toId, at }) > 0);
+
+    public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(
+        """
+        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added
+        FROM game_requests r JOIN users u ON u.id = r.from_id
+        WHERE r.to_id = @userId AND r.status = 0
+        ORDER BY r.created_at, u.id LIMIT @limit
+        """, new { userId, limit });
+
+    public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => WithConnectionAsync(async c =>
+        await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+            new { fromId, toId }) > 0);
+
+    public Task<bool> DeleteGameRequestAsync(int fromId, int toId) => WithConnectionAsync(async c =>
+        await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+            new { fromId, toId }) > 0);
+
+    private static async Task MakeFriendsAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int a, int b) =>
+        await c.ExecuteAsync(
+            "INSERT INTO friends (user_id, friend_id) VALUES (@a, @b), (@b, @a) ON CONFLICT DO NOTHING", new { a, b }, t);
+
+    private Task<IReadOnlyList<PlayerRow>> ListAsync(string sql, object args) => WithConnectionAsync<IReadOnlyList<PlayerRow>>(async c =>
+        (await c.QueryAsync<PlayerRow>(sql, args)).AsList());
+
+    private static string EscapeLike(string text) =>
+        text.Replace("\\", "\\\\").Replace("%", "\\%").Replace("_", "\\_");
+}

@@ -1,0 +1,74 @@
+using System.Data;
+using System.Data.Common;
+using Dapper;
+
+namespace Calcora.Server.Storage;
+
+/// <summary>
+/// The store's SQL, shared by both databases: it keeps to what SQLite and PostgreSQL both
+/// speak (ON CONFLICT, RETURNING, LIMIT/OFFSET); the subclasses supply connections and the
+/// few dialect differences.
+/// </summary>
+public abstract partial class SqlStore : IStore
+{
+    static SqlStore() => DefaultTypeMap.MatchNamesWithUnderscores = true;
+
+    protected abstract DbConnection CreateConnection();
+
+    /// <summary>The column definition of an auto-numbered primary key.</summary>
+    protected abstract string IdColumn { get; }
+
+    /// <summary>Keeps two instances from migrating at once.</summary>
+    protected virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
+
+    protected virtual Task PrepareDatabaseAsync(DbConnection connection) => Task.CompletedTask;
+
+    /// <summary>Per-connection settings, run each time a connection is taken from the pool.</summary>
+    protected virtual Task OnOpenedAsync(DbConnection connection) => Task.CompletedTask;
+
+    protected async Task<DbConnection> OpenAsync()
+    {
+        var connection = CreateConnection();
+        await connection.OpenAsync();
+        await OnOpenedAsync(connection);
+        return connection;
+    }
+
+    protected async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    {
+        await using var connection = await OpenAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        var result = await work(connection, transaction);
+        await transaction.CommitAsync();
+        return result;
+    }
+
+    protected async Task<T> WithConnectionAsync<T>(Func<DbConnection, Task<T>> work)
+    {
+        await using var connection = await OpenAsync();
+        return await work(connection);
+    }
+
+    public async Task MigrateAsync()
+    {
+        await using var connection = await OpenAsync();
+        await PrepareDatabaseAsync(connection);
+        await using var transaction = await connection.BeginTransactionAsync();
+        await LockForMigrationAsync(connection, transaction);
+        await connection.ExecuteAsync(
+            "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)",
+            transaction: transaction);
+        var applied = (await connection.QueryAsync<int>("SELECT version FROM schema_migrations", transaction: transaction)).ToHashSet();
+        foreach (var (version, sql) in Migrations.Steps)
+        {
+            if (applied.Contains(version))
+                continue;
+            await connection.ExecuteAsync(sql.Replace("{ID}", IdColumn), transaction: transaction);
+            await connection.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at)",
+                new { version, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }, transaction);
+        }
+        await transaction.CommitAsync();
+    }
+
+    protected static int ToInt(object? value) => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,19 @@
+namespace Calcora.Server.Storage;
+
+/// <summary>One account as stored.</summary>
+public sealed class UserRecord
+{
+    public int Id { get; set; }
+    public string Email { get; set; } = "";
+    public string Username { get; set; } = "";
+    public string PasswordHash { get; set; } = "";
+    public string Avatar { get; set; } = "a22";
+    public int NameChanges { get; set; }
+    public string? FacebookId { get; set; }
+    /// <summary>Unix milliseconds of the last presence report, 0 when none.</summary>
+    public long PresentAt { get; set; }
+    /// <summary>1 when the last presence report said the user left.</summary>
+    public int Away { get; set; }
+    /// <summary>Expiry of the login token the user was found by (token look-ups only).</summary>
+    public long TokenExpiresAt { get; set; }
+}

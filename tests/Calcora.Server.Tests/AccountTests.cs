@@ -1,0 +1,183 @@
+using System.Net;
+using System.Text.RegularExpressions;
+
+namespace Calcora.Server.Tests;
+
+public sealed partial class AccountTests
+{
+    [Theory]
+    [InlineData("bob@example", "secret1", "Email format is incorrect.")]
+    [InlineData("bob@@example.com", "secret1", "Email format is incorrect.")]
+    [InlineData("bob@example.com", "short", "Password must be at least 6 characters.")]
+    [InlineData(" Taken@Example.com ", "secret1", "This email is already registered.")]
+    public async Task Registration_refuses_bad_addresses_short_passwords_and_taken_addresses(string email, string password, string word)
+    {
+        await using var server = await TestServer.StartAsync();
+        await Player.SignUpAsync(server, "taken@example.com");
+        var reply = await server.PostAsync("register", null, ("email", email), ("password", password));
+        Assert.Equal((-1, word), (reply.Int("result"), reply.Text("word")));
+    }
+
+    [Fact]
+    public async Task Sign_in_normalises_the_address_and_refuses_a_wrong_password()
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await Player.SignUpAsync(server, " Alice@Example.COM");
+        Assert.Equal("alice@example.com", alice.Name);
+
+        var wrong = await server.PostAsync("login", null, ("email", "alice@example.com"), ("password", "secret2"));
+        Assert.Equal(0, wrong.Int("userId"));
+        Assert.Equal("Wrong email or password.", wrong.Text("word"));
+        Assert.DoesNotContain("loginToken", wrong.Body);
+
+        var token = await server.PostAsync("login_token", null, ("token", alice.Token));
+        Assert.Equal((1, alice.Id, "a22"), (token.Int("id"), token.Int("userId"), token.Text("avatar")));
+        Assert.True(alice.Token.Length >= 43);
+    }
+
+    [Fact]
+    public async Task Tokens_expire_after_thirty_days_unused_and_each_use_renews_them()
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        async Task<HttpStatusCode> Use() => (await alice.PostAsync(server, "get_onliner", ("userId", alice.IdText))).Status;
+
+        server.Clock.Advance(TimeSpan.FromDays(20));
+        Assert.Equal(HttpStatusCode.OK, await Use());
+        server.Clock.Advance(TimeSpan.FromDays(20));
+        Assert.Equal(HttpStatusCode.OK, await Use());
+        server.Clock.Advance(TimeSpan.FromDays(31));
+        Assert.Equal(HttpStatusCode.Unauthorized, await Use());
+        Assert.Equal(0, (await server.PostAsync("login_token", null, ("token", alice.Token))).Int("id"));
+    }
+
+    [Fact]
+    public async Task Logout_revokes_the_token_and_takes_the_user_offline_at_once()
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        var bob = await Player.SignUpAsync(server, "bob@example.com");
+        await alice.PostAsync(server, "present_online", ("userId", alice.IdText), ("username", alice.Name), ("avatar", "a22"), ("leave", "0"));
+        Assert.Single((await bob.PostAsync(server, "get_onliner", ("userId", bob.IdText))).Rows);
+
+        Assert.Equal(HttpStatusCode.Forbidden, (await alice.PostAsync(server, "logout", ("email", bob.Email))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await alice.PostAsync(server, "logout", ("email", alice.Email))).Status);
+
+        Assert.Empty((await bob.PostAsync(server, "get_onliner", ("userId", bob.IdText))).Rows);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await alice.PostAsync(server, "present_online", ("userId", alice.IdText), ("leave", "1"))).Status);
+        Assert.Equal(0, (await server.PostAsync("login_token", null, ("token", alice.Token))).Int("id"));
+    }
+
+    [Fact]
+    public async Task Reset_codes_are_mailed_single_use_short_lived_and_allow_five_tries()
+    {
+        using var smtp = new MailCatcher();
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string>
+        {
+            ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
+        });
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+
+        // An address without an account gets the same answer and no mail.
+        var unknown = await server.PostAsync("get_retrieve_code", null, ("email", "nobody@example.com"));
+        var known = await server.PostAsync("get_retrieve_code", null, ("email", "Alice@example.com"));
+        Assert.Equal(unknown.Body, known.Body);
+        Assert.Equal(1, known.Int("id"));
+        var code = CodeIn(await smtp.WaitForMessageAsync());
+        Assert.Single(smtp.Messages);
+
+        async Task<ServerReply> Reset(string c, string password = "newpass1") =>
+            await server.PostAsync("reset_password", null, ("code", c), ("password", password), ("email", alice.Email));
+        var wrongCode = code == "000000" ? "111111" : "000000";
+        for (var i = 0; i < 5; i++)
+            Assert.Equal(0, (await Reset(wrongCode)).Int("id"));
+        Assert.Equal(0, (await Reset(code)).Int("id"));
+
+        // A new code works once; it signs in, replaces the password and ends other sessions.
+        await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
+        code = CodeIn(await smtp.WaitForMessageAsync(2));
+        Assert.Equal(0, (await Reset(code, "short")).Int("id"));
+        var reset = await Reset(code);
+        Assert.Equal((1, alice.Id), (reset.Int("id"), reset.Int("userId")));
+        Assert.NotEqual("", reset.Text("loginToken"));
+        Assert.Equal(0, (await Reset(code, "another1")).Int("id"));
+        Assert.Equal(0, (await server.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password))).Int("userId"));
+        Assert.Equal(alice.Id, (await server.PostAsync("login", null, ("email", alice.Email), ("password", "newpass1"))).Int("userId"));
+        Assert.Equal(0, (await server.PostAsync("login_token", null, ("token", alice.Token))).Int("id"));
+
+        // Fifteen minutes later a code is dead.
+        await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
+        code = CodeIn(await smtp.WaitForMessageAsync(3));
+        server.Clock.Advance(TimeSpan.FromMinutes(16));
+        Assert.Equal(0, (await Reset(code)).Int("id"));
+    }
+
+    [Fact]
+    public async Task Without_smtp_reset_mails_go_to_the_outbox()
+    {
+        await using var server = await TestServer.StartAsync();
+        await Player.SignUpAsync(server, "alice@example.com");
+        await server.PostAsync("get_retrieve_code", null, ("email", "alice@example.com"));
+        var outbox = Path.Combine(server.DataDir, "outbox");
+        for (var i = 0; i < 200 && !(Directory.Exists(outbox) && Directory.GetFiles(outbox, "*.eml").Length > 0); i++)
+            await Task.Delay(25);
+        var mail = await MimeKit.MimeMessage.LoadAsync(Assert.Single(Directory.GetFiles(outbox, "*.eml")));
+        Assert.Equal("alice@example.com", mail.To.Mailboxes.Single().Address);
+        Assert.Matches(SixDigits(), mail.TextBody);
+    }
+
+    [Fact]
+    public async Task Sign_in_endpoints_are_rate_limited()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["RateLimits:PermitLimit"] = "3" });
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("login", null, ("email", "a@example.com"), ("password", "whatever"))).Status);
+        var limited = await server.PostAsync("login", null, ("email", "a@example.com"), ("password", "whatever"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
+        Assert.Equal(0, limited.Int("userId"));
+        // Other endpoints are not limited.
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("get_solo_scoreboard", null)).Status);
+    }
+
+    [Fact]
+    public async Task Names_change_within_the_quota_unique_without_regard_to_case()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["Server:NameChangeQuota"] = "1" });
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        var bob = await Player.SignUpAsync(server, "bob@example.com");
+        async Task<ServerReply> Name(Player p, string name, int change) =>
+            await p.PostAsync(server, "check_username", ("name", name), ("email", p.Email), ("change", change.ToString()));
+
+        Assert.Equal(1, (await Name(alice, "Ace", 0)).Int("result"));
+        var changed = await Name(alice, "Ace", 1);
+        Assert.Equal((2, 0), (changed.Int("result"), changed.Int("change_name")));
+        Assert.Equal(0, (await Name(bob, "ACE", 0)).Int("result"));
+        Assert.Equal(0, (await Name(bob, "ace", 1)).Int("result"));
+        Assert.Equal(-1, (await Name(alice, "Ace2", 1)).Int("result"));
+        foreach (var bad in new[] { "", "sixteen-letters!", "a@b", " padded" })
+            Assert.Equal(0, (await Name(bob, bad, 1)).Int("result"));
+        Assert.Equal(HttpStatusCode.BadRequest, (await Name(bob, "tab\there", 1)).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await bob.PostAsync(server, "check_username", ("name", "Bobby"), ("email", alice.Email), ("change", "1"))).Status);
+        Assert.Equal("Ace", (await server.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password))).Text("username"));
+    }
+
+    [Theory]
+    [InlineData("a0", 1)]
+    [InlineData("a49", 1)]
+    [InlineData("a50", 0)]
+    [InlineData("a07", 0)]
+    [InlineData("../a1", 0)]
+    public async Task Only_the_fifty_avatars_can_be_chosen(string avatar, int result)
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        Assert.Equal(result, (await alice.PostAsync(server, "change_avatar", ("email", alice.Email), ("avatar", avatar))).Int("result"));
+        var expected = result == 1 ? avatar : "a22";
+        Assert.Equal(expected, (await server.PostAsync("login_token", null, ("token", alice.Token))).Text("avatar"));
+    }
+
+    private static string CodeIn(MimeKit.MimeMessage mail) => SixDigits().Match(mail.TextBody ?? "").Value;
+
+    [GeneratedRegex(@"\b\d{6}\b")]
+    private static partial Regex SixDigits();
+}

@@ -1,0 +1,115 @@
+using System.Text.Json;
+using Calcora.Rules;
+
+namespace Calcora.Server.Tests;
+
+/// <summary>
+/// Two players and one game between them, dealt by the test so that known plays are
+/// possible, with the game-state form as the client posts it.
+/// </summary>
+public sealed class GameTable
+{
+    public static readonly string[] Rack1 = ["3", "4", "1", "2", "5", "6"];
+    public static readonly string[] Rack2 = ["3", "7", "8", "9", "0", "0"];
+
+    public required TestServer Server { get; init; }
+    public required Player One { get; init; }
+    public required Player Two { get; init; }
+    public int GameId { get; private set; }
+
+    /// <summary>Two users from registration through challenge and accept to the created game (One moves first).</summary>
+    public static async Task<GameTable> StartAsync(TestServer server, string prefix = "")
+    {
+        var one = await Player.SignUpAsync(server, $"{prefix}one@example.com");
+        var two = await Player.SignUpAsync(server, $"{prefix}two@example.com");
+        var table = new GameTable { Server = server, One = one, Two = two };
+        // One challenges Two; Two accepts and deals, with One as side 1.
+        Assert.Equal(1, (await one.PostAsync(server, "match_game", ("userId", one.IdText), ("friendId", two.IdText))).Int("result"));
+        Assert.Equal(1, (await two.PostAsync(server, "accept_game", ("userId", two.IdText), ("friendId", one.IdText))).Int("result"));
+        var created = await two.PostAsync(server, "create_game", table.DealForm());
+        table.GameId = created.Int("gameId");
+        Assert.True(table.GameId > 0, created.Body);
+        return table;
+    }
+
+    /// <summary>The same game as seen through another server instance.</summary>
+    public GameTable On(TestServer other) => new() { Server = other, One = One, Two = Two, GameId = GameId };
+
+    public (string, string)[] DealForm()
+    {
+        var u = new Utility();
+        var bag = u.getTileSet();
+        foreach (var t in Rack1.Concat(Rack2))
+            bag.Remove(t);
+        return GameForm(new Dictionary<string, string>
+        {
+            ["id"] = "0", ["gameId"] = "1", ["turn"] = "1", ["currentPlayer"] = "1",
+            ["rack1"] = string.Join(",", Rack1), ["rack2"] = string.Join(",", Rack2),
+            ["board"] = string.Join(",", Utility.createEmptyBoard()),
+            ["remainOpera1"] = string.Join(",", u.getOperaSet()), ["remainOpera2"] = string.Join(",", u.getOperaSet()),
+            ["remainBag"] = string.Join(",", bag), ["remainBagAmount"] = bag.Count.ToString(),
+            ["player1Id"] = One.IdText, ["player2Id"] = Two.IdText, ["player1Name"] = One.Name, ["player2Name"] = Two.Name,
+            ["action"] = "1", ["playerPlay"] = "Play",
+        });
+    }
+
+    /// <summary>The 29 fields of the game-state form, in the client's order, from the values given.</summary>
+    public static (string, string)[] GameForm(IReadOnlyDictionary<string, string> values)
+    {
+        string[] names =
+        [
+            "id", "gameId", "turn", "currentPlayer", "rack1", "rack2", "playerPlay", "playScore", "score1", "score2",
+            "board", "turnStatus", "action", "startTime", "submitTime", "remainOpera1", "remainOpera2", "remainBag",
+            "remainBagAmount", "remainRack", "remainOpera", "score", "player1Id", "player2Id", "exch", "highlightTurn",
+            "player1Name", "player2Name",
+        ];
+        var numeric = new HashSet<string> { "id", "gameId", "turn", "currentPlayer", "playScore", "score1", "score2", "turnStatus", "action", "remainBagAmount", "score", "player1Id", "player2Id" };
+        var form = names.Select(n => (n, values.TryGetValue(n, out var v) ? v : numeric.Contains(n) ? "0" : "")).ToList();
+        form.Add(("submitTime", "01-03-2026 12:00:00"));
+        return [.. form];
+    }
+
+    public async Task<JsonElement> StateAsync(Player who)
+    {
+        var reply = await who.PostAsync(Server, "game_turn", ("gameId", GameId.ToString()), ("turn", "0"), ("currentPlayer", "0"));
+        return reply.Json;
+    }
+
+    /// <summary>The form of a turn on the current record: placed tiles by cell, or an exchange text.</summary>
+    public async Task<(string, string)[]> TurnFormAsync(Player mover, IReadOnlyDictionary<int, string> placed, string exch = "")
+    {
+        var state = await StateAsync(mover);
+        var values = state.EnumerateObject()
+            .ToDictionary(p => p.Name, p => p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetInt32().ToString() : p.Value.GetString() ?? "");
+        var board = Utility.stringToArray(values["board"]);
+        foreach (var (cell, tile) in placed)
+            board[cell] = tile;
+        values["board"] = string.Join(",", board);
+        values["exch"] = exch;
+        values["highlightTurn"] = string.Join(",", placed.Keys.Order());
+        return GameForm(values);
+    }
+
+    public async Task<ServerReply> PlayAsync(Player mover, IReadOnlyDictionary<int, string> placed) =>
+        await mover.PostAsync(Server, "submit_play2", await TurnFormAsync(mover, placed));
+
+    public async Task<ServerReply> ExchangeAsync(Player mover, string exch) =>
+        await mover.PostAsync(Server, "submit_play2", await TurnFormAsync(mover, new Dictionary<int, string>(), exch));
+
+    /// <summary>Board, racks and bag hold the 66 number tiles; trays and board hold the operators dealt.</summary>
+    public async Task AssertTilesConservedAsync()
+    {
+        var s = await StateAsync(One);
+        var u = new Utility();
+        var board = Utility.stringToArray(s.GetProperty("board").GetString()!);
+        Assert.Equal(225, board.Count);
+        var numbers = board.Concat(List(s, "rack1")).Concat(List(s, "rack2")).Concat(List(s, "remainBag"))
+            .Where(t => t != "" && !u.isOperation(t)).Order();
+        Assert.Equal(u.getTileSet().Order(), numbers);
+        var operators = board.Where(u.isOperation).Concat(List(s, "remainOpera1")).Concat(List(s, "remainOpera2")).Where(t => t != "").Order();
+        Assert.Equal(u.getOperaSet().Concat(u.getOperaSet()).Order(), operators);
+        Assert.Equal(List(s, "remainBag").Count(t => t != ""), s.GetProperty("remainBagAmount").GetInt32());
+    }
+
+    public static List<string> List(JsonElement state, string field) => Utility.stringToArray(state.GetProperty(field).GetString()!);
+}

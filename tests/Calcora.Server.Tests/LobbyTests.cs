@@ -1,0 +1,129 @@
+using System.Net;
+
+namespace Calcora.Server.Tests;
+
+public sealed class LobbyTests
+{
+    private static Task<ServerReply> Present(TestServer s, Player p, int leave = 0) =>
+        p.PostAsync(s, "present_online", ("userId", p.IdText), ("username", p.Name), ("avatar", "a22"), ("leave", leave.ToString()));
+
+    [Theory]
+    [BothDatabases]
+    public async Task Online_players_and_requests_to_the_caller_share_one_list(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+        var cat = await Player.SignUpAsync(server, "cat@example.com");
+        await Present(server, ann);
+        await Present(server, ben);
+        await cat.PostAsync(server, "match_game", ("userId", cat.IdText), ("targetId", ann.IdText));
+        await ann.PostAsync(server, "add_friend", ("userId", ben.IdText), ("requestFrom", ann.IdText));
+
+        var list = await ann.PostAsync(server, "get_onliner", ("userId", ann.IdText));
+        Assert.Equal(2, list.Int("onlineTotal"));
+        var rows = list.Rows;
+        Assert.Equal(2, rows.Count);
+        var request = rows.Single(r => r.GetProperty("online").GetInt32() != 1);
+        Assert.Equal(cat.Id, request.GetProperty("userId").GetInt32());
+        var online = rows.Single(r => r.GetProperty("online").GetInt32() == 1);
+        Assert.Equal((ben.Id, 1, 0), (online.GetProperty("userId").GetInt32(), online.GetProperty("added").GetInt32(), online.GetProperty("friend").GetInt32()));
+
+        // Leaving, or staying silent past the presence window, takes a player off the list.
+        await Present(server, ben, leave: 1);
+        Assert.Single((await ann.PostAsync(server, "get_onliner", ("userId", ann.IdText))).Rows);
+        await Present(server, ben);
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Single((await ann.PostAsync(server, "get_onliner", ("userId", ann.IdText))).Rows);
+
+        Assert.Equal(cat.Id, Assert.Single((await ann.PostAsync(server, "get_game_request", ("userId", ann.IdText))).Rows).GetProperty("userId").GetInt32());
+        await ann.PostAsync(server, "close_request", ("userId", cat.IdText), ("targetId", ann.IdText));
+        Assert.Empty((await ann.PostAsync(server, "get_game_request", ("userId", ann.IdText))).Rows);
+    }
+
+    [Theory]
+    [InlineData("self", "You cannot challenge yourself.")]
+    [InlineData("nobody", "This player does not exist.")]
+    [InlineData("twice", "You already challenged this player.")]
+    public async Task Challenges_are_refused_with_a_word(string target, string word)
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+        // An offline friend may be challenged: games are played turn by turn.
+        Assert.Equal(1, (await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("friendId", ben.IdText))).Int("result"));
+        var id = target switch { "self" => ann.IdText, "nobody" => "9999", _ => ben.IdText };
+        var reply = await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("friendId", id));
+        Assert.Equal((0, word), (reply.Int("result"), reply.Text("word")));
+    }
+
+    [Fact]
+    public async Task Game_requests_are_accepted_or_declined_only_by_the_player_asked()
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+        await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("friendId", ben.IdText));
+
+        Assert.Equal(HttpStatusCode.Forbidden, (await ann.PostAsync(server, "accept_game", ("userId", ben.IdText), ("friendId", ann.IdText))).Status);
+        Assert.Equal(0, (await ann.PostAsync(server, "accept_game", ("userId", ann.IdText), ("friendId", ben.IdText))).Int("result"));
+        await ben.PostAsync(server, "delete_game_request", ("userId", ben.IdText), ("friendId", ann.IdText));
+        Assert.Equal(0, (await ben.PostAsync(server, "accept_game", ("userId", ben.IdText), ("friendId", ann.IdText))).Int("result"));
+        // A declined challenge may be sent again.
+        Assert.Equal(1, (await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("friendId", ben.IdText))).Int("result"));
+        Assert.Equal(1, (await ben.PostAsync(server, "accept_game", ("userId", ben.IdText), ("friendId", ann.IdText))).Int("result"));
+    }
+
+    [Fact]
+    public async Task Friends_are_requested_accepted_paged_and_deleted()
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var friends = new List<Player>();
+        for (var i = 0; i < 12; i++)
+            friends.Add(await Player.SignUpAsync(server, $"f{i:00}@example.com"));
+        var first = friends[0];
+
+        Assert.Equal(HttpStatusCode.Forbidden, (await first.PostAsync(server, "add_friend", ("userId", first.IdText), ("requestFrom", ann.IdText))).Status);
+        foreach (var f in friends)
+            Assert.Equal(1, (await f.PostAsync(server, "add_friend", ("userId", ann.IdText), ("requestFrom", f.IdText))).Int("result"));
+        Assert.Equal(-1, (await first.PostAsync(server, "add_friend", ("userId", ann.IdText), ("requestFrom", first.IdText))).Int("result"));
+        Assert.Equal(-1, (await ann.PostAsync(server, "add_friend", ("userId", ann.IdText), ("requestFrom", ann.IdText))).Int("result"));
+
+        var requests = (await ann.PostAsync(server, "get_friend_request", ("userId", ann.IdText))).Rows;
+        Assert.Equal(12, requests.Count);
+        Assert.Equal(first.Email, requests[0].GetProperty("email").GetString());
+        Assert.Equal(1, (await ann.PostAsync(server, "close_friend_request", ("requestFrom", friends[11].IdText), ("userId", ann.IdText))).Int("result"));
+        Assert.Equal(-1, (await ann.PostAsync(server, "close_friend_request", ("requestFrom", friends[11].IdText), ("userId", ann.IdText))).Int("result"));
+        foreach (var f in friends.Take(11))
+            Assert.Equal(1, (await ann.PostAsync(server, "accept_friend", ("userId", ann.IdText), ("friendId", f.IdText))).Int("result"));
+        Assert.Equal(0, (await ann.PostAsync(server, "accept_friend", ("userId", ann.IdText), ("friendId", friends[11].IdText))).Int("result"));
+
+        Assert.Equal(10, (await ann.PostAsync(server, "get_friend_list", ("userId", ann.IdText), ("index", "0"))).Rows.Count);
+        Assert.Single((await ann.PostAsync(server, "get_friend_list", ("userId", ann.IdText), ("index", "10"))).Rows);
+        Assert.Single((await first.PostAsync(server, "get_friend_list", ("userId", first.IdText), ("index", "0"))).Rows);
+
+        var combined = (await ann.PostAsync(server, "friend_list", ("userId", ann.IdText))).Rows;
+        Assert.Equal(11, combined.Count(r => r.GetProperty("type").GetInt32() == 1));
+
+        Assert.NotEqual(0, (await ann.PostAsync(server, "delete_friend", ("userId", ann.IdText), ("targetId", first.IdText))).Int("id"));
+        Assert.Equal(0, (await ann.PostAsync(server, "delete_friend", ("userId", ann.IdText), ("targetId", first.IdText))).Int("id"));
+        Assert.Empty((await first.PostAsync(server, "get_friend_list", ("userId", first.IdText), ("index", "0"))).Rows);
+    }
+
+    [Fact]
+    public async Task Search_finds_players_by_name_without_regard_to_case()
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+        await ben.PostAsync(server, "check_username", ("name", "Ben_10%"), ("email", ben.Email), ("change", "1"));
+        await ann.PostAsync(server, "add_friend", ("userId", ben.IdText), ("requestFrom", ann.IdText));
+
+        var found = await ann.PostAsync(server, "search_friend", ("name", "ben_10%"), ("userId", ann.IdText));
+        Assert.Equal((ben.Id, "Ben_10%", "a22", 1, 0), (found.Int("userId"), found.Text("username"), found.Text("word"), found.Int("added"), found.Int("friend")));
+        // LIKE wildcards in the search text are taken literally.
+        Assert.Equal(0, (await ann.PostAsync(server, "search_friend", ("name", "b%"))).Int("userId"));
+        Assert.Equal(0, (await ann.PostAsync(server, "search_friend", ("name", "nobody"))).Int("userId"));
+    }
+}

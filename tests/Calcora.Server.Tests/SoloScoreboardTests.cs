@@ -1,0 +1,36 @@
+using System.Net;
+
+namespace Calcora.Server.Tests;
+
+public sealed class SoloScoreboardTests
+{
+    private static readonly string EmptyBoard = string.Join(",", Enumerable.Repeat("", 225));
+
+    private static Task<ServerReply> Submit(TestServer s, Player p, string serial, int score, int exchange, int? userId = null) =>
+        p.PostAsync(s, "submit_solo",
+            ("score", score.ToString()), ("turn", "10"), ("bingo", "0"), ("highest", "5"), ("exchange", exchange.ToString()),
+            ("board", EmptyBoard), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"), ("userId", (userId ?? p.Id).ToString()),
+            ("username", p.Name), ("soloSerialSingle", serial), ("soloSerial", serial + p.IdText), ("version", "1.0"));
+
+    [Fact]
+    public async Task One_row_per_game_kept_at_its_best_and_ranked_with_the_exchange_penalty()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["Server:ExchangePenalty"] = "5" });
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+
+        Assert.Equal(1, (await Submit(server, ann, "01032026aaaaaaaaaaaaaaaaaaaa", 100, 4)).Int("result"));   // 80
+        Assert.Equal(1, (await Submit(server, ann, "01032026aaaaaaaaaaaaaaaaaaaa", 90, 0)).Int("result"));    // 90 > 80: replaces
+        Assert.Equal(2, (await Submit(server, ann, "01032026aaaaaaaaaaaaaaaaaaaa", 95, 2)).Int("result"));    // 85 < 90: refused
+        Assert.Equal(1, (await Submit(server, ben, "01032026bbbbbbbbbbbbbbbbbbbb", 120, 5)).Int("result"));   // 95
+        Assert.Equal(HttpStatusCode.Forbidden, (await Submit(server, ben, "x", 1, 0, userId: ann.Id)).Status);
+
+        // Open without a token.
+        var board = await server.PostAsync("get_solo_scoreboard", null);
+        Assert.Equal(5, board.Int("exchangePenalty"));
+        var rows = board.Rows;
+        Assert.Equal(new[] { ben.Id, ann.Id }, rows.Select(r => r.GetProperty("userId").GetInt32()));
+        Assert.Equal("90", rows[1].GetProperty("score").GetString());
+        Assert.Equal(EmptyBoard, rows[1].GetProperty("board").GetString());
+    }
+}

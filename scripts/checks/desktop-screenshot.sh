@@ -127,3 +127,10 @@ if [ $rc -ne 0 ] || ! grep -q "engine check: button clicked 2" "$LOG" || ! grep 
     exit 1
 fi
 echo "desktop-screenshot: clicks, a drag and Escape in the window reached the scene"
+# Without --server the program runs its own game server (or uses one already on this machine).
+if ! grep -Eq "game server: (embedded, listening|using the one already running)" "$LOG"; then
+    echo "desktop-screenshot: the embedded game server did not start" >&2
+    grep "game server" "$LOG" >&2
+    exit 1
+fi
+echo "desktop-screenshot: the embedded game server answered"

@@ -12,12 +12,10 @@ public static class DesktopApp
         using var logFile = services.Log as IDisposable;
         var log = services.Log;
         log.Write($"calcora {services.Version} starting; data in {dataDir}");
-        if (options.ServerUrl != null)
-        {
-            log.Write($"game server: {options.ServerUrl}");
-        }
+        using var server = GameServerLink.Open(options.ServerUrl, dataDir, log);
 
         var app = new App(services);
+        server.Install(app);
         SceneCatalog.Register(app, dataDir);
         var scene = options.Solo ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))

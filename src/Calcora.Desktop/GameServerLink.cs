@@ -1,0 +1,71 @@
+using Calcora.Client;
+using Calcora.Engine;
+using Calcora.Server;
+
+namespace Calcora.Desktop;
+
+/// <summary>
+/// The game server the program talks to: the --server address, or a server started inside
+/// this process on a loopback port (or the one another window of this machine already runs
+/// there). The embedded server starts in the background so the window opens at once; a
+/// request made before it listens fails like any unreachable server and is logged.
+/// </summary>
+public sealed class GameServerLink : IDisposable
+{
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+    private readonly Task<RunningServer?>? embedded;
+
+    private GameServerLink(string baseAddress, Task<RunningServer?>? embedded)
+    {
+        BaseAddress = baseAddress;
+        this.embedded = embedded;
+    }
+
+    public string BaseAddress { get; }
+
+    public static GameServerLink Open(string? serverUrl, string dataDir, ILog log)
+    {
+        if (serverUrl != null)
+        {
+            log.Write($"game server: {serverUrl}");
+            return new GameServerLink(serverUrl, null);
+        }
+
+        var address = $"http://127.0.0.1:{EmbeddedServer.DefaultPort}/";
+        return new GameServerLink(address, Task.Run(() => StartEmbedded(dataDir, log)));
+    }
+
+    /// <summary>Points the client's transport at this server.</summary>
+    public void Install(App app) => ServerApi.Install(app, new ServerConfig { BaseAddress = BaseAddress });
+
+    private static async Task<RunningServer?> StartEmbedded(string dataDir, ILog log)
+    {
+        try
+        {
+            var server = await EmbeddedServer.StartAsync(dataDir);
+            log.Write(server.Reused
+                ? $"game server: using the one already running at {server.BaseAddress}"
+                : $"game server: embedded, listening at {server.BaseAddress}");
+            return server;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+        {
+            log.Write($"game server: the embedded server could not start ({e.Message}); online play is unavailable, solo play works");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (embedded == null) return;
+        try
+        {
+            if (!embedded.Wait(StopWait) || embedded.Result is not { } server) return;
+            server.DisposeAsync().AsTask().Wait(StopWait);
+        }
+        catch (AggregateException)
+        {
+            // Shutting down: a server that fails to stop goes with the process.
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using Calcora.Engine;
+using Calcora.Rules;
+using Calcora.Server;
+using Microsoft.AspNetCore.Builder;
+
+namespace Calcora.Client.Tests;
+
+/// <summary>The client's transport and records against the real game server on a loopback port.</summary>
+public sealed class RealServerRoundTripTests : IAsyncLifetime
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "calcora-client-tests", Guid.NewGuid().ToString("N"));
+    private WebApplication server = null!;
+    private HeadlessHost host = null!;
+    private ServerApi api = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir,
+            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000"]);
+        await ServerApp.StartAsync(server);
+        var services = AppServices.InMemory();
+        host = new HeadlessHost(services: new AppServices
+        {
+            Preferences = services.Preferences, Credentials = services.Credentials, Browser = services.Browser,
+            Log = services.Log, Http = new HttpFormClient(),
+        });
+        api = ServerApi.Install(host.App, new ServerConfig { BaseAddress = ServerApp.BaseAddress(server).ToString() });
+    }
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    private ServerCall Finish(ServerCall call)
+    {
+        Assert.True(host.RunUntil(() => call.IsDone, TimeSpan.FromSeconds(20)), "no reply from the server");
+        Assert.False(call.Failed, call.Error);
+        return call;
+    }
+
+    private LoginData SignUp(string email)
+    {
+        var form = new FormData().Add("email", email).Add("password", "s3cret-pw");
+        Assert.Equal(1, Finish(api.Post("register", form)).Read<Data>()!.result);
+        var user = Finish(api.Post("login", new FormData().Add("email", email).Add("password", "s3cret-pw"))).Read<LoginData>()!;
+        Assert.NotEqual(0, user.userId);
+        Assert.False(string.IsNullOrEmpty(user.loginToken));
+        return user;
+    }
+
+    private ServerCall As(LoginData user, string endpoint, FormData form)
+    {
+        api.LoginToken = user.loginToken;
+        return Finish(api.Post(endpoint, form));
+    }
+
+    [Fact]
+    public void Sign_in_and_a_dealt_game_comes_back_as_it_was_posted()
+    {
+        var ann = SignUp("ann@example.com");
+        var bob = SignUp("bob@example.com");
+        Assert.Equal(1, As(ann, "match_game", new FormData().Add("userId", ann.userId).Add("friendId", bob.userId)).Read<Data>()!.result);
+        Assert.NotEqual(0, As(bob, "accept_game", new FormData().Add("userId", bob.userId).Add("friendId", ann.userId)).Read<Data>()!.result);
+
+        // Bob accepted, so Bob deals, as the game screen does for a new online game.
+        var u = new Utility();
+        var bag = u.getTileSet();
+        var rack1 = new List<string>();
+        var rack2 = new List<string>();
+        u.drawTile(bag, rack1, 6);
+        u.drawTile(bag, rack2, 6);
+        var dealt = new GameTurn
+        {
+            rack1List = rack1, rack2List = rack2, remainBagList = bag, remainOpera1List = u.getOperaSet(),
+            remainOpera2List = u.getOperaSet(), boardList = Utility.createEmptyBoard(), highlightTurnList = [],
+            gameId = 1, turn = 1, currentPlayer = 1, playerPlay = "Play", action = 1, remainBagAmount = bag.Count,
+            startTime = u.getCurrentTime(), submitTime = u.getCurrentTime(),
+            player1Id = ann.userId, player2Id = bob.userId, player1Name = ann.username, player2Name = bob.username,
+        };
+        dealt.listToString();
+        dealt.remainRack = dealt.rack1;
+        dealt.remainOpera = dealt.remainOpera1;
+        dealt.highlightTurn = "";
+
+        var gameId = As(bob, "create_game", GameTurn.addFieldForPost(new FormData(), dealt)).Read<GameTurn>()!.gameId;
+        Assert.True(gameId > 0);
+
+        var check = As(ann, "check_game", new FormData().Add("gameId", gameId)).Read<Data>()!;
+        Assert.Equal((1, 1), (check.turn, check.currentPlayer));
+        var loaded = As(ann, "game_turn", new FormData().Add("gameId", gameId).Add("turn", check.turn).Add("currentPlayer", check.currentPlayer)).Read<GameTurn>()!;
+        loaded.stringToList();
+
+        Assert.Equal(rack1, loaded.rack1List);
+        Assert.Equal(rack2, loaded.rack2List);
+        Assert.Equal(bag, loaded.remainBagList);
+        Assert.Equal(225, loaded.boardList.Count);
+        Assert.All(loaded.boardList, cell => Assert.Equal("", cell));
+        Assert.Equal(u.getOperaSet(), loaded.remainOpera1List);
+        Assert.Equal((ann.username, bob.username, 1), (loaded.player1Name, loaded.player2Name, loaded.currentPlayer));
+        Assert.Empty(host.Log!.Lines);
+    }
+
+    [Fact]
+    public void A_request_for_someone_else_is_refused()
+    {
+        var ann = SignUp("ann@example.com");
+        var bob = SignUp("bob@example.com");
+
+        api.LoginToken = ann.loginToken;
+        var call = api.Post("get_progress_game", new FormData().Add("userId", bob.userId));
+        Assert.True(host.RunUntil(() => call.IsDone, TimeSpan.FromSeconds(20)));
+
+        Assert.True(call.Failed);
+        Assert.Null(call.Read<FriendList>());
+    }
+}

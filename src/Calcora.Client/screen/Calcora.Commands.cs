@@ -81,6 +81,8 @@ public partial class Calcora
     public void openExchange()
     {
         setText(remainingTiles, "Remaining Tiles: " + getCorrectRemain(gameTurn.remainBagList));
+        // closeExchange collapses the hint; without this it would stay hidden after the first use.
+        guideAlert.Scale = Vector2.One;
         exchangePanel.Active = true;
     }
 

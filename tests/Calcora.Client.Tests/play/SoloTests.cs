@@ -175,6 +175,10 @@ public class SoloTests
         Assert.Equal(new bool[6], s.Cx.exchangeSelect);
         Assert.False(s.Cx.exchangePanel.Active);
         Assert.Equal(0f, s.Cx.exchangeTileFramePanel.Find("Exchange#1")!.Image!.Color.A);
+
+        // Closing collapses the hint; the panel opened again shows it again.
+        s.Host.Click(s.Host.Find("ib2")!);
+        Assert.Equal(System.Numerics.Vector2.One, s.Cx.guideAlert.Scale);
     }
 
     [Fact]

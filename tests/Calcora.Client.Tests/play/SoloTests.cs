@@ -145,6 +145,24 @@ public class SoloTests
     }
 
     [Fact]
+    public void AnExchangeLosesNoOperatorWhoseHomeSlotsAreTaken()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        // The x of slot 4 goes on the board and a - takes its slot: every home slot of x is full.
+        s.DragToCell(s.Tile("4@x")!, 112);
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.traySlotPosition(4).X, s.Cx.traySlotPosition(4).Y));
+        s.DragTo(s.Tile("2@-")!, p.X, p.Y);
+        Assert.Equal("-", s.Cx.operaSet[4]);
+
+        OpenExchangeAndSelect(s);
+        s.Click(s.Cx.doneChange);
+
+        var tray = s.Save.Split('|')[5].Split(',');
+        Assert.Equal(33, tray.Count(t => t != ""));
+        Assert.Equal(6, tray.Count(t => t == "x"));
+    }
+
+    [Fact]
     public void ExchangeNeedsAsManyTilesInTheBag()
     {
         using var s = new GameScreen(save: Saves.Make(bag: "7,8"));

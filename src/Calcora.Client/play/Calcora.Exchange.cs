@@ -120,6 +120,7 @@ public partial class Calcora
         setText(itemSolo3, "Bingo Amount: " + soloBingoNum);
         setText(itemSolo4, "Highest Turn: " + soloHighestScore);
         setText(itemSolo5, "Exchange Times: " + soloExchangeTime);
+        // Tiles, not slots: an emptied rack reads back from the save as one empty slot.
         setText(itemSolo6, "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
             + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet));
         setText(soloResultText, "Score: " + soloScore + "\nTotal Turn: " + turnAmount);

@@ -48,6 +48,19 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_key_stored_as_null_reads_as_unset()
+    {
+        var path = dir.File("preferences.json");
+        File.WriteAllText(path, "{\"SOLO_SAVE\": null, \"NO_AD\": \"1\"}");
+
+        var prefs = new JsonFilePreferences(path, log);
+
+        Assert.False(prefs.HasKey("SOLO_SAVE"));
+        Assert.Equal("", prefs.GetString("SOLO_SAVE"));
+        Assert.Equal("1", prefs.GetString("NO_AD"));
+    }
+
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Credential_file_is_readable_only_by_the_user_and_secrets_stay_out_of_the_log()
     {

@@ -44,7 +44,9 @@ public sealed class JsonFilePreferences : IPreferences
         if (!File.Exists(path)) return [];
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
+            var read = JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllText(path)) ?? [];
+            // A key written as null (a hand edit, another version) holds no value: it reads as unset.
+            return read.Where(entry => entry.Value != null).ToDictionary(entry => entry.Key, entry => entry.Value!);
         }
         catch (JsonException e)
         {

@@ -62,6 +62,53 @@ public class SearchOrderTests
         }
     }
 
+    // Positions no real game reaches often: crowded boards, aliases on the board and in the
+    // tray, thinned trays, racks of zeros and two-digit tiles, empty rack slots. The search's
+    // shortcuts must not change which play is found on any of them.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Odd_positions_play_what_the_plain_reading_finds(int seed)
+    {
+        var random = new Random(seed);
+        string[] operators = ["+", "-", "x", "/", "=", "A1", "A2", "A3", "A4", "A5"];
+        var literal = new LiteralSearch();
+        int plays = 0, none = 0;
+        for (int position = 0; position < 120; position++)
+        {
+            List<string> board = Utility.createEmptyBoard();
+            int tiles = position % 2 == 0 ? random.Next(1, 12) : random.Next(20, 90);
+            for (int t = 0; t < tiles; t++)
+                board[random.Next(225)] = random.Next(4) == 0 ? operators[random.Next(operators.Length)] : Number(random, 21);
+            var rack = new List<string>();
+            for (int slot = 0; slot < 6; slot++)
+                rack.Add(random.Next(8) == 0 ? "" : Number(random, random.Next(3) == 0 ? 21 : 10));
+            List<string> tray = new Utility().getOperaSet();
+            bool thin = position % 4 >= 2;
+            for (int slot = 0; slot < tray.Count; slot++)
+            {
+                if (random.Next(thin ? 10 : 6) < (thin ? 8 : 1))
+                    tray[slot] = "";
+                else if (random.Next(5) == 0)
+                    tray[slot] = "A" + ("+-x/=".IndexOf(tray[slot][0]) + 1);
+            }
+            bool isHoriFirst = random.Next(2) == 0;
+
+            ComputerPlay? play = ComputerSearch.Search(board, rack, tray, isHoriFirst);
+            LiteralSearch.Found? found = literal.Run(board, rack, tray, isHoriFirst);
+
+            string expected = found is null ? "none"
+                : Describe(found.Tiles, found.AnchorCell - found.AnchorIndex * (found.IsHori ? 1 : 15), found.IsHori);
+            string where = $"{string.Join("/", ToRows(board))} rack {Text(rack)} tray {Text(tray)}";
+            Assert.True(expected == (play is null ? "none" : Describe(play)), $"position {position}: {where}");
+            if (play is null) none++;
+            else plays++;
+        }
+        Assert.True(plays > 20 && none > 20, $"{plays} plays, {none} without");
+    }
+
+    private static string Number(Random random, int below) => random.Next(below).ToString();
+
     // The play is one line through its anchor that the rules accept with the same score,
     // forms no cross line, and takes exactly its tiles from the rack and tray slots it names.
     private static void AssertLegal(SelfPlayGame.Move move, ComputerPlay play)

@@ -74,6 +74,23 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public async Task A_play_after_a_pass_is_a_play_although_the_record_still_names_the_pass()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        Assert.Equal(1, (await t.ExchangeAsync(t.One, "-1")).Int("result"));
+        Assert.Equal("-1", (await t.StateAsync(t.Two)).GetProperty("exch").GetString());
+
+        // The client posts the reloaded record back, exch "-1" included, with its tiles on the board.
+        var play = await t.PlayAsync(t.Two, new Dictionary<int, string> { [110] = "9", [111] = "x", [112] = "0", [113] = "=", [114] = "0" });
+        Assert.Equal(1, play.Int("result"));
+        var state = await t.StateAsync(t.One);
+        Assert.Equal("110,111,112,113,114", state.GetProperty("highlightTurn").GetString());
+        Assert.Equal("", state.GetProperty("exch").GetString());
+        await t.AssertTilesConservedAsync();
+    }
+
+    [Fact]
     public async Task Running_games_cannot_be_closed_and_resigning_ends_with_four()
     {
         await using var server = await TestServer.StartAsync();

@@ -103,13 +103,16 @@ public static class GameEndpoints
         if (turn != game.Turn)
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
 
+        // The client posts back the last turn's exch of the record it reloaded, so a board with
+        // new tiles is a play whatever exch says; only an unchanged board is an exchange or pass.
+        var isExchange = exch.Length > 0 && !GameRules.PlacesTiles(game, board);
         var stamp = Timestamp(time);
-        var outcome = exch.Length > 0 ? rules.Exchange(game, board, exch, stamp) : rules.Play(game, board, stamp);
+        var outcome = isExchange ? rules.Exchange(game, board, exch, stamp) : rules.Play(game, board, stamp);
         if (outcome.Next is null)
             return Reply.Refused(outcome.Result, outcome.Word);
         outcome.Next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, exch.Length > 0 ? "exchange" : "play",
-            exch.Length > 0 ? outcome.Next.Exch : outcome.Next.Highlight, outcome.Score, outcome.Next.UpdatedAt);
+        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, isExchange ? "exchange" : "play",
+            isExchange ? outcome.Next.Exch : outcome.Next.Highlight, outcome.Score, outcome.Next.UpdatedAt);
         // Applied only if nobody applied this turn meanwhile (another click, another server).
         if (!await store.ApplyTurnAsync(outcome.Next, game.Turn, move))
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");

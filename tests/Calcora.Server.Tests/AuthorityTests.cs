@@ -92,7 +92,8 @@ public sealed class AuthorityTests
 
     public static TheoryData<string, string> BadDeals => new()
     {
-        { "no accepted request", "" },
+        { "no request", "" },
+        { "dealt by the challenger", "" },
         { "short bag", "remainBag" },
         { "extra operator", "remainOpera2" },
         { "tiles on the board", "board" },
@@ -107,7 +108,7 @@ public sealed class AuthorityTests
         var one = await Player.SignUpAsync(server, "one@example.com");
         var two = await Player.SignUpAsync(server, "two@example.com");
         var t = new GameTable { Server = server, One = one, Two = two };
-        if (bad != "no accepted request")
+        if (bad != "no request")
         {
             await one.PostAsync(server, "match_game", ("userId", one.IdText), ("friendId", two.IdText));
             await two.PostAsync(server, "accept_game", ("userId", two.IdText), ("friendId", one.IdText));
@@ -117,7 +118,12 @@ public sealed class AuthorityTests
         if (field == "remainBag") form[i] = (field, form[i].Item2[2..]);
         if (field == "remainOpera2") form[i] = (field, form[i].Item2 + ",+");
         if (field == "board") form[i] = (field, "3" + form[i].Item2);
-        var dealer = bad == "dealt by a stranger" ? await Player.SignUpAsync(server, "stranger@example.com") : two;
+        var dealer = bad switch
+        {
+            "dealt by a stranger" => await Player.SignUpAsync(server, "stranger@example.com"),
+            "dealt by the challenger" => one,
+            _ => two,
+        };
         var reply = await dealer.PostAsync(server, "create_game", [.. form]);
 
         if (bad == "dealt by a stranger")

@@ -75,6 +75,24 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public async Task A_challenge_taken_up_straight_from_its_row_deals_the_game_once()
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "one@example.com");
+        var ben = await Player.SignUpAsync(server, "two@example.com");
+        var table = new GameTable { Server = server, One = ann, Two = ben };
+        await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("targetId", ben.IdText));
+
+        // The combined list's request row opens the game screen without accept_game.
+        var row = Assert.Single((await ben.PostAsync(server, "friend_list", ("userId", ben.IdText))).Rows);
+        Assert.Equal((3, ann.Id), (row.GetProperty("type").GetInt32(), row.GetProperty("userId").GetInt32()));
+        Assert.NotEqual(0, (await ben.PostAsync(server, "create_game", table.DealForm())).Int("gameId"));
+
+        Assert.Empty((await ben.PostAsync(server, "get_game_request", ("userId", ben.IdText))).Rows);
+        Assert.Equal(0, (await ben.PostAsync(server, "create_game", table.DealForm())).Int("gameId"));
+    }
+
+    [Fact]
     public async Task Friends_are_requested_accepted_paged_and_deleted()
     {
         await using var server = await TestServer.StartAsync();

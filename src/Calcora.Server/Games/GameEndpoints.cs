@@ -66,10 +66,10 @@ public static class GameEndpoints
             PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = now, SubmitTime = now,
             UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
         };
-        // The accepting player deals: the request must go from the opponent to the caller and be accepted.
+        // The player asked deals: there must be an open request from the opponent to the caller.
         var id = await store.CreateGameAsync(requestFrom: opponent, requestTo: user.Id, game);
         if (id is null)
-            return Refuse("There is no accepted game request between you two.");
+            return Refuse("There is no open game request between you two.");
         var stored = await store.FindGameAsync(id.Value);
         return Reply.Of(GameReply.Row(stored!));
     }

@@ -59,7 +59,7 @@ public interface IStore
     Task<bool> DeleteGameRequestAsync(int fromId, int toId);
 
     // Games
-    /// <summary>Consumes the accepted request between the two players and stores the new game.</summary>
+    /// <summary>Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the new game.</summary>
     Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game);
     Task<GameRecord?> FindGameAsync(int gameId);
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>

@@ -129,6 +129,31 @@ public sealed class LobbyTests
         Assert.Empty((await first.PostAsync(server, "get_friend_list", ("userId", first.IdText), ("index", "0"))).Rows);
     }
 
+    [Theory]
+    [BothDatabases]
+    public async Task The_friends_page_after_the_rows_shown_brings_a_new_friend_whatever_the_names(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        async Task<List<int>> Page(int index) =>
+            (await ann.PostAsync(server, "get_friend_list", ("userId", ann.IdText), ("index", index.ToString()))).Rows
+                .Select(r => r.GetProperty("userId").GetInt32()).ToList();
+        async Task<Player> Befriend(string email)
+        {
+            var p = await Player.SignUpAsync(server, email);
+            await p.PostAsync(server, "add_friend", ("userId", ann.IdText), ("requestFrom", p.IdText));
+            await ann.PostAsync(server, "accept_friend", ("userId", ann.IdText), ("friendId", p.IdText));
+            return p;
+        }
+
+        var zoe = await Befriend("zoe@example.com");
+        Assert.Equal([zoe.Id], await Page(0));
+        // The list asks again with index 1; a friend whose name sorts first is still the next row.
+        var abe = await Befriend("abe@example.com");
+        Assert.Equal([abe.Id], await Page(1));
+        Assert.Equal([zoe.Id, abe.Id], await Page(0));
+    }
+
     [Fact]
     public async Task Search_finds_players_by_name_without_regard_to_case()
     {

@@ -102,5 +102,9 @@ public static class Migrations
                 PRIMARY KEY (user_id, solo_serial));
             CREATE INDEX solo_scores_ranking ON solo_scores (ranking);
             """),
+        // Each user's friends in the order they were made, so the friends list pages by count.
+        (2, """
+            ALTER TABLE friends ADD COLUMN seq BIGINT NOT NULL DEFAULT 0;
+            """),
     ];
 }

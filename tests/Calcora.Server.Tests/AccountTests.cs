@@ -113,6 +113,22 @@ public sealed partial class AccountTests
     }
 
     [Fact]
+    public async Task A_wrong_reset_code_gets_the_same_answer_whether_or_not_the_address_has_an_account()
+    {
+        await using var server = await TestServer.StartAsync();
+        await Player.SignUpAsync(server, "alice@example.com");
+        await server.PostAsync("get_retrieve_code", null, ("email", "alice@example.com"));
+        await server.PostAsync("get_retrieve_code", null, ("email", "nobody@example.com"));
+
+        async Task<ServerReply> Guess(string email) =>
+            await server.PostAsync("reset_password", null, ("code", "1234567"), ("password", "newpass1"), ("email", email));
+        var known = await Guess("alice@example.com");
+        var unknown = await Guess("nobody@example.com");
+        Assert.Equal(0, known.Int("id"));
+        Assert.Equal(unknown.Body, known.Body);
+    }
+
+    [Fact]
     public async Task Without_smtp_reset_mails_go_to_the_outbox()
     {
         await using var server = await TestServer.StartAsync();

@@ -93,7 +93,9 @@ public sealed class AccountService(
     {
         if (PasswordProblem(password) is { } problem)
             return (null, problem);
-        const string invalid = "This code is not valid. Please ask for a new one.";
+        // One answer for a wrong, used or expired code and for an address without an account,
+        // so that this endpoint cannot tell which addresses have accounts.
+        const string invalid = "This code is not correct or no longer valid. Please check it or ask for a new one.";
         var user = await store.FindUserByEmailAsync(email);
         var pending = user is null ? null : await store.FindResetCodeAsync(user.Id);
         // A try is taken before the code is compared, so parallel guesses cannot exceed the limit.
@@ -101,7 +103,7 @@ public sealed class AccountService(
             return (null, invalid);
         var hash = Secrets.HashResetCode(user.Id, code.Trim());
         if (!Secrets.SameHash(hash, pending.CodeHash))
-            return (null, "The code is not correct.");
+            return (null, invalid);
         if (!await store.UseResetCodeAsync(user.Id, hash, Hasher.HashPassword(user, password)))
             return (null, invalid);
         return (await store.FindUserAsync(user.Id), "");

@@ -43,9 +43,11 @@ public static class SoloEndpoints
         if (board.Split(',').Length != Games.Tiles.CellCount)
             return Refuse("The board of this solo game cannot be read.");
 
-        var ranking = (int)Math.Clamp(score - (long)options.Value.ExchangePenalty * exchange, int.MinValue, int.MaxValue);
+        var penalty = options.Value.ExchangePenalty;
+        long Rank(int s, int e) => s - (long)penalty * e;
+        var ranking = (int)Math.Clamp(Rank(score, exchange), int.MinValue, int.MaxValue);
         var earlier = await store.FindSoloScoreAsync(user.Id, serial);
-        if (earlier is not null && earlier.Ranking >= ranking)
+        if (earlier is not null && Rank(earlier.Score, earlier.Exchange) >= Rank(score, exchange))
             return Refuse("Your earlier result for this game is as good or better.");
         await store.SaveSoloScoreAsync(new SoloScoreRecord
         {
@@ -53,13 +55,13 @@ public static class SoloEndpoints
             Score = score, Turn = turn, Bingo = bingo, Highest = highest, Exchange = exchange,
             Board = board, Remaining = form.OptionalText("remaining") ?? "", Version = form.OptionalText("version") ?? "",
             Ranking = ranking, SubmittedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
-        });
+        }, penalty);
         return Reply.Of(new { result = 1, word = "" });
     }
 
     private static async Task<IResult> GetSoloScoreboard(IStore store, IOptions<ServerOptions> options)
     {
-        var rows = await store.SoloScoreboardAsync(ScoreboardSize);
+        var rows = await store.SoloScoreboardAsync(ScoreboardSize, options.Value.ExchangePenalty);
         return Reply.Of(new
         {
             exchangePenalty = options.Value.ExchangePenalty,

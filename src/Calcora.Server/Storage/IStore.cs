@@ -73,8 +73,10 @@ public interface IStore
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);
-    Task SaveSoloScoreAsync(SoloScoreRecord score);
-    Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit);
+    /// <summary>Stores the result unless the game's stored one ranks as well or better under this penalty.</summary>
+    Task SaveSoloScoreAsync(SoloScoreRecord score, int exchangePenalty);
+    /// <summary>The best results by score less the current penalty per exchange.</summary>
+    Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit, int exchangePenalty);
 }
 
 public enum FriendRequestOutcome { Requested, BecameFriends, AlreadyFriends, AlreadyRequested }

@@ -90,6 +90,24 @@ public sealed class AuthorityTests
         Assert.Equal(HttpStatusCode.Forbidden, (await stranger.PostAsync(server, "get_progress_game", ("userId", t.One.IdText))).Status);
     }
 
+    [Fact]
+    public async Task Closing_a_game_names_its_own_two_players()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        var stranger = await Player.SignUpAsync(server, "stranger@example.com");
+        var id = t.GameId.ToString();
+        Assert.Equal(4, (await t.One.PostAsync(server, "resign", await t.TurnFormAsync(t.One, new Dictionary<int, string>()))).Int("ending"));
+
+        foreach (var (p1, p2) in new[] { (t.Two, t.One), (t.One, stranger) })
+        {
+            var forged = await t.One.PostAsync(server, "close_game", ("gameId", id), ("userId", t.One.IdText), ("player1Id", p1.IdText), ("player2Id", p2.IdText));
+            Assert.Equal(HttpStatusCode.Forbidden, forged.Status);
+        }
+        Assert.Equal(1, (await t.One.PostAsync(server, "get_progress_game", ("userId", t.One.IdText))).Rows.Single().GetProperty("status").GetInt32());
+        Assert.Equal(1, (await t.One.PostAsync(server, "close_game", ("gameId", id), ("userId", t.One.IdText), ("player1Id", t.One.IdText), ("player2Id", t.Two.IdText))).Int("result"));
+    }
+
     public static TheoryData<string, string> BadDeals => new()
     {
         { "no request", "" },

@@ -212,6 +212,10 @@ public static class GameEndpoints
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         if (game is null)
             return Reply.Of(new { result = 0, word = "This game does not exist." });
+        // The row's two players come along; they must be this game's, in their places.
+        if (form.OptionalInt("player1Id") is { } p1 && p1 != game.Player1Id
+            || form.OptionalInt("player2Id") is { } p2 && p2 != game.Player2Id)
+            throw HttpRefusal.Forbidden();
         var isPlayer1 = game.Player1Id == user.Id;
         // 1 ended; 3 and 4 closed by player 1 and player 2; 5 closed by both.
         int? closed = (game.Status, isPlayer1) switch

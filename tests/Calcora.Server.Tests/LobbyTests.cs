@@ -93,6 +93,19 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public async Task The_combined_list_shows_games_only_while_they_are_in_progress()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        async Task<int> GameRows() =>
+            (await t.One.PostAsync(server, "friend_list", ("userId", t.One.IdText))).Rows.Count(r => r.GetProperty("type").GetInt32() == 2);
+
+        Assert.Equal(1, await GameRows());
+        await t.Two.PostAsync(server, "resign_double", [.. await t.TurnFormAsync(t.Two, new Dictionary<int, string>()), ("resigner", t.Two.IdText)]);
+        Assert.Equal(0, await GameRows());
+    }
+
+    [Fact]
     public async Task Friends_are_requested_accepted_paged_and_deleted()
     {
         await using var server = await TestServer.StartAsync();

@@ -17,6 +17,7 @@ public sealed class LobbyTests
         var cat = await Player.SignUpAsync(server, "cat@example.com");
         await Present(server, ann);
         await Present(server, ben);
+        await ben.PostAsync(server, "change_avatar", ("email", ben.Email), ("avatar", "a5"));
         await cat.PostAsync(server, "match_game", ("userId", cat.IdText), ("targetId", ann.IdText));
         await ann.PostAsync(server, "add_friend", ("userId", ben.IdText), ("requestFrom", ann.IdText));
 
@@ -28,6 +29,8 @@ public sealed class LobbyTests
         Assert.Equal(cat.Id, request.GetProperty("userId").GetInt32());
         var online = rows.Single(r => r.GetProperty("online").GetInt32() == 1);
         Assert.Equal((ben.Id, 1, 0), (online.GetProperty("userId").GetInt32(), online.GetProperty("added").GetInt32(), online.GetProperty("friend").GetInt32()));
+        // The lobby's badge reads avatar, the profile tab's copy avatar1 (avatar2 for a row of player 1).
+        Assert.Equal(("a5", "a5", "a5"), (online.GetProperty("avatar").GetString(), online.GetProperty("avatar1").GetString(), online.GetProperty("avatar2").GetString()));
 
         // Leaving, or staying silent past the presence window, takes a player off the list.
         await Present(server, ben, leave: 1);

@@ -91,7 +91,7 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public async Task Running_games_cannot_be_closed_and_resigning_ends_with_four()
+    public async Task Running_games_cannot_be_closed_resigning_ends_with_four_and_a_late_play_learns_the_end()
     {
         await using var server = await TestServer.StartAsync();
         var t = await GameTable.StartAsync(server);
@@ -113,5 +113,11 @@ public sealed class GameFlowTests
         // The turn number moves on, so the waiting player's poll notices.
         Assert.Equal(1, (await t.One.PostAsync(server, "have_update_turn", ("gameId", gameId), ("turn", "1"), ("currentPlayer", "1"))).Int("update"));
         Assert.NotEqual(4, (await t.One.PostAsync(server, "resign", await t.TurnFormAsync(t.One, new Dictionary<int, string>()))).Int("ending"));
+
+        // One, to move, was not polling: the play it posts is refused and tells it the game is over.
+        var late = await t.PlayAsync(t.One, new Dictionary<int, string> { [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2" });
+        Assert.Equal((-5, 2), (late.Int("result"), late.Int("ending")));
+        Assert.Equal((resigned.Int("score1"), resigned.Int("score2")), (late.Int("score1"), late.Int("score2")));
+        Assert.Equal(2, (await t.StateAsync(t.One)).GetProperty("turn").GetInt32());
     }
 }

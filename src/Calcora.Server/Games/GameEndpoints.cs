@@ -96,7 +96,15 @@ public static class GameEndpoints
         if (game is null)
             return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
         if (game.Status != 0)
-            return Reply.Refused(TurnOutcome.GameOver, "This game is over.");
+        {
+            // Ended meanwhile (the opponent resigned during this player's turn, say): "ending" 2
+            // makes the client show the end with the final scores and reload, instead of
+            // leaving a live-looking board whose every play is refused.
+            return Reply.Of(new
+            {
+                result = TurnOutcome.GameOver, word = "This game is over.", ending = 2, score1 = game.Score1, score2 = game.Score2,
+            });
+        }
         var moverId = game.CurrentPlayer == 1 ? game.Player1Id : game.Player2Id;
         if (moverId != user.Id)
             return Reply.Refused(TurnOutcome.NotYourTurn, "This is not your turn");

@@ -20,6 +20,9 @@ public sealed class AccountService(
     public const int MaxPasswordLength = 128;
     public const int MaxResetTries = 5;
     public static readonly TimeSpan ResetCodeLifetime = TimeSpan.FromMinutes(15);
+    // Each new code brings fresh tries: capping the codes caps the guesses per account.
+    public const int MaxResetCodesPerWindow = 5;
+    public static readonly TimeSpan ResetCodeWindow = TimeSpan.FromHours(1);
 
     private static readonly PasswordHasher<UserRecord> Hasher = new();
     private readonly ServerOptions settings = serverOptions.Value;
@@ -68,12 +71,15 @@ public sealed class AccountService(
         if (user is null)
             return;
         var code = Secrets.NewResetCode();
-        await store.SaveResetCodeAsync(new ResetCodeRecord
+        var now = Now;
+        var saved = await store.SaveResetCodeAsync(new ResetCodeRecord
         {
             UserId = user.Id,
             CodeHash = Secrets.HashResetCode(user.Id, code),
-            ExpiresAt = Now + (long)ResetCodeLifetime.TotalMilliseconds,
-        });
+            ExpiresAt = now + (long)ResetCodeLifetime.TotalMilliseconds,
+        }, now, now - (long)ResetCodeWindow.TotalMilliseconds, MaxResetCodesPerWindow);
+        if (!saved)
+            return;
         // Sent in the background so the reply takes as long whether or not the account exists.
         var message = ResetMail.Create(smtpOptions.Value, user.Email, code);
         _ = Task.Run(async () =>

@@ -29,7 +29,11 @@ public interface IStore
     Task DeleteTokenAsync(string tokenHash);
 
     // Reset codes
-    Task SaveResetCodeAsync(ResetCodeRecord code);
+    /// <summary>
+    /// Replaces the user's reset code with a fresh one; false (and nothing stored) when the user
+    /// was already sent maxCodes codes since windowStart.
+    /// </summary>
+    Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes);
     Task<ResetCodeRecord?> FindResetCodeAsync(int userId);
     /// <summary>Uses up one of the code's tries; false when none is left or the code has expired.</summary>
     Task<bool> TakeResetTryAsync(int userId, int maxTries, long now);

@@ -128,11 +128,12 @@ public sealed partial class AccountTests
         Assert.Equal(unknown.Body, known.Body);
     }
 
-    [Fact]
-    public async Task An_account_is_sent_five_reset_codes_an_hour_at_most()
+    [Theory]
+    [BothDatabases]
+    public async Task An_account_is_sent_five_reset_codes_an_hour_at_most(string database)
     {
         using var smtp = new MailCatcher();
-        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string>
+        await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>
         {
             ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
         });

@@ -101,7 +101,7 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
         var font = fonts.For(size, text.Bold);
         var spacing = FontSet.Spacing(size);
         var wrap = text.Overflow != TextOverflow.Overflow;
-        var lines = TextLines.Break(text.Value, wrap ? rect.Width : 0, s => fonts.Measure(s, size, text.Bold).X);
+        var lines = TextLines.Break(text.Value, wrap ? rect.Width : 0, s => fonts.Measure(Shown(s), size, text.Bold).X);
         var lineHeight = size * LineHeight;
         var blockHeight = lineHeight * (lines.Count - 1) + size;
 
@@ -113,8 +113,9 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
             _ => rect.Y + rect.Height - blockHeight,
         };
 
-        foreach (var line in lines)
+        foreach (var brokenLine in lines)
         {
+            var line = Shown(brokenLine);
             var width = fonts.Measure(line, size, text.Bold).X;
             var x = column switch
             {
@@ -131,6 +132,10 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
             y += lineHeight;
         }
     }
+
+    /// <summary>The baked no-break space has no advance, so it is drawn as a plain space;
+    /// line breaking has already kept the words it joins together.</summary>
+    private static string Shown(string line) => line.Replace('\u00A0', ' ');
 
     private static (int Column, int Row) Split(TextAlignment alignment)
     {

@@ -22,6 +22,7 @@ public partial class Calcora
         }
 
         takeBack();
+        returnStrandedTiles();
         var givenBack = new List<string>();
         for (int i = 0; i < exchangeSelect.Length && i < myRack.Count; i++)
         {
@@ -51,6 +52,25 @@ public partial class Calcora
         bag.AddRange(givenBack);
         myRack = rack.Where(t => t != "").ToList();
         submitToLocal(0, false);
+    }
+
+    /// <summary>
+    /// takeBack leaves an operator on the board when every home slot of it is taken (the player
+    /// moved other operators there). The exchange then clears the board, so such a tile goes to
+    /// the first free slot instead of being lost; one is always free, since the tile came from there.
+    /// </summary>
+    private void returnStrandedTiles()
+    {
+        for (int c = 0; c < boardSize; c++)
+        {
+            string v = emptyBoard[c];
+            if (v == "") continue;
+            var slots = u.isOperation(v) ? operaSet : myRack;
+            int k = slots.IndexOf("");
+            if (k < 0) continue;
+            slots[k] = v;
+            emptyBoard[c] = "";
+        }
     }
 
     public void openResign()
@@ -100,6 +120,7 @@ public partial class Calcora
         setText(itemSolo3, "Bingo Amount: " + soloBingoNum);
         setText(itemSolo4, "Highest Turn: " + soloHighestScore);
         setText(itemSolo5, "Exchange Times: " + soloExchangeTime);
+        // Tiles, not slots: an emptied rack reads back from the save as one empty slot.
         setText(itemSolo6, "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
             + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet));
         setText(soloResultText, "Score: " + soloScore + "\nTotal Turn: " + turnAmount);

@@ -7,7 +7,7 @@ public static class CalcoraRules
 
     public const string Text =
         "Every tile is a number from 0 to 20 or an operator: + - x / =. Each line of tiles that a play "
-        + "forms, across or down, must read as a true equation, such as 3 x 4 = 12 or 20 = 5 x 4.\n\n"
+        + "forms, across or down, must read as a true equation.\nFor example: 3 x 4 = 12, or 20 = 5 x 4.\n\n"
         + "Drag tiles from your rack and the operator tray onto the board, all in one row or one column "
         + "with no gaps. The first play covers the centre square C; every later play must touch tiles "
         + "already on the board. Press Play to score it, or Take Back to return your tiles.\n\n"

@@ -113,7 +113,9 @@ public static class CalcoraScene
 
     private static void BuildRules(Calcora cx, Widget layer, int screenHeight)
     {
-        float height = Math.Min(1180, screenHeight - 220);
+        // The whole text needs about 880 pixels between the title and the button: on the shortest
+        // canvas (a landscape window) the card takes nearly the full height rather than crowd them.
+        float height = Math.Min(1180, screenHeight - 100);
         var (panel, card) = Modal(layer, "rulePanel", 980, height);
         cx.rulePanel = panel;
         Label(card, "ruleTitle", CalcoraRules.Title, 0, height / 2 - 70, 900, 80, TitleSize, bold: true);

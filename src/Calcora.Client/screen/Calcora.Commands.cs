@@ -81,6 +81,14 @@ public partial class Calcora
     public void openExchange()
     {
         setText(remainingTiles, "Remaining Tiles: " + getCorrectRemain(gameTurn.remainBagList));
+        // closeExchange collapses the hint; without this it would stay hidden after the first use.
+        guideAlert.Scale = Vector2.One;
+        // The panel's tiles are built with the screen; since then the player may have swapped rack
+        // tiles or put some on the board. Rebuilt now, slot i shows myRack[i], the tile an exchange
+        // of slot i gives back (placed tiles return to empty slots only, so chosen slots keep theirs).
+        exchangeSelect = new bool[6];
+        destroyAllChilds(exchangeTileFramePanel);
+        addRackExchange();
         exchangePanel.Active = true;
     }
 

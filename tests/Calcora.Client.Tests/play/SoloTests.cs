@@ -118,6 +118,50 @@ public class SoloTests
         foreach (int slot in slots) s.Host.Click(s.Cx.exchangeTileFramePanel.Find("Exchange#" + slot)!);
     }
 
+    private static string Picture(GameScreen s, int slot) =>
+        s.Cx.exchangeTileFramePanel.Children.FirstOrDefault(w => w.Name == "Panel"
+            && Math.Abs(w.LocalPosition.X - (s.Cx.itemWidth / 2 + s.Cx.itemWidth * slot - s.Cx.exchangeTileFramePanel.Size.X / 2)) < 0.5f)
+            ?.Children[0].Text!.Value ?? "";
+
+    [Fact]
+    public void TheExchangePanelShowsTheRackAsTheTilesWereMoved()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        // Slots 0 and 5 swapped on the rack, the 3 of slot 2 placed on the board.
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.rackSlotPosition(5).X,
+            s.Cx.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
+        s.DragTo(s.Tile("0_1")!, p.X, p.Y);
+        s.DragToCell(s.Tile("2_3")!, 112);
+        Assert.Equal(["6", "2", "", "4", "5", "1"], s.Cx.myRack);
+
+        OpenExchangeAndSelect(s, 0);
+        Assert.Equal(["6", "2", "", "4", "5", "1"], Enumerable.Range(0, 6).Select(i => Picture(s, i)));
+        Assert.Null(s.Cx.exchangeTileFramePanel.Find("Exchange#2"));
+        s.Click(s.Cx.doneChange);
+
+        // The tile given back is the one the player chose, and it goes to the end of the bag.
+        Assert.EndsWith(",6", s.Save.Split('|')[6]);
+        Assert.DoesNotContain("6", s.Save.Split('|')[1].Split(','));
+    }
+
+    [Fact]
+    public void AnExchangeLosesNoOperatorWhoseHomeSlotsAreTaken()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        // The x of slot 4 goes on the board and a - takes its slot: every home slot of x is full.
+        s.DragToCell(s.Tile("4@x")!, 112);
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.traySlotPosition(4).X, s.Cx.traySlotPosition(4).Y));
+        s.DragTo(s.Tile("2@-")!, p.X, p.Y);
+        Assert.Equal("-", s.Cx.operaSet[4]);
+
+        OpenExchangeAndSelect(s);
+        s.Click(s.Cx.doneChange);
+
+        var tray = s.Save.Split('|')[5].Split(',');
+        Assert.Equal(33, tray.Count(t => t != ""));
+        Assert.Equal(6, tray.Count(t => t == "x"));
+    }
+
     [Fact]
     public void ExchangeNeedsAsManyTilesInTheBag()
     {
@@ -175,6 +219,10 @@ public class SoloTests
         Assert.Equal(new bool[6], s.Cx.exchangeSelect);
         Assert.False(s.Cx.exchangePanel.Active);
         Assert.Equal(0f, s.Cx.exchangeTileFramePanel.Find("Exchange#1")!.Image!.Color.A);
+
+        // Closing collapses the hint; the panel opened again shows it again.
+        s.Host.Click(s.Host.Find("ib2")!);
+        Assert.Equal(System.Numerics.Vector2.One, s.Cx.guideAlert.Scale);
     }
 
     [Fact]

@@ -26,6 +26,21 @@ public class BannerTests
         Assert.Equal(0.1f, boom.go.LocalPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    public void BannerAndBusyIndicatorShowOverTheBoardCentre(int width, int height)
+    {
+        using var s = new GameScreen(width, height);
+        s.Cx.boom.doShow("+12");
+        var centre = s.CellPoint(112);
+        Assert.Equal(centre.x, s.Cx.boom.go.WorldPosition.X, 1);
+        Assert.Equal(centre.y, s.Cx.boom.go.WorldPosition.Y, 1);
+        Assert.Equal(centre.x, s.Cx.progressCom.WorldPosition.X, 1);
+        Assert.Equal(centre.y, s.Cx.progressCom.WorldPosition.Y, 1);
+    }
+
     [Fact]
     public void FloatingTextsReuseFinishedEntries()
     {

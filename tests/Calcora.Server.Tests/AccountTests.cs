@@ -113,6 +113,53 @@ public sealed partial class AccountTests
     }
 
     [Fact]
+    public async Task A_wrong_reset_code_gets_the_same_answer_whether_or_not_the_address_has_an_account()
+    {
+        await using var server = await TestServer.StartAsync();
+        await Player.SignUpAsync(server, "alice@example.com");
+        await server.PostAsync("get_retrieve_code", null, ("email", "alice@example.com"));
+        await server.PostAsync("get_retrieve_code", null, ("email", "nobody@example.com"));
+
+        async Task<ServerReply> Guess(string email) =>
+            await server.PostAsync("reset_password", null, ("code", "1234567"), ("password", "newpass1"), ("email", email));
+        var known = await Guess("alice@example.com");
+        var unknown = await Guess("nobody@example.com");
+        Assert.Equal(0, known.Int("id"));
+        Assert.Equal(unknown.Body, known.Body);
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task An_account_is_sent_five_reset_codes_an_hour_at_most(string database)
+    {
+        using var smtp = new MailCatcher();
+        await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>
+        {
+            ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
+        });
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        async Task<ServerReply> Ask() => await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
+        async Task<ServerReply> Reset(string code) =>
+            await server.PostAsync("reset_password", null, ("code", code), ("password", "newpass1"), ("email", alice.Email));
+
+        var fifth = "";
+        for (var i = 1; i <= 5; i++)
+        {
+            await Ask();
+            fifth = CodeIn(await smtp.WaitForMessageAsync(i));
+        }
+        // A sixth request answers as ever but makes no new code: the fifth one still works.
+        Assert.Equal(1, (await Ask()).Int("id"));
+        Assert.Equal(1, (await Reset(fifth)).Int("id"));
+
+        // An hour on, codes are sent again.
+        server.Clock.Advance(TimeSpan.FromMinutes(61));
+        await Ask();
+        var later = CodeIn(await smtp.WaitForMessageAsync(6));
+        Assert.Equal(1, (await Reset(later)).Int("id"));
+    }
+
+    [Fact]
     public async Task Without_smtp_reset_mails_go_to_the_outbox()
     {
         await using var server = await TestServer.StartAsync();

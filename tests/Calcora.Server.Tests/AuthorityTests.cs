@@ -90,9 +90,28 @@ public sealed class AuthorityTests
         Assert.Equal(HttpStatusCode.Forbidden, (await stranger.PostAsync(server, "get_progress_game", ("userId", t.One.IdText))).Status);
     }
 
+    [Fact]
+    public async Task Closing_a_game_names_its_own_two_players()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        var stranger = await Player.SignUpAsync(server, "stranger@example.com");
+        var id = t.GameId.ToString();
+        Assert.Equal(4, (await t.One.PostAsync(server, "resign", await t.TurnFormAsync(t.One, new Dictionary<int, string>()))).Int("ending"));
+
+        foreach (var (p1, p2) in new[] { (t.Two, t.One), (t.One, stranger) })
+        {
+            var forged = await t.One.PostAsync(server, "close_game", ("gameId", id), ("userId", t.One.IdText), ("player1Id", p1.IdText), ("player2Id", p2.IdText));
+            Assert.Equal(HttpStatusCode.Forbidden, forged.Status);
+        }
+        Assert.Equal(1, (await t.One.PostAsync(server, "get_progress_game", ("userId", t.One.IdText))).Rows.Single().GetProperty("status").GetInt32());
+        Assert.Equal(1, (await t.One.PostAsync(server, "close_game", ("gameId", id), ("userId", t.One.IdText), ("player1Id", t.One.IdText), ("player2Id", t.Two.IdText))).Int("result"));
+    }
+
     public static TheoryData<string, string> BadDeals => new()
     {
-        { "no accepted request", "" },
+        { "no request", "" },
+        { "dealt by the challenger", "" },
         { "short bag", "remainBag" },
         { "extra operator", "remainOpera2" },
         { "tiles on the board", "board" },
@@ -107,7 +126,7 @@ public sealed class AuthorityTests
         var one = await Player.SignUpAsync(server, "one@example.com");
         var two = await Player.SignUpAsync(server, "two@example.com");
         var t = new GameTable { Server = server, One = one, Two = two };
-        if (bad != "no accepted request")
+        if (bad != "no request")
         {
             await one.PostAsync(server, "match_game", ("userId", one.IdText), ("friendId", two.IdText));
             await two.PostAsync(server, "accept_game", ("userId", two.IdText), ("friendId", one.IdText));
@@ -117,7 +136,12 @@ public sealed class AuthorityTests
         if (field == "remainBag") form[i] = (field, form[i].Item2[2..]);
         if (field == "remainOpera2") form[i] = (field, form[i].Item2 + ",+");
         if (field == "board") form[i] = (field, "3" + form[i].Item2);
-        var dealer = bad == "dealt by a stranger" ? await Player.SignUpAsync(server, "stranger@example.com") : two;
+        var dealer = bad switch
+        {
+            "dealt by a stranger" => await Player.SignUpAsync(server, "stranger@example.com"),
+            "dealt by the challenger" => one,
+            _ => two,
+        };
         var reply = await dealer.PostAsync(server, "create_game", [.. form]);
 
         if (bad == "dealt by a stranger")

@@ -74,7 +74,24 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public async Task Running_games_cannot_be_closed_and_resigning_ends_with_four()
+    public async Task A_play_after_a_pass_is_a_play_although_the_record_still_names_the_pass()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        Assert.Equal(1, (await t.ExchangeAsync(t.One, "-1")).Int("result"));
+        Assert.Equal("-1", (await t.StateAsync(t.Two)).GetProperty("exch").GetString());
+
+        // The client posts the reloaded record back, exch "-1" included, with its tiles on the board.
+        var play = await t.PlayAsync(t.Two, new Dictionary<int, string> { [110] = "9", [111] = "x", [112] = "0", [113] = "=", [114] = "0" });
+        Assert.Equal(1, play.Int("result"));
+        var state = await t.StateAsync(t.One);
+        Assert.Equal("110,111,112,113,114", state.GetProperty("highlightTurn").GetString());
+        Assert.Equal("", state.GetProperty("exch").GetString());
+        await t.AssertTilesConservedAsync();
+    }
+
+    [Fact]
+    public async Task Running_games_cannot_be_closed_resigning_ends_with_four_and_a_late_play_learns_the_end()
     {
         await using var server = await TestServer.StartAsync();
         var t = await GameTable.StartAsync(server);
@@ -96,5 +113,11 @@ public sealed class GameFlowTests
         // The turn number moves on, so the waiting player's poll notices.
         Assert.Equal(1, (await t.One.PostAsync(server, "have_update_turn", ("gameId", gameId), ("turn", "1"), ("currentPlayer", "1"))).Int("update"));
         Assert.NotEqual(4, (await t.One.PostAsync(server, "resign", await t.TurnFormAsync(t.One, new Dictionary<int, string>()))).Int("ending"));
+
+        // One, to move, was not polling: the play it posts is refused and tells it the game is over.
+        var late = await t.PlayAsync(t.One, new Dictionary<int, string> { [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2" });
+        Assert.Equal((-5, 2), (late.Int("result"), late.Int("ending")));
+        Assert.Equal((resigned.Int("score1"), resigned.Int("score2")), (late.Int("score1"), late.Int("score2")));
+        Assert.Equal(2, (await t.StateAsync(t.One)).GetProperty("turn").GetInt32());
     }
 }

@@ -75,8 +75,11 @@ public sealed class GameTable
         return reply.Json;
     }
 
-    /// <summary>The form of a turn on the current record: placed tiles by cell, or an exchange text.</summary>
-    public async Task<(string, string)[]> TurnFormAsync(Player mover, IReadOnlyDictionary<int, string> placed, string exch = "")
+    /// <summary>
+    /// The form of a turn on the current record: placed tiles by cell, or an exchange text.
+    /// Without an exchange text the record's own is posted back, as the client does.
+    /// </summary>
+    public async Task<(string, string)[]> TurnFormAsync(Player mover, IReadOnlyDictionary<int, string> placed, string? exch = null)
     {
         var state = await StateAsync(mover);
         var values = state.EnumerateObject()
@@ -85,7 +88,8 @@ public sealed class GameTable
         foreach (var (cell, tile) in placed)
             board[cell] = tile;
         values["board"] = string.Join(",", board);
-        values["exch"] = exch;
+        if (exch is not null)
+            values["exch"] = exch;
         values["highlightTurn"] = string.Join(",", placed.Keys.Order());
         return GameForm(values);
     }

@@ -17,6 +17,7 @@ public sealed class LobbyTests
         var cat = await Player.SignUpAsync(server, "cat@example.com");
         await Present(server, ann);
         await Present(server, ben);
+        await ben.PostAsync(server, "change_avatar", ("email", ben.Email), ("avatar", "a5"));
         await cat.PostAsync(server, "match_game", ("userId", cat.IdText), ("targetId", ann.IdText));
         await ann.PostAsync(server, "add_friend", ("userId", ben.IdText), ("requestFrom", ann.IdText));
 
@@ -28,6 +29,8 @@ public sealed class LobbyTests
         Assert.Equal(cat.Id, request.GetProperty("userId").GetInt32());
         var online = rows.Single(r => r.GetProperty("online").GetInt32() == 1);
         Assert.Equal((ben.Id, 1, 0), (online.GetProperty("userId").GetInt32(), online.GetProperty("added").GetInt32(), online.GetProperty("friend").GetInt32()));
+        // The lobby's badge reads avatar, the profile tab's copy avatar1 (avatar2 for a row of player 1).
+        Assert.Equal(("a5", "a5", "a5"), (online.GetProperty("avatar").GetString(), online.GetProperty("avatar1").GetString(), online.GetProperty("avatar2").GetString()));
 
         // Leaving, or staying silent past the presence window, takes a player off the list.
         await Present(server, ben, leave: 1);
@@ -75,6 +78,37 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public async Task A_challenge_taken_up_straight_from_its_row_deals_the_game_once()
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "one@example.com");
+        var ben = await Player.SignUpAsync(server, "two@example.com");
+        var table = new GameTable { Server = server, One = ann, Two = ben };
+        await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("targetId", ben.IdText));
+
+        // The combined list's request row opens the game screen without accept_game.
+        var row = Assert.Single((await ben.PostAsync(server, "friend_list", ("userId", ben.IdText))).Rows);
+        Assert.Equal((3, ann.Id), (row.GetProperty("type").GetInt32(), row.GetProperty("userId").GetInt32()));
+        Assert.NotEqual(0, (await ben.PostAsync(server, "create_game", table.DealForm())).Int("gameId"));
+
+        Assert.Empty((await ben.PostAsync(server, "get_game_request", ("userId", ben.IdText))).Rows);
+        Assert.Equal(0, (await ben.PostAsync(server, "create_game", table.DealForm())).Int("gameId"));
+    }
+
+    [Fact]
+    public async Task The_combined_list_shows_games_only_while_they_are_in_progress()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        async Task<int> GameRows() =>
+            (await t.One.PostAsync(server, "friend_list", ("userId", t.One.IdText))).Rows.Count(r => r.GetProperty("type").GetInt32() == 2);
+
+        Assert.Equal(1, await GameRows());
+        await t.Two.PostAsync(server, "resign_double", [.. await t.TurnFormAsync(t.Two, new Dictionary<int, string>()), ("resigner", t.Two.IdText)]);
+        Assert.Equal(0, await GameRows());
+    }
+
+    [Fact]
     public async Task Friends_are_requested_accepted_paged_and_deleted()
     {
         await using var server = await TestServer.StartAsync();
@@ -109,6 +143,31 @@ public sealed class LobbyTests
         Assert.NotEqual(0, (await ann.PostAsync(server, "delete_friend", ("userId", ann.IdText), ("targetId", first.IdText))).Int("id"));
         Assert.Equal(0, (await ann.PostAsync(server, "delete_friend", ("userId", ann.IdText), ("targetId", first.IdText))).Int("id"));
         Assert.Empty((await first.PostAsync(server, "get_friend_list", ("userId", first.IdText), ("index", "0"))).Rows);
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task The_friends_page_after_the_rows_shown_brings_a_new_friend_whatever_the_names(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        async Task<List<int>> Page(int index) =>
+            (await ann.PostAsync(server, "get_friend_list", ("userId", ann.IdText), ("index", index.ToString()))).Rows
+                .Select(r => r.GetProperty("userId").GetInt32()).ToList();
+        async Task<Player> Befriend(string email)
+        {
+            var p = await Player.SignUpAsync(server, email);
+            await p.PostAsync(server, "add_friend", ("userId", ann.IdText), ("requestFrom", p.IdText));
+            await ann.PostAsync(server, "accept_friend", ("userId", ann.IdText), ("friendId", p.IdText));
+            return p;
+        }
+
+        var zoe = await Befriend("zoe@example.com");
+        Assert.Equal([zoe.Id], await Page(0));
+        // The list asks again with index 1; a friend whose name sorts first is still the next row.
+        var abe = await Befriend("abe@example.com");
+        Assert.Equal([abe.Id], await Page(1));
+        Assert.Equal([zoe.Id, abe.Id], await Page(0));
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed class AccountService(
     public const int MaxPasswordLength = 128;
     public const int MaxResetTries = 5;
     public static readonly TimeSpan ResetCodeLifetime = TimeSpan.FromMinutes(15);
+    // Each new code brings fresh tries: capping the codes caps the guesses per account.
+    public const int MaxResetCodesPerWindow = 5;
+    public static readonly TimeSpan ResetCodeWindow = TimeSpan.FromHours(1);
 
     private static readonly PasswordHasher<UserRecord> Hasher = new();
     private readonly ServerOptions settings = serverOptions.Value;
@@ -68,12 +71,15 @@ public sealed class AccountService(
         if (user is null)
             return;
         var code = Secrets.NewResetCode();
-        await store.SaveResetCodeAsync(new ResetCodeRecord
+        var now = Now;
+        var saved = await store.SaveResetCodeAsync(new ResetCodeRecord
         {
             UserId = user.Id,
             CodeHash = Secrets.HashResetCode(user.Id, code),
-            ExpiresAt = Now + (long)ResetCodeLifetime.TotalMilliseconds,
-        });
+            ExpiresAt = now + (long)ResetCodeLifetime.TotalMilliseconds,
+        }, now, now - (long)ResetCodeWindow.TotalMilliseconds, MaxResetCodesPerWindow);
+        if (!saved)
+            return;
         // Sent in the background so the reply takes as long whether or not the account exists.
         var message = ResetMail.Create(smtpOptions.Value, user.Email, code);
         _ = Task.Run(async () =>
@@ -93,7 +99,9 @@ public sealed class AccountService(
     {
         if (PasswordProblem(password) is { } problem)
             return (null, problem);
-        const string invalid = "This code is not valid. Please ask for a new one.";
+        // One answer for a wrong, used or expired code and for an address without an account,
+        // so that this endpoint cannot tell which addresses have accounts.
+        const string invalid = "This code is not correct or no longer valid. Please check it or ask for a new one.";
         var user = await store.FindUserByEmailAsync(email);
         var pending = user is null ? null : await store.FindResetCodeAsync(user.Id);
         // A try is taken before the code is compared, so parallel guesses cannot exceed the limit.
@@ -101,7 +109,7 @@ public sealed class AccountService(
             return (null, invalid);
         var hash = Secrets.HashResetCode(user.Id, code.Trim());
         if (!Secrets.SameHash(hash, pending.CodeHash))
-            return (null, "The code is not correct.");
+            return (null, invalid);
         if (!await store.UseResetCodeAsync(user.Id, hash, Hasher.HashPassword(user, password)))
             return (null, invalid);
         return (await store.FindUserAsync(user.Id), "");

@@ -66,10 +66,10 @@ public static class GameEndpoints
             PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = now, SubmitTime = now,
             UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
         };
-        // The accepting player deals: the request must go from the opponent to the caller and be accepted.
+        // The player asked deals: there must be an open request from the opponent to the caller.
         var id = await store.CreateGameAsync(requestFrom: opponent, requestTo: user.Id, game);
         if (id is null)
-            return Refuse("There is no accepted game request between you two.");
+            return Refuse("There is no open game request between you two.");
         var stored = await store.FindGameAsync(id.Value);
         return Reply.Of(GameReply.Row(stored!));
     }
@@ -96,20 +96,31 @@ public static class GameEndpoints
         if (game is null)
             return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
         if (game.Status != 0)
-            return Reply.Refused(TurnOutcome.GameOver, "This game is over.");
+        {
+            // Ended meanwhile (the opponent resigned during this player's turn, say): "ending" 2
+            // makes the client show the end with the final scores and reload, instead of
+            // leaving a live-looking board whose every play is refused.
+            return Reply.Of(new
+            {
+                result = TurnOutcome.GameOver, word = "This game is over.", ending = 2, score1 = game.Score1, score2 = game.Score2,
+            });
+        }
         var moverId = game.CurrentPlayer == 1 ? game.Player1Id : game.Player2Id;
         if (moverId != user.Id)
             return Reply.Refused(TurnOutcome.NotYourTurn, "This is not your turn");
         if (turn != game.Turn)
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
 
+        // The client posts back the last turn's exch of the record it reloaded, so a board with
+        // new tiles is a play whatever exch says; only an unchanged board is an exchange or pass.
+        var isExchange = exch.Length > 0 && !GameRules.PlacesTiles(game, board);
         var stamp = Timestamp(time);
-        var outcome = exch.Length > 0 ? rules.Exchange(game, board, exch, stamp) : rules.Play(game, board, stamp);
+        var outcome = isExchange ? rules.Exchange(game, board, exch, stamp) : rules.Play(game, board, stamp);
         if (outcome.Next is null)
             return Reply.Refused(outcome.Result, outcome.Word);
         outcome.Next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, exch.Length > 0 ? "exchange" : "play",
-            exch.Length > 0 ? outcome.Next.Exch : outcome.Next.Highlight, outcome.Score, outcome.Next.UpdatedAt);
+        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, isExchange ? "exchange" : "play",
+            isExchange ? outcome.Next.Exch : outcome.Next.Highlight, outcome.Score, outcome.Next.UpdatedAt);
         // Applied only if nobody applied this turn meanwhile (another click, another server).
         if (!await store.ApplyTurnAsync(outcome.Next, game.Turn, move))
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
@@ -209,6 +220,10 @@ public static class GameEndpoints
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         if (game is null)
             return Reply.Of(new { result = 0, word = "This game does not exist." });
+        // The row's two players come along; they must be this game's, in their places.
+        if (form.OptionalInt("player1Id") is { } p1 && p1 != game.Player1Id
+            || form.OptionalInt("player2Id") is { } p2 && p2 != game.Player2Id)
+            throw HttpRefusal.Forbidden();
         var isPlayer1 = game.Player1Id == user.Id;
         // 1 ended; 3 and 4 closed by player 1 and player 2; 5 closed by both.
         int? closed = (game.Status, isPlayer1) switch

@@ -13,6 +13,16 @@ public sealed class GameRules(PlayJudge judge)
     /// <summary>Six scoreless turns in a row end the game.</summary>
     public const int ScorelessLimit = 6;
 
+    /// <summary>True when the posted board puts a tile on a cell that is empty in the stored game.</summary>
+    public static bool PlacesTiles(GameRecord game, IReadOnlyList<string> postedBoard)
+    {
+        var board = Tiles.Read(game.Board);
+        for (var c = 0; c < Math.Min(board.Count, postedBoard.Count); c++)
+            if (board[c] == "" && postedBoard[c] != "")
+                return true;
+        return false;
+    }
+
     /// <summary>A play: the posted board holds the stored board plus the tiles placed this turn.</summary>
     public TurnOutcome Play(GameRecord game, IReadOnlyList<string> postedBoard, string time)
     {

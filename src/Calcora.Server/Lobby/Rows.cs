@@ -17,6 +17,9 @@ public static class Rows
             ["userId"] = p.UserId,
             ["username"] = p.Username,
             ["avatar"] = p.Avatar,
+            // The profile tab's copy of the online list shows avatar1 (or avatar2) of a row.
+            ["avatar1"] = p.Avatar,
+            ["avatar2"] = p.Avatar,
             ["online"] = p.Online,
             ["friend"] = p.Friend,
             ["added"] = p.Added,

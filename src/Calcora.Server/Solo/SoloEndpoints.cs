@@ -12,6 +12,8 @@ public static class SoloEndpoints
 {
     private const int ScoreboardSize = 50;
     private const int MaxSerialLength = 64;
+    // Far above any real solo game, and small enough that the ranking cannot overflow.
+    private const int MaxStatistic = 1_000_000;
 
     public static void MapSolo(this RouteGroupBuilder group, EndpointNames names)
     {
@@ -30,7 +32,8 @@ public static class SoloEndpoints
         var board = form.OptionalText("board") ?? "";
         static IResult Refuse(string word) => Reply.Of(new { result = 2, word });
 
-        if (new[] { score, turn, bingo, highest, exchange }.Any(n => n < 0) || highest > score || bingo > turn || exchange > turn)
+        if (new[] { score, turn, bingo, highest, exchange }.Any(n => n is < 0 or > MaxStatistic)
+            || highest > score || bingo > turn || exchange > turn)
             return Refuse("These results are not possible.");
         if (serial.Length is 0 or > MaxSerialLength || serial == "_")
             return Refuse("This solo game has no serial.");
@@ -40,9 +43,11 @@ public static class SoloEndpoints
         if (board.Split(',').Length != Games.Tiles.CellCount)
             return Refuse("The board of this solo game cannot be read.");
 
-        var ranking = score - options.Value.ExchangePenalty * exchange;
+        var penalty = options.Value.ExchangePenalty;
+        long Rank(int s, int e) => s - (long)penalty * e;
+        var ranking = (int)Math.Clamp(Rank(score, exchange), int.MinValue, int.MaxValue);
         var earlier = await store.FindSoloScoreAsync(user.Id, serial);
-        if (earlier is not null && earlier.Ranking >= ranking)
+        if (earlier is not null && Rank(earlier.Score, earlier.Exchange) >= Rank(score, exchange))
             return Refuse("Your earlier result for this game is as good or better.");
         await store.SaveSoloScoreAsync(new SoloScoreRecord
         {
@@ -50,13 +55,13 @@ public static class SoloEndpoints
             Score = score, Turn = turn, Bingo = bingo, Highest = highest, Exchange = exchange,
             Board = board, Remaining = form.OptionalText("remaining") ?? "", Version = form.OptionalText("version") ?? "",
             Ranking = ranking, SubmittedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
-        });
+        }, penalty);
         return Reply.Of(new { result = 1, word = "" });
     }
 
     private static async Task<IResult> GetSoloScoreboard(IStore store, IOptions<ServerOptions> options)
     {
-        var rows = await store.SoloScoreboardAsync(ScoreboardSize);
+        var rows = await store.SoloScoreboardAsync(ScoreboardSize, options.Value.ExchangePenalty);
         return Reply.Of(new
         {
             exchangePenalty = options.Value.ExchangePenalty,

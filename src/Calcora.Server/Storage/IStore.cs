@@ -29,7 +29,11 @@ public interface IStore
     Task DeleteTokenAsync(string tokenHash);
 
     // Reset codes
-    Task SaveResetCodeAsync(ResetCodeRecord code);
+    /// <summary>
+    /// Replaces the user's reset code with a fresh one; false (and nothing stored) when the user
+    /// was already sent maxCodes codes since windowStart.
+    /// </summary>
+    Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes);
     Task<ResetCodeRecord?> FindResetCodeAsync(int userId);
     /// <summary>Uses up one of the code's tries; false when none is left or the code has expired.</summary>
     Task<bool> TakeResetTryAsync(int userId, int maxTries, long now);
@@ -59,7 +63,7 @@ public interface IStore
     Task<bool> DeleteGameRequestAsync(int fromId, int toId);
 
     // Games
-    /// <summary>Consumes the accepted request between the two players and stores the new game.</summary>
+    /// <summary>Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the new game.</summary>
     Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game);
     Task<GameRecord?> FindGameAsync(int gameId);
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
@@ -73,8 +77,10 @@ public interface IStore
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);
-    Task SaveSoloScoreAsync(SoloScoreRecord score);
-    Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit);
+    /// <summary>Stores the result unless the game's stored one ranks as well or better under this penalty.</summary>
+    Task SaveSoloScoreAsync(SoloScoreRecord score, int exchangePenalty);
+    /// <summary>The best results by score less the current penalty per exchange.</summary>
+    Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit, int exchangePenalty);
 }
 
 public enum FriendRequestOutcome { Requested, BecameFriends, AlreadyFriends, AlreadyRequested }

@@ -102,5 +102,15 @@ public static class Migrations
                 PRIMARY KEY (user_id, solo_serial));
             CREATE INDEX solo_scores_ranking ON solo_scores (ranking);
             """),
+        // Each user's friends in the order they were made, so the friends list pages by count.
+        (2, """
+            ALTER TABLE friends ADD COLUMN seq BIGINT NOT NULL DEFAULT 0;
+            """),
+        // How many reset codes an account was sent in the current window, so asking for new
+        // codes cannot multiply the tries a code allows.
+        (3, """
+            ALTER TABLE reset_codes ADD COLUMN issued INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE reset_codes ADD COLUMN window_start BIGINT NOT NULL DEFAULT 0;
+            """),
     ];
 }

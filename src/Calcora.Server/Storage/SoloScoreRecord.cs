@@ -14,7 +14,7 @@ public sealed class SoloScoreRecord
     public string Board { get; set; } = "";
     public string Remaining { get; set; } = "";
     public string Version { get; set; } = "";
-    /// <summary>Score less the exchange penalty: the scoreboard's order.</summary>
+    /// <summary>Score less the exchange penalty in force when submitted (the board ranks with the current one).</summary>
     public int Ranking { get; set; }
     public long SubmittedAt { get; set; }
 }

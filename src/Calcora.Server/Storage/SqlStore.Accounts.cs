@@ -96,12 +96,16 @@ public abstract partial class SqlStore
     public Task DeleteTokenAsync(string tokenHash) => WithConnectionAsync(c =>
         c.ExecuteAsync("DELETE FROM login_tokens WHERE token_hash = @tokenHash", new { tokenHash }));
 
-    public Task SaveResetCodeAsync(ResetCodeRecord code) => WithConnectionAsync(c =>
-        c.ExecuteAsync(
+    public Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes) => WithConnectionAsync(async c =>
+        await c.ExecuteAsync(
             """
-            INSERT INTO reset_codes (user_id, code_hash, expires_at, tries) VALUES (@UserId, @CodeHash, @ExpiresAt, 0)
-            ON CONFLICT (user_id) DO UPDATE SET code_hash = excluded.code_hash, expires_at = excluded.expires_at, tries = 0
-            """, code));
+            INSERT INTO reset_codes (user_id, code_hash, expires_at, tries, issued, window_start)
+            VALUES (@UserId, @CodeHash, @ExpiresAt, 0, 1, @now)
+            ON CONFLICT (user_id) DO UPDATE SET code_hash = excluded.code_hash, expires_at = excluded.expires_at, tries = 0,
+                issued = CASE WHEN reset_codes.window_start > @windowStart THEN reset_codes.issued + 1 ELSE 1 END,
+                window_start = CASE WHEN reset_codes.window_start > @windowStart THEN reset_codes.window_start ELSE @now END
+            WHERE reset_codes.window_start <= @windowStart OR reset_codes.issued < @maxCodes
+            """, new { code.UserId, code.CodeHash, code.ExpiresAt, now, windowStart, maxCodes }) == 1);
 
     public Task<ResetCodeRecord?> FindResetCodeAsync(int userId) => WithConnectionAsync(c =>
         c.QuerySingleOrDefaultAsync<ResetCodeRecord>(

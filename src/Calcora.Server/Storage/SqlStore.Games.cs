@@ -15,8 +15,10 @@ public abstract partial class SqlStore
 
     public Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game) => InTransactionAsync(async (c, t) =>
     {
+        // Pending or accepted: dealing the game is itself an acceptance (the combined lobby list
+        // opens the game straight from a request row, without accept_game).
         var consumed = await c.ExecuteAsync(
-            "DELETE FROM game_requests WHERE from_id = @requestFrom AND to_id = @requestTo AND status = 1",
+            "DELETE FROM game_requests WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN (0, 1)",
             new { requestFrom, requestTo }, t);
         if (consumed != 1)
             return (int?)null;

@@ -36,7 +36,7 @@ public abstract partial class SqlStore
                CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online
         FROM friends f JOIN users u ON u.id = f.friend_id
         WHERE f.user_id = @userId
-        ORDER BY u.username_key, u.id LIMIT @limit OFFSET @offset
+        ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
         """, new { userId, onlineSince, offset, limit });
 
     public Task<bool> AreFriendsAsync(int a, int b) => WithConnectionAsync(async c =>
@@ -108,9 +108,16 @@ public abstract partial class SqlStore
         await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0",
             new { fromId, toId }) > 0);
 
+    // The client pages the friends list by how many rows it already holds, so a new friend
+    // must come after every earlier one: each side numbers its friends in the order made.
     private static async Task MakeFriendsAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int a, int b) =>
         await c.ExecuteAsync(
-            "INSERT INTO friends (user_id, friend_id) VALUES (@a, @b), (@b, @a) ON CONFLICT DO NOTHING", new { a, b }, t);
+            """
+            INSERT INTO friends (user_id, friend_id, seq) VALUES
+                (@a, @b, (SELECT COALESCE(MAX(seq), 0) + 1 FROM friends WHERE user_id = @a)),
+                (@b, @a, (SELECT COALESCE(MAX(seq), 0) + 1 FROM friends WHERE user_id = @b))
+            ON CONFLICT DO NOTHING
+            """, new { a, b }, t);
 
     private Task<IReadOnlyList<PlayerRow>> ListAsync(string sql, object args) => WithConnectionAsync<IReadOnlyList<PlayerRow>>(async c =>
         (await c.QueryAsync<PlayerRow>(sql, args)).AsList());

@@ -12,7 +12,11 @@ public abstract partial class SqlStore
             $"SELECT {SoloColumns} FROM solo_scores WHERE user_id = @userId AND solo_serial = @soloSerial",
             new { userId, soloSerial }));
 
-    public Task SaveSoloScoreAsync(SoloScoreRecord score) => WithConnectionAsync(c =>
+    // Ranked with the penalty in force now, not the one stored with each row, so a changed
+    // setting reorders the whole board at once.
+    private const string Rank = "score - CAST(@penalty AS BIGINT) * exchange";
+
+    public Task SaveSoloScoreAsync(SoloScoreRecord score, int exchangePenalty) => WithConnectionAsync(c =>
         c.ExecuteAsync(
             $"""
             INSERT INTO solo_scores ({SoloColumns})
@@ -23,10 +27,18 @@ public abstract partial class SqlStore
                 highest = excluded.highest, exchange = excluded.exchange, board = excluded.board,
                 remaining = excluded.remaining, version = excluded.version, ranking = excluded.ranking,
                 submitted_at = excluded.submitted_at
-            WHERE excluded.ranking > solo_scores.ranking
-            """, score));
+            WHERE excluded.score - CAST(@penalty AS BIGINT) * excluded.exchange
+                  > solo_scores.score - CAST(@penalty AS BIGINT) * solo_scores.exchange
+            """, new
+            {
+                score.UserId, score.SoloSerial, score.Username, score.Score, score.Turn, score.Bingo, score.Highest,
+                score.Exchange, score.Board, score.Remaining, score.Version, score.Ranking, score.SubmittedAt,
+                penalty = exchangePenalty,
+            }));
 
-    public Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit) => WithConnectionAsync<IReadOnlyList<SoloScoreRecord>>(async c =>
-        (await c.QueryAsync<SoloScoreRecord>(
-            $"SELECT {SoloColumns} FROM solo_scores ORDER BY ranking DESC, submitted_at ASC LIMIT @limit", new { limit })).AsList());
+    public Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit, int exchangePenalty) =>
+        WithConnectionAsync<IReadOnlyList<SoloScoreRecord>>(async c =>
+            (await c.QueryAsync<SoloScoreRecord>(
+                $"SELECT {SoloColumns} FROM solo_scores ORDER BY {Rank} DESC, submitted_at ASC LIMIT @limit",
+                new { limit, penalty = exchangePenalty })).AsList());
 }

@@ -20,7 +20,9 @@ public sealed class ConcurrencyTests
             t.One.PostAsync(server, "submit_play2", form));
 
         Assert.Single(replies, r => r.Int("result") == 1);
-        Assert.All(replies.Where(r => r.Int("result") != 1), r => Assert.Equal(-2, r.Int("result")));
+        // A loser that read the game before the winner committed fails on the stored turn
+        // number (-2); one that read it after sees the other side to move (-1).
+        Assert.All(replies.Where(r => r.Int("result") != 1), r => Assert.Contains(r.Int("result"), new[] { -1, -2 }));
         var state = await t.StateAsync(t.Two);
         Assert.Equal(2, state.GetProperty("turn").GetInt32());
         await t.AssertTilesConservedAsync();

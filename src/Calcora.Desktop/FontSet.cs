@@ -67,13 +67,14 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             return new Vector2(0, size);
         }
 
-        EnsureGlyphs(text);
+        // A cached measure was taken after its glyphs were baked, and a rebake empties the cache.
         var key = (text, size, isBold);
         if (measures.TryGetValue(key, out var m))
         {
             return m;
         }
 
+        EnsureGlyphs(text);
         if (measures.Count >= MaxCachedMeasures)
         {
             measures.Clear();

@@ -27,8 +27,7 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
         foreach (var item in app.CollectDrawItems(items))
         {
             var rect = ToRaylib(item.Rect);
-            var clip = item.Clip is { } c ? ToRaylib(c) : (Rectangle?)null;
-            SetClip(clip);
+            SetClip(item.Clip is { } c ? ToRaylib(c) : null);
             if (item.Image is { } image)
             {
                 DrawImage(image, rect);
@@ -38,7 +37,7 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
             {
                 if (text.Overflow == TextOverflow.WrapAndClip)
                 {
-                    SetClip(clip is { } outer ? Intersect(outer, rect) : rect);
+                    SetClip(ToRaylib(item.Clip?.Intersect(item.Rect) ?? item.Rect));
                 }
 
                 DrawText(text, rect, MathF.Abs(item.Scale.Y));
@@ -171,15 +170,6 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
         var w = Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y);
         Raylib.BeginScissorMode(x, y, w, h);
-    }
-
-    private static Rectangle Intersect(Rectangle a, Rectangle b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
-        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     private Rectangle ToRaylib(Rect r) => new(r.X, canvasHeight - r.YMax, r.Width, r.Height);

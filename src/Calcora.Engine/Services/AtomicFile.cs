@@ -9,7 +9,8 @@ namespace Calcora.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>The mode every file written here gets: read and write for the user, nothing for others.</summary>
+    internal const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>Writes <paramref name="content"/> as UTF-8, readable and writable by the user only.</summary>
     /// <param name="beforeReplace">Runs after the temporary file is complete and before the rename (tests stop here).</param>

@@ -8,7 +8,6 @@ namespace Calcora.Engine;
 /// </summary>
 public sealed class FileCredentialStore : ICredentialStore
 {
-    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private readonly string path;
     private readonly ILog log;
     private readonly Dictionary<string, string> secrets;
@@ -40,9 +39,9 @@ public sealed class FileCredentialStore : ICredentialStore
         if (!File.Exists(path)) return [];
         try
         {
-            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~UserOnly) != 0)
+            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~AtomicFile.UserOnly) != 0)
             {
-                File.SetUnixFileMode(path, UserOnly);
+                File.SetUnixFileMode(path, AtomicFile.UserOnly);
                 log.Write($"credentials: {path} was readable by others; now readable only by this user");
             }
             return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -131,8 +130,7 @@ public partial class Calcora
     {
         App.Log("submit_play2: " + OnlineUnavailable);
         showPopup("Online play is not available yet");
-        progressCom.Scale = new Vector2(1, 0);
-        computing = false;
+        endComputing();
         yield break;
     }
 

@@ -19,25 +19,8 @@ public partial class Calcora
         fixedBoard = Utility.createEmptyBoard();
         emptyBoard = Utility.createEmptyBoard();
 
-        var gt = new GameTurn
-        {
-            rack1List = rack,
-            remainBagList = bag,
-            remainOpera1List = operaSet,
-            boardList = fixedBoard,
-            gameId = 1,
-            turn = 1,
-            currentPlayer = 1,
-            playerPlay = "Play",
-            action = 1,
-            startTime = u.getCurrentTime(),
-            remainBagAmount = bag.Count,
-            player1Name = currentPlayerName,
-        };
-        gt.submitTime = gt.startTime;
-        gt.listToString();
-        gt.remainRack = GameTurn.looping2(rack);
-        gt.remainOpera = GameTurn.looping2(operaSet);
+        var gt = GameTurn.firstTurn(u.getCurrentTime(), bag, fixedBoard, rack, operaSet);
+        gt.player1Name = currentPlayerName;
         if (passingData != null && string.IsNullOrEmpty(gt.avatar1)) gt.avatar1 = "a22";
         gameTurn = gt;
 

@@ -35,9 +35,6 @@ public sealed class RackArrangements
     /// <summary>The <see cref="QuickLine"/> code of the tile at <paramref name="place"/> of arrangement <paramref name="index"/>.</summary>
     public int CodeAt(int index, int place) => tileCodes[slots[index * MaxTiles + place]];
 
-    /// <summary>The position in the rack list of the tile at <paramref name="place"/>.</summary>
-    public int SlotAt(int index, int place) => slots[index * MaxTiles + place];
-
     public bool Holds(int index, string tile)
     {
         for (int place = 0; place < lengths[index]; place++)

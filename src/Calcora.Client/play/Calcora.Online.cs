@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -63,30 +62,10 @@ public partial class Calcora
         emptyBoard = Utility.createEmptyBoard();
 
         var incoming = gameTurn;
-        string now = u.getCurrentTime();
-        var gt = new GameTurn
-        {
-            rack1List = player1Rack,
-            rack2List = player2Rack,
-            remainBagList = remainTile,
-            remainOpera1List = operaSet,
-            remainOpera2List = u.getOperaSet(),
-            boardList = fixedBoard,
-            gameId = 1,
-            turn = 1,
-            currentPlayer = 1,
-            playerPlay = "Play",
-            action = 1,
-            startTime = now,
-            submitTime = now,
-            remainBagAmount = remainTile.Count,
-            avatar1 = incoming.avatar1,
-            avatar2 = incoming.avatar2,
-        };
-        gt.listToString();
-        gt.remainRack = gt.rack1;
-        gt.remainOpera = gt.remainOpera1;
-        gt.highlightTurn = "";
+        var gt = GameTurn.firstTurn(u.getCurrentTime(), remainTile, fixedBoard,
+            player1Rack, operaSet, player2Rack, u.getOperaSet());
+        gt.avatar1 = incoming.avatar1;
+        gt.avatar2 = incoming.avatar2;
 
         if (GameRandom.Next(2) == 1)
         {
@@ -131,8 +110,7 @@ public partial class Calcora
     {
         App.Log("submit_play2: " + OnlineUnavailable);
         showPopup("Online play is not available yet");
-        progressCom.Scale = new Vector2(1, 0);
-        computing = false;
+        endComputing();
         yield break;
     }
 

@@ -19,46 +19,14 @@ public partial class Calcora
         fixedBoard = Utility.createEmptyBoard();
         emptyBoard = Utility.createEmptyBoard();
 
-        var gt = new GameTurn
-        {
-            rack1List = rack,
-            remainBagList = bag,
-            remainOpera1List = operaSet,
-            boardList = fixedBoard,
-            gameId = 1,
-            turn = 1,
-            currentPlayer = 1,
-            playerPlay = "Play",
-            action = 1,
-            startTime = u.getCurrentTime(),
-            remainBagAmount = bag.Count,
-            player1Name = currentPlayerName,
-        };
-        gt.submitTime = gt.startTime;
-        gt.listToString();
-        gt.remainRack = GameTurn.looping2(rack);
-        gt.remainOpera = GameTurn.looping2(operaSet);
+        var gt = GameTurn.firstTurn(u.getCurrentTime(), bag, fixedBoard, rack, operaSet);
+        gt.player1Name = currentPlayerName;
         if (passingData != null && string.IsNullOrEmpty(gt.avatar1)) gt.avatar1 = "a22";
         gameTurn = gt;
 
         soloSerial = DateTime.Now.ToString(SerialCharacters, CultureInfo.InvariantCulture) + Util2.createSerial(20);
 
-        var save = new SoloSave
-        {
-            turn = "1",
-            rack = GameTurn.looping2(rack),
-            turnAmount = 0,
-            score = 0,
-            board = GameTurn.looping2(fixedBoard),
-            operators = GameTurn.looping2(operaSet),
-            bag = GameTurn.looping2(bag),
-            highlight = "",
-            soloBingoNum = soloBingoNum,
-            soloHighestScore = soloHighestScore,
-            soloExchangeTime = soloExchangeTime,
-            soloLastTurnScore = soloLastTurnScore,
-            soloSerial = soloSerial,
-        };
+        var save = soloSave("1", rack, 0, 0, GameTurn.looping2(fixedBoard), bag, "");
         Preferences.SetString(NAM.SOLO_SAVE, save.ToString());
         settingGame();
     }
@@ -109,7 +77,6 @@ public partial class Calcora
         string board = collectMixedBoard();
         string highlight = string.Join(",", highlightTurn);
         gameTurn.highlightTurn = highlight;
-        string operators = string.Join(",", operaSet);
 
         var rack = myRack.Where(t => t != "").ToList();
         if (!isExchange)
@@ -120,22 +87,7 @@ public partial class Calcora
         }
         soloScore += score;
 
-        var save = new SoloSave
-        {
-            turn = numberText(gameTurn.turn),
-            rack = string.Join(",", rack),
-            turnAmount = turnAmount + 1,
-            score = soloScore,
-            board = board,
-            operators = operators,
-            bag = string.Join(",", gameTurn.remainBagList),
-            highlight = highlight,
-            soloBingoNum = soloBingoNum,
-            soloHighestScore = soloHighestScore,
-            soloExchangeTime = soloExchangeTime,
-            soloLastTurnScore = soloLastTurnScore,
-            soloSerial = soloSerial,
-        };
+        var save = soloSave(numberText(gameTurn.turn), rack, turnAmount + 1, soloScore, board, gameTurn.remainBagList, highlight);
         setScoreBoxScore(sb1, soloScore);
 
         string text = save.ToString();
@@ -144,6 +96,24 @@ public partial class Calcora
         loadSave(text);
         settingGame();
     }
+
+    // The save of the game as it stands; the tray, the statistics and the serial are this screen's.
+    private SoloSave soloSave(string turn, List<string> rack, int turnAmount, int score, string board, List<string> bag, string highlight) => new()
+    {
+        turn = turn,
+        rack = GameTurn.looping2(rack),
+        turnAmount = turnAmount,
+        score = score,
+        board = board,
+        operators = GameTurn.looping2(operaSet),
+        bag = GameTurn.looping2(bag),
+        highlight = highlight,
+        soloBingoNum = soloBingoNum,
+        soloHighestScore = soloHighestScore,
+        soloExchangeTime = soloExchangeTime,
+        soloLastTurnScore = soloLastTurnScore,
+        soloSerial = soloSerial,
+    };
 
     /// <summary>
     /// Keeps an unreadable save aside, so nothing is lost, before a new game replaces it: as a

@@ -157,10 +157,9 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         var other = o == "" ? null : calcora.findTile(k + "@" + o, tile);
         move(tile, calcora.traySlotPosition(k), k + "@" + v);
         tray[k] = v;
-        string back = o;
         if (o != "") move(other, latestClickTile, source + (from == '$' ? "$" : "@") + o);
-        if (from == '$') calcora.emptyBoard[source] = back;
-        else tray[source] = back;
+        if (from == '$') calcora.emptyBoard[source] = o;
+        else tray[source] = o;
     }
 
     private void dropOnBoard(float x, float ey, char from, int source, string v, bool isOpera)
@@ -179,15 +178,8 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         if (from == '$')
         {
             move(tile, target, c + "$" + v);
-            if (t != "")
-            {
-                move(other, latestClickTile, source + "$" + t);
-                cx.emptyBoard[source] = t;
-            }
-            else
-            {
-                cx.emptyBoard[source] = "";
-            }
+            if (t != "") move(other, latestClickTile, source + "$" + t);
+            cx.emptyBoard[source] = t;
             cx.emptyBoard[c] = v;
             return;
         }

@@ -13,6 +13,37 @@ public class GameTurn : Data
     /// <summary>Time format of the form's closing <c>submitTime</c> field.</summary>
     public const string POST_TIME_FORMAT = "dd-MM-yyyy HH:mm:ss";
 
+    /// <summary>
+    /// Turn 1 of a newly dealt game with side 1 to move. The lists given become the game's
+    /// own lists (not copies), the text fields are written from them, and side 1's rack and
+    /// tray are the ones shown as remaining.
+    /// </summary>
+    public static GameTurn firstTurn(string now, List<string> bag, List<string> board,
+        List<string> rack1, List<string> tray1, List<string>? rack2 = null, List<string>? tray2 = null)
+    {
+        var gt = new GameTurn
+        {
+            rack1List = rack1,
+            rack2List = rack2 ?? new(),
+            remainBagList = bag,
+            remainOpera1List = tray1,
+            remainOpera2List = tray2 ?? new(),
+            boardList = board,
+            gameId = 1,
+            turn = 1,
+            currentPlayer = 1,
+            playerPlay = "Play",
+            action = 1,
+            startTime = now,
+            submitTime = now,
+            remainBagAmount = bag.Count,
+        };
+        gt.listToString();
+        gt.remainRack = gt.rack1;
+        gt.remainOpera = gt.remainOpera1;
+        return gt;
+    }
+
     /// <summary>Fills every list field from its text field; each list is new.</summary>
     public void stringToList()
     {

@@ -6,7 +6,7 @@ namespace Calcora.Engine.Tests;
 
 public class HttpFormClientTests : IDisposable
 {
-    private readonly LoopbackHttpServer server = new();
+    private readonly CaptureServer server = new("ok");
     private readonly HttpFormClient client = new();
 
     private static HttpRequest Finish(HttpRequest request)
@@ -30,13 +30,13 @@ public class HttpFormClientTests : IDisposable
             Headers = [new("Cache-Control", "max-age=0, no-cache, no-store"), new("Pragma", "no-cache"), new("Authorization", "Bearer abc")],
         };
 
-        var request = Finish(client.Post(server.Url + "login", form, options));
+        var request = Finish(client.Post(server.BaseAddress + "login", form, options));
 
         Assert.True(request.Succeeded, request.Error);
         Assert.Equal((200, "ok"), (request.StatusCode, request.Text));
         var seen = server.Requests.Single();
         Assert.Equal("POST /login HTTP/1.1", seen.RequestLine);
-        Assert.Equal("userId=42&board=%2C%2C3%2C%2B%2C4%2C%3D%2C7&name=Zo%C3%AB+%26+Ana&board=second", seen.Body);
+        Assert.Equal("userId=42&board=%2C%2C3%2C%2B%2C4%2C%3D%2C7&name=Zo%C3%AB+%26+Ana&board=second", seen.BodyText);
         Assert.StartsWith("application/x-www-form-urlencoded", seen.Header("Content-Type"));
         Assert.Equal("max-age=0, no-cache, no-store", seen.Header("Cache-Control"));
         Assert.Equal("no-cache", seen.Header("Pragma"));
@@ -50,10 +50,10 @@ public class HttpFormClientTests : IDisposable
     {
         var form = new FormData().Add("gameId", 7).Add("turn", 3);
 
-        Finish(client.Post(server.Url + "game_turn", form, new HttpPostOptions { Chunked = chunked }));
+        Finish(client.Post(server.BaseAddress + "game_turn", form, new HttpPostOptions { Chunked = chunked }));
 
         var seen = server.Requests.Single();
-        Assert.Equal("gameId=7&turn=3", seen.Body);
+        Assert.Equal("gameId=7&turn=3", seen.BodyText);
         if (chunked)
         {
             Assert.Equal("chunked", seen.Header("Transfer-Encoding"));
@@ -69,10 +69,10 @@ public class HttpFormClientTests : IDisposable
     [Fact]
     public void Error_status_is_a_failure_that_keeps_the_body()
     {
-        server.Status = 500;
-        server.Body = "database down";
+        server.ReplyStatus = 500;
+        server.ReplyBody = "database down";
 
-        var request = Finish(client.Post(server.Url + "friend_list", new FormData().Add("userId", 1)));
+        var request = Finish(client.Post(server.BaseAddress + "friend_list", new FormData().Add("userId", 1)));
 
         Assert.False(request.Succeeded);
         Assert.Equal(500, request.StatusCode);
@@ -107,7 +107,7 @@ public class HttpFormClientTests : IDisposable
         int? replyThread = null;
         System.Collections.IEnumerator Poll()
         {
-            var request = host.App.Services.Http.Post(server.Url + "have_update_turn", new FormData().Add("gameId", 5));
+            var request = host.App.Services.Http.Post(server.BaseAddress + "have_update_turn", new FormData().Add("gameId", 5));
             yield return request;
             reply = request.Text;
             replyThread = Environment.CurrentManagedThreadId;

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Calcora.Client.Tests;
+namespace Calcora.Tests;
 
 /// <summary>
 /// A loopback HTTP/1.1 listener that keeps each request exactly as it arrived on the

@@ -47,7 +47,6 @@ public interface IStore
 
     // Friends
     Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
-    Task<bool> AreFriendsAsync(int a, int b);
     Task<bool> DeleteFriendAsync(int userId, int friendId);
     /// <summary>Adds a friend request; when the other already asked, they become friends at once.</summary>
     Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId);

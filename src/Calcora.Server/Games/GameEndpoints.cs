@@ -29,8 +29,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         int player1 = form.Int("player1Id"), player2 = form.Int("player2Id");
         if (user.Id != player1 && user.Id != player2)
             throw HttpRefusal.Forbidden();
@@ -85,8 +84,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> SubmitPlay(HttpContext context, Caller caller, IStore store, GameRules rules, TimeProvider time)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
         var turn = form.Int("turn");
         var board = Tiles.Read(form.Text("board"));
@@ -143,8 +141,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> ResignAsync(HttpContext context, Caller caller, IStore store, TimeProvider time, string kind)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         if (kind == "resign_double")
             Caller.MustBe(user, form.Int("resigner"));
         var gameId = form.Int("gameId");
@@ -183,8 +180,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> CheckGame(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
         var version = await store.FindGameVersionAsync(gameId);
         if (version is null)
@@ -196,8 +192,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> GameTurn(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
         return game is null ? Reply.Nothing() : Reply.Of(GameReply.Row(game));
@@ -205,18 +200,14 @@ public static class GameEndpoints
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
-        Caller.MustBe(user, form.OptionalInt("userId"));
+        var (user, _) = await caller.ActingAsync(context);
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
         return Reply.Of(new { friendList = "", onlineTotal = 0, data = games.Select(g => GameReply.Row(g, 2)).ToList() });
     }
 
     private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
-        Caller.MustBe(user, form.OptionalInt("userId"));
+        var (user, form) = await caller.ActingAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         if (game is null)
             return Reply.Of(new { result = 0, word = "This game does not exist." });

@@ -2,6 +2,7 @@ using System.Globalization;
 using Calcora.Rules;
 using Calcora.Server.Accounts;
 using Calcora.Server.Http;
+using Calcora.Server.Lobby;
 using Calcora.Server.Storage;
 
 namespace Calcora.Server.Games;
@@ -202,7 +203,7 @@ public static class GameEndpoints
     {
         var (user, _) = await caller.ActingAsync(context);
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
-        return Reply.Of(new { friendList = "", onlineTotal = 0, data = games.Select(g => GameReply.Row(g, 2)).ToList() });
+        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, Rows.GameRow))));
     }
 
     private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)

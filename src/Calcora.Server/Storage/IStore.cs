@@ -81,25 +81,3 @@ public interface IStore
     /// <summary>The best results by score less the current penalty per exchange.</summary>
     Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit, int exchangePenalty);
 }
-
-public enum FriendRequestOutcome { Requested, BecameFriends, AlreadyFriends, AlreadyRequested }
-
-public sealed class GameVersion
-{
-    public int Player1Id { get; set; }
-    public int Player2Id { get; set; }
-    public int Turn { get; set; }
-    public int CurrentPlayer { get; set; }
-    public int Status { get; set; }
-}
-
-/// <summary>A token's user together with one game's version, for the waiting player's poll.</summary>
-public sealed class PollView
-{
-    public int UserId { get; set; }
-    public long TokenExpiresAt { get; set; }
-    public int? Player1Id { get; set; }
-    public int? Player2Id { get; set; }
-    public int? Turn { get; set; }
-    public int? CurrentPlayer { get; set; }
-}

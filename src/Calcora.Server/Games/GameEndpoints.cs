@@ -51,8 +51,9 @@ public static class GameEndpoints
                         && rack1.Concat(rack2).All(Tiles.IsNumber) && bag.All(Tiles.IsNumber);
         if (!fullRacks || !Tiles.SameMultiset(rack1.Concat(rack2).Concat(bag), u.getTileSet()))
             return Refuse("A new game must be dealt from a full tile set.");
-        if (!Tiles.SameMultiset(opera1, u.getOperaSet()) || !Tiles.SameMultiset(opera2, u.getOperaSet())
-            || opera1.Count != u.getOperaSet().Count || opera2.Count != u.getOperaSet().Count)
+        var operaSet = u.getOperaSet();
+        if (!Tiles.SameMultiset(opera1, operaSet) || !Tiles.SameMultiset(opera2, operaSet)
+            || opera1.Count != operaSet.Count || opera2.Count != operaSet.Count)
             return Refuse("Each player must start with a full operator set.");
         if (board.Count != Tiles.CellCount || board.Any(c => c != ""))
             return Refuse("A new game starts on an empty board.");

@@ -106,7 +106,7 @@ public static class AccountEndpoints
         Caller.MustBeEmail(user, form.OptionalText("email"));
         var avatar = form.Text("avatar");
         if (!Avatars.IsValid(avatar))
-            return Reply.Of(new { result = 0, word = "There is no such avatar." });
+            return Reply.Refused(0, "There is no such avatar.");
         await store.SetAvatarAsync(user.Id, avatar);
         return Reply.Of(new { result = 1, word = "", avatar });
     }

@@ -212,7 +212,7 @@ public static class GameEndpoints
         var (user, form) = await caller.ActingAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         if (game is null)
-            return Reply.Of(new { result = 0, word = "This game does not exist." });
+            return Reply.Refused(0, "This game does not exist.");
         // The row's two players come along; they must be this game's, in their places.
         if (form.OptionalInt("player1Id") is { } p1 && p1 != game.Player1Id
             || form.OptionalInt("player2Id") is { } p2 && p2 != game.Player2Id)
@@ -228,9 +228,9 @@ public static class GameEndpoints
             _ => null,
         };
         if (closed is null)
-            return Reply.Of(new { result = 0, word = game.Status == 0 ? "Only finished games can be closed." : "This game is already closed." });
+            return Reply.Refused(0, game.Status == 0 ? "Only finished games can be closed." : "This game is already closed.");
         if (!await store.SetGameStatusAsync(game.Id, game.Status, closed.Value))
-            return Reply.Of(new { result = 0, word = "The game changed meanwhile. Please try again." });
+            return Reply.Refused(0, "The game changed meanwhile. Please try again.");
         return Reply.Of(new { result = 1, word = "" });
     }
 }

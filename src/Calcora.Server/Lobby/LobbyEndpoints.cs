@@ -69,7 +69,7 @@ public static class LobbyEndpoints
         var (user, form) = await caller.ActingAsync(context);
         var from = form.Int("friendId");
         if (!await store.AcceptGameRequestAsync(from, user.Id))
-            return Reply.Of(new { result = 0, word = "This game request is no longer open." });
+            return Reply.Refused(0, "This game request is no longer open.");
         return Reply.Of(new { result = 1, word = "" });
     }
 
@@ -86,11 +86,11 @@ public static class LobbyEndpoints
         var target = form.OptionalInt("friendId") ?? form.OptionalInt("targetId")
                      ?? throw HttpRefusal.BadRequest("The field friendId is missing.");
         if (target == user.Id)
-            return Reply.Of(new { result = 0, word = "You cannot challenge yourself." });
+            return Reply.Refused(0, "You cannot challenge yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Of(new { result = 0, word = "This player does not exist." });
+            return Reply.Refused(0, "This player does not exist.");
         if (!await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds()))
-            return Reply.Of(new { result = 0, word = "You already challenged this player." });
+            return Reply.Refused(0, "You already challenged this player.");
         return Reply.Of(new { result = 1, word = "" });
     }
 
@@ -143,7 +143,7 @@ public static class LobbyEndpoints
     {
         var (user, form) = await caller.ActingAsync(context);
         if (!await store.AcceptFriendRequestAsync(form.Int("friendId"), user.Id))
-            return Reply.Of(new { result = 0, word = "This friend request is no longer open." });
+            return Reply.Refused(0, "This friend request is no longer open.");
         return Reply.Of(new { result = 1, word = "" });
     }
 
@@ -153,14 +153,14 @@ public static class LobbyEndpoints
         var (user, form) = await caller.ActingAsync(context, "requestFrom");
         var target = form.Int("userId");
         if (target == user.Id)
-            return Reply.Of(new { result = -1, word = "You cannot add yourself." });
+            return Reply.Refused(-1, "You cannot add yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Of(new { result = -1, word = "This player does not exist." });
+            return Reply.Refused(-1, "This player does not exist.");
         return await store.AddFriendRequestAsync(user.Id, target) switch
         {
             FriendRequestOutcome.Requested or FriendRequestOutcome.BecameFriends => Reply.Of(new { result = 1, word = "" }),
-            FriendRequestOutcome.AlreadyFriends => Reply.Of(new { result = -1, word = "You are already friends." }),
-            _ => Reply.Of(new { result = -1, word = "You already asked this player." }),
+            FriendRequestOutcome.AlreadyFriends => Reply.Refused(-1, "You are already friends."),
+            _ => Reply.Refused(-1, "You already asked this player."),
         };
     }
 
@@ -168,7 +168,7 @@ public static class LobbyEndpoints
     {
         var (user, form) = await caller.ActingAsync(context);
         if (!await store.DeleteFriendRequestAsync(form.Int("requestFrom"), user.Id))
-            return Reply.Of(new { result = -1, word = "This friend request is no longer open." });
+            return Reply.Refused(-1, "This friend request is no longer open.");
         return Reply.Of(new { result = 1, word = "" });
     }
 

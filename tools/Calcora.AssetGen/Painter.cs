@@ -32,25 +32,13 @@ public sealed class Painter
         {
             for (var x = 0; x < Width; x++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        if (shape(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples))
-                        {
-                            hits++;
-                        }
-                    }
-                }
-
-                if (hits == 0)
+                var coverage = Coverage(shape, x, y);
+                if (coverage == 0f)
                 {
                     continue;
                 }
 
                 var c = paint(x + 0.5f, y + 0.5f);
-                var coverage = hits / (float)(Samples * Samples);
                 Blend(x, y, new Vector4(c.R, c.G, c.B, c.A * coverage) / 255f);
             }
         }
@@ -63,22 +51,27 @@ public sealed class Painter
         {
             for (var x = 0; x < Width; x++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        if (shape(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples))
-                        {
-                            hits++;
-                        }
-                    }
-                }
-
-                var i = y * Width + x;
-                pixels[i].W *= 1f - hits / (float)(Samples * Samples);
+                pixels[y * Width + x].W *= 1f - Coverage(shape, x, y);
             }
         }
+    }
+
+    /// <summary>The share of pixel (x, y) inside the shape, from Samples x Samples points.</summary>
+    private static float Coverage(Shape shape, int x, int y)
+    {
+        var hits = 0;
+        for (var sy = 0; sy < Samples; sy++)
+        {
+            for (var sx = 0; sx < Samples; sx++)
+            {
+                if (shape(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return hits / (float)(Samples * Samples);
     }
 
     /// <summary>Writes the canvas as PNG. Fully transparent pixels take <paramref name="matte"/>

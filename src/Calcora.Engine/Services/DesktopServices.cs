@@ -22,12 +22,5 @@ public static class DesktopServices
     }
 
     /// <summary>The user's data folder for the game: $XDG_DATA_HOME/calcora, or ~/.local/share/calcora.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "calcora");
-    }
+    public static string DefaultDataDir() => UserDataFolder.Default();
 }

@@ -1,4 +1,5 @@
 using Calcora.Rules;
+using Calcora.Rules.Tests;
 
 namespace Calcora.Client.Tests;
 
@@ -6,28 +7,10 @@ namespace Calcora.Client.Tests;
 internal static class ComputerBoards
 {
     /// <summary>A board from 15 rows of 15 whitespace-separated cells; "." is an empty cell.</summary>
-    public static List<string> FromRows(params string[] rows)
-    {
-        Assert.Equal(15, rows.Length);
-        var board = new List<string>(225);
-        foreach (string row in rows)
-        {
-            string[] cells = row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            Assert.True(cells.Length == 15, $"row \"{row}\" has {cells.Length} cells");
-            foreach (string cell in cells)
-                board.Add(cell == "." ? "" : cell);
-        }
-        return board;
-    }
+    public static List<string> FromRows(params string[] rows) => TestBoard.FromRows(rows);
 
     /// <summary>An empty board with the given tiles.</summary>
-    public static List<string> With(params (int cell, string tile)[] tiles)
-    {
-        List<string> board = Utility.createEmptyBoard();
-        foreach ((int cell, string tile) in tiles)
-            board[cell] = tile;
-        return board;
-    }
+    public static List<string> With(params (int cell, string tile)[] tiles) => TestBoard.With(tiles);
 
     /// <summary>An empty board with <paramref name="tiles"/> laid along a row from <paramref name="first"/>.</summary>
     public static List<string> Row(int first, string tiles)

@@ -97,11 +97,11 @@ public static class ServerApp
         // A bare endpoint that does no work: liveness probe and the load test's baseline.
         app.MapPost(names["ping"], () => Results.Text("{\"result\":1,\"word\":\"calcora\"}", "application/json"));
         // Form posts are read by hand, so antiforgery has nothing to check here.
-        app.MapGroup("").DisableAntiforgery().MapAccounts(names);
-        var games = app.MapGroup("").DisableAntiforgery();
-        games.MapGames(names);
-        games.MapSolo(names);
-        app.MapGroup("").DisableAntiforgery().MapLobby(names);
+        var api = app.MapGroup("").DisableAntiforgery();
+        api.MapAccounts(names);
+        api.MapGames(names);
+        api.MapSolo(names);
+        api.MapLobby(names);
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
     }

@@ -5,8 +5,6 @@ namespace Calcora.Server.Tests;
 /// <summary>Forged or wrong turns are refused and change nothing.</summary>
 public sealed class AuthorityTests
 {
-    private static readonly Dictionary<int, string> ValidOpening = new() { [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2" };
-
     public static TheoryData<string, HttpStatusCode, int, string> Forgeries => new()
     {
         { "opponent moves", HttpStatusCode.OK, -1, "This is not your turn" },
@@ -35,7 +33,7 @@ public sealed class AuthorityTests
         var t = await GameTable.StartAsync(server);
         var stranger = await Player.SignUpAsync(server, "stranger@example.com");
         var token = t.One.Token;
-        var placed = new Dictionary<int, string>(ValidOpening);
+        var placed = new Dictionary<int, string>(GameTable.Opening);
         var exch = "";
         Func<List<(string Name, string Value)>, List<(string, string)>> edit = f => f;
         static List<(string, string)> Set(List<(string Name, string Value)> form, string name, string value) =>
@@ -51,7 +49,7 @@ public sealed class AuthorityTests
             case "board of wrong size": edit = f => Set(f, "board", string.Join(",", Enumerable.Repeat("", 224))); break;
             case "not a tile": placed = new() { [111] = "3", [112] = "=", [113] = "A5" }; break;
             case "false equation": placed[115] = "3"; placed[115] = "6"; break;
-            case "off the centre": placed = ValidOpening.ToDictionary(kv => kv.Key - 30, kv => kv.Value); break;
+            case "off the centre": placed = GameTable.Opening.ToDictionary(kv => kv.Key - 30, kv => kv.Value); break;
             case "gap in the line": placed.Remove(113); placed[116] = "="; break;
             case "stranger": token = stranger.Token; break;
             case "no token": token = null!; break;

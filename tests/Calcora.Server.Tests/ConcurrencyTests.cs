@@ -2,15 +2,13 @@ namespace Calcora.Server.Tests;
 
 public sealed class ConcurrencyTests
 {
-    private static readonly Dictionary<int, string> Opening = new() { [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2" };
-
     [Theory]
     [BothDatabases]
     public async Task Of_two_posts_of_one_turn_exactly_one_applies(string database)
     {
         await using var server = await TestServer.StartAsync(database);
         var t = await GameTable.StartAsync(server);
-        var form = await t.TurnFormAsync(t.One, Opening);
+        var form = await t.TurnFormAsync(t.One, GameTable.Opening);
         var passForm = await t.TurnFormAsync(t.One, new Dictionary<int, string>(), "-1");
 
         // Several rounds of a play racing a pass of the same turn.
@@ -36,7 +34,7 @@ public sealed class ConcurrencyTests
         var t = await GameTable.StartAsync(first);
         var twoElsewhere = t.On(second);
 
-        Assert.Equal(1, (await t.PlayAsync(t.One, Opening)).Int("result"));
+        Assert.Equal(1, (await t.PlayAsync(t.One, GameTable.Opening)).Int("result"));
         // Two, on the other instance, sees the move and answers there.
         var poll = await t.Two.PostAsync(second, "have_update_turn", ("gameId", t.GameId.ToString()), ("turn", "1"), ("currentPlayer", "1"));
         Assert.Equal(1, poll.Int("update"));

@@ -17,7 +17,7 @@ public sealed class GameFlowTests
         Assert.Equal(0, (await two.PostAsync(server, "create_game", t.DealForm())).Int("gameId"));
 
         // One opens with 3 x 4 = 12 across the centre.
-        var first = await t.PlayAsync(one, new Dictionary<int, string> { [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2" });
+        var first = await t.PlayAsync(one, GameTable.Opening);
         Assert.Equal(1, first.Int("result"));
         Assert.Equal(0, first.Int("ending"));
         var afterFirst = await t.StateAsync(two);
@@ -115,7 +115,7 @@ public sealed class GameFlowTests
         Assert.NotEqual(4, (await t.One.PostAsync(server, "resign", await t.TurnFormAsync(t.One, new Dictionary<int, string>()))).Int("ending"));
 
         // One, to move, was not polling: the play it posts is refused and tells it the game is over.
-        var late = await t.PlayAsync(t.One, new Dictionary<int, string> { [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2" });
+        var late = await t.PlayAsync(t.One, GameTable.Opening);
         Assert.Equal((-5, 2), (late.Int("result"), late.Int("ending")));
         Assert.Equal((resigned.Int("score1"), resigned.Int("score2")), (late.Int("score1"), late.Int("score2")));
         Assert.Equal(2, (await t.StateAsync(t.One)).GetProperty("turn").GetInt32());

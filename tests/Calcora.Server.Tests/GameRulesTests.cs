@@ -8,7 +8,6 @@ namespace Calcora.Server.Tests;
 public sealed class GameRulesTests
 {
     private static readonly GameRules Rules = new(new PlayJudge());
-    private static readonly Dictionary<int, string> Opening = new() { [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2" };
 
     /// <summary>Side 1 to move on an empty board, with the racks and bag given.</summary>
     private static GameRecord Game(string rack1, string rack2, string bag, int scoreless = 0) => new()
@@ -33,7 +32,7 @@ public sealed class GameRulesTests
     public void Emptying_the_rack_with_the_bag_empty_ends_the_game_and_the_other_rack_counts_against_its_holder()
     {
         var game = Game(rack1: "3,4,1,2", rack2: "5,6,20", bag: "");
-        var outcome = Rules.Play(game, BoardWith(Opening), "now");
+        var outcome = Rules.Play(game, BoardWith(GameTable.Opening), "now");
 
         Assert.True(outcome.Ended);
         var next = outcome.Next!;
@@ -45,7 +44,7 @@ public sealed class GameRulesTests
     [Fact]
     public void Emptying_the_rack_while_the_bag_still_holds_tiles_refills_and_goes_on()
     {
-        var outcome = Rules.Play(Game(rack1: "3,4,1,2", rack2: "5,6", bag: "7"), BoardWith(Opening), "now");
+        var outcome = Rules.Play(Game(rack1: "3,4,1,2", rack2: "5,6", bag: "7"), BoardWith(GameTable.Opening), "now");
         Assert.False(outcome.Ended);
         Assert.Equal((0, "7", ""), (outcome.Next!.Status, outcome.Next.Rack1, outcome.Next.Bag));
         Assert.Equal(40, outcome.Next.Score2);

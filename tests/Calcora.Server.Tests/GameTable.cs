@@ -12,6 +12,12 @@ public sealed class GameTable
     public static readonly string[] Rack1 = ["3", "4", "1", "2", "5", "6"];
     public static readonly string[] Rack2 = ["3", "7", "8", "9", "0", "0"];
 
+    /// <summary>Side 1's first play through the centre from Rack1: 3 x 4 = 12.</summary>
+    public static readonly IReadOnlyDictionary<int, string> Opening = new Dictionary<int, string>
+    {
+        [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2",
+    };
+
     public required TestServer Server { get; init; }
     public required Player One { get; init; }
     public required Player Two { get; init; }

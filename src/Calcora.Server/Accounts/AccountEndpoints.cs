@@ -91,8 +91,7 @@ public static class AccountEndpoints
 
     private static async Task<IResult> CheckUsername(HttpContext context, AccountService accounts, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         Caller.MustBeEmail(user, form.OptionalText("email"));
         var name = form.Text("name");
         var change = form.OptionalInt("change") == 1;
@@ -103,20 +102,18 @@ public static class AccountEndpoints
 
     private static async Task<IResult> ChangeAvatar(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         Caller.MustBeEmail(user, form.OptionalText("email"));
         var avatar = form.Text("avatar");
         if (!Avatars.IsValid(avatar))
-            return Reply.Of(new { result = 0, word = "There is no such avatar." });
+            return Reply.Refused(0, "There is no such avatar.");
         await store.SetAvatarAsync(user.Id, avatar);
         return Reply.Of(new { result = 1, word = "", avatar });
     }
 
     private static async Task<IResult> Logout(HttpContext context, Caller caller, TokenService tokens, IStore store, TimeProvider time)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         Caller.MustBeEmail(user, form.OptionalText("email"));
         await tokens.RevokeAsync(Caller.BearerToken(context.Request)!);
         // Offline at once: the client's own leave report may come after the token is gone.

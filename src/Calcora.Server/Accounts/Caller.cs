@@ -23,6 +23,21 @@ public sealed class Caller(TokenService tokens)
         return user ?? throw HttpRefusal.Unauthorized();
     }
 
+    /// <summary>The signed-in user (checked first) and the posted form.</summary>
+    public async Task<(UserRecord User, FormFields Form)> RequireWithFormAsync(HttpContext context)
+    {
+        var user = await RequireAsync(context);
+        return (user, await FormFields.ReadAsync(context.Request));
+    }
+
+    /// <summary>The signed-in user and the form, with the acting user id the form names checked.</summary>
+    public async Task<(UserRecord User, FormFields Form)> ActingAsync(HttpContext context, string actingField = "userId")
+    {
+        var (user, form) = await RequireWithFormAsync(context);
+        MustBe(user, form.OptionalInt(actingField));
+        return (user, form);
+    }
+
     /// <summary>A user id that the form names as the acting user must be the caller's.</summary>
     public static void MustBe(UserRecord caller, int? actingUserId)
     {

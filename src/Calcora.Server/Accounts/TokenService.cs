@@ -23,31 +23,37 @@ public sealed class TokenService(IStore store, TimeProvider time, IOptions<Serve
     /// <summary>The token's user when the token is live; each use pushes the expiry back.</summary>
     public async Task<UserRecord?> CheckAsync(string token)
     {
-        if (token.Length is < 16 or > 200)
+        if (!Plausible(token))
             return null;
         var hash = Secrets.Hash(token);
         var now = Now;
         var user = await store.FindTokenUserAsync(hash, now);
-        if (user is null)
-            return null;
-        // Renewing at most once a minute keeps polling from writing on every request.
-        var renewed = now + Lifetime;
-        if (renewed - user.TokenExpiresAt > 60_000)
-            await store.RenewTokenAsync(hash, renewed);
+        if (user is not null)
+            await RenewIfDueAsync(hash, now, user.TokenExpiresAt);
         return user;
     }
 
     /// <summary>The waiting player's poll: token check and game version in one query, renewing like any use.</summary>
     public async Task<PollView?> PollAsync(string token, int gameId)
     {
-        if (token.Length is < 16 or > 200)
+        if (!Plausible(token))
             return null;
         var hash = Secrets.Hash(token);
         var now = Now;
         var view = await store.PollAsync(hash, now, gameId);
-        if (view is not null && now + Lifetime - view.TokenExpiresAt > 60_000)
-            await store.RenewTokenAsync(hash, now + Lifetime);
+        if (view is not null)
+            await RenewIfDueAsync(hash, now, view.TokenExpiresAt);
         return view;
+    }
+
+    private static bool Plausible(string token) => token.Length is >= 16 and <= 200;
+
+    // Renewing at most once a minute keeps polling from writing on every request.
+    private async Task RenewIfDueAsync(string hash, long now, long expiresAt)
+    {
+        var renewed = now + Lifetime;
+        if (renewed - expiresAt > 60_000)
+            await store.RenewTokenAsync(hash, renewed);
     }
 
     public Task RevokeAsync(string token) => store.DeleteTokenAsync(Secrets.Hash(token));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Calcora.Rules;
 using Calcora.Server.Accounts;
 using Calcora.Server.Http;
+using Calcora.Server.Lobby;
 using Calcora.Server.Storage;
 
 namespace Calcora.Server.Games;
@@ -29,8 +30,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         int player1 = form.Int("player1Id"), player2 = form.Int("player2Id");
         if (user.Id != player1 && user.Id != player2)
             throw HttpRefusal.Forbidden();
@@ -51,8 +51,9 @@ public static class GameEndpoints
                         && rack1.Concat(rack2).All(Tiles.IsNumber) && bag.All(Tiles.IsNumber);
         if (!fullRacks || !Tiles.SameMultiset(rack1.Concat(rack2).Concat(bag), u.getTileSet()))
             return Refuse("A new game must be dealt from a full tile set.");
-        if (!Tiles.SameMultiset(opera1, u.getOperaSet()) || !Tiles.SameMultiset(opera2, u.getOperaSet())
-            || opera1.Count != u.getOperaSet().Count || opera2.Count != u.getOperaSet().Count)
+        var operaSet = u.getOperaSet();
+        if (!Tiles.SameMultiset(opera1, operaSet) || !Tiles.SameMultiset(opera2, operaSet)
+            || opera1.Count != operaSet.Count || opera2.Count != operaSet.Count)
             return Refuse("Each player must start with a full operator set.");
         if (board.Count != Tiles.CellCount || board.Any(c => c != ""))
             return Refuse("A new game starts on an empty board.");
@@ -85,8 +86,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> SubmitPlay(HttpContext context, Caller caller, IStore store, GameRules rules, TimeProvider time)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
         var turn = form.Int("turn");
         var board = Tiles.Read(form.Text("board"));
@@ -143,8 +143,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> ResignAsync(HttpContext context, Caller caller, IStore store, TimeProvider time, string kind)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         if (kind == "resign_double")
             Caller.MustBe(user, form.Int("resigner"));
         var gameId = form.Int("gameId");
@@ -183,8 +182,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> CheckGame(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
         var version = await store.FindGameVersionAsync(gameId);
         if (version is null)
@@ -196,8 +194,7 @@ public static class GameEndpoints
 
     private static async Task<IResult> GameTurn(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
         return game is null ? Reply.Nothing() : Reply.Of(GameReply.Row(game));
@@ -205,21 +202,17 @@ public static class GameEndpoints
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
-        Caller.MustBe(user, form.OptionalInt("userId"));
+        var (user, _) = await caller.ActingAsync(context);
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
-        return Reply.Of(new { friendList = "", onlineTotal = 0, data = games.Select(g => GameReply.Row(g, 2)).ToList() });
+        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, Rows.GameRow))));
     }
 
     private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
-        Caller.MustBe(user, form.OptionalInt("userId"));
+        var (user, form) = await caller.ActingAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         if (game is null)
-            return Reply.Of(new { result = 0, word = "This game does not exist." });
+            return Reply.Refused(0, "This game does not exist.");
         // The row's two players come along; they must be this game's, in their places.
         if (form.OptionalInt("player1Id") is { } p1 && p1 != game.Player1Id
             || form.OptionalInt("player2Id") is { } p2 && p2 != game.Player2Id)
@@ -235,9 +228,9 @@ public static class GameEndpoints
             _ => null,
         };
         if (closed is null)
-            return Reply.Of(new { result = 0, word = game.Status == 0 ? "Only finished games can be closed." : "This game is already closed." });
+            return Reply.Refused(0, game.Status == 0 ? "Only finished games can be closed." : "This game is already closed.");
         if (!await store.SetGameStatusAsync(game.Id, game.Status, closed.Value))
-            return Reply.Of(new { result = 0, word = "The game changed meanwhile. Please try again." });
+            return Reply.Refused(0, "The game changed meanwhile. Please try again.");
         return Reply.Of(new { result = 1, word = "" });
     }
 }

@@ -16,6 +16,6 @@ public static class Reply
     /// <summary>The body "null": nothing to report.</summary>
     public static IResult Nothing() => Results.Text("null", "application/json");
 
-    /// <summary>A refusal in the form the client shows: a negative result and a message.</summary>
+    /// <summary>A refusal in the form the client shows: a failing result (0 or below) and a message.</summary>
     public static IResult Refused(int result, string word) => Of(new { result, word });
 }

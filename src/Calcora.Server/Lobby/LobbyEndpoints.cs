@@ -32,21 +32,12 @@ public static class LobbyEndpoints
         group.MapPost(names["search_friend"], SearchFriend);
     }
 
-    /// <summary>The signed-in caller and the form, with the acting user id checked.</summary>
-    private static async Task<(UserRecord User, FormFields Form)> ActingAsync(HttpContext context, Caller caller, string actingField = "userId")
-    {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
-        Caller.MustBe(user, form.OptionalInt(actingField));
-        return (user, form);
-    }
-
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
 
     private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         var leave = form.OptionalInt("leave") ?? 0;
         await store.SetPresenceAsync(user.Id, time.GetUtcNow().ToUnixTimeMilliseconds(), away: leave == 1);
         return Reply.Nothing();
@@ -54,7 +45,7 @@ public static class LobbyEndpoints
 
     private static async Task<IResult> GetOnliner(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
     {
-        var (user, _) = await ActingAsync(context, caller);
+        var (user, _) = await caller.ActingAsync(context);
         var since = OnlineSince(time, options.Value);
         // Requests to the caller first (online 0), then the players online now (online 1).
         var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
@@ -68,52 +59,52 @@ public static class LobbyEndpoints
 
     private static async Task<IResult> GetGameRequest(HttpContext context, Caller caller, IStore store)
     {
-        var (user, _) = await ActingAsync(context, caller);
+        var (user, _) = await caller.ActingAsync(context);
         var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
         return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow, withEmail: true))));
     }
 
     private static async Task<IResult> AcceptGame(HttpContext context, Caller caller, IStore store)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         var from = form.Int("friendId");
         if (!await store.AcceptGameRequestAsync(from, user.Id))
-            return Reply.Of(new { result = 0, word = "This game request is no longer open." });
+            return Reply.Refused(0, "This game request is no longer open.");
         return Reply.Of(new { result = 1, word = "" });
     }
 
     private static async Task<IResult> DeleteGameRequest(HttpContext context, Caller caller, IStore store)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         var deleted = await store.DeleteGameRequestAsync(form.Int("friendId"), user.Id);
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
     private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         var target = form.OptionalInt("friendId") ?? form.OptionalInt("targetId")
                      ?? throw HttpRefusal.BadRequest("The field friendId is missing.");
         if (target == user.Id)
-            return Reply.Of(new { result = 0, word = "You cannot challenge yourself." });
+            return Reply.Refused(0, "You cannot challenge yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Of(new { result = 0, word = "This player does not exist." });
+            return Reply.Refused(0, "This player does not exist.");
         if (!await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds()))
-            return Reply.Of(new { result = 0, word = "You already challenged this player." });
+            return Reply.Refused(0, "You already challenged this player.");
         return Reply.Of(new { result = 1, word = "" });
     }
 
     private static async Task<IResult> CloseRequest(HttpContext context, Caller caller, IStore store)
     {
         // The acting user is the one asked (targetId); userId names who asked.
-        var (user, form) = await ActingAsync(context, caller, "targetId");
+        var (user, form) = await caller.ActingAsync(context, "targetId");
         var deleted = await store.DeleteGameRequestAsync(form.Int("userId"), user.Id);
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
     private static async Task<IResult> FriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
     {
-        var (user, _) = await ActingAsync(context, caller);
+        var (user, _) = await caller.ActingAsync(context);
         var since = OnlineSince(time, options.Value);
         var friends = await store.FriendsAsync(user.Id, since, 0, ListLimit);
         var games = await store.GamesOfAsync(user.Id, ListLimit);
@@ -127,7 +118,7 @@ public static class LobbyEndpoints
 
     private static async Task<IResult> GetFriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         var index = Math.Max(0, form.OptionalInt("index") ?? 0);
         var friends = await store.FriendsAsync(user.Id, OnlineSince(time, options.Value), index, FriendPage);
         return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow, withEmail: true))));
@@ -135,7 +126,7 @@ public static class LobbyEndpoints
 
     private static async Task<IResult> DeleteFriend(HttpContext context, Caller caller, IStore store)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         if (!await store.DeleteFriendAsync(user.Id, form.Int("targetId")))
             return Reply.Of(new { id = 0, word = "This player is not your friend." });
         return Reply.Of(new { id = 1, word = "" });
@@ -143,47 +134,47 @@ public static class LobbyEndpoints
 
     private static async Task<IResult> GetFriendRequest(HttpContext context, Caller caller, IStore store)
     {
-        var (user, _) = await ActingAsync(context, caller);
+        var (user, _) = await caller.ActingAsync(context);
         var requests = await store.FriendRequestsToAsync(user.Id, ListLimit);
         return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow, withEmail: true))));
     }
 
     private static async Task<IResult> AcceptFriend(HttpContext context, Caller caller, IStore store)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         if (!await store.AcceptFriendRequestAsync(form.Int("friendId"), user.Id))
-            return Reply.Of(new { result = 0, word = "This friend request is no longer open." });
+            return Reply.Refused(0, "This friend request is no longer open.");
         return Reply.Of(new { result = 1, word = "" });
     }
 
     private static async Task<IResult> AddFriend(HttpContext context, Caller caller, IStore store)
     {
         // The acting user is the one asking (requestFrom); userId names the player asked.
-        var (user, form) = await ActingAsync(context, caller, "requestFrom");
+        var (user, form) = await caller.ActingAsync(context, "requestFrom");
         var target = form.Int("userId");
         if (target == user.Id)
-            return Reply.Of(new { result = -1, word = "You cannot add yourself." });
+            return Reply.Refused(-1, "You cannot add yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Of(new { result = -1, word = "This player does not exist." });
+            return Reply.Refused(-1, "This player does not exist.");
         return await store.AddFriendRequestAsync(user.Id, target) switch
         {
             FriendRequestOutcome.Requested or FriendRequestOutcome.BecameFriends => Reply.Of(new { result = 1, word = "" }),
-            FriendRequestOutcome.AlreadyFriends => Reply.Of(new { result = -1, word = "You are already friends." }),
-            _ => Reply.Of(new { result = -1, word = "You already asked this player." }),
+            FriendRequestOutcome.AlreadyFriends => Reply.Refused(-1, "You are already friends."),
+            _ => Reply.Refused(-1, "You already asked this player."),
         };
     }
 
     private static async Task<IResult> CloseFriendRequest(HttpContext context, Caller caller, IStore store)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         if (!await store.DeleteFriendRequestAsync(form.Int("requestFrom"), user.Id))
-            return Reply.Of(new { result = -1, word = "This friend request is no longer open." });
+            return Reply.Refused(-1, "This friend request is no longer open.");
         return Reply.Of(new { result = 1, word = "" });
     }
 
     private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store)
     {
-        var (user, form) = await ActingAsync(context, caller);
+        var (user, form) = await caller.ActingAsync(context);
         var name = form.Text("name").Trim();
         var found = name.Length is 0 or > 254 ? [] : await store.SearchPlayersAsync(user.Id, SqlStore.NameKey(name), 1);
         if (found.Count == 0)

@@ -23,8 +23,7 @@ public static class SoloEndpoints
 
     private static async Task<IResult> SubmitSolo(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
     {
-        var user = await caller.RequireAsync(context);
-        var form = await FormFields.ReadAsync(context.Request);
+        var (user, form) = await caller.RequireWithFormAsync(context);
         Caller.MustBe(user, form.Int("userId"));
         int score = form.Int("score"), turn = form.Int("turn"), bingo = form.Int("bingo"),
             highest = form.Int("highest"), exchange = form.Int("exchange");

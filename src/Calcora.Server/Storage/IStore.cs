@@ -47,7 +47,6 @@ public interface IStore
 
     // Friends
     Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
-    Task<bool> AreFriendsAsync(int a, int b);
     Task<bool> DeleteFriendAsync(int userId, int friendId);
     /// <summary>Adds a friend request; when the other already asked, they become friends at once.</summary>
     Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId);
@@ -81,26 +80,4 @@ public interface IStore
     Task SaveSoloScoreAsync(SoloScoreRecord score, int exchangePenalty);
     /// <summary>The best results by score less the current penalty per exchange.</summary>
     Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit, int exchangePenalty);
-}
-
-public enum FriendRequestOutcome { Requested, BecameFriends, AlreadyFriends, AlreadyRequested }
-
-public sealed class GameVersion
-{
-    public int Player1Id { get; set; }
-    public int Player2Id { get; set; }
-    public int Turn { get; set; }
-    public int CurrentPlayer { get; set; }
-    public int Status { get; set; }
-}
-
-/// <summary>A token's user together with one game's version, for the waiting player's poll.</summary>
-public sealed class PollView
-{
-    public int UserId { get; set; }
-    public long TokenExpiresAt { get; set; }
-    public int? Player1Id { get; set; }
-    public int? Player2Id { get; set; }
-    public int? Turn { get; set; }
-    public int? CurrentPlayer { get; set; }
 }

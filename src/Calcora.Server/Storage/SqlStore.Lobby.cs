@@ -39,9 +39,6 @@ public abstract partial class SqlStore
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
         """, new { userId, onlineSince, offset, limit });
 
-    public Task<bool> AreFriendsAsync(int a, int b) => WithConnectionAsync(async c =>
-        await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @a AND friend_id = @b", new { a, b }) > 0);
-
     public Task<bool> DeleteFriendAsync(int userId, int friendId) => InTransactionAsync(async (c, t) =>
         await c.ExecuteAsync(
             "DELETE FROM friends WHERE (user_id = @userId AND friend_id = @friendId) OR (user_id = @friendId AND friend_id = @userId)",

@@ -69,6 +69,4 @@ public abstract partial class SqlStore : IStore
         }
         await transaction.CommitAsync();
     }
-
-    protected static int ToInt(object? value) => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -8,7 +8,8 @@ namespace Calcora.Client;
 /// </summary>
 public sealed partial class Register : LoginController
 {
-    private static Register? lo;
+    // The live screen of each running app (tests run several apps side by side).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<App, Register> lo = new();
 
     public InputField registerEmailField = null!;
     public InputField registerPasswordField = null!;
@@ -44,13 +45,13 @@ public sealed partial class Register : LoginController
     /// <summary>The ads service the banner comes from (the scene supplies it).</summary>
     public IBannerAdsClient? ads;
 
-    public static Register? getInst() => lo;
+    public static Register? getInst() => lo.TryGetValue(App.Current, out var live) ? live : null;
 
     protected override void Created()
     {
         setupFacebook();
         if ((float)App.ScreenHeight / App.ScreenWidth < Util2.THRESHOLD_FAT_SIZE) logo.Active = false;
-        lo = this;
+        lo.AddOrUpdate(App, this);
         renewPassingData();
         bindOnce(offlinePlay, goToHomepage);
         foreach (var field in new[] { loginPasswordField, registerPasswordField, registerConfirmPasswordField, newPassword, confirmNewPassword })
@@ -62,7 +63,7 @@ public sealed partial class Register : LoginController
 
     protected override void OnDestroy()
     {
-        if (lo == this) lo = null;
+        if (lo.TryGetValue(App, out var live) && live == this) lo.Remove(App);
     }
 
     /// <summary>Draws <paramref name="panel"/> over the other forms: the background covers them, the logo stays on top.</summary>

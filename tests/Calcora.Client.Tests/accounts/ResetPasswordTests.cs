@@ -22,7 +22,7 @@ public sealed class ResetPasswordTests
         // The server sends the mail after it answered.
         Assert.True(screen.WaitFor(() => Directory.Exists(screen.ServerOutbox) && Directory.GetFiles(screen.ServerOutbox, "*.eml").Length > 0));
         var mail = Directory.GetFiles(screen.ServerOutbox, "*.eml").Single();
-        var code = Regex.Match(MimeKit.MimeMessage.Load(mail).TextBody, @"\b\d{6}\b").Value;
+        var code = Regex.Match(MimeKit.MimeMessage.Load(mail).TextBody ?? "", @"\b\d{6}\b").Value;
         screen.Type(screen.R.retrieveCode, code);
         screen.Type(screen.R.newPassword, "new-password");
         screen.Type(screen.R.confirmNewPassword, "new-password");

@@ -115,7 +115,7 @@ public sealed class DeviceSocialLoginClient(App app, SocialSettings settings) : 
         }
         finally
         {
-            if (result.Cancelled && result.Error == null && shown.Cancelled) app.Log("social sign-in: cancelled on the code panel");
+            if (result.Error != null) app.Log("social sign-in: " + result.Error);
             shown.Widget.Destroy();
             panel = null;
             onHideUnity?.Invoke(true);

@@ -58,6 +58,7 @@ public sealed class KeyboardTests
         Assert.True(screen.R.popup.Active);
         screen.Host.PressEnter();
         Assert.False(screen.R.popup.Active);
+        Assert.Same(screen.R.registerEmailField.Widget, screen.App.Events.Focused);
         Assert.Single(screen.Http.Posts);
     }
 

@@ -12,7 +12,8 @@ public sealed partial class Register
 
     protected override void Update()
     {
-        if (Input.BackKeyUp)
+        // While the network's screens cover the app (game time stopped) the back key is theirs.
+        if (Input.BackKeyUp && Time.TimeScale > 0)
         {
             App.Quit();
             return;

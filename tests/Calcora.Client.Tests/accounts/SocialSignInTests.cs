@@ -15,7 +15,7 @@ public sealed class SocialSignInTests
     }
 
     /// <summary>Presses the social button, lets the panel ask for its code, then approves or cancels on it.</summary>
-    private static void SignInWithTheNetwork(FakeSocialNetwork network, LoginScreen screen, bool approve = true)
+    private static void SignInWithTheNetwork(FakeSocialNetwork network, LoginScreen screen, bool approve = true, bool escape = false)
     {
         screen.Click(screen.R.loginFacebookBtn);
         Assert.True(screen.WaitFor(() => screen.App.FindComponent<DeviceLoginPanel>()?.code.Value == "ABCD-1234"),
@@ -23,6 +23,7 @@ public sealed class SocialSignInTests
         Assert.Equal(0, screen.App.Clock.TimeScale);
         Assert.Contains(network.Address + "/device", ((RecordingBrowser)screen.Services.Browser).Opened);
         if (approve) network.Approved = true;
+        else if (escape) screen.Host.PressEscape();
         else screen.Click(screen.App.FindComponent<DeviceLoginPanel>()!.cancel);
         Assert.True(screen.WaitFor(() => screen.App.Find(DeviceLoginPanel.OBJECT_NAME) == null));
         Assert.Equal(1, screen.App.Clock.TimeScale);
@@ -56,15 +57,18 @@ public sealed class SocialSignInTests
         Assert.Equal((1, created.userId), (again.result, again.userId));
     }
 
-    [Fact]
-    public async Task Cancelling_on_the_panel_returns_to_the_screen_with_nothing_sent_and_nothing_shown()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Cancelling_on_the_panel_returns_to_the_screen_with_nothing_sent_and_nothing_shown(bool escape)
     {
         var (network, screen) = await StartAsync();
         await using var _ = network;
         await using var __ = screen.Restart();
 
-        SignInWithTheNetwork(network, screen, approve: false);
+        SignInWithTheNetwork(network, screen, approve: false, escape);
         screen.Host.RunFrames(5);
+        Assert.False(screen.App.QuitRequested);
 
         Assert.Null(SocialForm(screen));
         Assert.Contains("User cancelled login", screen.Log.Lines);

@@ -50,6 +50,11 @@ public sealed class DeviceLoginPanel : Component
         });
     }
 
+    protected override void Update()
+    {
+        if (Input.BackKeyUp) Cancelled = true;
+    }
+
     public void ShowCode(string userCode, string verificationPage)
     {
         page = verificationPage;

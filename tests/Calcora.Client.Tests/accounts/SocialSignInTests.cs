@@ -75,6 +75,22 @@ public sealed class SocialSignInTests
         Assert.Equal(("", NAM.LOGIN_SCENE), (screen.R.introText.Value, screen.Scene));
     }
 
+    [Fact]
+    public async Task Leaving_the_screen_while_the_code_panel_is_up_gives_game_time_back()
+    {
+        var (network, screen) = await StartAsync();
+        await using var _ = network;
+        await using var __ = screen.Restart();
+        screen.Click(screen.R.loginFacebookBtn);
+        Assert.True(screen.WaitFor(() => screen.App.FindComponent<DeviceLoginPanel>()?.code.Value == "ABCD-1234"));
+
+        screen.R.goToHomepage();
+        screen.Host.RunFrames(2);
+
+        Assert.Equal((NAM.LOBBY_SCENE, 1f), (screen.Scene, screen.App.Clock.TimeScale));
+        Assert.Null(screen.App.Find(DeviceLoginPanel.OBJECT_NAME));
+    }
+
     [Theory]
     [InlineData("Abcdefghijkl", "Abcdefghijkl")]
     [InlineData("Abcdefghijklm", "Abcdefghijkl")]

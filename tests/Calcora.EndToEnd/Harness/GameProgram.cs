@@ -75,7 +75,7 @@ public sealed class GameProgram : IDisposable
         // Without a window manager every window opens at the same place: put each in its own column.
         xdo.Move(Window, WindowX, 0);
         // Input sent before the frame loop runs would be lost.
-        WaitFor("first frame shown", StartLimit);
+        Log.WaitFor("first frame shown", StartLimit, () => Running ? "" : $" ({Name} has exited)", consume: false);
         Thread.Sleep(300);
     }
 
@@ -84,6 +84,10 @@ public sealed class GameProgram : IDisposable
 
     /// <summary>A point of the canvas (origin top-left, y down, canvas pixels) in window pixels.</summary>
     public static (float X, float Y) ToWindow(float canvasX, float canvasY) => (canvasX * WindowPerCanvas, canvasY * WindowPerCanvas);
+
+    public void Click(System.Numerics.Vector2 canvasPoint) => ClickCanvas(canvasPoint.X, canvasPoint.Y);
+
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 to) => DragCanvas(from.X, from.Y, to.X, to.Y);
 
     public void ClickCanvas(float canvasX, float canvasY)
     {

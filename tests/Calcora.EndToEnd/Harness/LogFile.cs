@@ -19,9 +19,10 @@ public sealed class LogFile(string path)
 
     /// <summary>
     /// Waits for a line matching the pattern among the lines not yet consumed by an earlier wait, so
-    /// a step never passes on what an earlier step already saw; returns the match.
+    /// a step never passes on what an earlier step already saw; returns the match. A wait that does
+    /// not consume leaves the lines for the steps that follow.
     /// </summary>
-    public Match WaitFor(string pattern, TimeSpan limit, Func<string>? failureContext = null)
+    public Match WaitFor(string pattern, TimeSpan limit, Func<string>? failureContext = null, bool consume = true)
     {
         var regex = new Regex(pattern);
         var end = DateTime.UtcNow + limit;
@@ -33,7 +34,7 @@ public sealed class LogFile(string path)
                 var m = regex.Match(lines[i]);
                 if (m.Success)
                 {
-                    consumed = i + 1;
+                    if (consume) consumed = i + 1;
                     return m;
                 }
             }

@@ -1,0 +1,43 @@
+namespace Calcora.EndToEnd;
+
+/// <summary>The whole game as two new players use it, in real windows against the real server.</summary>
+[Collection(WindowsCollection.Name)]
+[TestCaseOrderer(ScenarioOrderer.TypeName, ScenarioOrderer.AssemblyName)]
+public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey) : IClassFixture<Journey>
+{
+    [Fact, Scenario(1)]
+    public void First_start_registers_with_the_keyboard_signs_in_and_reaches_the_lobby()
+    {
+        var program = journey.FirstProgram = new GameProgram("first", suite.Display, suite.Server.BaseAddress, Journey.FirstColumn);
+        program.Start();
+        LoginSteps.AwaitSignInForm(program);
+        program.Screenshot("login");
+
+        LoginSteps.RegisterWithKeyboard(program, journey.First);
+        program.Screenshot("registered");
+        journey.First.UserId = LoginSteps.SignInWithEnter(program);
+        program.Screenshot("lobby");
+
+        using var server = ServerClient.SignIn(suite.Server.BaseAddress, journey.First.Email, journey.First.Password);
+        Assert.Equal(server.User!.userId, journey.First.UserId);
+        program.AssertClean();
+    }
+
+    [Fact, Scenario(5)]
+    public void Restart_signs_in_by_the_remembered_token_and_the_back_key_logs_out_to_a_filled_in_form()
+    {
+        var program = journey.NeedFirst();
+        program.Close();
+        program.Start();
+        program.WaitFor("scene Login loaded");
+        var signedIn = program.WaitFor(@"signed in as user (\d+) with the remembered login$");
+        Assert.Equal(journey.First.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture), signedIn.Groups[1].Value);
+        program.WaitFor("scene Lobby loaded");
+        program.Screenshot("lobby-by-token");
+
+        program.Key("Escape");
+        LoginSteps.AwaitSignInForm(program, emailRemembered: true);
+        program.Screenshot("logged-out");
+        program.AssertClean();
+    }
+}

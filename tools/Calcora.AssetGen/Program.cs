@@ -13,6 +13,11 @@ IconArt.TakeBack(Path.Combine(root, "Calcora", "take_back.png"));
 IconArt.Exchange(Path.Combine(root, "Calcora", "exchange.png"));
 IconArt.Menu(Path.Combine(root, "Calcora", "menu.png"));
 IconArt.Play(Path.Combine(root, "Calcora", "play.png"));
+foreach (var size in AppIconArt.Sizes)
+{
+    AppIconArt.Draw(size, Path.Combine(root, "icons", $"calcora-{size}.png"));
+}
+
 for (var i = 0; i < AvatarArt.Count; i++)
 {
     AvatarArt.Draw(i, Path.Combine(root, "Avatar", $"a{i}.png"));

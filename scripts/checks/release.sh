@@ -54,7 +54,8 @@ for d in /usr/local/bin /usr/bin /bin /usr/sbin /sbin; do
     [ -d "$d" ] || continue
     find "$d" -maxdepth 1 ! -type d ! -name dotnet -exec ln -sf -t "$NODOTNET" {} + 2>/dev/null
 done
-plain() { env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH="$NODOTNET" HOME="$WORK/home" "$@"; }
+PLAIN=(env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u MSBuildExtensionsPath PATH="$NODOTNET" HOME="$WORK/home")
+plain() { "${PLAIN[@]}" "$@"; }
 plain sh -c 'command -v dotnet' >/dev/null && fail "dotnet is still on the check's PATH"
 mkdir -p "$WORK/home"
 
@@ -67,7 +68,8 @@ PIDS=()
 start_server() {
     local name="$1"; shift
     PORT="$(free_port)"
-    plain env ASPNETCORE_URLS="http://127.0.0.1:$PORT" "$@" "$SERVER/calcora-server" --data-dir "$WORK/$name-data" \
+    # Started straight from here (env execs it), so the pid is the server's own.
+    "${PLAIN[@]}" ASPNETCORE_URLS="http://127.0.0.1:$PORT" "$@" "$SERVER/calcora-server" --data-dir "$WORK/$name-data" \
         >"$WORK/$name.log" 2>&1 &
     PIDS+=($!)
 }
@@ -92,6 +94,7 @@ trap finish EXIT
 start_server sqlite
 sqlite_port=$PORT
 await_ping sqlite $sqlite_port "${PIDS[0]}"
+grep -q "calcora-server-$VERSION-linux-x64/calcora-server" "/proc/${PIDS[0]}/maps" || fail "pid ${PIDS[0]} is not the unpacked server"
 grep -q /usr/share/dotnet "/proc/${PIDS[0]}/maps" && fail "the server loaded the machine's .NET instead of its own"
 [ -f "$WORK/sqlite-data/calcora.db" ] || fail "the server made no database in its data folder"
 echo "release: the server answered /ping with $VERSION"

@@ -19,6 +19,11 @@ git init -q "$tagged" && git -C "$tagged" -c user.name=check -c user.email=check
     && git -C "$tagged" tag v4.5.6 || fail "could not make a tagged repository"
 [ "$(GIT_DIR="$tagged/.git" "$ROOT/scripts/publish.sh" --print-version)" = "4.5.6" ] || fail "the tag v4.5.6 did not set the version"
 "$ROOT/scripts/publish.sh" nowhere-x64 >/dev/null 2>&1 && fail "an unknown runtime was accepted"
+# A publish that fails stops the script, which names the step.
+mkdir -p "$WORK/broken" && printf '#!/bin/sh\necho "error: no SDK here" >&2\nexit 1\n' >"$WORK/broken/dotnet" && chmod +x "$WORK/broken/dotnet"
+said="$(PATH="$WORK/broken:$PATH" CALCORA_DIST="$WORK/broken-dist" "$ROOT/scripts/publish.sh" 2>&1)" \
+    && fail "publish.sh went on after dotnet failed"
+[[ "$said" == *"failed while publishing the game for linux-x64"* ]] || fail "publish.sh did not name the failed step: $said"
 
 echo "release: publishing $VERSION"
 CALCORA_DIST="$WORK/dist" CALCORA_VERSION="$VERSION" "$ROOT/scripts/publish.sh" linux-x64 win-x64 osx-arm64 \

@@ -54,8 +54,8 @@ EPOCH="$(git log -1 --format=%ct 2>/dev/null || date +%s)"
 
 # step NAME COMMAND...: runs one step with its output in a log; on failure says which step broke.
 step() {
-    local name="$1"; shift
-    local log="$LOGS/$(echo "$name" | tr ' /' '__').log"
+    local name="$1" log; shift
+    log="$LOGS/$(echo "$name" | tr ' /' '__').log"
     echo "== $name"
     if ! "$@" >"$log" 2>&1; then
         tail -30 "$log" >&2
@@ -95,7 +95,8 @@ normalise_modes() {
 }
 
 game() {
-    local rid="$1" name="calcora-$VERSION-$rid"
+    local rid="$1"
+    local name="calcora-$VERSION-$rid"
     local dir="$STAGE/$name" pack_ext
     step "publishing the game for $rid" publish src/Calcora.Desktop "$rid" "$dir"
     # Left over from the server being an executable project of its own.
@@ -118,7 +119,8 @@ game() {
 }
 
 server() {
-    local rid="$1" name="calcora-server-$VERSION-$rid"
+    local rid="$1"
+    local name="calcora-server-$VERSION-$rid"
     local dir="$STAGE/$name" exe="" pack_ext=tar.gz
     step "publishing the server for $rid" publish src/Calcora.Server "$rid" "$dir"
     case "$rid" in win-*) exe=.exe pack_ext=zip ;; esac

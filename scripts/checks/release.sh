@@ -142,8 +142,8 @@ out="$(plain env -u DISPLAY -u WAYLAND_DISPLAY -u XDG_DATA_HOME "$GAME/install.s
 [[ "$out" == *"No desktop session"* ]] || fail "install.sh did not say that no desktop session runs: $out"
 plain env -u DISPLAY -u XDG_DATA_HOME "$GAME/install.sh" >/dev/null || fail "install.sh failed the second time"
 # update-desktop-database, where installed, adds its cache beside the launcher.
-[ "$(ls -A "$apps" | grep -v '^mimeinfo.cache$')" = "calcora.desktop" ] \
-    || fail "the applications folder holds $(ls -A "$apps" | tr '\n' ' ')rather than one launcher"
+left="$(cd "$apps" && for f in * .*; do [ -e "$f" ] && [ "$f" != . ] && [ "$f" != .. ] && [ "$f" != mimeinfo.cache ] && echo "$f"; done)"
+[ "$left" = "calcora.desktop" ] || fail "the applications folder holds $(echo $left) rather than one launcher"
 if command -v desktop-file-validate >/dev/null; then
     desktop-file-validate "$apps/calcora.desktop" || fail "the installed launcher is not valid"
     desktop-file-validate "$GAME/calcora.desktop" || fail "the shipped launcher is not valid"

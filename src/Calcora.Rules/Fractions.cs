@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Calcora.Rules;
 
 /// <summary>
 /// Exact sums of unreduced fractions, the arithmetic of reading a side of an equation. The
 /// validator uses it in 64 bits and in BigInteger, the computer player's quick pre-test in
-/// 64 bits; the JIT specialises it per integer type, so it costs no more than a copy.
+/// 64 bits. The JIT specialises and inlines it per integer type, so the computer player's hot
+/// loop pays no more than for a copy of its own.
 /// </summary>
 public static class Fractions
 {
@@ -14,6 +16,7 @@ public static class Fractions
     /// <paramref name="subtract"/>, takes it from) the sum <paramref name="sumUp"/> /
     /// <paramref name="sumDown"/>. Denominators stay positive; an overflow throws.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void AddTerm<T>(ref T sumUp, ref T sumDown, T termUp, T termDown, bool subtract)
         where T : struct, IBinaryInteger<T>
     {

@@ -16,6 +16,7 @@ public sealed class DesktopOptions
     public string Scene { get; private set; } = DefaultScene;
     public bool Solo { get; private set; }
     public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
 
     public static string Usage =>
         """
@@ -33,6 +34,7 @@ public sealed class DesktopOptions
           --solo              start the solo game
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)
+          --version           print the version and exit
           --help              show this text
         """;
 
@@ -48,6 +50,9 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     o.ShowHelp = true;
+                    break;
+                case "--version":
+                    o.ShowVersion = true;
                     break;
                 case "--data-dir":
                     o.DataDir = Value();

@@ -13,6 +13,12 @@ catch (ArgumentException e)
     return 2;
 }
 
+if (options.ShowVersion)
+{
+    Console.WriteLine($"calcora {AppVersion.Text}");
+    return 0;
+}
+
 if (options.ShowHelp)
 {
     Console.WriteLine(DesktopOptions.Usage);

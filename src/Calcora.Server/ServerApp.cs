@@ -69,7 +69,7 @@ public static class ServerApp
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<SocialSignIn>();
-        services.AddSingleton<PlayJudge>();
+        services.AddSingleton<Calcora.Rules.PlayJudge>();
         services.AddSingleton<GameRules>();
 
         services.AddRateLimiter(limiter =>
@@ -95,7 +95,8 @@ public static class ServerApp
 
         var names = new EndpointNames(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.Extense);
         // A bare endpoint that does no work: liveness probe and the load test's baseline.
-        app.MapPost(names["ping"], () => Results.Text("{\"result\":1,\"word\":\"calcora\"}", "application/json"));
+        var ping = $"{{\"result\":1,\"word\":\"calcora\",\"version\":\"{ServerVersion.Text}\"}}";
+        app.MapMethods(names["ping"], ["GET", "POST"], () => Results.Text(ping, "application/json"));
         app.MapPrivacyPage();
         // Form posts are read by hand, so antiforgery has nothing to check here.
         var api = app.MapGroup("").DisableAntiforgery();

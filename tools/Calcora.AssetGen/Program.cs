@@ -14,6 +14,11 @@ IconArt.Exchange(Path.Combine(root, "Calcora", "exchange.png"));
 IconArt.Menu(Path.Combine(root, "Calcora", "menu.png"));
 IconArt.Play(Path.Combine(root, "Calcora", "play.png"));
 BannerArt.HouseBanner(Path.Combine(root, "Login", "house_banner.png"));
+foreach (var size in AppIconArt.Sizes)
+{
+    AppIconArt.Draw(size, Path.Combine(root, "icons", $"calcora-{size}.png"));
+}
+
 for (var i = 0; i < AvatarArt.Count; i++)
 {
     AvatarArt.Draw(i, Path.Combine(root, "Avatar", $"a{i}.png"));

@@ -18,16 +18,21 @@ public sealed class SceneLayout
 
     private SceneLayout(HeadlessHost host) => this.host = host;
 
-    /// <summary>Builds a scene with the given builder on a fresh headless canvas.</summary>
-    public static SceneLayout Of(string scene, Action<App> build, Action<App>? prepare = null)
+    /// <summary>
+    /// Builds a scene with the given builder on a fresh headless canvas; with <paramref name="frames"/>
+    /// its controllers start and draw what they were handed. Requests go nowhere: the services
+    /// answer every post with 404 unless given others.
+    /// </summary>
+    public static SceneLayout Of(string scene, Action<App> build, Action<App>? prepare = null, AppServices? services = null,
+        int frames = 0)
     {
-        var host = new HeadlessHost(CanvasWidth, CanvasHeight);
+        var host = new HeadlessHost(CanvasWidth, CanvasHeight, services);
         host.App.MakeCurrent();
-        // A closed loopback port: the scene may queue requests, but no frame runs to send them.
         ServerApi.Install(host.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
         prepare?.Invoke(host.App);
         host.App.Scenes.Register(scene, build);
         host.LoadScene(scene);
+        host.RunFrames(frames);
         return new SceneLayout(host);
     }
 

@@ -18,7 +18,7 @@ public sealed class ServerClient(string baseAddress, string? loginToken = null) 
     public static ServerClient SignIn(string baseAddress, string email, string password)
     {
         var open = new ServerClient(baseAddress);
-        var user = open.Post<Data>("login", ("email", email), ("password", password))
+        var user = open.Post<LoginData>("login", ("email", email), ("password", password))
             ?? throw new InvalidOperationException($"login answered nothing for {email}");
         if (user.userId <= 0 || string.IsNullOrEmpty(user.loginToken))
         {
@@ -29,7 +29,7 @@ public sealed class ServerClient(string baseAddress, string? loginToken = null) 
         return new ServerClient(baseAddress, user.loginToken) { User = user };
     }
 
-    public Data? User { get; private init; }
+    public LoginData? User { get; private init; }
 
     public T? Post<T>(string endpoint, params (string Name, string Value)[] fields) where T : class
     {

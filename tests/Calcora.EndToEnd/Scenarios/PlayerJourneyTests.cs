@@ -23,6 +23,33 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey) : 
         program.AssertClean();
     }
 
+    [Fact, Scenario(4)]
+    public void Solo_game_from_the_lobby_is_played_summed_up_left_and_resumed_after_a_restart()
+    {
+        var program = journey.NeedFirst();
+        var (_, score) = SoloSteps.Open(program);
+        program.Screenshot("solo-open");
+        score = SoloSteps.PlayOneTurn(program, score);
+        score = SoloSteps.PlayOneTurn(program, score);
+
+        var view = GameScreenView.Solo(program.DataDir, null);
+        SoloSteps.OpenSummary(program, view);
+        program.Screenshot("solo-summary");
+        program.Click(view.Button("soloResultClose"));
+        SoloSteps.Leave(program, view);
+
+        program.Close();
+        program.Start();
+        program.WaitFor("with the remembered login$");
+        program.WaitFor("scene Lobby loaded");
+        var (_, resumedScore) = SoloSteps.Open(program);
+        program.Screenshot("solo-resumed");
+        Assert.Equal(score, resumedScore);
+        Assert.Equal(view.Board, GameScreenView.Solo(program.DataDir, null).Board);
+        SoloSteps.Leave(program, view);
+        program.AssertClean();
+    }
+
     [Fact, Scenario(5)]
     public void Restart_signs_in_by_the_remembered_token_and_the_back_key_logs_out_to_a_filled_in_form()
     {

@@ -1,17 +1,10 @@
+using static Calcora.Client.Tests.OnlinePlays;
+
 namespace Calcora.Client.Tests;
 
 /// <summary>Two players' screens playing one game through the real server, on the manual clock.</summary>
 public sealed class OnlineGameTests : IAsyncLifetime
 {
-    // 3 x 4 = 12 across the centre, from the first mover's rack.
-    private static readonly Dictionary<int, string> Opening = new()
-    {
-        [110] = "3", [111] = "x", [112] = "4", [113] = "=", [114] = "1", [115] = "2",
-    };
-
-    // 3 = 3 down from the opening's 3, from the second mover's rack.
-    private static readonly Dictionary<int, string> Reply = new() { [125] = "=", [140] = "3" };
-
     private readonly OnlineTable table = new();
 
     public Task InitializeAsync() => table.InitializeAsync();
@@ -38,10 +31,10 @@ public sealed class OnlineGameTests : IAsyncLifetime
         }
 
         // Each move shows on the other screen at its first poll, three ticks on.
-        Play(first, second, Opening);
+        Play(first, second, OnlinePlays.Opening);
         Assert.Equal(table.Stored(second).score1.ToString(), second.Host.Find("Scoreboard1")!.Find("score_text")!.Text!.Value);
         Assert.Equal("x", second.Cx.fixedBoard[111]);
-        Play(second, first, Reply);
+        Play(second, first, OnlinePlays.Reply);
 
         // An exchange: the given-back tiles go to the bag, the rack is full again.
         int bagBefore = first.Cx.gameTurn.remainBagAmount;
@@ -110,30 +103,5 @@ public sealed class OnlineGameTests : IAsyncLifetime
         Assert.Equal(polls, first.Http.Count("have_update_turn") + second.Http.Count("have_update_turn"));
         Assert.Equal(["submit_play2: refused (-1): This is not your turn"], first.Log.Lines);
         Assert.Empty(second.Log.Lines);
-    }
-
-    private static void Play(OnlinePlayer mover, OnlinePlayer waiter, Dictionary<int, string> tiles)
-    {
-        mover.PlaceTiles(tiles);
-        mover.PressPlay();
-        Assert.Equal("", mover.Popup);
-        Assert.False(mover.Cx.isYourTurn);
-        foreach (var (cell, tile) in tiles) Assert.Equal(tile, mover.Cx.fixedBoard[cell]);
-        SeenAtFirstPoll(waiter);
-        foreach (var (cell, tile) in tiles) Assert.Equal(tile, waiter.Cx.fixedBoard[cell]);
-    }
-
-    /// <summary>The waiting screen sees nothing for two ticks, and the move at the third.</summary>
-    private static void SeenAtFirstPoll(OnlinePlayer waiter)
-    {
-        Assert.False(waiter.Cx.isYourTurn);
-        int polls = waiter.Http.Count("have_update_turn");
-        waiter.Cx.countRefresh = 0;
-        waiter.Tick(2);
-        Assert.Equal(polls, waiter.Http.Count("have_update_turn"));
-        Assert.False(waiter.Cx.isYourTurn);
-        waiter.Tick(1);
-        Assert.Equal(polls + 1, waiter.Http.Count("have_update_turn"));
-        Assert.True(waiter.Cx.isYourTurn || !waiter.Cx.havingGame);
     }
 }

@@ -44,7 +44,9 @@ public sealed class OnlinePlayer
     /// <summary>A server call made by the test for this player, outside the screen.</summary>
     public ServerCall Call(string endpoint, FormData form)
     {
+        Http.Recording = false;
         var call = Api.Post(endpoint, form);
+        Http.Recording = true;
         Assert.True(SpinWait.SpinUntil(() => call.IsDone, TimeSpan.FromSeconds(20)), endpoint + " got no answer");
         return call;
     }

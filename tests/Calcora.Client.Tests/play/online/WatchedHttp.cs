@@ -15,6 +15,9 @@ public sealed class WatchedHttp(IHttpFormClient inner) : IHttpFormClient
     public List<(string Endpoint, FormData Form)> Posts { get; } = [];
     public HashSet<string> Holding { get; } = [];
 
+    /// <summary>Off for the test's own calls, so only what the screen sends is recorded.</summary>
+    public bool Recording { get; set; } = true;
+
     public bool AnyPending => requests.Any(r => !r.IsDone);
 
     public int Count(string endpoint) => Posts.Count(p => p.Endpoint == endpoint);
@@ -22,8 +25,9 @@ public sealed class WatchedHttp(IHttpFormClient inner) : IHttpFormClient
     public HttpRequest Post(string url, FormData form, HttpPostOptions? options = null)
     {
         string endpoint = url[(url.LastIndexOf('/') + 1)..];
-        Posts.Add((endpoint, form));
         var sent = inner.Post(url, form, options);
+        if (!Recording) return sent;
+        Posts.Add((endpoint, form));
         if (!Holding.Contains(endpoint))
         {
             requests.Add(sent);

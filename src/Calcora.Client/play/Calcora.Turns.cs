@@ -160,6 +160,13 @@ public partial class Calcora
         endGame(true);
     }
 
-    /// <summary>The small busy mark: shown while the server has a turn, a resignation or a new game to answer.</summary>
-    private void showBusy() => busyMark.Active = turnInFlight || creatingGame;
+    /// <summary>
+    /// The small busy mark: shown while the server has a turn, a resignation or a new game to
+    /// answer, over the last-play line, the screen's status line, once the board is built.
+    /// </summary>
+    private void showBusy()
+    {
+        busyMark.Active = turnInFlight || creatingGame;
+        if (reportText is { IsDestroyed: false } line) busyMark.LocalPosition = line.LocalPosition;
+    }
 }

@@ -74,4 +74,28 @@ public sealed class PollingTests : IAsyncLifetime
         Assert.False(mover.Cx.isYourTurn);
         SeenAtFirstPoll(waiter);
     }
+
+    [Fact]
+    public void Refresh_reloads_at_once_and_solo_games_have_no_such_entry()
+    {
+        table.StartGame();
+        var (mover, _) = table.Sides();
+        // The same player passes from another device; this screen still shows its own turn.
+        var behind = table.Stored(mover);
+        behind.exch = "-1";
+        Assert.Equal(1, mover.Call("submit_play2", GameTurn.addFieldForPost(new Engine.FormData(), behind)).Read<Data>()!.result);
+        Assert.True(mover.Cx.isYourTurn);
+
+        mover.Click("ib3");
+        mover.Click(mover.Cx.menuRefresh);
+
+        Assert.False(mover.Cx.menuPanel.Active);
+        Assert.Equal(["check_game", "game_turn"], mover.Http.Posts.Select(p => p.Endpoint).TakeLast(2));
+        Assert.False(mover.Cx.isYourTurn);
+        Assert.Equal(behind.turn + 1, mover.Cx.gameTurn.turn);
+
+        using var solo = new GameScreen();
+        Assert.False(solo.Cx.menuRefresh.Widget.Active);
+        Assert.True(solo.Cx.menuRule.Widget.Active);
+    }
 }

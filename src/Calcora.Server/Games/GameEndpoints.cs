@@ -1,4 +1,3 @@
-using System.Globalization;
 using Calcora.Rules;
 using Calcora.Server.Accounts;
 using Calcora.Server.Http;
@@ -25,8 +24,8 @@ public static class GameEndpoints
         group.MapPost(names["close_game"], CloseGame);
     }
 
-    public static string Timestamp(TimeProvider time) =>
-        time.GetLocalNow().ToString("dddd/yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
+    // The clients' own stamp format: game records are read by every device.
+    public static string Timestamp(TimeProvider time) => Utility.formatTime(time.GetLocalNow().DateTime);
 
     private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, GameDealer dealer, TimeProvider time)
     {

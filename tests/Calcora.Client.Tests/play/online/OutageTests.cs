@@ -1,0 +1,54 @@
+using static Calcora.Client.Tests.OnlinePlays;
+
+namespace Calcora.Client.Tests;
+
+/// <summary>The server goes away in the middle of a game and comes back: nothing on the screen is lost.</summary>
+public sealed class OutageTests : IAsyncLifetime
+{
+    private readonly OnlineTable table = new();
+
+    public Task InitializeAsync() => table.InitializeAsync();
+
+    public Task DisposeAsync() => table.DisposeAsync();
+
+    [Fact]
+    public async Task A_turn_sent_while_the_server_is_down_is_kept_and_goes_through_once_it_is_back()
+    {
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        await table.StopServerAsync();
+
+        // A play: the tiles stay on the board.
+        mover.PlaceTiles(Opening);
+        mover.PressPlay();
+        Assert.Equal(Calcora.NO_ANSWER, mover.Popup);
+        mover.ClosePopup();
+        foreach (var (cell, tile) in Opening)
+        {
+            Assert.Equal(tile, mover.Cx.emptyBoard[cell]);
+            Assert.NotNull(mover.Cx.findTile(cell + "$" + tile));
+        }
+        Assert.True(mover.Cx.isYourTurn);
+
+        // An exchange: the tiles given back return to their slots.
+        mover.Click("ib1");
+        var rack = mover.Cx.myRack.ToList();
+        mover.Exchange(1, 3);
+        Assert.Equal(Calcora.NO_ANSWER, mover.Popup);
+        mover.ClosePopup();
+        Assert.Equal(rack, mover.Cx.myRack);
+        Assert.NotNull(mover.Cx.findTile("1_" + rack[1]));
+        Assert.NotNull(mover.Cx.findTile("3_" + rack[3]));
+
+        // The waiting screen's polls fail quietly and are retried.
+        waiter.Cx.countRefresh = 0;
+        waiter.Tick(3);
+        waiter.Tick(3);
+        Assert.Equal(2, waiter.Http.Count("have_update_turn"));
+        Assert.All(waiter.Log.Lines, line => Assert.StartsWith("have_update_turn: request failed", line));
+
+        await table.StartServerAsync();
+        Play(mover, waiter, Opening);
+        Assert.Equal(Opening.Count, waiter.Cx.gameTurn.highlightTurnList.Count);
+    }
+}

@@ -1,0 +1,42 @@
+namespace Calcora.Client.Tests;
+
+/// <summary>Pausing and resuming the app tells the server whether the signed-in user is here.</summary>
+public sealed class PresenceTests : IAsyncLifetime
+{
+    private readonly OnlineTable table = new();
+
+    public Task InitializeAsync() => table.InitializeAsync();
+
+    public Task DisposeAsync() => table.DisposeAsync();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pause_and_resume_report_presence_in_online_and_solo_games(bool online)
+    {
+        var ann = table.Ann;
+        if (online) table.StartGame();
+        else ann.Open(new GameTurn { opponentId = -100 });
+
+        ann.Host.Pause();
+        ann.Settle();
+        ann.Host.Resume();
+        ann.Settle();
+
+        var reports = ann.Http.Posts.Where(p => p.Endpoint == "present_online").Select(p => p.Form).ToList();
+        Assert.Equal(["1", "0"], reports.Select(f => f["leave"]));
+        Assert.All(reports, f => Assert.Equal((ann.User.userId.ToString(), ann.User.username), (f["userId"], f["username"])));
+        Assert.DoesNotContain(ann.Log.Lines, line => line.StartsWith("present_online"));
+    }
+
+    [Fact]
+    public void Signed_out_nothing_is_reported()
+    {
+        using var s = new GameScreen();
+        s.Host.Pause();
+        s.Host.RunFrames(2);
+        s.Host.Resume();
+        s.Host.RunFrames(2);
+        Assert.Empty(((Engine.MemoryHttpFormClient)s.App.Services.Http).Posts);
+    }
+}

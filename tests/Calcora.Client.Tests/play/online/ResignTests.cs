@@ -1,0 +1,64 @@
+using static Calcora.Client.Tests.OnlinePlays;
+
+namespace Calcora.Client.Tests;
+
+/// <summary>Resigning ends the game on both screens; the resignation, not the scores, decides it.</summary>
+public sealed class ResignTests : IAsyncLifetime
+{
+    private readonly OnlineTable table = new();
+
+    public Task InitializeAsync() => table.InitializeAsync();
+
+    public Task DisposeAsync() => table.DisposeAsync();
+
+    [Theory]
+    [InlineData(true, "resign")]
+    [InlineData(false, "resign_double")]
+    public void The_leader_resigns_and_loses_on_both_screens(bool inOwnTurn, string endpoint)
+    {
+        table.StartGame();
+        var (leader, other) = table.Sides();
+        Play(leader, other, Opening);
+        if (inOwnTurn)
+        {
+            other.Exchange();
+            SeenAtFirstPoll(leader);
+        }
+
+        leader.Resign();
+
+        Assert.Equal(1, leader.Http.Count(endpoint));
+        var post = leader.Http.Posts.Single(p => p.Endpoint == endpoint);
+        Assert.Equal(inOwnTurn ? null : leader.User.userId.ToString(), post.Form["resigner"]);
+        Assert.False(leader.Cx.warner.Active);
+        Assert.False(leader.Cx.menuPanel.Active);
+        Assert.Equal("You lost!!!", leader.Headline);
+        Assert.False(leader.Cx.havingGame);
+
+        // The other screen learns of it at its next poll, whether it waits or is to move.
+        var stored = table.Stored(other);
+        Assert.True(stored.score1 + stored.score2 > 0 && (stored.resigner == leader.User.userId));
+        other.Tick(3);
+        Assert.Equal("You won!!!", other.Headline);
+        Assert.EndsWith(" (game ended)", other.LastPlayLine);
+        int polls = other.Http.Count("have_update_turn") + leader.Http.Count("have_update_turn");
+        other.Tick(6);
+        leader.Tick(6);
+        Assert.Equal(polls, other.Http.Count("have_update_turn") + leader.Http.Count("have_update_turn"));
+    }
+
+    [Fact]
+    public void A_refused_resignation_keeps_the_dialog_open_and_says_why()
+    {
+        table.StartGame();
+        var (mover, other) = table.Sides();
+        other.Resign();
+        // Told by the server meanwhile, not by this screen: the game is already over.
+        mover.Click("ib3");
+        mover.Click(mover.Cx.menuEndgameOrResign);
+        mover.Click(mover.Cx.warnerYes);
+
+        Assert.Equal("This game is over.", mover.Popup);
+        Assert.True(mover.Cx.warner.Active);
+    }
+}

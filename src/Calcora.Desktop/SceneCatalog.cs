@@ -11,4 +11,8 @@ public static class SceneCatalog
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
         CalcoraScene.Register(app, dataDir);
     }
+
+    /// <summary>Scenes with an arrangement for windows wider than tall; the others keep the
+    /// portrait canvas, pillarboxed in such a window.</summary>
+    public static bool HasLandscape(string scene) => scene == NAM.CALCORA_SCENE;
 }

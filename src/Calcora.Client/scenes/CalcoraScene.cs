@@ -76,7 +76,7 @@ public static class CalcoraScene
             cx.progressCom = progress;
             CalcoraPalette.apply(cx);
             BuildMenu(cx, layer);
-            BuildRules(cx, layer, app.ScreenHeight);
+            BuildRules(cx, layer, app.ScreenWidth, app.ScreenHeight);
             BuildTileFrequency(cx, layer);
             BuildExchange(cx, layer);
             BuildEnding(cx, layer);
@@ -111,18 +111,30 @@ public static class CalcoraScene
         cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -290, 560, primary: false);
     }
 
-    private static void BuildRules(Calcora cx, Widget layer, int screenHeight)
+    private static void BuildRules(Calcora cx, Widget layer, int screenWidth, int screenHeight)
     {
-        // The whole text needs about 880 pixels between the title and the button: on the shortest
-        // canvas (a landscape window) the card takes nearly the full height rather than crowd them.
-        float height = Math.Min(1180, screenHeight - 100);
-        var (panel, card) = Modal(layer, "rulePanel", 980, height);
+        var (panel, card) = Modal(layer, "rulePanel", 980, 1180);
         cx.rulePanel = panel;
-        Label(card, "ruleTitle", CalcoraRules.Title, 0, height / 2 - 70, 900, 80, TitleSize, bold: true);
-        var body = Label(card, "ruleText", CalcoraRules.Text, 0, -10, 900, height - 300, 31,
-            align: TextAlignment.UpperLeft);
+        Label(card, "ruleTitle", CalcoraRules.Title, 0, 0, 900, 80, TitleSize, bold: true);
+        var body = Label(card, "ruleText", CalcoraRules.Text, 0, 0, 900, 800, 31, align: TextAlignment.UpperLeft);
         body.Text!.Overflow = TextOverflow.Wrap;
-        cx.closeRuleBtn = MakeButton(card, "closeRuleBtn", "Close", 0, -height / 2 + 80, 420);
+        cx.closeRuleBtn = MakeButton(card, "closeRuleBtn", "Close", 0, 0, 420);
+        LayoutRules(cx, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// Sizes the rules card for the screen. The text needs about 1,000 pixels of height at the
+    /// portrait width, so on a landscape screen, shorter than that, the card grows wide instead.
+    /// </summary>
+    public static void LayoutRules(Calcora cx, int screenWidth, int screenHeight)
+    {
+        var card = cx.rulePanel.Find("rulePanelCard")!;
+        float width = screenWidth > screenHeight ? Math.Min(1500, screenWidth - 80) : 980;
+        float height = Math.Min(1280, screenHeight - 60);
+        card.Place(0, 0, width, height);
+        card.Find("ruleTitle")!.Place(0, height / 2 - 70, width - 80, 80);
+        card.Find("ruleText")!.Place(0, -10, width - 80, height - 300);
+        cx.closeRuleBtn.Widget.LocalPosition = new Vector3(0, -height / 2 + 80, 0);
     }
 
     private static void BuildTileFrequency(Calcora cx, Widget layer)

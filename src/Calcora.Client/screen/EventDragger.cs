@@ -106,8 +106,9 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
 
         var (from, source, v, isOpera) = identity();
         int tp = calcora.tp;
-        float ey = y - tp;
         bool lowerZone = y - tp + T / 2 < H - tp - P * T - T / 2;
+        if (calcora.isLandscape) (x, y, lowerZone) = calcora.portraitPoint(x, y);
+        float ey = y - tp;
 
         if (lowerZone && !isOpera) dropOnRack(x, ey, from, source, v);
         else if (lowerZone) dropOnTray(x, ey, from, source, v);

@@ -17,13 +17,15 @@ public partial class Calcora
         CalcoraScene.LayoutRules(this, Screen.Width, Screen.Height);
         if (!havingGame) return;
         buildScreen();
-        restorePlacedTiles();
+        int kept = restorePlacedTiles();
         restoreExchangeSelection();
+        App.Log($"game screen laid out again for {Screen.Width}x{Screen.Height}; {kept} tiles placed this turn kept");
     }
 
     /// <summary>The tiles of this turn's play, named cell "$" value, at their cells.</summary>
-    private void restorePlacedTiles()
+    private int restorePlacedTiles()
     {
+        int kept = 0;
         for (int c = 0; c < boardSize; c++)
         {
             string v = emptyBoard[c];
@@ -31,7 +33,9 @@ public partial class Calcora
             var tile = createPureRackTile(c, parentPanel, v, u.isOperation(v));
             tile.Name = c + "$" + v;
             tile.LocalPosition = cellPosition(c);
+            kept++;
         }
+        return kept;
     }
 
     private void restoreExchangeSelection()

@@ -40,14 +40,27 @@ public class DragDropTests
         ["third tray row"] = ([], M("0@+", To.Tray, 30), "1,2,3,4,5,6", "", "0==,30=+"),
     };
 
-    public static TheoryData<string> CaseNames => new(Cases.Keys);
+    /// <summary>Every case on a portrait screen and on a landscape one, whose hit tests map the pointer back.</summary>
+    public static TheoryData<string, int, int> CaseNames
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var name in Cases.Keys)
+            {
+                data.Add(name, 1080, 1920);
+                data.Add(name, 1920, 1080);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void Drop(string name)
+    public void Drop(string name, int width, int height)
     {
         var (before, move, rack, board, tray) = Cases[name];
-        using var s = new GameScreen(save: Fixture());
+        using var s = new GameScreen(width, height, save: Fixture());
         foreach (var m in before) Perform(s, m);
         Perform(s, move);
 

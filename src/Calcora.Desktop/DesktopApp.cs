@@ -55,6 +55,7 @@ public static class DesktopApp
             // The game scene opens the solo game, as the lobby's solo row does.
             if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
             else app.Scenes.LoadScene(scene);
+            if (options.ShowPanel is { } panel) app.CreateRoot("ShowPanel").AddComponent<ShowPanelOnStart>(c => c.Panel = panel);
             try
             {
                 new EngineHost(app, window).Run();

@@ -21,6 +21,8 @@ public sealed class DesktopOptions
     public string Scene { get; private set; } = DefaultScene;
     public bool Solo { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>A panel of the game screen to open at the start (for pictures), or null.</summary>
+    public string? ShowPanel { get; private set; }
 
     public static string Usage =>
         """
@@ -40,6 +42,7 @@ public sealed class DesktopOptions
           --frames N          frames to run before the screenshot (default: 30)
           --frame-stats N     time N frames of the scene and N empty frames, log their
                               median and 90th percentile and exit
+          --show PANEL        open menu, exchange, rules or unseen once the game is shown
           --help              show this text
         """;
 
@@ -77,6 +80,11 @@ public sealed class DesktopOptions
                     break;
                 case "--scene":
                     o.Scene = Value();
+                    break;
+                case "--show":
+                    o.ShowPanel = Value();
+                    if (!ShowPanelOnStart.Panels.Contains(o.ShowPanel))
+                        throw new ArgumentException($"--show wants one of {string.Join(", ", ShowPanelOnStart.Panels)}, got \"{o.ShowPanel}\"");
                     break;
                 case "--solo":
                     o.Solo = true;

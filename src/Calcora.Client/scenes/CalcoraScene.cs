@@ -153,7 +153,7 @@ public static class CalcoraScene
         var (panel, card) = Modal(layer, "exchangePanel", 920, 640);
         cx.exchangePanel = panel;
         Label(card, "exchangeTitle", "Exchange or Pass", 0, 250, 860, 80, TitleSize, bold: true);
-        cx.guideAlert = Label(card, "guideAlert", "Tap the tiles to give back. Choose none to pass.", 0, 170, 860, 60, 30);
+        cx.guideAlert = Label(card, "guideAlert", "Click the tiles to give back. Choose none to pass.", 0, 170, 860, 60, 30);
         var frame = new Widget("exchangeTileFramePanel", card);
         frame.Place(0, 50, 432, 72);
         frame.SetImage(null, CalcoraPalette.Ink);

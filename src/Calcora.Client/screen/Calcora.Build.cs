@@ -28,6 +28,7 @@ public partial class Calcora
             updateTileFrenquency(3, block, Color.White);
         }
         if (isLandscape) addLandscapeUnseenTiles();
+        addUnseenStrip();
     }
 
     public void setColor()

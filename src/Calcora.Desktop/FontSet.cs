@@ -23,6 +23,9 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     private const int MaxCodepoints = 1200;
     // A resize leaves the old sizes unused; keep the recently used ones only.
     private const int MaxBakes = 40;
+    // A bake takes a millisecond or more: after a resize the new sizes are baked a few per frame,
+    // and meanwhile the nearest size already baked stands in (a little soft for a frame or two).
+    private const int BakesPerFrame = 3;
 
     private readonly string regularFile;
     private readonly string boldFile;
@@ -33,6 +36,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     private int[] codepointList = [];
     private int generation;
     private long uses;
+    private int bakesLeft = BakesPerFrame;
 
     public FontSet(string fontsDirectory)
     {
@@ -53,12 +57,18 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>How many bakes were made so far (for the frame statistics).</summary>
     public int BakesMade { get; private set; }
 
+    /// <summary>Starts a frame's budget of new bakes.</summary>
+    public void BeginFrame() => bakesLeft = BakesPerFrame;
+
     /// <summary>Letter spacing in pixels at a font size; raylib adds it between glyphs.</summary>
     public static float Spacing(float size) => 0f;
 
     /// <summary>The face baked at <paramref name="pixelSize"/> pixels (clamped to a sane range).</summary>
-    public Font For(int pixelSize, bool isBold)
+    public Font For(int pixelSize, bool isBold) => For(pixelSize, isBold, out _);
+
+    private Font For(int pixelSize, bool isBold, out bool exact)
     {
+        exact = true;
         var size = Math.Clamp(pixelSize, MinSize, MaxSize);
         var key = (size, isBold);
         if (bakes.TryGetValue(key, out var bake) && bake.Generation == generation)
@@ -67,11 +77,18 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             return bake.Font;
         }
 
+        if (bakesLeft <= 0 && Nearest(size, isBold) is { } standIn)
+        {
+            exact = false;
+            return standIn.Font;
+        }
+
         if (bake != null)
         {
             Raylib.UnloadFont(bake.Font);
         }
 
+        bakesLeft--;
         bake = new Bake(LoadFace(isBold ? boldFile : regularFile, size), generation) { LastUse = ++uses };
         bakes[key] = bake;
         BakesMade++;
@@ -102,9 +119,10 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             measures.Clear();
         }
 
-        var font = For(exact ? size : MeasureBakeSize, isBold);
+        var font = For(exact ? size : MeasureBakeSize, isBold, out var baked);
         m = Raylib.MeasureTextEx(font, text, size, Spacing(size));
-        measures[key] = m;
+        // A stand-in's measure is close, not exact: measured again once the size is baked.
+        if (baked) measures[key] = m;
         return m;
     }
 
@@ -147,6 +165,23 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         }
 
         bakes.Clear();
+    }
+
+    private Bake? Nearest(int size, bool isBold)
+    {
+        Bake? best = null;
+        var bestGap = int.MaxValue;
+        foreach (var ((s, b), bake) in bakes)
+        {
+            if (b != isBold) continue;
+            var gap = Math.Abs(s - size);
+            if (gap < bestGap)
+            {
+                (best, bestGap) = (bake, gap);
+            }
+        }
+
+        return best;
     }
 
     private void EvictOld()

@@ -115,6 +115,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
 
     public void Render(App shown)
     {
+        fonts.BeginFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         var (x, y, w, h) = layout.Destination;
@@ -179,10 +180,13 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         }
 
         unsettledFrames = -1;
+        timeNextFrame = true;
         var target = CanvasLayout.ForWindow(w, h, sceneLandscape);
         if (app == null || (target.CanvasWidth == layout.CanvasWidth && target.CanvasHeight == layout.CanvasHeight))
         {
+            // The same canvas drawn at another scale: nothing to lay out, only new font sizes to bake.
             layout = target;
+            log($"relayout: the {w}x{h} window keeps the canvas {target.CanvasWidth}x{target.CanvasHeight}");
             return;
         }
 
@@ -190,7 +194,6 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         layout = target;
         app.ResizeScreen(target.CanvasWidth, target.CanvasHeight);
         log($"relayout: canvas {target.CanvasWidth}x{target.CanvasHeight} for a {w}x{h} window, rebuilt in {clock.Elapsed.TotalMilliseconds - started:F1} ms");
-        timeNextFrame = true;
     }
 
     /// <summary>The hand over what can be clicked or dragged, and while a tile is dragged.</summary>

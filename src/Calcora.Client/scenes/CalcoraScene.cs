@@ -36,6 +36,7 @@ public static class CalcoraScene
 
         var board = new Widget("BoardPanel", root);
         board.StretchToParent();
+        var dropOutline = DropOutline.Create(root, CalcoraPalette.Primary);
 
         var template = new Widget("ButtonTemplate", root) { Active = false };
         template.SetImage(null, Color.White);
@@ -74,6 +75,7 @@ public static class CalcoraScene
             cx.parentPanel = board;
             cx.buttonTemplate = template;
             cx.progressCom = progress;
+            cx.dropOutline = dropOutline;
             CalcoraPalette.apply(cx);
             BuildMenu(cx, layer);
             BuildRules(cx, layer, app.ScreenWidth, app.ScreenHeight);

@@ -10,6 +10,7 @@ public partial class Calcora
 {
     protected override void OnScreenResized()
     {
+        showDropTarget(null);
         resetDisplayClass();
         classifyDisplay();
         computeMetrics();

@@ -164,6 +164,40 @@ public class DragDropTests
         s.DragTo(tile, p.X, p.Y);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void TheLandingPlaceIsFramedWhileDragging(int width, int height)
+    {
+        using var s = new GameScreen(width, height, save: Fixture());
+        var cx = s.Cx;
+        var frame = cx.dropOutline!;
+        var (x, y) = s.Centre(s.Tile("0_1")!);
+        s.Host.Press(x, y);
+
+        var (cx112, cy112) = s.CellPoint(112);
+        s.Host.Move(cx112 + 5, cy112 - 5);
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Equal(cx112, frame.WorldPosition.X, 2);
+        Assert.Equal(cy112, frame.WorldPosition.Y, 2);
+
+        // A fixed tile, or a number over the tray, would send the tile back: nothing is framed.
+        var (fx, fy) = s.CellPoint(40);
+        s.Host.Move(fx, fy);
+        Assert.False(frame.ActiveInHierarchy);
+        var tray = cx.parentPanel.LocalToScreen(new Vector2(cx.traySlotPosition(3).X, cx.traySlotPosition(3).Y));
+        s.Host.Move(tray.X, tray.Y);
+        Assert.False(frame.ActiveInHierarchy);
+
+        var slot = cx.parentPanel.LocalToScreen(new Vector2(cx.rackSlotPosition(4).X, cx.rackSlotPosition(4).Y - cx.itemWidth / 4));
+        s.Host.Move(slot.X, slot.Y);
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Equal(cx.parentPanel.LocalToScreen(new Vector2(cx.rackSlotPosition(4).X, cx.rackSlotPosition(4).Y)).X, frame.WorldPosition.X, 2);
+        s.Host.Release(slot.X, slot.Y);
+        Assert.False(frame.ActiveInHierarchy);
+        Assert.Equal("5", cx.myRack[0]);
+    }
+
     private static IEnumerable<string> Placed(Calcora cx) =>
         Enumerable.Range(0, 225).Where(c => cx.emptyBoard[c] != "").Select(c => c + "=" + cx.emptyBoard[c]);
 

@@ -99,6 +99,7 @@ public class LandscapeTests
         s.Host.Release(x + 40, y + 200);
 
         Assert.True(cx.isLandscape);
+        Assert.False(cx.dropOutline!.ActiveInHierarchy);
         Assert.Equal("3", cx.emptyBoard[112]);
         Assert.Equal("+", cx.emptyBoard[113]);
         Assert.Equal("1,2,,4,5,6", string.Join(",", cx.myRack));

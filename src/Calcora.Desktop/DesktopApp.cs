@@ -48,7 +48,9 @@ public static class DesktopApp
         }
 
         using (window)
+        using (var sounds = new RaylibSoundPlayer(assetsRoot, log.Write))
         {
+            services.Sounds = sounds;
             app.TextMeasurer = window.TextMeasurer;
             // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
             app.Scenes.Loading += name => window.SizeCanvas(app, SceneCatalog.HasLandscape(name));

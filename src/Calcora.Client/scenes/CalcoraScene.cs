@@ -103,14 +103,15 @@ public static class CalcoraScene
 
     private static void BuildMenu(Calcora cx, Widget layer)
     {
-        var (panel, card) = Modal(layer, "menuPanel", 700, 760);
+        var (panel, card) = Modal(layer, "menuPanel", 700, 874);
         cx.menuPanel = panel;
-        Label(card, "menuTitle", "Menu", 0, 310, 620, 80, TitleSize, bold: true);
-        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 190, 560);
-        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 76, 560);
-        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, -38, 560);
-        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -152, 560);
-        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -290, 560, primary: false);
+        Label(card, "menuTitle", "Menu", 0, 367, 620, 80, TitleSize, bold: true);
+        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 247, 560);
+        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 133, 560);
+        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 19, 560);
+        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -95, 560);
+        cx.menuSound = MakeButton(card, "menuSound", "Sound: on", 0, -209, 560);
+        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -347, 560, primary: false);
     }
 
     private static void BuildRules(Calcora cx, Widget layer, int screenWidth, int screenHeight)

@@ -16,6 +16,7 @@ public partial class Calcora
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);
+        wireSound();
         bind(popupCloseBtn, closePopup);
         // The scoreboard buttons come with the solo scoreboard; until then they stay hidden.
         submitScoreboardBtn.Widget.Active = false;
@@ -55,6 +56,7 @@ public partial class Calcora
     {
         setText(popupDesc, message);
         popup.Active = true;
+        playCue(CUE_REFUSED);
     }
 
     public void openMenu() => menuPanel.Active = true;

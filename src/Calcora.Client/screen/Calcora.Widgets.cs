@@ -14,6 +14,7 @@ public partial class Calcora
     public Button menuEndgameOrResign = null!;
     public Button menuComputer = null!;
     public Button menuRule = null!;
+    public Button menuSound = null!;
     public Button menuClose = null!;
 
     public Widget rulePanel = null!;

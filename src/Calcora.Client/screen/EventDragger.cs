@@ -121,6 +121,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         if (lowerZone && !isOpera) dropOnRack(x, ey, from, source, v);
         else if (lowerZone) dropOnTray(x, ey, from, source, v);
         else dropOnBoard(x, ey, from, source, v, isOpera);
+        if (tile.LocalPosition != latestClickTile) calcora.playCue(Calcora.CUE_TILE);
     }
 
     /// <summary>The pointer as the hit tests take it (corrected for the board panel's shift), and

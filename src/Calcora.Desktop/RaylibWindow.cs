@@ -27,6 +27,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     private readonly WindowOptions options;
     private readonly Action<string> log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly TurnWatch turns;
     private CanvasLayout layout;
     private bool sceneLandscape;
     private App? app;
@@ -75,6 +76,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         fonts = new FontSet(Path.Combine(assetsRoot, "fonts"));
         textures = new TextureCache(assetsRoot, log);
         renderer = new WidgetRenderer(textures, fonts);
+        turns = new TurnWatch(new DesktopNotifier(log));
         if (options.ScreenshotFile != null) renderer.DrawnTexts = [];
         layout = CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -124,6 +126,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         renderer.Hovered = shown.Events.IsDragging ? null : shown.Events.InteractiveAt(pointer);
         renderer.Draw(shown, layout, Raylib.GetWindowScaleDPI().X);
         UpdateCursor(shown);
+        turns.Update(shown);
 
         frames++;
         var shoot = options.ScreenshotFile != null && frames >= options.ScreenshotFrames;
@@ -157,6 +160,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
 
     public void Dispose()
     {
+        turns.Dispose();
         textures.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();

@@ -25,7 +25,7 @@ public partial class Calcora
     // A desktop screen is seen from further away than a phone: larger text for the same cell.
     private const float LandscapeTextScale = 1.3f;
     // The value digit is the smallest text of all; it gets a little more, pushed into its corner.
-    private const float LandscapeValueScale = 1.35f;
+    private const float LandscapeValueScale = 1.45f;
     private const float LandscapeValueOffset = 0.34f;
 
     public bool isLandscape;

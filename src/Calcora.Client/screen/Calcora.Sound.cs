@@ -13,9 +13,6 @@ public partial class Calcora
     public const string CUE_REFUSED = "refused";
     public const string CUE_TURN = "turn";
 
-    /// <summary>Raised when the turn of an online game comes back to this player (for the window's title and a notification).</summary>
-    public event Action? turnCameBack;
-
     public bool soundOn => Preferences.GetInt(SOUND_ON, 1) != 0;
 
     public void playCue(string cue)
@@ -30,13 +27,6 @@ public partial class Calcora
     }
 
     public string soundLabel() => soundOn ? "Sound: on" : "Sound: off";
-
-    /// <summary>The online game calls this when a reload shows that it is this player's move again.</summary>
-    public void onTurnCameBack()
-    {
-        playCue(CUE_TURN);
-        turnCameBack?.Invoke();
-    }
 
     private void wireSound()
     {

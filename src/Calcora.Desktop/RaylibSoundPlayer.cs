@@ -19,8 +19,14 @@ public sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
     {
         folder = Path.Combine(assetsRoot, "sounds");
         this.log = log;
-        Raylib.InitAudioDevice();
-        ready = Raylib.IsAudioDeviceReady();
+        // Probing for a device that is not there fills the terminal with the sound library's
+        // complaints, so look first for a sound server or a sound card.
+        if (HasAudioDevice())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+
         if (!ready) log("sound: no audio device; the game runs silent");
     }
 
@@ -45,6 +51,19 @@ public sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
         sounds.Clear();
         if (ready) Raylib.CloseAudioDevice();
+    }
+
+    private static bool HasAudioDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+        {
+            return true;
+        }
+
+        return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
     }
 
     private Sound? Load(string name)

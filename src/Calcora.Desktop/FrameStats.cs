@@ -7,12 +7,21 @@ public sealed class FrameStats(int frames)
 {
     private readonly List<double> scene = new(frames);
     private readonly List<double> empty = new(frames);
+    private readonly List<double> updates = new(frames);
+    private readonly List<double> draws = new(frames);
 
     public int Frames { get; } = frames;
     public bool SceneDone => scene.Count >= Frames;
     public bool Done => empty.Count >= Frames;
 
-    public void AddScene(double ms) => scene.Add(ms);
+    /// <summary>A frame of the scene: all of it, the app's update, and the drawing calls (the rest
+    /// is raylib's flush and buffer swap, where the software rasteriser does its work).</summary>
+    public void AddScene(double ms, double update, double draw)
+    {
+        scene.Add(ms);
+        updates.Add(update);
+        draws.Add(draw);
+    }
     public void AddEmpty(double ms) => empty.Add(ms);
 
     public static double Percentile(IReadOnlyList<double> values, double share)
@@ -25,5 +34,5 @@ public sealed class FrameStats(int frames)
 
     public string Report(int windowWidth, int windowHeight) => string.Create(CultureInfo.InvariantCulture,
         $"frame stats {windowWidth}x{windowHeight}, {Frames} frames: scene median {Percentile(scene, 0.5):F2} ms, " +
-        $"p90 {Percentile(scene, 0.9):F2} ms; empty frame median {Percentile(empty, 0.5):F2} ms, p90 {Percentile(empty, 0.9):F2} ms");
+        $"p90 {Percentile(scene, 0.9):F2} ms (update {Percentile(updates, 0.5):F2}, draw calls {Percentile(draws, 0.5):F2}); empty frame median {Percentile(empty, 0.5):F2} ms, p90 {Percentile(empty, 0.9):F2} ms");
 }

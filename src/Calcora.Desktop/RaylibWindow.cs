@@ -117,16 +117,26 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
 
     public void Render(App shown)
     {
+        var renderStart = clock.Elapsed.TotalMilliseconds;
         fonts.BeginFrame();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
         var (x, y, w, h) = layout.Destination;
-        Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), Color.White);
+        // Each fill of the window counts with a software rasteriser: the bars' colour only where there are bars.
+        if (w >= layout.WindowWidth - 0.5f && h >= layout.WindowHeight - 0.5f)
+        {
+            Raylib.ClearBackground(Color.White);
+        }
+        else
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), Color.White);
+        }
         var pointer = shown.Input.PointerPosition;
         renderer.Hovered = shown.Events.IsDragging ? null : shown.Events.InteractiveAt(pointer);
         renderer.Draw(shown, layout, Raylib.GetWindowScaleDPI().X);
         UpdateCursor(shown);
         turns.Update(shown);
+        var drawn = clock.Elapsed.TotalMilliseconds;
 
         frames++;
         var shoot = options.ScreenshotFile != null && frames >= options.ScreenshotFrames;
@@ -154,7 +164,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         MemoryReport.Tick(clock.Elapsed, log);
         if (options.Stats is { } stats)
         {
-            CollectStats(stats, took);
+            CollectStats(stats, took, renderStart - frameStart, drawn - renderStart);
         }
     }
 
@@ -209,13 +219,13 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         Raylib.SetMouseCursor(wanted);
     }
 
-    private void CollectStats(FrameStats stats, double took)
+    private void CollectStats(FrameStats stats, double took, double update, double draw)
     {
         // The first frames load textures and bake fonts; time the frames after them.
         if (frames <= FrameStatsWarmUp) return;
         if (!stats.SceneDone)
         {
-            stats.AddScene(took);
+            stats.AddScene(took, update, draw);
             return;
         }
 
@@ -228,7 +238,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
             stats.AddEmpty(clock.Elapsed.TotalMilliseconds - t0);
         }
 
-        var report = stats.Report(layout.WindowWidth, layout.WindowHeight) + $", {renderer.LastItemCount} items drawn";
+        var report = stats.Report(layout.WindowWidth, layout.WindowHeight) + $", {renderer.LastItemCount} items drawn, {renderer.TextureChanges} texture changes";
         log(report);
         Console.WriteLine(report);
         closeAfterFrame = true;

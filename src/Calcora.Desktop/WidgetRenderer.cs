@@ -32,6 +32,9 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
     /// (a screenshot writes them beside the picture, for checks that measure the glyphs).</summary>
     public List<(Widget Widget, string Text, Rectangle Rect)>? DrawnTexts { get; set; }
 
+    /// <summary>How many times the last frame changed texture (each change is a draw call).</summary>
+    public int TextureChanges { get; private set; }
+
     /// <summary>How many items the last frame drew.</summary>
     public int LastItemCount { get; private set; }
 
@@ -48,28 +51,81 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
         DrawnTexts?.Clear();
         var drawn = app.CollectDrawItems(items);
         LastItemCount = drawn.Count;
-        foreach (var item in drawn)
+        PlanOps(drawn);
+
+        // Clipped drawing (scroll views) changes the scissor between drawings: kept in order.
+        var clipped = ops.Any(o => o.Clip != null);
+        var sequence = clipped ? Enumerable.Range(0, ops.Count).ToList() : batches.Plan(opBounds, opKeys);
+        TextureChanges = 0;
+        for (var k = 1; k < sequence.Count; k++) if (opKeys[sequence[k]] != opKeys[sequence[k - 1]]) TextureChanges++;
+        foreach (var i in sequence)
         {
-            var rect = ToRaylib(item.Rect);
-            SetClip(item.Clip is { } c ? ToRaylib(c) : null);
-            if (item.Image is { } image)
+            var op = ops[i];
+            SetClip(op.Clip);
+            if (op.Text is { } text)
             {
-                DrawImage(image, rect, item.Widget == Hovered);
+                DrawPreparedText(text);
             }
-
-            if (item.Text is { } text && text.Value.Length > 0)
+            else
             {
-                if (text.Overflow == TextOverflow.WrapAndClip)
-                {
-                    SetClip(ToRaylib(item.Clip?.Intersect(item.Rect) ?? item.Rect));
-                }
-
-                DrawText(text, rect, MathF.Abs(item.Scale.Y));
-                DrawnTexts?.Add((item.Widget, text.Value, rect));
+                DrawImage(op.Image!, op.Rect, op.Hovered);
             }
         }
 
         SetClip(null);
+    }
+
+    /// <summary>One drawing of the frame: an item's image or its text, with what it covers and its texture.</summary>
+    private readonly record struct Op(Engine.Image? Image, PreparedText? Text, Rectangle Rect, Rectangle? Clip, bool Hovered);
+
+    private readonly List<Op> ops = [];
+    private readonly List<Rectangle> opBounds = [];
+    private readonly List<int> opKeys = [];
+    private readonly BatchOrder batches = new();
+
+    private void PlanOps(List<DrawItem> drawn)
+    {
+        ops.Clear();
+        opBounds.Clear();
+        opKeys.Clear();
+        foreach (var item in drawn)
+        {
+            var rect = ToRaylib(item.Rect);
+            Rectangle? clip = item.Clip is { } c ? ToRaylib(c) : null;
+            var hovered = item.Widget == Hovered;
+            if (item.Image is { } image && ImageKey(image, rect, hovered) is { } key)
+            {
+                Add(new Op(image, null, rect, clip, hovered), rect, key);
+            }
+
+            if (item.Text is { } text && text.Value.Length > 0 && PrepareText(text, rect, MathF.Abs(item.Scale.Y)) is { } prepared)
+            {
+                if (text.Overflow == TextOverflow.WrapAndClip)
+                {
+                    clip = ToRaylib(item.Clip?.Intersect(item.Rect) ?? item.Rect);
+                }
+
+                Add(new Op(null, prepared, rect, clip, false), prepared.Bounds, (int)prepared.Font.Texture.Id);
+                DrawnTexts?.Add((item.Widget, text.Value, rect));
+            }
+        }
+    }
+
+    private void Add(Op op, Rectangle bounds, int key)
+    {
+        ops.Add(op);
+        opBounds.Add(bounds);
+        opKeys.Add(key);
+    }
+
+    /// <summary>The texture an image draws from (flat colours share raylib's shapes texture), or null when it shows nothing.</summary>
+    private int? ImageKey(Engine.Image image, Rectangle rect, bool hovered)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return null;
+        // An invisible image draws nothing, unless it is an overlay under the pointer (the exchange selection).
+        if (image.Color.A <= 0 && !hovered) return null;
+        if (image.ResourcePath == null) return -1;
+        return textures.Get(image.ResourcePath) is { } t ? (int)t.Id : null;
     }
 
     private void DrawImage(Engine.Image image, Rectangle rect, bool hovered)
@@ -129,22 +185,24 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
         }
     }
 
-    private void DrawText(Text text, Rectangle rect, float itemScale)
+    /// <summary>A text laid out for drawing: its face, its lines with their places, and the box its glyphs cover.</summary>
+    private sealed record PreparedText(Font Font, int Size, RayColor Color, List<(string Line, Vector2 At)> Lines, Rectangle Bounds);
+
+    private PreparedText? PrepareText(Text text, Rectangle rect, float itemScale)
     {
         var size = (int)MathF.Round(text.FontSize * itemScale * scale);
         var color = ToRaylib(text.Color);
         if (size <= 0 || color.A == 0)
         {
-            return;
+            return null;
         }
 
         fonts.EnsureGlyphs(text.Value);
         var font = fonts.For((int)MathF.Round(size * pixelDensity), text.Bold);
-        var spacing = FontSet.Spacing(size);
         var wrap = text.Overflow != TextOverflow.Overflow;
-        var lines = TextLines.Break(text.Value, wrap ? rect.Width : 0, s => Width(s, size, text.Bold));
+        var broken = TextLines.Break(text.Value, wrap ? rect.Width : 0, s => Width(s, size, text.Bold));
         var lineHeight = size * LineHeight;
-        var blockHeight = lineHeight * (lines.Count - 1) + size;
+        var blockHeight = lineHeight * (broken.Count - 1) + size;
 
         var (column, row) = Split(text.Alignment);
         var y = row switch
@@ -154,7 +212,13 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
             _ => rect.Y + rect.Height - blockHeight,
         };
 
-        foreach (var brokenLine in lines)
+        var lines = new List<(string, Vector2)>(broken.Count);
+        // What the glyphs cover, not the widget's box: a tile's value text has a box as large as
+        // the tile, pushed into the neighbour's; counted as overlapping it would chain every tile.
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        var top = y;
+        var bottom = y + blockHeight;
+        foreach (var brokenLine in broken)
         {
             var line = Shown(brokenLine);
             var width = Width(line, size, text.Bold);
@@ -167,10 +231,23 @@ public sealed class WidgetRenderer(TextureCache textures, FontSet fonts)
             if (line.Length > 0)
             {
                 // Whole pixels keep the glyphs crisp.
-                Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+                lines.Add((line, new Vector2(MathF.Round(x), MathF.Round(y))));
+                x0 = MathF.Min(x0, x);
+                x1 = MathF.Max(x1, x + width);
             }
 
             y += lineHeight;
+        }
+
+        var bounds = new Rectangle(x0, top, x1 - x0, bottom - top);
+        return lines.Count == 0 ? null : new PreparedText(font, size, color, lines, bounds);
+    }
+
+    private static void DrawPreparedText(PreparedText t)
+    {
+        foreach (var (line, at) in t.Lines)
+        {
+            Raylib.DrawTextEx(t.Font, line, at, t.Size, FontSet.Spacing(t.Size), t.Color);
         }
     }
 

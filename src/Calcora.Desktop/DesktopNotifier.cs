@@ -7,7 +7,7 @@ namespace Calcora.Desktop;
 /// Sent in the background, so a slow bus never holds up a frame; without a bus or a service
 /// nothing is shown and one log line says why.
 /// </summary>
-public sealed class DesktopNotifier(Action<string> log) : IDisposable
+public sealed class DesktopNotifier(Action<string> log, string? busAddress = null) : IDisposable
 {
     private const string Service = "org.freedesktop.Notifications";
     private const string Path = "/org/freedesktop/Notifications";
@@ -31,7 +31,7 @@ public sealed class DesktopNotifier(Action<string> log) : IDisposable
     {
         try
         {
-            var bus = DBusAddress.Session;
+            var bus = busAddress ?? DBusAddress.Session;
             if (string.IsNullOrEmpty(bus)) throw new InvalidOperationException("no session bus");
             DBusConnection c;
             lock (gate)

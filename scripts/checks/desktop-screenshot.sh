@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs the built desktop program under Xvfb on the development scene, writes a screenshot
-# of the canvas and fails unless a real picture came out; then clicks, drags and presses
+# of the window and fails unless a real picture came out; then clicks, drags and presses
 # Escape in the real window and checks that the scene saw it. test.sh has built the solution.
 set -uo pipefail
 ROOT="$(cd "$(dirname "$0")/../.." && pwd)"

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Calcora.Desktop;
 
 /// <summary>
-/// The mapping between the window and the fixed-width canvas the scenes are laid out on:
-/// the canvas is scaled to fit the window, centred, with bars beside or above it.
+/// The mapping between the window and the canvas the scenes are laid out on: the canvas is
+/// scaled to fit the window, centred, with bars beside or above it. Portrait canvases are
+/// 1080 wide; a scene with a landscape arrangement gets, in a window wider than tall, a
+/// canvas 1080 high and as wide as the window's shape gives.
 /// </summary>
 public readonly record struct CanvasLayout(int CanvasWidth, int CanvasHeight, int WindowWidth, int WindowHeight)
 {
@@ -13,12 +15,24 @@ public readonly record struct CanvasLayout(int CanvasWidth, int CanvasHeight, in
     /// <summary>The game screen's fat layout reaches 23.75 cells of 54 px down, so never shorter than this.</summary>
     public const float MinAspect = 1.2f;
 
+    /// <summary>Wider windows than this show the landscape canvas pillarboxed.</summary>
+    public const float MaxLandscapeAspect = 4f;
+
+    public bool IsLandscape => CanvasWidth > CanvasHeight;
+
     /// <summary>The canvas for a window, decided when a scene loads: 1080 wide, height from the
     /// window's aspect ratio but at least 1.2 times the width.</summary>
-    public static CanvasLayout ForWindow(int windowWidth, int windowHeight)
+    public static CanvasLayout ForWindow(int windowWidth, int windowHeight, bool landscape = false)
     {
         windowWidth = Math.Max(windowWidth, 1);
         windowHeight = Math.Max(windowHeight, 1);
+        if (landscape && windowWidth > windowHeight)
+        {
+            // Capped so that a window of a freak shape cannot ask for a huge texture or layout.
+            var wide = (int)MathF.Round(Width * MathF.Min((float)windowWidth / windowHeight, MaxLandscapeAspect));
+            return new CanvasLayout(wide, Width, windowWidth, windowHeight);
+        }
+
         var height = (int)MathF.Round(Width * (float)windowHeight / windowWidth);
         height = Math.Max(height, (int)MathF.Ceiling(Width * MinAspect));
         return new CanvasLayout(Width, height, windowWidth, windowHeight);

@@ -24,11 +24,22 @@ public static class DesktopApp
             return 2;
         }
 
+        using var signal = new ShutdownSignal();
+        var prefs = services.Preferences;
+        // One run with a fixed size (or a picture or timing to take) leaves the remembered window alone.
+        var remember = options.WindowWidth == null && options.ScreenshotFile == null && options.FrameStats == 0;
+        var windowOptions = new WindowOptions(
+            options.WindowWidth is { } w && options.WindowHeight is { } h ? (w, h) : null,
+            remember ? WindowPlacement.Parse(prefs.GetString(WindowPlacement.PreferenceKey)) : null,
+            options.ScreenshotFile,
+            options.Frames,
+            options.FrameStats > 0 ? new FrameStats(options.FrameStats) : null,
+            signal);
+
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(options.WindowWidth, options.WindowHeight, assetsRoot, log.Write,
-                options.ScreenshotFile, options.Frames);
+            window = new RaylibWindow(windowOptions, assetsRoot, log.Write);
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -37,13 +48,16 @@ public static class DesktopApp
         }
 
         using (window)
+        using (var sounds = new RaylibSoundPlayer(assetsRoot, log.Write))
         {
+            services.Sounds = sounds;
             app.TextMeasurer = window.TextMeasurer;
             // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
-            app.Scenes.Loading += _ => window.SizeCanvas(app);
+            app.Scenes.Loading += name => window.SizeCanvas(app, SceneCatalog.HasLandscape(name));
             // The game scene opens the solo game, as the lobby's solo row does.
             if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
             else app.Scenes.LoadScene(scene);
+            if (options.ShowPanel is { } panel) app.CreateRoot("ShowPanel").AddComponent<ShowPanelOnStart>(c => c.Panel = panel);
             try
             {
                 new EngineHost(app, window).Run();
@@ -54,6 +68,9 @@ public static class DesktopApp
                 Console.Error.WriteLine($"calcora: {e.Message}");
                 return 1;
             }
+
+            if (signal.Received is { } received) log.Write($"{received} received: closing as the window's close button does");
+            if (remember) prefs.SetString(WindowPlacement.PreferenceKey, window.Placement.Format());
         }
 
         log.Write("calcora closing");

@@ -9,14 +9,21 @@ public sealed class DesktopOptions
 
     public string? DataDir { get; private set; }
     public string? ServerUrl { get; private set; }
-    public int WindowWidth { get; private set; } = 540;
-    public int WindowHeight { get; private set; } = 960;
+    /// <summary>The window size asked for on the command line, for this run only; unset
+    /// means the size remembered from the last run, or one that fits the monitor.</summary>
+    public int? WindowWidth { get; private set; }
+    public int? WindowHeight { get; private set; }
+    /// <summary>Frames to time for the frame statistics; 0 runs normally.</summary>
+    public int FrameStats { get; private set; }
     public string? ScreenshotFile { get; private set; }
     public int Frames { get; private set; } = 30;
     public string Scene { get; private set; } = DefaultScene;
     public bool Solo { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
+
+    /// <summary>A panel of the game screen to open at the start (for pictures), or null.</summary>
+    public string? ShowPanel { get; private set; }
 
     public static string Usage =>
         """
@@ -28,12 +35,16 @@ public sealed class DesktopOptions
                               (default: $XDG_DATA_HOME/calcora or ~/.local/share/calcora)
           --server URL        the game server to use: https, or http on this machine
                               (default: the embedded server)
-          --window WxH        initial window size in screen pixels (default: 540x960)
+          --window WxH        window size in screen pixels for this run (default: the size
+                              and place of the last run, or one that fits the monitor)
           --scene NAME        the first scene: Login (the default), Calcora (the solo game)
                               or EngineCheck (the development scene)
           --solo              start the solo game
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)
+          --frame-stats N     time N frames of the scene and N empty frames, log their
+                              median and 90th percentile and exit
+          --show PANEL        open menu, exchange, rules or unseen once the game is shown
           --version           print the version and exit
           --help              show this text
         """;
@@ -61,7 +72,8 @@ public sealed class DesktopOptions
                     o.ServerUrl = ParseServer(Value());
                     break;
                 case "--window":
-                    (o.WindowWidth, o.WindowHeight) = ParseSize(Value());
+                    var (w, h) = ParseSize(Value());
+                    (o.WindowWidth, o.WindowHeight) = (w, h);
                     break;
                 case "--screenshot":
                     o.ScreenshotFile = Value();
@@ -69,8 +81,16 @@ public sealed class DesktopOptions
                 case "--frames":
                     o.Frames = ParseFrames(Value());
                     break;
+                case "--frame-stats":
+                    o.FrameStats = ParseFrames(Value());
+                    break;
                 case "--scene":
                     o.Scene = Value();
+                    break;
+                case "--show":
+                    o.ShowPanel = Value();
+                    if (!ShowPanelOnStart.Panels.Contains(o.ShowPanel))
+                        throw new ArgumentException($"--show wants one of {string.Join(", ", ShowPanelOnStart.Panels)}, got \"{o.ShowPanel}\"");
                     break;
                 case "--solo":
                     o.Solo = true;
@@ -100,7 +120,7 @@ public sealed class DesktopOptions
     private static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1
             ? n
-            : throw new ArgumentException($"--frames wants a positive number, got \"{text}\"");
+            : throw new ArgumentException($"--frames and --frame-stats want a positive number, got \"{text}\"");
 
     /// <summary>Logins and tokens travel to the server, so a remote one must use https; plain
     /// http is only for a server on this machine.</summary>

@@ -6,26 +6,37 @@ using Raylib_cs;
 namespace Calcora.Desktop;
 
 /// <summary>
-/// The bundled sans in its regular and bold faces. Raylib bakes only the glyphs it is asked
-/// for at one pixel size, so each face is baked at a few sizes with Latin-1, Latin
-/// Extended-A and the game's symbols, and text draws from the nearest bake at or above the
-/// wanted size. A text with a character outside the set (a player's name in another script)
-/// adds it and rebakes once. Measurements are cached: each call marshals the string.
+/// The bundled sans in its regular and bold faces, baked by raylib at exactly the pixel size
+/// each text is drawn at, so small text is drawn glyph for pixel instead of being shrunk.
+/// A bake holds only the characters shown so far (printable ASCII to begin with), which keeps
+/// each one to a millisecond or two; a text with a new character adds it and the bakes are
+/// redone as they are next used. Measurements are cached: each call marshals the string.
 /// </summary>
 public sealed class FontSet : ITextMeasurer, IDisposable
 {
-    private static readonly int[] BakeSizes = [24, 48, 96, 160];
+    public const int MinSize = 4;
+    public const int MaxSize = 320;
+    // Sizes measured for layout (canvas pixels) use this bake, scaled; exact enough for line widths.
+    private const int MeasureBakeSize = 64;
     private const int MaxCachedMeasures = 4096;
     // Bakes grow with every glyph; past this many, unknown characters show the fallback box.
     private const int MaxCodepoints = 1200;
+    // A resize leaves the old sizes unused; keep the recently used ones only.
+    private const int MaxBakes = 40;
+    // A bake takes a millisecond or more: after a resize the new sizes are baked a few per frame,
+    // and meanwhile the nearest size already baked stands in (a little soft for a frame or two).
+    private const int BakesPerFrame = 3;
 
     private readonly string regularFile;
     private readonly string boldFile;
     private readonly HashSet<int> codepoints;
+    private readonly Dictionary<(int Size, bool Bold), Bake> bakes = new();
     private readonly Dictionary<(string Text, int Size, bool Bold), Vector2> measures = new();
     private readonly HashSet<string> checkedTexts = new(StringComparer.Ordinal);
-    private Font[] regular = [];
-    private Font[] bold = [];
+    private int[] codepointList = [];
+    private int generation;
+    private long uses;
+    private int bakesLeft = BakesPerFrame;
 
     public FontSet(string fontsDirectory)
     {
@@ -40,52 +51,82 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         }
 
         codepoints = [.. StandardCodepoints()];
-        Bake();
+        codepointList = codepoints.Order().ToArray();
     }
+
+    /// <summary>How many bakes were made so far (for the frame statistics).</summary>
+    public int BakesMade { get; private set; }
+
+    /// <summary>Starts a frame's budget of new bakes.</summary>
+    public void BeginFrame() => bakesLeft = BakesPerFrame;
 
     /// <summary>Letter spacing in pixels at a font size; raylib adds it between glyphs.</summary>
     public static float Spacing(float size) => 0f;
 
-    public Font For(float size, bool isBold)
+    /// <summary>The face baked at <paramref name="pixelSize"/> pixels (clamped to a sane range).</summary>
+    public Font For(int pixelSize, bool isBold) => For(pixelSize, isBold, out _);
+
+    private Font For(int pixelSize, bool isBold, out bool exact)
     {
-        var faces = isBold ? bold : regular;
-        for (var i = 0; i < BakeSizes.Length; i++)
+        exact = true;
+        var size = Math.Clamp(pixelSize, MinSize, MaxSize);
+        var key = (size, isBold);
+        if (bakes.TryGetValue(key, out var bake) && bake.Generation == generation)
         {
-            if (BakeSizes[i] >= size)
-            {
-                return faces[i];
-            }
+            bake.LastUse = ++uses;
+            return bake.Font;
         }
 
-        return faces[^1];
+        if (bakesLeft <= 0 && Nearest(size, isBold) is { } standIn)
+        {
+            exact = false;
+            return standIn.Font;
+        }
+
+        if (bake != null)
+        {
+            Raylib.UnloadFont(bake.Font);
+        }
+
+        bakesLeft--;
+        bake = new Bake(LoadFace(isBold ? boldFile : regularFile, size), generation) { LastUse = ++uses };
+        bakes[key] = bake;
+        BakesMade++;
+        EvictOld();
+        return bake.Font;
     }
 
-    public Vector2 Measure(string text, int size, bool isBold)
+    /// <summary>A line's size in canvas pixels at font size <paramref name="size"/> (the layout's measure).</summary>
+    public Vector2 Measure(string text, int size, bool isBold) => Measure(text, size, isBold, exact: false);
+
+    /// <summary>A line's size in pixels; <paramref name="exact"/> measures with the bake of that very size.</summary>
+    public Vector2 Measure(string text, int size, bool isBold, bool exact)
     {
         if (text.Length == 0)
         {
             return new Vector2(0, size);
         }
 
-        // A cached measure was taken after its glyphs were baked, and a rebake empties the cache.
-        var key = (text, size, isBold);
+        EnsureGlyphs(text);
+        var key = (text, exact ? size : -size, isBold);
         if (measures.TryGetValue(key, out var m))
         {
             return m;
         }
 
-        EnsureGlyphs(text);
         if (measures.Count >= MaxCachedMeasures)
         {
             measures.Clear();
         }
 
-        m = Raylib.MeasureTextEx(For(size, isBold), text, size, Spacing(size));
-        measures[key] = m;
+        var font = For(exact ? size : MeasureBakeSize, isBold, out var baked);
+        m = Raylib.MeasureTextEx(font, text, size, Spacing(size));
+        // A stand-in's measure is close, not exact: measured again once the size is baked.
+        if (baked) measures[key] = m;
         return m;
     }
 
-    /// <summary>Makes sure every character of the text is baked, rebaking when one is new.</summary>
+    /// <summary>Makes sure every character of the text will be baked; a new one redoes the bakes.</summary>
     public void EnsureGlyphs(string text)
     {
         if (checkedTexts.Contains(text))
@@ -110,43 +151,55 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         checkedTexts.Add(text);
         if (added)
         {
-            Unload();
-            Bake();
+            codepointList = codepoints.Order().ToArray();
+            generation++;
             measures.Clear();
         }
     }
 
-    public void Dispose() => Unload();
-
-    private void Bake()
+    public void Dispose()
     {
-        var list = codepoints.Order().ToArray();
-        regular = Load(regularFile, list);
-        bold = Load(boldFile, list);
-    }
-
-    private void Unload()
-    {
-        foreach (var f in regular.Concat(bold))
+        foreach (var b in bakes.Values)
         {
-            Raylib.UnloadFont(f);
+            Raylib.UnloadFont(b.Font);
         }
 
-        regular = [];
-        bold = [];
+        bakes.Clear();
     }
 
-    private static Font[] Load(string file, int[] list)
+    private Bake? Nearest(int size, bool isBold)
     {
-        var faces = new Font[BakeSizes.Length];
-        for (var i = 0; i < BakeSizes.Length; i++)
+        Bake? best = null;
+        var bestGap = int.MaxValue;
+        foreach (var ((s, b), bake) in bakes)
         {
-            faces[i] = Raylib.LoadFontEx(file, BakeSizes[i], list, list.Length);
-            Raylib.GenTextureMipmaps(ref faces[i].Texture);
-            Raylib.SetTextureFilter(faces[i].Texture, TextureFilter.Trilinear);
+            if (b != isBold) continue;
+            var gap = Math.Abs(s - size);
+            if (gap < bestGap)
+            {
+                (best, bestGap) = (bake, gap);
+            }
         }
 
-        return faces;
+        return best;
+    }
+
+    private void EvictOld()
+    {
+        while (bakes.Count > MaxBakes)
+        {
+            var oldest = bakes.MinBy(kv => kv.Value.LastUse);
+            Raylib.UnloadFont(oldest.Value.Font);
+            bakes.Remove(oldest.Key);
+        }
+    }
+
+    private Font LoadFace(string file, int size)
+    {
+        var font = Raylib.LoadFontEx(file, size, codepointList, codepointList.Length);
+        // Drawn at the size it was baked at, so plain bilinear filtering keeps the edges.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     private static IEnumerable<int> StandardCodepoints()
@@ -156,16 +209,15 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             yield return c;
         }
 
-        // Latin-1 supplement and Latin Extended-A cover most players' names.
-        for (var c = 0xA0; c <= 0x17F; c++)
-        {
-            yield return c;
-        }
+        // The ellipsis of the busy indicator and the no-break space the line breaker uses.
+        yield return 0x2026;
+        yield return 0xA0;
+    }
 
-        // Typographic punctuation and the arithmetic signs the game may show.
-        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2212, 0x2190, 0x2192 })
-        {
-            yield return c;
-        }
+    private sealed class Bake(Font font, int generation)
+    {
+        public Font Font { get; } = font;
+        public int Generation { get; } = generation;
+        public long LastUse { get; set; }
     }
 }

@@ -1,26 +1,44 @@
+using System.Diagnostics;
+using System.Numerics;
 using Calcora.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Calcora.Desktop;
 
 /// <summary>
-/// The native window: raylib's input in, the app's widgets drawn into a 1080-wide canvas and
-/// the canvas shown letterboxed. With a screenshot file it runs a fixed number of frames,
-/// writes the canvas as PNG and asks to close.
+/// The native window: raylib's input in, the app's widgets drawn straight into the window at
+/// its own resolution. The scenes are laid out on a canvas (see <see cref="CanvasLayout"/>);
+/// when the window changes size the canvas follows once the size has settled, and the open
+/// scene lays itself out again. With a screenshot file it runs a fixed number of frames,
+/// writes the window's picture as PNG and asks to close.
 /// </summary>
 public sealed class RaylibWindow : IHostWindow, IDisposable
 {
+    // Beside a pillarboxed or letterboxed canvas: quiet, darker than any panel.
+    private static readonly Color BarColor = new(24, 30, 36, 255);
+    // A size must hold this many frames before the scene is laid out again, so dragging a
+    // window edge rebuilds the screen once, not on every step of the drag.
+    private const int SettleFrames = 6;
+
     private readonly FontSet fonts;
     private readonly TextureCache textures;
     private readonly WidgetRenderer renderer;
-    private readonly CanvasTarget canvas;
-    private readonly string? screenshotFile;
-    private readonly int screenshotFrames;
+    private readonly WindowOptions options;
     private readonly Action<string> log;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly TurnWatch turns;
+    private CanvasLayout layout;
+    private bool sceneLandscape;
+    private App? app;
     private int frames;
     private bool closeAfterFrame;
+    private int unsettledFrames = -1;
+    private double frameStart;
+    private bool timeNextFrame;
+    private MouseCursor cursor = MouseCursor.Default;
 
-    public RaylibWindow(int width, int height, string assetsRoot, Action<string> log, string? screenshotFile, int screenshotFrames)
+    public RaylibWindow(WindowOptions options, string assetsRoot, Action<string> log)
     {
         // raylib does not survive a failed start without a display, so refuse first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -29,98 +47,278 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
             throw new InvalidOperationException("no display to open a window on (DISPLAY is not set)");
         }
 
+        this.options = options;
+        this.log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Calcora");
+        // Hidden until it has its size and place; high-DPI so text is baked for the real pixels.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow
+            | ConfigFlags.HiddenWindow);
+        var (startW, startH) = options.Size ?? (960, 600);
+        Raylib.InitWindow(startW, startH, "Calcora");
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("could not open a window (no display or no OpenGL?)");
         }
 
-        FitOnMonitor();
+        Place();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Placement is { Maximised: true } && options.Size == null)
+        {
+            Raylib.MaximizeWindow();
+        }
 
         // Escape is the game's back key, not raylib's way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(240, 240);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(WindowPlacement.MinSize, WindowPlacement.MinSize);
+        // Timed frames run unpaced, so the figures are the work of a frame and not the wait.
+        Raylib.SetTargetFPS(options.Stats == null ? 60 : 0);
 
         fonts = new FontSet(Path.Combine(assetsRoot, "fonts"));
         textures = new TextureCache(assetsRoot, log);
         renderer = new WidgetRenderer(textures, fonts);
-        canvas = new CanvasTarget(CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        this.log = log;
-        this.screenshotFile = screenshotFile;
-        this.screenshotFrames = screenshotFrames;
+        turns = new TurnWatch(new DesktopNotifier(log));
+        if (options.ScreenshotFile != null) renderer.DrawnTexts = [];
+        layout = CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public ITextMeasurer TextMeasurer => fonts;
 
-    /// <summary>The canvas the next scene is laid out on, from the window's size now.</summary>
-    public CanvasLayout CanvasForNextScene() => CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-    public bool CloseRequested => closeAfterFrame || Raylib.WindowShouldClose();
+    public bool CloseRequested => closeAfterFrame || Raylib.WindowShouldClose() || options.Signal?.Requested == true;
 
     public bool Minimised => Raylib.IsWindowMinimized();
 
-    /// <summary>Sizes the canvas for a scene that is about to be built.</summary>
-    public void SizeCanvas(App app)
+    /// <summary>Where the window is now, to remember for the next run.</summary>
+    public WindowPlacement Placement
     {
-        var layout = CanvasForNextScene();
-        canvas.Resize(layout);
-        app.SetScreenSize(layout.CanvasWidth, layout.CanvasHeight);
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+                Raylib.IsWindowMaximized());
+        }
+    }
+
+    /// <summary>Sizes the canvas for a scene that is about to be built; <paramref name="landscape"/>
+    /// says the scene has an arrangement for windows wider than tall.</summary>
+    public void SizeCanvas(App target, bool landscape)
+    {
+        app = target;
+        sceneLandscape = landscape;
+        layout = CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), landscape);
+        target.SetScreenSize(layout.CanvasWidth, layout.CanvasHeight);
     }
 
     public InputFrame PollInput()
     {
-        if (Raylib.IsWindowResized())
-        {
-            canvas.FollowWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
-
-        return RaylibInput.Poll(canvas.Layout);
+        frameStart = clock.Elapsed.TotalMilliseconds;
+        FollowWindowSize();
+        return RaylibInput.Poll(layout);
     }
 
-    public void Render(App app)
+    public void Render(App shown)
     {
-        canvas.BeginDraw();
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        renderer.Draw(app, canvas.Layout.CanvasHeight);
-        canvas.EndDraw();
-        canvas.Present();
+        var renderStart = clock.Elapsed.TotalMilliseconds;
+        fonts.BeginFrame();
+        Raylib.BeginDrawing();
+        var (x, y, w, h) = layout.Destination;
+        // Each fill of the window counts with a software rasteriser: the bars' colour only where there are bars.
+        if (w >= layout.WindowWidth - 0.5f && h >= layout.WindowHeight - 0.5f)
+        {
+            Raylib.ClearBackground(Color.White);
+        }
+        else
+        {
+            Raylib.ClearBackground(BarColor);
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), Color.White);
+        }
+        var pointer = shown.Input.PointerPosition;
+        renderer.Hovered = shown.Events.IsDragging ? null : shown.Events.InteractiveAt(pointer);
+        renderer.Draw(shown, layout, Raylib.GetWindowScaleDPI().X);
+        UpdateCursor(shown);
+        turns.Update(shown);
+        var drawn = clock.Elapsed.TotalMilliseconds;
 
         frames++;
-        if (frames == 1)
+        var shoot = options.ScreenshotFile != null && frames >= options.ScreenshotFrames;
+        if (shoot)
         {
-            log($"first frame shown, canvas {canvas.Layout.CanvasWidth}x{canvas.Layout.CanvasHeight}");
-        }
-
-        if (screenshotFile != null && frames >= screenshotFrames)
-        {
-            canvas.SavePng(screenshotFile);
+            SaveScreenshot(options.ScreenshotFile!);
+            SaveTextBoxes(options.ScreenshotFile! + ".texts.tsv");
             closeAfterFrame = true;
         }
-    }
 
-    /// <summary>Shrinks a window asked for larger than the screen, keeping its shape.</summary>
-    private static void FitOnMonitor()
-    {
-        var monitor = Raylib.GetCurrentMonitor();
-        var (mw, mh) = ((float)Raylib.GetMonitorWidth(monitor), (float)Raylib.GetMonitorHeight(monitor));
-        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh))
+        Raylib.EndDrawing();
+        var took = clock.Elapsed.TotalMilliseconds - frameStart;
+        if (frames == 1)
         {
-            return;
+            log($"first frame shown, canvas {layout.CanvasWidth}x{layout.CanvasHeight} in a {layout.WindowWidth}x{layout.WindowHeight} window");
+            log(MemoryReport.Line("at the first frame"));
         }
 
-        var shrink = MathF.Min(mw / w, mh / h);
-        Raylib.SetWindowSize((int)(w * shrink), (int)(h * shrink));
+        if (timeNextFrame)
+        {
+            timeNextFrame = false;
+            log($"relayout: the first frame at the new size took {took:F1} ms");
+        }
+
+        MemoryReport.Tick(clock.Elapsed, log);
+        if (options.Stats is { } stats)
+        {
+            CollectStats(stats, took, renderStart - frameStart, drawn - renderStart);
+        }
     }
 
     public void Dispose()
     {
+        turns.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        canvas.Dispose();
         Raylib.CloseWindow();
     }
+
+    /// <summary>A new window size shows the old canvas letterboxed until the size has held for a
+    /// few frames; then the canvas takes the window's shape and the scene lays itself out again.</summary>
+    private void FollowWindowSize()
+    {
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w != layout.WindowWidth || h != layout.WindowHeight)
+        {
+            layout = layout.InWindow(w, h);
+            unsettledFrames = 0;
+            return;
+        }
+
+        if (unsettledFrames < 0 || ++unsettledFrames < SettleFrames)
+        {
+            return;
+        }
+
+        unsettledFrames = -1;
+        timeNextFrame = true;
+        var target = CanvasLayout.ForWindow(w, h, sceneLandscape);
+        if (app == null || (target.CanvasWidth == layout.CanvasWidth && target.CanvasHeight == layout.CanvasHeight))
+        {
+            // The same canvas drawn at another scale: nothing to lay out, only new font sizes to bake.
+            layout = target;
+            log($"relayout: the {w}x{h} window keeps the canvas {target.CanvasWidth}x{target.CanvasHeight}");
+            return;
+        }
+
+        var started = clock.Elapsed.TotalMilliseconds;
+        layout = target;
+        app.ResizeScreen(target.CanvasWidth, target.CanvasHeight);
+        log($"relayout: canvas {target.CanvasWidth}x{target.CanvasHeight} for a {w}x{h} window, rebuilt in {clock.Elapsed.TotalMilliseconds - started:F1} ms");
+    }
+
+    /// <summary>The hand over what can be clicked or dragged, and while a tile is dragged.</summary>
+    private void UpdateCursor(App shown)
+    {
+        var wanted = shown.Events.IsDragging || renderer.Hovered != null ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (wanted == cursor) return;
+        cursor = wanted;
+        Raylib.SetMouseCursor(wanted);
+    }
+
+    private void CollectStats(FrameStats stats, double took, double update, double draw)
+    {
+        // The first frames load textures and bake fonts; time the frames after them.
+        if (frames <= FrameStatsWarmUp) return;
+        if (!stats.SceneDone)
+        {
+            stats.AddScene(took, update, draw);
+            return;
+        }
+
+        while (!stats.Done)
+        {
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Raylib.EndDrawing();
+            stats.AddEmpty(clock.Elapsed.TotalMilliseconds - t0);
+        }
+
+        var report = stats.Report(layout.WindowWidth, layout.WindowHeight) + $", {renderer.LastItemCount} items drawn, {renderer.TextureChanges} texture changes";
+        log(report);
+        Console.WriteLine(report);
+        closeAfterFrame = true;
+    }
+
+    private const int FrameStatsWarmUp = 30;
+
+    /// <summary>The --window size for this run, else the remembered place, else most of the monitor.</summary>
+    private void Place()
+    {
+        var monitors = Monitors();
+        var current = monitors.Count > 0 ? monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)] : new MonitorArea(0, 0, 1280, 720);
+        WindowPlacement placement;
+        if (options.Size is { } size)
+        {
+            // Never larger than the screen, keeping the shape asked for.
+            var shrink = MathF.Min(1f, MathF.Min((float)current.Width / size.Width, (float)current.Height / size.Height));
+            var (w, h) = ((int)(size.Width * shrink), (int)(size.Height * shrink));
+            placement = new WindowPlacement(current.X + (current.Width - w) / 2, current.Y + (current.Height - h) / 2, w, h, false);
+        }
+        else
+        {
+            placement = options.Placement?.OnMonitors(monitors) ?? WindowPlacement.FirstStart(current);
+        }
+
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            var (w, h) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (w > 0 && h > 0) list.Add(new MonitorArea((int)p.X, (int)p.Y, w, h));
+        }
+
+        return list;
+    }
+
+    /// <summary>Each text drawn, with its widget's parent and its box in window pixels.</summary>
+    private void SaveTextBoxes(string file)
+    {
+        var lines = renderer.DrawnTexts!.Select(t => string.Join('\t',
+            t.Widget.Parent?.Name ?? "", t.Text.Replace('\t', ' ').Replace('\n', ' '),
+            ((int)t.Rect.X).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((int)t.Rect.Y).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((int)t.Rect.Width).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((int)t.Rect.Height).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        File.WriteAllLines(file, ["parent\ttext\tx\ty\twidth\theight", .. lines]);
+    }
+
+    /// <summary>The picture in the window as it is about to be shown.</summary>
+    private static void SaveScreenshot(string file)
+    {
+        // What is still batched would otherwise only reach the picture with the buffer swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var ok = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            throw new IOException($"could not write the screenshot {file}");
+        }
+    }
 }
+
+/// <summary>What the window is asked for on the command line and remembered from the last run.</summary>
+public sealed record WindowOptions(
+    (int Width, int Height)? Size,
+    WindowPlacement? Placement,
+    string? ScreenshotFile,
+    int ScreenshotFrames,
+    FrameStats? Stats,
+    ShutdownSignal? Signal);

@@ -14,4 +14,8 @@ public static class SceneCatalog
         LoginScene.Register(app, settings, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
         LobbyStubScene.Register(app);
     }
+
+    /// <summary>Scenes with an arrangement for windows wider than tall; the others keep the
+    /// portrait canvas, pillarboxed in such a window.</summary>
+    public static bool HasLandscape(string scene) => scene == NAM.CALCORA_SCENE;
 }

@@ -30,8 +30,10 @@ public sealed class TextureCache(string assetsRoot, Action<string> log) : IDispo
             }
             else
             {
+                // Mipmaps for drawing smaller than the image; sampled from the nearest level, which
+                // a software rasteriser does at half the cost of blending two levels.
                 Raylib.GenTextureMipmaps(ref t);
-                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
                 texture = t;
             }
         }

@@ -49,4 +49,21 @@ public class CanvasLayoutTests
         Assert.Equal(123, round.X, 3);
         Assert.Equal(456, round.Y, 3);
     }
+
+    [Theory]
+    // A scene with a landscape arrangement: 1080 high in a window wider than tall.
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1366, 768, 1921, 1080)]
+    [InlineData(7680, 4320, 1920, 1080)]  // huge: the same canvas, scaled up
+    [InlineData(10000, 100, 4320, 1080)]  // a freak shape: capped, pillarboxed
+    [InlineData(100, 100, 1080, 1296)]    // square and tiny: the portrait canvas
+    [InlineData(540, 960, 1080, 1920)]    // portrait windows keep the portrait canvas
+    public void Landscape_scenes_get_a_canvas_of_the_window_shape(int w, int h, int canvasW, int canvasH)
+    {
+        var layout = CanvasLayout.ForWindow(w, h, landscape: true);
+
+        Assert.Equal((canvasW, canvasH), (layout.CanvasWidth, layout.CanvasHeight));
+        var (x, y, width, height) = layout.Destination;
+        Assert.True(x >= -0.01f && y >= -0.01f && width <= w + 0.01f && height <= h + 0.01f);
+    }
 }

@@ -8,7 +8,7 @@ public class DesktopOptionsTests
     public void Flags_are_read()
     {
         var o = DesktopOptions.Parse(["--window", "768x1024", "--frames", "5", "--screenshot", "a.png",
-            "--data-dir", "/tmp/x", "--server", "https://example.org/", "--solo"]);
+            "--data-dir", "/tmp/x", "--server", "https://example.org/", "--solo", "--frame-stats", "200", "--show", "rules"]);
 
         Assert.Equal((768, 1024), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(5, o.Frames);
@@ -16,6 +16,17 @@ public class DesktopOptionsTests
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("https://example.org/", o.ServerUrl);
         Assert.True(o.Solo);
+        Assert.Equal(200, o.FrameStats);
+        Assert.Equal("rules", o.ShowPanel);
+    }
+
+    [Fact]
+    public void Without_a_window_flag_the_size_is_left_to_the_remembered_placement()
+    {
+        var o = DesktopOptions.Parse([]);
+
+        Assert.Null(o.WindowWidth);
+        Assert.Equal(0, o.FrameStats);
     }
 
     [Fact]
@@ -32,6 +43,8 @@ public class DesktopOptionsTests
     [InlineData("--window", "50x50")]
     [InlineData("--window", "wide")]
     [InlineData("--frames", "0")]
+    [InlineData("--frame-stats", "-3")]
+    [InlineData("--show", "everything")]
     [InlineData("--bogus", "1")]
     public void Bad_flags_are_refused_with_a_message(string flag, string value)
     {

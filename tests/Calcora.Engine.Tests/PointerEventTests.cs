@@ -157,4 +157,47 @@ public class PointerEventTests
 
         Assert.Contains(host.Log!.Lines, l => l.Contains("boom"));
     }
+
+    private sealed class ResizeNote : Component
+    {
+        public List<string> Log { get; set; } = [];
+        protected internal override void OnScreenResized() => Log.Add($"resized {Screen.Width}x{Screen.Height}");
+    }
+
+    private sealed class Dispatcher : Component, IPointerClickHandler, IUnmarkedHandler
+    {
+        public void OnPointerClick(PointerEventData eventData) { }
+    }
+
+    [Fact]
+    public void Resizing_the_screen_drops_a_drag_in_progress_and_tells_the_components()
+    {
+        var tile = Panel("tile", canvas, 0, 0, 100);
+        tile.AddComponent<ResizeNote>(n => n.Log = log);
+        host.Press(540, 960);
+        host.Move(600, 1100);
+        host.App.ResizeScreen(1920, 1080);
+        host.App.ResizeScreen(1920, 1080);
+        host.Release(600, 1100);
+
+        Assert.Equal(["tile:down", "tile:begin", "tile:drag", "resized 1920x1080"], log);
+        Assert.False(host.App.Events.IsPressed);
+    }
+
+    [Fact]
+    public void Hover_points_at_what_a_click_or_drag_would_reach()
+    {
+        var button = Button.Create(canvas, "button", -300, 0, 200, 100, null, Color.White, "OK", 30);
+        var idle = Button.Create(canvas, "idle", 0, 0, 200, 100, null, Color.White, "Off", 30);
+        idle.Interactable = false;
+        var bar = Panel("bar", canvas, 300, 0, 200, recorder: false);
+        bar.AddComponent<Dispatcher>();
+        var tile = Panel("tile", canvas, 0, 500, 100);
+
+        Assert.Same(button.Widget, host.App.Events.InteractiveAt(new Vector2(540 - 300, 960)));
+        Assert.Null(host.App.Events.InteractiveAt(new Vector2(540, 960)));
+        Assert.Null(host.App.Events.InteractiveAt(new Vector2(540 + 300, 960)));
+        Assert.Same(tile, host.App.Events.InteractiveAt(new Vector2(540, 1460)));
+        Assert.Null(host.App.Events.InteractiveAt(new Vector2(10, 10)));
+    }
 }

@@ -24,6 +24,11 @@ for (var i = 0; i < AvatarArt.Count; i++)
     AvatarArt.Draw(i, Path.Combine(root, "Avatar", $"a{i}.png"));
 }
 
+SoundArt.TileLanding(Path.Combine(root, "sounds", "tile.wav"));
+SoundArt.Scored(Path.Combine(root, "sounds", "score.wav"));
+SoundArt.Refused(Path.Combine(root, "sounds", "refused.wav"));
+SoundArt.TurnBack(Path.Combine(root, "sounds", "turn.wav"));
+
 Console.WriteLine("done");
 
 static string FindAssets()

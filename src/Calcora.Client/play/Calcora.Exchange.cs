@@ -34,6 +34,7 @@ public partial class Calcora
 
         closeExchange();
         emptyBoard = Utility.createEmptyBoard();
+        boom.doShow(exchangeBanner(givenBack.Count));
 
         if (!isSolo)
         {
@@ -46,6 +47,14 @@ public partial class Calcora
         myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
         submitToLocal(0, false);
     }
+
+    /// <summary>What the banner says after an exchange of <paramref name="tiles"/> tiles, none being a pass.</summary>
+    public static string exchangeBanner(int tiles) => tiles switch
+    {
+        0 => "Passed",
+        1 => "1 tile exchanged",
+        _ => tiles + " tiles exchanged",
+    };
 
     /// <summary>
     /// takeBack leaves an operator on the board when every home slot of it is taken (the player

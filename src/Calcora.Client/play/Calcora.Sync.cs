@@ -85,6 +85,7 @@ public partial class Calcora
             .Add("gameId", gameTurn.gameId)
             .Add("turn", turn)
             .Add("currentPlayer", currentPlayer);
+        bool wasWaiting = havingGame && !isYourTurn;
         var call = ServerApi.Current.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
@@ -96,6 +97,7 @@ public partial class Calcora
             gameTurn = reply;
         }
         beginGame();
+        if (wasWaiting && isYourTurn && !isGameOver(gameTurn.status)) onTurnCameBack();
     }
 
     /// <summary>Tells the server whether the signed-in user is here; solo games too, nobody when signed out.</summary>

@@ -36,6 +36,7 @@ public static class CalcoraScene
 
         var board = new Widget("BoardPanel", root);
         board.StretchToParent();
+        var dropOutline = DropOutline.Create(root, CalcoraPalette.Primary);
 
         var template = new Widget("ButtonTemplate", root) { Active = false };
         template.SetImage(null, Color.White);
@@ -83,9 +84,10 @@ public static class CalcoraScene
             cx.buttonTemplate = template;
             cx.progressCom = progress;
             cx.busyMark = busy;
+            cx.dropOutline = dropOutline;
             CalcoraPalette.apply(cx);
             BuildMenu(cx, layer);
-            BuildRules(cx, layer, app.ScreenHeight);
+            BuildRules(cx, layer, app.ScreenWidth, app.ScreenHeight);
             BuildTileFrequency(cx, layer);
             BuildExchange(cx, layer);
             BuildEnding(cx, layer);
@@ -113,29 +115,42 @@ public static class CalcoraScene
     private static void BuildMenu(Calcora cx, Widget layer)
     {
         // Laid out for an online game; a solo game drops "Refresh" and the card closes up.
-        var (panel, card) = Modal(layer, "menuPanel", 700, 874);
+        var (panel, card) = Modal(layer, "menuPanel", 700, 988);
         cx.menuPanel = panel;
-        Label(card, "menuTitle", "Menu", 0, 367, 620, 80, TitleSize, bold: true);
-        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 247, 560);
-        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 133, 560);
-        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 19, 560);
-        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -95, 560);
-        cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -209, 560);
-        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -347, 560, primary: false);
+        Label(card, "menuTitle", "Menu", 0, 424, 620, 80, TitleSize, bold: true);
+        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 304, 560);
+        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 190, 560);
+        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 76, 560);
+        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -38, 560);
+        cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -152, 560);
+        cx.menuSound = MakeButton(card, "menuSound", "Sound: on", 0, -266, 560);
+        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -404, 560, primary: false);
     }
 
-    private static void BuildRules(Calcora cx, Widget layer, int screenHeight)
+    private static void BuildRules(Calcora cx, Widget layer, int screenWidth, int screenHeight)
     {
-        // The whole text needs about 880 pixels between the title and the button: on the shortest
-        // canvas (a landscape window) the card takes nearly the full height rather than crowd them.
-        float height = Math.Min(1180, screenHeight - 100);
-        var (panel, card) = Modal(layer, "rulePanel", 980, height);
+        var (panel, card) = Modal(layer, "rulePanel", 980, 1180);
         cx.rulePanel = panel;
-        Label(card, "ruleTitle", CalcoraRules.Title, 0, height / 2 - 70, 900, 80, TitleSize, bold: true);
-        var body = Label(card, "ruleText", CalcoraRules.Text, 0, -10, 900, height - 300, 31,
-            align: TextAlignment.UpperLeft);
+        Label(card, "ruleTitle", CalcoraRules.Title, 0, 0, 900, 80, TitleSize, bold: true);
+        var body = Label(card, "ruleText", CalcoraRules.Text, 0, 0, 900, 800, 31, align: TextAlignment.UpperLeft);
         body.Text!.Overflow = TextOverflow.Wrap;
-        cx.closeRuleBtn = MakeButton(card, "closeRuleBtn", "Close", 0, -height / 2 + 80, 420);
+        cx.closeRuleBtn = MakeButton(card, "closeRuleBtn", "Close", 0, 0, 420);
+        LayoutRules(cx, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// Sizes the rules card for the screen. The text needs about 1,000 pixels of height at the
+    /// portrait width, so on a landscape screen, shorter than that, the card grows wide instead.
+    /// </summary>
+    public static void LayoutRules(Calcora cx, int screenWidth, int screenHeight)
+    {
+        var card = cx.rulePanel.Find("rulePanelCard")!;
+        float width = screenWidth > screenHeight ? Math.Min(1500, screenWidth - 80) : 980;
+        float height = Math.Min(1280, screenHeight - 60);
+        card.Place(0, 0, width, height);
+        card.Find("ruleTitle")!.Place(0, height / 2 - 70, width - 80, 80);
+        card.Find("ruleText")!.Place(0, -10, width - 80, height - 300);
+        cx.closeRuleBtn.Widget.LocalPosition = new Vector3(0, -height / 2 + 80, 0);
     }
 
     private static void BuildTileFrequency(Calcora cx, Widget layer)
@@ -154,7 +169,7 @@ public static class CalcoraScene
         var (panel, card) = Modal(layer, "exchangePanel", 920, 640);
         cx.exchangePanel = panel;
         Label(card, "exchangeTitle", "Exchange or Pass", 0, 250, 860, 80, TitleSize, bold: true);
-        cx.guideAlert = Label(card, "guideAlert", "Tap the tiles to give back. Choose none to pass.", 0, 170, 860, 60, 30);
+        cx.guideAlert = Label(card, "guideAlert", "Click the tiles to give back. Choose none to pass.", 0, 170, 860, 60, 30);
         var frame = new Widget("exchangeTileFramePanel", card);
         frame.Place(0, 50, 432, 72);
         frame.SetImage(null, CalcoraPalette.Ink);

@@ -27,6 +27,8 @@ public partial class Calcora
                 pw * (1 - Util2.IPAD_SCALE), itemParentHeight, parentPanel, null, Color.Black);
             updateTileFrenquency(3, block, Color.White);
         }
+        if (isLandscape) addLandscapeUnseenTiles();
+        addUnseenStrip();
     }
 
     public void setColor()
@@ -134,7 +136,7 @@ public partial class Calcora
     public void createRackSupporter()
     {
         float iw = itemWidth;
-        u.createPanel(this, "Supporter", iw * ((perRow - 6) / 2f + 3) - itemParentWidth / 2, rackTilePositionTop(),
+        u.createPanel(this, "Supporter", iw * ((perRow - 6) / 2f + 3) - itemParentWidth / 2 + columnShiftX, rackTilePositionTop(),
             6 * iw, iw, parentPanel, null, Color.Black);
     }
 
@@ -142,7 +144,7 @@ public partial class Calcora
     {
         float iw = itemWidth;
         int n = operaSet.Count;
-        u.createPanel(this, "SupportOpera", iw * ((perRow - 6) / 2f + 3) - itemParentWidth / 2,
+        u.createPanel(this, "SupportOpera", iw * ((perRow - 6) / 2f + 3) - itemParentWidth / 2 + columnShiftX,
             rackTilePositionTop() - iw * distanceNumberToOpera - iw * (operaRow - 1) / 2f,
             iw * n / operaRow, iw * operaRow, parentPanel, null, Color.Black);
     }
@@ -161,7 +163,7 @@ public partial class Calcora
         int n = operaSet.Count;
         var tile = new Widget(x + "@" + v, parentPanel);
         tile.SetImage("Calcora/tile", operaBg);
-        tile.LocalPosition = new Vector3(iw / 2 + iw * ((perRow - n / operaRow) / 2f + x % 11) - itemParentWidth / 2,
+        tile.LocalPosition = new Vector3(iw / 2 + iw * ((perRow - n / operaRow) / 2f + x % 11) - itemParentWidth / 2 + columnShiftX,
             rackOperaTilePositionTop(part), 0);
         tile.Size = new Vector2(iw, iw);
         tile.Scale = Vector2.One;
@@ -241,7 +243,7 @@ public partial class Calcora
     public void buildUI()
     {
         float iw = itemWidth;
-        var bar = u.createButton(this, NAM.BOTTOM_BAR, perRow * iw, 2.5f * iw, parentPanel, null, Color.Clear);
+        var bar = u.createButton(this, NAM.BOTTOM_BAR, bottomBarWidth, 2.5f * iw, parentPanel, null, Color.Clear);
         u.insertBottomBarButton(this, bar, buttonTemplate, 0, "leave", "Leave", leaveButtonWork);
         u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", takeBack);
         u.insertBottomBarButton(this, bar, buttonTemplate, 2, "exchange", "Exch./Pass", openExchange);
@@ -250,25 +252,28 @@ public partial class Calcora
 
         float r = rackTilePositionTop();
         float pw = itemParentWidth;
-        sb1 = createScoreBoard("Scoreboard1", 2.25f * iw - pw / 2, r, 4.5f * iw, 2 * iw,
+        var box1 = isLandscape ? landscapeScoreBox(1) : new Vector2(2.25f * iw - pw / 2, r);
+        sb1 = createScoreBoard("Scoreboard1", box1.X, box1.Y, 4.5f * iw, 2 * iw,
             gameTurn.avatar1, Utility.getNameFromEmail(gameTurn.player1Name ?? ""), gameTurn.score1);
 
         float lineX = -pw * (1 - fatScale) / 2;
+        var line = isLandscape ? landscapeLastPlay() : new Vector2(lineX, r - (isSolo ? 4.5f : 3.5f) * iw);
         if (isSolo)
         {
-            reportText = u.insertTextNew(this, lineX, r - 4.5f * iw, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
+            reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, "Last Score: " + soloLastTurnScore, "LastPlay");
             sb1.SetImage("Calcora/pane2", Color.Black, sliced: true);
             sb1.Scale = new Vector2(0.9f, 0.9f);
         }
         else
         {
-            sb2 = createScoreBoard("Scoreboard2", iw * (perRow - 2.25f) - pw / 2, r, 4.5f * iw, 2 * iw,
+            var box2 = isLandscape ? landscapeScoreBox(2) : new Vector2(iw * (perRow - 2.25f) - pw / 2, r);
+            sb2 = createScoreBoard("Scoreboard2", box2.X, box2.Y, 4.5f * iw, 2 * iw,
                 gameTurn.avatar2, Utility.getNameFromEmail(gameTurn.player2Name ?? ""), gameTurn.score2);
             highlightScoreBoard(gameTurn.currentPlayer, sb1, sb2);
-            string line = "Last Score: " + gameTurn.playerPlay + (isGameOver(gameTurn.status) ? GAME_ENDED : "");
-            reportText = u.insertTextNew(this, lineX, r - 3.5f * iw, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
-                6, Color.Black, line, "LastPlay");
+            string lastPlay = "Last Score: " + gameTurn.playerPlay + (isGameOver(gameTurn.status) ? GAME_ENDED : "");
+            reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
+                6, Color.Black, lastPlay, "LastPlay");
         }
     }
 

@@ -17,6 +17,7 @@ public partial class Calcora
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);
+        wireSound();
         bind(popupCloseBtn, closePopup);
         bind(submitScoreboardBtn, submitScoreboard);
         bind(seeScoreboardBtn, seeScoreboard);
@@ -58,6 +59,7 @@ public partial class Calcora
     {
         setText(popupDesc, message);
         popup.Active = true;
+        playCue(CUE_REFUSED);
     }
 
     /// <summary>A solo game has no server to reload from: the entry goes and the menu closes up.</summary>
@@ -67,7 +69,10 @@ public partial class Calcora
         if (!entry.Active || entry.Parent is not { } card) return;
         float gap = menuRule.Widget.LocalPosition.Y - entry.LocalPosition.Y;
         entry.Active = false;
-        menuClose.Widget.LocalPosition += new Vector3(0, gap, 0);
+        foreach (var w in card.Children)
+        {
+            if (w.LocalPosition.Y < entry.LocalPosition.Y) w.LocalPosition += new Vector3(0, gap, 0);
+        }
         card.Size -= new Vector2(0, gap);
         foreach (var w in card.Children) w.LocalPosition -= new Vector3(0, gap / 2, 0);
     }

@@ -22,12 +22,17 @@ public partial class Calcora
     public float offsetVer;
     public int tileWidth;
     public float bottomBarItemWidth;
+    public float bottomBarWidth;
 
-    /// <summary>Slim (tall), normal or fat (wide) display, from the screen's height/width ratio.</summary>
+    /// <summary>Slim (tall), normal, fat (wide) or landscape display, from the screen's height/width ratio.</summary>
     public void classifyDisplay()
     {
         float r = (float)Screen.Height / Screen.Width;
-        if (r >= Util2.THRESHOLD_SLIM_SIZE)
+        if (r < THRESHOLD_LANDSCAPE_SIZE)
+        {
+            isLandscape = true;
+        }
+        else if (r >= Util2.THRESHOLD_SLIM_SIZE)
         {
             top = Util2.NOTCH;
         }
@@ -39,10 +44,27 @@ public partial class Calcora
         }
     }
 
+    /// <summary>Back to the defaults before the display is classified again (a resized window).</summary>
+    public void resetDisplayClass()
+    {
+        scaleValue = 5.3f;
+        fatScale = 1f;
+        isIpad = false;
+        isLandscape = false;
+        top = 0;
+        columnShiftX = 0;
+        columnShiftY = 0;
+    }
+
     public void computeMetrics()
     {
         itemParentWidth = parentPanel.Size.X;
         itemParentHeight = parentPanel.Size.Y;
+        if (isLandscape)
+        {
+            computeLandscapeMetrics();
+            return;
+        }
         itemWidth = itemParentWidth / perRow * fatScale;
         offsetHor = itemWidth / 2 - itemParentWidth / 2;
         offsetVer = itemParentHeight / 2 - itemWidth / 2;
@@ -52,6 +74,7 @@ public partial class Calcora
         parentPanel.OffsetBottom = tp;
         tileWidth = (int)(fatScale * (Screen.Width / perRow));
         bottomBarItemWidth = 3 * itemWidth;
+        bottomBarWidth = perRow * itemWidth;
     }
 
     /// <summary>Sizes the exchange frame to six cells and centres the banner and busy indicator on the board.</summary>
@@ -66,10 +89,10 @@ public partial class Calcora
     /// <summary>Font size of a text whose base size is <paramref name="baseSize"/>.</summary>
     public int fontSize(float baseSize) => (int)(baseSize * scaleValue);
 
-    public float rackTilePositionTop() => offsetVer - itemWidth * perRow - itemWidth / 2;
+    public float rackTilePositionTop() => offsetVer - itemWidth * perRow - itemWidth / 2 + columnShiftY;
 
     public float rackTilePositionLeft(int pos, int objectAmount) =>
-        itemWidth / 2 + itemWidth * ((perRow - objectAmount) / 2f + pos) - itemParentWidth / 2;
+        itemWidth / 2 + itemWidth * ((perRow - objectAmount) / 2f + pos) - itemParentWidth / 2 + columnShiftX;
 
     public float rackOperaTilePositionTop(int part) => rackTilePositionTop() - itemWidth * (distanceNumberToOpera + part);
 

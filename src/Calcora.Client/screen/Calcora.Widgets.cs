@@ -15,6 +15,7 @@ public partial class Calcora
     public Button menuComputer = null!;
     public Button menuRefresh = null!;
     public Button menuRule = null!;
+    public Button menuSound = null!;
     public Button menuClose = null!;
 
     public Widget rulePanel = null!;

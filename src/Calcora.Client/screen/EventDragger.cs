@@ -70,9 +70,20 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
     {
         tile.WorldPosition = eventData.Position;
         tile.SetAsLastSibling();
+        calcora.showDropTarget(landingSpot(eventData.Position.X, eventData.Position.Y));
     }
 
-    void IEndDragHandler.OnEndDrag(PointerEventData eventData) => drop(eventData.Position.X, eventData.Position.Y);
+    void IEndDragHandler.OnEndDrag(PointerEventData eventData)
+    {
+        calcora.showDropTarget(null);
+        drop(eventData.Position.X, eventData.Position.Y);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A drag ended by a rebuild of the screen leaves no frame behind.
+        if (App.Events.IsDragging) calcora?.showDropTarget(null);
+    }
 
     private void returnToStart() => tile.LocalPosition = latestClickTile;
 
@@ -105,13 +116,52 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         if (under.Name is NAM.Submit or NAM.SCORE_1_BUTTON or NAM.SCORE_2_BUTTON) return;
 
         var (from, source, v, isOpera) = identity();
-        int tp = calcora.tp;
-        float ey = y - tp;
-        bool lowerZone = y - tp + T / 2 < H - tp - P * T - T / 2;
+        (x, float ey, bool lowerZone) = hitPoint(x, y);
 
         if (lowerZone && !isOpera) dropOnRack(x, ey, from, source, v);
         else if (lowerZone) dropOnTray(x, ey, from, source, v);
         else dropOnBoard(x, ey, from, source, v, isOpera);
+        if (tile.LocalPosition != latestClickTile) calcora.playCue(Calcora.CUE_TILE);
+    }
+
+    /// <summary>The pointer as the hit tests take it (corrected for the board panel's shift), and
+    /// whether it is in the rack and tray's zone rather than the board's.</summary>
+    private (float x, float ey, bool lowerZone) hitPoint(float x, float y)
+    {
+        int tp = calcora.tp;
+        bool lowerZone = y - tp + T / 2 < H - tp - P * T - T / 2;
+        if (calcora.isLandscape) (x, y, lowerZone) = calcora.portraitPoint(x, y);
+        return (x, y - tp, lowerZone);
+    }
+
+    /// <summary>
+    /// Where a release at (x, y) would put the tile, in the board panel's units, or null where the
+    /// tile would go back or stay put: the same decisions as the drop, without making them.
+    /// </summary>
+    public Vector3? landingSpot(float x, float y)
+    {
+        var under = App.Events.Raycast(new Vector2(x, y), tile);
+        if (under == null || under.Name is NAM.Submit or NAM.SCORE_1_BUTTON or NAM.SCORE_2_BUTTON) return null;
+        var (from, _, _, isOpera) = identity();
+        var cx = calcora;
+        (x, float ey, bool lowerZone) = hitPoint(x, y);
+        if (lowerZone && !isOpera)
+        {
+            int s = isRackPosition(x, ey);
+            return s < 0 || s >= cx.myRack.Count ? null : cx.rackSlotPosition(s);
+        }
+        if (lowerZone)
+        {
+            int k = isOperaRackPosition(x, ey);
+            return k == -1 ? null : cx.traySlotPosition(k);
+        }
+        int c = getBoardPosition(x, ey);
+        if (cx.fixedBoard[c] != "") return null;
+        string t = cx.emptyBoard[c];
+        // Displacing a placed tile of the other kind needs a free slot for it.
+        if (from != '$' && !isOpera && cx.u.containOpera(t) && cx.operaSet.IndexOf("") < 0) return null;
+        if (from != '$' && isOpera && t != "" && !cx.u.containOpera(t) && cx.myRack.IndexOf("") < 0) return null;
+        return cx.cellPosition(c);
     }
 
     private void dropOnRack(float x, float ey, char from, int source, string v)

@@ -3,7 +3,7 @@ using Calcora.Engine;
 namespace Calcora.Client;
 
 /// <summary>Click dispatcher of the command widgets: acts on the name of the widget under the pointer.</summary>
-public sealed class EventTile : Component, IPointerClickHandler
+public sealed class EventTile : Component, IPointerClickHandler, IUnmarkedHandler
 {
     public Calcora? calcora;
 

@@ -12,6 +12,7 @@ public static class UtilityScreen
         /// <summary>Where the fixed command widget <paramref name="bn"/> sits on the board panel.</summary>
         public Vector3 getLocalPositionButton(string bn, Calcora cx)
         {
+            if (bn == NAM.BOTTOM_BAR && cx.isLandscape) return cx.landscapeBottomBar();
             if (bn == NAM.BOTTOM_BAR)
             {
                 float iw = cx.itemWidth;
@@ -25,6 +26,7 @@ public static class UtilityScreen
         public Vector3 getLocalPositionTile(int type, Calcora cx)
         {
             float iw = cx.itemWidth;
+            if (type == NAM.TYPE_TILE_VALUE && cx.isLandscape) return cx.landscapeValuePosition();
             return type == NAM.TYPE_TILE_VALUE
                 ? new Vector3(iw * 0.5f * 6 / 10, -iw * 0.5f * 3 / 5, 0)
                 : Vector3.Zero;
@@ -76,7 +78,7 @@ public static class UtilityScreen
             var w = new Widget(value, panel) { RaycastTarget = false };
             var p = u.getLocalPositionTile(type, cx);
             w.Place(p.X, p.Y, cx.itemWidth, cx.itemWidth);
-            w.SetText(value, cx.fontSize(fontSize), col, bold: true);
+            w.SetText(value, type == NAM.TYPE_TILE_VALUE ? cx.tileValueFontSize(fontSize) : cx.fontSize(fontSize), col, bold: true);
             w.Text!.Overflow = TextOverflow.Overflow;
             w.Scale = Vector2.One;
             return w;
@@ -117,11 +119,12 @@ public static class UtilityScreen
             var b = Widget.Instantiate(template, bar);
             b.Active = true;
             b.Name = "ib" + i;
-            b.Place(cx.bottomBarItemWidth * i + cx.bottomBarItemWidth / 2 - iw * cx.perRow / 2, iw / 2, 1.5f * iw, 1.5f * iw);
+            // Five buttons spread evenly over the bar: 3 cells apart under a portrait board.
+            b.Place(cx.bottomBarItemWidth * i + cx.bottomBarItemWidth / 2 - cx.bottomBarWidth / 2, iw / 2, 1.5f * iw, 1.5f * iw);
             b.Scale = Vector2.One;
             b.SetImage("Calcora/" + icon, cx.bottomBarColor);
             b.GetComponent<Button>()!.OnClick.AddListener(click);
-            u.insertTextNew(cx, iw * (3 * i - 6), -0.6f * iw, 1.5f * iw, 0.75f * iw, bar, TextAlignment.MiddleCenter,
+            u.insertTextNew(cx, cx.bottomBarItemWidth * (i - 2), -0.6f * iw, 1.5f * iw, 0.75f * iw, bar, TextAlignment.MiddleCenter,
                 5, Color.Black, label, label + "_text");
             return b;
         }

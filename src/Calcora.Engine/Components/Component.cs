@@ -29,6 +29,9 @@ public abstract class Component
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void OnPause(bool paused) { }
+
+    /// <summary>The screen changed size while the scene was open (a resized window); lay out again.</summary>
+    protected internal virtual void OnScreenResized() { }
     protected internal virtual void OnDestroy() { }
 
     /// <summary>

@@ -66,6 +66,24 @@ public sealed class App
         ScreenHeight = height;
     }
 
+    /// <summary>
+    /// Changes the screen size while a scene is open: a press or drag in progress is dropped
+    /// (the pointer's widget may be rebuilt under it), then every active component is told, so
+    /// the scene can lay itself out again from its state. The same size changes nothing.
+    /// </summary>
+    public void ResizeScreen(int width, int height)
+    {
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        SetScreenSize(width, height);
+        MakeCurrent();
+        Events.CancelPress();
+        foreach (var c in components.ToArray())
+        {
+            if (c.IsDestroyed || !c.IsCreated || !c.Widget.ActiveInHierarchy) continue;
+            Guard(c, "resize", c.OnScreenResized);
+        }
+    }
+
     /// <summary>Makes a top-level widget in the current scene.</summary>
     public Widget CreateRoot(string name)
     {

@@ -189,6 +189,17 @@ public sealed class EventSystem
         if (focused?.Widget == widget) focused = null;
     }
 
+    /// <summary>
+    /// The widget a press at <paramref name="point"/> would click or drag (the topmost raycast
+    /// target's nearest owner of such a handler), or null: what a pointer hovering there points at.
+    /// </summary>
+    public Widget? InteractiveAt(Vector2 point) =>
+        Raycast(point)?.HandlerOwner(c => c.ReceivesEvents && c is not IUnmarkedHandler && c is not Button { Interactable: false }
+            && c is IPointerClickHandler or IBeginDragHandler or IDragHandler);
+
+    /// <summary>Forgets a press or drag in progress without delivering its release or click.</summary>
+    public void CancelPress() => ClearPress();
+
     /// <summary>Forgets the press, the drag and the focus (a scene load starts afresh).</summary>
     internal void Reset()
     {

@@ -10,6 +10,9 @@ public sealed class AppServices
     public required ILog Log { get; init; }
     public required IBrowser Browser { get; init; }
 
+    /// <summary>Short sounds; the desktop host installs its player once the audio device is open.</summary>
+    public ISoundPlayer Sounds { get; set; } = new SilentSoundPlayer();
+
     /// <summary>The app's version text, as shown to players.</summary>
     public string Version { get; init; } = "0.0.0";
 
@@ -21,6 +24,7 @@ public sealed class AppServices
         Http = http ?? new MemoryHttpFormClient(),
         Log = new MemoryLog(),
         Browser = new RecordingBrowser(),
+        Sounds = new RecordingSoundPlayer(),
         Version = "0.0.0-test",
     };
 }

@@ -112,6 +112,19 @@ public class SoloTests
         Assert.Equal(["0", "15", "0", "9"], f[8..12]);
     }
 
+    [Theory]
+    [InlineData(new int[0], "Passed")]
+    [InlineData(new[] { 4 }, "1 tile exchanged")]
+    [InlineData(new[] { 0, 2, 5 }, "3 tiles exchanged")]
+    public void TheBannerSaysWhatAnExchangeDid(int[] slots, string banner)
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        OpenExchangeAndSelect(s, slots);
+        s.Click(s.Cx.doneChange);
+        Assert.True(s.Cx.boom.active);
+        Assert.Equal(banner, s.Cx.boom.text.Value);
+    }
+
     private static void OpenExchangeAndSelect(GameScreen s, params int[] slots)
     {
         s.Host.Click(s.Host.Find("ib2")!);

@@ -115,6 +115,21 @@ public class DialogTests
     }
 
     [Fact]
+    public void RulesSayWhatEachPremiumDoesAsTheScoringCountsIt()
+    {
+        using var s = new GameScreen();
+        string rules = s.Cx.rulePanel.Find("ruleText")!.Text!.Value;
+        // The centre is scored as a triple-tile square.
+        Assert.Equal(3, Rules.Utility.getSpecial(Rules.Board.Centre));
+        Assert.Contains("C, the centre: triples the tile on it.", rules);
+        Assert.Contains("2T, 3T, 4T: double, triple or quadruple the tile on it.", rules);
+        Assert.Contains("2E, 3E: double or triple the whole line.", rules);
+        // Words for a mouse, not a touch screen, in every text the scene shows.
+        var texts = s.App.Roots.SelectMany(r => r.SelfAndDescendants()).Where(w => w.Text != null).Select(w => w.Text!.Value);
+        Assert.DoesNotContain(texts, t => System.Text.RegularExpressions.Regex.IsMatch(t, @"\btap", System.Text.RegularExpressions.RegexOptions.IgnoreCase));
+    }
+
+    [Fact]
     public void MenuEntriesOpenTheirPanels()
     {
         using var s = new GameScreen();

@@ -40,14 +40,27 @@ public class DragDropTests
         ["third tray row"] = ([], M("0@+", To.Tray, 30), "1,2,3,4,5,6", "", "0==,30=+"),
     };
 
-    public static TheoryData<string> CaseNames => new(Cases.Keys);
+    /// <summary>Every case on a portrait screen and on a landscape one, whose hit tests map the pointer back.</summary>
+    public static TheoryData<string, int, int> CaseNames
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var name in Cases.Keys)
+            {
+                data.Add(name, 1080, 1920);
+                data.Add(name, 1920, 1080);
+            }
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(CaseNames))]
-    public void Drop(string name)
+    public void Drop(string name, int width, int height)
     {
         var (before, move, rack, board, tray) = Cases[name];
-        using var s = new GameScreen(save: Fixture());
+        using var s = new GameScreen(width, height, save: Fixture());
         foreach (var m in before) Perform(s, m);
         Perform(s, move);
 
@@ -149,6 +162,40 @@ public class DragDropTests
         // The board's zone reaches down to the rack row's centre line: aim at the rack's lower half.
         if (m.Kind == To.Rack) p.Y -= cx.itemWidth / 4;
         s.DragTo(tile, p.X, p.Y);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void TheLandingPlaceIsFramedWhileDragging(int width, int height)
+    {
+        using var s = new GameScreen(width, height, save: Fixture());
+        var cx = s.Cx;
+        var frame = cx.dropOutline!;
+        var (x, y) = s.Centre(s.Tile("0_1")!);
+        s.Host.Press(x, y);
+
+        var (cx112, cy112) = s.CellPoint(112);
+        s.Host.Move(cx112 + 5, cy112 - 5);
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Equal(cx112, frame.WorldPosition.X, 2);
+        Assert.Equal(cy112, frame.WorldPosition.Y, 2);
+
+        // A fixed tile, or a number over the tray, would send the tile back: nothing is framed.
+        var (fx, fy) = s.CellPoint(40);
+        s.Host.Move(fx, fy);
+        Assert.False(frame.ActiveInHierarchy);
+        var tray = cx.parentPanel.LocalToScreen(new Vector2(cx.traySlotPosition(3).X, cx.traySlotPosition(3).Y));
+        s.Host.Move(tray.X, tray.Y);
+        Assert.False(frame.ActiveInHierarchy);
+
+        var slot = cx.parentPanel.LocalToScreen(new Vector2(cx.rackSlotPosition(4).X, cx.rackSlotPosition(4).Y - cx.itemWidth / 4));
+        s.Host.Move(slot.X, slot.Y);
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Equal(cx.parentPanel.LocalToScreen(new Vector2(cx.rackSlotPosition(4).X, cx.rackSlotPosition(4).Y)).X, frame.WorldPosition.X, 2);
+        s.Host.Release(slot.X, slot.Y);
+        Assert.False(frame.ActiveInHierarchy);
+        Assert.Equal("5", cx.myRack[0]);
     }
 
     private static IEnumerable<string> Placed(Calcora cx) =>

@@ -119,5 +119,28 @@ public class LayoutTests
         }
     }
 
+    [Theory]
+    // width, height, strip: the band under the command bar is filled once it is a tenth of the screen.
+    [InlineData(1080, 1920, true)]   // 210 pixels free
+    [InlineData(1080, 2340, true)]   // slim: 565 pixels free
+    [InlineData(1080, 1800, false)]  // 90 pixels free
+    [InlineData(1536, 2048, false)]  // fat: the unseen tiles are beside the board
+    public void UnseenTilesFillTheBandUnderTheCommandBar(int width, int height, bool strip)
+    {
+        using var s = new GameScreen(width, height);
+        var block = s.Host.Find("block_portrait");
+        Assert.Equal(strip, block != null);
+        if (block == null) return;
+        var bar = s.Host.Find(NAM.BOTTOM_BAR)!.WorldRect;
+        Assert.Equal(21, block.ChildCount);
+        foreach (var cell in block.Children)
+        {
+            var count = cell.Find("ttt")!.WorldRect;
+            var tile = cell.GetChild(0).WorldRect;
+            // The count's text (25 pixels) is centred in its box.
+            Assert.True(tile.YMax <= bar.YMin && count.Center.Y - 13 >= 0 && tile.XMin >= 0 && tile.XMax <= width, cell.Name);
+        }
+    }
+
     internal static string rackTileName(Calcora cx, int slot) => slot + "_" + cx.myRack[slot];
 }

@@ -98,4 +98,24 @@ public sealed class PollingTests : IAsyncLifetime
         Assert.False(solo.Cx.menuRefresh.Widget.Active);
         Assert.True(solo.Cx.menuRule.Widget.Active);
     }
+
+    [Fact]
+    public void The_move_coming_back_is_announced_once_on_the_screen_that_waited()
+    {
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        var heard = new List<(string who, string name)>();
+        mover.Cx.turnCameBack += name => heard.Add(("mover", name));
+        waiter.Cx.turnCameBack += name => heard.Add(("waiter", name));
+
+        mover.PlaceTiles(Opening);
+        mover.PressPlay();
+        mover.Settle();
+        SeenAtFirstPoll(waiter);
+        waiter.Tick(3);
+
+        Assert.Equal([("waiter", waiter.Cx.opponentName())], heard);
+        Assert.Equal("Calcora: your turn", waiter.Cx.turnTitle());
+        Assert.StartsWith("Calcora: waiting for ", mover.Cx.turnTitle());
+    }
 }

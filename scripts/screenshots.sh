@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Takes the game screen's pictures for docs/screenshots under Xvfb: a solo game in progress,
+# the open menu, the exchange panel and the rules, at three landscape and two portrait window
+# sizes, and prints the glyph heights measured on them. Run after a build.
+set -uo pipefail
+ROOT="$(cd "$(dirname "$0")/.." && pwd)"
+BIN="$(ls -d "$ROOT"/src/Calcora.Desktop/bin/*/net*/calcora.dll | head -1)"
+OUT="${1:-$ROOT/docs/screenshots}"
+WORK="$(mktemp -d)"
+trap 'rm -rf "$WORK"' EXIT
+mkdir -p "$OUT"
+export LIBGL_ALWAYS_SOFTWARE=1
+for size in 1280x720 1366x768 1920x1080 540x960 432x936; do
+    for show in game menu exchange rules; do
+        data="$WORK/$size-$show"
+        mkdir -p "$data"
+        cp "$ROOT/scripts/checks/fixtures/solo-in-progress.json" "$data/preferences.json"
+        flags=()
+        [ "$show" != game ] && flags=(--show "$show")
+        timeout 60 xvfb-run -a -s "-screen 0 2000x1200x24" dotnet "$BIN" --solo --window "$size" \
+            --data-dir "$data" --screenshot "$OUT/solo-$show-$size.png" --frames 12 "${flags[@]}" >/dev/null 2>&1 \
+            || echo "screenshots: $size $show failed" >&2
+    done
+done
+python3 "$ROOT/scripts/checks/lib/glyphs.py" "$OUT"/solo-game-*.png
+rm -f "$OUT"/*.texts.tsv

@@ -1,0 +1,33 @@
+using Calcora.Rules;
+
+namespace Calcora.Client;
+
+// Whose move it is, for the desktop around the game: the window's title, and a sound and a
+// notification when the move comes back to this player while the window is in the background.
+public partial class Calcora
+{
+    /// <summary>Raised when the move of an online game comes back to this player.</summary>
+    public event Action<string>? turnCameBack;
+
+    /// <summary>The window's title for this game: whose move it is online; null (the plain name) otherwise.</summary>
+    public string? turnTitle()
+    {
+        if (isSolo || !havingGame || isGameOver(gameTurn.status)) return null;
+        return checkIfYourTurn() ? "Calcora: your turn" : "Calcora: waiting for " + opponentName();
+    }
+
+    /// <summary>The other player's name as the score boxes show it.</summary>
+    public string opponentName()
+    {
+        string me = userData?.username ?? "";
+        string other = gameTurn.player1Name == me ? gameTurn.player2Name ?? "" : gameTurn.player1Name ?? "";
+        return Utility.getNameFromEmail(other);
+    }
+
+    /// <summary>The online game calls this when a reload shows that the move is this player's again.</summary>
+    public void onTurnCameBack()
+    {
+        playCue(CUE_TURN);
+        turnCameBack?.Invoke(opponentName());
+    }
+}

@@ -16,6 +16,7 @@ public sealed class GameProgram : IDisposable
     public const float WindowPerCanvas = WindowWidth / 1080f;
 
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan SettleTime = TimeSpan.FromMilliseconds(250);
 
     private readonly XDisplay display;
     private readonly Xdo xdo;
@@ -79,8 +80,9 @@ public sealed class GameProgram : IDisposable
         Thread.Sleep(300);
     }
 
-    public System.Text.RegularExpressions.Match WaitFor(string pattern, TimeSpan? limit = null) =>
-        Log.WaitFor(pattern, limit ?? TimeSpan.FromSeconds(30), () => Running ? "" : $" ({Name} has exited)");
+    public System.Text.RegularExpressions.Match WaitFor(string pattern, TimeSpan? limit = null,
+        Func<System.Text.RegularExpressions.Match, bool>? accept = null) =>
+        Log.WaitFor(pattern, limit ?? TimeSpan.FromSeconds(30), () => Running ? "" : $" ({Name} has exited)", accept: accept);
 
     /// <summary>A point of the canvas (origin top-left, y down, canvas pixels) in window pixels.</summary>
     public static (float X, float Y) ToWindow(float canvasX, float canvasY) => (canvasX * WindowPerCanvas, canvasY * WindowPerCanvas);
@@ -109,10 +111,23 @@ public sealed class GameProgram : IDisposable
     /// <summary>Saves what the window shows now as a numbered PNG under the suite's screenshots.</summary>
     public string Screenshot(string step)
     {
+        // A log line is written during a frame that is shown only when it ends, and a list lays its
+        // new rows out in the frame after: give the window those frames.
+        Thread.Sleep(SettleTime);
         screenshotCount++;
         var file = Path.Combine(SuiteWork.Screenshots, $"{Name}-{screenshotCount:00}-{step}.png");
         ProcessText.Run("import", ["-window", Window, file], display.Environment, 30_000);
         return file;
+    }
+
+    /// <summary>The colour (red, green, blue) a screenshot shows at a canvas point.</summary>
+    public (int R, int G, int B) ColourAt(string screenshot, System.Numerics.Vector2 canvasPoint)
+    {
+        var (x, y) = ToWindow(canvasPoint.X, canvasPoint.Y);
+        var text = ProcessText.Run("convert", [screenshot, "-crop", $"1x1+{(int)x}+{(int)y}", "-depth", "8",
+            "-format", "%[fx:int(255*r+0.5)],%[fx:int(255*g+0.5)],%[fx:int(255*b+0.5)]", "info:"]);
+        var parts = text.Trim().Split(',').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+        return (parts[0], parts[1], parts[2]);
     }
 
     /// <summary>Waits for the program to end by itself (after a quit from the game) and checks it ended cleanly.</summary>

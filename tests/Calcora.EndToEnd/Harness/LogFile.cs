@@ -22,7 +22,8 @@ public sealed class LogFile(string path)
     /// a step never passes on what an earlier step already saw; returns the match. A wait that does
     /// not consume leaves the lines for the steps that follow.
     /// </summary>
-    public Match WaitFor(string pattern, TimeSpan limit, Func<string>? failureContext = null, bool consume = true)
+    public Match WaitFor(string pattern, TimeSpan limit, Func<string>? failureContext = null, bool consume = true,
+        Func<Match, bool>? accept = null)
     {
         var regex = new Regex(pattern);
         var end = DateTime.UtcNow + limit;
@@ -32,7 +33,7 @@ public sealed class LogFile(string path)
             for (var i = consumed; i < lines.Count; i++)
             {
                 var m = regex.Match(lines[i]);
-                if (m.Success)
+                if (m.Success && (accept == null || accept(m)))
                 {
                     if (consume) consumed = i + 1;
                     return m;

@@ -41,6 +41,12 @@ public sealed class SceneLayout
 
     public App App => host.App;
 
+    public void RunFrames(int count)
+    {
+        host.App.MakeCurrent();
+        host.RunFrames(count);
+    }
+
     /// <summary>The widget of that name, under the named ancestor when one is given.</summary>
     public Widget Widget(string name, string? under = null)
     {

@@ -14,6 +14,9 @@ public sealed class Journey : IDisposable
     public Account Second { get; } = Account.New("second");
     public GameProgram? FirstProgram { get; set; }
     public GameProgram? SecondProgram { get; set; }
+    public Seat? FirstSeat { get; set; }
+    public Seat? SecondSeat { get; set; }
+    public int GameId { get; set; }
 
     /// <summary>The first player's program, when an earlier scenario got it that far.</summary>
     public GameProgram NeedFirst() => FirstProgram ?? throw new InvalidOperationException("the first program was not started by an earlier scenario");
@@ -22,6 +25,8 @@ public sealed class Journey : IDisposable
 
     public void Dispose()
     {
+        FirstSeat?.Server.Dispose();
+        SecondSeat?.Server.Dispose();
         FirstProgram?.Dispose();
         SecondProgram?.Dispose();
     }

@@ -29,6 +29,15 @@ public static class LoginSteps
         program.WaitFor("login form shown: loginPanel");
     }
 
+    /// <summary>Types the e-mail address and password into the sign-in form and signs in with Enter; returns the user id.</summary>
+    public static int SignInWithKeyboard(GameProgram program, Account account)
+    {
+        program.Type(account.Email);
+        program.Key("Tab");
+        program.Type(account.Password);
+        return SignInWithEnter(program);
+    }
+
     /// <summary>Presses Enter on the filled-in sign-in form; returns the user id the program signed in as.</summary>
     public static int SignInWithEnter(GameProgram program)
     {

@@ -1,3 +1,5 @@
+using Calcora.Client;
+
 namespace Calcora.EndToEnd;
 
 /// <summary>The whole game as two new players use it, in real windows against the real server.</summary>
@@ -45,8 +47,13 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey) : 
         var (_, resumedScore) = SoloSteps.Open(program);
         program.Screenshot("solo-resumed");
         Assert.Equal(score, resumedScore);
-        Assert.Equal(view.Board, GameScreenView.Solo(program.DataDir, null).Board);
-        SoloSteps.Leave(program, view);
+        var resumed = GameScreenView.Solo(program.DataDir, null);
+        Assert.Equal(view.Board, resumed.Board);
+
+        SoloSteps.SubmitScore(program, resumed);
+        using var server = ServerClient.SignIn(suite.Server.BaseAddress, journey.First.Email, journey.First.Password);
+        var board = server.Post<DataArray>("get_solo_scoreboard")!;
+        Assert.Contains(board.data, entry => entry.userId == journey.First.UserId && entry.turn == 2);
         program.AssertClean();
     }
 
@@ -65,6 +72,9 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey) : 
         program.Key("Escape");
         LoginSteps.AwaitSignInForm(program, emailRemembered: true);
         program.Screenshot("logged-out");
-        program.AssertClean();
+
+        // Pressed on the login screen, the back key closes the program.
+        program.Key("Escape");
+        program.WaitForExit(TimeSpan.FromSeconds(15));
     }
 }

@@ -43,6 +43,16 @@ public static class SoloSteps
         program.WaitFor("panel shown: soloResultPanel");
     }
 
+    /// <summary>The summary's "Submit Score": the server takes it and the scoreboard opens.</summary>
+    public static void SubmitScore(GameProgram program, GameScreenView view)
+    {
+        OpenSummary(program, view);
+        program.Click(view.Button("submitScoreboardBtn"));
+        program.WaitFor("panel shown: popup: Submit solo score success");
+        program.WaitFor("panel shown: scoreboardParent");
+        program.Screenshot("solo-scoreboard");
+    }
+
     /// <summary>"Leave" and "Yes": back to the lobby.</summary>
     public static void Leave(GameProgram program, GameScreenView view)
     {

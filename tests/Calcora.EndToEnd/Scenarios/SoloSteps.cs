@@ -50,6 +50,7 @@ public static class SoloSteps
         program.Click(view.Button("submitScoreboardBtn"));
         program.WaitFor("panel shown: popup: Submit solo score success");
         program.WaitFor("panel shown: scoreboardParent");
+        program.Click(view.Button("popupCloseBtn"));
         program.Screenshot("solo-scoreboard");
     }
 

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Calcora.Server.Accounts;
 
-/// <summary>Random secrets and their stored form (a SHA-256 hash; the secret itself is never kept).</summary>
+/// <summary>Random secrets and their stored form (a SHA-256 hash; the secret itself is never kept; reset codes have their own keyed hash).</summary>
 public static class Secrets
 {
     /// <summary>A login token: 32 random bytes, URL-safe base64.</summary>
@@ -15,9 +15,6 @@ public static class Secrets
 
     public static string Hash(string secret) =>
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
-
-    /// <summary>Reset codes are hashed with the user id, so equal codes of two users differ when stored.</summary>
-    public static string HashResetCode(int userId, string code) => Hash(userId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + code);
 
     public static bool SameHash(string a, string b) =>
         CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a), Encoding.ASCII.GetBytes(b));

@@ -75,11 +75,14 @@ public static class GameEndpoints
         return Reply.Of(GameReply.Row(stored!));
     }
 
-    /// <summary>The stored game when the caller plays in it; a foreign game is refused.</summary>
-    private static async Task<GameRecord?> PlayersGameAsync(IStore store, UserRecord user, int gameId)
+    /// <summary>
+    /// The stored game when the caller plays in it. A foreign game and a missing one get the
+    /// same refusal, so no answer tells which game ids exist.
+    /// </summary>
+    private static async Task<GameRecord> PlayersGameAsync(IStore store, UserRecord user, int gameId)
     {
         var game = await store.FindGameAsync(gameId);
-        if (game is not null && game.Player1Id != user.Id && game.Player2Id != user.Id)
+        if (game is null || (game.Player1Id != user.Id && game.Player2Id != user.Id))
             throw HttpRefusal.Forbidden();
         return game;
     }
@@ -93,8 +96,6 @@ public static class GameEndpoints
         var exch = form.OptionalText("exch") ?? "";
 
         var game = await PlayersGameAsync(store, user, gameId);
-        if (game is null)
-            return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
         if (game.Status != 0)
         {
             // Ended meanwhile (the opponent resigned during this player's turn, say): "ending" 2
@@ -151,8 +152,6 @@ public static class GameEndpoints
         for (var attempt = 0; attempt < 3; attempt++)
         {
             var game = await PlayersGameAsync(store, user, gameId);
-            if (game is null)
-                return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
             if (game.Status != 0)
                 return Reply.Refused(TurnOutcome.GameOver, "This game is over.");
             var next = GameRules.Resign(game, user.Id, Timestamp(time));
@@ -172,9 +171,8 @@ public static class GameEndpoints
         var gameId = form.Int("gameId");
         int turn = form.Int("turn"), currentPlayer = form.Int("currentPlayer");
         var view = await tokens.PollAsync(token, gameId) ?? throw HttpRefusal.Unauthorized();
-        if (view.Turn is null)
-            return Reply.Of(new { update = 0, result = TurnOutcome.GameOver, word = "This game does not exist." });
-        if (view.Player1Id != view.UserId && view.Player2Id != view.UserId)
+        // Missing and foreign games alike, so the answer does not tell which ids exist.
+        if (view.Turn is null || (view.Player1Id != view.UserId && view.Player2Id != view.UserId))
             throw HttpRefusal.Forbidden();
         var changed = view.Turn != turn || view.CurrentPlayer != currentPlayer;
         return Reply.Of(new { update = changed ? 1 : 0 });
@@ -185,9 +183,8 @@ public static class GameEndpoints
         var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
         var version = await store.FindGameVersionAsync(gameId);
-        if (version is null)
-            return Reply.Nothing();
-        if (version.Player1Id != user.Id && version.Player2Id != user.Id)
+        // Missing and foreign games alike, so the answer does not tell which ids exist.
+        if (version is null || (version.Player1Id != user.Id && version.Player2Id != user.Id))
             throw HttpRefusal.Forbidden();
         return Reply.Of(new { gameId, turn = version.Turn, currentPlayer = version.CurrentPlayer, status = version.Status });
     }
@@ -197,7 +194,7 @@ public static class GameEndpoints
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
-        return game is null ? Reply.Nothing() : Reply.Of(GameReply.Row(game));
+        return Reply.Of(GameReply.Row(game));
     }
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store)
@@ -211,8 +208,6 @@ public static class GameEndpoints
     {
         var (user, form) = await caller.ActingAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
-        if (game is null)
-            return Reply.Refused(0, "This game does not exist.");
         // The row's two players come along; they must be this game's, in their places.
         if (form.OptionalInt("player1Id") is { } p1 && p1 != game.Player1Id
             || form.OptionalInt("player2Id") is { } p2 && p2 != game.Player2Id)

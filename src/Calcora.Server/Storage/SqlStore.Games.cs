@@ -89,7 +89,7 @@ public abstract partial class SqlStore
             .Take(limit).ToList();
     });
 
-    public Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus) => WithConnectionAsync(async c =>
+    public Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus) => WithWriterAsync(async c =>
         await c.ExecuteAsync("UPDATE games SET status = @toStatus WHERE id = @gameId AND status = @fromStatus",
             new { gameId, fromStatus, toStatus }) == 1);
 }

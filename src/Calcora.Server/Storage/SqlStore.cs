@@ -18,8 +18,18 @@ public abstract partial class SqlStore : IStore
     /// <summary>The column definition of an auto-numbered primary key.</summary>
     protected abstract string IdColumn { get; }
 
+    /// <summary>The dialect's two-argument least and greatest functions.</summary>
+    protected abstract string MinFunction { get; }
+    protected abstract string MaxFunction { get; }
+
+    /// <summary>Locks one user's row (@userId) for the rest of the transaction, where the database needs it.</summary>
+    protected virtual string? LockUserSql => null;
+
     /// <summary>Keeps two instances from migrating at once.</summary>
     protected virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
+
+    /// <summary>Runs once at start, before the first connection opens.</summary>
+    protected virtual Task BeforeFirstOpenAsync() => Task.CompletedTask;
 
     protected virtual Task PrepareDatabaseAsync(DbConnection connection) => Task.CompletedTask;
 
@@ -34,13 +44,28 @@ public abstract partial class SqlStore : IStore
         return connection;
     }
 
+    /// <summary>
+    /// Waits for this instance's turn to write, where the database takes one writer at a time
+    /// (null: the database itself orders writers).
+    /// </summary>
+    protected virtual ValueTask<IDisposable?> EnterWriteAsync() => ValueTask.FromResult<IDisposable?>(null);
+
     protected async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
+        using var writing = await EnterWriteAsync();
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         var result = await work(connection, transaction);
         await transaction.CommitAsync();
         return result;
+    }
+
+    /// <summary>One writing statement outside a transaction.</summary>
+    protected async Task<T> WithWriterAsync<T>(Func<DbConnection, Task<T>> work)
+    {
+        using var writing = await EnterWriteAsync();
+        await using var connection = await OpenAsync();
+        return await work(connection);
     }
 
     protected async Task<T> WithConnectionAsync<T>(Func<DbConnection, Task<T>> work)
@@ -51,6 +76,7 @@ public abstract partial class SqlStore : IStore
 
     public async Task MigrateAsync()
     {
+        await BeforeFirstOpenAsync();
         await using var connection = await OpenAsync();
         await PrepareDatabaseAsync(connection);
         await using var transaction = await connection.BeginTransactionAsync();
@@ -63,7 +89,7 @@ public abstract partial class SqlStore : IStore
         {
             if (applied.Contains(version))
                 continue;
-            await connection.ExecuteAsync(sql.Replace("{ID}", IdColumn), transaction: transaction);
+            await connection.ExecuteAsync(sql.Replace("{ID}", IdColumn).Replace("{MIN}", MinFunction).Replace("{MAX}", MaxFunction), transaction: transaction);
             await connection.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at)",
                 new { version, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }, transaction);
         }

@@ -13,8 +13,16 @@ public static class Secrets
     /// <summary>A six-digit reset code.</summary>
     public static string NewResetCode() => RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string Hash(string secret) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+    // Hashed on the stack: every signed-in request hashes its token.
+    public static string Hash(string secret)
+    {
+        var length = Encoding.UTF8.GetMaxByteCount(secret.Length);
+        var bytes = length <= 1024 ? stackalloc byte[length] : new byte[length];
+        var used = Encoding.UTF8.GetBytes(secret, bytes);
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes[..used], hash);
+        return Convert.ToHexString(hash);
+    }
 
     public static bool SameHash(string a, string b) =>
         CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a), Encoding.ASCII.GetBytes(b));

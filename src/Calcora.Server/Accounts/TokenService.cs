@@ -34,7 +34,7 @@ public sealed class TokenService(IStore store, TimeProvider time, IOptions<Serve
     }
 
     /// <summary>The waiting player's poll: token check and game version in one query, renewing like any use.</summary>
-    public async Task<PollView?> PollAsync(string token, int gameId)
+    public async ValueTask<PollView?> PollAsync(string token, int gameId)
     {
         if (!Plausible(token))
             return null;

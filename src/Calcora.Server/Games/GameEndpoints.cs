@@ -167,15 +167,19 @@ public static class GameEndpoints
     {
         // The most frequent request of all (every waiting player, every 3 seconds): one query.
         var token = Caller.BearerToken(context.Request) ?? throw HttpRefusal.Unauthorized();
-        var form = await FormFields.ReadAsync(context.Request);
-        var gameId = form.Int("gameId");
-        int turn = form.Int("turn"), currentPlayer = form.Int("currentPlayer");
+        var (gameId, turn, currentPlayer) = await PollForm.TryReadAsync(context.Request) ?? await ReadPollFormAsync(context.Request);
         var view = await tokens.PollAsync(token, gameId) ?? throw HttpRefusal.Unauthorized();
         // Missing and foreign games alike, so the answer does not tell which ids exist.
         if (view.Turn is null || (view.Player1Id != view.UserId && view.Player2Id != view.UserId))
             throw HttpRefusal.Forbidden();
         var changed = view.Turn != turn || view.CurrentPlayer != currentPlayer;
-        return Reply.Of(new { update = changed ? 1 : 0 });
+        return changed ? Reply.Updated : Reply.NotUpdated;
+    }
+
+    private static async Task<(int, int, int)> ReadPollFormAsync(HttpRequest request)
+    {
+        var form = await FormFields.ReadAsync(request);
+        return (form.Int("gameId"), form.Int("turn"), form.Int("currentPlayer"));
     }
 
     private static async Task<IResult> CheckGame(HttpContext context, Caller caller, IStore store)

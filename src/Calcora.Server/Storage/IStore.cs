@@ -76,7 +76,7 @@ public interface IStore
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
     Task<GameVersion?> FindGameVersionAsync(int gameId);
     /// <summary>The hot poll in one round trip: a live token's user and the game's version (null fields when no such game).</summary>
-    Task<PollView?> PollAsync(string tokenHash, long now, int gameId);
+    ValueTask<PollView?> PollAsync(string tokenHash, long now, int gameId);
     /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);

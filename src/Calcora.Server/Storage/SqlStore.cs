@@ -15,6 +15,21 @@ public abstract partial class SqlStore : IStore
 
     protected abstract DbConnection CreateConnection();
 
+    private IPollQuery? polls;
+
+    /// <summary>Prepared poll statements, one per processor: each poll is a query of microseconds.</summary>
+    private IPollQuery Polls
+    {
+        get
+        {
+            if (polls is null)
+                Interlocked.CompareExchange(ref polls, CreatePollQuery(Math.Max(2, Environment.ProcessorCount)), null);
+            return polls;
+        }
+    }
+
+    protected virtual IPollQuery CreatePollQuery(int size) => new PollStatements(OpenAsync, size);
+
     /// <summary>The column definition of an auto-numbered primary key.</summary>
     protected abstract string IdColumn { get; }
 

@@ -48,6 +48,15 @@ public sealed class SqliteStore(string connectionString) : SqlStore
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
 
+    // Poll connections stay open for the life of the server, so they are made outside the pool.
+    protected override IPollQuery CreatePollQuery(int size) => new SqlitePollStatements(() =>
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+        connection.Open();
+        connection.Execute("PRAGMA busy_timeout = 30000;");
+        return connection;
+    }, size);
+
     private string DatabaseFile => new SqliteConnectionStringBuilder(connectionString).DataSource;
 
     // SQLite gives the -wal and -shm files the database file's mode, so a private database

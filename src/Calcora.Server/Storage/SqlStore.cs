@@ -9,7 +9,7 @@ namespace Calcora.Server.Storage;
 /// speak (ON CONFLICT, RETURNING, LIMIT/OFFSET); the subclasses supply connections and the
 /// few dialect differences.
 /// </summary>
-public abstract partial class SqlStore : IStore
+public abstract partial class SqlStore : IStore, IAsyncDisposable
 {
     static SqlStore() => DefaultTypeMap.MatchNamesWithUnderscores = true;
 
@@ -29,6 +29,13 @@ public abstract partial class SqlStore : IStore
     }
 
     protected virtual IPollQuery CreatePollQuery(int size) => new PollStatements(OpenAsync, size);
+
+    public virtual async ValueTask DisposeAsync()
+    {
+        if (polls is not null)
+            await polls.DisposeAsync();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>The column definition of an auto-numbered primary key.</summary>
     protected abstract string IdColumn { get; }
@@ -59,15 +66,9 @@ public abstract partial class SqlStore : IStore
         return connection;
     }
 
-    /// <summary>
-    /// Waits for this instance's turn to write, where the database takes one writer at a time
-    /// (null: the database itself orders writers).
-    /// </summary>
-    protected virtual ValueTask<IDisposable?> EnterWriteAsync() => ValueTask.FromResult<IDisposable?>(null);
-
-    protected async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    /// <summary>One transaction: all of the work or none of it.</summary>
+    protected virtual async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
-        using var writing = await EnterWriteAsync();
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         var result = await work(connection, transaction);
@@ -76,9 +77,8 @@ public abstract partial class SqlStore : IStore
     }
 
     /// <summary>One writing statement outside a transaction.</summary>
-    protected async Task<T> WithWriterAsync<T>(Func<DbConnection, Task<T>> work)
+    protected virtual async Task<T> WithWriterAsync<T>(Func<DbConnection, Task<T>> work)
     {
-        using var writing = await EnterWriteAsync();
         await using var connection = await OpenAsync();
         return await work(connection);
     }

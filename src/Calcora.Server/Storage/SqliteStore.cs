@@ -22,28 +22,77 @@ public sealed class SqliteStore(string connectionString) : SqlStore
     protected override string MinFunction => "min";
     protected override string MaxFunction => "max";
 
-    // Writers of this instance queue here, one at a time, instead of meeting SQLite's lock:
+    // Writers of this instance queue for one writer thread instead of meeting SQLite's lock:
     // a writer that finds the lock taken would sleep a fixed 150 ms in the client library
-    // before trying again. Transactions take the lock when they begin (BEGIN IMMEDIATE), so
-    // two writers never deadlock upgrading a read lock; another process on the same file is
-    // waited for by SQLite's own busy handler (busy_timeout).
-    private readonly SemaphoreSlim writer = new(1, 1);
+    // before trying again. The thread commits the transactions waiting at one time together
+    // (each in a savepoint of its own), so a busy server pays for fewer commits, not more.
+    // Another process on the same file is waited for by SQLite's own busy handler.
+    private WriterThread? writerThread;
 
-    protected override async ValueTask<IDisposable?> EnterWriteAsync()
+    private WriterThread Writer
     {
-        await writer.WaitAsync();
-        return new Release(writer);
+        get
+        {
+            if (writerThread is null)
+                Interlocked.CompareExchange(ref writerThread, new WriterThread(OpenForWriter), null);
+            return writerThread;
+        }
     }
 
-    private sealed class Release(SemaphoreSlim gate) : IDisposable
+    private SqliteConnection OpenForWriter()
     {
-        private int released;
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+        connection.Open();
+        connection.Execute($"PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = {BackstopCheckpointPages};");
+        return connection;
+    }
 
-        public void Dispose()
+    protected override Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work) => Writer.TransactionAsync(work);
+
+    protected override Task<T> WithWriterAsync<T>(Func<DbConnection, Task<T>> work) => Writer.StatementAsync(work);
+
+    // Checkpoints (copying the journal back into the database, with an fsync) run on a
+    // connection of their own every half second, beside the writes, instead of inside the
+    // write that happens to fill the journal. SQLite's own checkpoint stays as a backstop at
+    // 10,000 pages (40 MB), should these fall behind.
+    private const int BackstopCheckpointPages = 10_000;
+    private Timer? checkpoints;
+    private SqliteConnection? checkpointConnection;
+
+    private void StartCheckpoints()
+    {
+        if (checkpoints is not null)
+            return;
+        checkpointConnection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+        checkpointConnection.Open();
+        checkpointConnection.Execute("PRAGMA busy_timeout = 5000;");
+        var running = 0;
+        checkpoints = new Timer(_ =>
         {
-            if (Interlocked.Exchange(ref released, 1) == 0)
-                gate.Release();
-        }
+            if (Interlocked.Exchange(ref running, 1) == 1)
+                return;
+            try
+            {
+                checkpointConnection.Execute("PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch (SqliteException)
+            {
+                // Busy or gone: the next tick or SQLite's own checkpoint does it.
+            }
+            finally
+            {
+                Volatile.Write(ref running, 0);
+            }
+        }, null, TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(500));
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        if (checkpoints is not null)
+            await checkpoints.DisposeAsync();
+        checkpointConnection?.Dispose();
+        writerThread?.Dispose();
+        await base.DisposeAsync();
     }
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
@@ -86,6 +135,7 @@ public sealed class SqliteStore(string connectionString) : SqlStore
         await connection.ExecuteAsync("PRAGMA journal_mode = WAL;");
         if (DatabaseFile is { Length: > 0 } file)
             TightenFiles(file);
+        StartCheckpoints();
     }
 
     private static void TightenFiles(string file)
@@ -105,7 +155,7 @@ public sealed class SqliteStore(string connectionString) : SqlStore
         var handle = ((SqliteConnection)connection).Handle!;
         if (configured.TryGetValue(handle, out _))
             return;
-        await connection.ExecuteAsync("PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000;");
+        await connection.ExecuteAsync("PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = " + BackstopCheckpointPages + ";");
         configured.AddOrUpdate(handle, handle);
     }
 

@@ -14,7 +14,9 @@ public static class Secrets
     public static string NewResetCode() => RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
 
     // Hashed on the stack: every signed-in request hashes its token.
-    public static string Hash(string secret)
+    public static string Hash(string secret) => Hash(secret.AsSpan());
+
+    public static string Hash(ReadOnlySpan<char> secret)
     {
         var length = Encoding.UTF8.GetMaxByteCount(secret.Length);
         var bytes = length <= 1024 ? stackalloc byte[length] : new byte[length];

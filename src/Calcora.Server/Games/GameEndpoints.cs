@@ -163,12 +163,13 @@ public static class GameEndpoints
         return Reply.Refused(TurnOutcome.StaleTurn, "The game changed meanwhile. Please try again.");
     }
 
-    private static async Task<IResult> HaveUpdateTurn(HttpContext context, TokenService tokens)
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<IResult> HaveUpdateTurn(HttpContext context, TokenService tokens)
     {
         // The most frequent request of all (every waiting player, every 3 seconds): one query.
-        var token = Caller.BearerToken(context.Request) ?? throw HttpRefusal.Unauthorized();
+        var tokenHash = Caller.BearerTokenHash(context.Request) ?? throw HttpRefusal.Unauthorized();
         var (gameId, turn, currentPlayer) = await PollForm.TryReadAsync(context.Request) ?? await ReadPollFormAsync(context.Request);
-        var view = await tokens.PollAsync(token, gameId) ?? throw HttpRefusal.Unauthorized();
+        var view = await tokens.PollAsync(tokenHash, gameId) ?? throw HttpRefusal.Unauthorized();
         // Missing and foreign games alike, so the answer does not tell which ids exist.
         if (view.Turn is null || (view.Player1Id != view.UserId && view.Player2Id != view.UserId))
             throw HttpRefusal.Forbidden();

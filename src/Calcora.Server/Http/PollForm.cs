@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Text;
+using System.Runtime.CompilerServices;
 
 namespace Calcora.Server.Http;
 
@@ -13,6 +14,7 @@ public static class PollForm
 {
     private const int MaxBody = 256;
 
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     public static async ValueTask<(int GameId, int Turn, int CurrentPlayer)?> TryReadAsync(HttpRequest request)
     {
         if (request.ContentLength is not (> 0 and <= MaxBody)

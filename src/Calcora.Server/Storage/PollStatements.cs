@@ -1,4 +1,5 @@
 using System.Data;
+using System.Runtime.CompilerServices;
 using System.Data.Common;
 
 namespace Calcora.Server.Storage;
@@ -21,6 +22,8 @@ public sealed class PollStatements(Func<Task<DbConnection>> open, int size) : IP
     private readonly SemaphoreSlim slots = new(size, size);
     private readonly System.Collections.Concurrent.ConcurrentBag<Prepared> idle = [];
 
+    // Pooled state machines: a poll that waits for the database allocates nothing for its awaits.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     public async ValueTask<PollView?> QueryAsync(string tokenHash, long now, int gameId)
     {
         await slots.WaitAsync();
@@ -47,12 +50,29 @@ public sealed class PollStatements(Func<Task<DbConnection>> open, int size) : IP
         var connection = await open();
         var command = connection.CreateCommand();
         command.CommandText = Sql;
+        var bind = command is Npgsql.NpgsqlCommand npgsql ? TypedParameters(npgsql) : BoxedParameters(command);
+        await command.PrepareAsync();
+        return new Prepared(connection, command, bind);
+    }
+
+    // PostgreSQL's typed parameters take the values without boxing them.
+    private static Action<string, long, int> TypedParameters(Npgsql.NpgsqlCommand command)
+    {
+        var hash = new Npgsql.NpgsqlParameter<string>("tokenHash", "");
+        var at = new Npgsql.NpgsqlParameter<long>("now", 0L);
+        var game = new Npgsql.NpgsqlParameter<int> { ParameterName = "gameId", TypedValue = 0 };
+        command.Parameters.Add(hash);
+        command.Parameters.Add(at);
+        command.Parameters.Add(game);
+        return (h, n, g) => { hash.TypedValue = h; at.TypedValue = n; game.TypedValue = g; };
+    }
+
+    private static Action<string, long, int> BoxedParameters(DbCommand command)
+    {
         var hash = Parameter(command, "@tokenHash", DbType.String);
         var at = Parameter(command, "@now", DbType.Int64);
         var game = Parameter(command, "@gameId", DbType.Int32);
-        hash.Size = 64;
-        await command.PrepareAsync();
-        return new Prepared(connection, command, hash, at, game);
+        return (h, n, g) => { hash.Value = h; at.Value = n; game.Value = g; };
     }
 
     private static DbParameter Parameter(DbCommand command, string name, DbType type)
@@ -71,13 +91,12 @@ public sealed class PollStatements(Func<Task<DbConnection>> open, int size) : IP
             await statement.DisposeAsync();
     }
 
-    private sealed class Prepared(DbConnection connection, DbCommand command, DbParameter hash, DbParameter at, DbParameter game) : IAsyncDisposable
+    private sealed class Prepared(DbConnection connection, DbCommand command, Action<string, long, int> bind) : IAsyncDisposable
     {
-        public async Task<PollView?> QueryAsync(string tokenHash, long now, int gameId)
+        [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+        public async ValueTask<PollView?> QueryAsync(string tokenHash, long now, int gameId)
         {
-            hash.Value = tokenHash;
-            at.Value = now;
-            game.Value = gameId;
+            bind(tokenHash, now, gameId);
             await using var reader = await command.ExecuteReaderAsync(CommandBehavior.SingleRow);
             if (!await reader.ReadAsync())
                 return null;

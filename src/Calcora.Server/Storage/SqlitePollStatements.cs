@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -22,6 +23,7 @@ public sealed class SqlitePollStatements(Func<SqliteConnection> open, int size) 
     private readonly SemaphoreSlim slots = new(size, size);
     private readonly ConcurrentBag<Prepared> idle = [];
 
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     public async ValueTask<PollView?> QueryAsync(string tokenHash, long now, int gameId)
     {
         await slots.WaitAsync();

@@ -28,9 +28,13 @@ public static class AllocationProbe
             var seat = seats[1];
             var poll = $"gameId={seat.GameId}&turn=1&currentPlayer=1";
             var results = new List<(string, double)>();
-            foreach (var (endpoint, body, token) in new[] { ("ping", "", (string?)null), ("have_update_turn", poll, seat.Token) })
-                results.Add((endpoint, await Task.Factory.StartNew(() => Measure(address, endpoint, body, token, requests),
-                    TaskCreationOptions.LongRunning)));
+            foreach (var (endpoint, body, token, chunked) in new[]
+                     {
+                         ("ping", "", (string?)null, false), ("have_update_turn", poll, seat.Token, false),
+                         ("have_update_turn", poll, seat.Token, true),
+                     })
+                results.Add((endpoint + (chunked ? " (chunked body, as the game sends it)" : " (sized body)"),
+                    await Task.Factory.StartNew(() => Measure(address, endpoint, body, token, chunked, requests), TaskCreationOptions.LongRunning)));
             return results;
         }
         finally
@@ -41,12 +45,15 @@ public static class AllocationProbe
         }
     }
 
-    private static double Measure(Uri address, string endpoint, string body, string? token, int requests)
+    private static double Measure(Uri address, string endpoint, string body, string? token, bool chunked, int requests)
     {
+        var framing = chunked
+            ? $"Transfer-Encoding: chunked\r\n\r\n{body.Length:x}\r\n{body}\r\n0\r\n\r\n"
+            : $"Content-Length: {body.Length}\r\n\r\n{body}";
         var request = Encoding.ASCII.GetBytes(
             $"POST /{endpoint} HTTP/1.1\r\nHost: {address.Host}:{address.Port}\r\n"
             + (token is null ? "" : $"Authorization: Bearer {token}\r\n")
-            + $"Content-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\n\r\n{body}");
+            + $"Content-Type: application/x-www-form-urlencoded\r\n{framing}");
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         socket.Connect(new IPEndPoint(IPAddress.Loopback, address.Port));
         var buffer = new byte[16 * 1024];

@@ -17,16 +17,18 @@ public static class PollForm
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
     public static async ValueTask<(int GameId, int Turn, int CurrentPlayer)?> TryReadAsync(HttpRequest request)
     {
-        if (request.ContentLength is not (> 0 and <= MaxBody)
+        // The game sends this poll chunked, so the length is often not known up front.
+        if (request.ContentLength is 0 or > MaxBody
             || !request.ContentType.AsSpan().StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
             return null;
         var reader = request.BodyReader;
         while (true)
         {
             var read = await reader.ReadAsync();
-            if (read.Buffer.Length >= request.ContentLength || read.IsCompleted)
+            var whole = read.IsCompleted || read.Buffer.Length >= request.ContentLength;
+            if (whole || read.Buffer.Length > MaxBody)
             {
-                var fields = Parse(read.Buffer);
+                var fields = whole ? Parse(read.Buffer) : null;
                 // Consumed only when understood; otherwise the form reader sees the same bytes.
                 reader.AdvanceTo(fields is null ? read.Buffer.Start : read.Buffer.End);
                 return fields;

@@ -277,6 +277,29 @@ public sealed partial class AccountTests
     }
 
     [Fact]
+    public async Task Accounts_still_shown_under_their_address_are_renamed_at_start()
+    {
+        string connection;
+        int id;
+        await using (var before = await TestServer.StartAsync())
+        {
+            var alice = await Player.SignUpAsync(before, "alice@example.com");
+            await Player.SignUpAsync(before, "alice@other.org");
+            id = alice.Id;
+            connection = $"Data Source={Path.Combine(before.DataDir, "calcora.db")}";
+            await using var db = new Microsoft.Data.Sqlite.SqliteConnection(connection);
+            await db.OpenAsync();
+            await using var old = db.CreateCommand();
+            // As accounts were made before: named after the address.
+            old.CommandText = $"UPDATE users SET username = email, username_key = email WHERE id = {id}";
+            await old.ExecuteNonQueryAsync();
+            await using var after = await TestServer.StartAsync(sharedConnection: connection);
+            var login = await after.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password));
+            Assert.Equal("alice", login.Text("username"));
+        }
+    }
+
+    [Fact]
     public async Task Strangers_never_see_an_e_mail_address()
     {
         await using var server = await TestServer.StartAsync();

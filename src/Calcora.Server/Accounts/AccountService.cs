@@ -75,14 +75,23 @@ public sealed class AccountService(
         for (var round = 0; round < 1000; round++)
         {
             var batch = await store.UsersNamedByEmailAsync(100);
-            if (batch.Count == 0)
-                return;
+            var renamed = 0;
             foreach (var user in batch)
             {
                 for (var attempt = 0; attempt < 3; attempt++)
                     if (await names.FindAsync(FreeNames.FromEmail(user.Email), attempt) is { } name
                         && await store.ReplaceEmailNameAsync(user.Id, name))
+                    {
+                        renamed++;
                         break;
+                    }
+            }
+            // Done, or left with accounts no free name was found for: they keep theirs for now.
+            if (renamed == 0)
+            {
+                if (batch.Count > 0)
+                    log.LogWarning("{Count} accounts are still shown under their e-mail address: no free name was found", batch.Count);
+                return;
             }
         }
     }

@@ -29,7 +29,8 @@ public sealed class DesktopOptions
                               (default: the embedded server)
           --window WxH        initial window size in screen pixels (default: 540x960)
           --scene NAME        the first scene: Calcora (the solo game, the default until the
-                              login scene is built) or EngineCheck (the development scene)
+                              login scene is built), Lobby (the lobby as the offline entry
+                              opens it) or EngineCheck (the development scene)
           --solo              start the solo game
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)

@@ -10,5 +10,6 @@ public static class SceneCatalog
     {
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
         CalcoraScene.Register(app, dataDir);
+        LobbyScene.Register(app);
     }
 }

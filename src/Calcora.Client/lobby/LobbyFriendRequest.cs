@@ -29,7 +29,12 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     /// <summary>A request list fetch is in flight; polls wait for it rather than pile up.</summary>
     public bool refreshing;
 
+    /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
+    public Widget? waitingBadge;
+
     public LobbyFriendRequest() => lobbyPageType = 5;
+
+    protected override int fixedRows => FixedChildren;
 
     protected override void Start()
     {
@@ -75,6 +80,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         if (firstTimeDownload) destroyAllChildsOver(ContentPanel, FixedChildren - 1);
         for (int i = 0; i < rows.Count; i++) makeRow(rows[i], i);
         totalRequest = rows.Count;
+        LobbyText.showCount(waitingBadge, totalRequest);
         _updated = false;
     }
 

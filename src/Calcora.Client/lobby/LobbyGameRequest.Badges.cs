@@ -18,6 +18,7 @@ public sealed partial class LobbyGameRequest
             makeBadge(rows[i], i);
             oldData.Add(rows[i]);
         }
+        LobbyText.showCount(waitingBadge, rows.Count(r => r.online != 1));
         _updated = false;
     }
 

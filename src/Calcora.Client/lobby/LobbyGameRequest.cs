@@ -21,6 +21,9 @@ public sealed partial class LobbyGameRequest : LobbyPage
     public int refreshTime = 3;
     public bool refreshing;
 
+    /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
+    public Widget? waitingBadge;
+
     public LobbyGameRequest() => lobbyPageType = 4;
 
     protected override void Created()

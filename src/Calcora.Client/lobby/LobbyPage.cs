@@ -16,6 +16,12 @@ public abstract class LobbyPage : Component
     /// <summary>False while the list's height must be fitted to its rows.</summary>
     public bool _updated;
 
+    /// <summary>Shown while the list has no rows of its own, so an empty page still says something.</summary>
+    public Widget? emptyHint;
+
+    /// <summary>Children of the list that belong to the page's layout rather than to the rows.</summary>
+    protected virtual int fixedRows => 0;
+
     /// <summary>The signed-in user, or null offline or without a PassingData.</summary>
     protected LoginData? User => passingData?.userData;
 
@@ -25,6 +31,7 @@ public abstract class LobbyPage : Component
     {
         if (_updated) return;
         LobbyList.fit(ContentPanel);
+        if (emptyHint != null) emptyHint.SetActive(!ContentPanel.Children.Skip(fixedRows).Any(row => row.Active));
         _updated = true;
     }
 

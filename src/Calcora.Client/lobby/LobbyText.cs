@@ -45,6 +45,14 @@ public static class LobbyText
         (widget.Image ??= new Image()).Color = color;
     }
 
+    /// <summary>Shows <paramref name="count"/> on a tab's badge, or hides the badge at 0.</summary>
+    public static void showCount(Widget? badge, int count)
+    {
+        if (badge == null) return;
+        badge.SetActive(count > 0);
+        setText(badge.Find("count"), count > 99 ? "99+" : count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Binds <paramref name="button"/> to this one action, dropping any earlier binding.</summary>
     public static void bind(Button? button, Action action)
     {

@@ -24,7 +24,11 @@ public static class LobbyList
             shown++;
         }
         if (shown > 1) total += Spacing * (shown - 1);
+        // The top edge stays where it is, as a scroll view keeps it, so no row jumps for a frame.
+        float oldTop = content.LocalPosition.Y + content.Size.Y / 2;
         content.Size = new Vector2(content.Size.X, total);
+        var centre = content.LocalPosition;
+        content.LocalPosition = new Vector3(centre.X, oldTop - total / 2, centre.Z);
 
         float top = total / 2;
         foreach (var row in content.Children)

@@ -73,17 +73,32 @@ public sealed class LobbyClient
         Host.RunFor(seconds);
     }
 
-    public void Click(Button button) => Click(button.Widget);
+    public void Click(Button button) => Click(() => button.Widget);
 
-    /// <summary>Clicks a widget where it is on the screen, through the real hit test.</summary>
-    public void Click(Widget widget)
+    public void Click(Widget widget) => Click(() => widget);
+
+    /// <summary>
+    /// Clicks a widget where it is on the screen, through the real hit test. Lists are laid out
+    /// the frame after their rows are built (and a poll may rebuild them meanwhile), so the widget
+    /// is looked up again each frame until the pointer would hit it.
+    /// </summary>
+    public void Click(Func<Widget> find)
     {
         App.MakeCurrent();
-        Host.RunFrame();
-        Assert.True(widget.ActiveInHierarchy, widget.Path + " is not shown");
-        var hit = Host.WidgetAt(widget.WorldPosition.X, widget.WorldPosition.Y);
-        Assert.True(hit == widget || (hit != null && hit.IsDescendantOf(widget)), $"{widget.Path} is covered by {hit?.Path}");
-        Host.Click(widget);
+        Widget? target = null;
+        for (int i = 0; i < 10; i++)
+        {
+            Host.RunFrame();
+            target = find();
+            if (!target.ActiveInHierarchy) continue;
+            var hit = Host.WidgetAt(target.WorldPosition.X, target.WorldPosition.Y);
+            if (hit == target || (hit != null && hit.IsDescendantOf(target)))
+            {
+                Host.Click(target);
+                return;
+            }
+        }
+        Assert.Fail($"{target?.Path} is hidden or covered by {(target == null ? null : Host.WidgetAt(target.WorldPosition.X, target.WorldPosition.Y)?.Path)}");
     }
 
     public void ShowTab(string tabButtonName) => Click(App.Find(tabButtonName)!);

@@ -25,6 +25,12 @@ public sealed class LobbyFriendList : LobbyPage
     /// <summary>Friends removed while the lobby is open: their records stay in <see cref="data"/>.</summary>
     private readonly HashSet<Data> deleted = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
+    /// The number of friends listed when a page came back empty: scrolling asks again only once
+    /// the list changed, rather than on every frame spent at the bottom.
+    /// </summary>
+    private int exhaustedAt = -1;
+
     /// <summary>The friend whose removal the dialog asks to confirm; 0 when it asks nothing.</summary>
     private int confirming;
 
@@ -43,9 +49,11 @@ public sealed class LobbyFriendList : LobbyPage
     protected override void Update()
     {
         base.Update();
-        // Near the bottom of a full page: ask for the next one.
+        // Near the bottom of a full page: ask for the next one. The view stops at its bottom
+        // (position 0), so that counts too, as long as the list can scroll at all.
         float position = myScrollRect.VerticalNormalizedPosition;
-        if (position > 0 && position <= 0.1f && !fetching && listedCount >= loadPerSet) fetchData();
+        bool nearBottom = myScrollRect.ScrollRange > 0 && position <= 0.1f;
+        if (nearBottom && !fetching && listedCount >= loadPerSet && listedCount != exhaustedAt) fetchData();
     }
 
     public void fetchData()
@@ -76,6 +84,7 @@ public sealed class LobbyFriendList : LobbyPage
         yield return call;
         if (call.Read<FriendList>() is { } list)
         {
+            exhaustedAt = list.data.Count == 0 ? listedCount : -1;
             foreach (var dd in list.data)
             {
                 // A friend already listed (the server's pages moved under us) is not listed twice.

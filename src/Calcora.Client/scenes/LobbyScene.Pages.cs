@@ -100,8 +100,6 @@ public static partial class LobbyScene
             c.emptyHint = hint;
             c.waitingBadge = waiting;
         });
-        // Enter in the name field searches, as the button does.
-        field.OnEndEdit.AddListener(_ => root.GetComponent<LobbyFriendRequest>()?.searchFriend());
     }
 
     private static void BuildProfile(Widget root, Widget page, Widget dialogs, Widget templates, Button gamesTab,

@@ -5,8 +5,7 @@ namespace Calcora.Desktop;
 /// <summary>The program's command-line flags.</summary>
 public sealed class DesktopOptions
 {
-    // The solo game until the login scene exists.
-    public const string DefaultScene = "Calcora";
+    public const string DefaultScene = "Login";
 
     public string? DataDir { get; private set; }
     public string? ServerUrl { get; private set; }
@@ -22,15 +21,16 @@ public sealed class DesktopOptions
         """
         Usage: calcora [options]
 
-          --data-dir DIR      where preferences, the credential fallback file, the log and the
-                              embedded server's database live
+          --data-dir DIR      where preferences, settings.json, the credential fallback file,
+                              the log and the embedded server's database (and its outbox/
+                              of e-mailed reset codes) live
                               (default: $XDG_DATA_HOME/calcora or ~/.local/share/calcora)
           --server URL        the game server to use: https, or http on this machine
                               (default: the embedded server)
           --window WxH        initial window size in screen pixels (default: 540x960)
-          --scene NAME        the first scene: Calcora (the solo game, the default until the
-                              login scene is built), Lobby (the lobby as the offline entry
-                              opens it) or EngineCheck (the development scene)
+          --scene NAME        the first scene: Login (the default), Lobby (the lobby as the
+                              offline entry opens it), Calcora (the solo game) or EngineCheck
+                              (the development scene)
           --solo              start the solo game
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)

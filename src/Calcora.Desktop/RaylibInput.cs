@@ -22,6 +22,8 @@ public static class RaylibInput
             Backspaces = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0,
             PasteText = PasteRequested() ? Raylib.GetClipboardText_() : null,
             EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            TabPressed = Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab),
+            ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
             EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
             EscapeReleased = Raylib.IsKeyReleased(KeyboardKey.Escape),
         };

@@ -96,6 +96,7 @@ public static class ServerApp
         var names = new EndpointNames(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.Extense);
         // A bare endpoint that does no work: liveness probe and the load test's baseline.
         app.MapPost(names["ping"], () => Results.Text("{\"result\":1,\"word\":\"calcora\"}", "application/json"));
+        app.MapPrivacyPage();
         // Form posts are read by hand, so antiforgery has nothing to check here.
         var api = app.MapGroup("").DisableAntiforgery();
         api.MapAccounts(names);

@@ -13,6 +13,7 @@ IconArt.TakeBack(Path.Combine(root, "Calcora", "take_back.png"));
 IconArt.Exchange(Path.Combine(root, "Calcora", "exchange.png"));
 IconArt.Menu(Path.Combine(root, "Calcora", "menu.png"));
 IconArt.Play(Path.Combine(root, "Calcora", "play.png"));
+BannerArt.HouseBanner(Path.Combine(root, "Login", "house_banner.png"));
 for (var i = 0; i < AvatarArt.Count; i++)
 {
     AvatarArt.Draw(i, Path.Combine(root, "Avatar", $"a{i}.png"));

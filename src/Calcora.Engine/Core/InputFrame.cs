@@ -21,6 +21,10 @@ public struct InputFrame
     /// <summary>Text pasted from the clipboard this frame.</summary>
     public string? PasteText;
     public bool EnterPressed;
+    /// <summary>The Tab key went down this frame (moves between the fields of a form).</summary>
+    public bool TabPressed;
+    /// <summary>A Shift key is held (with Tab: move back).</summary>
+    public bool ShiftHeld;
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool EscapePressed;
     /// <summary>The back key (Escape) went up this frame.</summary>

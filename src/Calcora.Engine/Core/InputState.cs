@@ -10,6 +10,9 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool BackKeyDown => Frame.EscapePressed;
     public bool BackKeyUp => Frame.EscapeReleased;
+    public bool TabDown => Frame.TabPressed;
+    public bool ShiftHeld => Frame.ShiftHeld;
+    public bool EnterDown => Frame.EnterPressed;
 
     internal void BeginFrame(in InputFrame frame)
     {

@@ -140,6 +140,10 @@ public sealed class HeadlessHost
 
     public void PressEnter() => RunFrame(new InputFrame { PointerPosition = pointer, EnterPressed = true });
 
+    /// <summary>The Tab key, with Shift held when <paramref name="shift"/>.</summary>
+    public void PressTab(bool shift = false) =>
+        RunFrame(new InputFrame { PointerPosition = pointer, TabPressed = true, ShiftHeld = shift });
+
     /// <summary>The back key: down in one frame, up in the next.</summary>
     public void PressEscape()
     {

@@ -1,0 +1,56 @@
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// What both login screens share: the sign-in form, the social sign-in, the offline entry and
+/// the privacy page. Every successful sign-in ends in <see cref="signedIn"/>.
+/// </summary>
+public abstract partial class LoginController : Component
+{
+    public Text introText = null!;
+    public InputField loginEmailField = null!;
+    public InputField loginPasswordField = null!;
+    public Button loginButton = null!;
+    public Button offlinePlay = null!;
+    public Button privacyPolicyBtn = null!;
+    public Widget loginPanel = null!;
+    public Button loginFacebookBtn = null!;
+    public LoginData? myData;
+    public PassingData passingData = null!;
+
+    /// <summary>Settings of the screen and the platform layers it signs in through (the scene supplies them).</summary>
+    public ClientSettings settings = new();
+    public ISocialLoginClient? social;
+
+    /// <summary>Makes the app's one PassingData, dropping any from an earlier visit.</summary>
+    protected void renewPassingData() => passingData = PassingData.Create(App);
+
+    /// <summary>Loads the lobby; without a signed-in user it opens in its offline form.</summary>
+    public void goToHomepage() => App.Scenes.LoadScene(NAM.LOBBY_SCENE);
+
+    public void openPrivacyPolicy()
+    {
+        var address = settings.PrivacyPolicyAddress(ServerApi.Current.Config);
+        if (!App.Services.Browser.Open(address)) App.Log("privacy page: the browser could not open " + address);
+    }
+
+    /// <summary>
+    /// Binds <paramref name="action"/> as the button's only handler, so binding again (the forms
+    /// are enabled more than once) never makes one press start two requests.
+    /// </summary>
+    protected static void bindOnce(Button button, Action action)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
+
+    /// <summary>The end of every sign-in: the user for the next screens, the token for every request and the next start.</summary>
+    protected void signedIn(LoginData user, bool rememberToken = true)
+    {
+        passingData.userData = user;
+        ServerApi.Current.LoginToken = user.loginToken;
+        if (rememberToken) SavedLogin.setLoginToken(user.loginToken);
+        goToHomepage();
+    }
+}

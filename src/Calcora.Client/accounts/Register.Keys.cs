@@ -1,0 +1,80 @@
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The keyboard on the desktop: Tab and Shift+Tab move between the fields of the form in front,
+/// Enter presses its main button (or closes the message dialog), the back key quits.
+/// </summary>
+public sealed partial class Register
+{
+    private InputField? lastFocused;
+
+    protected override void Update()
+    {
+        if (Input.BackKeyUp)
+        {
+            App.Quit();
+            return;
+        }
+        if (!formsEnabled) return;
+        if (App.Events.Focused?.GetComponent<InputField>() is { } focused) lastFocused = focused;
+        if (Input.TabKeyDown) moveFocus(Input.ShiftHeld ? -1 : 1);
+        else if (Input.EnterKeyDown) pressMainButton();
+    }
+
+    /// <summary>The form drawn in front: the last one above the background that is not hidden.</summary>
+    public Widget frontForm()
+    {
+        var order = bg.Parent!.Children;
+        for (int i = order.Count - 1; i >= 0 && order[i] != bg; i--)
+        {
+            var panel = order[i];
+            if (panel.Active && panel.Scale.X > 0 && fieldsOf(panel) != null) return panel;
+        }
+        return loginPanel;
+    }
+
+    private InputField[]? fieldsOf(Widget panel) =>
+        panel == loginPanel ? [loginEmailField, loginPasswordField]
+        : panel == registerPanel ? [registerEmailField, registerPasswordField, registerConfirmPasswordField]
+        : panel == forgotRequestPanel ? [forgotEmail]
+        : panel == forgotPanel ? [retrieveCode, newPassword, confirmNewPassword]
+        : null;
+
+    private Button mainButtonOf(Widget panel) =>
+        panel == registerPanel ? registerButton
+        : panel == forgotRequestPanel ? sendForgotEmailButton
+        : panel == forgotPanel ? resetPasswordButton
+        : loginButton;
+
+    /// <summary>The first empty field of the form in front, or its last one when all are filled (the password after a remembered e-mail).</summary>
+    private void focusFirstField()
+    {
+        var fields = fieldsOf(frontForm())!;
+        (fields.FirstOrDefault(f => f.Text.Length == 0) ?? fields[^1]).Focus();
+    }
+
+    private void moveFocus(int step)
+    {
+        var fields = fieldsOf(frontForm())!;
+        int at = Array.IndexOf(fields, App.Events.Focused?.GetComponent<InputField>());
+        int next = at < 0 ? (step > 0 ? 0 : fields.Length - 1) : (at + step + fields.Length) % fields.Length;
+        fields[next].Focus();
+    }
+
+    private void pressMainButton()
+    {
+        if (popup.Active)
+        {
+            closePopup();
+            return;
+        }
+        var form = frontForm();
+        mainButtonOf(form).Click();
+        // Enter ended the edit; keep typing where it was, in case the form stays.
+        if (lastFocused != null && !lastFocused.IsDestroyed && Array.IndexOf(fieldsOf(form)!, lastFocused) >= 0
+            && frontForm() == form && !popup.Active)
+            lastFocused.Focus();
+    }
+}

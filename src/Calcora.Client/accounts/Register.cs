@@ -1,0 +1,85 @@
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The login screen: sign-in, registration, password reset by an e-mailed code, the social
+/// sign-in, the offline entry, the remembered login and the banner. The scene supplies the widgets.
+/// </summary>
+public sealed partial class Register : LoginController
+{
+    // The live screen of each running app (tests run several apps side by side).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<App, Register> lo = new();
+
+    public InputField registerEmailField = null!;
+    public InputField registerPasswordField = null!;
+    public InputField registerConfirmPasswordField = null!;
+    public InputField forgotEmail = null!;
+    public InputField newPassword = null!;
+    public InputField confirmNewPassword = null!;
+    public InputField retrieveCode = null!;
+    public Button sendForgotEmailButton = null!;
+    public Button resetPasswordButton = null!;
+    public Widget popup = null!;
+    public Text popupDesc = null!;
+    public Button popupCloseBtn = null!;
+    public Text introRegister = null!;
+    public Text introForgotRequest = null!;
+    public Text introResetPassword = null!;
+    public Button registerButton = null!;
+    public Button safe1 = null!;
+    public Button safe2 = null!;
+    public int safeAd;
+    public Widget registerPanel = null!;
+    public Widget forgotPanel = null!;
+    public Widget bg = null!;
+    public Widget logo = null!;
+    public IBannerView? bannerView;
+    public string alertPasswordMinimum = "";
+    public int minPasswordLength = 6;
+
+    /// <summary>The code request, reached from the sign-in form's "Forgot password?" link.</summary>
+    public Widget forgotRequestPanel = null!;
+    public Button forgotPasswordLink = null!;
+
+    /// <summary>The ads service the banner comes from (the scene supplies it).</summary>
+    public IBannerAdsClient? ads;
+
+    public static Register? getInst() => lo.TryGetValue(App.Current, out var live) ? live : null;
+
+    protected override void Created()
+    {
+        setupFacebook();
+        if ((float)App.ScreenHeight / App.ScreenWidth < Util2.THRESHOLD_FAT_SIZE) logo.Active = false;
+        lo.AddOrUpdate(App, this);
+        renewPassingData();
+        bindOnce(offlinePlay, goToHomepage);
+        foreach (var field in new[] { loginPasswordField, registerPasswordField, registerConfirmPasswordField, newPassword, confirmNewPassword })
+            field.ContentType = InputContentType.Password;
+        bindOnce(safe1, () => counter(1));
+        bindOnce(safe2, () => counter(2));
+        bindOnce(loginFacebookBtn, loginWithFacebook);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (lo.TryGetValue(App, out var live) && live == this) lo.Remove(App);
+    }
+
+    /// <summary>Draws <paramref name="panel"/> over the other forms: the background covers them, the logo stays on top.</summary>
+    public void bringToFront(Widget panel)
+    {
+        bg.SetAsLastSibling();
+        panel.SetAsLastSibling();
+        logo.SetAsLastSibling();
+    }
+
+    public void showPopup(string message)
+    {
+        popup.Active = true;
+        popup.SetAsLastSibling();
+        popupDesc.Value = message;
+    }
+
+    public void closePopup() => popup.Active = false;
+}

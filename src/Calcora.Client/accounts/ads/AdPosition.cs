@@ -1,0 +1,7 @@
+namespace Calcora.Client;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

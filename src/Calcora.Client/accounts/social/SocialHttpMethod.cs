@@ -1,0 +1,7 @@
+namespace Calcora.Client;
+
+public enum SocialHttpMethod
+{
+    GET,
+    POST,
+}

@@ -71,6 +71,7 @@ public static class ServerApp
         services.AddSingleton<SocialSignIn>();
         services.AddSingleton<PlayJudge>();
         services.AddSingleton<GameRules>();
+        services.AddSingleton<GameDealer>();
 
         services.AddRateLimiter(limiter =>
         {

@@ -26,7 +26,7 @@ public sealed class GameFlowTests
         Assert.True(first.Int("score1") > 0);
         Assert.Equal(first.Int("score1").ToString(), afterFirst.GetProperty("playerPlay").GetString());
         Assert.Equal("110,111,112,113,114,115", afterFirst.GetProperty("highlightTurn").GetString());
-        Assert.Equal(6, GameTable.List(afterFirst, "rack1").Count(x => x != ""));
+        Assert.Equal(6, GameTable.List(await t.StateAsync(one), "rack1").Count(x => x != ""));
         await t.AssertTilesConservedAsync();
 
         // Two's poll with the old record sees the change; with the new one it does not.

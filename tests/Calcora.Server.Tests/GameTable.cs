@@ -21,7 +21,7 @@ public sealed class GameTable
     public required TestServer Server { get; init; }
     public required Player One { get; init; }
     public required Player Two { get; init; }
-    public int GameId { get; private set; }
+    public int GameId { get; set; }
 
     /// <summary>Two users from registration through challenge and accept to the created game (One moves first).</summary>
     public static async Task<GameTable> StartAsync(TestServer server, string prefix = "")
@@ -106,19 +106,32 @@ public sealed class GameTable
     public async Task<ServerReply> ExchangeAsync(Player mover, string exch) =>
         await mover.PostAsync(Server, "submit_play2", await TurnFormAsync(mover, new Dictionary<int, string>(), exch));
 
-    /// <summary>Board, racks and bag hold the 66 number tiles; trays and board hold the operators dealt.</summary>
+    /// <summary>
+    /// Board, racks and bag hold the 66 number tiles; trays and board hold the operators dealt.
+    /// Each player sees only the own rack, the other's as empty slots, and the unseen tiles
+    /// (bag and other rack) sorted, so each view must add up to the whole set.
+    /// </summary>
     public async Task AssertTilesConservedAsync()
     {
-        var s = await StateAsync(One);
         var u = new Utility();
-        var board = Utility.stringToArray(s.GetProperty("board").GetString()!);
-        Assert.Equal(225, board.Count);
-        var numbers = board.Concat(List(s, "rack1")).Concat(List(s, "rack2")).Concat(List(s, "remainBag"))
-            .Where(t => t != "" && !u.isOperation(t)).Order();
-        Assert.Equal(u.getTileSet().Order(), numbers);
-        var operators = board.Where(u.isOperation).Concat(List(s, "remainOpera1")).Concat(List(s, "remainOpera2")).Where(t => t != "").Order();
-        Assert.Equal(u.getOperaSet().Concat(u.getOperaSet()).Order(), operators);
-        Assert.Equal(List(s, "remainBag").Count(t => t != ""), s.GetProperty("remainBagAmount").GetInt32());
+        var views = new[] { (await StateAsync(One), "rack1", "rack2"), (await StateAsync(Two), "rack2", "rack1") };
+        foreach (var (s, own, other) in views)
+        {
+            var board = Utility.stringToArray(s.GetProperty("board").GetString()!);
+            Assert.Equal(225, board.Count);
+            var unseen = List(s, "remainBag").Where(t => t != "").ToList();
+            Assert.Equal(unseen.OrderBy(int.Parse), unseen);
+            Assert.All(List(s, other), slot => Assert.Equal("", slot));
+            var numbers = board.Concat(List(s, own)).Concat(unseen).Where(t => t != "" && !u.isOperation(t)).Order();
+            Assert.Equal(u.getTileSet().Order(), numbers);
+            var operators = board.Where(u.isOperation).Concat(List(s, "remainOpera1")).Concat(List(s, "remainOpera2")).Where(t => t != "").Order();
+            Assert.Equal(u.getOperaSet().Concat(u.getOperaSet()).Order(), operators);
+        }
+        // The bag's true size: the unseen tiles less the other player's rack.
+        var (oneView, twoView) = (views[0].Item1, views[1].Item1);
+        var rack2 = List(twoView, "rack2").Count(t => t != "");
+        Assert.Equal(List(oneView, "remainBag").Count(t => t != "") - rack2, oneView.GetProperty("remainBagAmount").GetInt32());
+        Assert.Equal(oneView.GetProperty("remainBagAmount").GetInt32(), twoView.GetProperty("remainBagAmount").GetInt32());
     }
 
     public static List<string> List(JsonElement state, string field) => Utility.stringToArray(state.GetProperty(field).GetString()!);

@@ -1,3 +1,4 @@
+using Calcora.Server.Games;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -28,10 +29,10 @@ public sealed class TestServer : IAsyncDisposable
         http = new HttpClient { BaseAddress = BaseAddress };
     }
 
-    /// <summary>Starts a server. Pass a connection string to share an existing database with another server.</summary>
+    /// <summary>Starts a server that deals the known racks of <see cref="GameTable"/> unless given a dealer. Pass a connection string to share an existing database with another server.</summary>
     public static async Task<TestServer> StartAsync(string database = Databases.Sqlite, string? sharedConnection = null,
         IDictionary<string, string>? settings = null, ManualClock? clock = null,
-        Action<WebApplicationBuilder>? configure = null)
+        Action<WebApplicationBuilder>? configure = null, GameDealer? dealer = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "calcora-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -50,6 +51,8 @@ public sealed class TestServer : IAsyncDisposable
         var app = ServerApp.Create([.. args], b =>
         {
             b.Services.Replace(ServiceDescriptor.Singleton<TimeProvider>(clock));
+            // Known racks unless a test asks for the server's own dealing.
+            b.Services.Replace(ServiceDescriptor.Singleton(dealer ?? new TableDealer()));
             configure?.Invoke(b);
         });
         await ServerApp.StartAsync(app);

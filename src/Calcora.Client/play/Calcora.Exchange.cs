@@ -15,7 +15,7 @@ public partial class Calcora
             return;
         }
         int chosen = exchangeSelect.Count(selected => selected);
-        if (getCorrectRemain(gameTurn.remainBagList) < chosen)
+        if (bagCount() < chosen)
         {
             showPopup("Not enough tile!");
             return;
@@ -81,7 +81,7 @@ public partial class Calcora
         openWarner();
     }
 
-    public void resign() => StartCoroutine(resignIE());
+    public const string GAME_ENDED = " (game ended)";
 
     /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
     public void endGame(bool isResign)
@@ -97,7 +97,16 @@ public partial class Calcora
         endingImagePlayer2.SetImage("Avatar/" + avatarOrDefault(gameTurn.avatar2));
 
         string headline;
-        if (gameTurn.score1 == gameTurn.score2)
+        if (isResign)
+        {
+            headline = "You lost!!!";
+        }
+        else if (gameTurn.resigner != 0)
+        {
+            // A resignation decides the game whatever the scores say.
+            headline = userData != null && userData.userId == gameTurn.resigner ? "You lost!!!" : "You won!!!";
+        }
+        else if (gameTurn.score1 == gameTurn.score2)
         {
             headline = "Tie Game!!!";
         }
@@ -106,8 +115,8 @@ public partial class Calcora
             string? winner = gameTurn.score1 > gameTurn.score2 ? gameTurn.player1Name : gameTurn.player2Name;
             headline = userData != null && winner == userData.username ? "You won!!!" : "You lost!!!";
         }
-        if (isResign) headline = "You lost!!!";
         setText(shouting, headline);
+        if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
         endingPanel.Active = true;
     }
 

@@ -4,11 +4,12 @@ using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// Online games: binding the user to a side, dealing a new game, and the places where the
-// server requests go. The requests themselves are not wired yet.
+// Online games: binding the user to a side, dealing and registering a new game, and showing
+// the end of a game whichever screen learns of it.
 public partial class Calcora
 {
-    private const string OnlineUnavailable = "online play is not available yet";
+    /// <summary>A new game is being registered with the server.</summary>
+    public bool creatingGame;
 
     /// <summary>Binds the user to a side and draws an existing online game, or deals a new one.</summary>
     public void beginGame()
@@ -22,6 +23,17 @@ public partial class Calcora
     }
 
     private void bindUserToSide()
+    {
+        // A redraw of the same record must not strand tiles placed but not played.
+        if (emptyBoard.Any(cell => cell != "")) takeBack();
+        bindSides();
+        settingGame();
+        refreshing = false;
+        endIfOver();
+    }
+
+    /// <summary>Points the screen's racks, trays and board at the record's lists for the user's side.</summary>
+    private void bindSides()
     {
         remainTile = gameTurn.remainBagList;
         if (gameTurn.currentPlayer is 1 or 2)
@@ -47,8 +59,6 @@ public partial class Calcora
         }
         fixedBoard = gameTurn.boardList;
         emptyBoard = Utility.createEmptyBoard();
-        settingGame();
-        refreshing = false;
     }
 
     private void dealOnlineGame()
@@ -79,6 +89,7 @@ public partial class Calcora
             gt.remainRack = gt.rack2;
             gt.remainOpera = gt.remainOpera2;
             gt.opponentOperaList = gt.remainOpera1List;
+            gt.opponentRackList = gt.rack1List;
         }
         else
         {
@@ -88,64 +99,68 @@ public partial class Calcora
             gt.player1Name = userData?.username;
             gt.player2Name = incoming.opponentName;
             gt.opponentOperaList = gt.remainOpera2List;
+            gt.opponentRackList = gt.rack2List;
         }
         currentPlayerName = gt.player1Name ?? "";
         gameTurn = gt;
         StartCoroutine(createNewGame(settingGame));
     }
 
-    /// <summary>Registers a newly dealt game on the server, then builds the screen.</summary>
+    /// <summary>
+    /// Registers the newly dealt game. The server deals from its own set and answers with the
+    /// stored record, whose racks, trays and bag the screen adopts before it is built. A game the
+    /// server did not take is never played under a made-up id: the screen offers to try again.
+    /// </summary>
     public IEnumerator createNewGame(Action settingGame)
     {
-        App.Log("create_game: " + OnlineUnavailable);
-        settingGame();
-        yield break;
-    }
+        creatingGame = true;
+        createFailPanel.Active = false;
+        showBusy();
+        var call = ServerApi.Current.Post("create_game", GameTurn.addFieldForPost(new FormData(), gameTurn));
+        yield return call;
+        var created = call.Read<GameTurn>();
+        creatingGame = false;
+        showBusy();
 
-    /// <summary>Reloads the game from the server.</summary>
-    public void starter() => App.Log("reload: " + OnlineUnavailable);
-
-    /// <summary>Posts the turn to the server; the continuation runs when the game goes on.</summary>
-    public IEnumerator submitToServer(int score, Action nextTurn)
-    {
-        App.Log("submit_play2: " + OnlineUnavailable);
-        showPopup("Online play is not available yet");
-        endComputing();
-        yield break;
-    }
-
-    public void nextTurn()
-    {
-        if (resign_wrong_turn) return;
-        starter();
-    }
-
-    public IEnumerator resignIE()
-    {
-        App.Log("resign: " + OnlineUnavailable);
-        yield break;
-    }
-
-    /// <summary>The poller: one tick a second, a poll every <see cref="refreshTime"/> ticks while the opponent moves.</summary>
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
+        if (created == null || created.gameId == 0)
         {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime == 0)
-            {
-                if (!isYourTurn && !computing && !refreshing && havingGame) StartCoroutine(GetRefresh());
-                countRefresh = 0;
-            }
+            showCreateFailed(created?.word);
+            yield break;
         }
+        gameTurn = created;
+        gameTurn.stringToList();
+        bindSides();
+        settingGame();
+        refreshing = false;
     }
 
-    public IEnumerator GetRefresh()
+    private void showCreateFailed(string? word)
     {
-        refreshing = true;
-        App.Log("have_update_turn: " + OnlineUnavailable);
-        refreshing = false;
-        yield break;
+        string message = "The game could not be created.";
+        if (!string.IsNullOrEmpty(word)) message += "\n" + word;
+        setText(createFailText, message);
+        createFailPanel.Active = true;
+    }
+
+    /// <summary>Posts the same deal again.</summary>
+    public void retryCreateGame()
+    {
+        if (creatingGame) return;
+        StartCoroutine(createNewGame(settingGame));
+    }
+
+    /// <summary>
+    /// Tiles in the bag. Online the server counts them: the record's bag list holds every unseen
+    /// tile, the opponent's rack included.
+    /// </summary>
+    public int bagCount() => isSolo ? getCorrectRemain(gameTurn.remainBagList) : gameTurn.remainBagAmount;
+
+    /// <summary>Ended, or ended and then closed by one or both players.</summary>
+    public static bool isGameOver(int status) => status is 1 or 3 or 4 or 5;
+
+    /// <summary>A drawn record that is over shows its end, on both players' screens.</summary>
+    private void endIfOver()
+    {
+        if (!isSolo && isGameOver(gameTurn.status)) endGame(false);
     }
 }

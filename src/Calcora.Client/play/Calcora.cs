@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -10,14 +11,31 @@ namespace Calcora.Client;
 /// </summary>
 public partial class Calcora : Component
 {
-    // One per flow of control, like the running app, so screens of parallel hosts never mix.
-    private static readonly AsyncLocal<Calcora?> current = new();
+    // One per app: two apps driven by one thread (two players in a test) never reach each other's screen.
+    private static readonly ConditionalWeakTable<App, Calcora> current = new();
 
-    /// <summary>The controller of the game screen now open.</summary>
+    /// <summary>The controller of the game screen now open in the running app.</summary>
     public static Calcora? cx
     {
-        get => current.Value;
-        set => current.Value = value;
+        get => runningApp() is { } app && current.TryGetValue(app, out var c) ? c : null;
+        set
+        {
+            if (runningApp() is not { } app) return;
+            if (value == null) current.Remove(app);
+            else current.AddOrUpdate(app, value);
+        }
+    }
+
+    private static App? runningApp()
+    {
+        try
+        {
+            return App.Current;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     public int perRow = 15;
@@ -72,7 +90,7 @@ public partial class Calcora : Component
 
     protected override void Created()
     {
-        cx = this;
+        current.AddOrUpdate(App, this);
         classifyDisplay();
         computeMetrics();
         placeOverlays();
@@ -101,6 +119,7 @@ public partial class Calcora : Component
             isSolo = true;
             setButtonLabel(menuEndgameOrResign, "Summary");
             setOnlyAction(menuEndgameOrResign, finishGame);
+            dropRefreshEntry();
         }
 
         if (isSolo)
@@ -125,7 +144,7 @@ public partial class Calcora : Component
 
     protected override void OnDestroy()
     {
-        if (cx == this) cx = null;
+        if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
     public void defaultGameValue()

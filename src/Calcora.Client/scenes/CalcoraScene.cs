@@ -64,6 +64,13 @@ public static class CalcoraScene
         progressText.StretchToParent();
         progressText.SetText("Thinking\u2026", 44, Color.White, bold: true);
 
+        var busy = new Widget("busyMark", root) { Active = false, RaycastTarget = false };
+        busy.Place(0, app.ScreenHeight / 2f - 60, 520, 76);
+        busy.SetImage("Calcora/pane2", CalcoraPalette.Ink.WithAlpha(0.85f), sliced: true);
+        var busyText = new Widget("busyMark_text", busy) { RaycastTarget = false };
+        busyText.StretchToParent();
+        busyText.SetText("Waiting for the server\u2026", 34, Color.White, bold: true);
+
         // Dialogs cover the whole screen, so their backdrops take every touch around them.
         var layer = new Widget("Dialogs", root);
         layer.StretchToParent();
@@ -74,6 +81,7 @@ public static class CalcoraScene
             cx.parentPanel = board;
             cx.buttonTemplate = template;
             cx.progressCom = progress;
+            cx.busyMark = busy;
             CalcoraPalette.apply(cx);
             BuildMenu(cx, layer);
             BuildRules(cx, layer, app.ScreenHeight);
@@ -81,6 +89,8 @@ public static class CalcoraScene
             BuildExchange(cx, layer);
             BuildEnding(cx, layer);
             BuildSoloResult(cx, layer);
+            BuildScoreboard(cx, layer, app.ScreenHeight);
+            BuildCreateFailed(cx, layer);
             BuildWarner(cx, layer);
             BuildPopup(cx, layer);
         });
@@ -101,14 +111,16 @@ public static class CalcoraScene
 
     private static void BuildMenu(Calcora cx, Widget layer)
     {
-        var (panel, card) = Modal(layer, "menuPanel", 700, 760);
+        // Laid out for an online game; a solo game drops "Refresh" and the card closes up.
+        var (panel, card) = Modal(layer, "menuPanel", 700, 874);
         cx.menuPanel = panel;
-        Label(card, "menuTitle", "Menu", 0, 310, 620, 80, TitleSize, bold: true);
-        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 190, 560);
-        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 76, 560);
-        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, -38, 560);
-        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -152, 560);
-        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -290, 560, primary: false);
+        Label(card, "menuTitle", "Menu", 0, 367, 620, 80, TitleSize, bold: true);
+        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 247, 560);
+        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 133, 560);
+        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 19, 560);
+        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -95, 560);
+        cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -209, 560);
+        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -347, 560, primary: false);
     }
 
     private static void BuildRules(Calcora cx, Widget layer, int screenHeight)
@@ -183,6 +195,68 @@ public static class CalcoraScene
         cx.submitScoreboardBtn = MakeButton(card, "submitScoreboardBtn", "Submit Score", -200, -300, 360);
         cx.seeScoreboardBtn = MakeButton(card, "seeScoreboardBtn", "Scoreboard", 200, -300, 360);
         cx.soloResultClose = MakeButton(card, "soloResultClose", "Close", 0, -420, 420, primary: false);
+    }
+
+    private static void BuildScoreboard(Calcora cx, Widget layer, int screenHeight)
+    {
+        float height = Math.Min(1500, screenHeight - 100);
+        var (panel, card) = Modal(layer, "scoreboardParent", 1020, height);
+        cx.scoreboardParent = panel;
+        var list = ScrollView.Create(card, "scoreboardList", 0, 60, 980, height - 300);
+        var content = list.Content!;
+        cx.scoreboardContent = content;
+
+        // The four header lines; the rows follow them.
+        Label(content, "scoreboardTitle", "Solo Scoreboard", 0, 0, 960, 90, TitleSize, bold: true);
+        Label(content, "scoreboardSubtitle", "The best solo games on this server", 0, 0, 960, 56, 30);
+        var heading = ScoreboardRow(content, "scoreboardHeading", bold: true);
+        string[] titles = ["No.", "Name", "Score", "Turn", "Bingo", "Best", "Exch."];
+        for (int i = 0; i < titles.Length; i++) heading.GetChild(i).Text!.Value = titles[i];
+        var rule = new Widget("scoreboardRule", content) { RaycastTarget = false };
+        rule.Place(0, 0, 960, 6);
+        rule.SetImage(null, CalcoraPalette.Ink);
+
+        var template = ScoreboardRow(card, "scoreboardItem", bold: false);
+        template.Active = false;
+        var item = template.AddComponent<ScoreboardItem>();
+        (item.order, item.username, item.score, item.turn, item.bingo, item.highest, item.exchange) =
+            (template.GetChild(0), template.GetChild(1), template.GetChild(2), template.GetChild(3),
+             template.GetChild(4), template.GetChild(5), template.GetChild(6));
+        cx.scoreboardItem = template;
+
+        cx.penaltyCond2 = Label(card, "penaltyCond2", "", 0, -height / 2 + 190, 960, 56, 30);
+        cx.scoreboardClose = MakeButton(card, "scoreboardClose", "Close", 0, -height / 2 + 90, 420, primary: false);
+    }
+
+    /// <summary>A scoreboard line of seven columns: number, name, score, turns, bingos, best turn, exchanges.</summary>
+    private static Widget ScoreboardRow(Widget parent, string name, bool bold)
+    {
+        var row = new Widget(name, parent) { RaycastTarget = false };
+        row.Place(0, 0, 960, 66);
+        (string column, float x, float width, TextAlignment align)[] columns =
+        [
+            ("order", -430, 90, TextAlignment.MiddleLeft),
+            ("username", -230, 300, TextAlignment.MiddleLeft),
+            ("score", -10, 130, TextAlignment.MiddleRight),
+            ("turn", 95, 100, TextAlignment.MiddleRight),
+            ("bingo", 200, 100, TextAlignment.MiddleRight),
+            ("highest", 305, 100, TextAlignment.MiddleRight),
+            ("exchange", 415, 100, TextAlignment.MiddleRight),
+        ];
+        foreach (var (column, x, width, align) in columns)
+            Label(row, column, "", x, 0, width, 66, 30, bold, align);
+        return row;
+    }
+
+    private static void BuildCreateFailed(Calcora cx, Widget layer)
+    {
+        var (panel, card) = Modal(layer, "createFailPanel", 900, 560);
+        cx.createFailPanel = panel;
+        var text = Label(card, "createFailText", "", 0, 90, 820, 240, 40);
+        text.Text!.Overflow = TextOverflow.Wrap;
+        cx.createFailText = text;
+        cx.createRetryBtn = MakeButton(card, "createRetryBtn", "Try again", 200, -170, 360);
+        cx.createLeaveBtn = MakeButton(card, "createLeaveBtn", "Leave", -200, -170, 360, primary: false);
     }
 
     private static void BuildWarner(Calcora cx, Widget layer)

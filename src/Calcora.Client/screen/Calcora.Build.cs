@@ -246,7 +246,7 @@ public partial class Calcora
         u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", takeBack);
         u.insertBottomBarButton(this, bar, buttonTemplate, 2, "exchange", "Exch./Pass", openExchange);
         u.insertBottomBarButton(this, bar, buttonTemplate, 3, "menu", "Menu", openMenu);
-        u.insertBottomBarButton(this, bar, buttonTemplate, 4, "play", "Play", submitPlay);
+        u.insertBottomBarButton(this, bar, buttonTemplate, 4, "play", "Play", pressPlay);
 
         float r = rackTilePositionTop();
         float pw = itemParentWidth;
@@ -266,7 +266,7 @@ public partial class Calcora
             sb2 = createScoreBoard("Scoreboard2", iw * (perRow - 2.25f) - pw / 2, r, 4.5f * iw, 2 * iw,
                 gameTurn.avatar2, Utility.getNameFromEmail(gameTurn.player2Name ?? ""), gameTurn.score2);
             highlightScoreBoard(gameTurn.currentPlayer, sb1, sb2);
-            string line = "Last Score: " + gameTurn.playerPlay + (gameTurn.status == 1 ? " (game ended)" : "");
+            string line = "Last Score: " + gameTurn.playerPlay + (isGameOver(gameTurn.status) ? GAME_ENDED : "");
             reportText = u.insertTextNew(this, lineX, r - 3.5f * iw, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, line, "LastPlay");
         }

@@ -12,21 +12,24 @@ public partial class Calcora
         bind(tileFrequencyClose, closeTileFrequency);
         bind(menuUnseenTile, openTileFrequency);
         bind(menuEndgameOrResign, openResign);
-        bind(menuComputer, () => { closeMenu(); preComp(); });
+        bind(menuComputer, pressComputer);
+        bind(menuRefresh, () => { closeMenu(); starter(); });
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);
         bind(popupCloseBtn, closePopup);
-        // The scoreboard buttons come with the solo scoreboard; until then they stay hidden.
-        submitScoreboardBtn.Widget.Active = false;
-        seeScoreboardBtn.Widget.Active = false;
+        bind(submitScoreboardBtn, submitScoreboard);
+        bind(seeScoreboardBtn, seeScoreboard);
+        bind(scoreboardClose, soloScbClose);
+        bind(createRetryBtn, retryCreateGame);
+        bind(createLeaveBtn, backToLobby);
     }
 
     /// <summary>Controls wired when the screen starts, before any game is loaded.</summary>
     private void wireGamePanels()
     {
         bind(cancelChange, closeExchange);
-        bind(doneChange, doExchange);
+        bind(doneChange, confirmExchange);
         bind(soloResultClose, closeSoloResultPanel);
         bind(endingClose, closeEndingPanel);
         bind(endingLobby, backToLobby);
@@ -57,6 +60,18 @@ public partial class Calcora
         popup.Active = true;
     }
 
+    /// <summary>A solo game has no server to reload from: the entry goes and the menu closes up.</summary>
+    private void dropRefreshEntry()
+    {
+        var entry = menuRefresh.Widget;
+        if (!entry.Active || entry.Parent is not { } card) return;
+        float gap = menuRule.Widget.LocalPosition.Y - entry.LocalPosition.Y;
+        entry.Active = false;
+        menuClose.Widget.LocalPosition += new Vector3(0, gap, 0);
+        card.Size -= new Vector2(0, gap);
+        foreach (var w in card.Children) w.LocalPosition -= new Vector3(0, gap / 2, 0);
+    }
+
     public void openMenu() => menuPanel.Active = true;
     public void closeMenu() => menuPanel.Active = false;
 
@@ -80,7 +95,7 @@ public partial class Calcora
 
     public void openExchange()
     {
-        setText(remainingTiles, "Remaining Tiles: " + getCorrectRemain(gameTurn.remainBagList));
+        setText(remainingTiles, "Remaining Tiles: " + bagCount());
         // closeExchange collapses the hint; without this it would stay hidden after the first use.
         guideAlert.Scale = Vector2.One;
         // The panel's tiles are built with the screen; since then the player may have swapped rack

@@ -13,6 +13,7 @@ public partial class Calcora
     public Button menuUnseenTile = null!;
     public Button menuEndgameOrResign = null!;
     public Button menuComputer = null!;
+    public Button menuRefresh = null!;
     public Button menuRule = null!;
     public Button menuClose = null!;
 
@@ -63,6 +64,22 @@ public partial class Calcora
     public Button soloResultClose = null!;
     public Button submitScoreboardBtn = null!;
     public Button seeScoreboardBtn = null!;
+
+    /// <summary>Shown when the server did not take a new game: the reason, and try again or leave.</summary>
+    public Widget createFailPanel = null!;
+    public Widget createFailText = null!;
+    public Button createRetryBtn = null!;
+    public Button createLeaveBtn = null!;
+
+    /// <summary>The solo scoreboard: four header lines in the list, then one row per entry.</summary>
+    public Widget scoreboardParent = null!;
+    public Widget scoreboardContent = null!;
+    public Widget scoreboardItem = null!;
+    public Widget penaltyCond2 = null!;
+    public Button scoreboardClose = null!;
+
+    /// <summary>Small mark shown while the server has a turn, a resignation or a new game to answer.</summary>
+    public Widget busyMark = null!;
 
     /// <summary>Busy indicator while the computer thinks; collapsed to zero height otherwise.</summary>
     public Widget progressCom = null!;

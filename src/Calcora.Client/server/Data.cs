@@ -59,6 +59,8 @@ public class Data
     public int online;
     public int added;
     public int friend;
+    /// <summary>The user id of the player who resigned the game; 0 when nobody did.</summary>
+    public int resigner;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

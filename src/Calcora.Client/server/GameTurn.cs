@@ -162,6 +162,7 @@ public class GameTurn : Data
         avatar2 = d.avatar2;
         status = d.status;
         highlightTurn = d.highlightTurn;
+        resigner = d.resigner;
         lastPlay = d.playerPlay;
     }
 }

@@ -46,6 +46,52 @@ public class Util2
     }
 
     /// <summary>
+    /// Opens the solo scoreboard: drops the rows of an earlier opening (the first four children
+    /// of <paramref name="scoreboardContent"/> are header lines and stay), asks the server for
+    /// the rows, adds one copy of <paramref name="scoreboardItem"/> per entry in the order
+    /// received, shows <paramref name="scoreboardParent"/> and the exchange penalty.
+    /// </summary>
+    public IEnumerator seeScoreboardIE(Widget scoreboardContent, Widget scoreboardItem, Widget scoreboardParent, Widget penaltyCond2)
+    {
+        while (scoreboardContent.ChildCount > HEADER_LINES)
+            scoreboardContent.GetChild(HEADER_LINES).Destroy();
+        var call = ServerApi.Current.Post("get_solo_scoreboard", new FormData());
+        yield return call;
+        if (call.Read<DataArray>() is not { } reply) yield break;
+
+        int number = 1;
+        foreach (var entry in reply.data)
+        {
+            var row = Widget.Instantiate(scoreboardItem, scoreboardContent);
+            row.Name = entry.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            row.Active = true;
+            row.Scale = System.Numerics.Vector2.One;
+            row.GetComponent<ScoreboardItem>()!.show(number++, entry);
+        }
+        stackRows(scoreboardContent);
+        scoreboardParent.SetActive(true);
+        (penaltyCond2.Text ??= new Text()).Value =
+            "(1 exchange equals to -" + reply.exchangePenalty.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")  ";
+    }
+
+    /// <summary>Lines in a scoreboard list before its rows.</summary>
+    public const int HEADER_LINES = 4;
+
+    /// <summary>Lays the list's children out from its top down and makes the list as tall as they are.</summary>
+    private static void stackRows(Widget content)
+    {
+        float total = content.Children.Sum(c => c.Size.Y * c.Scale.Y);
+        content.Size = new System.Numerics.Vector2(content.Size.X, total);
+        float top = total / 2;
+        foreach (var child in content.Children)
+        {
+            float h = child.Size.Y * child.Scale.Y;
+            child.LocalPosition = new System.Numerics.Vector3(0, top - h / 2, 0);
+            top -= h;
+        }
+    }
+
+    /// <summary>
     /// Challenges the player of row <paramref name="dd"/>. A refusal opens
     /// <paramref name="warner"/> with the server's message in <paramref name="warnerDetail"/>;
     /// a challenge that went through shows nothing.

@@ -28,7 +28,7 @@ public static class GameEndpoints
     public static string Timestamp(TimeProvider time) =>
         time.GetLocalNow().ToString("dddd/yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
 
-    private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, GameDealer dealer, TimeProvider time)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         int player1 = form.Int("player1Id"), player2 = form.Int("player2Id");
@@ -40,30 +40,18 @@ public static class GameEndpoints
         if (opponent == user.Id || await store.FindUserAsync(opponent) is null)
             return Refuse("There is no such opponent.");
 
-        var u = new Utility();
-        var rack1 = Tiles.Read(form.Text("rack1"));
-        var rack2 = Tiles.Read(form.Text("rack2"));
-        var bag = Tiles.NonEmpty(form.Text("remainBag"));
-        var opera1 = Tiles.Read(form.Text("remainOpera1"));
-        var opera2 = Tiles.Read(form.Text("remainOpera2"));
-        var board = Tiles.Read(form.Text("board"));
-        var fullRacks = rack1.Count == Tiles.RackSize && rack2.Count == Tiles.RackSize
-                        && rack1.Concat(rack2).All(Tiles.IsNumber) && bag.All(Tiles.IsNumber);
-        if (!fullRacks || !Tiles.SameMultiset(rack1.Concat(rack2).Concat(bag), u.getTileSet()))
-            return Refuse("A new game must be dealt from a full tile set.");
-        var operaSet = u.getOperaSet();
-        if (!Tiles.SameMultiset(opera1, operaSet) || !Tiles.SameMultiset(opera2, operaSet)
-            || opera1.Count != operaSet.Count || opera2.Count != operaSet.Count)
-            return Refuse("Each player must start with a full operator set.");
-        if (board.Count != Tiles.CellCount || board.Any(c => c != ""))
-            return Refuse("A new game starts on an empty board.");
+        // The server deals from its own set; the posted racks, bag, trays and board are not read,
+        // so a client cannot choose its tiles.
+        var deal = dealer.Deal();
+        var operaSet = Tiles.Write(new Utility().getOperaSet());
+        var board = Tiles.Write(Utility.createEmptyBoard());
 
         var now = Timestamp(time);
         var game = new GameRecord
         {
             Player1Id = player1, Player2Id = player2, Turn = 1, CurrentPlayer = 1,
-            Rack1 = Tiles.Write(rack1), Rack2 = Tiles.Write(rack2), Bag = Tiles.Write(bag),
-            Opera1 = Tiles.Write(opera1), Opera2 = Tiles.Write(opera2), Board = Tiles.Write(board),
+            Rack1 = Tiles.Write(deal.Rack1), Rack2 = Tiles.Write(deal.Rack2), Bag = Tiles.Write(deal.Bag),
+            Opera1 = operaSet, Opera2 = operaSet, Board = board,
             PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = now, SubmitTime = now,
             UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
         };
@@ -72,7 +60,7 @@ public static class GameEndpoints
         if (id is null)
             return Refuse("There is no open game request between you two.");
         var stored = await store.FindGameAsync(id.Value);
-        return Reply.Of(GameReply.Row(stored!));
+        return Reply.Of(GameReply.Row(stored!, user.Id));
     }
 
     /// <summary>The stored game when the caller plays in it; a foreign game is refused.</summary>
@@ -197,14 +185,14 @@ public static class GameEndpoints
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
-        return game is null ? Reply.Nothing() : Reply.Of(GameReply.Row(game));
+        return game is null ? Reply.Nothing() : Reply.Of(GameReply.Row(game, user.Id));
     }
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store)
     {
         var (user, _) = await caller.ActingAsync(context);
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
-        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, Rows.GameRow))));
+        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow))));
     }
 
     private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)

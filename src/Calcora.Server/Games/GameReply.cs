@@ -2,42 +2,47 @@ using Calcora.Server.Storage;
 
 namespace Calcora.Server.Games;
 
-/// <summary>A game as the client's game-state record reads it.</summary>
+/// <summary>A game as the client's game-state record reads it, seen by one of its players.</summary>
 public static class GameReply
 {
-    public static Dictionary<string, object?> Row(GameRecord g, int type = 0) => new()
+    public static Dictionary<string, object?> Row(GameRecord g, int viewerId, int type = 0)
     {
-        ["id"] = g.Id,
-        ["gameId"] = g.Id,
-        ["turn"] = g.Turn,
-        ["currentPlayer"] = g.CurrentPlayer,
-        ["rack1"] = g.Rack1,
-        ["rack2"] = g.Rack2,
-        ["playerPlay"] = g.PlayerPlay,
-        ["playScore"] = g.PlayScore,
-        ["score"] = g.PlayScore,
-        ["score1"] = g.Score1,
-        ["score2"] = g.Score2,
-        ["board"] = g.Board,
-        ["turnStatus"] = 0,
-        ["action"] = 0,
-        ["startTime"] = g.StartTime,
-        ["submitTime"] = g.SubmitTime,
-        ["remainOpera1"] = g.Opera1,
-        ["remainOpera2"] = g.Opera2,
-        ["remainBag"] = g.Bag,
-        ["remainBagAmount"] = Tiles.NonEmpty(g.Bag).Count,
-        ["remainRack"] = "",
-        ["remainOpera"] = "",
-        ["player1Id"] = g.Player1Id,
-        ["player2Id"] = g.Player2Id,
-        ["player1Name"] = g.Player1Name,
-        ["player2Name"] = g.Player2Name,
-        ["avatar1"] = g.Avatar1,
-        ["avatar2"] = g.Avatar2,
-        ["exch"] = g.Exch,
-        ["highlightTurn"] = g.Highlight,
-        ["status"] = g.Status,
-        ["type"] = type,
-    };
+        var view = GameView.For(g, viewerId);
+        return new()
+        {
+            ["id"] = g.Id,
+            ["gameId"] = g.Id,
+            ["turn"] = g.Turn,
+            ["currentPlayer"] = g.CurrentPlayer,
+            ["rack1"] = view.Rack1,
+            ["rack2"] = view.Rack2,
+            ["playerPlay"] = g.PlayerPlay,
+            ["playScore"] = g.PlayScore,
+            ["score"] = g.PlayScore,
+            ["score1"] = g.Score1,
+            ["score2"] = g.Score2,
+            ["board"] = g.Board,
+            ["turnStatus"] = 0,
+            ["action"] = 0,
+            ["startTime"] = g.StartTime,
+            ["submitTime"] = g.SubmitTime,
+            ["remainOpera1"] = g.Opera1,
+            ["remainOpera2"] = g.Opera2,
+            ["remainBag"] = view.Unseen,
+            ["remainBagAmount"] = view.BagCount,
+            ["remainRack"] = "",
+            ["remainOpera"] = "",
+            ["player1Id"] = g.Player1Id,
+            ["player2Id"] = g.Player2Id,
+            ["player1Name"] = g.Player1Name,
+            ["player2Name"] = g.Player2Name,
+            ["avatar1"] = g.Avatar1,
+            ["avatar2"] = g.Avatar2,
+            ["exch"] = g.Exch,
+            ["highlightTurn"] = g.Highlight,
+            ["status"] = g.Status,
+            ["type"] = type,
+            ["resigner"] = g.ResignedBy,
+        };
+    }
 }

@@ -57,7 +57,7 @@ public sealed class RealServerRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Sign_in_and_a_dealt_game_comes_back_as_it_was_posted()
+    public void Sign_in_and_a_created_game_comes_back_as_the_server_dealt_it()
     {
         var ann = SignUp("ann@example.com");
         var bob = SignUp("bob@example.com");
@@ -84,17 +84,22 @@ public sealed class RealServerRoundTripTests : IAsyncLifetime
         dealt.remainOpera = dealt.remainOpera1;
         dealt.highlightTurn = "";
 
-        var gameId = As(bob, "create_game", GameTurn.addFieldForPost(new FormData(), dealt)).Read<GameTurn>()!.gameId;
-        Assert.True(gameId > 0);
+        var created = As(bob, "create_game", GameTurn.addFieldForPost(new FormData(), dealt)).Read<GameTurn>()!;
+        Assert.True(created.gameId > 0);
+        created.stringToList();
 
-        var check = As(ann, "check_game", new FormData().Add("gameId", gameId)).Read<Data>()!;
+        var check = As(ann, "check_game", new FormData().Add("gameId", created.gameId)).Read<Data>()!;
         Assert.Equal((1, 1), (check.turn, check.currentPlayer));
-        var loaded = As(ann, "game_turn", new FormData().Add("gameId", gameId).Add("turn", check.turn).Add("currentPlayer", check.currentPlayer)).Read<GameTurn>()!;
+        var loaded = As(ann, "game_turn", new FormData().Add("gameId", created.gameId).Add("turn", check.turn).Add("currentPlayer", check.currentPlayer)).Read<GameTurn>()!;
         loaded.stringToList();
 
-        Assert.Equal(rack1, loaded.rack1List);
-        Assert.Equal(rack2, loaded.rack2List);
-        Assert.Equal(bag, loaded.remainBagList);
+        // The server dealt: each side sees its own six tiles and the other's rack as empty slots.
+        Assert.Equal(6, loaded.rack1List.Count(t => t != ""));
+        Assert.All(loaded.rack2List, slot => Assert.Equal("", slot));
+        Assert.Equal(6, created.rack2List.Count(t => t != ""));
+        Assert.All(created.rack1List, slot => Assert.Equal("", slot));
+        Assert.Equal(u.getTileSet().Order(), loaded.rack1List.Concat(loaded.remainBagList).Where(t => t != "").Order());
+        Assert.Equal(54, loaded.remainBagAmount);
         Assert.Equal(225, loaded.boardList.Count);
         Assert.All(loaded.boardList, cell => Assert.Equal("", cell));
         Assert.Equal(u.getOperaSet(), loaded.remainOpera1List);

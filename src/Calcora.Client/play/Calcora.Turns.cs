@@ -1,0 +1,165 @@
+using System.Collections;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+// Sending a finished turn or a resignation to the server, one at a time, and what its answer
+// does to the screen.
+public partial class Calcora
+{
+    public const string NO_ANSWER = "The game server did not answer. Please try again.";
+
+    /// <summary>A turn or a resignation is on its way to the server; further ones are ignored until it is answered.</summary>
+    public bool turnInFlight;
+
+    /// <summary>Rack slots an exchange in flight gave back, with their tiles, to restore if it does not go through.</summary>
+    private List<(int slot, string tile)> givenBackSlots = new();
+
+    /// <summary>The "Play" command; one press, one turn.</summary>
+    public void pressPlay()
+    {
+        if (turnInFlight) return;
+        submitPlay();
+    }
+
+    /// <summary>The exchange panel's confirm; remembers the given-back slots of an online exchange.</summary>
+    public void confirmExchange()
+    {
+        if (turnInFlight) return;
+        var before = myRack.ToList();
+        var rack = myRack;
+        doExchange();
+        if (isSolo || !turnInFlight) return;
+        for (int i = 0; i < before.Count && i < rack.Count; i++)
+        {
+            if (before[i] != "" && rack[i] == "") givenBackSlots.Add((i, before[i]));
+        }
+    }
+
+    /// <summary>The menu's computer move.</summary>
+    public void pressComputer()
+    {
+        closeMenu();
+        if (turnInFlight) return;
+        preComp();
+    }
+
+    /// <summary>Posts the turn to the server; the continuation runs when the game goes on.</summary>
+    public IEnumerator submitToServer(int score, Action nextTurn)
+    {
+        turnInFlight = true;
+        showBusy();
+        string board = collectMixedBoard();
+        gameTurn.remainRack = string.Join(",", myRack);
+        gameTurn.remainOpera = string.Join(",", operaSet);
+        gameTurn.board = board;
+        gameTurn.playScore = score;
+        gameTurn.score = score;
+        gameTurn.highlightTurn = string.Join(",", highlightTurn);
+        gameTurn.playerPlay = "";
+
+        var call = ServerApi.Current.Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gameTurn));
+        yield return call;
+        var reply = call.Read<Data>();
+        var givenBack = givenBackSlots;
+        givenBackSlots = new();
+        turnInFlight = false;
+        showBusy();
+
+        if (reply == null)
+        {
+            // Nothing was played: the placed tiles stay where they are, exchanged ones go back.
+            if (call.Failed) showPopup(NO_ANSWER);
+            restoreGivenBack(givenBack);
+        }
+        else if (reply.ending is 1 or 2)
+        {
+            gameTurn.score1 = reply.score1;
+            gameTurn.score2 = reply.score2;
+            endGame(false);
+            if (reply.ending == 2) nextTurn();
+        }
+        else if (reply.result < 0)
+        {
+            App.Log("submit_play2: refused (" + reply.result + "): " + reply.word);
+            showPopup(string.IsNullOrEmpty(reply.word) ? "The server refused this turn." : reply.word);
+            restoreGivenBack(givenBack);
+        }
+        else
+        {
+            nextTurn();
+        }
+        endComputing();
+    }
+
+    private void restoreGivenBack(List<(int slot, string tile)> givenBack)
+    {
+        if (givenBack.Count == 0) return;
+        foreach (var (slot, tile) in givenBack)
+        {
+            if (slot < myRack.Count && myRack[slot] == "") myRack[slot] = tile;
+        }
+        // An exchange leaves nothing placed, so the rebuilt screen loses nothing.
+        buildScreen();
+    }
+
+    public void nextTurn()
+    {
+        if (resign_wrong_turn) return;
+        starter();
+    }
+
+    /// <summary>The resign dialog's confirm; ignored while a turn or resignation is in flight.</summary>
+    public void resign()
+    {
+        if (turnInFlight) return;
+        StartCoroutine(resignIE());
+    }
+
+    public IEnumerator resignIE()
+    {
+        turnInFlight = true;
+        showBusy();
+        string board = collectMixedBoard();
+        gameTurn.remainRack = string.Join(",", myRack);
+        gameTurn.remainOpera = string.Join(",", operaSet);
+        gameTurn.board = board;
+        gameTurn.playScore = 0;
+        gameTurn.score = 0;
+        gameTurn.highlightTurn = string.Join(",", highlightTurn);
+
+        var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
+        string endpoint = "resign";
+        if (resign_wrong_turn)
+        {
+            form.Add("resigner", userData?.userId ?? 0);
+            endpoint = "resign_double";
+        }
+        var call = ServerApi.Current.Post(endpoint, form);
+        yield return call;
+        var reply = call.Read<Data>();
+        turnInFlight = false;
+        showBusy();
+
+        if (reply == null)
+        {
+            if (call.Failed) showPopup(NO_ANSWER);
+            yield break;
+        }
+        if (reply.ending != 4)
+        {
+            // Refused (the game ended meanwhile, say): the dialog stays, and the reason is shown.
+            if (!string.IsNullOrEmpty(reply.word)) showPopup(reply.word);
+            yield break;
+        }
+        warner.Active = false;
+        openingWarner = false;
+        closeMenu();
+        gameTurn.resigner = userData?.userId ?? 0;
+        gameTurn.status = 1;
+        endGame(true);
+    }
+
+    /// <summary>The small busy mark: shown while the server has a turn, a resignation or a new game to answer.</summary>
+    private void showBusy() => busyMark.Active = turnInFlight || creatingGame;
+}

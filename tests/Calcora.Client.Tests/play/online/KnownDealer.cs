@@ -1,0 +1,19 @@
+using Calcora.Rules;
+using Calcora.Server.Games;
+
+namespace Calcora.Client.Tests;
+
+/// <summary>Deals known racks, so the screens can make known plays: side 1 gets <see cref="Rack1"/>.</summary>
+public sealed class KnownDealer : GameDealer
+{
+    public static readonly string[] Rack1 = ["3", "4", "1", "2", "5", "6"];
+    public static readonly string[] Rack2 = ["3", "7", "8", "9", "0", "0"];
+
+    public override Deal Deal()
+    {
+        var bag = new Utility().getTileSet();
+        foreach (var t in Rack1.Concat(Rack2))
+            bag.Remove(t);
+        return new Deal([.. Rack1], [.. Rack2], bag);
+    }
+}

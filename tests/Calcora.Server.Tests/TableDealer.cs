@@ -1,0 +1,16 @@
+using Calcora.Rules;
+using Calcora.Server.Games;
+
+namespace Calcora.Server.Tests;
+
+/// <summary>Deals the known racks of <see cref="GameTable"/>, so tests can make known plays.</summary>
+public sealed class TableDealer : GameDealer
+{
+    public override Deal Deal()
+    {
+        var bag = new Utility().getTileSet();
+        foreach (var t in GameTable.Rack1.Concat(GameTable.Rack2))
+            bag.Remove(t);
+        return new Deal([.. GameTable.Rack1], [.. GameTable.Rack2], bag);
+    }
+}

@@ -67,7 +67,9 @@ public sealed partial class LobbyProgressGame
 
     public void warnerNoButton() => warner.SetActive(false);
 
-    public void seeScoreboard() => openSoloScoreboard();
+    /// <summary>Opens the solo scoreboard in this tab's own panel, list and penalty line.</summary>
+    public void seeScoreboard() =>
+        StartCoroutine(new Util2().seeScoreboardIE(scoreboardContent, scoreboardItemTemplate, scoreboardParent, penaltyCond2));
 
     public void soloScbClose() => scoreboardParent.SetActive(false);
 }

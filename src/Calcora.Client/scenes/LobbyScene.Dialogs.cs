@@ -32,30 +32,50 @@ public static partial class LobbyScene
     private static void BuildScoreboard(LobbyProgressGame c, Widget dialogs, Widget templates, int screenHeight)
     {
         float height = Math.Min(1500, screenHeight - 160);
-        var (panel, card) = LobbyStyle.Modal(dialogs, "scoreboardParent", 1040, height);
+        var (panel, card) = LobbyStyle.Modal(dialogs, "scoreboardParent", 1020, height);
         c.scoreboardParent = panel;
-        var list = ScrollView.Create(card, "scoreboardList", 0, 20, 1000, height - 300);
+        var list = ScrollView.Create(card, "scoreboardList", 0, 60, 980, height - 300);
         var content = list.Content!;
-        // The list's first four children are its fixed header lines.
-        LobbyStyle.Label(content, "scoreboardTitle", "Solo Scoreboard", 0, 0, 980, 80, LobbyStyle.TitleSize, bold: true);
-        LobbyStyle.Label(content, "scoreboardIntro", "The best solo games of all players.", 0, 0, 980, 56, 30);
-        LobbyStyle.Label(content, "scoreboardColumns", "#   Player   Score   Turns   Bingos   Best   Exch.", 0, 0, 980, 56, 30, bold: true);
+        // The list's first four children are its fixed header lines; the rows follow them.
+        LobbyStyle.Label(content, "scoreboardTitle", "Solo Scoreboard", 0, 0, 960, 90, LobbyStyle.TitleSize, bold: true);
+        LobbyStyle.Label(content, "scoreboardSubtitle", "The best solo games on this server", 0, 0, 960, 56, 30);
+        var heading = ScoreboardRow(content, "scoreboardHeading", bold: true);
+        string[] titles = ["No.", "Name", "Score", "Turn", "Bingo", "Best", "Exch."];
+        for (int i = 0; i < titles.Length; i++) heading.GetChild(i).Text!.Value = titles[i];
         var rule = new Widget("scoreboardRule", content) { RaycastTarget = false };
-        rule.Place(0, 0, 980, 4);
+        rule.Place(0, 0, 960, 6);
         rule.SetImage(null, LobbyStyle.Ink);
         LobbyList.fit(content);
         c.scoreboardContent = content;
-        c.scoreboardItemTemplate = ScoreboardRow(templates);
-        c.penaltyCond2 = LobbyStyle.Label(card, "penaltyCond2", "", 0, -height / 2 + 170, 980, 60, 30);
-        c.soloScbCloseBtn = LobbyStyle.MakeButton(card, "soloScbCloseBtn", "Close", 0, -height / 2 + 80, 420);
+
+        var template = ScoreboardRow(templates, "scoreboardItem", bold: false);
+        template.Active = false;
+        template.AddComponent<ScoreboardItem>(item =>
+            (item.order, item.username, item.score, item.turn, item.bingo, item.highest, item.exchange) =
+            (template.GetChild(0), template.GetChild(1), template.GetChild(2), template.GetChild(3),
+             template.GetChild(4), template.GetChild(5), template.GetChild(6)));
+        c.scoreboardItemTemplate = template;
+        c.penaltyCond2 = LobbyStyle.Label(card, "penaltyCond2", "", 0, -height / 2 + 190, 960, 56, 30);
+        c.soloScbCloseBtn = LobbyStyle.MakeButton(card, "soloScbCloseBtn", "Close", 0, -height / 2 + 90, 420, primary: false);
     }
 
-    /// <summary>One scoreboard line, until the shared scoreboard row takes its place.</summary>
-    private static Widget ScoreboardRow(Widget templates)
+    /// <summary>A scoreboard line of seven columns: number, name, score, turns, bingos, best turn, exchanges.</summary>
+    private static Widget ScoreboardRow(Widget parent, string name, bool bold)
     {
-        var row = new Widget("ScoreboardItemTemplate", templates) { Active = false };
-        row.Place(0, 0, 980, 64);
-        LobbyStyle.Label(row, "line", "", 0, 0, 980, 64, 30, align: TextAlignment.MiddleLeft);
+        var row = new Widget(name, parent) { RaycastTarget = false };
+        row.Place(0, 0, 960, 66);
+        (string column, float x, float width, TextAlignment align)[] columns =
+        [
+            ("order", -430, 90, TextAlignment.MiddleLeft),
+            ("username", -230, 300, TextAlignment.MiddleLeft),
+            ("score", -10, 130, TextAlignment.MiddleRight),
+            ("turn", 95, 100, TextAlignment.MiddleRight),
+            ("bingo", 200, 100, TextAlignment.MiddleRight),
+            ("highest", 305, 100, TextAlignment.MiddleRight),
+            ("exchange", 415, 100, TextAlignment.MiddleRight),
+        ];
+        foreach (var (column, x, width, align) in columns)
+            LobbyStyle.Label(row, column, "", x, 0, width, 66, 30, bold, align);
         return row;
     }
 

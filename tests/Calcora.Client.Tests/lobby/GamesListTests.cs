@@ -171,4 +171,26 @@ public sealed class GamesListTests : IAsyncLifetime
         Assert.Equal(NAM.CALCORA_SCENE, c.Scene);
         Assert.Equal((-100, 3), (c.Passing.gameTurn.opponentId, c.Passing.currentLobbyTab));
     }
+
+    [Fact]
+    public void The_solo_rows_scoreboard_opens_in_the_tabs_own_panel()
+    {
+        string serial = new string('s', 28);
+        var reply = server.Read<Data>(ann, "submit_solo", ("score", 120), ("turn", 9), ("bingo", 1), ("highest", 48), ("exchange", 2),
+            ("board", string.Join(",", Enumerable.Repeat("", 225))), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"),
+            ("userId", ann.userId), ("username", ann.username!), ("soloSerialSingle", serial), ("soloSerial", serial + ann.userId), ("version", "1.2.3"));
+        Assert.Equal(1, reply.result);
+        var c = new LobbyClient(server, ann).Open();
+        var games = c.Page<LobbyProgressGame>();
+
+        c.Click(c.App.Find("name a")!.GetComponent<SoloItemBadge>()!.scoreboard);
+        c.WaitFor(() => games.scoreboardParent.Active, "the scoreboard");
+
+        Assert.Equal(5, games.scoreboardContent.ChildCount);
+        var row = games.scoreboardContent.GetChild(4).GetComponent<ScoreboardItem>()!;
+        Assert.Equal(("1.", "120"), (LobbyClient.TextOf(row.order), LobbyClient.TextOf(row.score)));
+        Assert.StartsWith("(1 exchange equals to -", LobbyClient.TextOf(games.penaltyCond2));
+        c.Click(games.soloScbCloseBtn);
+        Assert.False(games.scoreboardParent.Active);
+    }
 }

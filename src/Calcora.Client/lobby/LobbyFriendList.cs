@@ -92,6 +92,7 @@ public sealed class LobbyFriendList : LobbyPage
                 makeRow(dd);
                 data.Add(dd);
             }
+            if (list.data.Count > 0) App.Log($"lobby: {listedCount} friends listed");
             _updated = false;
         }
         fetching = false;

@@ -81,6 +81,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         for (int i = 0; i < rows.Count; i++) makeRow(rows[i], i);
         totalRequest = rows.Count;
         LobbyText.showCount(waitingBadge, totalRequest);
+        App.Log($"lobby: {totalRequest} friend requests");
         _updated = false;
     }
 
@@ -110,7 +111,11 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         var call = ServerApi.Current.Post("accept_friend", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
         yield return call;
         if (call.Read<Data>() is not { } reply) yield break;
-        if (reply.result == 1) hideRow(name);
+        if (reply.result == 1)
+        {
+            hideRow(name);
+            App.Log($"lobby: friend request of user {dd.userId} accepted");
+        }
         else if (reply.result == 0) App.Log("accept_friend refused: " + reply.word);
     }
 

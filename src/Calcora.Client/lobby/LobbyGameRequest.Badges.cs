@@ -18,7 +18,9 @@ public sealed partial class LobbyGameRequest
             makeBadge(rows[i], i);
             oldData.Add(rows[i]);
         }
-        LobbyText.showCount(waitingBadge, rows.Count(r => r.online != 1));
+        int requests = rows.Count(r => r.online != 1);
+        LobbyText.showCount(waitingBadge, requests);
+        App.Log($"lobby: {rows.Count - requests} players online, {requests} game requests");
         _updated = false;
     }
 

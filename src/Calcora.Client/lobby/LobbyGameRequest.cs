@@ -118,6 +118,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
         yield return call;
         if (call.Read<Data>() is not { } reply || reply.result == 0) yield break;
         hideRow(name);
+        App.Log($"lobby: game request of user {dd.userId} accepted");
         passing.gameTurn.opponentId = dd.userId;
         passing.gameTurn.opponentName = dd.username;
         passing.gameTurn.avatar1 = user.avatar;

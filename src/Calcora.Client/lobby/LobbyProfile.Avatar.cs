@@ -59,6 +59,7 @@ public sealed partial class LobbyProfile
         if (call.Read<Data>() is not { result: 1 }) yield break;
         if (controller != null) LobbyText.setImage(controller.avatar, LobbyText.avatarPath(name));
         user.avatar = name;
+        App.Log("lobby: avatar changed to " + name);
         closeAvatar();
     }
 }

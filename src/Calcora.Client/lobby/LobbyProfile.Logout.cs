@@ -27,6 +27,7 @@ public sealed partial class LobbyProfile
         yield return ServerApi.Current.Post("logout", new Engine.FormData().Add("email", user.email ?? ""));
         // Whatever the reply: the session ends here, and nothing later may act with its token.
         ServerApi.Current.LoginToken = null;
+        App.Log("lobby: logged out");
         App.Scenes.LoadScene(NAM.LOGIN_SCENE);
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class LobbyProfile
         var call = ServerApi.Current.Post("check_username", form);
         yield return call;
         if (call.Read<Data>() is not { } reply) yield break;
+        App.Log($"lobby: name {(change == 1 ? "change" : "check")} answered {reply.result}");
         switch (reply.result)
         {
             case 2:

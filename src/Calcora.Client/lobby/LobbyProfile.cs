@@ -76,6 +76,9 @@ public sealed partial class LobbyProfile : LobbyPage
 
         if (passingData?.currentLobbyTab == 3) progressGameTabBtn.Click();
         else if (passingData?.currentLobbyTab == 4) requestGameTabBtn.Click();
+        App.Log(User is { } signedIn
+            ? $"lobby: open for user {signedIn.userId}, tab {passingData!.currentLobbyTab} restored"
+            : "lobby: open offline");
     }
 
     protected override void Start()

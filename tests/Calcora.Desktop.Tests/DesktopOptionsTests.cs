@@ -18,6 +18,14 @@ public class DesktopOptionsTests
         Assert.True(o.Solo);
     }
 
+    [Fact]
+    public void Without_flags_the_program_opens_the_login_screen()
+    {
+        var o = DesktopOptions.Parse([]);
+        Assert.Equal(("Login", false), (o.Scene, o.Solo));
+        Assert.Contains("Login (the default)", DesktopOptions.Usage);
+    }
+
     [Theory]
     [InlineData("--server", "http://example.org/")]   // plain http to another machine
     [InlineData("--server", "ftp://127.0.0.1/")]

@@ -23,6 +23,7 @@ public sealed partial class Register
         bindOnce(popupCloseBtn, closePopup);
         bindOnce(forgotPasswordLink, openForgotRequest);
         formsEnabled = true;
+        App.Log(loginEmailField.Text.Length > 0 ? "sign-in form ready, e-mail remembered" : "sign-in form ready");
         focusFirstField();
     }
 

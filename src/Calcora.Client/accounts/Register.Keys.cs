@@ -12,7 +12,8 @@ public sealed partial class Register
 
     protected override void Update()
     {
-        if (Input.BackKeyUp)
+        // While the network's screens cover the app (game time stopped) the back key is theirs.
+        if (Input.BackKeyUp && Time.TimeScale > 0)
         {
             App.Quit();
             return;
@@ -68,13 +69,18 @@ public sealed partial class Register
         if (popup.Active)
         {
             closePopup();
+            refocus(frontForm());
             return;
         }
         var form = frontForm();
         mainButtonOf(form).Click();
-        // Enter ended the edit; keep typing where it was, in case the form stays.
-        if (lastFocused != null && !lastFocused.IsDestroyed && Array.IndexOf(fieldsOf(form)!, lastFocused) >= 0
-            && frontForm() == form && !popup.Active)
+        if (frontForm() == form && !popup.Active) refocus(form);
+    }
+
+    /// <summary>Enter ended the edit; typing goes on in the same field while its form stays in front.</summary>
+    private void refocus(Widget form)
+    {
+        if (lastFocused != null && !lastFocused.IsDestroyed && Array.IndexOf(fieldsOf(form)!, lastFocused) >= 0)
             lastFocused.Focus();
     }
 }

@@ -15,6 +15,7 @@ public static class LoginScene
     private const float BannerSpace = 150 + LinkDataLine;
     private const float LinkDataLine = 44;
     private const float LogoHeight = 300;
+    private const float FormHalfHeight = 505;
 
     /// <summary>Registers the scene with its settings and the platform layers it signs in through.</summary>
     public static void Register(App app, ClientSettings settings, Func<App, ISocialLoginClient?>? social = null,
@@ -46,7 +47,8 @@ public static class LoginScene
         var login = BuildSignIn(forms, formY, social != null);
         var logo = BuildLogo(forms, height / 2 - LogoHeight / 2 - 30);
 
-        var privacy = Link(root, "privacyPolicyBtn", "Privacy Policy", 0, bottom - 40, 400, size: 30).AddComponent<Button>();
+        // Just under the tallest form, so it reads as part of every one of them.
+        var privacy = Link(root, "privacyPolicyBtn", "Privacy Policy", 0, formY - FormHalfHeight - 50, 400, size: 30).AddComponent<Button>();
         var report = Label(root, "report", "", -height / 2 + (bannerRoom ? BannerSpace - LinkDataLine / 2 : LinkDataLine / 2), 22, color: Muted, height: LinkDataLine);
         root.AddComponent<GetLinkData>(g => g.report = report);
 

@@ -25,7 +25,7 @@ public sealed class LoginScreen : IAsyncDisposable
         this.height = height;
         DataDir = dataDir;
         BaseAddress = baseAddress;
-        Http = new RecordingHttp(transport);
+        Http = new RecordingHttp(transport, baseAddress);
         Settings = settings ?? new ClientSettings();
         Log = new MemoryLog();
         Services = new AppServices

@@ -2,8 +2,11 @@ using Calcora.Engine;
 
 namespace Calcora.Client.Tests;
 
-/// <summary>Passes every post on to the real client and keeps the endpoint and form of each.</summary>
-public sealed class RecordingHttp(IHttpFormClient inner) : IHttpFormClient
+/// <summary>
+/// Passes every post on and keeps the form of each, with the endpoint name for posts to the
+/// game server at <paramref name="gameServer"/> and the whole address for any other.
+/// </summary>
+public sealed class RecordingHttp(IHttpFormClient inner, string gameServer) : IHttpFormClient
 {
     private readonly List<(string Endpoint, FormData Form)> posts = [];
 
@@ -13,7 +16,7 @@ public sealed class RecordingHttp(IHttpFormClient inner) : IHttpFormClient
 
     public HttpRequest Post(string url, FormData form, HttpPostOptions? options = null)
     {
-        posts.Add((url[(url.LastIndexOf('/') + 1)..], form));
+        posts.Add((url.StartsWith(gameServer, StringComparison.Ordinal) ? url[gameServer.Length..] : url, form));
         return inner.Post(url, form, options);
     }
 }

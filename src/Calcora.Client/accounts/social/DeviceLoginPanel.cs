@@ -20,6 +20,9 @@ public sealed class DeviceLoginPanel : Component
 
     public bool Cancelled { get; private set; }
 
+    /// <summary>Runs once when the panel goes, with how the login ended.</summary>
+    public Action<SocialLoginResult>? Closed { get; set; }
+
     public static DeviceLoginPanel Show(App app)
     {
         var root = app.CreateRoot(OBJECT_NAME);
@@ -49,6 +52,23 @@ public sealed class DeviceLoginPanel : Component
             if (page != null) App.Services.Browser.Open(page);
         });
     }
+
+    protected override void Update()
+    {
+        if (Input.BackKeyUp) Cancelled = true;
+    }
+
+    /// <summary>Takes the panel away and reports <paramref name="result"/>.</summary>
+    public void Close(SocialLoginResult result)
+    {
+        var closed = Closed;
+        Closed = null;
+        if (!Widget.IsDestroyed) Widget.Destroy();
+        closed?.Invoke(result);
+    }
+
+    // Destroyed with its scene before the login ended: that counts as a cancel.
+    protected override void OnDestroy() => Close(new SocialLoginResult(true, "the screen closed before the login ended"));
 
     public void ShowCode(string userCode, string verificationPage)
     {

@@ -54,72 +54,67 @@ public sealed class DeviceSocialLoginClient(App app, SocialSettings settings) : 
     private IEnumerator deviceLogin(DeviceLoginPanel shown, IReadOnlyList<string> permissions, Action<SocialLoginResult> callback)
     {
         onHideUnity?.Invoke(false);
-        var result = new SocialLoginResult(Cancelled: true);
-        try
+        // However the panel goes (an answer, Cancel, a scene change), the app is shown again and the caller told once.
+        shown.Closed = result =>
         {
-            var start = app.Services.Http.Post(Base + "/device/login",
-                new FormData().Add("access_token", AppToken).Add("scope", string.Join(",", permissions)));
-            yield return start;
-            var begun = Parse(start);
-            if (begun == null || Text(begun.Value, "code") is not { } code || Text(begun.Value, "user_code") is not { } userCode
-                || Text(begun.Value, "verification_uri") is not { } page)
-            {
-                result = new SocialLoginResult(true, "the device login could not start: " + Failure(start, begun));
-                yield break;
-            }
-            double interval = Math.Clamp(Number(begun.Value, "interval") ?? 5, 1, 60);
-            double expires = app.Clock.UnscaledNow + Math.Clamp(Number(begun.Value, "expires_in") ?? 300, 10, 3600);
-            shown.ShowCode(userCode, page);
-            if (!app.Services.Browser.Open(page)) shown.SetStatus("Open the address above in your browser.");
-
-            while (true)
-            {
-                // Short real-time steps, so that Cancel ends the wait at once.
-                for (double next = app.Clock.UnscaledNow + interval; app.Clock.UnscaledNow < next && !shown.Cancelled;)
-                    yield return new WaitForSecondsRealtime(0.25f);
-                if (shown.Cancelled) yield break;
-                if (app.Clock.UnscaledNow >= expires)
-                {
-                    result = new SocialLoginResult(true, "the code expired");
-                    yield break;
-                }
-                var poll = app.Services.Http.Post(Base + "/device/login_status",
-                    new FormData().Add("access_token", AppToken).Add("code", code));
-                yield return poll;
-                if (shown.Cancelled) yield break;
-                var status = Parse(poll);
-                if (status != null && Text(status.Value, "access_token") is { Length: > 0 } token)
-                {
-                    var me = app.Services.Http.Post(Base + "/me?fields=id",
-                        new FormData().Add("access_token", token).Add("method", "GET"));
-                    yield return me;
-                    var who = Parse(me);
-                    if (who == null || Text(who.Value, "id") is not { } userId)
-                    {
-                        result = new SocialLoginResult(true, "the network did not say who signed in: " + Failure(me, who));
-                        yield break;
-                    }
-                    CurrentAccessToken = new SocialAccessToken(token, userId, permissions.ToArray());
-                    result = new SocialLoginResult(false);
-                    yield break;
-                }
-                int? subcode = status is { } s && s.TryGetProperty("error", out var e) ? (int?)Number(e, "error_subcode") : null;
-                if (subcode == SlowDownSubcode) interval += 5;
-                else if (subcode != PendingSubcode && poll.Succeeded)
-                {
-                    result = new SocialLoginResult(true, "the device login ended: " + Failure(poll, status));
-                    yield break;
-                }
-                // A pending answer, or a failed poll (comes as an error status): ask again next time.
-            }
-        }
-        finally
-        {
-            if (result.Cancelled && result.Error == null && shown.Cancelled) app.Log("social sign-in: cancelled on the code panel");
-            shown.Widget.Destroy();
+            if (result.Error != null) app.Log("social sign-in: " + result.Error);
             panel = null;
             onHideUnity?.Invoke(true);
             callback(result);
+        };
+
+        var start = app.Services.Http.Post(Base + "/device/login",
+            new FormData().Add("access_token", AppToken).Add("scope", string.Join(",", permissions)));
+        yield return start;
+        var begun = Parse(start);
+        if (begun == null || Text(begun.Value, "code") is not { } code || Text(begun.Value, "user_code") is not { } userCode
+            || Text(begun.Value, "verification_uri") is not { } page)
+        {
+            shown.Close(new SocialLoginResult(true, "the device login could not start: " + Failure(start, begun)));
+            yield break;
+        }
+        double interval = Math.Clamp(Number(begun.Value, "interval") ?? 5, 1, 60);
+        double expires = app.Clock.UnscaledNow + Math.Clamp(Number(begun.Value, "expires_in") ?? 300, 10, 3600);
+        shown.ShowCode(userCode, page);
+        if (!app.Services.Browser.Open(page)) shown.SetStatus("Open the address above in your browser.");
+
+        while (true)
+        {
+            // Short real-time steps, so that Cancel ends the wait at once.
+            for (double next = app.Clock.UnscaledNow + interval; app.Clock.UnscaledNow < next && !shown.Cancelled;)
+                yield return new WaitForSecondsRealtime(0.25f);
+            if (shown.Cancelled || app.Clock.UnscaledNow >= expires)
+            {
+                shown.Close(new SocialLoginResult(true, shown.Cancelled ? null : "the code expired"));
+                yield break;
+            }
+            var poll = app.Services.Http.Post(Base + "/device/login_status",
+                new FormData().Add("access_token", AppToken).Add("code", code));
+            yield return poll;
+            if (shown.Cancelled) continue;
+            var status = Parse(poll);
+            if (status != null && Text(status.Value, "access_token") is { Length: > 0 } token)
+            {
+                var me = app.Services.Http.Post(Base + "/me?fields=id", new FormData().Add("access_token", token).Add("method", "GET"));
+                yield return me;
+                var who = Parse(me);
+                if (who == null || Text(who.Value, "id") is not { } userId)
+                {
+                    shown.Close(new SocialLoginResult(true, "the network did not say who signed in: " + Failure(me, who)));
+                    yield break;
+                }
+                CurrentAccessToken = new SocialAccessToken(token, userId, permissions.ToArray());
+                shown.Close(new SocialLoginResult(false));
+                yield break;
+            }
+            int? subcode = status is { } s && s.TryGetProperty("error", out var e) ? (int?)Number(e, "error_subcode") : null;
+            if (subcode == SlowDownSubcode) interval += 5;
+            else if (subcode != PendingSubcode && poll.Succeeded)
+            {
+                shown.Close(new SocialLoginResult(true, "the device login ended: " + Failure(poll, status)));
+                yield break;
+            }
+            // Still pending, or a failed poll (the network answers refusals with an error status): ask again.
         }
     }
 

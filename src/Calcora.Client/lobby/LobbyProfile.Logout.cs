@@ -11,7 +11,7 @@ public sealed partial class LobbyProfile
     {
         if (loggingOut) return;
         loggingOut = true;
-        App.Services.Credentials.Delete(NAM.LOGIN_TOKEN);
+        SavedLogin.setLoginToken("");
         if (User == null)
         {
             App.Scenes.LoadScene(NAM.LOGIN_SCENE);

@@ -70,7 +70,7 @@ public sealed class LobbyShellTests
         c.App.Services.Credentials.Set(NAM.LOGIN_TOKEN, "old-token");
         c.Host.PressEscape();
         Assert.Equal(NAM.LOGIN_SCENE, c.Scene);
-        Assert.Null(c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN));
+        Assert.Equal("", c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN));
         Assert.Empty(c.Http.Posts);
     }
 

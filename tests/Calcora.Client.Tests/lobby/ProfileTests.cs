@@ -161,7 +161,7 @@ public sealed class ProfileTests : IAsyncLifetime
         c.Click(c.Page<LobbyProfile>().logoutBtn);
         c.WaitFor(() => c.Scene == NAM.LOGIN_SCENE, "the login screen");
 
-        Assert.Null(c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN));
+        Assert.Equal("", c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN));
         Assert.Equal("ann@example.com", c.App.Services.Preferences.GetString(NAM.LAST_EMAIL));
         Assert.Equal("1", c.Http.Sent("present_online").Last()["leave"]);
         Assert.Equal("ann@example.com", Assert.Single(c.Http.Sent("logout"))["email"]);
@@ -178,7 +178,7 @@ public sealed class ProfileTests : IAsyncLifetime
         c.Host.PressEscape();
         c.WaitFor(() => c.Scene == NAM.LOGIN_SCENE, "the login screen");
 
-        Assert.Null(c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN));
+        Assert.Equal("", c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN));
         Assert.Equal(1, c.Http.Count("logout"));
         Assert.Null(c.Api.LoginToken);
     }

@@ -105,12 +105,11 @@ if [ "${1:-}" = "--drive" ]; then
     tab $GAMES; sleep 0.5; shot games-one
 
     # Befriend: accept Bob's friend request on the Search tab; he shows on the Friends tab.
-    remember
     tab $SEARCH
     await "1 friend requests"
     sleep 0.5
     shot friend-request
-    click 467 386
+    click 467 275
     await "friend request of user $bob accepted"
     tab $FRIENDS
     await "1 friends listed"

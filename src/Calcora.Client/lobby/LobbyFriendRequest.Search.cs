@@ -18,6 +18,7 @@ public sealed partial class LobbyFriendRequest
         var call = ServerApi.Current.Post("search_friend", new Engine.FormData().Add("name", name).Add("userId", user.userId));
         yield return call;
         if (call.Read<Data>() is not { } found) yield break;
+        searchResultPanel.Parent?.SetActive(true);
         if (found.userId == 0)
         {
             searchResultPanel.SetActive(false);

@@ -102,6 +102,7 @@ public sealed partial class LobbyProfile : LobbyPage
         if (controller == null) return;
         LobbyText.setText(controller.username, user.username ?? "");
         LobbyText.setImage(controller.avatar, LobbyText.avatarPath(user.avatar));
+        LobbyText.setText(controller.rating, user.email ?? "");
         controller.Widget.Name = "profile new2";
     }
 

@@ -24,6 +24,7 @@ public sealed partial class LobbyProgressGame
         solo.negative.Widget.Name = "del1";
         LobbyText.setLabel(solo.negative, "Delete");
         solo.bg.SetImage("Calcora/pane2", SoloColor, sliced: true);
+        LobbyText.setImage(solo.avatar, LobbyText.avatarPath(User?.avatar));
         showSoloState();
 
         LobbyText.bind(solo.positive, playSolitaire);

@@ -132,6 +132,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
         {
             bool yourTurn = (dd.currentPlayer == 1 && isPlayer1) || (dd.currentPlayer == 2 && dd.player2Id == userId);
             LobbyText.setColor(pg.bg, yourTurn ? YourTurnColor : TheirTurnColor);
+            widget.Find(LobbyTemplates.YourTurnTag)?.SetActive(yourTurn);
         }
 
         LobbyText.setImage(pg.avatar, LobbyText.avatarPath(isPlayer1 ? dd.avatar2 : dd.avatar1));

@@ -10,6 +10,9 @@ public static class LobbyTemplates
 {
     public const float RowWidth = 1060;
 
+    /// <summary>The mark on a game row whose player is to move.</summary>
+    public const string YourTurnTag = "yourTurn";
+
     /// <summary>A hidden row of <paramref name="height"/> with a sliced background child "bg".</summary>
     private static (Widget row, Widget bg) Row(Widget holder, string name, float height)
     {
@@ -39,6 +42,11 @@ public static class LobbyTemplates
         var continue_ = LobbyStyle.MakeButton(row, "continue", "Play", 375, -40, 250);
         var close = LobbyStyle.MakeButton(row, "close", "Close", 375, 80, 250, primary: false, height: 80, textSize: 30);
         close.Widget.Active = false;
+        // Shown on the games where the player is to move, so they stand out beyond their colour.
+        var tag = new Widget(YourTurnTag, row) { Active = false, RaycastTarget = false };
+        tag.Place(375, 85, 230, 64);
+        tag.SetImage("Calcora/pane2", LobbyStyle.Ink, sliced: true);
+        LobbyStyle.Label(tag, "yourTurnText", "Your turn", 0, 0, 230, 64, 30, bold: true, color: Color.White);
         row.AddComponent<ProgressGame>(p =>
         {
             (p.bg, p.avatar, p.username, p.play, p.turn, p.time) = (bg, avatar, username, play, turn, time);
@@ -50,7 +58,7 @@ public static class LobbyTemplates
     public static Widget soloItem(Widget holder)
     {
         var (row, bg) = Row(holder, "SoloItemTemplate", 270);
-        var avatar = LobbyStyle.Picture(row, "avatar", "Calcora/tile", -435, 0, 170);
+        var avatar = LobbyStyle.Picture(row, "avatar", "Avatar/a22", -435, 0, 170);
         var username = Line(row, "username", -65, 80, 540, 64, 44, bold: true);
         var rating = Line(row, "rating", -65, 10, 540, 70, 30);
         var scoreboard = LobbyStyle.MakeButton(row, "scoreboard", "Scoreboard", -150, -80, 370, primary: false, height: 84, textSize: 30);
@@ -70,6 +78,7 @@ public static class LobbyTemplates
         var avatar = LobbyStyle.Picture(row, "avatar", "Avatar/a22", -445, 0, 140);
         var username = Line(row, "username", -140, 30, 430, 60, 40, bold: true);
         var rating = Line(row, "rating", -140, -35, 430, 50, 30);
+        rating.Text!.Value = "Online now";
         var negative = LobbyStyle.MakeButton(row, "negative", "Add", 200, 0, 200, primary: false);
         var positive = LobbyStyle.MakeButton(row, "positive", "Match", 415, 0, 200);
         row.AddComponent<PlayerBadge>(b =>

@@ -68,7 +68,8 @@ public static partial class LobbyScene
         var field = InputField.Create(bar, "searchFriendField", -150, 0, 700, 100, 38, "Player name", "Calcora/pane2", Color.White);
         var searchBtn = LobbyStyle.MakeButton(bar, "searchFriendBtn", "Search", 365, 0, 290);
 
-        var area = new Widget("searchArea", content);
+        // Shown from the first search on, so the requests sit right under the search bar until then.
+        var area = new Widget("searchArea", content) { Active = false };
         area.Place(0, 0, 1040, 210);
         var warn = LobbyStyle.Label(area, "searchWarn", "No player goes by that name.", 0, 0, 1000, 80, LobbyStyle.BodySize);
         warn.Active = false;

@@ -32,10 +32,11 @@ public static partial class LobbyScene
         float ratio = (float)app.ScreenHeight / app.ScreenWidth;
         float inset = ratio >= Util2.THRESHOLD_SLIM_SIZE ? -Util2.NOTCH / 2f : 0;
 
+        // The bar reaches the top edge; on slim screens its title sits below the notch.
         var header = new Widget("Header", root);
-        header.StretchToParent(top: inset, bottom: app.ScreenHeight - inset - HeaderHeight);
+        header.StretchToParent(bottom: app.ScreenHeight - inset - HeaderHeight);
         header.SetImage(null, LobbyStyle.Bar);
-        var title = LobbyStyle.Label(header, "pageTitle", "", 0, 0, 1000, HeaderHeight, 48, bold: true, color: Color.White);
+        var title = LobbyStyle.Label(header, "pageTitle", "", 0, -inset / 2, 1000, HeaderHeight, 48, bold: true, color: Color.White);
 
         var pagesArea = new Widget("Pages", root);
         pagesArea.StretchToParent(top: inset + HeaderHeight, bottom: TabBarHeight);

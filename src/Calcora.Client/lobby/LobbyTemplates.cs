@@ -3,8 +3,11 @@ using Calcora.Engine;
 namespace Calcora.Client;
 
 /// <summary>
-/// The row templates of the lobby lists, built hidden under a holder; pages copy them with
-/// <see cref="Widget.Instantiate"/>. Texts are dark on every row colour the pages set.
+/// The row templates of the lobby lists, built under a hidden holder; pages copy them with
+/// <see cref="Widget.Instantiate"/>. The templates themselves are active, so a copy placed in a
+/// list is live at once: each activation makes the engine look over every component not yet
+/// created, which for a list of 100 rows is most of a rebuild's cost. Texts are dark on every
+/// row colour the pages set.
 /// </summary>
 public static class LobbyTemplates
 {
@@ -13,10 +16,10 @@ public static class LobbyTemplates
     /// <summary>The mark on a game row whose player is to move.</summary>
     public const string YourTurnTag = "yourTurn";
 
-    /// <summary>A hidden row of <paramref name="height"/> with a sliced background child "bg".</summary>
+    /// <summary>A row of <paramref name="height"/> with a sliced background child "bg".</summary>
     private static (Widget row, Widget bg) Row(Widget holder, string name, float height)
     {
-        var row = new Widget(name, holder) { Active = false };
+        var row = new Widget(name, holder);
         row.Place(0, 0, RowWidth, height);
         var bg = new Widget("bg", row) { RaycastTarget = false };
         bg.StretchToParent();
@@ -136,7 +139,7 @@ public static class LobbyTemplates
     /// <summary>An avatar button: a cell with the picture "icon" inset in it.</summary>
     public static Widget iconButton(Widget holder)
     {
-        var cell = new Widget("IconButtonTemplate", holder) { Active = false };
+        var cell = new Widget("IconButtonTemplate", holder);
         cell.Place(0, 0, 100, 100);
         cell.SetImage(null, Color.White);
         var icon = new Widget("icon", cell) { RaycastTarget = false };

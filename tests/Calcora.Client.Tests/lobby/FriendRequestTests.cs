@@ -20,8 +20,8 @@ public sealed class FriendRequestTests : IAsyncLifetime
     public async Task DisposeAsync() => await server.DisposeAsync();
 
     private static List<PlayerBadge> Requests(LobbyClient c) =>
-        LobbyClient.Shown(c.Page<LobbyFriendRequest>().ContentPanel).Skip(LobbyFriendRequest.FixedChildren)
-            .Select(w => w.GetComponent<PlayerBadge>()!).ToList();
+        c.Page<LobbyFriendRequest>().ContentPanel.Children.Skip(LobbyFriendRequest.FixedChildren)
+            .Where(w => w.Active).Select(w => w.GetComponent<PlayerBadge>()!).ToList();
 
     private void Ask(LoginData from, LoginData to) =>
         Assert.Equal(1, server.Read<Data>(from, "add_friend", ("userId", to.userId), ("requestFrom", from.userId)).result);

@@ -92,7 +92,9 @@ public sealed partial class LobbyProfile : LobbyPage
     protected override void Update()
     {
         base.Update();
-        if (Input.BackKeyDown) logout();
+        // On the key's release, as the login screen reads it: a release that came after the
+        // login screen opened would close the program there.
+        if (Input.BackKeyUp) logout();
     }
 
     public void insertProfileBox()

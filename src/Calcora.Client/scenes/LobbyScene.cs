@@ -57,7 +57,7 @@ public static partial class LobbyScene
         var profile = Page(pagesArea, "ProfilePage");
         var gamesTab = Tab(bar, tabs, 0, "progressGameTab", "Games", games, "Games in progress");
         var playersTab = Tab(bar, tabs, 1, "requestGameTab", "Players", players, "Players and challenges");
-        var friendsTab = Tab(bar, tabs, 2, "friendsTab", "Friends", friends, "Friends");
+        Tab(bar, tabs, 2, "friendsTab", "Friends", friends, "Friends");
         var searchTab = Tab(bar, tabs, 3, "searchTab", "Search", search, "Find players");
         Tab(bar, tabs, 4, "profileTab", "Profile", profile, "Profile");
         tabs.select(0);
@@ -67,7 +67,6 @@ public static partial class LobbyScene
         BuildFriends(root, friends, dialogs, templates);
         BuildSearch(root, search, templates, Badge(searchTab));
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab, app.ScreenHeight);
-        _ = friendsTab;
     }
 
     private static Widget Page(Widget area, string name)

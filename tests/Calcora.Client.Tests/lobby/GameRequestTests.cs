@@ -161,4 +161,24 @@ public sealed class GameRequestTests : IAsyncLifetime
         c.Run(3);
         Assert.Equal(2, c.Http.Count("get_onliner"));
     }
+
+    [Fact]
+    public void An_accepted_challenge_is_dealt_by_the_game_screen_and_leaving_it_returns_to_the_requests_tab()
+    {
+        server.Challenge(bob, ann);
+        var c = OpenOnPlayers(ann, 1);
+        CalcoraScene.Register(c.App);
+
+        c.Click(Badges(c)[0].positive);
+        c.WaitFor(() => c.Scene == NAM.CALCORA_SCENE && Calcora.cx?.havingGame == true, "the dealt game");
+
+        var game = Assert.Single(server.Read<FriendList>(ann, "get_progress_game", ("userId", ann.userId)).data);
+        Assert.Equal(new[] { ann.userId, bob.userId }.Order(), new[] { game.player1Id, game.player2Id }.Order());
+        Assert.Equal(game.gameId, Calcora.cx!.gameTurn.gameId);
+
+        Calcora.cx.backToLobby();
+        c.Host.RunFrames(2);
+        Assert.Equal(NAM.LOBBY_SCENE, c.Scene);
+        Assert.Equal(1, c.Tabs.selected);
+    }
 }

@@ -1,7 +1,8 @@
 namespace Calcora.LoadTest;
 
 /// <summary>Command-line settings of a load run.</summary>
-public sealed record LoadOptions(string[] Databases, string? PostgresConnection, int Connections, TimeSpan Duration, TimeSpan Warmup, int Games, bool RequestLog, string[] Scenarios)
+public sealed record LoadOptions(string[] Databases, string? PostgresConnection, int Connections, TimeSpan Duration, TimeSpan Warmup,
+    int Games, bool RequestLog, string[] Scenarios, string[] Modes, string[] Servers, int ScoreboardRows)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -20,6 +21,12 @@ public sealed record LoadOptions(string[] Databases, string? PostgresConnection,
             TimeSpan.FromSeconds(double.Parse(Get("warmup", "3"), System.Globalization.CultureInfo.InvariantCulture)),
             int.Parse(Get("games", "64")),
             args.Contains("--request-log"),
-            Get("scenarios", "").Split(',', StringSplitOptions.RemoveEmptyEntries));
+            Get("scenarios", "").Split(',', StringSplitOptions.RemoveEmptyEntries),
+            // polls: the polling scenarios; turns: games playing turns as fast as they can;
+            // scoreboard: the solo board with few and with many stored results.
+            Get("modes", "polls").Split(',', StringSplitOptions.RemoveEmptyEntries),
+            // label=path/to/Calcora.Server.dll pairs, to compare builds in one run; default: this build.
+            Get("servers", "").Split(',', StringSplitOptions.RemoveEmptyEntries),
+            int.Parse(Get("scoreboard-rows", "1000000")));
     }
 }

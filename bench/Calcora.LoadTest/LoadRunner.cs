@@ -52,8 +52,13 @@ public static class LoadRunner
         Volatile.Write(ref stop, true);
         await Task.WhenAll(workers);
 
+        return Summarise(database, scenario.Name, connections, latencies, errors, seconds);
+    }
+
+    public static LoadResult Summarise(string database, string scenario, int connections, IEnumerable<List<long>> latencies, long[] errors, double seconds)
+    {
         var all = latencies.SelectMany(l => l).Order().ToArray();
         double Percentile(double p) => all.Length == 0 ? 0 : all[Math.Min(all.Length - 1, (int)(p * all.Length))] * 1000.0 / Stopwatch.Frequency;
-        return new LoadResult(database, scenario.Name, connections, all.Length, errors.Sum(), seconds, Percentile(0.50), Percentile(0.99));
+        return new LoadResult(database, scenario, connections, all.Length, errors.Sum(), seconds, Percentile(0.50), Percentile(0.99));
     }
 }

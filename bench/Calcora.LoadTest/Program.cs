@@ -1,44 +1,87 @@
+using System.Diagnostics;
 using System.Globalization;
 using Calcora.LoadTest;
 
 // Starts the real server on loopback (SQLite and/or PostgreSQL), deals games between
-// registered players, then drives the polling endpoints and a bare endpoint with a fixed
-// number of concurrent connections and prints throughput and latency per scenario.
+// registered players, then drives it with a fixed number of concurrent connections and
+// prints throughput and latency per scenario. Modes (--modes, comma-separated):
+//   polls       the polling endpoints beside a bare endpoint (the default);
+//   turns       --games games playing turns as fast as they can;
+//   scoreboard  the solo board read with 100 stored results and with --scoreboard-rows;
+//   alloc       bytes the server allocates per poll and per bare request (this build only).
+// --servers label=path/Calcora.Server.dll,... runs the same modes against other builds.
 var options = LoadOptions.Parse(args);
-var results = new List<LoadResult>();
+var results = new List<(string Server, LoadResult Result)>();
+var servers = options.Servers.Length == 0
+    ? [("this build", (string?)null)]
+    : options.Servers.Select(s => s.Split('=', 2)).Select(p => (p[0], (string?)Path.GetFullPath(p[1]))).ToArray();
+
+foreach (var (label, dll) in servers)
 foreach (var database in options.Databases)
+foreach (var mode in options.Modes.Where(m => m != "alloc"))
 {
     var connection = database == "postgres"
         ? await PostgresDatabase.CreateAsync(options.PostgresConnection ?? throw new InvalidOperationException("--pg or CALCORA_TEST_PG is needed for postgres"))
         : "";
-    await using var server = await ServerProcess.StartAsync(database, connection, options.RequestLog);
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Connections, PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
+    await using var server = await ServerProcess.StartAsync(database, connection, options.RequestLog, dll);
+    var connections = mode == "turns" ? options.Games : options.Connections;
+    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Math.Max(connections, 64), PooledConnectionLifetime = Timeout.InfiniteTimeSpan })
     {
         BaseAddress = server.BaseAddress,
     };
-    Console.Error.WriteLine($"{database}: dealing {options.Games} games ...");
+    Console.Error.WriteLine($"{label} {database} {mode}: dealing {options.Games} games ...");
     var seats = await Fixture.CreateAsync(http, options.Games);
-    foreach (var presence in seats)
-        await Fixture.PostAsync(http, "present_online", presence.Token, ("userId", presence.UserId.ToString()), ("leave", "0"));
-    foreach (var scenario in Scenario.All.Where(s => options.Scenarios.Length == 0 || options.Scenarios.Any(n => s.Name.StartsWith(n))))
+    void Report(LoadResult result)
     {
-        var result = await LoadRunner.RunAsync(http, database, scenario, seats, options.Connections, options.Warmup, options.Duration);
-        Console.Error.WriteLine($"{database} {scenario.Name}: {result.PerSecond:0} req/s, p50 {result.P50Ms:0.00} ms, p99 {result.P99Ms:0.00} ms, errors {result.Errors}");
-        results.Add(result);
+        Console.Error.WriteLine($"{label} {database} {result.Scenario}: {result.PerSecond:0} req/s, p50 {result.P50Ms:0.00} ms, p99 {result.P99Ms:0.00} ms, errors {result.Errors}");
+        results.Add((label, result));
+    }
+    switch (mode)
+    {
+        case "turns":
+            Report(await TurnRunner.RunAsync(http, database, seats, options.Warmup, options.Duration));
+            break;
+        case "scoreboard":
+            var board = new Scenario("get_solo_scoreboard", (_, _) => ("get_solo_scoreboard", []));
+            var stored = 0L;
+            foreach (var rows in new long[] { 100, options.ScoreboardRows })
+            {
+                var seeding = Stopwatch.StartNew();
+                await ScoreboardSeeder.SeedAsync(database, connection, server.DataDir, stored + 1, rows);
+                stored = rows;
+                Console.Error.WriteLine($"{label} {database}: {rows} solo results stored ({seeding.Elapsed.TotalSeconds:0.0} s)");
+                var result = await LoadRunner.RunAsync(http, database, board, seats, 16, options.Warmup, options.Duration);
+                Report(result with { Scenario = $"get_solo_scoreboard, {rows:N0} rows" });
+            }
+            break;
+        default:
+            foreach (var presence in seats)
+                await Fixture.PostAsync(http, "present_online", presence.Token, ("userId", presence.UserId.ToString()), ("leave", "0"));
+            foreach (var scenario in Scenario.All.Where(s => options.Scenarios.Length == 0 || options.Scenarios.Any(n => s.Name.StartsWith(n))))
+                Report(await LoadRunner.RunAsync(http, database, scenario, seats, options.Connections, options.Warmup, options.Duration));
+            break;
     }
 }
 
-Console.WriteLine("| Database | Scenario | Connections | req/s | p50 ms | p99 ms | errors |");
-Console.WriteLine("|---|---|---|---|---|---|---|");
-foreach (var r in results)
+Console.WriteLine("| Server | Database | Scenario | Connections | req/s | p50 ms | p99 ms | errors |");
+Console.WriteLine("|---|---|---|---|---|---|---|---|");
+foreach (var (label, r) in results)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"| {r.Database} | {r.Scenario} | {r.Connections} | {r.PerSecond:0} | {r.P50Ms:0.00} | {r.P99Ms:0.00} | {r.Errors} |"));
-foreach (var db in results.Select(r => r.Database).Distinct())
+        $"| {label} | {r.Database} | {r.Scenario} | {r.Connections} | {r.PerSecond:0} | {r.P50Ms:0.00} | {r.P99Ms:0.00} | {r.Errors} |"));
+foreach (var group in results.GroupBy(r => (r.Server, r.Result.Database)))
 {
-    var bare = results.SingleOrDefault(r => r.Database == db && r.Scenario == Scenario.Bare.Name);
-    var turn = results.SingleOrDefault(r => r.Database == db && r.Scenario == Scenario.HaveUpdateTurn.Name);
+    var bare = group.SingleOrDefault(r => r.Result.Scenario == Scenario.Bare.Name).Result;
+    var turn = group.SingleOrDefault(r => r.Result.Scenario == Scenario.HaveUpdateTurn.Name).Result;
     if (bare is null || turn is null)
         continue;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{db}: have_update_turn at {turn.PerSecond / bare.PerSecond:P0} of the bare endpoint's throughput, p99 {turn.P99Ms:0.00} ms"));
+        $"{group.Key.Server} {group.Key.Database}: have_update_turn at {turn.PerSecond / bare.PerSecond:P0} of the bare endpoint's throughput, p99 {turn.P99Ms:0.00} ms"));
 }
+
+if (options.Modes.Contains("alloc"))
+    foreach (var database in options.Databases)
+    {
+        var connection = database == "postgres" ? await PostgresDatabase.CreateAsync(options.PostgresConnection!) : "";
+        foreach (var (endpoint, bytes) in await AllocationProbe.RunAsync(database, connection, 20_000))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{database}: {endpoint} allocates {bytes:0} bytes per request in the server"));
+    }

@@ -23,7 +23,9 @@ public sealed class ServerProcess : IAsyncDisposable
         BaseAddress = baseAddress;
     }
 
-    public static async Task<ServerProcess> StartAsync(string database, string connection, bool requestLog)
+    public string DataDir => dataDir;
+
+    public static async Task<ServerProcess> StartAsync(string database, string connection, bool requestLog, string? serverDll = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "calcora-load", Guid.NewGuid().ToString("N"));
         var port = FreePort();
@@ -35,10 +37,12 @@ public sealed class ServerProcess : IAsyncDisposable
         };
         foreach (var a in new[]
         {
-            Path.Combine(AppContext.BaseDirectory, "Calcora.Server.dll"),
+            serverDll ?? Path.Combine(AppContext.BaseDirectory, "Calcora.Server.dll"),
             "--urls", $"http://127.0.0.1:{port}", "--data-dir", dataDir,
             "--Database:Provider", database, "--Database:ConnectionString", connection,
             "--RateLimits:PermitLimit", "100000",
+            "--RateLimits:SoloPermitLimit", "100000",
+            "--Server:RequestLog", requestLog ? "true" : "false",
             "--Logging:LogLevel:Default", "Warning",
             "--Logging:LogLevel:Calcora.Server.Http.RequestLogMiddleware", requestLog ? "Information" : "Warning",
         })

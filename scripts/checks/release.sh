@@ -129,10 +129,10 @@ fi
 # The game, drawing 30 frames against that server.
 SHOT="$WORK/shot.png"
 LIBGL_ALWAYS_SOFTWARE=1 plain timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
-    "$GAME/calcora" --screenshot "$SHOT" --frames 30 --data-dir "$WORK/game-data" --server "http://127.0.0.1:$sqlite_port/" \
+    "$GAME/calcora" --window 540x960 --screenshot "$SHOT" --frames 30 --data-dir "$WORK/game-data" --server "http://127.0.0.1:$sqlite_port/" \
     >"$WORK/game.log" 2>&1 || { tail -20 "$WORK/game.log" >&2; fail "the game did not run"; }
 read -r width height colours < <(python3 "$ROOT/scripts/png-info.py" "$SHOT") || fail "no screenshot"
-[ "$width" -eq 1080 ] && [ "$colours" -ge 50 ] || fail "the screenshot (${width}x$height, $colours colours) shows no drawn scene"
+[ "$width" -ge 540 ] && [ "$colours" -ge 50 ] || fail "the screenshot (${width}x$height, $colours colours) shows no drawn scene"
 echo "release: the game drew ${width}x$height with $colours colours"
 
 # install.sh: no desktop session here, so it says so; twice leaves one launcher.

@@ -56,6 +56,8 @@ public static class DesktopApp
             app.Scenes.Loading += name => window.SizeCanvas(app, SceneCatalog.HasLandscape(name));
             // The game scene opens the solo game, as the lobby's solo row does.
             if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
+            // A development shortcut: the lobby as the offline entry opens it.
+            else if (scene == NAM.LOBBY_SCENE) LobbyScene.OpenOffline(app);
             else app.Scenes.LoadScene(scene);
             if (options.ShowPanel is { } panel) app.CreateRoot("ShowPanel").AddComponent<ShowPanelOnStart>(c => c.Panel = panel);
             try

@@ -37,8 +37,9 @@ public sealed class DesktopOptions
                               (default: the embedded server)
           --window WxH        window size in screen pixels for this run (default: the size
                               and place of the last run, or one that fits the monitor)
-          --scene NAME        the first scene: Login (the default), Calcora (the solo game)
-                              or EngineCheck (the development scene)
+          --scene NAME        the first scene: Login (the default), Lobby (the lobby as the
+                              offline entry opens it), Calcora (the solo game) or EngineCheck
+                              (the development scene)
           --solo              start the solo game
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)

@@ -12,7 +12,7 @@ public static class SceneCatalog
         CalcoraScene.Register(app, dataDir);
         var settings = ClientSettings.Load(dataDir, app.Services.Log);
         LoginScene.Register(app, settings, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
-        LobbyStubScene.Register(app);
+        LobbyScene.Register(app);
     }
 
     /// <summary>Scenes with an arrangement for windows wider than tall; the others keep the

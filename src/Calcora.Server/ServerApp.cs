@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
@@ -11,6 +10,7 @@ using Calcora.Server.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Logging.Console;
 using Microsoft.Extensions.Options;
 using Npgsql;
 
@@ -31,7 +31,13 @@ public static class ServerApp
             ContentRootPath = AppContext.BaseDirectory,
         });
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        // The web server's own warnings are about clients (a connection dropped mid-body comes
+        // with a stack trace); the request log already says what the client did. A setting for
+        // this category brings them back.
+        if (builder.Configuration["Logging:LogLevel:Microsoft.AspNetCore.Server.Kestrel"] is null)
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel", LogLevel.Error);
+        builder.Logging.AddConsole(o => o.FormatterName = SafeConsoleFormatter.Name)
+            .AddConsoleFormatter<SafeConsoleFormatter, ConsoleFormatterOptions>();
 
         var services = builder.Services;
         var config = builder.Configuration;
@@ -66,6 +72,8 @@ public static class ServerApp
         });
         services.AddHttpClient<ISocialTokenChecker, HttpSocialTokenChecker>(c => c.Timeout = TimeSpan.FromSeconds(10));
         services.AddSingleton<TokenService>();
+        services.AddSingleton<ResetCodeHasher>();
+        services.AddSingleton<FreeNames>();
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<SocialSignIn>();
@@ -73,24 +81,12 @@ public static class ServerApp
         services.AddSingleton<GameRules>();
         services.AddSingleton<GameDealer>();
 
-        services.AddRateLimiter(limiter =>
-        {
-            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.OnRejected = async (rejected, cancel) =>
-                await rejected.HttpContext.Response.WriteAsJsonAsync(
-                    new { result = -1, id = 0, userId = 0, word = "Too many attempts. Please wait a minute." }, Reply.Json, cancel);
-            limiter.AddPolicy(AccountEndpoints.RateLimitPolicy, context =>
-            {
-                var limits = context.RequestServices.GetRequiredService<IOptions<RateLimitOptions>>().Value;
-                return RateLimitPartition.GetFixedWindowLimiter(
-                    context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                    _ => new FixedWindowRateLimiterOptions { PermitLimit = limits.PermitLimit, Window = limits.Window, QueueLimit = 0 });
-            });
-        });
+        services.AddRequestLimits();
 
         configure?.Invoke(builder);
 
         var app = builder.Build();
+        app.UseKnownProxies(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.KnownProxies);
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseRateLimiter();
 
@@ -113,8 +109,18 @@ public static class ServerApp
     public static async Task StartAsync(WebApplication app, CancellationToken cancel = default)
     {
         var data = app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir;
-        Directory.CreateDirectory(data);
-        await app.Services.GetRequiredService<IStore>().MigrateAsync();
+        PrivateFiles.EnsureFolder(data);
+        var outbox = Path.Combine(data, "outbox");
+        PrivateFiles.Tighten(outbox, PrivateFiles.FolderMode);
+        if (Directory.Exists(outbox))
+            foreach (var mail in Directory.EnumerateFiles(outbox))
+                PrivateFiles.Tighten(mail, PrivateFiles.FileMode);
+        // The key file is made now, not at the first reset.
+        app.Services.GetRequiredService<ResetCodeHasher>();
+        var store = app.Services.GetRequiredService<IStore>();
+        await store.MigrateAsync();
+        await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
+        await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
         await app.StartAsync(cancel);
     }
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using Calcora.Server.Accounts;
 
 namespace Calcora.Server.Tests;
 
@@ -23,7 +24,7 @@ public sealed partial class AccountTests
     {
         await using var server = await TestServer.StartAsync();
         var alice = await Player.SignUpAsync(server, " Alice@Example.COM");
-        Assert.Equal("alice@example.com", alice.Name);
+        Assert.Equal("alice", alice.Name);
 
         var wrong = await server.PostAsync("login", null, ("email", "alice@example.com"), ("password", "secret2"));
         Assert.Equal(0, wrong.Int("userId"));
@@ -182,7 +183,9 @@ public sealed partial class AccountTests
         var limited = await server.PostAsync("login", null, ("email", "a@example.com"), ("password", "whatever"));
         Assert.Equal(HttpStatusCode.TooManyRequests, limited.Status);
         Assert.Equal(0, limited.Int("userId"));
-        // Other endpoints are not limited.
+        // The same route in other letters shares the budget; other endpoints have budgets of their own.
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await server.PostAsync("LOGIN", null, ("email", "a@example.com"), ("password", "x"))).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("register", null, ("email", "b@example.com"), ("password", "secret1"))).Status);
         Assert.Equal(HttpStatusCode.OK, (await server.PostAsync("get_solo_scoreboard", null)).Status);
     }
 
@@ -206,6 +209,129 @@ public sealed partial class AccountTests
         Assert.Equal(HttpStatusCode.BadRequest, (await Name(bob, "tab\there", 1)).Status);
         Assert.Equal(HttpStatusCode.Forbidden, (await bob.PostAsync(server, "check_username", ("name", "Bobby"), ("email", alice.Email), ("change", "1"))).Status);
         Assert.Equal("Ace", (await server.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password))).Text("username"));
+    }
+
+    [Theory]
+    [InlineData(false, new[] { HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests })]
+    [InlineData(true, new[] { HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK })]
+    public async Task Forwarded_addresses_count_only_from_a_configured_proxy(bool proxyConfigured, HttpStatusCode[] expected)
+    {
+        var settings = new Dictionary<string, string> { ["RateLimits:PermitLimit"] = "2" };
+        if (proxyConfigured)
+            settings["Server:KnownProxies:0"] = "127.0.0.1";
+        await using var server = await TestServer.StartAsync(settings: settings);
+        var statuses = new List<HttpStatusCode>();
+        foreach (var client in new[] { "203.0.113.1", "203.0.113.1", "203.0.113.2" })
+            statuses.Add((await server.SendAsync("login", null,
+                new FormUrlEncodedContent([new("email", "a@example.com"), new("password", "x")]), ("X-Forwarded-For", client))).Status);
+        Assert.Equal(expected, statuses);
+    }
+
+    [Fact]
+    public async Task Repeated_wrong_passwords_lock_the_account_until_its_owner_resets_it()
+    {
+        using var smtp = new MailCatcher();
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string>
+        {
+            ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
+        });
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        async Task<ServerReply> Login(string password) =>
+            await server.PostAsync("login", null, ("email", alice.Email), ("password", password));
+
+        for (var i = 0; i < 10; i++)
+            Assert.Equal(0, (await Login("guess" + i)).Int("userId"));
+        var locked = await Login(alice.Password);
+        Assert.Equal(0, locked.Int("userId"));
+        Assert.Contains("reset your password", locked.Text("word"));
+
+        await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
+        var code = CodeIn(await smtp.WaitForMessageAsync());
+        Assert.Equal(1, (await server.PostAsync("reset_password", null, ("code", code), ("password", "newpass1"), ("email", alice.Email))).Int("id"));
+        Assert.Equal(alice.Id, (await Login("newpass1")).Int("userId"));
+    }
+
+    [Fact]
+    public async Task A_lock_out_ends_after_a_quarter_of_an_hour()
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        for (var i = 0; i < 10; i++)
+            await server.PostAsync("login", null, ("email", alice.Email), ("password", "guess" + i));
+        Assert.Equal(0, (await server.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password))).Int("userId"));
+        server.Clock.Advance(TimeSpan.FromMinutes(16));
+        Assert.Equal(alice.Id, (await server.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password))).Int("userId"));
+    }
+
+    [Theory]
+    [InlineData("bob@example.com", "bob")]
+    [InlineData("Alice@other.org", "alice2")]
+    [InlineData("a.very.long.name.indeed@example.com", "a.very.long.")]
+    [InlineData("\"quoted\u200b\"@example.com", "\"quoted\"")]
+    public async Task A_new_account_is_named_after_the_address_before_the_at(string email, string name)
+    {
+        await using var server = await TestServer.StartAsync();
+        await Player.SignUpAsync(server, "alice@example.com");
+        var player = await Player.SignUpAsync(server, email);
+        Assert.Equal(name, player.Name);
+    }
+
+    [Fact]
+    public async Task Accounts_still_shown_under_their_address_are_renamed_at_start()
+    {
+        string connection;
+        int id;
+        await using (var before = await TestServer.StartAsync())
+        {
+            var alice = await Player.SignUpAsync(before, "alice@example.com");
+            await Player.SignUpAsync(before, "alice@other.org");
+            id = alice.Id;
+            connection = $"Data Source={Path.Combine(before.DataDir, "calcora.db")}";
+            await using var db = new Microsoft.Data.Sqlite.SqliteConnection(connection);
+            await db.OpenAsync();
+            await using var old = db.CreateCommand();
+            // As accounts were made before: named after the address.
+            old.CommandText = $"UPDATE users SET username = email, username_key = email WHERE id = {id}";
+            await old.ExecuteNonQueryAsync();
+            await using var after = await TestServer.StartAsync(sharedConnection: connection);
+            var login = await after.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password));
+            Assert.Equal("alice", login.Text("username"));
+        }
+    }
+
+    [Fact]
+    public async Task Strangers_never_see_an_e_mail_address()
+    {
+        await using var server = await TestServer.StartAsync();
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        var eve = await Player.SignUpAsync(server, "eve@example.com");
+        await alice.PostAsync(server, "present_online", ("userId", alice.IdText), ("username", alice.Name), ("avatar", "a22"), ("leave", "0"));
+        var replies = new[]
+        {
+            await eve.PostAsync(server, "get_onliner", ("userId", eve.IdText)),
+            await eve.PostAsync(server, "search_friend", ("name", "alice"), ("userId", eve.IdText)),
+        };
+        Assert.Equal(alice.Id, replies[1].Int("userId"));
+        Assert.All(replies, r => Assert.DoesNotContain("alice@", r.Body));
+    }
+
+    [Theory]
+    [InlineData("Champ1234\u200b", DisplayName.InvisibleWord)]
+    [InlineData("Champ\u202e4321", DisplayName.InvisibleWord)]
+    [InlineData("\u200eChamp", DisplayName.InvisibleWord)]
+    [InlineData("Ｃｈａｍｐ１２３４", "This name is not available.")]
+    [InlineData("champ1234", "This name is not available.")]
+    [InlineData("Champ１", "Change Name success")]
+    public async Task Look_alike_names_are_refused(string name, string word)
+    {
+        await using var server = await TestServer.StartAsync();
+        var champ = await Player.SignUpAsync(server, "champ@example.com");
+        Assert.Equal(2, (await champ.PostAsync(server, "check_username", ("name", "Champ1234"), ("email", champ.Email), ("change", "1"))).Int("result"));
+        var other = await Player.SignUpAsync(server, "other@example.com");
+        var reply = await other.PostAsync(server, "check_username", ("name", name), ("email", other.Email), ("change", "1"));
+        Assert.Equal(word, reply.Text("word"));
+        if (word == "Change Name success")
+            Assert.Equal("Champ1", reply.Text("username"));
     }
 
     [Theory]

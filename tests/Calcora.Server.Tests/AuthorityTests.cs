@@ -89,6 +89,23 @@ public sealed class AuthorityTests
     }
 
     [Fact]
+    public async Task A_missing_game_and_another_pairs_game_get_the_same_answer()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        var stranger = await Player.SignUpAsync(server, "stranger@example.com");
+        var form = await t.TurnFormAsync(t.One, GameTable.Opening);
+        foreach (var endpoint in new[] { "check_game", "game_turn", "have_update_turn", "submit_play2", "resign", "close_game" })
+        {
+            async Task<ServerReply> Ask(int gameId) => await stranger.PostAsync(server, endpoint,
+                [.. form.Select(f => f.Item1 switch { "gameId" => (f.Item1, gameId.ToString()), "userId" => (f.Item1, stranger.IdText), _ => f })]);
+            var foreign = await Ask(t.GameId);
+            var missing = await Ask(t.GameId + 1000);
+            Assert.Equal((foreign.Status, foreign.Body), (missing.Status, missing.Body));
+        }
+    }
+
+    [Fact]
     public async Task Closing_a_game_names_its_own_two_players()
     {
         await using var server = await TestServer.StartAsync();

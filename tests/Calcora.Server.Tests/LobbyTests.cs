@@ -147,6 +147,28 @@ public sealed class LobbyTests
 
     [Theory]
     [BothDatabases]
+    public async Task Two_players_asking_each_other_at_once_become_friends(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var players = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => Player.SignUpAsync(server, $"p{i:00}@example.com")));
+        for (var round = 0; round < 20; round++)
+        {
+            var (a, b) = (players[2 * round], players[2 * round + 1]);
+            var replies = await Task.WhenAll(
+                Task.Run(() => a.PostAsync(server, "add_friend", ("userId", b.IdText), ("requestFrom", a.IdText))),
+                Task.Run(() => b.PostAsync(server, "add_friend", ("userId", a.IdText), ("requestFrom", b.IdText))));
+            Assert.All(replies, r => Assert.Equal(1, r.Int("result")));
+            foreach (var (me, other) in new[] { (a, b), (b, a) })
+            {
+                var friends = (await me.PostAsync(server, "get_friend_list", ("userId", me.IdText), ("index", "0"))).Rows;
+                Assert.Equal(other.Id, Assert.Single(friends).GetProperty("userId").GetInt32());
+                Assert.Empty((await me.PostAsync(server, "get_friend_request", ("userId", me.IdText))).Rows);
+            }
+        }
+    }
+
+    [Theory]
+    [BothDatabases]
     public async Task The_friends_page_after_the_rows_shown_brings_a_new_friend_whatever_the_names(string database)
     {
         await using var server = await TestServer.StartAsync(database);

@@ -7,10 +7,20 @@ public sealed class SoloScoreboardTests
     private static readonly string EmptyBoard = string.Join(",", Enumerable.Repeat("", 225));
 
     private static Task<ServerReply> Submit(TestServer s, Player p, string serial, int score, int exchange, int? userId = null, int turn = 10) =>
-        p.PostAsync(s, "submit_solo",
-            ("score", score.ToString()), ("turn", turn.ToString()), ("bingo", "0"), ("highest", "5"), ("exchange", exchange.ToString()),
-            ("board", EmptyBoard), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"), ("userId", (userId ?? p.Id).ToString()),
-            ("username", p.Name), ("soloSerialSingle", serial), ("soloSerial", serial + p.IdText), ("version", "1.0"));
+        SubmitForm(s, p, Form(p, serial, score, exchange, userId, turn));
+
+    private static List<(string Name, string Value)> Form(Player p, string serial, int score, int exchange, int? userId = null, int turn = 10) =>
+    [
+        ("score", score.ToString()), ("turn", turn.ToString()), ("bingo", "0"), ("highest", Math.Min(score, 50).ToString()),
+        ("exchange", exchange.ToString()), ("board", EmptyBoard), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"),
+        ("userId", (userId ?? p.Id).ToString()), ("username", p.Name), ("soloSerialSingle", serial), ("soloSerial", serial + p.IdText),
+        ("version", "1.0"),
+    ];
+
+    private static Task<ServerReply> SubmitForm(TestServer s, Player p, IEnumerable<(string Name, string Value)> form) =>
+        s.PostAsync("submit_solo", p.Token, form.ToArray());
+
+    private static string Serial(int n) => "01032026" + n.ToString("D20");
 
     [Fact]
     public async Task One_row_per_game_kept_at_its_best_and_ranked_with_the_exchange_penalty()
@@ -70,6 +80,84 @@ public sealed class SoloScoreboardTests
         Assert.Equal([ann.Id, ben.Id], board.Rows.Select(r => r.GetProperty("userId").GetInt32()));
         // A later result of the same game is judged by the same penalty: 94 < 96 is refused.
         Assert.Equal(2, (await Submit(after, ann, "01032026aaaaaaaaaaaaaaaaaaaa", 94, 0)).Int("result"));
+    }
+
+    public static TheoryData<string, string, string> ImpossibleResults => new()
+    {
+        { "highest", "200", "highest above the score" },
+        { "turn", "1001", "more turns than a game holds" },
+        { "bingo", "-1", "a negative count" },
+        { "bingo", "11", "more bingos than turns" },
+        { "exchange", "10", "a score with every turn an exchange" },
+        { "score", "600", "more than the highest every turn" },
+        { "board", string.Join(",", Enumerable.Repeat("", 224)), "224 cells" },
+        { "board", "A9" + string.Join(",", Enumerable.Repeat("", 225)), "not a tile" },
+        { "board", new string('1', 3000) + string.Join(",", Enumerable.Repeat("", 225)), "a 12 KB cell" },
+        { "soloSerialSingle", "01032026aaaaaaaaaaaaaaaaaaaaa", "a serial longer than a serial" },
+        { "soloSerialSingle", "0103/../aaaa", "a serial with other characters" },
+        { "remaining", new string('r', 65), "a long remaining text" },
+        { "version", new string('v', 33), "a long version" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleResults))]
+    public async Task Results_no_game_can_leave_are_refused(string field, string value, string why)
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var form = Form(ann, Serial(1), 100, 0).Select(f => f.Name == field ? (f.Name, value) : f).ToList();
+        if (field == "soloSerialSingle")
+            form = form.Select(f => f.Name == "soloSerial" ? (f.Name, value + ann.IdText) : f).ToList();
+
+        var reply = await SubmitForm(server, ann, form);
+
+        Assert.True(reply.Int("result") == 2, why);
+        Assert.Empty((await server.PostAsync("get_solo_scoreboard", null)).Rows);
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task An_account_keeps_its_best_twenty_games_on_the_board(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        for (var i = 0; i < 20; i++)
+            Assert.Equal(1, (await Submit(server, ann, Serial(i), 100 + i, 0)).Int("result"));
+
+        // A 21st game below all twenty is refused; one above them takes the worst one's place.
+        Assert.Equal(2, (await Submit(server, ann, Serial(20), 100, 0)).Int("result"));
+        Assert.Equal(1, (await Submit(server, ann, Serial(21), 300, 0)).Int("result"));
+        var scores = (await server.PostAsync("get_solo_scoreboard", null)).Rows.Select(r => int.Parse(r.GetProperty("score").GetString()!)).ToList();
+        Assert.Equal(20, scores.Count);
+        Assert.Equal(300, scores[0]);
+        Assert.DoesNotContain(100, scores);
+    }
+
+    [Fact]
+    public async Task Submissions_are_rate_limited()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["RateLimits:SoloPermitLimit"] = "2" });
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        Assert.Equal(1, (await Submit(server, ann, Serial(1), 10, 0)).Int("result"));
+        Assert.Equal(1, (await Submit(server, ann, Serial(2), 10, 0)).Int("result"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await Submit(server, ann, Serial(3), 10, 0)).Status);
+    }
+
+    [Fact]
+    public async Task The_scoreboard_reads_its_rows_from_an_index_not_by_sorting_the_table()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.DataDir, "calcora.db")}");
+        await db.OpenAsync();
+        await using var explain = db.CreateCommand();
+        explain.CommandText = "EXPLAIN QUERY PLAN " + Storage.SqlStore.SoloScoreboardSql;
+        explain.Parameters.AddWithValue("@limit", 50);
+        var plan = new List<string>();
+        await using (var reader = await explain.ExecuteReaderAsync())
+            while (await reader.ReadAsync())
+                plan.Add(reader.GetString(3));
+        Assert.Contains(plan, p => p.Contains("solo_scores_board"));
+        Assert.DoesNotContain(plan, p => p.Contains("TEMP B-TREE"));
     }
 
     private sealed class FilesRemoved(params string[] paths) : IDisposable

@@ -44,6 +44,7 @@ public sealed class TestServer : IAsyncDisposable
             "--Database:Provider", database, "--Database:ConnectionString", connection,
             "--Logging:LogLevel:Default", "Warning",
             "--RateLimits:PermitLimit", "1000",
+            "--RateLimits:SoloPermitLimit", "1000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
             args.AddRange(["--" + key, value]);
@@ -59,14 +60,17 @@ public sealed class TestServer : IAsyncDisposable
         return new TestServer(app, clock, dataDir, connection);
     }
 
-    public async Task<ServerReply> PostAsync(string endpoint, string? token, params (string Name, string Value)[] fields)
+    public Task<ServerReply> PostAsync(string endpoint, string? token, params (string Name, string Value)[] fields) =>
+        SendAsync(endpoint, token, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))));
+
+    /// <summary>Posts any body, with extra request headers.</summary>
+    public async Task<ServerReply> SendAsync(string endpoint, string? token, HttpContent content, params (string Name, string Value)[] headers)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint)
-        {
-            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
-        };
+        using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = content };
         if (token is not null)
             request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        foreach (var (name, value) in headers)
+            request.Headers.TryAddWithoutValidation(name, value);
         using var reply = await http.SendAsync(request);
         return new ServerReply(reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }

@@ -141,23 +141,8 @@ public partial class Calcora
     public void backToLobby()
     {
         if (passingData != null) passingData.gameTurn = new GameTurn();
-        loadSceneOrQuit(NAM.LOBBY_SCENE);
+        App.Scenes.LoadScene(NAM.LOBBY_SCENE);
     }
 
-    public void backToLogin() => loadSceneOrQuit(NAM.LOGIN_SCENE);
-
-    /// <summary>
-    /// Loads a scene of the program. A build without that scene (the game screen run on its own)
-    /// ends the program instead: the solo game is already saved.
-    /// </summary>
-    private void loadSceneOrQuit(string scene)
-    {
-        if (App.Scenes.Has(scene))
-        {
-            App.Scenes.LoadScene(scene);
-            return;
-        }
-        App.Log("no " + scene + " scene in this build; closing the game");
-        App.Quit();
-    }
+    public void backToLogin() => App.Scenes.LoadScene(NAM.LOGIN_SCENE);
 }

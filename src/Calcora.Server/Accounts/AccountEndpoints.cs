@@ -26,9 +26,9 @@ public static class AccountEndpoints
         var form = await FormFields.ReadAsync(context.Request);
         var email = EmailAddress.Normalize(form.Text("email"));
         var password = form.Text("password");
-        var user = email is null ? null : await accounts.CheckPasswordAsync(email, password);
+        var (user, word) = email is null ? (null, "Wrong email or password.") : await accounts.CheckPasswordAsync(email, password);
         if (user is null)
-            return Reply.Of(UserReply.Refused("Wrong email or password."));
+            return Reply.Of(UserReply.Refused(word));
         return Reply.Of(UserReply.Of(user, accounts.NameChangesLeft(user), await accounts.SignInAsync(user)));
     }
 

@@ -10,6 +10,8 @@ namespace Calcora.Server.Accounts;
 public sealed class AccountService(
     IStore store,
     TokenService tokens,
+    FreeNames names,
+    ResetCodeHasher resetCodes,
     IMailSender mail,
     TimeProvider time,
     IOptions<ServerOptions> serverOptions,
@@ -24,6 +26,11 @@ public sealed class AccountService(
     public const int MaxResetCodesPerWindow = 5;
     public static readonly TimeSpan ResetCodeWindow = TimeSpan.FromHours(1);
 
+    public const int MaxFailedSignIns = 10;
+    public static readonly TimeSpan FailedSignInWindow = TimeSpan.FromMinutes(15);
+    public static readonly TimeSpan LockOut = TimeSpan.FromMinutes(15);
+    public const string Locked = "Too many wrong passwords for this account. Please wait 15 minutes or reset your password.";
+
     private static readonly PasswordHasher<UserRecord> Hasher = new();
     private readonly ServerOptions settings = serverOptions.Value;
 
@@ -36,32 +43,87 @@ public sealed class AccountService(
 
     public int NameChangesLeft(UserRecord user) => Math.Max(0, settings.NameChangeQuota - user.NameChanges);
 
-    /// <summary>Creates an e-mail account; its display name starts as the address.</summary>
+    /// <summary>
+    /// Creates an e-mail account. Its display name is made from the part of the address before
+    /// the "@", never the address itself, which strangers would then see in every list.
+    /// </summary>
     public async Task<(bool Ok, string Word)> RegisterAsync(string email, string password)
     {
+        const string taken = "This email is already registered.";
         if (PasswordProblem(password) is { } problem)
             return (false, problem);
-        var user = new UserRecord { Email = email, Username = email, Avatar = Avatars.Default };
+        var user = new UserRecord { Email = email, Avatar = Avatars.Default };
         user.PasswordHash = Hasher.HashPassword(user, password);
-        var id = await store.InsertUserAsync(user);
-        return id is null ? (false, "This email is already registered.") : (true, "Registration successful. Please sign in.");
+        var baseName = FreeNames.BaseOf(email[..email.IndexOf('@')]);
+        // A name found free may be taken by a registration running at the same moment: try the next.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (await names.FindAsync(baseName, skip: attempt) is not { } name)
+                break;
+            user.Username = name;
+            if (await store.InsertUserAsync(user) is not null)
+                return (true, "Registration successful. Please sign in.");
+            if (await store.FindUserByEmailAsync(email) is not null)
+                return (false, taken);
+        }
+        return await store.FindUserByEmailAsync(email) is null ? (false, "The account could not be created. Please try again.") : (false, taken);
     }
 
-    public async Task<UserRecord?> CheckPasswordAsync(string email, string password)
+    /// <summary>Gives accounts made before names were derived from the address a name of their own.</summary>
+    public async Task RenameEmailNamedAccountsAsync()
     {
+        for (var round = 0; round < 1000; round++)
+        {
+            var batch = await store.UsersNamedByEmailAsync(100);
+            var renamed = 0;
+            foreach (var user in batch)
+            {
+                for (var attempt = 0; attempt < 3; attempt++)
+                    if (await names.FindAsync(FreeNames.FromEmail(user.Email), attempt) is { } name
+                        && await store.ReplaceEmailNameAsync(user.Id, name))
+                    {
+                        renamed++;
+                        break;
+                    }
+            }
+            // Done, or left with accounts no free name was found for: they keep theirs for now.
+            if (renamed == 0)
+            {
+                if (batch.Count > 0)
+                    log.LogWarning("{Count} accounts are still shown under their e-mail address: no free name was found", batch.Count);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The account when the password is right, else the word to show.</summary>
+    public async Task<(UserRecord? User, string Word)> CheckPasswordAsync(string email, string password)
+    {
+        const string wrong = "Wrong email or password.";
         var user = await store.FindUserByEmailAsync(email);
         if (user is null || user.PasswordHash.Length == 0)
         {
             // Same work as a real check, so the answer's timing does not tell whether the account exists.
             Hasher.HashPassword(new UserRecord(), password);
-            return null;
+            return (null, wrong);
         }
+        var now = Now;
+        // Guesses from many addresses still meet this per-account limit; the owner's reset lifts it.
+        if (user.LockedUntil > now)
+            return (null, Locked);
         var verdict = Hasher.VerifyHashedPassword(user, user.PasswordHash, password);
         if (verdict == PasswordVerificationResult.Failed)
-            return null;
+        {
+            var locked = await store.RecordFailedLoginAsync(user.Id, now, now - (long)FailedSignInWindow.TotalMilliseconds,
+                MaxFailedSignIns, now + (long)LockOut.TotalMilliseconds);
+            if (locked)
+                log.LogWarning("Password sign-in of user {UserId} locked after {Count} failures", user.Id, MaxFailedSignIns);
+            return (null, locked ? Locked : wrong);
+        }
         if (verdict == PasswordVerificationResult.SuccessRehashNeeded)
             await store.SetPasswordAsync(user.Id, Hasher.HashPassword(user, password));
-        return user;
+        await store.ClearFailedLoginsAsync(user.Id);
+        return (user, "");
     }
 
     /// <summary>Mails a fresh reset code when the address has an account; silent otherwise.</summary>
@@ -75,7 +137,7 @@ public sealed class AccountService(
         var saved = await store.SaveResetCodeAsync(new ResetCodeRecord
         {
             UserId = user.Id,
-            CodeHash = Secrets.HashResetCode(user.Id, code),
+            CodeHash = resetCodes.Hash(user.Id, code),
             ExpiresAt = now + (long)ResetCodeLifetime.TotalMilliseconds,
         }, now, now - (long)ResetCodeWindow.TotalMilliseconds, MaxResetCodesPerWindow);
         if (!saved)
@@ -107,7 +169,7 @@ public sealed class AccountService(
         // A try is taken before the code is compared, so parallel guesses cannot exceed the limit.
         if (user is null || pending is null || !await store.TakeResetTryAsync(user.Id, MaxResetTries, Now))
             return (null, invalid);
-        var hash = Secrets.HashResetCode(user.Id, code.Trim());
+        var hash = resetCodes.Hash(user.Id, code.Trim());
         if (!Secrets.SameHash(hash, pending.CodeHash))
             return (null, invalid);
         if (!await store.UseResetCodeAsync(user.Id, hash, Hasher.HashPassword(user, password)))
@@ -120,8 +182,9 @@ public sealed class AccountService(
     /// <summary>Name check (change false) or change: 2 changed, 1 available, -1 out of quota, 0 taken or not allowed.</summary>
     public async Task<(int Result, string Word)> CheckOrChangeNameAsync(UserRecord user, string name, bool change)
     {
-        if (!DisplayName.IsValid(name))
-            return (0, $"A name has 1 to {DisplayName.MaxLength} characters and no @.");
+        name = DisplayName.Normalize(name);
+        if (DisplayName.Problem(name) is { } problem)
+            return (0, problem);
         var holder = await store.FindUserByNameAsync(name);
         var taken = holder is not null && holder.Id != user.Id;
         if (!change)

@@ -16,6 +16,17 @@ public sealed class Caller(TokenService tokens)
         return header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? header[prefix.Length..].Trim() : null;
     }
 
+    /// <summary>The stored form of the request's bearer token, without copying the token out of the header.</summary>
+    public static string? BearerTokenHash(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString().AsSpan();
+        const string prefix = "Bearer ";
+        if (!header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase))
+            return null;
+        var token = header[prefix.Length..].Trim();
+        return TokenService.Plausible(token) ? Secrets.Hash(token) : null;
+    }
+
     public async Task<UserRecord> RequireAsync(HttpContext context)
     {
         var token = BearerToken(context.Request);

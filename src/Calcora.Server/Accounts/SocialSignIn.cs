@@ -4,7 +4,7 @@ using Calcora.Server.Storage;
 namespace Calcora.Server.Accounts;
 
 /// <summary>Sign-in with a social account whose access token the network confirmed.</summary>
-public sealed class SocialSignIn(IStore store, ISocialTokenChecker checker)
+public sealed class SocialSignIn(IStore store, ISocialTokenChecker checker, FreeNames names)
 {
     public const int ExistingAccount = 1;
     public const int NewAccount = 99;
@@ -34,29 +34,12 @@ public sealed class SocialSignIn(IStore store, ISocialTokenChecker checker)
         var user = new UserRecord
         {
             Email = email,
-            Username = await FreeNameAsync(name) ?? email,
+            Username = await names.FindAsync(FreeNames.BaseOf(name)) ?? await names.FindAsync(FreeNames.FromEmail(email)) ?? "",
             Avatar = Avatars.Default,
             FacebookId = socialId,
         };
-        var id = await store.InsertUserAsync(user);
+        var id = user.Username.Length == 0 ? null : await store.InsertUserAsync(user);
         var created = id is null ? null : await store.FindUserAsync(id.Value);
         return created is null ? (null, 0, "The account could not be created.") : (created, NewAccount, "");
-    }
-
-    private async Task<string?> FreeNameAsync(string name)
-    {
-        var baseName = new string(name.Where(c => !char.IsControl(c) && c != '@').ToArray()).Trim();
-        if (baseName.Length == 0)
-            return null;
-        baseName = baseName[..Math.Min(baseName.Length, DisplayName.MaxLength - 3)].Trim();
-        if (await store.FindUserByNameAsync(baseName) is null)
-            return baseName;
-        for (var n = 2; n < 1000; n++)
-        {
-            var candidate = baseName + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (await store.FindUserByNameAsync(candidate) is null)
-                return candidate;
-        }
-        return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Calcora.Server.Options;
 using Calcora.Server.Storage;
 using Microsoft.Extensions.Options;
@@ -33,12 +34,11 @@ public sealed class TokenService(IStore store, TimeProvider time, IOptions<Serve
         return user;
     }
 
-    /// <summary>The waiting player's poll: token check and game version in one query, renewing like any use.</summary>
-    public async Task<PollView?> PollAsync(string token, int gameId)
+    /// <summary>The waiting player's poll (by the token's stored form): token check and game version in one query, renewing like any use.</summary>
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    public async ValueTask<PollView?> PollAsync(string tokenHash, int gameId)
     {
-        if (!Plausible(token))
-            return null;
-        var hash = Secrets.Hash(token);
+        var hash = tokenHash;
         var now = Now;
         var view = await store.PollAsync(hash, now, gameId);
         if (view is not null)
@@ -46,7 +46,7 @@ public sealed class TokenService(IStore store, TimeProvider time, IOptions<Serve
         return view;
     }
 
-    private static bool Plausible(string token) => token.Length is >= 16 and <= 200;
+    public static bool Plausible(ReadOnlySpan<char> token) => token.Length is >= 16 and <= 200;
 
     // Renewing at most once a minute keeps polling from writing on every request.
     private async Task RenewIfDueAsync(string hash, long now, long expiresAt)

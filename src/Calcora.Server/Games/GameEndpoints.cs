@@ -62,11 +62,14 @@ public static class GameEndpoints
         return Reply.Of(GameReply.Row(stored!, user.Id));
     }
 
-    /// <summary>The stored game when the caller plays in it; a foreign game is refused.</summary>
-    private static async Task<GameRecord?> PlayersGameAsync(IStore store, UserRecord user, int gameId)
+    /// <summary>
+    /// The stored game when the caller plays in it. A foreign game and a missing one get the
+    /// same refusal, so no answer tells which game ids exist.
+    /// </summary>
+    private static async Task<GameRecord> PlayersGameAsync(IStore store, UserRecord user, int gameId)
     {
         var game = await store.FindGameAsync(gameId);
-        if (game is not null && game.Player1Id != user.Id && game.Player2Id != user.Id)
+        if (game is null || (game.Player1Id != user.Id && game.Player2Id != user.Id))
             throw HttpRefusal.Forbidden();
         return game;
     }
@@ -80,8 +83,6 @@ public static class GameEndpoints
         var exch = form.OptionalText("exch") ?? "";
 
         var game = await PlayersGameAsync(store, user, gameId);
-        if (game is null)
-            return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
         if (game.Status != 0)
         {
             // Ended meanwhile (the opponent resigned during this player's turn, say): "ending" 2
@@ -138,8 +139,6 @@ public static class GameEndpoints
         for (var attempt = 0; attempt < 3; attempt++)
         {
             var game = await PlayersGameAsync(store, user, gameId);
-            if (game is null)
-                return Reply.Refused(TurnOutcome.GameOver, "This game does not exist.");
             if (game.Status != 0)
                 return Reply.Refused(TurnOutcome.GameOver, "This game is over.");
             var next = GameRules.Resign(game, user.Id, Timestamp(time));
@@ -151,20 +150,24 @@ public static class GameEndpoints
         return Reply.Refused(TurnOutcome.StaleTurn, "The game changed meanwhile. Please try again.");
     }
 
-    private static async Task<IResult> HaveUpdateTurn(HttpContext context, TokenService tokens)
+    [System.Runtime.CompilerServices.AsyncMethodBuilder(typeof(System.Runtime.CompilerServices.PoolingAsyncValueTaskMethodBuilder<>))]
+    private static async ValueTask<IResult> HaveUpdateTurn(HttpContext context, TokenService tokens)
     {
         // The most frequent request of all (every waiting player, every 3 seconds): one query.
-        var token = Caller.BearerToken(context.Request) ?? throw HttpRefusal.Unauthorized();
-        var form = await FormFields.ReadAsync(context.Request);
-        var gameId = form.Int("gameId");
-        int turn = form.Int("turn"), currentPlayer = form.Int("currentPlayer");
-        var view = await tokens.PollAsync(token, gameId) ?? throw HttpRefusal.Unauthorized();
-        if (view.Turn is null)
-            return Reply.Of(new { update = 0, result = TurnOutcome.GameOver, word = "This game does not exist." });
-        if (view.Player1Id != view.UserId && view.Player2Id != view.UserId)
+        var tokenHash = Caller.BearerTokenHash(context.Request) ?? throw HttpRefusal.Unauthorized();
+        var (gameId, turn, currentPlayer) = await PollForm.TryReadAsync(context.Request) ?? await ReadPollFormAsync(context.Request);
+        var view = await tokens.PollAsync(tokenHash, gameId) ?? throw HttpRefusal.Unauthorized();
+        // Missing and foreign games alike, so the answer does not tell which ids exist.
+        if (view.Turn is null || (view.Player1Id != view.UserId && view.Player2Id != view.UserId))
             throw HttpRefusal.Forbidden();
         var changed = view.Turn != turn || view.CurrentPlayer != currentPlayer;
-        return Reply.Of(new { update = changed ? 1 : 0 });
+        return changed ? Reply.Updated : Reply.NotUpdated;
+    }
+
+    private static async Task<(int, int, int)> ReadPollFormAsync(HttpRequest request)
+    {
+        var form = await FormFields.ReadAsync(request);
+        return (form.Int("gameId"), form.Int("turn"), form.Int("currentPlayer"));
     }
 
     private static async Task<IResult> CheckGame(HttpContext context, Caller caller, IStore store)
@@ -172,9 +175,8 @@ public static class GameEndpoints
         var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
         var version = await store.FindGameVersionAsync(gameId);
-        if (version is null)
-            return Reply.Nothing();
-        if (version.Player1Id != user.Id && version.Player2Id != user.Id)
+        // Missing and foreign games alike, so the answer does not tell which ids exist.
+        if (version is null || (version.Player1Id != user.Id && version.Player2Id != user.Id))
             throw HttpRefusal.Forbidden();
         return Reply.Of(new { gameId, turn = version.Turn, currentPlayer = version.CurrentPlayer, status = version.Status });
     }
@@ -184,7 +186,7 @@ public static class GameEndpoints
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
-        return game is null ? Reply.Nothing() : Reply.Of(GameReply.Row(game, user.Id));
+        return Reply.Of(GameReply.Row(game, user.Id));
     }
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store)
@@ -198,8 +200,6 @@ public static class GameEndpoints
     {
         var (user, form) = await caller.ActingAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
-        if (game is null)
-            return Reply.Refused(0, "This game does not exist.");
         // The row's two players come along; they must be this game's, in their places.
         if (form.OptionalInt("player1Id") is { } p1 && p1 != game.Player1Id
             || form.OptionalInt("player2Id") is { } p2 && p2 != game.Player2Id)

@@ -15,8 +15,10 @@ public sealed class FormFields(IFormCollection form)
         {
             return new FormFields(await request.ReadFormAsync());
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException and not BadHttpRequestException
+                                   && !request.HttpContext.RequestAborted.IsCancellationRequested)
         {
+            // A malformed or truncated body (a multipart body cut short, say) is the client's fault.
             throw HttpRefusal.BadRequest("The form could not be read.");
         }
     }

@@ -13,6 +13,10 @@ public static class Reply
 
     public static IResult Of(object value) => Results.Json(value, Json);
 
+    /// <summary>The poll's two answers, made once.</summary>
+    public static readonly IResult Updated = Results.Bytes("{\"update\":1}"u8.ToArray(), "application/json");
+    public static readonly IResult NotUpdated = Results.Bytes("{\"update\":0}"u8.ToArray(), "application/json");
+
     /// <summary>The body "null": nothing to report.</summary>
     public static IResult Nothing() => Results.Text("null", "application/json");
 

@@ -1,14 +1,19 @@
 using System.Diagnostics;
+using Calcora.Server.Options;
+using Microsoft.Extensions.Options;
 
 namespace Calcora.Server.Http;
 
 /// <summary>
-/// One log line per request: endpoint, status and time. Only the path is logged, never the
-/// body, the query or a header, so no password, token or code can reach the log. Refusals
-/// raised by the handlers become their status and a short JSON message here.
+/// One log line per request (endpoint, status and time) at Debug, or at Information when
+/// Server:RequestLog is on; warnings and errors are always written. Only the path is logged,
+/// escaped, never the body, the query or a header, so no password, token or code can reach
+/// the log. Refusals raised by the handlers become their status and a short JSON message here.
 /// </summary>
-public sealed class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> log)
+public sealed class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLogMiddleware> log, IOptions<ServerOptions> options)
 {
+    private readonly LogLevel requestLevel = options.Value.RequestLog ? LogLevel.Information : LogLevel.Debug;
+
     public async Task InvokeAsync(HttpContext context)
     {
         var started = Stopwatch.GetTimestamp();
@@ -18,29 +23,38 @@ public sealed class RequestLogMiddleware(RequestDelegate next, ILogger<RequestLo
         }
         catch (HttpRefusal refusal) when (!context.Response.HasStarted)
         {
-            context.Response.Clear();
-            context.Response.StatusCode = refusal.Status;
-            await context.Response.WriteAsJsonAsync(new { result = -1, word = refusal.Message }, Reply.Json);
+            await RefuseAsync(context, refusal.Status, refusal.Message);
+        }
+        catch (Exception) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client hung up (mid-body, say): nobody is left to answer, and it is not our fault.
+            log.LogInformation("{Endpoint} abandoned by the client", LogText.Escape(context.Request.Path.Value));
+            return;
         }
         catch (BadHttpRequestException bad) when (!context.Response.HasStarted)
         {
-            // Oversized or truncated bodies.
-            context.Response.Clear();
-            context.Response.StatusCode = bad.StatusCode;
-            await context.Response.WriteAsJsonAsync(new { result = -1, word = "The request could not be read." }, Reply.Json);
+            // Oversized, truncated or malformed bodies: the client's fault, so one plain line.
+            log.LogInformation("{Endpoint} body refused: {Reason}", LogText.Escape(context.Request.Path.Value), LogText.Escape(bad.Message));
+            await RefuseAsync(context, bad.StatusCode, "The request could not be read.");
         }
-        catch (Exception e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        catch (Exception e) when (!context.Response.HasStarted)
         {
             // A fault of ours (the database gone, say): a clear answer, and the status in the log line.
-            log.LogError(e, "{Endpoint} failed", context.Request.Path.Value);
-            context.Response.Clear();
-            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
-            await context.Response.WriteAsJsonAsync(new { result = -1, word = "The server could not complete this request. Please try again." }, Reply.Json);
+            log.LogError(e, "{Endpoint} failed", LogText.Escape(context.Request.Path.Value));
+            await RefuseAsync(context, StatusCodes.Status500InternalServerError, "The server could not complete this request. Please try again.");
         }
         finally
         {
-            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            log.LogInformation("{Endpoint} {Status} {Ms:0.0}ms", context.Request.Path.Value, context.Response.StatusCode, ms);
+            if (log.IsEnabled(requestLevel))
+                log.Log(requestLevel, "{Endpoint} {Status} {Ms:0.0}ms", LogText.Escape(context.Request.Path.Value),
+                    context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
+    }
+
+    private static async Task RefuseAsync(HttpContext context, int status, string word)
+    {
+        context.Response.Clear();
+        context.Response.StatusCode = status;
+        await context.Response.WriteAsJsonAsync(new { result = -1, word }, Reply.Json);
     }
 }

@@ -1,3 +1,4 @@
+using Calcora.Server.Storage;
 using MimeKit;
 
 namespace Calcora.Server.Mail;
@@ -10,10 +11,12 @@ public sealed class OutboxMailSender(string outboxDir) : IMailSender
 {
     public async Task SendAsync(MimeMessage message, CancellationToken cancel = default)
     {
-        Directory.CreateDirectory(outboxDir);
+        // Reset codes are in these files in clear: only the server's user may read them.
+        PrivateFiles.EnsureFolder(outboxDir);
         var name = $"{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid():N}.eml";
         var temp = Path.Combine(outboxDir, name + ".tmp");
-        await message.WriteToAsync(temp, cancel);
+        await using (var file = PrivateFiles.Create(temp))
+            await message.WriteToAsync(file, cancel);
         File.Move(temp, Path.Combine(outboxDir, name));
     }
 }

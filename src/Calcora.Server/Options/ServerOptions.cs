@@ -23,6 +23,18 @@ public sealed class ServerOptions
     /// <summary>A user counts as online while a presence report is younger than this.</summary>
     public TimeSpan PresenceWindow { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>
+    /// Addresses of the reverse proxies whose X-Forwarded-For header names the real client;
+    /// empty: the header is ignored and the connection's address counts.
+    /// </summary>
+    public string[] KnownProxies { get; set; } = [];
+
+    /// <summary>Logs one line per request at Information (off by default: at Debug, hidden).</summary>
+    public bool RequestLog { get; set; }
+
+    /// <summary>Key of the reset-code hashes; empty: a key file made in the data folder at first start.</summary>
+    public string ResetCodeKey { get; set; } = "";
+
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; set; } = 16 * 1024;
 }

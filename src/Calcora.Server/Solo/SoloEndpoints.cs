@@ -10,14 +10,14 @@ namespace Calcora.Server.Solo;
 /// <summary>The solo scoreboard: one row per solo game and user, kept only at its best.</summary>
 public static class SoloEndpoints
 {
-    private const int ScoreboardSize = 50;
-    private const int MaxSerialLength = 64;
-    // Far above any real solo game, and small enough that the ranking cannot overflow.
-    private const int MaxStatistic = 1_000_000;
+    public const int ScoreboardSize = 50;
+    /// <summary>Solo games one account keeps on the board; a better result replaces its worst.</summary>
+    public const int GamesPerAccount = 20;
+    public const string RateLimitPolicy = "solo";
 
     public static void MapSolo(this RouteGroupBuilder group, EndpointNames names)
     {
-        group.MapPost(names["submit_solo"], SubmitSolo);
+        group.MapPost(names["submit_solo"], SubmitSolo).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["get_solo_scoreboard"], GetSoloScoreboard);
     }
 
@@ -25,42 +25,34 @@ public static class SoloEndpoints
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         Caller.MustBe(user, form.Int("userId"));
-        int score = form.Int("score"), turn = form.Int("turn"), bingo = form.Int("bingo"),
-            highest = form.Int("highest"), exchange = form.Int("exchange");
-        var serial = form.OptionalText("soloSerialSingle") ?? "";
-        var board = form.OptionalText("board") ?? "";
         static IResult Refuse(string word) => Reply.Of(new { result = 2, word });
-
-        if (new[] { score, turn, bingo, highest, exchange }.Any(n => n is < 0 or > MaxStatistic)
-            || highest > score || bingo > turn || exchange > turn)
-            return Refuse("These results are not possible.");
-        if (serial.Length is 0 or > MaxSerialLength || serial == "_")
-            return Refuse("This solo game has no serial.");
-        var combined = form.OptionalText("soloSerial");
-        if (combined is not null && combined != serial + user.Id.ToString(CultureInfo.InvariantCulture))
-            return Refuse("This solo game belongs to another player.");
-        if (board.Split(',').Length != Rules.Board.CellCount)
-            return Refuse("The board of this solo game cannot be read.");
+        var (s, word) = SoloSubmission.Read(form, user.Id);
+        if (s is null)
+            return Refuse(word);
 
         var penalty = options.Value.ExchangePenalty;
-        long Rank(int s, int e) => s - (long)penalty * e;
-        var ranking = (int)Math.Clamp(Rank(score, exchange), int.MinValue, int.MaxValue);
-        var earlier = await store.FindSoloScoreAsync(user.Id, serial);
-        if (earlier is not null && Rank(earlier.Score, earlier.Exchange) >= Rank(score, exchange))
+        var ranking = SoloRanking.Of(s.Score, s.Exchange, penalty);
+        var earlier = await store.FindSoloScoreAsync(user.Id, s.Serial);
+        if (earlier is not null && SoloRanking.Of(earlier.Score, earlier.Exchange, penalty) >= ranking)
             return Refuse("Your earlier result for this game is as good or better.");
-        await store.SaveSoloScoreAsync(new SoloScoreRecord
+        var saved = await store.SaveSoloScoreAsync(new SoloScoreRecord
         {
-            UserId = user.Id, SoloSerial = serial, Username = user.Username,
-            Score = score, Turn = turn, Bingo = bingo, Highest = highest, Exchange = exchange,
-            Board = board, Remaining = form.OptionalText("remaining") ?? "", Version = form.OptionalText("version") ?? "",
+            UserId = user.Id, SoloSerial = s.Serial, Username = user.Username,
+            Score = s.Score, Turn = s.Turn, Bingo = s.Bingo, Highest = s.Highest, Exchange = s.Exchange,
+            Board = s.Board, Remaining = s.Remaining, Version = s.Version,
             Ranking = ranking, SubmittedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
-        }, penalty);
-        return Reply.Of(new { result = 1, word = "" });
+        }, penalty, GamesPerAccount);
+        return saved switch
+        {
+            SoloSaveOutcome.Saved => Reply.Of(new { result = 1, word = "" }),
+            SoloSaveOutcome.NotBetter => Refuse("Your earlier result for this game is as good or better."),
+            _ => Refuse($"Only your best {GamesPerAccount} solo games stay on the board, and this result is below all of them."),
+        };
     }
 
     private static async Task<IResult> GetSoloScoreboard(IStore store, IOptions<ServerOptions> options)
     {
-        var rows = await store.SoloScoreboardAsync(ScoreboardSize, options.Value.ExchangePenalty);
+        var rows = await store.SoloScoreboardAsync(ScoreboardSize);
         return Reply.Of(new
         {
             exchangePenalty = options.Value.ExchangePenalty,

@@ -20,6 +20,14 @@ public interface IStore
     /// <summary>Renames within the quota; false when the name is taken or the quota is used up.</summary>
     Task<bool> RenameAsync(int userId, string name, int quota);
     Task SetPresenceAsync(int userId, long at, bool away);
+    /// <summary>Accounts still shown under their e-mail address (made before names were derived from it).</summary>
+    Task<IReadOnlyList<UserRecord>> UsersNamedByEmailAsync(int limit);
+    /// <summary>Gives such an account a name; false when the name was taken meanwhile.</summary>
+    Task<bool> ReplaceEmailNameAsync(int userId, string name);
+
+    /// <summary>Counts a failed password sign-in; true when the account is now locked until lockUntil.</summary>
+    Task<bool> RecordFailedLoginAsync(int userId, long now, long windowStart, int maxFailures, long lockUntil);
+    Task ClearFailedLoginsAsync(int userId);
 
     // Login tokens (stored as hashes)
     Task InsertTokenAsync(string tokenHash, int userId, long expiresAt, long now);
@@ -68,7 +76,7 @@ public interface IStore
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
     Task<GameVersion?> FindGameVersionAsync(int gameId);
     /// <summary>The hot poll in one round trip: a live token's user and the game's version (null fields when no such game).</summary>
-    Task<PollView?> PollAsync(string tokenHash, long now, int gameId);
+    ValueTask<PollView?> PollAsync(string tokenHash, long now, int gameId);
     /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
@@ -76,8 +84,13 @@ public interface IStore
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);
-    /// <summary>Stores the result unless the game's stored one ranks as well or better under this penalty.</summary>
-    Task SaveSoloScoreAsync(SoloScoreRecord score, int exchangePenalty);
-    /// <summary>The best results by score less the current penalty per exchange.</summary>
-    Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit, int exchangePenalty);
+    /// <summary>
+    /// Stores the result unless the game's stored one ranks as well or better, or the account
+    /// already keeps maxPerUser games that all rank at least as well (else its worst one goes).
+    /// </summary>
+    Task<SoloSaveOutcome> SaveSoloScoreAsync(SoloScoreRecord score, int exchangePenalty, int maxPerUser);
+    /// <summary>The best results by their stored ranking.</summary>
+    Task<IReadOnlyList<SoloScoreRecord>> SoloScoreboardAsync(int limit);
+    /// <summary>Re-ranks every stored result when the exchange penalty differs from the one they were ranked with.</summary>
+    Task SyncSoloRankingAsync(int exchangePenalty);
 }

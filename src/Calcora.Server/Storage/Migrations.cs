@@ -2,7 +2,7 @@ namespace Calcora.Server.Storage;
 
 /// <summary>
 /// The schema, as numbered steps applied in order at start-up. "{ID}" stands for the
-/// dialect's auto-numbered primary key. Never edit a released step; add a new one.
+/// dialect's auto-numbered primary key, "{MIN}" and "{MAX}" for its two-argument least and greatest. Never edit a released step; add a new one.
 /// </summary>
 public static class Migrations
 {
@@ -111,6 +111,31 @@ public static class Migrations
         (3, """
             ALTER TABLE reset_codes ADD COLUMN issued INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE reset_codes ADD COLUMN window_start BIGINT NOT NULL DEFAULT 0;
+            """),
+        // The solo board reads its first rows from an index on a stored ranking key, ranked with
+        // the exchange penalty recorded here (re-ranked at start when the setting changes).
+        (4, """
+            CREATE TABLE server_settings (name TEXT PRIMARY KEY, value TEXT NOT NULL);
+            DROP INDEX solo_scores_ranking;
+            CREATE INDEX solo_scores_board ON solo_scores (ranking DESC, submitted_at ASC);
+            CREATE INDEX solo_scores_user ON solo_scores (user_id, ranking);
+            """),
+        // At most one pending friend request per pair of players, whichever asked: two crossing
+        // requests left earlier become the friendship they meant.
+        (5, """
+            INSERT INTO friends (user_id, friend_id, seq)
+            SELECT r.from_id, r.to_id, 0 FROM friend_requests r
+            WHERE EXISTS (SELECT 1 FROM friend_requests s WHERE s.from_id = r.to_id AND s.to_id = r.from_id)
+            ON CONFLICT DO NOTHING;
+            DELETE FROM friend_requests
+            WHERE EXISTS (SELECT 1 FROM friend_requests s WHERE s.from_id = friend_requests.to_id AND s.to_id = friend_requests.from_id);
+            CREATE UNIQUE INDEX friend_requests_pair ON friend_requests ({MIN}(from_id, to_id), {MAX}(from_id, to_id));
+            """),
+        // Failed password sign-ins per account, for a short lock-out that a password reset lifts.
+        (6, """
+            ALTER TABLE users ADD COLUMN failed_logins INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE users ADD COLUMN failed_since BIGINT NOT NULL DEFAULT 0;
+            ALTER TABLE users ADD COLUMN locked_until BIGINT NOT NULL DEFAULT 0;
             """),
     ];
 }

@@ -5,9 +5,9 @@ namespace Calcora.Server.Storage;
 public abstract partial class SqlStore
 {
     private const string UserColumns =
-        "id, email, username, password_hash, avatar, name_changes, facebook_id, present_at, away";
+        "id, email, username, password_hash, avatar, name_changes, facebook_id, present_at, away, locked_until";
 
-    public Task<int?> InsertUserAsync(UserRecord user) => WithConnectionAsync(async c =>
+    public Task<int?> InsertUserAsync(UserRecord user) => WithWriterAsync(async c =>
         await c.ExecuteScalarAsync<int?>(
             """
             INSERT INTO users (email, username, username_key, password_hash, avatar, facebook_id, created_at)
@@ -32,13 +32,13 @@ public abstract partial class SqlStore
         c.QuerySingleOrDefaultAsync<UserRecord>($"SELECT {UserColumns} FROM users WHERE facebook_id = @facebookId",
             new { facebookId }));
 
-    public Task SetFacebookIdAsync(int userId, string facebookId) => WithConnectionAsync(c =>
+    public Task SetFacebookIdAsync(int userId, string facebookId) => WithWriterAsync(c =>
         c.ExecuteAsync("UPDATE users SET facebook_id = @facebookId WHERE id = @userId", new { userId, facebookId }));
 
-    public Task SetPasswordAsync(int userId, string passwordHash) => WithConnectionAsync(c =>
+    public Task SetPasswordAsync(int userId, string passwordHash) => WithWriterAsync(c =>
         c.ExecuteAsync("UPDATE users SET password_hash = @passwordHash WHERE id = @userId", new { userId, passwordHash }));
 
-    public Task SetAvatarAsync(int userId, string avatar) => WithConnectionAsync(c =>
+    public Task SetAvatarAsync(int userId, string avatar) => WithWriterAsync(c =>
         c.ExecuteAsync("UPDATE users SET avatar = @avatar WHERE id = @userId", new { userId, avatar }));
 
     public async Task<bool> RenameAsync(int userId, string name, int quota)
@@ -69,7 +69,7 @@ public abstract partial class SqlStore
         return changed == 1;
     });
 
-    public Task SetPresenceAsync(int userId, long at, bool away) => WithConnectionAsync(c =>
+    public Task SetPresenceAsync(int userId, long at, bool away) => WithWriterAsync(c =>
         c.ExecuteAsync("UPDATE users SET present_at = @at, away = @away WHERE id = @userId",
             new { userId, at, away = away ? 1 : 0 }));
 
@@ -90,13 +90,13 @@ public abstract partial class SqlStore
             WHERE t.token_hash = @tokenHash AND t.expires_at > @now
             """, new { tokenHash, now }));
 
-    public Task RenewTokenAsync(string tokenHash, long expiresAt) => WithConnectionAsync(c =>
+    public Task RenewTokenAsync(string tokenHash, long expiresAt) => WithWriterAsync(c =>
         c.ExecuteAsync("UPDATE login_tokens SET expires_at = @expiresAt WHERE token_hash = @tokenHash", new { tokenHash, expiresAt }));
 
-    public Task DeleteTokenAsync(string tokenHash) => WithConnectionAsync(c =>
+    public Task DeleteTokenAsync(string tokenHash) => WithWriterAsync(c =>
         c.ExecuteAsync("DELETE FROM login_tokens WHERE token_hash = @tokenHash", new { tokenHash }));
 
-    public Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes) => WithConnectionAsync(async c =>
+    public Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes) => WithWriterAsync(async c =>
         await c.ExecuteAsync(
             """
             INSERT INTO reset_codes (user_id, code_hash, expires_at, tries, issued, window_start)
@@ -111,7 +111,7 @@ public abstract partial class SqlStore
         c.QuerySingleOrDefaultAsync<ResetCodeRecord>(
             "SELECT user_id, code_hash, expires_at, tries FROM reset_codes WHERE user_id = @userId", new { userId }));
 
-    public Task<bool> TakeResetTryAsync(int userId, int maxTries, long now) => WithConnectionAsync(async c =>
+    public Task<bool> TakeResetTryAsync(int userId, int maxTries, long now) => WithWriterAsync(async c =>
         await c.ExecuteAsync(
             "UPDATE reset_codes SET tries = tries + 1 WHERE user_id = @userId AND tries < @maxTries AND expires_at > @now",
             new { userId, maxTries, now }) == 1);
@@ -123,11 +123,47 @@ public abstract partial class SqlStore
         if (used != 1)
             return false;
         await c.ExecuteAsync("UPDATE users SET password_hash = @passwordHash WHERE id = @userId", new { userId, passwordHash }, t);
+        await c.ExecuteAsync("UPDATE users SET failed_logins = 0, locked_until = 0 WHERE id = @userId", new { userId }, t);
         // A new password signs every other device out.
         await c.ExecuteAsync("DELETE FROM login_tokens WHERE user_id = @userId", new { userId }, t);
         return true;
     });
 
-    /// <summary>Display names are unique without regard to case.</summary>
-    public static string NameKey(string name) => name.ToLowerInvariant();
+    public Task<bool> RecordFailedLoginAsync(int userId, long now, long windowStart, int maxFailures, long lockUntil) =>
+        WithWriterAsync(async c => await c.ExecuteScalarAsync<long>(
+            """
+            UPDATE users SET
+                failed_logins = CASE WHEN failed_since > @windowStart THEN failed_logins + 1 ELSE 1 END,
+                failed_since = CASE WHEN failed_since > @windowStart THEN failed_since ELSE @now END,
+                locked_until = CASE WHEN failed_since > @windowStart AND failed_logins + 1 >= @maxFailures THEN @lockUntil
+                                    ELSE locked_until END
+            WHERE id = @userId
+            RETURNING locked_until
+            """, new { userId, now, windowStart, maxFailures, lockUntil }) > now);
+
+    public Task ClearFailedLoginsAsync(int userId) => WithWriterAsync(c =>
+        c.ExecuteAsync("UPDATE users SET failed_logins = 0, locked_until = 0 WHERE id = @userId AND (failed_logins <> 0 OR locked_until <> 0)",
+            new { userId }));
+
+    /// <summary>Display names are unique without regard to case or to look-alike (NFKC) forms.</summary>
+    public static string NameKey(string name) => Accounts.DisplayName.Key(name);
+
+    public Task<IReadOnlyList<UserRecord>> UsersNamedByEmailAsync(int limit) => WithConnectionAsync<IReadOnlyList<UserRecord>>(async c =>
+        (await c.QueryAsync<UserRecord>($"SELECT {UserColumns} FROM users WHERE username LIKE '%@%' ORDER BY id LIMIT @limit",
+            new { limit })).AsList());
+
+    public async Task<bool> ReplaceEmailNameAsync(int userId, string name)
+    {
+        try
+        {
+            // Not counted against the name-change quota: the user never chose the old name.
+            return await WithWriterAsync(async c => await c.ExecuteAsync(
+                "UPDATE users SET username = @name, username_key = @key WHERE id = @userId AND username LIKE '%@%'",
+                new { userId, name, key = NameKey(name) }) == 1);
+        }
+        catch (System.Data.Common.DbException)
+        {
+            return false;
+        }
+    }
 }

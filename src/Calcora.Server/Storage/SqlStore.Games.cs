@@ -41,13 +41,7 @@ public abstract partial class SqlStore
         c.QuerySingleOrDefaultAsync<GameVersion>(
             "SELECT player1_id, player2_id, turn, current_player, status FROM games WHERE id = @gameId", new { gameId }));
 
-    public Task<PollView?> PollAsync(string tokenHash, long now, int gameId) => WithConnectionAsync(c =>
-        c.QuerySingleOrDefaultAsync<PollView>(
-            """
-            SELECT t.user_id, t.expires_at AS token_expires_at, g.player1_id, g.player2_id, g.turn, g.current_player
-            FROM login_tokens t LEFT JOIN games g ON g.id = @gameId
-            WHERE t.token_hash = @tokenHash AND t.expires_at > @now
-            """, new { tokenHash, now, gameId }));
+    public ValueTask<PollView?> PollAsync(string tokenHash, long now, int gameId) => Polls.QueryAsync(tokenHash, now, gameId);
 
     public Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move) => InTransactionAsync(async (c, t) =>
     {
@@ -89,7 +83,7 @@ public abstract partial class SqlStore
             .Take(limit).ToList();
     });
 
-    public Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus) => WithConnectionAsync(async c =>
+    public Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus) => WithWriterAsync(async c =>
         await c.ExecuteAsync("UPDATE games SET status = @toStatus WHERE id = @gameId AND status = @fromStatus",
             new { gameId, fromStatus, toStatus }) == 1);
 }

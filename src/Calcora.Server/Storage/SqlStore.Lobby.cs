@@ -44,20 +44,30 @@ public abstract partial class SqlStore
             "DELETE FROM friends WHERE (user_id = @userId AND friend_id = @friendId) OR (user_id = @friendId AND friend_id = @userId)",
             new { userId, friendId }, t) > 0);
 
+    // One pending request per pair at most (a unique index on the unordered pair). Two players
+    // asking each other at the same moment: the second insert waits for the first to commit,
+    // finds the pair taken, and then sees the other's request and makes the friendship.
     public Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
     {
         var args = new { fromId, toId, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() };
         if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
             return FriendRequestOutcome.AlreadyFriends;
-        var reverse = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", args, t);
-        if (reverse > 0)
+        for (var look = 0; look < 2; look++)
         {
-            await MakeFriendsAsync(c, t, fromId, toId);
-            return FriendRequestOutcome.BecameFriends;
+            var reverse = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", args, t);
+            if (reverse > 0)
+            {
+                await MakeFriendsAsync(c, t, fromId, toId);
+                return FriendRequestOutcome.BecameFriends;
+            }
+            if (look == 1)
+                break;
+            var added = await c.ExecuteAsync(
+                "INSERT INTO friend_requests (from_id, to_id, created_at) VALUES (@fromId, @toId, @at) ON CONFLICT DO NOTHING", args, t);
+            if (added > 0)
+                return FriendRequestOutcome.Requested;
         }
-        var added = await c.ExecuteAsync(
-            "INSERT INTO friend_requests (from_id, to_id, created_at) VALUES (@fromId, @toId, @at) ON CONFLICT DO NOTHING", args, t);
-        return added > 0 ? FriendRequestOutcome.Requested : FriendRequestOutcome.AlreadyRequested;
+        return FriendRequestOutcome.AlreadyRequested;
     });
 
     public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) => ListAsync(
@@ -78,10 +88,10 @@ public abstract partial class SqlStore
         return true;
     });
 
-    public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithConnectionAsync(async c =>
+    public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
 
-    public Task<bool> AddGameRequestAsync(int fromId, int toId, long at) => WithConnectionAsync(async c =>
+    public Task<bool> AddGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
         await c.ExecuteAsync(
             """
             INSERT INTO game_requests (from_id, to_id, status, created_at) VALUES (@fromId, @toId, 0, @at)
@@ -97,11 +107,11 @@ public abstract partial class SqlStore
         ORDER BY r.created_at, u.id LIMIT @limit
         """, new { userId, limit });
 
-    public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => WithConnectionAsync(async c =>
+    public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
             new { fromId, toId }) > 0);
 
-    public Task<bool> DeleteGameRequestAsync(int fromId, int toId) => WithConnectionAsync(async c =>
+    public Task<bool> DeleteGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0",
             new { fromId, toId }) > 0);
 

@@ -9,17 +9,49 @@ namespace Calcora.Server.Storage;
 /// speak (ON CONFLICT, RETURNING, LIMIT/OFFSET); the subclasses supply connections and the
 /// few dialect differences.
 /// </summary>
-public abstract partial class SqlStore : IStore
+public abstract partial class SqlStore : IStore, IAsyncDisposable
 {
     static SqlStore() => DefaultTypeMap.MatchNamesWithUnderscores = true;
 
     protected abstract DbConnection CreateConnection();
 
+    private IPollQuery? polls;
+
+    /// <summary>Prepared poll statements, one per processor: each poll is a query of microseconds.</summary>
+    private IPollQuery Polls
+    {
+        get
+        {
+            if (polls is null)
+                Interlocked.CompareExchange(ref polls, CreatePollQuery(Math.Max(2, Environment.ProcessorCount)), null);
+            return polls;
+        }
+    }
+
+    protected virtual IPollQuery CreatePollQuery(int size) => new PollStatements(OpenAsync, size);
+
+    public virtual async ValueTask DisposeAsync()
+    {
+        if (polls is not null)
+            await polls.DisposeAsync();
+        GC.SuppressFinalize(this);
+    }
+
     /// <summary>The column definition of an auto-numbered primary key.</summary>
     protected abstract string IdColumn { get; }
 
+    /// <summary>The dialect's two-argument least and greatest functions.</summary>
+    protected abstract string MinFunction { get; }
+    protected abstract string MaxFunction { get; }
+
+    /// <summary>Locks one user's row (@userId) for the rest of the transaction, where the database needs it.</summary>
+    protected virtual string? LockUserSql => null;
+
     /// <summary>Keeps two instances from migrating at once.</summary>
     protected virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
+
+    /// <summary>Runs once at start, before the first connection opens.</summary>
+    protected virtual Task BeforeFirstOpenAsync() => Task.CompletedTask;
 
     protected virtual Task PrepareDatabaseAsync(DbConnection connection) => Task.CompletedTask;
 
@@ -34,13 +66,21 @@ public abstract partial class SqlStore : IStore
         return connection;
     }
 
-    protected async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    /// <summary>One transaction: all of the work or none of it.</summary>
+    protected virtual async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();
         var result = await work(connection, transaction);
         await transaction.CommitAsync();
         return result;
+    }
+
+    /// <summary>One writing statement outside a transaction.</summary>
+    protected virtual async Task<T> WithWriterAsync<T>(Func<DbConnection, Task<T>> work)
+    {
+        await using var connection = await OpenAsync();
+        return await work(connection);
     }
 
     protected async Task<T> WithConnectionAsync<T>(Func<DbConnection, Task<T>> work)
@@ -51,6 +91,7 @@ public abstract partial class SqlStore : IStore
 
     public async Task MigrateAsync()
     {
+        await BeforeFirstOpenAsync();
         await using var connection = await OpenAsync();
         await PrepareDatabaseAsync(connection);
         await using var transaction = await connection.BeginTransactionAsync();
@@ -63,7 +104,7 @@ public abstract partial class SqlStore : IStore
         {
             if (applied.Contains(version))
                 continue;
-            await connection.ExecuteAsync(sql.Replace("{ID}", IdColumn), transaction: transaction);
+            await connection.ExecuteAsync(sql.Replace("{ID}", IdColumn).Replace("{MIN}", MinFunction).Replace("{MAX}", MaxFunction), transaction: transaction);
             await connection.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @at)",
                 new { version, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }, transaction);
         }

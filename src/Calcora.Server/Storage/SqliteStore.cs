@@ -19,18 +19,145 @@ public sealed class SqliteStore(string connectionString) : SqlStore
     public static bool MemoryStatisticsOff { get; }
 
     protected override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
+    protected override string MinFunction => "min";
+    protected override string MaxFunction => "max";
 
-    // Writers take the lock when the transaction begins (BEGIN IMMEDIATE), so two writers
-    // never deadlock upgrading a read lock; waiting writers retry up to the command timeout.
+    // Writers of this instance queue for one writer thread instead of meeting SQLite's lock:
+    // a writer that finds the lock taken would sleep a fixed 150 ms in the client library
+    // before trying again. The thread commits the transactions waiting at one time together
+    // (each in a savepoint of its own), so a busy server pays for fewer commits, not more.
+    // Another process on the same file is waited for by SQLite's own busy handler.
+    private WriterThread? writerThread;
+
+    private WriterThread Writer
+    {
+        get
+        {
+            if (writerThread is null)
+                Interlocked.CompareExchange(ref writerThread, new WriterThread(OpenForWriter), null);
+            return writerThread;
+        }
+    }
+
+    private SqliteConnection OpenForWriter()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+        connection.Open();
+        connection.Execute($"PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = {BackstopCheckpointPages};");
+        return connection;
+    }
+
+    protected override Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work) => Writer.TransactionAsync(work);
+
+    protected override Task<T> WithWriterAsync<T>(Func<DbConnection, Task<T>> work) => Writer.StatementAsync(work);
+
+    // Checkpoints (copying the journal back into the database, with an fsync) run on a
+    // connection of their own every half second, beside the writes, instead of inside the
+    // write that happens to fill the journal. SQLite's own checkpoint stays as a backstop at
+    // 10,000 pages (40 MB), should these fall behind.
+    private const int BackstopCheckpointPages = 10_000;
+    private Timer? checkpoints;
+    private SqliteConnection? checkpointConnection;
+
+    private void StartCheckpoints()
+    {
+        if (checkpoints is not null)
+            return;
+        checkpointConnection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+        checkpointConnection.Open();
+        checkpointConnection.Execute("PRAGMA busy_timeout = 5000;");
+        var running = 0;
+        checkpoints = new Timer(_ =>
+        {
+            if (Interlocked.Exchange(ref running, 1) == 1)
+                return;
+            try
+            {
+                checkpointConnection.Execute("PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch (SqliteException)
+            {
+                // Busy or gone: the next tick or SQLite's own checkpoint does it.
+            }
+            finally
+            {
+                Volatile.Write(ref running, 0);
+            }
+        }, null, TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(500));
+    }
+
+    public override async ValueTask DisposeAsync()
+    {
+        if (checkpoints is not null)
+            await checkpoints.DisposeAsync();
+        checkpointConnection?.Dispose();
+        writerThread?.Dispose();
+        await base.DisposeAsync();
+    }
+
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
 
-    protected override async Task PrepareDatabaseAsync(DbConnection connection) =>
+    // Poll connections stay open for the life of the server, so they are made outside the pool.
+    protected override IPollQuery CreatePollQuery(int size) => new SqlitePollStatements(() =>
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
+        connection.Open();
+        connection.Execute("PRAGMA busy_timeout = 30000;");
+        return connection;
+    }, size);
+
+    private string DatabaseFile => new SqliteConnectionStringBuilder(connectionString).DataSource;
+
+    // SQLite gives the -wal and -shm files the database file's mode, so a private database
+    // file made before SQLite first opens it keeps its journal private too.
+    protected override Task BeforeFirstOpenAsync()
+    {
+        var file = DatabaseFile;
+        if (file.Length == 0 || file == ":memory:" || file.StartsWith("file:", StringComparison.Ordinal))
+            return Task.CompletedTask;
+        if (!File.Exists(file))
+        {
+            try
+            {
+                PrivateFiles.Create(file).Dispose();
+            }
+            catch (IOException) when (File.Exists(file))
+            {
+                // Another instance made it just now.
+            }
+        }
+        TightenFiles(file);
+        return Task.CompletedTask;
+    }
+
+    protected override async Task PrepareDatabaseAsync(DbConnection connection)
+    {
         await connection.ExecuteAsync("PRAGMA journal_mode = WAL;");
+        if (DatabaseFile is { Length: > 0 } file)
+            TightenFiles(file);
+        StartCheckpoints();
+    }
+
+    private static void TightenFiles(string file)
+    {
+        foreach (var path in new[] { file, file + "-wal", file + "-shm", file + "-journal" })
+            PrivateFiles.Tighten(path, PrivateFiles.FileMode);
+    }
+
+    // Pooled connections keep their SQLite handle, and the settings stay with the handle: they
+    // are made once per handle, not on every open.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> configured = new();
 
     // In WAL mode NORMAL still never corrupts the file and keeps every commit across a crash
     // of the program; only a power cut may lose the last commits. It spares an fsync per write.
-    protected override async Task OnOpenedAsync(DbConnection connection) =>
-        await connection.ExecuteAsync("PRAGMA synchronous = NORMAL;");
+    protected override async Task OnOpenedAsync(DbConnection connection)
+    {
+        var handle = ((SqliteConnection)connection).Handle!;
+        if (configured.TryGetValue(handle, out _))
+            return;
+        await connection.ExecuteAsync("PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = " + BackstopCheckpointPages + ";");
+        configured.AddOrUpdate(handle, handle);
+    }
 
     public static string ConnectionStringFor(string dataDir) => new SqliteConnectionStringBuilder
     {

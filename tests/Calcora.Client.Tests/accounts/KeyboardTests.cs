@@ -37,7 +37,7 @@ public sealed class KeyboardTests
         screen.Host.PressEnter();
         screen.Settle();
 
-        var post = screen.Http.Posts.Single();
+        var post = screen.Http.Posts.Single(p => ServerEndpoints.IsSignIn(p.Endpoint));
         Assert.Equal(("login", "ann@example.com", "s3cret-pw"), (post.Endpoint, post.Form["email"], post.Form["password"]));
         Assert.Equal(NAM.LOBBY_SCENE, screen.Scene);
         Assert.Equal("tok-4", screen.Token);

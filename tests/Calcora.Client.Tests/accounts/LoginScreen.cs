@@ -79,7 +79,7 @@ public sealed class LoginScreen : IAsyncDisposable
         Host.App.MakeCurrent();
         ServerApi.Install(Host.App, new ServerConfig { BaseAddress = BaseAddress });
         LoginScene.Register(Host.App, Settings, social, a => new HouseBannerAds(a));
-        LobbyStubScene.Register(Host.App);
+        LobbyScene.Register(Host.App);
         Host.LoadScene(NAM.LOGIN_SCENE);
         Host.RunFrames(2);
         return this;

@@ -62,7 +62,7 @@ public sealed class NewLoginTests
         screen.Click(n.loginButton);
         screen.Settle();
 
-        Assert.Equal(["login"], screen.Http.Endpoints);
+        Assert.Equal(["login"], screen.Http.Endpoints.Where(ServerEndpoints.IsSignIn));
         Assert.Equal(NAM.LOBBY_SCENE, screen.Scene);
         Assert.Equal("tok-3", screen.Token);
     }

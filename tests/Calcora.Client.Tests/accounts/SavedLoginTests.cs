@@ -28,7 +28,8 @@ public sealed class SavedLoginTests
         Assert.False(screen.R.formsEnabled);
         Assert.True(screen.WaitFor(() => screen.Scene == NAM.LOBBY_SCENE));
 
-        Assert.Equal("login_token", screen.Http.Endpoints.Last());
+        // The lobby then asks for its lists; the sign-in itself was the remembered token.
+        Assert.Equal("login_token", screen.Http.Endpoints.Last(ServerEndpoints.IsSignIn));
         Assert.Equal((token, token), (screen.Token, ServerApi.Current.LoginToken));
         Assert.Equal("ann@example.com", PassingData.Find(screen.App)!.userData!.email);
     }
@@ -61,8 +62,9 @@ public sealed class SavedLoginTests
         screen.Click(screen.R.loginButton);
         Assert.True(screen.WaitFor(() => screen.Scene == NAM.LOBBY_SCENE));
 
+        // The lobby's back key logs out: the login screen comes once the server answered.
         screen.Host.PressEscape();
-        Assert.Equal(NAM.LOGIN_SCENE, screen.Scene);
+        Assert.True(screen.WaitFor(() => screen.Scene == NAM.LOGIN_SCENE));
         Assert.Equal("", screen.Token);
         screen.Restart();
 

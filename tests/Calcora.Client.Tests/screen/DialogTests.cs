@@ -91,17 +91,6 @@ public class DialogTests
     }
 
     [Fact]
-    public void ConfirmingTheExitWithoutALobbyEndsTheProgramWithTheGameSaved()
-    {
-        using var s = new GameScreen();
-        string save = s.Save;
-        s.Host.Click(s.Host.Find("ib0")!);
-        s.Click(s.Cx.warnerYes);
-        Assert.True(s.App.QuitRequested);
-        Assert.Equal(save, s.Save);
-    }
-
-    [Fact]
     public void ConfirmingTheExitOpensTheLobbyWithAnEmptyRecord()
     {
         using var s = new GameScreen();

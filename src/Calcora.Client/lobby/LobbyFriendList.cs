@@ -1,0 +1,185 @@
+using System.Collections;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The friends tab: the signed-in player's friends, ten at a time as the list is scrolled
+/// to its bottom, each with a challenge and a confirmed removal.
+/// </summary>
+public sealed class LobbyFriendList : LobbyPage
+{
+    public Widget warnerDetail = null!;
+    public Widget warner = null!;
+    public Button warnerYes = null!;
+    public Button warnerNo = null!;
+    public Widget playerBadgeTemplate = null!;
+    public ScrollView myScrollRect = null!;
+    public List<Data> data = new();
+    public bool fetching;
+    public int countRefresh;
+    public int refreshTime = 4;
+    public int loadPerSet = 10;
+    public bool startThread;
+
+    /// <summary>Friends removed while the lobby is open: their records stay in <see cref="data"/>.</summary>
+    private readonly HashSet<Data> deleted = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The number of friends listed when a page came back empty: scrolling asks again only once
+    /// the list changed, rather than on every frame spent at the bottom.
+    /// </summary>
+    private int exhaustedAt = -1;
+
+    /// <summary>The friend whose removal the dialog asks to confirm; 0 when it asks nothing.</summary>
+    private int confirming;
+
+    public LobbyFriendList() => lobbyPageType = 2;
+
+    /// <summary>Friends still shown. The server counts pages over its current list, so removed friends are left out.</summary>
+    public int listedCount => data.Count - deleted.Count;
+
+    protected override void Start()
+    {
+        LobbyText.bind(warnerYes, warnerYesButton);
+        LobbyText.bind(warnerNo, warnerNoButton);
+        fetchData();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // Near the bottom of a full page: ask for the next one. The view stops at its bottom
+        // (position 0), so that counts too, as long as the list can scroll at all.
+        float position = myScrollRect.VerticalNormalizedPosition;
+        bool nearBottom = myScrollRect.ScrollRange > 0 && position <= 0.1f;
+        if (nearBottom && !fetching && listedCount >= loadPerSet && listedCount != exhaustedAt) fetchData();
+    }
+
+    public void fetchData()
+    {
+        if (fetching || User == null) return;
+        StartCoroutine(getData(passingData!));
+    }
+
+    public void checkRefresh() => StartCoroutine(WaitAndRefresh());
+
+    public IEnumerator WaitAndRefresh()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1);
+            countRefresh++;
+            if (countRefresh % refreshTime != 0) continue;
+            countRefresh = 0;
+            if (listedCount < loadPerSet && !fetching && User != null) StartCoroutine(getData(passingData!));
+        }
+    }
+
+    public IEnumerator getData(PassingData passing)
+    {
+        if (passing.userData is not { } user) yield break;
+        fetching = true;
+        var call = ServerApi.Current.Post("get_friend_list", new FormData().Add("userId", user.userId).Add("index", listedCount));
+        yield return call;
+        if (call.Read<FriendList>() is { } list)
+        {
+            exhaustedAt = list.data.Count == 0 ? listedCount : -1;
+            foreach (var dd in list.data)
+            {
+                // A friend already listed (the server's pages moved under us) is not listed twice.
+                if (data.Any(d => d.userId == dd.userId && !deleted.Contains(d))) continue;
+                makeRow(dd);
+                data.Add(dd);
+            }
+            if (list.data.Count > 0) App.Log($"lobby: {listedCount} friends listed");
+            _updated = false;
+        }
+        fetching = false;
+        if (!startThread)
+        {
+            startThread = true;
+            checkRefresh();
+        }
+    }
+
+    private void makeRow(Data dd)
+    {
+        var widget = Widget.Instantiate(playerBadgeTemplate, ContentPanel);
+        widget.Name = dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        widget.Scale = new System.Numerics.Vector2(Util2.item_scale, Util2.item_scale);
+        widget.SetActive(true);
+        var badge = widget.GetComponent<PlayerBadge>()!;
+        LobbyText.setText(badge.username, dd.username ?? "");
+        LobbyText.setText(badge.rating, dd.email ?? "");
+        badge.rating.SetActive(false);
+        LobbyText.setLabel(badge.positive, "Match");
+        LobbyText.bind(badge.positive, () => matchGame(passingData!, dd));
+        LobbyText.setLabel(badge.negative, "Delete");
+        LobbyText.bind(badge.negative, () => delete(passingData!, dd));
+        LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
+    }
+
+    public void matchGame(PassingData passing, Data dd) => StartCoroutine(matchGameIE(passing, dd));
+
+    public IEnumerator matchGameIE(PassingData passing, Data dd)
+    {
+        if (passing.userData is not { } user) yield break;
+        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        yield return call;
+        if (call.Read<Data>() is not { result: 0 } reply) yield break;
+        openDialog(reply.word ?? "", 0);
+    }
+
+    /// <summary>Asks to confirm the removal of <paramref name="dd"/>.</summary>
+    public void delete(PassingData passing, Data dd) => openDialog("Do you want to \n delete this friend?", dd.userId);
+
+    private void openDialog(string message, int friendId)
+    {
+        confirming = friendId;
+        LobbyText.setText(warnerDetail, message);
+        warnerYes.Widget.SetActive(friendId != 0);
+        LobbyText.setLabel(warnerNo, friendId != 0 ? "No" : "OK");
+        warner.SetActive(true);
+    }
+
+    public void warnerYesButton()
+    {
+        int friendId = confirming;
+        warner.SetActive(false);
+        confirming = 0;
+        if (friendId == 0 || passingData == null) return;
+        if (data.FirstOrDefault(d => d.userId == friendId && !deleted.Contains(d)) is { } dd) deleteFriend(passingData, dd);
+    }
+
+    public void warnerNoButton()
+    {
+        warner.SetActive(false);
+        confirming = 0;
+    }
+
+    public void deleteFriend(PassingData passing, Data dd) => StartCoroutine(deleteFriendIE(passing, dd));
+
+    public IEnumerator deleteFriendIE(PassingData passing, Data dd)
+    {
+        if (passing.userData is not { } user) yield break;
+        var call = ServerApi.Current.Post("delete_friend", new FormData().Add("userId", user.userId).Add("targetId", dd.userId));
+        yield return call;
+        if (call.Read<Data>() is not { } reply) yield break;
+        if (reply.id != 0)
+        {
+            deleted.Add(dd);
+            string name = dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (ContentPanel.Find(name) is { } row)
+            {
+                hideRow(name);
+                // A friend made again later gets a row of the same name; this one is gone for good.
+                row.Name = name + "_deleted";
+            }
+            warner.SetActive(false);
+            yield break;
+        }
+        openDialog(reply.word ?? "", 0);
+        App.Log("delete_friend refused: " + reply.word);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+
+namespace Calcora.Client;
+
+// The player search of the friend-requests tab and its "Add" button.
+public sealed partial class LobbyFriendRequest
+{
+    public void searchFriend()
+    {
+        string name = searchFriendField.Text.Trim();
+        if (name.Length == 0 || User == null) return;
+        StartCoroutine(searchFriendIE(name));
+    }
+
+    public IEnumerator searchFriendIE(string name)
+    {
+        if (User is not { } user) yield break;
+        var call = ServerApi.Current.Post("search_friend", new Engine.FormData().Add("name", name).Add("userId", user.userId));
+        yield return call;
+        if (call.Read<Data>() is not { } found) yield break;
+        searchResultPanel.Parent?.SetActive(true);
+        if (found.userId == 0)
+        {
+            searchResultPanel.SetActive(false);
+            searchWarn.SetActive(true);
+            _updated = false;
+            yield break;
+        }
+
+        searchWarn.SetActive(false);
+        currentSearchId = found.userId;
+        searchResultPanel.SetActive(true);
+        LobbyText.setText(searchResultName, found.username ?? "");
+        LobbyText.setImage(searchResultImage, LobbyText.avatarPath(found.word));
+        if (found.added == 1) setAddButton("Added", false);
+        else if (found.friend == 1) setAddButton("Friend", false);
+        else setAddButton("Add", true);
+        if (found.userId == user.userId) setAddButton("You", false);
+        _updated = false;
+    }
+
+    public void addFriend()
+    {
+        if (User is not { } user || currentSearchId == 0) return;
+        StartCoroutine(new Util2().addFriendIE(addFriendBtn, currentSearchId, user.userId));
+    }
+
+    private void setAddButton(string label, bool clickable)
+    {
+        LobbyText.setLabel(addFriendBtn, label);
+        addFriendBtn.Interactable = clickable;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The game-requests tab: players online now and the game requests sent to the signed-in
+/// player, in one list. It also keeps the player marked present on the server: on start,
+/// on every poll, absent while the app is paused. The rows are built in the Badges part.
+/// </summary>
+public sealed partial class LobbyGameRequest : LobbyPage
+{
+    public Widget onlinerContent = null!;
+    public Widget playerBadgeTemplate = null!;
+    public Widget warnerDetail = null!;
+    public Widget warner = null!;
+    public Util2 u2 = new();
+    public Widget onlineTotal = null!;
+    public List<Data> oldData = new();
+    public int countRefresh;
+    public int refreshTime = 3;
+    public bool refreshing;
+
+    /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
+    public Widget? waitingBadge;
+
+    public LobbyGameRequest() => lobbyPageType = 4;
+
+    protected override void Created()
+    {
+        base.Created();
+        ContentPanel = onlinerContent;
+        if (User == null) return;
+        presentOnline(passingData!, 0);
+        StartCoroutine(getData(passingData!));
+        checkRefresh();
+    }
+
+    protected override void OnPause(bool paused)
+    {
+        if (passingData != null) presentOnline(passingData, paused ? 1 : 0);
+    }
+
+    public void presentOnline(PassingData passing, int leave)
+    {
+        if (passing.userData == null) return;
+        StartCoroutine(u2.presentOnlineIE(passing, leave));
+    }
+
+    public void checkRefresh() => StartCoroutine(WaitAndRefresh());
+
+    public IEnumerator WaitAndRefresh()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1);
+            countRefresh++;
+            if (countRefresh % refreshTime != 0) continue;
+            if (User != null)
+            {
+                presentOnline(passingData!, 0);
+                if (!refreshing) StartCoroutine(getData(passingData!));
+            }
+            countRefresh = 0;
+        }
+    }
+
+    public IEnumerator getData(PassingData passing)
+    {
+        if (passing.userData is not { } user) yield break;
+        refreshing = true;
+        var call = ServerApi.Current.Post("get_onliner", new FormData().Add("userId", user.userId));
+        yield return call;
+        var list = call.Read<FriendList>();
+        if (list != null)
+        {
+            LobbyText.setText(onlineTotal, "Online total: " + list.onlineTotal);
+            if (haveUpdate("gamerequest", list.data, oldData)) rebuild(list.data);
+        }
+        refreshing = false;
+    }
+
+    /// <summary>
+    /// True when the new rows differ from the remembered ones. Besides the player fields it
+    /// compares each game's id, turn and status, so a game that ended without a change of the
+    /// side to move is redrawn too; player rows leave those at 0.
+    /// </summary>
+    public static bool haveUpdate(string source, List<Data> l1, List<Data> l2)
+    {
+        if (l1.Count != l2.Count) return true;
+        for (int i = 0; i < l1.Count; i++)
+        {
+            Data a = l1[i], b = l2[i];
+            if (a.userId != b.userId || a.online != b.online || a.added != b.added || a.friend != b.friend
+                || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void matchGame(PassingData passing, Data dd, Widget warnerPanel, Widget detail)
+    {
+        var util = new Util2();
+        StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
+    }
+
+    public void addFriend(Button addFriendBtn, int currentSearchId, int userId) =>
+        StartCoroutine(u2.addFriendIE(addFriendBtn, currentSearchId, userId));
+
+    public void acceptGame(PassingData passing, Data dd, string name) => StartCoroutine(acceptGameIE(passing, dd, name));
+
+    public IEnumerator acceptGameIE(PassingData passing, Data dd, string name)
+    {
+        if (passing.userData is not { } user) yield break;
+        var call = ServerApi.Current.Post("accept_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        yield return call;
+        if (call.Read<Data>() is not { } reply || reply.result == 0) yield break;
+        hideRow(name);
+        App.Log($"lobby: game request of user {dd.userId} accepted");
+        passing.gameTurn.opponentId = dd.userId;
+        passing.gameTurn.opponentName = dd.username;
+        passing.gameTurn.avatar1 = user.avatar;
+        passing.gameTurn.avatar2 = dd.avatar;
+        startGame();
+    }
+
+    public void startGame()
+    {
+        if (passingData == null) return;
+        passingData.currentLobbyTab = 4;
+        App.Scenes.LoadScene(NAM.CALCORA_SCENE);
+    }
+
+    public void closeRequest(PassingData passing, Data dd, string name) => StartCoroutine(closeRequestIE(passing, dd, name));
+
+    /// <summary>Declines a request; the row goes at the next rebuild, once the server no longer lists it.</summary>
+    public IEnumerator closeRequestIE(PassingData passing, Data dd, string name)
+    {
+        if (passing.userData is not { } user) yield break;
+        yield return ServerApi.Current.Post("delete_game_request", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+    }
+}

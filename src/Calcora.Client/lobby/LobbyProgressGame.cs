@@ -1,0 +1,170 @@
+using System.Collections;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The games-in-progress tab: the solo game's row first, then the signed-in player's online
+/// games, refreshed every few seconds and redrawn only when the list changed. The solo row's
+/// actions are in the Solo part of this class.
+/// </summary>
+public sealed partial class LobbyProgressGame : LobbyPage
+{
+    public static readonly Color YourTurnColor = new(1, 0, 0);
+    public static readonly Color TheirTurnColor = new Color32(56, 200, 182, 255);
+    public static readonly Color EndedColor = new(0.5f, 0.5f, 0.5f);
+
+    public Widget warnerHead = null!;
+    public Widget warnerDetail = null!;
+    public Widget warner = null!;
+    public Button warnerYes = null!;
+    public Button warnerNo = null!;
+    public Widget progressGameTemplate = null!;
+    public ScrollView? myScrollRect;
+    public System.Numerics.Vector2 myPosition = new(0.5f, 0.5f);
+    public bool firstTimeDownload;
+    public Widget soloItemTemplate = null!;
+    public Button soloScbCloseBtn = null!;
+    public Widget scoreboardParent = null!;
+    public Widget scoreboardContent = null!;
+    public Widget scoreboardItemTemplate = null!;
+    public Widget penaltyCond2 = null!;
+    public List<Data> oldData = new();
+    public int countRefresh;
+    public int refreshTime = 4;
+    public bool refreshing;
+
+    public LobbyProgressGame() => lobbyPageType = 3;
+
+    protected override void Start()
+    {
+        insertSolitaire();
+        if (User != null) StartCoroutine(getData(passingData!));
+        StartCoroutine(WaitAndRefresh());
+    }
+
+    public IEnumerator WaitAndRefresh()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1);
+            countRefresh++;
+            if (countRefresh % refreshTime != 0) continue;
+            // A first list that never came (the fetch failed) is asked for again, like any refresh.
+            if (!refreshing && User != null) StartCoroutine(getData(passingData!));
+            countRefresh = 0;
+        }
+    }
+
+    public IEnumerator getData(PassingData passing)
+    {
+        if (passing.userData is not { } user) yield break;
+        refreshing = true;
+        var call = ServerApi.Current.Post("get_progress_game", new FormData().Add("userId", user.userId));
+        yield return call;
+        if (call.Failed)
+        {
+            refreshing = false;
+            yield break;
+        }
+        if (call.IsNull)
+        {
+            refreshing = false;
+            firstTimeDownload = true;
+            yield break;
+        }
+        if (call.Read<FriendList>() is not { } list)
+        {
+            refreshing = false;
+            yield break;
+        }
+
+        if (firstTimeDownload && !LobbyGameRequest.haveUpdate("progressgame", list.data, oldData))
+        {
+            refreshing = false;
+            yield break;
+        }
+        drawGames(list.data, user.userId);
+        refreshing = false;
+        firstTimeDownload = true;
+    }
+
+    /// <summary>Replaces the online rows (everything after the solo row) with one per shown game.</summary>
+    public void drawGames(List<Data> rows, int userId)
+    {
+        oldData = new List<Data>();
+        LobbyList.destroyAllChildsOver(ContentPanel, 0);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var dd = rows[i];
+            oldData.Add(dd);
+            if (isHiddenFor(dd, userId)) continue;
+            makeRow(dd, i, userId);
+        }
+        _updated = false;
+    }
+
+    /// <summary>Closed by both, or closed by this player: not listed.</summary>
+    public static bool isHiddenFor(Data dd, int userId) =>
+        dd.status == 5 || (dd.player1Id == userId && dd.status == 3) || (dd.player2Id == userId && dd.status == 4);
+
+    private void makeRow(Data dd, int i, int userId)
+    {
+        var widget = Widget.Instantiate(progressGameTemplate, ContentPanel);
+        widget.Name = dd.gameId + "_" + i;
+        widget.Scale = new System.Numerics.Vector2(Util2.item_scale, Util2.item_scale);
+        widget.SetActive(true);
+        var pg = widget.GetComponent<ProgressGame>()!;
+        pg.progressGameData = new GameTurn();
+        pg.progressGameData.copyParentToChild(dd);
+        LobbyText.bind(pg.continue_, () => enterProgressGame(pg));
+
+        bool isPlayer1 = dd.player1Id == userId;
+        if (dd.status is 1 or 3 or 4)
+        {
+            LobbyText.setColor(pg.bg, EndedColor);
+            pg.close.Widget.SetActive(true);
+            string name = widget.Name;
+            LobbyText.bind(pg.close, () => closeGame(passingData!, dd, name));
+            LobbyText.setLabel(pg.continue_, "Watch");
+        }
+        else if (dd.status == 0)
+        {
+            bool yourTurn = (dd.currentPlayer == 1 && isPlayer1) || (dd.currentPlayer == 2 && dd.player2Id == userId);
+            LobbyText.setColor(pg.bg, yourTurn ? YourTurnColor : TheirTurnColor);
+            widget.Find(LobbyTemplates.YourTurnTag)?.SetActive(yourTurn);
+        }
+
+        LobbyText.setImage(pg.avatar, LobbyText.avatarPath(isPlayer1 ? dd.avatar2 : dd.avatar1));
+        LobbyText.setText(pg.play, "Last play: " + dd.playerPlay);
+        LobbyText.setText(pg.time, "Time: " + dd.submitTime);
+        LobbyText.setText(pg.username, LobbyText.shortName(dd.player1Name) + " - " + LobbyText.shortName(dd.player2Name));
+        string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
+        LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
+    }
+
+    public void enterProgressGame(ProgressGame pg)
+    {
+        if (passingData == null) return;
+        passingData.gameTurn = pg.progressGameData;
+        passingData.currentLobbyTab = 3;
+        App.Scenes.LoadScene(NAM.CALCORA_SCENE);
+    }
+
+    public void closeGame(PassingData passing, Data dd, string name) => StartCoroutine(closeGameIE(passing, dd, name));
+
+    public IEnumerator closeGameIE(PassingData passing, Data dd, string name)
+    {
+        if (passing.userData is not { } user) yield break;
+        var form = new FormData()
+            .Add("gameId", dd.gameId)
+            .Add("userId", user.userId)
+            .Add("player1Id", dd.player1Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Add("player2Id", dd.player2Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var call = ServerApi.Current.Post("close_game", form);
+        yield return call;
+        if (call.Read<Data>() is { result: 1 }) hideRow(name);
+    }
+
+    public static void destroyAllChilds(Widget rt) => LobbyList.destroyAllChilds(rt);
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The older game-request list: only the requests sent to the signed-in player, rebuilt
+/// when their number changes, without presence reports.
+/// </summary>
+public sealed class XXXLobbyGameRequest : LobbyPage
+{
+    public Widget playerBadgeTemplate = null!;
+    public int totalRequest;
+    public bool refreshing;
+    public bool firstTimeDownload;
+    public int countRefresh;
+    public int refreshTime = 4;
+
+    public XXXLobbyGameRequest() => lobbyPageType = 4;
+
+    protected override void Created()
+    {
+        base.Created();
+        if (passingData != null) passingData.gameTurn = new GameTurn();
+    }
+
+    protected override void Start()
+    {
+        if (User != null) StartCoroutine(getData(passingData!));
+        StartCoroutine(WaitAndRefresh());
+    }
+
+    public IEnumerator WaitAndRefresh()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1);
+            countRefresh++;
+            if (countRefresh % refreshTime != 0) continue;
+            if (firstTimeDownload && !refreshing && User != null) StartCoroutine(getData(passingData!));
+            countRefresh = 0;
+        }
+    }
+
+    public IEnumerator getData(PassingData passing)
+    {
+        if (passing.userData is not { } user) yield break;
+        refreshing = true;
+        var call = ServerApi.Current.Post("get_game_request", new FormData().Add("userId", user.userId));
+        yield return call;
+        if (call.Read<FriendList>() is { } list && (!firstTimeDownload || list.data.Count != totalRequest))
+        {
+            if (firstTimeDownload) LobbyList.destroyAllChilds(ContentPanel);
+            for (int i = 0; i < list.data.Count; i++) makeBadge(list.data[i], i);
+            totalRequest = list.data.Count;
+            _updated = false;
+        }
+        refreshing = false;
+        firstTimeDownload = true;
+    }
+
+    private void makeBadge(Data dd, int i)
+    {
+        var widget = Widget.Instantiate(playerBadgeTemplate, ContentPanel);
+        widget.Name = dd.gameId + "_" + i;
+        widget.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
+        widget.SetActive(true);
+        var badge = widget.GetComponent<PlayerBadge>()!;
+        LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
+        LobbyText.setText(badge.username, dd.username ?? "");
+        LobbyText.setText(badge.rating, dd.email ?? "");
+        badge.bg.SetImage("Calcora/pane2", badge.bg.Image?.Color, sliced: true);
+        string name = widget.Name;
+        LobbyText.setLabel(badge.positive, "Accept");
+        LobbyText.bind(badge.positive, () => StartCoroutine(acceptGameIE(passingData!, dd, name)));
+        LobbyText.setLabel(badge.negative, "Delete");
+        LobbyText.bind(badge.negative, () => StartCoroutine(closeRequestIE(passingData!, dd, name)));
+    }
+
+    /// <summary>As the game-requests tab accepts, but the tab to return to stays as it was.</summary>
+    public IEnumerator acceptGameIE(PassingData passing, Data dd, string name)
+    {
+        if (passing.userData is not { } user) yield break;
+        var call = ServerApi.Current.Post("accept_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        yield return call;
+        if (call.Read<Data>() is not { } reply || reply.result == 0) yield break;
+        hideRow(name);
+        passing.gameTurn.opponentId = dd.userId;
+        passing.gameTurn.opponentName = dd.username;
+        passing.gameTurn.avatar1 = user.avatar;
+        passing.gameTurn.avatar2 = dd.avatar;
+        App.Scenes.LoadScene(NAM.CALCORA_SCENE);
+    }
+
+    public IEnumerator closeRequestIE(PassingData passing, Data dd, string name)
+    {
+        if (passing.userData is not { } user) yield break;
+        var call = ServerApi.Current.Post("delete_game_request", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        yield return call;
+        if (!call.Failed) hideRow(name);
+    }
+}

@@ -11,12 +11,15 @@ public static class BuiltPrograms
     private static string Find(string project, string file)
     {
         // Same configuration as this assembly (bin/Debug/net10.0 or bin/Release/net10.0).
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Name ?? "Debug";
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
         var bin = Path.Combine(RepoRoot, project, "bin");
         var preferred = Path.Combine(bin, configuration, "net10.0", file);
         if (File.Exists(preferred)) return preferred;
-        var any = Directory.Exists(bin) ? Directory.GetFiles(bin, file, SearchOption.AllDirectories).FirstOrDefault() : null;
-        return any ?? throw new FileNotFoundException($"{file} is not built under {bin}");
+        // Another configuration's build may be older than the code: take the newest there is.
+        var newest = Directory.Exists(bin)
+            ? Directory.GetFiles(bin, file, SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
+            : null;
+        return newest ?? throw new FileNotFoundException($"{file} is not built under {bin}");
     }
 
     private static string FindRepoRoot()

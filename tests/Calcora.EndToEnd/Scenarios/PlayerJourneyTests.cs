@@ -1,11 +1,12 @@
 using Calcora.Client;
+using Xunit.Abstractions;
 
 namespace Calcora.EndToEnd;
 
 /// <summary>The whole game as two new players use it, in real windows against the real server.</summary>
 [Collection(WindowsCollection.Name)]
 [TestCaseOrderer(ScenarioOrderer.TypeName, ScenarioOrderer.AssemblyName)]
-public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey) : IClassFixture<Journey>
+public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, ITestOutputHelper output) : IClassFixture<Journey>
 {
     [Fact, Scenario(1)]
     public void First_start_registers_with_the_keyboard_signs_in_and_reaches_the_lobby()
@@ -23,6 +24,35 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey) : 
         using var server = ServerClient.SignIn(suite.Server.BaseAddress, journey.First.Email, journey.First.Password);
         Assert.Equal(server.User!.userId, journey.First.UserId);
         program.AssertClean();
+    }
+
+    [Fact, Scenario(2)]
+    public void Second_player_registers_challenges_are_accepted_and_both_screens_open_the_new_game()
+    {
+        var first = journey.NeedFirst();
+        var second = journey.SecondProgram = new GameProgram("second", suite.Display, suite.Server.BaseAddress, Journey.SecondColumn);
+        second.Start();
+        LoginSteps.AwaitSignInForm(second);
+        LoginSteps.RegisterWithKeyboard(second, journey.Second);
+        journey.Second.UserId = LoginSteps.SignInWithEnter(second);
+        second.Screenshot("lobby");
+
+        journey.FirstSeat = new Seat(first, ServerClient.SignIn(suite.Server.BaseAddress, journey.First.Email, journey.First.Password));
+        journey.SecondSeat = new Seat(second, ServerClient.SignIn(suite.Server.BaseAddress, journey.Second.Email, journey.Second.Password));
+        journey.GameId = ChallengeSteps.Meet(challenger: journey.FirstSeat, accepter: journey.SecondSeat);
+        first.AssertClean();
+        second.AssertClean();
+    }
+
+    [Fact, Scenario(3)]
+    public void Online_turns_travel_to_the_other_screen_and_a_resignation_ends_the_game_on_both()
+    {
+        var table = new OnlineTable(
+            journey.FirstSeat ?? throw new InvalidOperationException("no online game from an earlier scenario"),
+            journey.SecondSeat!, journey.GameId);
+        OnlineSteps.PlayTheGame(table, output);
+        table.BackToLobby(journey.FirstSeat);
+        journey.SecondSeat!.Program.Close();
     }
 
     [Fact, Scenario(4)]

@@ -18,6 +18,10 @@ public sealed class GameProgram : IDisposable
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan SettleTime = TimeSpan.FromMilliseconds(250);
 
+    // The engine keeps the frame loop alive through a throwing scene, component or task and logs
+    // "... failed: System.SomeException: ..."; a failed request logs its status, not an exception.
+    private static readonly System.Text.RegularExpressions.Regex EngineFault = new(@"failed: [\w.]+Exception\b");
+
     private readonly XDisplay display;
     private readonly Xdo xdo;
     private readonly string output;
@@ -160,8 +164,7 @@ public sealed class GameProgram : IDisposable
         }
 
         var faults = Log.Lines().Concat(File.Exists(output) ? File.ReadAllLines(output) : [])
-            .Where(l => l.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase)
-                        || l.Contains("unhandled fault", StringComparison.OrdinalIgnoreCase))
+            .Where(l => l.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase) || EngineFault.IsMatch(l))
             .ToList();
         if (faults.Count > 0) throw new InvalidOperationException($"{Name} logged a fault: {faults[0]}\n{Tail()}");
     }

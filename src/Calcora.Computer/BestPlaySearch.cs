@@ -48,6 +48,25 @@ public sealed class BestPlaySearch
     /// <summary>How many positions of the line search the last search visited.</summary>
     public long LastNodes => search.Nodes;
 
+    /// <summary>How many legal plays the last search scored (all of them after <see cref="FindEveryPlay"/>).</summary>
+    public long LastLegalPlays => search.LegalPlays;
+
+    /// <summary>
+    /// The plain exhaustive search: scores every legal play, without pruning, and returns a
+    /// best one. For measuring what the pruning saves.
+    /// </summary>
+    internal ComputerPlay? FindEveryPlay(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
+        int budgetMs)
+    {
+        if (!position.Load(fixedBoard, myRack, operaSet))
+            return null;
+        rules.AllowEverything();
+        rules.Exhaustive = true;
+        long deadline = Stopwatch.GetTimestamp() + (long)Math.Max(0, budgetMs) * Stopwatch.Frequency / 1000;
+        search.Run(position, rules, deadline, CancellationToken.None);
+        return search.Found ? BuildPlay() : null;
+    }
+
     /// <summary>
     /// Registers the level-1 search that the static <see cref="Find(List{string}, List{string}, List{string}, int, int, CancellationToken)"/>
     /// uses on every thread.

@@ -23,8 +23,9 @@ internal sealed partial class LineSearch
     private Position position = null!;
     private SearchRules rules = null!;
 
-    // The spans worth searching, best bound first.
+    // The spans worth searching, in the order they are searched.
     private readonly long[] spanBounds = new long[MaxSpans];
+    private readonly long[] spanOrder = new long[MaxSpans];
     private readonly int[] spanCodes = new int[MaxSpans];
     private int spanCount;
 
@@ -68,6 +69,7 @@ internal sealed partial class LineSearch
     private long nodes;
     public bool Aborted { get; private set; }
     public long Nodes => nodes;
+    public long LegalPlays { get; private set; }
 
     /// <summary>Searches every play of <paramref name="loaded"/> under <paramref name="searchRules"/>.</summary>
     public void Run(Position loaded, SearchRules searchRules, long deadlineTimestamp, CancellationToken token)
@@ -77,19 +79,19 @@ internal sealed partial class LineSearch
         deadline = deadlineTimestamp;
         cancel = token;
         nodes = 0;
+        LegalPlays = 0;
         Aborted = false;
         Found = false;
         BestObjective = long.MinValue;
         cross.Reset(loaded);
 
         CollectSpans();
-        Array.Sort(spanBounds, spanCodes, 0, spanCount);
+        Array.Sort(spanOrder, spanCodes, 0, spanCount);
         for (int i = 0; i < spanCount && !Aborted; i++)
         {
-            // Bounds were stored negated so the sort puts the best first.
-            if (Found && -spanBounds[i] <= BestObjective)
-                break;
-            int code = spanCodes[i];
+            if (Found && !rules.Exhaustive && spanBounds[spanCodes[i] >> 16] <= BestObjective)
+                continue;
+            int code = spanCodes[i] & 0xFFFF;
             if (!Prepare(code & 1, (code >> 1) % Row, (code >> 1) / Row % Row, (code >> 1) / (Row * Row)))
                 continue;
             SearchSpan();
@@ -107,8 +109,12 @@ internal sealed partial class LineSearch
                         if (!Prepare(dir, lineNo, s, e))
                             continue;
                         ResetHand();
-                        spanBounds[spanCount] = -Bound(0, default(Walk) with { WordMult = 1 });
-                        spanCodes[spanCount] = dir | ((lineNo + Row * s + Row * Row * e) << 1);
+                        // Runs with few empty cells are cheap to search and give a good play to
+                        // prune the long ones with; among equals, the best bound goes first.
+                        long bound = Bound(0, default(Walk) with { WordMult = 1 });
+                        spanBounds[spanCount] = bound;
+                        spanOrder[spanCount] = ((long)suffixEmpty[0] << 40) - bound;
+                        spanCodes[spanCount] = (spanCount << 16) | dir | ((lineNo + Row * s + Row * Row * e) << 1);
                         spanCount++;
                     }
     }
@@ -289,7 +295,7 @@ internal sealed partial class LineSearch
             Aborted = true;
         if (Aborted)
             return;
-        if (Found && Bound(j, w) <= BestObjective)
+        if (Found && !rules.Exhaustive && Bound(j, w) <= BestObjective)
             return;
 
         bool last = j == length - 1;
@@ -363,6 +369,7 @@ internal sealed partial class LineSearch
 
     private void Record(int score, long objective)
     {
+        LegalPlays++;
         if (Found && objective <= BestObjective)
             return;
         Found = true;

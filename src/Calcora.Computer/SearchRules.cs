@@ -13,6 +13,9 @@ internal sealed class SearchRules
     public int MaxPlacedEquals = Calcora.Rules.Board.Size;
     public int MaxDigits = 3;
 
+    /// <summary>Visit every legal play instead of proving the best (for measuring).</summary>
+    public bool Exhaustive;
+
     /// <summary>Cost of placing one tile of each kind, in objective units; never negative.</summary>
     public readonly int[] Cost = new int[TileKind.Count];
 
@@ -21,6 +24,7 @@ internal sealed class SearchRules
         MaxPlaced = Calcora.Rules.Board.Size;
         MaxPlacedEquals = Calcora.Rules.Board.Size;
         MaxDigits = 3;
+        Exhaustive = false;
         Array.Clear(Cost);
     }
 }

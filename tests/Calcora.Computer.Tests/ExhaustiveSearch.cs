@@ -25,7 +25,7 @@ public static class ExhaustiveSearch
                         if (board[cells[0]] != "" || board[cells[^1]] != "")
                             continue;
                         var empty = cells.Where(c => board[c] == "").ToList();
-                        if (empty.Count > hand.Count)
+                        if (empty.Count > hand.Count || !MayConnect(board, cells))
                             continue;
                         foreach (var tiles in Arrangements(hand, empty.Count))
                         {
@@ -37,6 +37,21 @@ public static class ExhaustiveSearch
                         }
                     }
         return best;
+    }
+
+    // The judge refuses every filling of a run that neither touches a tile nor, on the first
+    // play, covers the centre; skipping those runs only saves time.
+    private static bool MayConnect(List<string> board, List<int> cells)
+    {
+        if (board[112] == "")
+            return cells.Contains(112);
+        foreach (int c in cells)
+        {
+            if (board[c] != "" || (c % 15 > 0 && board[c - 1] != "") || (c % 15 < 14 && board[c + 1] != "")
+                || (c >= 15 && board[c - 15] != "") || (c < 210 && board[c + 15] != ""))
+                return true;
+        }
+        return false;
     }
 
     // Every ordered choice of n tiles from the hand, each distinct sequence once.

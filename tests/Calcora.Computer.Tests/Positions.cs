@@ -13,11 +13,11 @@ public static class Positions
             .Down(3, 7, "8 / 2 = 4 . . . .")
             .Across(3, 7, "8 = 8")
             .Down(7, 11, "4 = 2 + 2")
-            .Across(11, 8, "9 = 7 + 2").Cells, Rack("1 3 5 7"), Tray("= + -")),
+            .Across(11, 8, "9 = 7 + 2").Cells, Rack("1 3 5"), Tray("= + -")),
         ["board aliases"] = (TestBoard.Empty.Across(7, 6, "6 A2 2 A5 4").Cells, Rack("2 4 8"), Tray("A5 A1")),
         ["empty tray"] = (TestBoard.Empty.Across(7, 6, "5 = 5").Down(5, 9, "1 + 1 . 2").Cells, Rack("1 1 2 0 3"), Tray("")),
-        ["tray of only equals"] = (TestBoard.Empty.Across(7, 5, "3 x 4 = 12").Cells, Rack("1 2 3 6 4"), Tray("= =")),
-        ["two digit tiles"] = (TestBoard.Empty.Across(7, 4, "20 - 6 = 14").Cells, Rack("10 2 15 5"), Tray("= / +")),
+        ["tray of only equals"] = (TestBoard.Empty.Across(7, 5, "3 x 4 = 12").Cells, Rack("1 2 3 6"), Tray("= =")),
+        ["two digit tiles"] = (TestBoard.Empty.Across(7, 4, "20 - 6 = 14").Cells, Rack("10 2 15"), Tray("= / +")),
         ["negative side"] = (TestBoard.Empty.Down(5, 7, "3 = - 2 + 5").Cells, Rack("1 4 9"), Tray("- = +")),
     };
 

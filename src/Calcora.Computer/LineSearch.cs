@@ -22,6 +22,10 @@ internal sealed partial class LineSearch
     private readonly CrossChecks cross = new();
     private Position position = null!;
     private SearchRules rules = null!;
+    private int maxPlaced;
+
+    // Tiles placed in the cheap first pass.
+    private const int FirstPassTiles = 4;
 
     // The spans worth searching, in the order they are searched.
     private readonly long[] spanBounds = new long[MaxSpans];
@@ -85,6 +89,17 @@ internal sealed partial class LineSearch
         BestObjective = long.MinValue;
         cross.Reset(loaded);
 
+        if (!rules.Exhaustive && rules.MaxPlaced > FirstPassTiles)
+        {
+            maxPlaced = FirstPassTiles;
+            Pass();
+        }
+        maxPlaced = rules.MaxPlaced;
+        Pass();
+    }
+
+    private void Pass()
+    {
         CollectSpans();
         Array.Sort(spanOrder, spanCodes, 0, spanCount);
         for (int i = 0; i < spanCount && !Aborted; i++)
@@ -148,7 +163,7 @@ internal sealed partial class LineSearch
             empties++;
             coversCentre |= cell == Calcora.Rules.Board.Centre;
         }
-        if (empties == 0 || empties > position.TilesInHand || empties > rules.MaxPlaced)
+        if (empties == 0 || empties > position.TilesInHand || empties > maxPlaced)
             return false;
         // A single placed tile is one play whichever way it is read: it is searched as a row.
         if (!isHori && empties == 1)

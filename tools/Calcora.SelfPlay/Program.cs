@@ -15,6 +15,7 @@ return options.Command switch
 {
     "games" => Games(options),
     "timing" => Timing(options),
+    "profile" => Profile(options),
     _ => Usage(),
 };
 
@@ -76,6 +77,25 @@ static int Games(Options o)
         File.WriteAllLines(file, chosen.Distinct());
         Console.WriteLine($"  {chosen.Distinct().Count()} positions written to {file}");
     }
+    return 0;
+}
+
+// One line per position: level-3 time, nodes and whether it was proved, slowest last.
+static int Profile(Options o)
+{
+    var lines = File.ReadAllLines(o.Text("positions")!);
+    var search = new BestPlaySearch();
+    var rows = new List<(double ms, long nodes, bool proven, int score, int index)>();
+    for (int i = 0; i < lines.Length; i++)
+    {
+        var parts = lines[i].Split('|');
+        var tray = parts[2].Length == 0 ? new List<string>() : Utility.stringToArray(parts[2]);
+        long start = Stopwatch.GetTimestamp();
+        var play = search.FindPlay(Utility.stringToArray(parts[0]), Utility.stringToArray(parts[1]), tray, 3, o.Int("budget", 1000));
+        rows.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, search.LastNodes, play?.IsProven ?? true, play?.Score ?? 0, i));
+    }
+    foreach (var r in rows.OrderBy(r => r.ms))
+        Console.WriteLine($"{r.index,4} {r.ms,10:F3} ms {r.nodes,12} nodes proven {r.proven} score {r.score}");
     return 0;
 }
 

@@ -125,6 +125,7 @@ public partial class Calcora : Component
 
     protected override void OnDestroy()
     {
+        cancelThinking();
         if (cx == this) cx = null;
     }
 

@@ -101,14 +101,19 @@ public static class CalcoraScene
 
     private static void BuildMenu(Calcora cx, Widget layer)
     {
-        var (panel, card) = Modal(layer, "menuPanel", 700, 760);
+        var (panel, card) = Modal(layer, "menuPanel", 700, 980);
         cx.menuPanel = panel;
         Label(card, "menuTitle", "Menu", 0, 310, 620, 80, TitleSize, bold: true);
         cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 190, 560);
         cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 76, 560);
         cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, -38, 560);
         cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -152, 560);
-        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -290, 560, primary: false);
+        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", "Computer level: Hard", 0, -266, 560);
+        cx.menuHint = MakeButton(card, "menuHint", "Hint", 0, -380, 560);
+        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -518, 560, primary: false);
+        // The computer's two entries made the column longer at the bottom: centre it again.
+        for (int i = 0; i < card.ChildCount; i++)
+            card.GetChild(i).LocalPosition += new Vector3(0, 108, 0);
     }
 
     private static void BuildRules(Calcora cx, Widget layer, int screenHeight)

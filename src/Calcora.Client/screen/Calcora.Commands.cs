@@ -12,7 +12,8 @@ public partial class Calcora
         bind(tileFrequencyClose, closeTileFrequency);
         bind(menuUnseenTile, openTileFrequency);
         bind(menuEndgameOrResign, openResign);
-        bind(menuComputer, () => { closeMenu(); preComp(); });
+        bind(menuComputer, () => { closeMenu(); computerMove(); });
+        wireComputerEntries();
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);

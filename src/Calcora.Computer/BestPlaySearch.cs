@@ -48,6 +48,9 @@ public sealed class BestPlaySearch
     /// <summary>How many positions of the line search the last search visited.</summary>
     public long LastNodes => search.Nodes;
 
+    /// <summary>The last search ran out of budget (or was cancelled) before it was done.</summary>
+    public bool LastSearchCut => search.Aborted;
+
     /// <summary>How many legal plays the last search scored (all of them after <see cref="FindEveryPlay"/>).</summary>
     public long LastLegalPlays => search.LegalPlays;
 

@@ -120,10 +120,13 @@ static int Timing(Options o)
         Time("level 4", () => search.FindPlay(board, rack, tray, 4, budget));
         var every = Time("exhaustive", () => search.FindEveryPlay(board, rack, tray, exhaustiveBudget));
         legal.Add(search.LastLegalPlays);
-        if (every is { IsProven: false })
+        if (search.LastSearchCut)
             exhaustiveCut++;
         else if (every?.Score != best?.Score && best is { IsProven: true })
+        {
             mismatches++;
+            Console.WriteLine($"  mismatch: best {best?.Score}, exhaustive {every?.Score}: {line}");
+        }
     }
     Console.WriteLine($"{lines.Length} positions, budget {budget} ms, exhaustive budget {exhaustiveBudget} ms");
     foreach (var (name, list) in times)

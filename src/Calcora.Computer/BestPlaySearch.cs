@@ -10,7 +10,7 @@ public delegate ComputerPlay? FirstFoundSearch(List<string> fixedBoard, List<str
 /// <summary>
 /// The computer player's engine, with four levels:
 /// 1 the first play of a fixed scan (the search given to the constructor);
-/// 2 the best of the plain plays: few tiles, one "=", numbers of at most two digits;
+/// 2 the best of the plain plays: at most five tiles, one "=", numbers of at most two digits;
 /// 3 the best-scoring play of all, proved best;
 /// 4 the play that is best for the game: its score less what the operators and "=" it
 ///   spends are worth for the turns still to come.

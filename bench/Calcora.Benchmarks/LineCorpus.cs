@@ -31,7 +31,7 @@ public static class LineCorpus
                 1 => ShapedLine(random),
                 _ => RandomTiles(random),
             };
-            if (line.Count is < 3 or > 15)
+            if (line.Count is < 3 or > Board.Size)
                 continue;
             List<List<string>> bucket = u.formatCorrect(line) != 1 ? refused
                 : u.checkValider(line) ? valid : unequal;

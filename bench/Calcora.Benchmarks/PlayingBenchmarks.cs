@@ -3,13 +3,19 @@ using Calcora.Rules;
 
 namespace Calcora.Benchmarks;
 
-/// <summary>Judging a play on a mid-game board: its main line, then every cross line.</summary>
+/// <summary>
+/// Judging a mid-game play with a main line and four cross lines: the whole judge (placement
+/// checks, every line, the verdict) beside reading the same lines with <c>playing</c> alone.
+/// </summary>
 [MemoryDiagnoser]
 public class PlayingBenchmarks
 {
-    private static readonly int[] PlacedCells = [63, 78, 93, 108];
+    // 1 + 3 = 2 + 2 across the centre's "=", each number closing a column "n = n".
+    private static readonly (int Cell, string Tile)[] Play =
+        [(109, "1"), (110, "+"), (111, "3"), (113, "2"), (114, "+"), (115, "2")];
 
     private readonly Utility u = new();
+    private readonly PlayJudge judge = new();
     private List<string> fixedBoard = [];
     private List<string> emptyBoard = [];
 
@@ -20,40 +26,45 @@ public class PlayingBenchmarks
             ". . . . . . . . . . . . . . .",
             ". . . . . . . . . . . . . . .",
             ". . . . . . . . . . . . . . .",
-            ". . . 4 + 5 = 9 . . . . . . .",
-            ". . . . . . . / . . . . . . .",
-            ". . . . . . . 3 . . . . . . .",
+            ". . . . . . . . . . . . . . .",
+            ". . . . . . . . . . . . . . .",
+            ". . . . 1 . . . 2 . . . . . .",
+            ". . . . = . . . = . . . . . .",
             ". . . . . . . = . . . . . . .",
-            ". . . . . . . 3 x 4 = 12 . . .",
-            ". . . . . . . . . . . = . . .",
-            ". . . . . . . . . . . 2 . . .",
-            ". . . . . . . . . . . x . . .",
-            ". . . . . . . 3 + 3 = 6 . . .",
+            ". . . . . . = . . . = . . . .",
+            ". . . . . . 3 . . . 2 . . . .",
+            ". . . . . . . . . . . . . . .",
+            ". . . . . . . . . . . . . . .",
             ". . . . . . . . . . . . . . .",
             ". . . . . . . . . . . . . . .",
             ". . . . . . . . . . . . . . .");
-        // x 2 = 8 placed down column 3 under the "4": 4 x 2 = 8.
         emptyBoard = Utility.createEmptyBoard();
-        string[] play = ["x", "2", "=", "8"];
-        for (int i = 0; i < PlacedCells.Length; i++)
-            emptyBoard[PlacedCells[i]] = play[i];
+        foreach ((int cell, string tile) in Play)
+            emptyBoard[cell] = tile;
+        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
+        if (!verdict.Accepted || verdict.CrossLines.Count != 4)
+            throw new InvalidOperationException("the benchmark play must pass with four cross lines: " + verdict.Refusal);
     }
 
-    [Benchmark]
-    public List<List<string>> MainLine() => u.playing(false, PlacedCells[0], emptyBoard, fixedBoard, false);
-
-    [Benchmark]
-    public int WholePlay()
+    /// <summary>The lines alone, as a caller of the rules read them before there was one judge.</summary>
+    [Benchmark(Baseline = true)]
+    public int PlayingSameLines()
     {
-        int lines = u.playing(false, PlacedCells[0], emptyBoard, fixedBoard, false).Count;
-        foreach (int cell in PlacedCells)
-            lines += u.playing(true, cell, emptyBoard, fixedBoard, true).Count;
+        int lines = u.playing(true, Play[0].Cell, emptyBoard, fixedBoard, false).Count;
+        foreach ((int cell, _) in Play)
+            lines += u.playing(false, cell, emptyBoard, fixedBoard, true).Count;
         return lines;
     }
 
+    [Benchmark]
+    public int Judge() => judge.Judge(fixedBoard, emptyBoard).Total;
+
+    [Benchmark]
+    public List<List<string>> MainLine() => u.playing(true, Play[0].Cell, emptyBoard, fixedBoard, false);
+
     private static List<string> Rows(params string[] rows)
     {
-        var board = new List<string>(225);
+        var board = new List<string>(Board.CellCount);
         foreach (string row in rows)
             foreach (string cell in row.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                 board.Add(cell == "." ? "" : cell);

@@ -84,7 +84,7 @@ internal static class ExactEquation
                 continue;
             }
 
-            AddTerm(ref sumUp, ref sumDown, termUp, termDown, subtractTerm);
+            Fractions.AddTerm(ref sumUp, ref sumDown, termUp, termDown, subtractTerm);
             if (next == '=')
                 return true;
             subtractTerm = next == '-';
@@ -93,20 +93,6 @@ internal static class ExactEquation
             product = 'x';
             i++;
         }
-    }
-
-    private static void AddTerm<T>(ref T sumUp, ref T sumDown, T termUp, T termDown, bool subtract)
-        where T : struct, IBinaryInteger<T>
-    {
-        if (subtract)
-            termUp = checked(-termUp);
-        if (sumDown == termDown)
-        {
-            sumUp = checked(sumUp + termUp);
-            return;
-        }
-        sumUp = checked(checked(sumUp * termDown) + checked(termUp * sumDown));
-        sumDown = checked(sumDown * termDown);
     }
 
     // A number is the digits of consecutive number entries read as one decimal text.

@@ -23,20 +23,28 @@ public static class Util2
     /// </summary>
     public static bool checkConnectNeighbor(List<string> fixedBoard, List<string> playedPos)
     {
+        ReadOnlySpan<string> board = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fixedBoard);
         foreach (string pos in playedPos)
         {
-            if (!int.TryParse(pos, System.Globalization.NumberStyles.None,
-                    System.Globalization.CultureInfo.InvariantCulture, out int c) || c >= Board.CellCount)
-                continue;
-            int column = c % Board.Size;
-            if ((column > 0 && IsFixed(fixedBoard, c - 1))
-                || (column < Board.Size - 1 && IsFixed(fixedBoard, c + 1))
-                || (c >= Board.Size && IsFixed(fixedBoard, c - Board.Size))
-                || (c < Board.CellCount - Board.Size && IsFixed(fixedBoard, c + Board.Size)))
+            if (int.TryParse(pos, System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out int c) && TouchesFixed(board, c))
                 return true;
         }
         return false;
     }
 
-    private static bool IsFixed(List<string> board, int cell) => cell < board.Count && !string.IsNullOrEmpty(board[cell]);
+    /// <summary>True when an orthogonal neighbour of the cell, within its row and column, holds a fixed tile.</summary>
+    internal static bool TouchesFixed(ReadOnlySpan<string> fixedBoard, int c)
+    {
+        if ((uint)c >= Board.CellCount)
+            return false;
+        int column = c % Board.Size;
+        return (column > 0 && IsFixed(fixedBoard, c - 1))
+            || (column < Board.Size - 1 && IsFixed(fixedBoard, c + 1))
+            || (c >= Board.Size && IsFixed(fixedBoard, c - Board.Size))
+            || (c < Board.CellCount - Board.Size && IsFixed(fixedBoard, c + Board.Size));
+    }
+
+    private static bool IsFixed(ReadOnlySpan<string> board, int cell) =>
+        cell < board.Length && !string.IsNullOrEmpty(board[cell]);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Calcora.Rules;
 
 public partial class Utility
@@ -9,7 +11,14 @@ public partial class Utility
     /// after the multipliers, and the result then carries <see cref="modBingo"/> on top.
     /// </summary>
     public int calScore(bool horizontalArrow, int start, int end, List<string> playedBoard,
-        List<string> placedTilePositions)
+        List<string> placedTilePositions) =>
+        ScoreLine(horizontalArrow, start, end, CollectionsMarshal.AsSpan(playedBoard),
+            CollectionsMarshal.AsSpan(placedTilePositions), decodeAliases: false);
+
+    // decodeAliases reads a cell that is an alias as its operator, as calScore sees it once
+    // the boards were decoded in place.
+    private int ScoreLine(bool horizontalArrow, int start, int end, ReadOnlySpan<string> playedBoard,
+        ReadOnlySpan<string> placedTilePositions, bool decodeAliases)
     {
         int step = horizontalArrow ? 1 : Board.Size;
         int sum = 0, multiplier = 1, placedNumbers = 0;
@@ -19,7 +28,7 @@ public partial class Utility
             string old = CellText(playedBoard, c);
             if (placed.Length > 0)
             {
-                string t = getValueFromBoard(placed);
+                string t = getValueFromBoard(decodeAliases ? DecodeAlias(placed) : placed);
                 int value = getTileValue(t);
                 if (!TileText.IsOperator(t))
                     placedNumbers++;
@@ -40,7 +49,7 @@ public partial class Utility
             }
             else if (old.Length > 0)
             {
-                sum += getTileValue(getValueFromBoard(old));
+                sum += getTileValue(getValueFromBoard(decodeAliases ? DecodeAlias(old) : old));
             }
         }
 

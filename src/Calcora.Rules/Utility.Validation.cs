@@ -45,9 +45,10 @@ public partial class Utility
     /// Checks the shape of a line of tiles: 1 when it may be evaluated, otherwise the code of
     /// the first check that fails.
     /// </summary>
-    public int formatCorrect(List<string> e)
+    public int formatCorrect(List<string> e) => FormatCode(CollectionsMarshal.AsSpan(e));
+
+    internal int FormatCode(ReadOnlySpan<string> line)
     {
-        ReadOnlySpan<string> line = CollectionsMarshal.AsSpan(e);
         int n = line.Length;
         if (n == 0)
             return error_no_equation_operation;

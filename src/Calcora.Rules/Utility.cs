@@ -125,7 +125,7 @@ public partial class Utility
 
     // Invariant culture: the weekday is always English and "/" and ":" stay literal,
     // because the text is stored in game records that other devices read.
-    internal static string formatTime(DateTime time) =>
+    public static string formatTime(DateTime time) =>
         time.ToString("dddd/yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>The part before the first "@", or the text unchanged when it has none.</summary>

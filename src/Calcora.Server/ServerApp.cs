@@ -69,7 +69,7 @@ public static class ServerApp
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<SocialSignIn>();
-        services.AddSingleton<PlayJudge>();
+        services.AddSingleton<Calcora.Rules.PlayJudge>();
         services.AddSingleton<GameRules>();
 
         services.AddRateLimiter(limiter =>

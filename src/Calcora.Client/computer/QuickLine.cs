@@ -1,3 +1,5 @@
+using Calcora.Rules;
+
 namespace Calcora.Client;
 
 /// <summary>
@@ -108,7 +110,7 @@ public static class QuickLine
                 continue;
             }
 
-            AddTerm(ref sumUp, ref sumDown, termUp, termDown, subtracting);
+            Fractions.AddTerm(ref sumUp, ref sumDown, termUp, termDown, subtracting);
             termUp = termDown = 1;
             dividing = false;
             subtracting = token == Minus;
@@ -132,20 +134,7 @@ public static class QuickLine
 
         if (expectNumber || firstSide)
             return true;
-        AddTerm(ref sumUp, ref sumDown, termUp, termDown, subtracting);
+        Fractions.AddTerm(ref sumUp, ref sumDown, termUp, termDown, subtracting);
         return checked(sumDown * firstUp) == checked(firstDown * sumUp);
-    }
-
-    private static void AddTerm(ref long sumUp, ref long sumDown, long termUp, long termDown, bool subtract)
-    {
-        if (subtract)
-            termUp = -termUp;
-        if (sumDown == termDown)
-        {
-            sumUp = checked(sumUp + termUp);
-            return;
-        }
-        sumUp = checked(checked(sumUp * termDown) + checked(termUp * sumDown));
-        sumDown = checked(sumDown * termDown);
     }
 }

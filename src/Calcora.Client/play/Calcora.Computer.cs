@@ -98,7 +98,8 @@ public partial class Calcora
     /// <summary>
     /// Lays <paramref name="played"/> around the anchor cell <paramref name="posOnBoard"/>
     /// (its place in the line is <paramref name="fixedTilePosOnPlayLine"/>, taken modulo
-    /// 100), scores the line, takes the tiles from the rack and tray and hands the turn over.
+    /// 100), has it judged and scored like a play of the player's own, takes the tiles from the
+    /// rack and tray and hands the turn over.
     /// </summary>
     public void comPlay(List<string> played, int posOnBoard, int fixedTilePosOnPlayLine, bool isHori)
     {
@@ -109,12 +110,23 @@ public partial class Calcora
             if (x != k)
                 emptyBoard[posOnBoard + (x - k) * step] = played[x];
         }
-        int first = posOnBoard - k * step;
-        int last = posOnBoard + (played.Count - 1 - k) * step;
 
         u.decodeOpera(fixedBoard);
         u.decodeOpera(emptyBoard);
-        int s = u.calScore(isHori, first, last, fixedBoard, emptyBoard);
+        // The search forms no cross lines, so the judge's total is the score of its one line.
+        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
+        if (!verdict.Accepted)
+        {
+            // Only a damaged board (no tile on the centre) gets here; nothing is handed over.
+            for (int x = 0; x < played.Count; x++)
+            {
+                if (x != k)
+                    emptyBoard[posOnBoard + (x - k) * step] = "";
+            }
+            endComputing();
+            tellPlayer(verdict.Refusal);
+            return;
+        }
 
         for (int x = 0; x < played.Count; x++)
         {
@@ -126,8 +138,8 @@ public partial class Calcora
                 clearFirstSlot(myRack, played[x]);
         }
 
-        int score = s % u.modBingo;
-        if (s / u.modBingo > 0)
+        int score = verdict.Total;
+        if (verdict.Bingo)
             soloBingoNum++;
         if (isSolo)
         {

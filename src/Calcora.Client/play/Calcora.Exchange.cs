@@ -43,14 +43,7 @@ public partial class Calcora
         }
 
         soloExchangeTime++;
-        var rack = myRack.Where(t => t != "").ToList();
-        var bag = gameTurn.remainBagList;
-        // An empty bag is read from the save as one empty entry; draw only real tiles.
-        bag.RemoveAll(t => t == "");
-        u.drawTile(bag, rack, u.rakcTileAmount - rack.Count);
-        // Given back only after the draw, so they cannot come straight back.
-        bag.AddRange(givenBack);
-        myRack = rack.Where(t => t != "").ToList();
+        myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
         submitToLocal(0, false);
     }
 

@@ -1,12 +1,14 @@
-using System.Globalization;
 using Calcora.Engine;
+using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// Playing a turn: judging the placed tiles, scoring every line, handing the turn over;
-// taking tiles back.
+// Playing a turn: asking the rules' judge about the placed tiles, announcing the lines,
+// handing the turn over; taking tiles back.
 public partial class Calcora
 {
+    private readonly PlayJudge judge = new();
+
     public void submitPlay()
     {
         if (!checkIfYourTurn())
@@ -14,148 +16,35 @@ public partial class Calcora
             showPopup("This is not your turn");
             return;
         }
-        if (fixedBoard[112] == "" && emptyBoard[112] == "")
+
+        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
+        // The rules read aliases as operators; once a line was read valid, the boards carry the
+        // operators too, so what is saved or posted never holds an alias.
+        if (verdict.MainLine != null || verdict.CrossLines.Count > 0)
         {
-            showPopup("Please start at the center of the board");
+            u.decodeOpera(fixedBoard);
+            u.decodeOpera(emptyBoard);
+        }
+
+        // Running totals: each valid cross line is announced as it is read, even when a later
+        // line refuses the play; the main line's total comes last.
+        int total = verdict.MainLine?.Score ?? 0;
+        foreach (PlayLine cross in verdict.CrossLines)
+        {
+            total += cross.Score;
+            boom.doShow("+" + total);
+        }
+        if (!verdict.Accepted)
+        {
+            showPopup(verdict.Refusal);
             return;
         }
+        if (verdict.MainLine != null) boom.doShow("+" + total);
 
-        var placed = new List<int>();
-        for (int c = 0; c < boardSize; c++)
-        {
-            if (emptyBoard[c] != "") placed.Add(c);
-        }
-
-        bool? direction = playDirection(placed);
-        if (placed.Count == 0)
-        {
-            showPopup("You played nothing!");
-            return;
-        }
-        if (direction == null)
-        {
-            showPopup("Tiles are not on the same line");
-            return;
-        }
-        bool isHori = direction.Value;
-
-        if (placed.Count >= 2)
-        {
-            int step = isHori ? 1 : perRow;
-            for (int c = placed[0]; c <= placed[^1]; c += step)
-            {
-                if (emptyBoard[c] == "" && fixedBoard[c] == "")
-                {
-                    showPopup("Tiles are not connected");
-                    return;
-                }
-            }
-        }
-
-        var playedPos = placed.Select(c => numberText(c)).ToList();
-        if (!Util2.checkConnectNeighbor(fixedBoard, playedPos) && fixedBoard[112] != "")
-        {
-            showPopup("Tiles you played must connect the other tiles on the board");
-            return;
-        }
-
-        int total = 0;
-        bool mainScored = false;
-        bool bingo = false;
-        var main = u.playing(isHori, placed[0], emptyBoard, fixedBoard, false);
-        if (main.Count == 1)
-        {
-            showPopup(u.equationErrorDesc(lineCode(main)));
-            return;
-        }
-        if (main.Count == 5)
-        {
-            total = lineScore(main);
-            mainScored = true;
-            bingo = main[4][0] == "1";
-        }
-
-        foreach (int c in placed)
-        {
-            var cross = u.playing(!isHori, c, emptyBoard, fixedBoard, true);
-            if (cross.Count == 0) continue;
-            if (cross.Count == 1)
-            {
-                showPopup(u.equationErrorDesc(lineCode(cross)));
-                return;
-            }
-            if (cross.Count == 5)
-            {
-                total += lineScore(cross);
-                boom.doShow("+" + total);
-            }
-        }
-        if (mainScored) boom.doShow("+" + total);
-
-        if (bingo) soloBingoNum++;
-        if (isSolo) submitToLocal(total, false);
-        else StartCoroutine(submitToServer(total, nextTurn));
+        if (verdict.Bingo) soloBingoNum++;
+        if (isSolo) submitToLocal(verdict.Total, false);
+        else StartCoroutine(submitToServer(verdict.Total, nextTurn));
     }
-
-    /// <summary>
-    /// True for a horizontal play, false for a vertical one, null when the placed cells are not on
-    /// one line (or a single tile has no fixed neighbour to give it a direction).
-    /// </summary>
-    private bool? playDirection(List<int> placed)
-    {
-        if (placed.Count == 0) return null;
-        if (placed.Count == 1) return singleTileDirection(placed[0]);
-
-        int p0 = placed[0], p1 = placed[1];
-        int dif = Math.Abs(p1 - p0);
-        bool sameRow = p0 / perRow == p1 / perRow;
-        if (dif % perRow != 0 && !sameRow) return null;
-        if (placed.Count == 2) return dif % perRow != 0;
-
-        if (sameRow)
-        {
-            for (int i = 2; i < placed.Count; i++)
-            {
-                if (placed[i] / perRow != p0 / perRow) return null;
-            }
-            return true;
-        }
-        for (int i = 2; i < placed.Count; i++)
-        {
-            if ((placed[i] - p1) % perRow != 0) return null;
-        }
-        return false;
-    }
-
-    private bool? singleTileDirection(int c)
-    {
-        int column = c % perRow;
-        int row = c / perRow;
-        bool Fixed(int cell) => cell >= 0 && cell < boardSize && fixedBoard[cell] != "";
-        bool Across() => Fixed(c - 1) || Fixed(c + 1);
-
-        if (column >= 1 && column <= 13)
-        {
-            if (row >= 1 && row <= 13)
-            {
-                if (Across()) return true;
-                if (Fixed(c - perRow) || Fixed(c + perRow)) return false;
-                return null;
-            }
-            if (row == 0 ? Fixed(c + perRow) : Fixed(c - perRow)) return false;
-            if (Across()) return true;
-            return null;
-        }
-        if (Fixed(column == 0 ? c + 1 : c - 1)) return true;
-        if (Fixed(c - perRow) || Fixed(c + perRow)) return false;
-        return null;
-    }
-
-    private static int lineCode(List<List<string>> result) =>
-        int.TryParse(result[0][0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int code) ? code : 99;
-
-    private static int lineScore(List<List<string>> result) =>
-        int.TryParse(result[3][0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int score) ? score : 0;
 
     /// <summary>Placed tiles over fixed tiles, as a list text; rebuilds <see cref="highlightTurn"/>.</summary>
     public string collectMixedBoard()

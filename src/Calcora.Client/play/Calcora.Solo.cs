@@ -78,13 +78,7 @@ public partial class Calcora
         string highlight = string.Join(",", highlightTurn);
         gameTurn.highlightTurn = highlight;
 
-        var rack = myRack.Where(t => t != "").ToList();
-        if (!isExchange)
-        {
-            // An empty bag reads back from the save as one empty entry; draw only real tiles.
-            gameTurn.remainBagList.RemoveAll(t => t == "");
-            u.drawTile(gameTurn.remainBagList, rack, u.rakcTileAmount - rack.Count);
-        }
+        var rack = isExchange ? myRack.Where(t => t != "").ToList() : u.RefillRack(myRack, gameTurn.remainBagList);
         soloScore += score;
 
         var save = soloSave(numberText(gameTurn.turn), rack, turnAmount + 1, soloScore, board, gameTurn.remainBagList, highlight);

@@ -20,8 +20,8 @@ public partial class Calcora : Component
         set => current.Value = value;
     }
 
-    public int perRow = 15;
-    public int boardSize = 225;
+    public int perRow = Board.Size;
+    public int boardSize = Board.CellCount;
     public int operaRow = 2;
     public int operaRowBattle = 2;
     public int operaRowSolo = 3;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Calcora.Rules;
 
 namespace Calcora.Client;
 
@@ -73,7 +74,7 @@ public sealed class SoloSave
         save.soloLastTurnScore = values[6];
 
         int cells = save.board.Split(',').Length;
-        if (cells != 225)
+        if (cells != Board.CellCount)
         {
             problem = $"the board has {cells} cells";
             return null;

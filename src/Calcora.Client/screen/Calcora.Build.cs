@@ -23,7 +23,7 @@ public partial class Calcora
         if (isIpad)
         {
             float pw = itemParentWidth;
-            var block = u.createPanel(this, "block_ipad", 15 * itemWidth - pw / 2 + pw * (1 - Util2.IPAD_SCALE) / 2, 0,
+            var block = u.createPanel(this, "block_ipad", perRow * itemWidth - pw / 2 + pw * (1 - Util2.IPAD_SCALE) / 2, 0,
                 pw * (1 - Util2.IPAD_SCALE), itemParentHeight, parentPanel, null, Color.Black);
             updateTileFrenquency(3, block, Color.White);
         }
@@ -241,7 +241,7 @@ public partial class Calcora
     public void buildUI()
     {
         float iw = itemWidth;
-        var bar = u.createButton(this, NAM.BOTTOM_BAR, 15 * iw, 2.5f * iw, parentPanel, null, Color.Clear);
+        var bar = u.createButton(this, NAM.BOTTOM_BAR, perRow * iw, 2.5f * iw, parentPanel, null, Color.Clear);
         u.insertBottomBarButton(this, bar, buttonTemplate, 0, "leave", "Leave", leaveButtonWork);
         u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", takeBack);
         u.insertBottomBarButton(this, bar, buttonTemplate, 2, "exchange", "Exch./Pass", openExchange);

@@ -35,9 +35,9 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
 
     public int getBoardPosition(float x, float y)
     {
-        int c = Math.Clamp((int)x / T + 1, 1, 15);
-        int r = Math.Clamp((int)((H - y) / T) + 1, 1, 15);
-        return (r - 1) * 15 + (c - 1);
+        int c = Math.Clamp((int)x / T + 1, 1, P);
+        int r = Math.Clamp((int)((H - y) / T) + 1, 1, P);
+        return (r - 1) * P + (c - 1);
     }
 
     public int isRackPosition(float x, float y)

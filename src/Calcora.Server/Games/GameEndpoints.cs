@@ -1,4 +1,3 @@
-using System.Globalization;
 using Calcora.Rules;
 using Calcora.Server.Accounts;
 using Calcora.Server.Http;
@@ -25,8 +24,8 @@ public static class GameEndpoints
         group.MapPost(names["close_game"], CloseGame);
     }
 
-    public static string Timestamp(TimeProvider time) =>
-        time.GetLocalNow().ToString("dddd/yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
+    // The clients' own stamp format: game records are read by every device.
+    public static string Timestamp(TimeProvider time) => Utility.formatTime(time.GetLocalNow().DateTime);
 
     private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
@@ -55,7 +54,7 @@ public static class GameEndpoints
         if (!Tiles.SameMultiset(opera1, operaSet) || !Tiles.SameMultiset(opera2, operaSet)
             || opera1.Count != operaSet.Count || opera2.Count != operaSet.Count)
             return Refuse("Each player must start with a full operator set.");
-        if (board.Count != Tiles.CellCount || board.Any(c => c != ""))
+        if (board.Count != Board.CellCount || board.Any(c => c != ""))
             return Refuse("A new game starts on an empty board.");
 
         var now = Timestamp(time);

@@ -27,10 +27,10 @@ public sealed class GameRules(PlayJudge judge)
     public TurnOutcome Play(GameRecord game, IReadOnlyList<string> postedBoard, string time)
     {
         var board = Tiles.Read(game.Board);
-        if (postedBoard.Count != Tiles.CellCount)
+        if (postedBoard.Count != Board.CellCount)
             return TurnOutcome.Refused(TurnOutcome.NotYourTiles, "The board does not match the game. Please refresh.");
-        var placedBoard = new List<string>(new string[Tiles.CellCount].Select(_ => ""));
-        for (var c = 0; c < Tiles.CellCount; c++)
+        var placedBoard = new List<string>(new string[Board.CellCount].Select(_ => ""));
+        for (var c = 0; c < Board.CellCount; c++)
         {
             var posted = postedBoard[c];
             if (board[c] != "")
@@ -56,27 +56,27 @@ public sealed class GameRules(PlayJudge judge)
 
         var verdict = judge.Judge(board, placedBoard);
         if (!verdict.Accepted)
-            return TurnOutcome.Refused(TurnOutcome.InvalidPlay, verdict.Word);
+            return TurnOutcome.Refused(TurnOutcome.InvalidPlay, verdict.Refusal);
 
         var next = game.Copy();
-        for (var c = 0; c < Tiles.CellCount; c++)
+        for (var c = 0; c < Board.CellCount; c++)
             if (placedBoard[c] != "")
                 board[c] = placedBoard[c];
         next.Board = Tiles.Write(board);
         var bag = Tiles.NonEmpty(game.Bag);
-        var newRack = Refill(Tiles.TakeFromSlots(rack, placedNumbers), bag);
+        var newRack = new Utility().RefillRack(Tiles.TakeFromSlots(rack, placedNumbers), bag);
         SetRack(next, side, newRack, Tiles.TakeFromSlots(tray, placedOperators));
         next.Bag = Tiles.Write(bag);
-        if (side == 1) next.Score1 += verdict.Score; else next.Score2 += verdict.Score;
-        next.PlayScore = verdict.Score;
-        next.PlayerPlay = verdict.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        next.Highlight = Tiles.Write(Enumerable.Range(0, Tiles.CellCount).Where(c => placedBoard[c] != "")
+        if (side == 1) next.Score1 += verdict.Total; else next.Score2 += verdict.Total;
+        next.PlayScore = verdict.Total;
+        next.PlayerPlay = verdict.Total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        next.Highlight = Tiles.Write(Enumerable.Range(0, Board.CellCount).Where(c => placedBoard[c] != "")
             .Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         next.Exch = "";
-        next.Scoreless = verdict.Score > 0 ? 0 : game.Scoreless + 1;
+        next.Scoreless = verdict.Total > 0 ? 0 : game.Scoreless + 1;
         var ended = (bag.Count == 0 && newRack.Count == 0) || next.Scoreless >= ScorelessLimit;
         Advance(next, time, ended);
-        return new TurnOutcome(next, 1, "", verdict.Score, ended);
+        return new TurnOutcome(next, 1, "", verdict.Total, ended);
     }
 
     /// <summary>An exchange of the given rack tiles, or a pass when none are given ("-1").</summary>
@@ -96,9 +96,7 @@ public sealed class GameRules(PlayJudge judge)
             return TurnOutcome.Refused(TurnOutcome.InvalidPlay, "Not enough tile!");
 
         var next = game.Copy();
-        // Draw first, then return the given tiles to the bag, so they cannot come straight back.
-        var newRack = Refill(Tiles.TakeFromSlots(rack, given), bag);
-        bag.AddRange(given);
+        var newRack = new Utility().ExchangeTiles(Tiles.TakeFromSlots(rack, given), given, bag);
         SetRack(next, side, newRack, Tiles.Read(side == 1 ? game.Opera1 : game.Opera2));
         next.Bag = Tiles.Write(bag);
         next.PlayScore = 0;
@@ -120,15 +118,6 @@ public sealed class GameRules(PlayJudge judge)
         next.Turn = game.Turn + 1;
         next.SubmitTime = time;
         return next;
-    }
-
-    /// <summary>The kept tiles in slot order, topped up to six from the bag.</summary>
-    private static List<string> Refill(List<string> slots, List<string> bag)
-    {
-        var u = new Utility();
-        var kept = slots.Where(t => t.Length > 0).ToList();
-        u.drawTile(bag, kept, Tiles.RackSize - kept.Count);
-        return kept;
     }
 
     private static void SetRack(GameRecord game, int side, List<string> rack, List<string> tray)

@@ -6,8 +6,6 @@ namespace Calcora.Server.Games;
 /// <summary>Tile texts and multiset arithmetic on tile lists.</summary>
 public static class Tiles
 {
-    public const int CellCount = 225;
-    public const int Centre = 112;
     public const int RackSize = 6;
 
     public static bool IsNumber(string t) =>

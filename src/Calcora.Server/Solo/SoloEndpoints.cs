@@ -39,7 +39,7 @@ public static class SoloEndpoints
         var combined = form.OptionalText("soloSerial");
         if (combined is not null && combined != serial + user.Id.ToString(CultureInfo.InvariantCulture))
             return Refuse("This solo game belongs to another player.");
-        if (board.Split(',').Length != Games.Tiles.CellCount)
+        if (board.Split(',').Length != Rules.Board.CellCount)
             return Refuse("The board of this solo game cannot be read.");
 
         var penalty = options.Value.ExchangePenalty;

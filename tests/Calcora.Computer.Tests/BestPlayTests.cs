@@ -17,7 +17,7 @@ public class BestPlayTests
         if (play != null)
         {
             Assert.True(play.IsProven);
-            Assert.Equal(play.Score, ReferenceJudge.Score(board, ReferenceJudge.PlacedBoard(play)));
+            Judge.AssertAccepted(board, play);
         }
     }
 }

@@ -2,7 +2,7 @@ namespace Calcora.Computer.Tests;
 
 /// <summary>
 /// The slow plain search: every run of cells in every row and column whose ends are empty,
-/// every way of filling its empty cells from the hand, each judged by <see cref="ReferenceJudge"/>.
+/// every way of filling its empty cells from the hand, each judged by the game's judge.
 /// Only for small hands.
 /// </summary>
 public static class ExhaustiveSearch
@@ -32,7 +32,7 @@ public static class ExhaustiveSearch
                             var placed = Calcora.Rules.Utility.createEmptyBoard();
                             for (int i = 0; i < empty.Count; i++)
                                 placed[empty[i]] = tiles[i];
-                            if (ReferenceJudge.Score(board, placed) is int score && (best == null || score > best))
+                            if (Judge.Score(board, placed) is int score && (best == null || score > best))
                                 best = score;
                         }
                     }

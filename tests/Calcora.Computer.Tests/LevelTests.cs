@@ -28,7 +28,7 @@ public class LevelTests
         Assert.Equal(trayBefore, tray);
         if (play == null)
             return;
-        Assert.Equal(play.Score, ReferenceJudge.Score(board, ReferenceJudge.PlacedBoard(play)));
+        Judge.AssertAccepted(board, play);
         // The tiles come from the slots it names, each slot once.
         var u = new Utility();
         var numbers = play.Tiles.Where(t => !u.isOperation(t)).ToList();
@@ -69,7 +69,7 @@ public class LevelTests
         Assert.InRange(watch.ElapsedMilliseconds, 0, 50 + 250);
         Assert.NotNull(play);
         Assert.False(play.IsProven);
-        Assert.Equal(play.Score, ReferenceJudge.Score(board, ReferenceJudge.PlacedBoard(play)));
+        Judge.AssertAccepted(board, play);
     }
 
     [Fact]

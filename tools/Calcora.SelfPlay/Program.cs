@@ -32,7 +32,7 @@ static int Games(Options o)
     int budget = o.Int("budget", 1000);
     var costsA = o.Costs("costs-a");
     var costsB = o.Costs("costs-b");
-    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer)>();
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements)>();
     var watch = Stopwatch.StartNew();
     Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
     {
@@ -45,7 +45,7 @@ static int Games(Options o)
         var players = aPlayer == 0 ? new[] { pa, pb } : new[] { pb, pa };
         var g = new SelfPlayGame(seed * 1_000_003 + game);
         g.Play(players, 0);
-        results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer));
+        results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements));
     });
 
     var all = results.OrderBy(r => r.game).ToList();
@@ -55,6 +55,7 @@ static int Games(Options o)
     Console.WriteLine($"  level {a} wins {wins} ({100 * wins / all.Count:F1} %, 95 % interval {100 * low:F1} to {100 * high:F1} %)" +
         $", draws {all.Count(r => r.scoreA == r.scoreB)}");
     Console.WriteLine($"  points per game: level {a} {all.Average(r => r.scoreA):F1}, level {b} {all.Average(r => r.scoreB):F1}");
+    Console.WriteLine($"  plays the game's judge refused or scored otherwise: {all.Sum(r => r.disagreements)}");
     Console.WriteLine($"  move time level {a}: {Stats.Times(all.SelectMany(r => r.times.Where(t => t.Item1 == r.aPlayer).Select(t => t.Item2)))}");
     Console.WriteLine($"  move time level {b}: {Stats.Times(all.SelectMany(r => r.times.Where(t => t.Item1 != r.aPlayer).Select(t => t.Item2)))}");
 

@@ -21,7 +21,12 @@ public sealed class SelfPlayGame
     private readonly List<string>[] racks = new List<string>[2];
     private readonly List<string>[] trays = new List<string>[2];
 
+    private static readonly PlayJudge judge = new();
+
     public int[] Scores { get; } = new int[2];
+
+    /// <summary>Plays the game's judge refused or scored differently from the engine (none expected).</summary>
+    public int JudgeDisagreements { get; private set; }
     public List<(int player, double ms)> MoveTimes { get; } = [];
     public List<(List<string> board, List<string> rack, List<string> tray, int turn)> Positions { get; } = [];
 
@@ -72,6 +77,12 @@ public sealed class SelfPlayGame
 
     private void Apply(ComputerPlay play, List<string> rack, List<string> tray)
     {
+        var placed = Utility.createEmptyBoard();
+        for (int i = 0; i < play.Cells.Count; i++)
+            placed[play.Cells[i]] = play.Tiles[i];
+        var verdict = judge.Judge(board, placed);
+        if (!verdict.Accepted || verdict.Total != play.Score)
+            JudgeDisagreements++;
         for (int i = 0; i < play.Cells.Count; i++)
         {
             if (board[play.Cells[i]] != "")

@@ -23,6 +23,7 @@ internal sealed partial class LineSearch
     private Position position = null!;
     private SearchRules rules = null!;
     private int maxPlaced;
+    private int cheapestOperator;
 
     // Tiles placed in the cheap first pass.
     private const int FirstPassTiles = 4;
@@ -88,6 +89,9 @@ internal sealed partial class LineSearch
         Found = false;
         BestObjective = long.MinValue;
         cross.Reset(loaded);
+        cheapestOperator = int.MaxValue;
+        for (int k = TileKind.Plus; k < TileKind.Count; k++)
+            cheapestOperator = Math.Min(cheapestOperator, rules.Cost[k]);
 
         if (!rules.Exhaustive && rules.MaxPlaced > FirstPassTiles)
         {
@@ -301,7 +305,13 @@ internal sealed partial class LineSearch
         long main = (long)(w.MainSum + suffixFixedSum[j] + fill) * w.WordMult * suffixLineFactor[j];
         bool bingo = w.PlacedNumbers + Math.Min(numbersLeft, suffixEmpty[j]) >= BingoPlaced;
         long score = main + w.CrossSum + suffixCrossMax[j] + (bingo ? BingoBonus : 0);
-        return score * SearchRules.Scale - w.Cost;
+        // Cells the numbers in hand cannot fill take operators, and a line without "=" still
+        // needs one: both cost at least the cheapest such tile.
+        int operatorsNeeded = Math.Max(0, suffixEmpty[j] - numbersLeft);
+        long costAhead = operatorsNeeded * (long)cheapestOperator;
+        if (!w.HasEquals && suffixEquals[j] == 0)
+            costAhead = Math.Max(costAhead, rules.Cost[TileKind.EqualsSign] + Math.Max(0, operatorsNeeded - 1) * (long)cheapestOperator);
+        return score * SearchRules.Scale - w.Cost - costAhead;
     }
 
     private void Visit(int j, Walk w)

@@ -108,6 +108,8 @@ static int Timing(Options o)
     var times = new Dictionary<string, List<double>> { ["seed search"] = [], ["level 3"] = [], ["level 4"] = [], ["exhaustive"] = [] };
     var legal = new List<double>();
     int unproven = 0, exhaustiveCut = 0, mismatches = 0;
+    // One line per position: the four times in ms, the legal plays, exhaustive done, level 3 proved.
+    using var raw = o.Text("raw") is { } rawFile ? new StreamWriter(rawFile) : null;
     foreach (string line in lines)
     {
         var parts = line.Split('|');
@@ -121,6 +123,8 @@ static int Timing(Options o)
         Time("level 4", () => search.FindPlay(board, rack, tray, 4, budget));
         var every = Time("exhaustive", () => search.FindEveryPlay(board, rack, tray, exhaustiveBudget));
         legal.Add(search.LastLegalPlays);
+        raw?.WriteLine(string.Join(" ", times.Values.Select(t => t[^1].ToString("F3", CultureInfo.InvariantCulture)))
+            + $" {search.LastLegalPlays} {(search.LastSearchCut ? 0 : 1)} {(best?.IsProven ?? true ? 1 : 0)}");
         if (search.LastSearchCut)
             exhaustiveCut++;
         else if (every?.Score != best?.Score && best is { IsProven: true })

@@ -5,8 +5,10 @@ namespace Calcora.Computer;
 /// <summary>
 /// Branch and bound over every play of a position. A play fills every empty cell of a run
 /// (a span of a row or column bounded by empty cells or the edge), so the search lists the
-/// runs a play can take, orders them by an upper bound on what they can score and fills
-/// each from left to right. The equation is read while it is built: a tile that breaks
+/// runs a play can take, searches those with few empty cells first (they are cheap and
+/// give a good play to prune the rest with), the best bound first among equals, and fills
+/// each from left to right. A first pass over plays of at most four tiles sets that good
+/// play before the long runs are touched. The equation is read while it is built: a tile that breaks
 /// the line's shape is never placed, each side is compared with the first one as soon as
 /// its "=" comes, and a branch stops once its bound cannot beat the best play found.
 /// Every buffer lives in the instance, so a search allocates nothing per candidate.

@@ -28,7 +28,7 @@ internal static class TileKind
 
     public static bool IsTwoDigit(int kind) => kind is >= 10 and <= 20;
 
-    /// <summary>The kind of a plain or alias tile text; None for "" ; false for any other text.</summary>
+    /// <summary>The kind of a plain or alias tile text (None for an empty cell); false for any other text.</summary>
     public static bool TryParse(string? text, out int kind)
     {
         kind = None;

@@ -41,7 +41,7 @@ public partial class Calcora
     {
         closeMenu();
         if (turnInFlight) return;
-        preComp();
+        computerMove();
     }
 
     /// <summary>Posts the turn to the server; the continuation runs when the game goes on.</summary>

@@ -144,6 +144,7 @@ public partial class Calcora : Component
 
     protected override void OnDestroy()
     {
+        cancelThinking();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 

@@ -86,7 +86,7 @@ public static class CalcoraScene
             cx.busyMark = busy;
             cx.dropOutline = dropOutline;
             CalcoraPalette.apply(cx);
-            BuildMenu(cx, layer);
+            BuildMenu(cx, layer, app.ScreenHeight);
             BuildRules(cx, layer, app.ScreenWidth, app.ScreenHeight);
             BuildTileFrequency(cx, layer);
             BuildExchange(cx, layer);
@@ -112,19 +112,24 @@ public static class CalcoraScene
         calcora.floatingTextManager = pool;
     }
 
-    private static void BuildMenu(Calcora cx, Widget layer)
+    private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)
     {
         // Laid out for an online game; a solo game drops "Refresh" and the card closes up.
-        var (panel, card) = Modal(layer, "menuPanel", 700, 988);
+        var (panel, card) = Modal(layer, "menuPanel", 700, 1216);
         cx.menuPanel = panel;
-        Label(card, "menuTitle", "Menu", 0, 424, 620, 80, TitleSize, bold: true);
-        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 304, 560);
-        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 190, 560);
-        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 76, 560);
-        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -38, 560);
-        cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -152, 560);
-        cx.menuSound = MakeButton(card, "menuSound", "Sound: on", 0, -266, 560);
-        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -404, 560, primary: false);
+        Label(card, "menuTitle", "Menu", 0, 538, 620, 80, TitleSize, bold: true);
+        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 418, 560);
+        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 304, 560);
+        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 190, 560);
+        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", "Computer level: Hard", 0, 76, 560);
+        cx.menuHint = MakeButton(card, "menuHint", "Hint", 0, -38, 560);
+        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -152, 560);
+        cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -266, 560);
+        cx.menuSound = MakeButton(card, "menuSound", "Sound: on", 0, -380, 560);
+        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -518, 560, primary: false);
+        // A landscape canvas is shorter than the card: the card shrinks to fit, entries and all.
+        float fit = Math.Min(1f, (screenHeight - 60f) / card.Size.Y);
+        card.Scale = new Vector2(fit, fit);
     }
 
     private static void BuildRules(Calcora cx, Widget layer, int screenWidth, int screenHeight)

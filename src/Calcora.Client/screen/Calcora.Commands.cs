@@ -14,6 +14,7 @@ public partial class Calcora
         bind(menuEndgameOrResign, openResign);
         bind(menuComputer, pressComputer);
         bind(menuRefresh, () => { closeMenu(); starter(); });
+        wireComputerEntries();
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);

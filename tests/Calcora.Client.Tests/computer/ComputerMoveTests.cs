@@ -12,8 +12,10 @@ public class ComputerMoveTests
         [108] = "1", [109] = "2", [110] = "+", [111] = "3", [112] = "=", [113] = "1", [114] = "5",
     };
 
+    // These moves are the screen's own search: the easiest level.
     private static void AskForComputerMove(GameScreen s)
     {
+        s.App.Services.Preferences.SetInt(Calcora.COMPUTER_LEVEL, 1);
         s.Host.Click(s.Host.Find("ib3")!); // Menu
         s.Click(s.Cx.menuComputer);
     }

@@ -95,8 +95,8 @@ public sealed class FriendRequestTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("ann@example.com", "You")]
-    [InlineData("bob@example.com", "Add")]
+    [InlineData("ann", "You")]
+    [InlineData("bob", "Add")]
     public void A_search_shows_the_player_found_with_what_the_button_can_do(string name, string label)
     {
         var c = OpenOnSearch(0);
@@ -116,13 +116,13 @@ public sealed class FriendRequestTests : IAsyncLifetime
     {
         var c = OpenOnSearch(0);
         var page = c.Page<LobbyFriendRequest>();
-        Search(c, "bob@example.com");
+        Search(c, "bob");
 
         c.Click(page.addFriendBtn);
         c.WaitFor(() => LobbyClient.Label(page.addFriendBtn) == "Added", "the request to go out");
         Assert.False(page.addFriendBtn.Interactable);
 
-        Search(c, "bob@example.com");
+        Search(c, "bob");
         Assert.Equal(("Added", false), (LobbyClient.Label(page.addFriendBtn), page.addFriendBtn.Interactable));
     }
 
@@ -131,7 +131,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
     {
         var c = OpenOnSearch(0);
         var page = c.Page<LobbyFriendRequest>();
-        Search(c, "bob@example.com");
+        Search(c, "bob");
         Search(c, "nobody@example.com");
 
         Assert.False(page.searchResultPanel.Active);

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+
+namespace Calcora.Computer;
+
+/// <summary>
+/// The first play another search finds for the position, or null; level 1 is such a search.
+/// </summary>
+public delegate ComputerPlay? FirstFoundSearch(List<string> fixedBoard, List<string> myRack, List<string> operaSet);
+
+/// <summary>
+/// The computer player's engine, with four levels:
+/// 1 the first play of a fixed scan (the search given to the constructor);
+/// 2 the best of the plain plays: at most five tiles, one "=", numbers of at most two digits;
+/// 3 the best-scoring play of all, proved best;
+/// 4 the play that is best for the game: its score less what the operators and "=" it
+///   spends are worth for the turns still to come.
+/// </summary>
+/// <remarks>
+/// The lists passed in are only read. An instance keeps its buffers between searches and
+/// is for one thread at a time; use one instance per thread (the static
+/// <see cref="Find(List{string}, List{string}, List{string}, int, int, CancellationToken)"/>
+/// keeps one per thread).
+/// </remarks>
+public sealed class BestPlaySearch
+{
+    public const int Easy = 1;
+    public const int Medium = 2;
+    public const int Hard = 3;
+    public const int Expert = 4;
+
+    [ThreadStatic]
+    private static BestPlaySearch? shared;
+
+    private readonly FirstFoundSearch? firstFound;
+    private readonly Position position = new();
+    private readonly LineSearch search = new();
+    private readonly SearchRules rules = new();
+    private readonly TileCosts costs;
+
+    /// <param name="firstFound">The search of level 1; without it level 1 finds nothing.</param>
+    /// <param name="costs">What level 4 takes a spent tile to be worth; the fitted weights by default.</param>
+    public BestPlaySearch(FirstFoundSearch? firstFound = null, TileCosts? costs = null)
+    {
+        this.firstFound = firstFound;
+        this.costs = costs ?? TileCosts.Fitted;
+    }
+
+    /// <summary>How many positions of the line search the last search visited.</summary>
+    public long LastNodes => search.Nodes;
+
+    /// <summary>The last search ran out of budget (or was cancelled) before it was done.</summary>
+    public bool LastSearchCut => search.Aborted;
+
+    /// <summary>How many legal plays the last search scored (all of them after <see cref="FindEveryPlay"/>).</summary>
+    public long LastLegalPlays => search.LegalPlays;
+
+    /// <summary>
+    /// The plain exhaustive search: scores every legal play, without pruning, and returns a
+    /// best one. For measuring what the pruning saves.
+    /// </summary>
+    internal ComputerPlay? FindEveryPlay(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
+        int budgetMs)
+    {
+        if (!position.Load(fixedBoard, myRack, operaSet))
+            return null;
+        rules.AllowEverything();
+        rules.Exhaustive = true;
+        long deadline = Stopwatch.GetTimestamp() + (long)Math.Max(0, budgetMs) * Stopwatch.Frequency / 1000;
+        search.Run(position, rules, deadline, CancellationToken.None);
+        return search.Found ? BuildPlay() : null;
+    }
+
+    /// <summary>
+    /// Registers the level-1 search that the static <see cref="Find(List{string}, List{string}, List{string}, int, int, CancellationToken)"/>
+    /// uses on every thread.
+    /// </summary>
+    public static FirstFoundSearch? DefaultFirstFound { get; set; }
+
+    /// <summary>The search of <see cref="FindPlay"/> on this thread's own instance.</summary>
+    public static ComputerPlay? Find(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
+        int level, int budgetMs, CancellationToken cancel = default)
+    {
+        if (shared == null || shared.firstFound != DefaultFirstFound)
+            shared = new BestPlaySearch(DefaultFirstFound);
+        return shared.FindPlay(fixedBoard, myRack, operaSet, level, budgetMs, cancel);
+    }
+
+    /// <summary>
+    /// A play for <paramref name="myRack"/> and <paramref name="operaSet"/> on
+    /// <paramref name="fixedBoard"/> at <paramref name="level"/> (1 to 4), or null when there
+    /// is none or the input is not a game's (wrong lengths, unknown tiles, a level out of
+    /// range). When <paramref name="budgetMs"/> runs out, or <paramref name="cancel"/> is
+    /// set, the best play found so far comes back with <see cref="ComputerPlay.IsProven"/> false.
+    /// </summary>
+    public ComputerPlay? FindPlay(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
+        int level, int budgetMs, CancellationToken cancel = default)
+    {
+        if (level is < Easy or > Expert || !position.Load(fixedBoard, myRack, operaSet))
+            return null;
+        if (level == Easy)
+            return FirstFound(fixedBoard, myRack, operaSet);
+
+        rules.AllowEverything();
+        if (level == Medium)
+            MediumRules.Apply(rules);
+        else if (level == Expert)
+            costs.Apply(position, rules);
+
+        long deadline = Stopwatch.GetTimestamp() + (long)Math.Max(0, budgetMs) * Stopwatch.Frequency / 1000;
+        search.Run(position, rules, deadline, cancel);
+        return search.Found ? BuildPlay() : null;
+    }
+
+    private ComputerPlay? FirstFound(List<string> fixedBoard, List<string> myRack, List<string> operaSet)
+    {
+        if (firstFound == null)
+            return null;
+        // The other search gets copies, so nothing it does reaches the caller's lists.
+        return firstFound([.. fixedBoard], [.. myRack], [.. operaSet]);
+    }
+
+    private ComputerPlay BuildPlay()
+    {
+        var cells = new List<int>();
+        var tiles = new List<string>();
+        var rackSlots = new List<int>();
+        var traySlots = new List<int>();
+        Span<bool> rackUsed = stackalloc bool[Position.MaxRack];
+        Span<bool> trayUsed = stackalloc bool[Position.MaxTray];
+        int placedNumbers = 0;
+        for (int j = 0; j < search.BestLength; j++)
+        {
+            if (!search.BestPlaced[j])
+                continue;
+            int kind = search.BestKinds[j];
+            cells.Add(search.BestCells[j]);
+            tiles.Add(TileKind.Text[kind]);
+            if (TileKind.IsOperator(kind))
+            {
+                traySlots.Add(TakeSlot(position.TrayKinds, position.TrayLength, trayUsed, kind));
+            }
+            else
+            {
+                rackSlots.Add(TakeSlot(position.RackKinds, position.RackLength, rackUsed, kind));
+                placedNumbers++;
+            }
+        }
+        bool bingo = cells.Count > 1 && placedNumbers == 6;
+        return new ComputerPlay(cells, tiles, search.BestIsHori, search.BestScore, bingo, rackSlots, traySlots,
+            !search.Aborted);
+    }
+
+    private static int TakeSlot(int[] slots, int count, Span<bool> used, int kind)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (!used[i] && slots[i] == kind)
+            {
+                used[i] = true;
+                return i;
+            }
+        }
+        throw new UnreachableException("the search placed a tile the hand does not hold");
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Calcora.Rules;
+
+namespace Calcora.Computer.Tests;
+
+public class LevelTests
+{
+    public static TheoryData<string, int> LevelsAndPositions()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (string name in Positions.All.Keys)
+            foreach (int level in new[] { BestPlaySearch.Medium, BestPlaySearch.Hard, BestPlaySearch.Expert })
+                data.Add(name, level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndPositions))]
+    public void Every_level_plays_what_the_game_accepts_scores_what_it_says_and_leaves_the_lists_alone(string name, int level)
+    {
+        var (board, rack, tray) = Positions.All[name];
+        List<string> boardBefore = [.. board], rackBefore = [.. rack], trayBefore = [.. tray];
+
+        var play = new BestPlaySearch().FindPlay(board, rack, tray, level, 10_000);
+
+        Assert.Equal(boardBefore, board);
+        Assert.Equal(rackBefore, rack);
+        Assert.Equal(trayBefore, tray);
+        if (play == null)
+            return;
+        Judge.AssertAccepted(board, play);
+        // The tiles come from the slots it names, each slot once.
+        var u = new Utility();
+        var numbers = play.Tiles.Where(t => !u.isOperation(t)).ToList();
+        var operators = play.Tiles.Where(u.isOperation).ToList();
+        Assert.Equal(numbers, play.RackSlots.Select(s => rack[s]));
+        Assert.Equal(operators, play.TraySlots.Select(s => u.decodeOpera([tray[s]])[0]));
+        Assert.Equal(play.RackSlots.Count, play.RackSlots.Distinct().Count());
+        Assert.Equal(play.TraySlots.Count, play.TraySlots.Distinct().Count());
+        if (level == BestPlaySearch.Medium)
+        {
+            Assert.InRange(play.Cells.Count, 1, 5);
+            Assert.True(play.Tiles.Count(t => t == "=") <= 1);
+        }
+    }
+
+    [Fact]
+    public void Medium_never_scores_more_than_hard()
+    {
+        var (board, rack, tray) = (TestBoard.Empty.Cells, Positions.Rack("1 2 3 4 6 8"), new Utility().getOperaSet());
+        var search = new BestPlaySearch();
+        var medium = search.FindPlay(board, rack, tray, BestPlaySearch.Medium, 10_000)!;
+        var hard = search.FindPlay(board, rack, tray, BestPlaySearch.Hard, 10_000)!;
+
+        Assert.True(medium.Score <= hard.Score);
+    }
+
+    [Fact]
+    public void A_spent_budget_returns_the_best_play_found_so_far_and_says_so()
+    {
+        // The opening with a full solo tray is the largest search the game has.
+        var board = TestBoard.Empty.Cells;
+        var rack = Positions.Rack("5 7 3 9 2 8");
+        var tray = new Utility().getOperaSetSolo();
+        var watch = Stopwatch.StartNew();
+
+        var play = new BestPlaySearch().FindPlay(board, rack, tray, BestPlaySearch.Hard, 50);
+
+        Assert.InRange(watch.ElapsedMilliseconds, 0, 50 + 250);
+        Assert.NotNull(play);
+        Assert.False(play.IsProven);
+        Judge.AssertAccepted(board, play);
+    }
+
+    [Fact]
+    public void A_cancelled_search_stops_at_once()
+    {
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        var play = new BestPlaySearch().FindPlay(TestBoard.Empty.Cells, Positions.Rack("5 7 3 9 2 8"),
+            new Utility().getOperaSetSolo(), BestPlaySearch.Hard, 60_000, cancel.Token);
+        Assert.True(play == null || !play.IsProven);
+    }
+
+    public static TheoryData<string, List<string>, List<string>, List<string>, int> BadInput() => new()
+    {
+        { "board of 224 cells", [.. TestBoard.Empty.Cells.Skip(1)], Positions.Rack("1 2 3"), ["=", "+"], 3 },
+        { "unknown tile on the board", TestBoard.Empty.Across(7, 7, "21").Cells, Positions.Rack("1 2 3"), ["=", "+"], 3 },
+        { "rack of seven", TestBoard.Empty.Cells, ["1", "2", "3", "4", "5", "6", "7"], ["=", "+"], 3 },
+        { "operator on the rack", TestBoard.Empty.Cells, Positions.Rack("1 + 3"), ["="], 3 },
+        { "number in the tray", TestBoard.Empty.Cells, Positions.Rack("1 2 3"), ["=", "4"], 3 },
+        { "level 0", TestBoard.Empty.Cells, Positions.Rack("1 2 3"), ["=", "+"], 0 },
+        { "level 5", TestBoard.Empty.Cells, Positions.Rack("1 2 3"), ["=", "+"], 5 },
+        { "level 1 without its search", TestBoard.Empty.Across(7, 6, "1 = 1").Cells, Positions.Rack("1 2 3"), ["=", "+", "-"], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public void A_position_that_is_not_a_games_gives_no_play(string what, List<string> board, List<string> rack,
+        List<string> tray, int level)
+    {
+        Assert.Null(new BestPlaySearch().FindPlay(board, rack, tray, level, 1000));
+        Assert.NotNull(what);
+    }
+}

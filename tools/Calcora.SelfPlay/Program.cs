@@ -1,0 +1,179 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using FirstFoundLevel = Calcora.Client.FirstFoundLevel;
+using Calcora.Computer;
+using Calcora.Rules;
+using Calcora.SelfPlay;
+
+// Self-play between two levels of the computer player, and timing on saved positions.
+//   games  --a 3 --b 1 --games 300 --seed 1 --parallel 4 --budget 1000 [--dump FILE --dump-count 300]
+//   timing --positions FILE [--budget 1000] [--exhaustive-budget 20000]
+var options = Options.Parse(args);
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+return options.Command switch
+{
+    "games" => Games(options),
+    "timing" => Timing(options),
+    "profile" => Profile(options),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: games --a LEVEL --b LEVEL [--games N] [--seed S] [--parallel P] [--budget MS] [--dump FILE] [--dump-count N]");
+    Console.Error.WriteLine("       timing --positions FILE [--budget MS] [--exhaustive-budget MS]");
+    return 2;
+}
+
+static int Games(Options o)
+{
+    int a = o.Int("a", 3), b = o.Int("b", 1), n = o.Int("games", 100), seed = o.Int("seed", 1);
+    int budget = o.Int("budget", 1000);
+    var costsA = o.Costs("costs-a");
+    var costsB = o.Costs("costs-b");
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements)>();
+    var watch = Stopwatch.StartNew();
+    Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
+    {
+        var coin = new Random(seed * 7919 + game);
+        FirstFoundSearch seedSearch = FirstFoundLevel.Using(() => coin.Next(2) == 0);
+        var pa = new Player(a, new BestPlaySearch(seedSearch, costsA), budget);
+        var pb = new Player(b, new BestPlaySearch(seedSearch, costsB), budget);
+        // Each seed is played once; A takes the first move in every other game.
+        int aPlayer = game % 2;
+        var players = aPlayer == 0 ? new[] { pa, pb } : new[] { pb, pa };
+        var g = new SelfPlayGame(seed * 1_000_003 + game);
+        g.Play(players, 0);
+        results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements));
+    });
+
+    var all = results.OrderBy(r => r.game).ToList();
+    double wins = all.Sum(r => r.scoreA > r.scoreB ? 1 : r.scoreA == r.scoreB ? 0.5 : 0);
+    var (low, high) = Stats.Wilson(wins, all.Count);
+    Console.WriteLine($"level {a} vs level {b}: {all.Count} games, seed {seed}, budget {budget} ms, {watch.Elapsed.TotalSeconds:F0} s");
+    Console.WriteLine($"  level {a} wins {wins} ({100 * wins / all.Count:F1} %, 95 % interval {100 * low:F1} to {100 * high:F1} %)" +
+        $", draws {all.Count(r => r.scoreA == r.scoreB)}");
+    Console.WriteLine($"  points per game: level {a} {all.Average(r => r.scoreA):F1}, level {b} {all.Average(r => r.scoreB):F1}");
+    Console.WriteLine($"  plays the game's judge refused or scored otherwise: {all.Sum(r => r.disagreements)}");
+    Console.WriteLine($"  move time level {a}: {Stats.Times(all.SelectMany(r => r.times.Where(t => t.Item1 == r.aPlayer).Select(t => t.Item2)))}");
+    Console.WriteLine($"  move time level {b}: {Stats.Times(all.SelectMany(r => r.times.Where(t => t.Item1 != r.aPlayer).Select(t => t.Item2)))}");
+
+    if (o.Text("dump") is { } file)
+    {
+        // Mid-game: from the fourth turn on, while the racks are still full; one position a game
+        // first, then more until the count is reached.
+        int count = o.Int("dump-count", 300);
+        var chosen = new List<string>();
+        for (int round = 0; chosen.Count < count && round < 40; round++)
+            foreach (var r in all)
+            {
+                var mid = r.positions.Where(p => p.Item4 >= 4 && p.Item2.Count(t => t != "") == 6).ToList();
+                if (round < mid.Count && chosen.Count < count)
+                {
+                    var p = mid[(round * 7 + r.game) % mid.Count];
+                    chosen.Add(string.Join("|", Utility.arrayToString(p.Item1), Utility.arrayToString(p.Item2), Utility.arrayToString(p.Item3)));
+                }
+            }
+        File.WriteAllLines(file, chosen.Distinct());
+        Console.WriteLine($"  {chosen.Distinct().Count()} positions written to {file}");
+    }
+    return 0;
+}
+
+// One line per position: level-3 time, nodes and whether it was proved, slowest last.
+static int Profile(Options o)
+{
+    var lines = File.ReadAllLines(o.Text("positions")!);
+    var search = new BestPlaySearch();
+    var rows = new List<(double ms, long nodes, bool proven, int score, int index)>();
+    for (int i = 0; i < lines.Length; i++)
+    {
+        var parts = lines[i].Split('|');
+        var tray = parts[2].Length == 0 ? new List<string>() : Utility.stringToArray(parts[2]);
+        long start = Stopwatch.GetTimestamp();
+        var play = search.FindPlay(Utility.stringToArray(parts[0]), Utility.stringToArray(parts[1]), tray, 3, o.Int("budget", 1000));
+        rows.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, search.LastNodes, play?.IsProven ?? true, play?.Score ?? 0, i));
+    }
+    foreach (var r in rows.OrderBy(r => r.ms))
+        Console.WriteLine($"{r.index,4} {r.ms,10:F3} ms {r.nodes,12} nodes proven {r.proven} score {r.score}");
+    return 0;
+}
+
+static int Timing(Options o)
+{
+    var lines = File.ReadAllLines(o.Text("positions") ?? throw new ArgumentException("--positions FILE"));
+    int budget = o.Int("budget", 1000), exhaustiveBudget = o.Int("exhaustive-budget", 20000);
+    var search = new BestPlaySearch(FirstFoundLevel.Using(() => true));
+    var times = new Dictionary<string, List<double>> { ["seed search"] = [], ["level 3"] = [], ["level 4"] = [], ["exhaustive"] = [] };
+    var legal = new List<double>();
+    int unproven = 0, exhaustiveCut = 0, mismatches = 0;
+    // One line per position: the four times in ms, the legal plays, exhaustive done, level 3 proved.
+    using var raw = o.Text("raw") is { } rawFile ? new StreamWriter(rawFile) : null;
+    foreach (string line in lines)
+    {
+        var parts = line.Split('|');
+        var board = Utility.stringToArray(parts[0]);
+        var rack = Utility.stringToArray(parts[1]);
+        var tray = parts[2].Length == 0 ? new List<string>() : Utility.stringToArray(parts[2]);
+        Time("seed search", () => search.FindPlay(board, rack, tray, 1, budget));
+        var best = Time("level 3", () => search.FindPlay(board, rack, tray, 3, budget));
+        if (best is { IsProven: false })
+            unproven++;
+        Time("level 4", () => search.FindPlay(board, rack, tray, 4, budget));
+        var every = Time("exhaustive", () => search.FindEveryPlay(board, rack, tray, exhaustiveBudget));
+        legal.Add(search.LastLegalPlays);
+        raw?.WriteLine(string.Join(" ", times.Values.Select(t => t[^1].ToString("F3", CultureInfo.InvariantCulture)))
+            + $" {search.LastLegalPlays} {(search.LastSearchCut ? 0 : 1)} {(best?.IsProven ?? true ? 1 : 0)}");
+        if (search.LastSearchCut)
+            exhaustiveCut++;
+        else if (every?.Score != best?.Score && best is { IsProven: true })
+        {
+            mismatches++;
+            Console.WriteLine($"  mismatch: best {best?.Score}, exhaustive {every?.Score}: {line}");
+        }
+    }
+    Console.WriteLine($"{lines.Length} positions, budget {budget} ms, exhaustive budget {exhaustiveBudget} ms");
+    foreach (var (name, list) in times)
+        Console.WriteLine($"  {name,-12} {Stats.Times(list)}");
+    var sortedLegal = legal.Order().ToList();
+    Console.WriteLine($"  legal plays: median {Stats.Percentile(sortedLegal, 0.5)}, p90 {Stats.Percentile(sortedLegal, 0.9)}, max {sortedLegal[^1]}");
+    Console.WriteLine($"  level 3 out of budget: {unproven}; exhaustive cut by its budget: {exhaustiveCut}; best-score mismatches: {mismatches}");
+    return mismatches == 0 ? 0 : 1;
+
+    Calcora.Computer.ComputerPlay? Time(string name, Func<ComputerPlay?> run)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var play = run();
+        times[name].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return play;
+    }
+}
+
+sealed class Options
+{
+    private readonly Dictionary<string, string> values = [];
+    public string Command { get; private init; } = "";
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options { Command = args.Length > 0 ? args[0] : "" };
+        for (int i = 1; i + 1 < args.Length; i += 2)
+            o.values[args[i].TrimStart('-')] = args[i + 1];
+        return o;
+    }
+
+    public int Int(string name, int fallback) =>
+        values.TryGetValue(name, out var v) ? int.Parse(v, CultureInfo.InvariantCulture) : fallback;
+
+    public string? Text(string name) => values.GetValueOrDefault(name);
+
+    /// <summary>Level-4 weights as "operator,equals,number,scarcity"; the fitted ones when absent.</summary>
+    public TileCosts? Costs(string name)
+    {
+        if (Text(name) is not { } text)
+            return null;
+        var w = text.Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        return new TileCosts(w[0], w[1], w[2], w[3]);
+    }
+}

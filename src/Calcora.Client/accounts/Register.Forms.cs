@@ -57,6 +57,7 @@ public sealed partial class Register
         }
         var reply = call.Read<Data>();
         if (reply == null) yield break;
+        App.Log($"registration answered {reply.result}");
         switch (reply.result)
         {
             case 1 or 2:
@@ -144,6 +145,7 @@ public sealed partial class Register
         loginPanel.Scale = new System.Numerics.Vector2(panel == loginPanel ? 1 : 0, 1);
         registerPanel.Scale = new System.Numerics.Vector2(panel == registerPanel ? 1 : 0, 1);
         bringToFront(panel);
+        App.Log("login form shown: " + panel.Name);
         if (formsEnabled) focusFirstField();
     }
 }

@@ -10,10 +10,15 @@ public sealed partial class Register
 {
     private InputField? lastFocused;
 
+    // The back key quits only when pressed on this screen: the press that logged out of the lobby
+    // often ends here, and must not close the program as well.
+    private bool backPressedHere;
+
     protected override void Update()
     {
+        if (Input.BackKeyDown) backPressedHere = true;
         // While the network's screens cover the app (game time stopped) the back key is theirs.
-        if (Input.BackKeyUp && Time.TimeScale > 0)
+        if (Input.BackKeyUp && backPressedHere && Time.TimeScale > 0)
         {
             App.Quit();
             return;

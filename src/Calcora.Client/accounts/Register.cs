@@ -79,6 +79,8 @@ public sealed partial class Register : LoginController
         popup.Active = true;
         popup.SetAsLastSibling();
         popupDesc.Value = message;
+        // The dialog shows fixed texts or the server's word, never what was typed.
+        App.Log("dialog shown: " + message);
     }
 
     public void closePopup() => popup.Active = false;

@@ -120,8 +120,10 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.bind(pg.continue_, () => enterProgressGame(pg));
 
         bool isPlayer1 = dd.player1Id == userId;
+        string state = "status " + dd.status;
         if (dd.status is 1 or 3 or 4)
         {
+            state = "ended";
             LobbyText.setColor(pg.bg, EndedColor);
             pg.close.Widget.SetActive(true);
             string name = widget.Name;
@@ -133,7 +135,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
             bool yourTurn = (dd.currentPlayer == 1 && isPlayer1) || (dd.currentPlayer == 2 && dd.player2Id == userId);
             LobbyText.setColor(pg.bg, yourTurn ? YourTurnColor : TheirTurnColor);
             widget.Find(LobbyTemplates.YourTurnTag)?.SetActive(yourTurn);
+            state = yourTurn ? "your turn" : "their turn";
         }
+        App.Log($"lobby: game {dd.gameId} listed, {state}");
 
         LobbyText.setImage(pg.avatar, LobbyText.avatarPath(isPlayer1 ? dd.avatar2 : dd.avatar1));
         LobbyText.setText(pg.play, "Last play: " + dd.playerPlay);

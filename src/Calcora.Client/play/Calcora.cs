@@ -162,6 +162,7 @@ public partial class Calcora : Component
     public void settingGame()
     {
         buildScreen();
+        logDrawn();
         if (testComp) comp();
         latestTurn = gameTurn.turn;
         latestPlayer = gameTurn.currentPlayer;

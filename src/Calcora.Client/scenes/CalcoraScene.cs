@@ -75,6 +75,7 @@ public static class CalcoraScene
         // Dialogs cover the whole screen, so their backdrops take every touch around them.
         var layer = new Widget("Dialogs", root);
         layer.StretchToParent();
+        root.AddComponent<PanelTrace>(t => t.layer = layer);
 
         var calcora = root.AddComponent<Calcora>(cx =>
         {

@@ -48,6 +48,7 @@ public static partial class LobbyScene
         var templates = new Widget("Templates", root) { Active = false };
         var dialogs = new Widget("Dialogs", root);
         dialogs.StretchToParent();
+        root.AddComponent<PanelTrace>(t => t.layer = dialogs);
 
         var tabs = bar.AddComponent<LobbyTabs>(t => t.title = title);
         var games = Page(pagesArea, "GamesPage");

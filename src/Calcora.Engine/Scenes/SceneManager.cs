@@ -67,6 +67,7 @@ public sealed class SceneManager(App app)
         try
         {
             builders[name](app);
+            app.Log($"scene {name} loaded");
         }
         catch (Exception e)
         {

@@ -93,6 +93,9 @@ public sealed class KeyboardTests
         Assert.Null(PassingData.Find(screen.App)!.userData);
 
         screen.Restart();
+        // A press that began on the lobby (the one that logged out) ends here: it does not quit.
+        screen.Host.RunFrame(new InputFrame { EscapeReleased = true });
+        Assert.False(screen.App.QuitRequested);
         screen.Host.PressEscape();
         Assert.True(screen.App.QuitRequested);
     }

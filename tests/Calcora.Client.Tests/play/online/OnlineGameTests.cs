@@ -101,7 +101,7 @@ public sealed class OnlineGameTests : IAsyncLifetime
         first.Tick(9);
         second.Tick(9);
         Assert.Equal(polls, first.Http.Count("have_update_turn") + second.Http.Count("have_update_turn"));
-        Assert.Equal(["submit_play2: refused (-1): This is not your turn"], first.Log.Lines);
-        Assert.Empty(second.Log.Lines);
+        Assert.Equal(["submit_play2: refused (-1): This is not your turn"], first.Problems);
+        Assert.Empty(second.Problems);
     }
 }

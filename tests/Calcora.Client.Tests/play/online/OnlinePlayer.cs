@@ -32,6 +32,12 @@ public sealed class OnlinePlayer
     public Calcora Cx => Host.App.FindComponent<Calcora>()!;
     public MemoryLog Log => Host.Log!;
 
+    /// <summary>The log without the lines that trace what the screen showed (scenes, drawn records, panels).</summary>
+    public IEnumerable<string> Problems => Log.Lines.Where(line => !ScreenTrace.IsMatch(line));
+
+    private static readonly System.Text.RegularExpressions.Regex ScreenTrace =
+        new(@"^(scene \S+ loaded|(solo )?game( \d+)? drawn: |panel shown: )");
+
     public void SignUp(string email)
     {
         var form = new FormData().Add("email", email).Add("password", "s3cret-pw");

@@ -1,0 +1,18 @@
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+// The log line of each drawn record: which game, which turn, whose move.
+public partial class Calcora
+{
+    private void logDrawn()
+    {
+        if (isSolo)
+        {
+            App.Log($"solo game drawn: turn {gameTurn.turn}, score {soloScore}");
+            return;
+        }
+        string whose = checkIfYourTurn() ? "your move" : "the opponent's move";
+        App.Log($"game {gameTurn.gameId} drawn: turn {gameTurn.turn}, player {gameTurn.currentPlayer} to move, {whose}");
+    }
+}

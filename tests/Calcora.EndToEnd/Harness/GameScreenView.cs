@@ -1,0 +1,72 @@
+using System.Numerics;
+using Calcora.Client;
+using Calcora.Engine;
+
+namespace Calcora.EndToEnd;
+
+/// <summary>
+/// The game screen a program shows, rebuilt headless from the same state (the solo save in the
+/// program's preferences, or the server's record of an online game for that player): where its
+/// board cells, rack and tray tiles and commands are, and what its rack and tray hold.
+/// </summary>
+public sealed class GameScreenView
+{
+    private GameScreenView(SceneLayout layout)
+    {
+        Layout = layout;
+        Screen = layout.App.FindComponent<global::Calcora.Client.Calcora>()
+            ?? throw new InvalidOperationException("the game screen did not build");
+    }
+
+    public SceneLayout Layout { get; }
+    public global::Calcora.Client.Calcora Screen { get; }
+
+    /// <summary>The solo game as the program's saved state draws it.</summary>
+    public static GameScreenView Solo(string programDataDir, LoginData? user)
+    {
+        // A copy, so the headless screen never writes the program's own file.
+        var copy = Path.Combine(SuiteWork.NewFolder("solo-view"), DesktopServices.PreferencesFileName);
+        File.Copy(Path.Combine(programDataDir, DesktopServices.PreferencesFileName), copy);
+        var log = new MemoryLog();
+        var services = new AppServices
+        {
+            Preferences = new JsonFilePreferences(copy, log),
+            Credentials = new MemoryCredentialStore(),
+            Http = new MemoryHttpFormClient(),
+            Log = log,
+            Browser = new RecordingBrowser(),
+        };
+        return Build(services, passing =>
+        {
+            passing.gameTurn = new GameTurn { opponentId = -100 };
+            passing.userData = user;
+        });
+    }
+
+    /// <summary>An online game as the server's record of it draws it for this player.</summary>
+    public static GameScreenView Online(GameTurn record, LoginData user) =>
+        Build(AppServices.InMemory(), passing =>
+        {
+            passing.gameTurn = record;
+            passing.userData = user;
+        });
+
+    private static GameScreenView Build(AppServices services, Action<PassingData> fill) =>
+        new(SceneLayout.Of(NAM.CALCORA_SCENE, app => CalcoraScene.Build(app, null),
+            prepare: app => fill(PassingData.Create(app)), services: services, frames: 2));
+
+    public IReadOnlyList<string> Rack => Screen.myRack;
+    public IReadOnlyList<string> Tray => Screen.operaSet;
+    public List<string> Board => Screen.fixedBoard;
+
+    public Vector2 Cell(int cell) => Layout.Center(NAM.tile_ + cell);
+
+    public Vector2 RackTile(int slot) => Layout.Center($"{slot}_{Rack[slot]}");
+
+    public Vector2 TrayTile(int slot) => Layout.Center($"{slot}@{Tray[slot]}");
+
+    /// <summary>A command of the bar at the bottom: 0 Leave, 1 Take Back, 2 Exch./Pass, 3 Menu, 4 Play.</summary>
+    public Vector2 Command(int index) => Layout.Center("ib" + index, under: NAM.BOTTOM_BAR);
+
+    public Vector2 Button(string name) => Layout.Center(name);
+}

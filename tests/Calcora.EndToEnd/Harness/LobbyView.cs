@@ -1,0 +1,62 @@
+using System.Numerics;
+using Calcora.Client;
+using Calcora.Engine;
+
+namespace Calcora.EndToEnd;
+
+/// <summary>
+/// The lobby a program shows, rebuilt headless for the same player, with its lists filled from
+/// the same server replies the program's own pollers draw: where its tabs, rows and row buttons are.
+/// </summary>
+public sealed class LobbyView
+{
+    private readonly SceneLayout layout;
+
+    private LobbyView(SceneLayout layout) => this.layout = layout;
+
+    public static LobbyView For(LoginData? user) =>
+        new(SceneLayout.Of(NAM.LOBBY_SCENE, LobbyScene.Build,
+            prepare: app => PassingData.Create(app).userData = user, frames: 1));
+
+    public SceneLayout Layout => layout;
+
+    public Vector2 Tab(string name) => layout.Center(name, under: "TabBar");
+
+    /// <summary>The players tab with these rows of get_onliner; returns the row widget of that user's row.</summary>
+    public Widget PlayersRow(List<Data> rows, Func<Data, bool> which)
+    {
+        var page = layout.App.FindComponent<LobbyGameRequest>()!;
+        page.rebuild(rows);
+        ShowTab(1);
+        int i = rows.FindIndex(r => which(r));
+        Assert.True(i >= 0, "the row is not among the players listed");
+        return page.onlinerContent.Find(rows[i].gameId + "_" + i)!;
+    }
+
+    /// <summary>The games tab with these rows of get_progress_game; returns the row of that game.</summary>
+    public Widget GamesRow(List<Data> rows, int userId, int gameId)
+    {
+        var page = layout.App.FindComponent<LobbyProgressGame>()!;
+        page.drawGames(rows, userId);
+        ShowTab(0);
+        int i = rows.FindIndex(r => r.gameId == gameId);
+        Assert.True(i >= 0, $"game {gameId} is not among the games listed");
+        return page.ContentPanel.Find(gameId + "_" + i)!;
+    }
+
+    // A list lays its rows out (from its top) only while its page is shown.
+    private void ShowTab(int index)
+    {
+        layout.App.FindComponent<LobbyTabs>()!.select(index);
+        layout.RunFrames(2);
+    }
+
+    /// <summary>The solo row's "Play", first on the games tab.</summary>
+    public Vector2 SoloPlay()
+    {
+        ShowTab(0);
+        return layout.Center("Play", under: "name a");
+    }
+
+    public static Vector2 CenterOf(Widget widget) => SceneLayout.ToTopLeft(widget.WorldRect.Center);
+}

@@ -1,0 +1,62 @@
+using Calcora.Client;
+using Calcora.Engine;
+
+namespace Calcora.EndToEnd;
+
+/// <summary>Two signed-in players in their lobbies find each other, one challenges, the other accepts, both open the game.</summary>
+public static class ChallengeSteps
+{
+    /// <summary>Returns the id of the game both screens show.</summary>
+    public static int Meet(Seat challenger, Seat accepter)
+    {
+        LobbySteps.OpenTab(challenger.Program, LobbySteps.PlayersTab);
+        LobbySteps.OpenTab(accepter.Program, LobbySteps.PlayersTab);
+        LobbySteps.AwaitPlayers(challenger.Program, online: 1, requests: 0);
+        LobbySteps.AwaitPlayers(accepter.Program, online: 1, requests: 0);
+        challenger.Program.Screenshot("players-online");
+
+        LobbySteps.PressPlayerRow(challenger.Program, challenger.Server, r => r.userId == accepter.User.userId && r.online == 1);
+        LobbySteps.AwaitPlayers(accepter.Program, online: 0, requests: 1);
+        accepter.Program.Screenshot("challenged");
+
+        LobbySteps.PressPlayerRow(accepter.Program, accepter.Server, r => r.userId == challenger.User.userId && r.online != 1);
+        accepter.Program.WaitFor($"lobby: game request of user {challenger.User.userId} accepted");
+        accepter.Program.WaitFor("scene Calcora loaded");
+        // The accepting screen deals the game and registers it; the record it draws carries the server's id.
+        var drawn = accepter.Program.WaitFor(@"game (\d+) drawn: turn \d+, player \d to move");
+        int gameId = int.Parse(drawn.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.NotEqual(0, gameId);
+        accepter.Program.Screenshot("new-game");
+
+        OpenFromGamesList(challenger, gameId);
+        return gameId;
+    }
+
+    /// <summary>The games tab lists the game in the colour of whose turn it is; its "Play" opens it.</summary>
+    public static void OpenFromGamesList(Seat seat, int gameId)
+    {
+        LobbySteps.OpenTab(seat.Program, LobbySteps.GamesTab);
+        var listed = seat.Program.WaitFor($"lobby: game {gameId} listed, (your turn|their turn)", TimeSpan.FromSeconds(20));
+        var shot = seat.Program.Screenshot("games-list");
+        var record = seat.Server.Post<GameTurn>("game_turn", ("gameId", gameId.ToString(System.Globalization.CultureInfo.InvariantCulture)))!;
+        bool yourTurn = (record.currentPlayer == 1 ? record.player1Id : record.player2Id) == seat.User.userId;
+        Assert.Equal(yourTurn ? "your turn" : "their turn", listed.Groups[1].Value);
+
+        var (play, background) = LobbySteps.GameRow(seat.Server, gameId);
+        var expected = yourTurn ? LobbyProgressGame.YourTurnColor : LobbyProgressGame.TheirTurnColor;
+        AssertColour(expected, seat.Program.ColourAt(shot, background), $"game {gameId}'s row");
+
+        seat.Program.Click(play);
+        seat.Program.WaitFor("scene Calcora loaded");
+        seat.Program.WaitFor($"game {gameId} drawn: ");
+        seat.Program.Screenshot("game-opened");
+    }
+
+    private static void AssertColour(Color expected, (int R, int G, int B) shown, string what)
+    {
+        int[] want = [(int)(expected.R * 255 + 0.5f), (int)(expected.G * 255 + 0.5f), (int)(expected.B * 255 + 0.5f)];
+        int[] got = [shown.R, shown.G, shown.B];
+        Assert.True(want.Zip(got).All(p => Math.Abs(p.First - p.Second) <= 16),
+            $"{what} shows rgb({string.Join(',', got)}), not rgb({string.Join(',', want)})");
+    }
+}

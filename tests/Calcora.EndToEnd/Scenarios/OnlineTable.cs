@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using Calcora.Client;
+
+namespace Calcora.EndToEnd;
+
+/// <summary>One player of an online game: the program's window and the suite's own sign-in as that player.</summary>
+public sealed record Seat(GameProgram Program, ServerClient Server)
+{
+    public LoginData User => Server.User!;
+}
+
+/// <summary>
+/// Two programs showing one online game. Each turn is made in the mover's window from the rack
+/// the server's record gives that player, then awaited on both screens and checked against the
+/// server; the time until the other screen shows it is kept.
+/// </summary>
+public sealed class OnlineTable(Seat first, Seat second, int gameId)
+{
+    public const double PollPeriodSeconds = 3;
+
+    private string Drawn => $@"game {gameId} drawn: turn (\d+), player (\d) to move, ";
+
+    public int GameId => gameId;
+
+    /// <summary>Seconds from the mover's screen showing a turn to the other screen showing it, per turn.</summary>
+    public List<double> Delays { get; } = new();
+
+    public GameTurn Record(Seat seat)
+    {
+        var record = seat.Server.Post<GameTurn>("game_turn", ("gameId", N(gameId)), ("turn", "0"), ("currentPlayer", "0"))
+            ?? throw new InvalidOperationException($"the server has no game {gameId}");
+        record.stringToList();
+        return record;
+    }
+
+    public (Seat Mover, Seat Waiting) Seats()
+    {
+        var record = Record(first);
+        int moverId = record.currentPlayer == 1 ? record.player1Id : record.player2Id;
+        return moverId == first.User.userId ? (first, second) : (second, first);
+    }
+
+    public enum Kind { Play, Exchange, Pass }
+
+    /// <summary>One turn by the player to move; a play with no legal play found becomes a pass. Returns what was done.</summary>
+    public Kind Turn(Kind kind)
+    {
+        var (mover, waiting) = Seats();
+        var before = Record(mover);
+        var view = GameScreenView.Online(before, mover.User);
+        IReadOnlyList<TileMove>? moves = kind == Kind.Play ? PlayFinder.Find(view.Board, view.Rack, view.Tray) : null;
+        if (kind == Kind.Play && moves == null) kind = Kind.Pass;
+
+        switch (kind)
+        {
+            case Kind.Play:
+                GameSteps.PlayByDragging(mover.Program, view, moves!);
+                break;
+            case Kind.Exchange:
+                var slots = Enumerable.Range(0, view.Rack.Count).Where(s => view.Rack[s] != "").Take(2).ToArray();
+                GameSteps.ExchangeOrPassTurn(mover.Program, view, slots);
+                break;
+            default:
+                GameSteps.ExchangeOrPassTurn(mover.Program, view);
+                break;
+        }
+
+        // The mover's screen reloads the record after the server took the turn.
+        var shown = GameSteps.AwaitDrawnOrRefusal(mover.Program, Drawn + "the opponent's move");
+        int turn = int.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(turn > before.turn, $"turn {turn} after turn {before.turn}");
+        var clock = Stopwatch.StartNew();
+        waiting.Program.WaitFor(Drawn + "your move", TimeSpan.FromSeconds(PollPeriodSeconds * 4),
+            m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) == turn);
+        Delays.Add(clock.Elapsed.TotalSeconds);
+        mover.Program.Screenshot($"turn-{turn}-{kind.ToString().ToLowerInvariant()}-sent");
+        waiting.Program.Screenshot($"turn-{turn}-{kind.ToString().ToLowerInvariant()}-seen");
+
+        // The server holds what the screens show.
+        var after = Record(waiting);
+        Assert.Equal(turn, after.turn);
+        Assert.NotEqual(before.currentPlayer, after.currentPlayer);
+        foreach (var move in moves ?? []) Assert.Equal(move.Tile, after.boardList[move.Cell]);
+        if (kind != Kind.Play) Assert.Equal(before.boardList, after.boardList);
+        return kind;
+    }
+
+    /// <summary>The player not to move resigns from the menu; both screens show the ending panel.</summary>
+    public void ResignOutOfTurn()
+    {
+        var (mover, waiting) = Seats();
+        var view = GameScreenView.Online(Record(waiting), waiting.User);
+        waiting.Program.Click(view.Command(GameSteps.Menu));
+        waiting.Program.WaitFor("panel shown: menuPanel");
+        waiting.Program.Click(view.Button("menuEndgameOrResign"));
+        waiting.Program.WaitFor("panel shown: warner: .*resign");
+        waiting.Program.Screenshot("resign-asked");
+        waiting.Program.Click(view.Button("warnerYes"));
+
+        waiting.Program.WaitFor("panel shown: endingPanel: You lost!!!");
+        mover.Program.WaitFor("panel shown: endingPanel: You won!!!", TimeSpan.FromSeconds(PollPeriodSeconds * 4));
+        waiting.Program.Screenshot("ending-lost");
+        mover.Program.Screenshot("ending-won");
+        var final = Record(mover);
+        Assert.True(global::Calcora.Client.Calcora.isGameOver(final.status), $"the game's status is {final.status}");
+        Assert.Equal(waiting.User.userId, final.resigner);
+    }
+
+    /// <summary>The ending panel's "Lobby".</summary>
+    public void BackToLobby(Seat seat)
+    {
+        seat.Program.Click(GameScreenView.Online(Record(seat), seat.User).Button("endingLobby"));
+        seat.Program.WaitFor("scene Lobby loaded");
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

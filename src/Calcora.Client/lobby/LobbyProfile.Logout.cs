@@ -19,6 +19,9 @@ public sealed partial class LobbyProfile
         }
         StartCoroutine(new Util2().presentOnlineIE(passingData!, 1));
         StartCoroutine(logoutIE());
+        // Both requests have gone out with the user; from now on no poller may report the user
+        // online again or fetch a list while the logout reply is awaited.
+        passingData!.userData = null;
     }
 
     public IEnumerator logoutIE()

@@ -107,20 +107,30 @@ public static partial class LobbyScene
     {
         float top = page.Size.Y / 2;
         page.Find("ProfilePanel")!.LocalPosition = new Vector3(0, top - 170, 0);
-        for (int i = 0; i < ProfileButtons.Length; i++)
+        var buttons = ProfileButtons.Select(name => page.Find(name)!).ToList();
+        if (!wide)
         {
-            var button = page.Find(ProfileButtons[i])!;
-            if (!wide)
-            {
-                button.Place(0, top - 390 - ProfileButtonStep * i, ProfileButtonWidth, ProfileButtonHeight);
-                continue;
-            }
-            // Pairs side by side; the last one alone in the middle.
-            bool alone = i == ProfileButtons.Length - 1 && i % 2 == 0;
-            float x = alone ? 0 : (i % 2 == 0 ? -1 : 1) * (GridButtonWidth / 2 + 20);
-            button.Place(x, top - 390 - ProfileButtonStep * (i / 2), GridButtonWidth, ProfileButtonHeight);
+            for (int i = 0; i < buttons.Count; i++)
+                buttons[i].Place(0, top - 390 - ProfileButtonStep * i, ProfileButtonWidth, ProfileButtonHeight);
+        }
+        else
+        {
+            // Pairs side by side, an odd last one alone in the middle; hidden ones leave no gap
+            // (they keep the place they would have with every button shown).
+            PlaceInPairs(buttons, top);
+            PlaceInPairs(buttons.Where(b => b.Active).ToList(), top);
         }
         page.Find("version")!.LocalPosition = new Vector3(0, -top + 40, 0);
+    }
+
+    private static void PlaceInPairs(List<Widget> buttons, float top)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            bool alone = i == buttons.Count - 1 && i % 2 == 0;
+            float x = alone ? 0 : (i % 2 == 0 ? -1 : 1) * (GridButtonWidth / 2 + 20);
+            buttons[i].Place(x, top - 390 - ProfileButtonStep * (i / 2), GridButtonWidth, ProfileButtonHeight);
+        }
     }
 
     /// <summary>The dialogs that take the screen's height; the others are small and stay centred as they are.</summary>

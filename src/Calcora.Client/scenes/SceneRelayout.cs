@@ -8,5 +8,8 @@ public sealed class SceneRelayout : Component
 {
     public Action arrange = () => { };
 
+    // Once more when the scene starts: its controllers have shown or hidden some widgets by then.
+    protected override void Start() => arrange();
+
     protected override void OnScreenResized() => arrange();
 }

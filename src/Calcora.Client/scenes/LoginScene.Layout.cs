@@ -33,6 +33,8 @@ public static partial class LoginScene
     /// <summary>Beyond this width a landscape screen's blocks stay together in its middle.</summary>
     private const float LandscapeBand = 2400;
     private const float ColumnPadding = 60;
+    /// <summary>Kept free on each side of the banner in the logo's column, as a phone screen keeps about as much.</summary>
+    private const float BannerMargin = 40;
 
     /// <summary>The widgets placed by the layout: the logo, each form's full-screen panel, the privacy link,
     /// the launch-address line and the hidden switch's two buttons.</summary>
@@ -88,7 +90,7 @@ public static partial class LoginScene
         b.logo.Scale = new Vector2(logoScale, logoScale);
         b.logo.LocalPosition = new Vector3(columnX, formY, 0);
 
-        bool bannerRoom = PlaceBanner(app, columnX, column);
+        bool bannerRoom = PlaceBanner(app, columnX, column - 2 * BannerMargin);
         PlaceReport(b.report, columnX, Math.Min(LoginStyle.FieldWidth, column),
             -height / 2 + (bannerRoom ? BannerSpace - LinkDataLine / 2 : LinkDataLine / 2), 26);
         PlaceHidden(b, width / 2 - HiddenEdge / 2, height);

@@ -131,18 +131,18 @@ public sealed class LandscapeScenesTests
         screen.Type(r.registerEmailField, "ann@example.com");
         screen.Type(r.registerPasswordField, "s3cret");
 
-        screen.App.ResizeScreen(1920, 1080);
+        screen.App.ResizeScreen(2520, 1080);
         screen.Host.RunFrames(2);
         Assert.Equal(("ann@example.com", "s3cret"), (r.registerEmailField.Text, r.registerPasswordField.Text));
         Assert.Equal((0f, 1f), (r.loginPanel.Scale.X, r.registerPanel.Scale.X));
         Assert.Same(r.registerPasswordField.Widget, screen.App.Events.Focused);
-        // The banner asked for on the tall screen fits under the logo here, clear of the form.
+        // The banner asked for on the tall screen fits under the logo of a 21:9 screen, clear of the form.
         var banner = screen.App.Find(HouseBannerAds.OBJECT_NAME)!;
         Assert.Equal(1f, banner.Scale.X);
         LayoutDump.AssertInsideAndApart(screen.App, banner, r.logo, r.registerPanel.GetChild(0), screen.App.Find("report")!);
 
-        // A narrower landscape screen has no room for it beside the form: it folds away until there is.
-        screen.App.ResizeScreen(1728, 1080);
+        // A 16:9 screen has no room for it beside the form: it folds away until there is.
+        screen.App.ResizeScreen(1920, 1080);
         screen.Host.RunFrames(2);
         Assert.Equal(0f, banner.Scale.X);
         screen.App.ResizeScreen(1080, 1920);

@@ -22,6 +22,8 @@ public static partial class LoginScene
     private const float FormWidth = 940;
     private const float FormHalfHeight = 505;
     private const float HiddenEdge = 140;
+    /// <summary>The hidden buttons' distance from the middle on a phone screen: its corners at 1080 wide.</summary>
+    private const float PortraitHiddenX = 470;
 
     /// <summary>The forms' size on a landscape screen: its canvas is only 1080 high.</summary>
     private const float LandscapeFormScale = 0.86f;
@@ -68,7 +70,7 @@ public static partial class LoginScene
         // Just under the tallest form, so it reads as part of every one of them.
         b.privacy.LocalPosition = new Vector3(0, formY - FormHalfHeight - PrivacyDrop, 0);
         PlaceReport(b.report, 0, LoginStyle.FieldWidth, -height / 2 + (bannerRoom ? BannerSpace - LinkDataLine / 2 : LinkDataLine / 2), 22);
-        PlaceHidden(b, 470, height);
+        PlaceHidden(b, PortraitHiddenX, height);
         PlaceBanner(app, 0, bannerRoom ? width : 0);
     }
 

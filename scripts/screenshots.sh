@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Takes the game screen's pictures for docs/screenshots under Xvfb: a solo game in progress,
+# Takes the pictures for docs/screenshots under Xvfb: of the game screen a solo game in progress,
 # the open menu, the exchange panel and the rules, at three landscape and two portrait window
-# sizes, and prints the glyph heights measured on them. Run after a build.
+# sizes, and prints the glyph heights measured on them; of the login screen and the lobby, two
+# views each at the three landscape sizes. Run after a build.
 set -uo pipefail
 ROOT="$(cd "$(dirname "$0")/.." && pwd)"
 BIN="$(ls -d "$ROOT"/src/Calcora.Desktop/bin/*/net*/calcora.dll | head -1)"
@@ -20,6 +21,22 @@ for size in 1280x720 1366x768 1920x1080 540x960 432x936; do
         timeout 60 xvfb-run -a -s "-screen 0 2000x1200x24" dotnet "$BIN" --solo --window "$size" \
             --data-dir "$data" --screenshot "$OUT/solo-$show-$size.png" --frames 12 "${flags[@]}" >/dev/null 2>&1 \
             || echo "screenshots: $size $show failed" >&2
+    done
+done
+# The login screen's sign-in and registration forms and the offline lobby's games and profile tabs.
+for size in 1280x720 1366x768 1920x1080; do
+    for shot in login-signin login-register lobby-games lobby-profile; do
+        data="$WORK/$size-$shot"
+        mkdir -p "$data"
+        case "$shot" in
+            login-signin) flags=() ;;
+            login-register) flags=(--show register) ;;
+            lobby-games) flags=(--scene Lobby) ;;
+            lobby-profile) flags=(--scene Lobby --show profile) ;;
+        esac
+        timeout 60 xvfb-run -a -s "-screen 0 2000x1200x24" dotnet "$BIN" --window "$size" \
+            --data-dir "$data" --screenshot "$OUT/$shot-$size.png" --frames 30 "${flags[@]}" >/dev/null 2>&1 \
+            || echo "screenshots: $size $shot failed" >&2
     done
 done
 python3 "$ROOT/scripts/checks/lib/glyphs.py" "$OUT"/solo-game-*.png

@@ -21,12 +21,14 @@ public readonly record struct CanvasLayout(int CanvasWidth, int CanvasHeight, in
     public bool IsLandscape => CanvasWidth > CanvasHeight;
 
     /// <summary>The canvas for a window, decided when a scene loads: 1080 wide, height from the
-    /// window's aspect ratio but at least 1.2 times the width.</summary>
-    public static CanvasLayout ForWindow(int windowWidth, int windowHeight, bool landscape = false)
+    /// window's aspect ratio but at least 1.2 times the width. A scene with a landscape arrangement
+    /// gets the landscape canvas in a window wider than tall, at least <paramref name="landscapeFrom"/>
+    /// times as wide as tall.</summary>
+    public static CanvasLayout ForWindow(int windowWidth, int windowHeight, bool landscape = false, float landscapeFrom = 1f)
     {
         windowWidth = Math.Max(windowWidth, 1);
         windowHeight = Math.Max(windowHeight, 1);
-        if (landscape && windowWidth > windowHeight)
+        if (landscape && windowWidth > windowHeight && windowWidth >= windowHeight * landscapeFrom)
         {
             // Capped so that a window of a freak shape cannot ask for a huge texture or layout.
             var wide = (int)MathF.Round(Width * MathF.Min((float)windowWidth / windowHeight, MaxLandscapeAspect));

@@ -53,7 +53,7 @@ public static class DesktopApp
             services.Sounds = sounds;
             app.TextMeasurer = window.TextMeasurer;
             // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
-            app.Scenes.Loading += name => window.SizeCanvas(app, SceneCatalog.HasLandscape(name));
+            app.Scenes.Loading += name => window.SizeCanvas(app, SceneCatalog.LandscapeFrom(name));
             // The game scene opens the solo game, as the lobby's solo row does.
             if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
             // A development shortcut: the lobby as the offline entry opens it.

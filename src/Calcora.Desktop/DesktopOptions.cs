@@ -45,7 +45,9 @@ public sealed class DesktopOptions
           --frames N          frames to run before the screenshot (default: 30)
           --frame-stats N     time N frames of the scene and N empty frames, log their
                               median and 90th percentile and exit
-          --show PANEL        open menu, exchange, rules or unseen once the game is shown
+          --show PANEL        open menu, exchange, rules or unseen once the game is shown;
+                              register or forgot on the login screen; games, players,
+                              friends, search or profile in the lobby
           --version           print the version and exit
           --help              show this text
         """;

@@ -29,7 +29,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly TurnWatch turns;
     private CanvasLayout layout;
-    private bool sceneLandscape;
+    private float? sceneLandscapeFrom;
     private App? app;
     private int frames;
     private bool closeAfterFrame;
@@ -98,13 +98,14 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         }
     }
 
-    /// <summary>Sizes the canvas for a scene that is about to be built; <paramref name="landscape"/>
-    /// says the scene has an arrangement for windows wider than tall.</summary>
-    public void SizeCanvas(App target, bool landscape)
+    /// <summary>Sizes the canvas for a scene that is about to be built; <paramref name="landscapeFrom"/>
+    /// is the narrowest window shape the scene's arrangement for windows wider than tall takes
+    /// (null: it has none).</summary>
+    public void SizeCanvas(App target, float? landscapeFrom)
     {
         app = target;
-        sceneLandscape = landscape;
-        layout = CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), landscape);
+        sceneLandscapeFrom = landscapeFrom;
+        layout = CanvasFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         target.SetScreenSize(layout.CanvasWidth, layout.CanvasHeight);
     }
 
@@ -195,7 +196,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
 
         unsettledFrames = -1;
         timeNextFrame = true;
-        var target = CanvasLayout.ForWindow(w, h, sceneLandscape);
+        var target = CanvasFor(w, h);
         if (app == null || (target.CanvasWidth == layout.CanvasWidth && target.CanvasHeight == layout.CanvasHeight))
         {
             // The same canvas drawn at another scale: nothing to lay out, only new font sizes to bake.
@@ -209,6 +210,9 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         app.ResizeScreen(target.CanvasWidth, target.CanvasHeight);
         log($"relayout: canvas {target.CanvasWidth}x{target.CanvasHeight} for a {w}x{h} window, rebuilt in {clock.Elapsed.TotalMilliseconds - started:F1} ms");
     }
+
+    private CanvasLayout CanvasFor(int w, int h) =>
+        CanvasLayout.ForWindow(w, h, sceneLandscapeFrom != null, sceneLandscapeFrom ?? 1f);
 
     /// <summary>The hand over what can be clicked or dragged, and while a tile is dragged.</summary>
     private void UpdateCursor(App shown)

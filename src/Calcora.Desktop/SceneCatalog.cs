@@ -17,5 +17,15 @@ public static class SceneCatalog
 
     /// <summary>Scenes with an arrangement for windows wider than tall; the others keep the
     /// portrait canvas, pillarboxed in such a window.</summary>
-    public static bool HasLandscape(string scene) => scene == NAM.CALCORA_SCENE;
+    public static bool HasLandscape(string scene) => LandscapeFrom(scene) != null;
+
+    /// <summary>The narrowest window shape (width over height) a scene's landscape arrangement
+    /// takes; squarer windows keep its portrait canvas. Null for a scene without one.</summary>
+    public static float? LandscapeFrom(string scene) => scene switch
+    {
+        NAM.CALCORA_SCENE => 1f,
+        NAM.LOGIN_SCENE => LoginScene.LANDSCAPE_FROM,
+        NAM.LOBBY_SCENE => LobbyScene.LANDSCAPE_FROM,
+        _ => null,
+    };
 }

@@ -3,18 +3,39 @@ using Calcora.Engine;
 
 namespace Calcora.Desktop;
 
-/// <summary>For pictures of the game screen (--show): opens the menu, the exchange panel or the
-/// rules once the game is on the screen.</summary>
+/// <summary>For pictures (--show): opens the game screen's menu, exchange panel, rules or unseen
+/// tiles once the game is on the screen, a login form other than the sign-in, or a lobby tab.</summary>
 public sealed class ShowPanelOnStart : Component
 {
-    public static readonly string[] Panels = ["menu", "exchange", "rules", "unseen"];
+    private static readonly string[] GamePanels = ["menu", "exchange", "rules", "unseen"];
+    private static readonly string[] LoginForms = ["register", "forgot"];
+    private static readonly string[] LobbyTabs = ["games", "players", "friends", "search", "profile"];
+
+    public static readonly string[] Panels = [.. GamePanels, .. LoginForms, .. LobbyTabs];
 
     public string Panel { get; set; } = "";
 
     protected override void Update()
     {
+        if (Array.IndexOf(LobbyTabs, Panel) is var tab and >= 0)
+        {
+            if (App.FindComponent<Client.LobbyTabs>() is not { } tabs) return;
+            tabs.buttons[tab].Click();
+        }
+        else if (LoginForms.Contains(Panel))
+        {
+            if (Register.getInst() is not { } login) return;
+            if (Panel == "register") login.showForm(login.registerPanel);
+            else login.openForgotRequest();
+        }
+        else if (!ShowGamePanel()) return;
+        Widget.Destroy();
+    }
+
+    private bool ShowGamePanel()
+    {
         var cx = App.FindComponent<Calcora.Client.Calcora>();
-        if (cx == null || !cx.havingGame) return;
+        if (cx == null || !cx.havingGame) return false;
         switch (Panel)
         {
             case "menu": cx.openMenu(); break;
@@ -22,6 +43,6 @@ public sealed class ShowPanelOnStart : Component
             case "rules": cx.openRule(); break;
             case "unseen": cx.openTileFrequency(); break;
         }
-        Widget.Destroy();
+        return true;
     }
 }

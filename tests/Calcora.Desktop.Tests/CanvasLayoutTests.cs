@@ -66,4 +66,20 @@ public class CanvasLayoutTests
         var (x, y, width, height) = layout.Destination;
         Assert.True(x >= -0.01f && y >= -0.01f && width <= w + 0.01f && height <= h + 0.01f);
     }
+
+    [Theory]
+    // Each scene takes its landscape canvas from its own narrowest shape; squarer windows keep the portrait one.
+    [InlineData("Login", 1280, 720, 1920, 1080)]
+    [InlineData("Login", 1440, 1000, 1080, 1296)]  // 1.44: portrait, pillarboxed
+    [InlineData("Lobby", 1024, 768, 1440, 1080)]
+    [InlineData("Lobby", 1200, 1000, 1080, 1296)]
+    [InlineData("Calcora", 1100, 1000, 1188, 1080)]
+    [InlineData("EngineCheck", 1280, 720, 1080, 1296)]
+    public void Each_scene_takes_its_landscape_canvas_from_its_own_shape(string scene, int w, int h, int canvasW, int canvasH)
+    {
+        var from = SceneCatalog.LandscapeFrom(scene);
+        var layout = CanvasLayout.ForWindow(w, h, from != null, from ?? 1f);
+
+        Assert.Equal((canvasW, canvasH), (layout.CanvasWidth, layout.CanvasHeight));
+    }
 }

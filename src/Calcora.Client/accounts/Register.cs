@@ -50,7 +50,7 @@ public sealed partial class Register : LoginController
     protected override void Created()
     {
         setupFacebook();
-        if ((float)App.ScreenHeight / App.ScreenWidth < Util2.THRESHOLD_FAT_SIZE) logo.Active = false;
+        if (!LoginScene.logoShown(App.ScreenWidth, App.ScreenHeight)) logo.Active = false;
         lo.AddOrUpdate(App, this);
         renewPassingData();
         bindOnce(offlinePlay, goToHomepage);

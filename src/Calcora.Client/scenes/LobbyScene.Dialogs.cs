@@ -29,12 +29,12 @@ public static partial class LobbyScene
         c.warnerNo = LobbyStyle.MakeButton(card, "warnerNo", "No", -190, -150, 340, primary: false);
     }
 
-    private static void BuildScoreboard(LobbyProgressGame c, Widget dialogs, Widget templates, int screenHeight)
+    private static void BuildScoreboard(LobbyProgressGame c, Widget dialogs, Widget templates)
     {
-        float height = Math.Min(1500, screenHeight - 160);
-        var (panel, card) = LobbyStyle.Modal(dialogs, "scoreboardParent", 1020, height);
+        // Its height and the places of its parts follow the screen (the Layout part).
+        var (panel, card) = LobbyStyle.Modal(dialogs, "scoreboardParent", 1020, 0);
         c.scoreboardParent = panel;
-        var list = ScrollView.Create(card, "scoreboardList", 0, 60, 980, height - 300);
+        var list = ScrollView.Create(card, "scoreboardList", 0, 0, 980, 0);
         var content = list.Content!;
         // The list's first four children are its fixed header lines; the rows follow them.
         LobbyStyle.Label(content, "scoreboardTitle", "Solo Scoreboard", 0, 0, 960, 90, LobbyStyle.TitleSize, bold: true);
@@ -55,8 +55,8 @@ public static partial class LobbyScene
             (template.GetChild(0), template.GetChild(1), template.GetChild(2), template.GetChild(3),
              template.GetChild(4), template.GetChild(5), template.GetChild(6)));
         c.scoreboardItemTemplate = template;
-        c.penaltyCond2 = LobbyStyle.Label(card, "penaltyCond2", "", 0, -height / 2 + 190, 960, 56, 30);
-        c.soloScbCloseBtn = LobbyStyle.MakeButton(card, "soloScbCloseBtn", "Close", 0, -height / 2 + 90, 420, primary: false);
+        c.penaltyCond2 = LobbyStyle.Label(card, "penaltyCond2", "", 0, 0, 960, 56, 30);
+        c.soloScbCloseBtn = LobbyStyle.MakeButton(card, "soloScbCloseBtn", "Close", 0, 0, 420, primary: false);
     }
 
     /// <summary>A scoreboard line of seven columns: number, name, score, turns, bingos, best turn, exchanges.</summary>
@@ -115,33 +115,31 @@ public static partial class LobbyScene
         c.closeNameBtn = LobbyStyle.MakeButton(card, "closeNameBtn", "Close", 0, -250, 420, primary: false);
     }
 
-    private static void BuildAvatarChooser(LobbyProfile c, Widget dialogs, int screenHeight)
+    private static void BuildAvatarChooser(LobbyProfile c, Widget dialogs)
     {
-        float height = Math.Min(1500, screenHeight - 160);
-        var (panel, card) = LobbyStyle.Modal(dialogs, "avatarGo", 1000, height);
+        var (panel, card) = LobbyStyle.Modal(dialogs, "avatarGo", 1000, 0);
         c.avatarGo = panel;
-        LobbyStyle.Label(card, "avatarTitle", "Choose your avatar", 0, height / 2 - 70, 940, 80, LobbyStyle.TitleSize, bold: true);
-        var list = ScrollView.Create(card, "avatarList", 0, 0, 900, height - 320);
+        LobbyStyle.Label(card, "avatarTitle", "Choose your avatar", 0, 0, 940, 80, LobbyStyle.TitleSize, bold: true);
+        var list = ScrollView.Create(card, "avatarList", 0, 0, 900, 0);
         c.avatarPanel = list.Content!;
         c.avatarPanel.Size = new System.Numerics.Vector2(900, 0);
-        c.closeAvatarBtn = LobbyStyle.MakeButton(card, "closeAvatarBtn", "Close", 0, -height / 2 + 80, 420, primary: false);
+        c.closeAvatarBtn = LobbyStyle.MakeButton(card, "closeAvatarBtn", "Close", 0, 0, 420, primary: false);
     }
 
-    private static void BuildHelp(LobbyProfile c, Widget dialogs, int screenHeight)
+    private static void BuildHelp(LobbyProfile c, Widget dialogs)
     {
         (c.howToPlayOnlinePanel, c.closeHowToPlayOnlineBtn) =
-            TextPanel(dialogs, "howToPlayOnlinePanel", "How to play online", HowToPlayOnlineText, screenHeight);
-        (c.rulePanel, c.closeRuleBtn) = TextPanel(dialogs, "rulePanel", CalcoraRules.Title, CalcoraRules.Text, screenHeight);
+            TextPanel(dialogs, "howToPlayOnlinePanel", "How to play online", HowToPlayOnlineText);
+        (c.rulePanel, c.closeRuleBtn) = TextPanel(dialogs, "rulePanel", CalcoraRules.Title, CalcoraRules.Text);
     }
 
-    private static (Widget panel, Button close) TextPanel(Widget dialogs, string name, string title, string text, int screenHeight)
+    private static (Widget panel, Button close) TextPanel(Widget dialogs, string name, string title, string text)
     {
-        float height = Math.Min(1300, screenHeight - 100);
-        var (panel, card) = LobbyStyle.Modal(dialogs, name, 1000, height);
-        LobbyStyle.Label(card, name + "Title", title, 0, height / 2 - 70, 920, 80, LobbyStyle.TitleSize, bold: true);
-        var body = LobbyStyle.Label(card, name + "Text", text, 0, -10, 920, height - 300, 31, align: TextAlignment.UpperLeft);
+        var (panel, card) = LobbyStyle.Modal(dialogs, name, 1000, 0);
+        LobbyStyle.Label(card, name + "Title", title, 0, 0, 920, 80, LobbyStyle.TitleSize, bold: true);
+        var body = LobbyStyle.Label(card, name + "Text", text, 0, 0, 920, 0, 31, align: TextAlignment.UpperLeft);
         body.Text!.Overflow = TextOverflow.Wrap;
-        var close = LobbyStyle.MakeButton(card, name + "Close", "Close", 0, -height / 2 + 80, 420);
+        var close = LobbyStyle.MakeButton(card, name + "Close", "Close", 0, 0, 420);
         return (panel, close);
     }
 }

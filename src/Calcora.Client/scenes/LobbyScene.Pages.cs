@@ -5,7 +5,7 @@ namespace Calcora.Client;
 // The five pages and their controllers.
 public static partial class LobbyScene
 {
-    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, int screenHeight)
+    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates)
     {
         var list = LobbyStyle.List(page, "GamesList", top: 16, bottom: 16);
         var row = LobbyTemplates.progressGame(templates);
@@ -18,13 +18,13 @@ public static partial class LobbyScene
             c.progressGameTemplate = row;
             c.soloItemTemplate = solo;
             BuildGamesWarner(c, dialogs);
-            BuildScoreboard(c, dialogs, templates, screenHeight);
+            BuildScoreboard(c, dialogs, templates);
         });
     }
 
     private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget waiting)
     {
-        var total = LobbyStyle.Label(page, "onlineTotal", "Online total: 0", 0, page.Size.Y / 2 - 45, 1000, 70,
+        var total = LobbyStyle.Label(page, "onlineTotal", "Online total: 0", 0, 0, 1000, 70,
             LobbyStyle.BodySize, bold: true);
         var list = LobbyStyle.List(page, "PlayersList", top: 90, bottom: 16);
         var hint = Hint(page, "Nobody else is online right now.\nChallenges sent to you will show here in red.");
@@ -104,27 +104,21 @@ public static partial class LobbyScene
     }
 
     private static void BuildProfile(Widget root, Widget page, Widget dialogs, Widget templates, Button gamesTab,
-        Button playersTab, int screenHeight)
+        Button playersTab)
     {
-        float top = page.Size.Y / 2;
         var panel = new Widget("ProfilePanel", page);
-        panel.Place(0, top - 170, 1000, 260);
+        panel.Size = new System.Numerics.Vector2(1000, 260);
         LobbyTemplates.profileBox(panel, "ProfileBox", hidden: false);
 
-        float y = top - 390;
-        Button Next(string name, string label, bool primary = true)
-        {
-            var button = LobbyStyle.MakeButton(page, name, label, 0, y, 700, primary, height: 104);
-            y -= 124;
-            return button;
-        }
+        Button Next(string name, string label, bool primary = true) =>
+            LobbyStyle.MakeButton(page, name, label, 0, 0, ProfileButtonWidth, primary, height: ProfileButtonHeight);
         var changeName = Next("changeNameBtn", "Change Name");
         var openAvatar = Next("openAvatarBtn", "Choose Avatar");
         var howTo = Next("openHowToPlayOnlineBtn", "How to play online", primary: false);
         var rules = Next("openRuleBtn", "Rules", primary: false);
         var logout = Next("logoutBtn", "Log out");
         LobbyText.setColor(logout.Widget, LobbyStyle.Alert);
-        var version = LobbyStyle.Label(page, "version", "Version: ", 0, -top + 40, 1000, 60, 28);
+        var version = LobbyStyle.Label(page, "version", "Version: ", 0, 0, 1000, 60, 28);
 
         var onliner = new Widget("onlinerContent", page) { Active = false };
         onliner.Place(0, 0, 1040, 0);
@@ -147,8 +141,8 @@ public static partial class LobbyScene
             c.playerBadgeTemplate = badge;
             c.iconButton = icon;
             BuildChangeName(c, dialogs);
-            BuildAvatarChooser(c, dialogs, screenHeight);
-            BuildHelp(c, dialogs, screenHeight);
+            BuildAvatarChooser(c, dialogs);
+            BuildHelp(c, dialogs);
         });
     }
 

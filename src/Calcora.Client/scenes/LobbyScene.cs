@@ -10,8 +10,6 @@ namespace Calcora.Client;
 /// </summary>
 public static partial class LobbyScene
 {
-    private const float HeaderHeight = 140;
-    private const float TabBarHeight = 150;
 
     public static void Register(App app) => app.Scenes.Register(NAM.LOBBY_SCENE, Build);
 
@@ -28,21 +26,16 @@ public static partial class LobbyScene
         root.StretchToParent();
         root.SetImage(null, LobbyStyle.Background);
 
-        // Slim screens keep their top clear of the notch.
-        float ratio = (float)app.ScreenHeight / app.ScreenWidth;
-        float inset = ratio >= Util2.THRESHOLD_SLIM_SIZE ? -Util2.NOTCH / 2f : 0;
-
-        // The bar reaches the top edge; on slim screens its title sits below the notch.
+        // Where the header, the pages, the tab bar and the tall dialogs go is decided for the
+        // screen's shape once everything is built (the Layout part), and again when it changes.
         var header = new Widget("Header", root);
-        header.StretchToParent(bottom: app.ScreenHeight - inset - HeaderHeight);
         header.SetImage(null, LobbyStyle.Bar);
-        var title = LobbyStyle.Label(header, "pageTitle", "", 0, -inset / 2, 1000, HeaderHeight, 48, bold: true, color: Color.White);
+        var title = LobbyStyle.Label(header, "pageTitle", "", 0, 0, 1000, HeaderHeight, 48, bold: true, color: Color.White);
 
         var pagesArea = new Widget("Pages", root);
-        pagesArea.StretchToParent(top: inset + HeaderHeight, bottom: TabBarHeight);
+        pagesArea.StretchToParent(top: HeaderHeight, bottom: TabBarHeight);
 
         var bar = new Widget("TabBar", root);
-        bar.StretchToParent(top: app.ScreenHeight - TabBarHeight);
         bar.SetImage(null, LobbyStyle.Bar);
 
         var templates = new Widget("Templates", root) { Active = false };
@@ -56,18 +49,21 @@ public static partial class LobbyScene
         var friends = Page(pagesArea, "FriendsPage");
         var search = Page(pagesArea, "SearchPage");
         var profile = Page(pagesArea, "ProfilePage");
-        var gamesTab = Tab(bar, tabs, 0, "progressGameTab", "Games", games, "Games in progress");
-        var playersTab = Tab(bar, tabs, 1, "requestGameTab", "Players", players, "Players and challenges");
-        Tab(bar, tabs, 2, "friendsTab", "Friends", friends, "Friends");
-        var searchTab = Tab(bar, tabs, 3, "searchTab", "Search", search, "Find players");
-        Tab(bar, tabs, 4, "profileTab", "Profile", profile, "Profile");
+        var gamesTab = Tab(bar, tabs, "progressGameTab", "Games", games, "Games in progress");
+        var playersTab = Tab(bar, tabs, "requestGameTab", "Players", players, "Players and challenges");
+        Tab(bar, tabs, "friendsTab", "Friends", friends, "Friends");
+        var searchTab = Tab(bar, tabs, "searchTab", "Search", search, "Find players");
+        Tab(bar, tabs, "profileTab", "Profile", profile, "Profile");
         tabs.select(0);
 
-        BuildGames(root, games, dialogs, templates, app.ScreenHeight);
+        BuildGames(root, games, dialogs, templates);
         BuildPlayers(root, players, dialogs, templates, Badge(playersTab));
         BuildFriends(root, friends, dialogs, templates);
         BuildSearch(root, search, templates, Badge(searchTab));
-        BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab, app.ScreenHeight);
+        BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
+
+        Arrange(app, root);
+        root.AddComponent<SceneRelayout>(r => r.arrange = () => Arrange(app, root));
     }
 
     private static Widget Page(Widget area, string name)
@@ -77,11 +73,9 @@ public static partial class LobbyScene
         return page;
     }
 
-    private static Button Tab(Widget bar, LobbyTabs tabs, int index, string name, string label, Widget page, string title)
+    private static Button Tab(Widget bar, LobbyTabs tabs, string name, string label, Widget page, string title)
     {
-        float width = bar.Size.X / 5;
-        var button = Button.Create(bar, name, -bar.Size.X / 2 + width * (index + 0.5f), 0, width - 8, TabBarHeight - 16,
-            null, LobbyStyle.Bar, label, 34);
+        var button = Button.Create(bar, name, 0, 0, 100, TabBarHeight - 16, null, LobbyStyle.Bar, label, 34);
         button.Widget.Find(name + "_text")!.Text!.Bold = true;
         tabs.add(button, page, title);
         return button;
@@ -91,7 +85,7 @@ public static partial class LobbyScene
     private static Widget Badge(Button tab)
     {
         var badge = new Widget("waiting", tab.Widget) { Active = false, RaycastTarget = false };
-        badge.Place(tab.Widget.Size.X / 2 - 36, tab.Widget.Size.Y / 2 - 30, 56, 56);
+        badge.Size = new System.Numerics.Vector2(BadgeEdge, BadgeEdge);
         badge.SetImage("Calcora/pane2", LobbyStyle.Alert, sliced: true);
         var count = new Widget("count", badge) { RaycastTarget = false };
         count.StretchToParent();

@@ -9,14 +9,8 @@ namespace Calcora.Client;
 /// request, reset) under one parent so that bringing a form to the front is a matter of
 /// drawing order; over them the privacy link, the message dialog and the hidden switch.
 /// </summary>
-public static class LoginScene
+public static partial class LoginScene
 {
-    /// <summary>Space kept at the bottom of tall screens for the banner and the line under it.</summary>
-    private const float BannerSpace = 150 + LinkDataLine;
-    private const float LinkDataLine = 44;
-    private const float LogoHeight = 300;
-    private const float FormHalfHeight = 505;
-
     /// <summary>Registers the scene with its settings and the platform layers it signs in through.</summary>
     public static void Register(App app, ClientSettings settings, Func<App, ISocialLoginClient?>? social = null,
         Func<App, IBannerAdsClient?>? ads = null) =>
@@ -24,37 +18,34 @@ public static class LoginScene
 
     public static void Build(App app, ClientSettings settings, ISocialLoginClient? social, IBannerAdsClient? ads)
     {
-        float height = app.ScreenHeight;
-        float ratio = height / app.ScreenWidth;
-        bool logoShown = ratio >= Util2.THRESHOLD_FAT_SIZE;
-        float top = height / 2 - (logoShown ? LogoHeight + 40 : 40);
-        bool bannerRoom = ratio > global::Calcora.Client.Register.BANNER_MIN_RATIO;
-        float bottom = -height / 2 + (bannerRoom ? BannerSpace : LinkDataLine) + 80;
-        float formY = (top + bottom) / 2;
-
         var root = app.CreateRoot("LoginScreen");
         root.StretchToParent();
         var forms = new Widget("Forms", root);
         forms.StretchToParent();
 
-        var reset = BuildReset(forms, formY);
-        var request = BuildCodeRequest(forms, formY);
+        // Every block is placed for the screen's shape at the end, and again when it changes.
+        var reset = BuildReset(forms);
+        var request = BuildCodeRequest(forms);
         var bg = new Widget("bg", forms);
         bg.StretchToParent();
         bg.SetImage(null, CalcoraPalette.Background);
-        var register = BuildRegistration(forms, formY);
+        var register = BuildRegistration(forms);
         register.panel.Scale = new Vector2(0, 1);
-        var login = BuildSignIn(forms, formY, social != null);
-        var logo = BuildLogo(forms, height / 2 - LogoHeight / 2 - 30);
+        var login = BuildSignIn(forms, social != null);
+        var logo = BuildLogo(forms);
 
-        // Just under the tallest form, so it reads as part of every one of them.
-        var privacy = Link(root, "privacyPolicyBtn", "Privacy Policy", 0, formY - FormHalfHeight - 50, 400, size: 30).AddComponent<Button>();
-        var report = Label(root, "report", "", -height / 2 + (bannerRoom ? BannerSpace - LinkDataLine / 2 : LinkDataLine / 2), 22, color: Muted, height: LinkDataLine);
+        var privacy = Link(root, "privacyPolicyBtn", "Privacy Policy", 0, 0, 400, size: 30).AddComponent<Button>();
+        var report = Label(root, "report", "", 0, 22, color: Muted, height: LinkDataLine);
         root.AddComponent<GetLinkData>(g => g.report = report);
 
-        var safe1 = Hidden(root, "safe1", -470);
-        var safe2 = Hidden(root, "safe2", 470);
+        var safe1 = Hidden(root, "safe1");
+        var safe2 = Hidden(root, "safe2");
         var (popup, popupDesc, popupClose) = BuildPopup(root);
+
+        var blocks = new Blocks(logo, [reset.panel, request.panel, register.panel, login.panel],
+            privacy.Widget, root.Find("report")!, safe1.Widget, safe2.Widget);
+        Arrange(app, blocks);
+        root.AddComponent<SceneRelayout>(r => r.arrange = () => Arrange(app, blocks));
 
         if (social == null) app.Log(settings.Social.MissingReason() ?? "social sign-in is off on this platform");
 
@@ -80,12 +71,12 @@ public static class LoginScene
     }
 
     private static (Widget panel, Text intro, InputField email, InputField password, Button button, Button facebook,
-        Button offline, Button forgot) BuildSignIn(Widget forms, float y, bool socialShown)
+        Button offline, Button forgot) BuildSignIn(Widget forms, bool socialShown)
     {
         // Without the social button the card is one row shorter and the rows below it move up.
         float row = socialShown ? 0 : 126;
         float top = -row / 2;
-        var (panel, card) = Form(forms, "loginPanel", y, 1010 - row);
+        var (panel, card) = Form(forms, "loginPanel", 0, 1010 - row);
         Label(card, "loginTitle", "Sign in", 440 + top, TitleSize, bold: true, height: 80);
         var intro = Label(card, "introText", "", 365 + top, 30, color: Message, height: 70);
         var email = Field(card, "loginEmailField", "E-mail", "you@example.com", 240 + top);
@@ -101,9 +92,9 @@ public static class LoginScene
     }
 
     private static (Widget panel, Text intro, InputField email, InputField password, InputField confirm, Button button)
-        BuildRegistration(Widget forms, float y)
+        BuildRegistration(Widget forms)
     {
-        var (panel, card) = Form(forms, "registerPanel", y, 1010);
+        var (panel, card) = Form(forms, "registerPanel", 0, 1010);
         Label(card, "registerTitle", "Create an account", 440, TitleSize, bold: true, height: 80);
         var intro = Label(card, "introRegister", "", 365, 30, color: Message, height: 70);
         var email = Field(card, "registerEmailField", "E-mail", "you@example.com", 240);
@@ -114,9 +105,9 @@ public static class LoginScene
         return (panel, intro, email, password, confirm, button);
     }
 
-    private static (Widget panel, Text intro, InputField email, Button button) BuildCodeRequest(Widget forms, float y)
+    private static (Widget panel, Text intro, InputField email, Button button) BuildCodeRequest(Widget forms)
     {
-        var (panel, card) = Form(forms, "forgotRequestPanel", y, 760);
+        var (panel, card) = Form(forms, "forgotRequestPanel", 0, 760);
         Label(card, "forgotRequestTitle", "Forgot your password?", 300, TitleSize, bold: true, height: 80);
         Label(card, "forgotRequestHint", "We will e-mail you a code to choose a new password.", 215, 32, color: Muted, height: 80);
         var intro = Label(card, "introForgotRequest", "", 140, 30, color: Message, height: 60);
@@ -127,9 +118,9 @@ public static class LoginScene
     }
 
     private static (Widget panel, Text intro, InputField code, InputField password, InputField confirm, Button button)
-        BuildReset(Widget forms, float y)
+        BuildReset(Widget forms)
     {
-        var (panel, card) = Form(forms, "forgotPanel", y, 1010);
+        var (panel, card) = Form(forms, "forgotPanel", 0, 1010);
         Label(card, "resetTitle", "Choose a new password", 440, TitleSize, bold: true, height: 80);
         Label(card, "resetHint", "Enter the code from our e-mail and your new password.", 370, 32, color: Muted, height: 60);
         var intro = Label(card, "introResetPassword", "", 310, 30, color: Message, height: 60);
@@ -142,10 +133,10 @@ public static class LoginScene
     }
 
     /// <summary>The game's name over a short true equation laid out in tiles.</summary>
-    private static Widget BuildLogo(Widget forms, float y)
+    private static Widget BuildLogo(Widget forms)
     {
         var logo = new Widget("logo", forms) { RaycastTarget = false };
-        logo.Place(0, y, 1000, LogoHeight);
+        logo.Place(0, 0, LogoWidth, LogoHeight);
         string[] tiles = ["3", "x", "4", "=", "12"];
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -176,10 +167,10 @@ public static class LoginScene
     }
 
     /// <summary>An invisible button in a top corner, one half of the hidden switch.</summary>
-    private static Button Hidden(Widget root, string name, float x)
+    private static Button Hidden(Widget root, string name)
     {
         var w = new Widget(name, root);
-        w.Place(x, root.App.ScreenHeight / 2f - 70, 140, 140);
+        w.Place(0, 0, HiddenEdge, HiddenEdge);
         w.SetImage(null, Color.Clear);
         return w.AddComponent<Button>();
     }

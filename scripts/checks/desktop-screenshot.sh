@@ -64,56 +64,15 @@ if [ $rc -ne 0 ]; then
     exit 1
 fi
 
-python3 - "$SHOT" <<'PY' || exit 1
-import struct, sys, zlib
-
-path = sys.argv[1]
-try:
-    data = open(path, "rb").read()
-except OSError as e:
-    sys.exit(f"desktop-screenshot: no screenshot: {e}")
-if len(data) < 20000 or data[:8] != b"\x89PNG\r\n\x1a\n":
-    sys.exit(f"desktop-screenshot: {path} is not a PNG of real size ({len(data)} bytes)")
-
-# Decode the PNG (8-bit RGB or RGBA, as raylib writes it) and count distinct colours.
-pos, idat, width = 8, b"", 0
-while pos < len(data):
-    length, kind = struct.unpack(">I4s", data[pos:pos + 8])
-    body = data[pos + 8:pos + 8 + length]
-    if kind == b"IHDR":
-        width, height, depth, ctype = struct.unpack(">IIBB", body[:10])
-    elif kind == b"IDAT":
-        idat += body
-    pos += 12 + length
-if depth != 8 or ctype not in (2, 6):
-    sys.exit(f"desktop-screenshot: unexpected PNG format (depth {depth}, colour type {ctype})")
-bpp = 4 if ctype == 6 else 3
-raw = zlib.decompress(idat)
-stride = width * bpp
-prev = bytearray(stride)
-colours = set()
-for y in range(height):
-    f = raw[y * (stride + 1)]
-    line = bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
-    for i in range(stride):
-        a = line[i - bpp] if i >= bpp else 0
-        b = prev[i]
-        c = prev[i - bpp] if i >= bpp else 0
-        if f == 1: line[i] = (line[i] + a) & 255
-        elif f == 2: line[i] = (line[i] + b) & 255
-        elif f == 3: line[i] = (line[i] + (a + b) // 2) & 255
-        elif f == 4:
-            p = a + b - c
-            pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
-            line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
-    if y % 4 == 0:
-        for x in range(0, stride, bpp * 4):
-            colours.add(bytes(line[x:x + 3]))
-    prev = line
-if width < 1000 or len(colours) < 50:
-    sys.exit(f"desktop-screenshot: {width}x{height} with {len(colours)} colours does not look like a drawn scene")
-print(f"desktop-screenshot: {width}x{height}, {len(colours)} colours sampled, {len(data)} bytes")
-PY
+# A real picture: a PNG of real size, 1080 wide, with many colours (the checks' one PNG reader).
+bytes="$(stat -c %s "$SHOT" 2>/dev/null || echo 0)"
+[ "$bytes" -ge 20000 ] || { echo "desktop-screenshot: $SHOT is not a PNG of real size ($bytes bytes)" >&2; exit 1; }
+read -r width height colours < <(python3 "$ROOT/scripts/png-info.py" "$SHOT") || { echo "desktop-screenshot: $SHOT is not a readable PNG" >&2; exit 1; }
+if [ "$width" -lt 1000 ] || [ "$colours" -lt 50 ]; then
+    echo "desktop-screenshot: ${width}x$height with $colours colours does not look like a drawn scene" >&2
+    exit 1
+fi
+echo "desktop-screenshot: ${width}x$height, $colours colours sampled, $bytes bytes"
 
 command -v xdotool >/dev/null || { echo "desktop-screenshot: xdotool missing" >&2; exit 1; }
 INPUT_DATA="$(mktemp -d "$WORK/desktop-input.XXXXXX")"

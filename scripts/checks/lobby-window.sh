@@ -161,18 +161,8 @@ WORK="${CALCORA_TEST_WORK:-$(mktemp -d)}"
 command -v xvfb-run >/dev/null && command -v xdotool >/dev/null || { echo "lobby-window: xvfb-run and xdotool are needed" >&2; exit 1; }
 export LIBGL_ALWAYS_SOFTWARE=1
 DATA="$(mktemp -d "$WORK/lobby-data.XXXXXX")"
-SERVER_DATA="$(mktemp -d "$WORK/lobby-server.XXXXXX")"
-PORT="$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')"
-URL="http://127.0.0.1:$PORT/"
-
-dotnet "$SERVER_BIN" --urls "http://127.0.0.1:$PORT" --data-dir "$SERVER_DATA" --Logging:LogLevel:Default=Warning \
-    >"$WORK/lobby-server.log" 2>&1 &
-SERVER=$!
-trap 'kill $SERVER 2>/dev/null; wait $SERVER 2>/dev/null' EXIT
-for _ in $(seq 100); do
-    (exec 3<>"/dev/tcp/127.0.0.1/$PORT") 2>/dev/null && break
-    sleep 0.2
-done
+. "$ROOT/scripts/lib.sh"
+start_game_server "$SERVER_BIN" lobby-window || exit 1
 peer "$URL" register ann@example.com bob@example.com || { echo "lobby-window: could not register the players" >&2; exit 1; }
 
 timeout 150 xvfb-run -a -s "-screen 0 1280x1024x24" \

@@ -69,10 +69,11 @@ public sealed partial class LobbyGameRequest : LobbyPage
     {
         if (passing.userData is not { } user) yield break;
         refreshing = true;
+        int answeredBefore = friendRequestsAnswered;
         var call = ServerApi.Current.Post("get_onliner", new FormData().Add("userId", user.userId));
         yield return call;
         var list = call.Read<FriendList>();
-        if (list != null)
+        if (list != null && answeredBefore == friendRequestsAnswered)
         {
             LobbyText.setText(onlineTotal, "Online total: " + list.onlineTotal);
             if (haveUpdate("gamerequest", list.data, oldData)) rebuild(list.data);
@@ -107,7 +108,22 @@ public sealed partial class LobbyGameRequest : LobbyPage
     }
 
     public void addFriend(Button addFriendBtn, int currentSearchId, int userId) =>
-        StartCoroutine(u2.addFriendIE(addFriendBtn, currentSearchId, userId));
+        StartCoroutine(addFriendAndRemember(addFriendBtn, currentSearchId, userId));
+
+    // Friend requests answered so far: a list asked for before the latest one is out of date.
+    private int friendRequestsAnswered;
+
+    /// <summary>
+    /// The badge says "Added" once the server took the request; the remembered row says so too,
+    /// so the next poll, which reports the request, finds nothing new and leaves the badge.
+    /// </summary>
+    private IEnumerator addFriendAndRemember(Button addFriendBtn, int currentSearchId, int userId)
+    {
+        var ask = u2.addFriendIE(addFriendBtn, currentSearchId, userId);
+        while (ask.MoveNext()) yield return ask.Current;
+        friendRequestsAnswered++;
+        if (!addFriendBtn.Interactable && oldData.Find(d => d.userId == currentSearchId) is { } row) row.added = 1;
+    }
 
     public void acceptGame(PassingData passing, Data dd, string name) => StartCoroutine(acceptGameIE(passing, dd, name));
 

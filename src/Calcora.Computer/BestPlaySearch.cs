@@ -45,6 +45,13 @@ public sealed class BestPlaySearch
         this.costs = costs ?? TileCosts.Fitted;
     }
 
+    /// <summary>Long runs are searched by meeting in the middle (on by default; off for measuring).</summary>
+    internal bool SplitEnabled
+    {
+        get => search.SplitEnabled;
+        set => search.SplitEnabled = value;
+    }
+
     /// <summary>How many positions of the line search the last search visited.</summary>
     public long LastNodes => search.Nodes;
 

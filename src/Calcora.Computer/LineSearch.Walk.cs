@@ -22,6 +22,14 @@ internal sealed partial class LineSearch
         public long SumUp, SumDown;
         public long FirstUp, FirstDown;
         public int MainSum, WordMult, CrossSum, PlacedNumbers, PlacedEquals, Cost;
+
+        // Reading the part of a line after a split: the terms before its first "=" are the
+        // continuation of a side begun on the left (Pre), the first of them is Lead, and
+        // EqualsSeen tells whether the part has an "=" of its own.
+        public bool Continuation;
+        public int EqualsSeen;
+        public long PreUp, PreDown;
+        public long LeadUp, LeadDown;
     }
 
     /// <summary>
@@ -73,6 +81,7 @@ internal sealed partial class LineSearch
             if (kind == TileKind.EqualsSign)
             {
                 w.HasEquals = true;
+                w.EqualsSeen++;
                 w.SideStart = true;
                 return CloseSide(ref w);
             }
@@ -122,6 +131,11 @@ internal sealed partial class LineSearch
     private static void AddTerm(ref Walk w)
     {
         long up = w.Subtract ? -w.TermUp : w.TermUp;
+        if (w.LeadDown == 0)
+        {
+            w.LeadUp = up;
+            w.LeadDown = w.TermDown;
+        }
         if (w.SumDown == w.TermDown)
         {
             w.SumUp += up;
@@ -139,7 +153,14 @@ internal sealed partial class LineSearch
     private static bool CloseSide(ref Walk w)
     {
         bool equal = true;
-        if (w.FirstSide)
+        if (w.Continuation)
+        {
+            // The side began left of the split: its value is only known once the parts meet.
+            w.PreUp = w.SumUp;
+            w.PreDown = w.SumDown;
+            w.Continuation = false;
+        }
+        else if (w.FirstSide)
         {
             w.FirstUp = w.SumUp;
             w.FirstDown = w.SumDown;

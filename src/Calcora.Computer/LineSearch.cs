@@ -60,6 +60,10 @@ internal sealed partial class LineSearch
     private int tilesLeft;
     private readonly int[] path = new int[Row];
 
+    // The kinds in hand, in search order.
+    private readonly int[] handKinds = new int[TileKind.Count];
+    private int handKindCount;
+
     // The best play so far.
     public long BestObjective { get; private set; }
     public int BestScore { get; private set; }
@@ -91,6 +95,11 @@ internal sealed partial class LineSearch
         Found = false;
         BestObjective = long.MinValue;
         cross.Reset(loaded);
+        PackHand();
+        handKindCount = 0;
+        foreach (int k in TileKind.SearchOrder)
+            if (loaded.Counts[k] > 0)
+                handKinds[handKindCount++] = k;
         cheapestOperator = int.MaxValue;
         for (int k = TileKind.Plus; k < TileKind.Count; k++)
             cheapestOperator = Math.Min(cheapestOperator, rules.Cost[k]);
@@ -255,12 +264,13 @@ internal sealed partial class LineSearch
     private void SearchSpan()
     {
         ResetHand();
+        PlanSplit();
         if (length == 1)
         {
             SearchSingleTile();
             return;
         }
-        Visit(0, default(Walk) with { WordMult = 1, FirstSide = true, SideStart = true, TermUp = 1, TermDown = 1, SumDown = 1 });
+        Visit(0, default(Walk) with { WordMult = 1, FirstSide = true, SideStart = true, TermUp = 1, TermDown = 1, SumDown = 1, LeadDown = 1 });
     }
 
     // A tile on its own in its row: only the line across it scores.
@@ -336,6 +346,8 @@ internal sealed partial class LineSearch
             path[j] = fixedHere;
             if (last)
                 Complete(next);
+            else if (EndsLeftPart(j, fixedHere, w))
+                Join(j, fixedHere, next);
             else
                 Visit(j + 1, next);
             return;
@@ -348,8 +360,9 @@ internal sealed partial class LineSearch
             return;
 
         int mask = allowedMask[j];
-        foreach (int k in TileKind.SearchOrder)
+        for (int i = 0; i < handKindCount; i++)
         {
+            int k = handKinds[i];
             if (counts[k] == 0 || (mask >> k & 1) == 0)
                 continue;
             if (k == TileKind.EqualsSign && !equalsInHand)
@@ -373,13 +386,17 @@ internal sealed partial class LineSearch
             tilesLeft--;
             if (number)
                 numbersLeft--;
+            leftUsed += unit[k];
             path[j] = k;
             if (last)
                 Complete(next);
+            else if (EndsLeftPart(j, k, w))
+                Join(j, k, next);
             else
                 Visit(j + 1, next);
             counts[k]++;
             valueCounts[TileKind.Value[k]]++;
+            leftUsed -= unit[k];
             tilesLeft++;
             if (number)
                 numbersLeft++;

@@ -85,7 +85,7 @@ static int Games(Options o)
 static int Profile(Options o)
 {
     var lines = File.ReadAllLines(o.Text("positions")!);
-    var search = new BestPlaySearch();
+    var search = new BestPlaySearch { SplitEnabled = o.Int("split", 1) == 1 };
     var rows = new List<(double ms, long nodes, bool proven, int score, int index)>();
     for (int i = 0; i < lines.Length; i++)
     {
@@ -177,3 +177,4 @@ sealed class Options
         return new TileCosts(w[0], w[1], w[2], w[3]);
     }
 }
+

@@ -60,6 +60,12 @@ internal sealed class HalfLines
 
     private readonly Dictionary<Key, (int Head, int Tail)> buckets = new();
 
+    // One bit per hashed key that has a bucket: most lookups find none, and the bit says so
+    // far faster than the dictionary.
+    private const int FilterBits = 20;
+    private readonly ulong[] filter = new ulong[(1 << FilterBits) / 64];
+    private bool filterDirty;
+
     // Per table of the run: the largest line factor and cross points among its entries.
     public readonly List<(int MaxWordMult, int MaxCross)> Tables = [];
 
@@ -67,6 +73,11 @@ internal sealed class HalfLines
     {
         Count = 0;
         nodeCount = 0;
+        if (filterDirty)
+        {
+            Array.Clear(filter);
+            filterDirty = false;
+        }
         buckets.Clear();
         Tables.Clear();
     }
@@ -143,8 +154,14 @@ internal sealed class HalfLines
     }
 
     /// <summary>The first node of a bucket, or -1; <see cref="NodeEntry"/> names its entry, <see cref="NodeNext"/> the next node.</summary>
-    public int First(int table, Map map, Fraction value, Fraction second = default) =>
-        buckets.TryGetValue(KeyOf(table, map, value, second), out var bucket) ? bucket.Head : -1;
+    public int First(int table, Map map, Fraction value, Fraction second = default)
+    {
+        var key = KeyOf(table, map, value, second);
+        int bit = FilterBit(key);
+        if ((filter[bit >> 6] & 1UL << bit) == 0)
+            return -1;
+        return buckets.TryGetValue(key, out var bucket) ? bucket.Head : -1;
+    }
 
     private void Add(int table, Map map, Fraction value, Fraction second, int entry)
     {
@@ -156,7 +173,11 @@ internal sealed class HalfLines
         int node = nodeCount++;
         NodeEntry[node] = entry;
         NodeNext[node] = -1;
-        ref var bucket = ref CollectionsMarshal.GetValueRefOrAddDefault(buckets, KeyOf(table, map, value, second), out bool exists);
+        var key = KeyOf(table, map, value, second);
+        int bit = FilterBit(key);
+        filter[bit >> 6] |= 1UL << bit;
+        filterDirty = true;
+        ref var bucket = ref CollectionsMarshal.GetValueRefOrAddDefault(buckets, key, out bool exists);
         if (!exists)
         {
             bucket = (node, node);
@@ -164,6 +185,16 @@ internal sealed class HalfLines
         }
         NodeNext[bucket.Tail] = node;
         bucket.Tail = node;
+    }
+
+    private static int FilterBit(in Key key)
+    {
+        ulong h = (ulong)key.Map * 0x9E3779B97F4A7C15UL;
+        h = (h ^ (ulong)key.Up) * 0xBF58476D1CE4E5B9UL;
+        h = (h ^ (ulong)key.Down) * 0x94D049BB133111EBUL;
+        h = (h ^ (ulong)key.Up2) * 0x9E3779B97F4A7C15UL;
+        h = (h ^ (ulong)key.Down2) * 0xBF58476D1CE4E5B9UL;
+        return (int)(h >> (64 - FilterBits));
     }
 
     private static Key KeyOf(int table, Map map, Fraction value, Fraction second) =>

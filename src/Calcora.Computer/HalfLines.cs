@@ -16,7 +16,8 @@ namespace Calcora.Computer;
 /// </remarks>
 internal sealed class HalfLines
 {
-    public const int MaxEntries = 1 << 21;
+    // Beyond this a table is not kept and the run is filled from end to end past that cell.
+    public const int MaxEntries = 1 << 19;
     private const int Row = Calcora.Rules.Board.Size;
 
     /// <summary>The maps of a table: which entries, keyed by what.</summary>

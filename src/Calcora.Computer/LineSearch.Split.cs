@@ -171,7 +171,7 @@ internal sealed partial class LineSearch
         // "-" the rest of a side whose value only the left part knows.
         var w = default(Walk) with
         {
-            Prev = afterEquals ? TileKind.EqualsSign : TileKind.Plus,
+            Prev = (sbyte)(afterEquals ? TileKind.EqualsSign : TileKind.Plus),
             HasEquals = true,
             SideStart = afterEquals,
             FirstSide = true,
@@ -272,7 +272,7 @@ internal sealed partial class LineSearch
             halves.UUp[e] = w.FirstUp;
             halves.UDown[e] = w.FirstDown;
         }
-        halves.HasEquals[e] = w.EqualsSeen > 0;
+        halves.HasEquals[e] = w.OwnEquals;
         halves.MainSum[e] = w.MainSum;
         halves.WordMult[e] = w.WordMult;
         halves.CrossSum[e] = w.CrossSum;

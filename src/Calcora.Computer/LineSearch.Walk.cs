@@ -9,27 +9,30 @@ internal sealed partial class LineSearch
     /// </summary>
     private struct Walk
     {
-        public int Prev;
-        public int Digits;
+        public long TermUp, TermDown;
+        public long SumUp, SumDown;
+        public long FirstUp, FirstDown;
+
+        // Reading the part of a line after a split: the terms before its first "=" are the
+        // continuation of a side begun on the left (Pre), the first of them is Lead, and
+        // OwnEquals tells whether the part has an "=" of its own.
+        public long PreUp, PreDown;
+        public long LeadUp, LeadDown;
+
+        public int Number;
+        public int MainSum, WordMult, CrossSum, PlacedNumbers, PlacedEquals, Cost;
+
+        // Small fields last: the walk is copied at every step, and kept small it is copied inline.
+        public sbyte Prev;
+        public byte Digits;
         public bool HasEquals;
         public bool SideStart;
         public bool Negative;
         public bool Divide;
         public bool Subtract;
         public bool FirstSide;
-        public long Number;
-        public long TermUp, TermDown;
-        public long SumUp, SumDown;
-        public long FirstUp, FirstDown;
-        public int MainSum, WordMult, CrossSum, PlacedNumbers, PlacedEquals, Cost;
-
-        // Reading the part of a line after a split: the terms before its first "=" are the
-        // continuation of a side begun on the left (Pre), the first of them is Lead, and
-        // EqualsSeen tells whether the part has an "=" of its own.
         public bool Continuation;
-        public int EqualsSeen;
-        public long PreUp, PreDown;
-        public long LeadUp, LeadDown;
+        public bool OwnEquals;
     }
 
     /// <summary>
@@ -61,7 +64,7 @@ internal sealed partial class LineSearch
         if (last && op)
             return false;
 
-        w.Prev = kind;
+        w.Prev = (sbyte)kind;
         if (op)
         {
             w.Digits = 0;
@@ -81,7 +84,7 @@ internal sealed partial class LineSearch
             if (kind == TileKind.EqualsSign)
             {
                 w.HasEquals = true;
-                w.EqualsSeen++;
+                w.OwnEquals = true;
                 w.SideStart = true;
                 return CloseSide(ref w);
             }
@@ -97,7 +100,7 @@ internal sealed partial class LineSearch
         }
         else
         {
-            w.Digits += twoDigit ? 2 : 1;
+            w.Digits += (byte)(twoDigit ? 2 : 1);
             if (w.Digits >= 4 || (j > 0 && w.Digits == 2 && prev == 0))
                 return false;
         }

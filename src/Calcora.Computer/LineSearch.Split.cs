@@ -6,15 +6,15 @@ internal sealed partial class LineSearch
     // filled up to the first "+", "-" or "=" between terms at or after the split cell; every
     // way to fill the rest of the run is listed once per such cell, by the value it needs the
     // left part to have (HalfLines), and the left part looks its partners up by that value.
-    // A line whose last term crosses the split is still filled to its end. The cost of a run
-    // drops from the fillings of the whole run to those of its two halves.
+    // A line with no such sign at or after the split cell is still filled to its end. The cost
+    // of a run drops from the fillings of the whole run to those of its two halves.
 
     /// <summary>Runs with at least this many empty cells are split.</summary>
     private const int SplitMinEmpties = 6;
 
     /// <summary>
     /// The share of a split run's empty cells left of the split cell. Less than half, since
-    /// the left part is filled once per way while each right part is listed only once.
+    /// each way to fill the left part also pays a lookup; 0.4 measured best on saved positions.
     /// </summary>
     private const double SplitShare = 0.4;
 

@@ -10,7 +10,8 @@ namespace Calcora.Computer;
 /// each from left to right. A first pass over plays of at most four tiles sets that good
 /// play before the long runs are touched. The equation is read while it is built: a tile that breaks
 /// the line's shape is never placed, each side is compared with the first one as soon as
-/// its "=" comes, and a branch stops once its bound cannot beat the best play found.
+/// its "=" comes, and a branch stops once its bound cannot beat the best play found. Long
+/// runs are met in the middle instead of filled end to end (LineSearch.Split.cs).
 /// Every buffer lives in the instance, so a search allocates nothing per candidate.
 /// </summary>
 internal sealed partial class LineSearch

@@ -23,7 +23,7 @@ public sealed record TileCosts(double Operator, double EqualsSign, double Number
     public const double DefaultGameLength = 105;
 
     /// <summary>The weights fitted by self-play against level 3.</summary>
-    public static readonly TileCosts Fitted = new(Operator: 4, EqualsSign: 10, Number: 0, Scarcity: 1);
+    public static readonly TileCosts Fitted = new(Operator: 16, EqualsSign: 40, Number: 0, Scarcity: 1);
 
     // What is left of a tile's worth when the board is as full as a game gets.
     private const double LastTurns = 0.1;

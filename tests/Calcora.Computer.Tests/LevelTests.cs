@@ -55,6 +55,58 @@ public class LevelTests
         Assert.True(medium.Score <= hard.Score);
     }
 
+    public static TheoryData<string, List<string>, List<string>, List<string>> Savings() => new()
+    {
+        { "a cross line for six points", TestBoard.Empty.Across(7, 5, "1 + 2 = 3").Cells, Positions.Rack("4 6 2"), Positions.Tray("= x -") },
+        { "a long line through the board", TestBoard.Empty.Across(7, 5, "1 + 2 = 3").Cells, Positions.Rack("4 6 2 8 1 3"), Positions.Tray("= = + - x /") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Savings))]
+    public void Expert_keeps_operators_that_hard_spends_for_a_few_points_more(string what, List<string> board,
+        List<string> rack, List<string> tray)
+    {
+        var search = new BestPlaySearch();
+        var hard = search.FindPlay(board, rack, tray, BestPlaySearch.Hard, 10_000)!;
+        var expert = search.FindPlay(board, rack, tray, BestPlaySearch.Expert, 10_000)!;
+
+        Assert.True(expert.TraySlots.Count < hard.TraySlots.Count, what);
+        Assert.True(expert.Score < hard.Score, what);
+        Assert.True(expert.IsProven, what);
+        Judge.AssertAccepted(board, expert);
+    }
+
+    [Fact]
+    public void Expert_prices_a_tile_higher_as_its_kind_runs_short_and_lower_as_the_board_fills()
+    {
+        var u = new Utility();
+        int[] Costs(List<string> board, List<string> tray)
+        {
+            var position = new Position();
+            Assert.True(position.Load(board, Positions.Rack("1 2 3 4 5 6"), tray));
+            var rules = new SearchRules();
+            TileCosts.Fitted.Apply(position, rules);
+            return rules.Cost;
+        }
+        // A board nearly as full as a game's end; the search never reads its lines here.
+        var crowded = Utility.createEmptyBoard();
+        for (int cell = 0; cell < 100; cell++)
+            crowded[cell] = "1";
+
+        int[] opening = Costs(TestBoard.Empty.Cells, u.getOperaSet());
+        int[] lastOfEach = Costs(TestBoard.Empty.Cells, Positions.Tray("+ - x / ="));
+        int[] late = Costs(crowded, u.getOperaSet());
+
+        for (int kind = TileKind.Plus; kind <= TileKind.EqualsSign; kind++)
+        {
+            Assert.True(opening[kind] > 0);
+            Assert.True(lastOfEach[kind] > opening[kind]);
+            Assert.InRange(late[kind], 1, opening[kind] / 2);
+        }
+        Assert.True(opening[TileKind.EqualsSign] > opening[TileKind.Plus]);
+        Assert.All(Enumerable.Range(0, 21), n => Assert.Equal(0, opening[n]));
+    }
+
     [Fact]
     public void A_spent_budget_returns_the_best_play_found_so_far_and_says_so()
     {

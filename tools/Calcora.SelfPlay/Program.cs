@@ -21,7 +21,8 @@ return options.Command switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: games --a LEVEL --b LEVEL [--games N] [--seed S] [--parallel P] [--budget MS] [--dump FILE] [--dump-count N]");
+    Console.Error.WriteLine("usage: games --a LEVEL --b LEVEL [--games N] [--seed S] [--parallel P] [--budget MS] [--dump FILE] [--dump-count N]"
+        + " [--costs-a W] [--costs-b W] [--results FILE]");
     Console.Error.WriteLine("       timing --positions FILE [--budget MS] [--exhaustive-budget MS]");
     return 2;
 }
@@ -32,7 +33,7 @@ static int Games(Options o)
     int budget = o.Int("budget", 1000);
     var costsA = o.Costs("costs-a");
     var costsB = o.Costs("costs-b");
-    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements)>();
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending)>();
     var watch = Stopwatch.StartNew();
     Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
     {
@@ -45,7 +46,8 @@ static int Games(Options o)
         var players = aPlayer == 0 ? new[] { pa, pb } : new[] { pb, pa };
         var g = new SelfPlayGame(seed * 1_000_003 + game);
         g.Play(players, 0);
-        results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements));
+        results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements,
+            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]}"));
     });
 
     var all = results.OrderBy(r => r.game).ToList();
@@ -58,6 +60,11 @@ static int Games(Options o)
     Console.WriteLine($"  plays the game's judge refused or scored otherwise: {all.Sum(r => r.disagreements)}");
     Console.WriteLine($"  move time level {a}: {Stats.Times(all.SelectMany(r => r.times.Where(t => t.Item1 == r.aPlayer).Select(t => t.Item2)))}");
     Console.WriteLine($"  move time level {b}: {Stats.Times(all.SelectMany(r => r.times.Where(t => t.Item1 != r.aPlayer).Select(t => t.Item2)))}");
+
+    // One line per game, to compare settings on the same seeds: seed index, A's points, B's
+    // points, turns, tiles on the board at the end, operators A and B had left.
+    if (o.Text("results") is { } resultsFile)
+        File.WriteAllLines(resultsFile, all.Select(r => $"{r.game} {r.scoreA} {r.scoreB} {r.ending}"));
 
     if (o.Text("dump") is { } file)
     {
@@ -168,13 +175,19 @@ sealed class Options
 
     public string? Text(string name) => values.GetValueOrDefault(name);
 
-    /// <summary>Level-4 weights as "operator,equals,number,scarcity"; the fitted ones when absent.</summary>
+    /// <summary>
+    /// Level-4 weights as "operator,equals,number,scarcity[,timesdivide[,gamelength]]"; the
+    /// fitted ones when absent.
+    /// </summary>
     public TileCosts? Costs(string name)
     {
         if (Text(name) is not { } text)
             return null;
         var w = text.Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        return new TileCosts(w[0], w[1], w[2], w[3]);
+        if (w.Length is < 4 or > 6)
+            throw new ArgumentException($"--{name} takes four to six numbers: operator,equals,number,scarcity[,timesdivide[,gamelength]]");
+        return new TileCosts(w[0], w[1], w[2], w[3], w.Length > 4 ? w[4] : null,
+            w.Length > 5 ? w[5] : TileCosts.DefaultGameLength);
     }
 }
 

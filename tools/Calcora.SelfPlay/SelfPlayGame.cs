@@ -25,6 +25,12 @@ public sealed class SelfPlayGame
 
     public int[] Scores { get; } = new int[2];
 
+    /// <summary>Operators and "=" each player still held when the game ended.</summary>
+    public int[] TrayLeft { get; } = new int[2];
+
+    /// <summary>Tiles on the board when the game ended.</summary>
+    public int BoardFill => board.Count(t => t != "");
+
     /// <summary>Plays the game's judge refused or scored differently from the engine (none expected).</summary>
     public int JudgeDisagreements { get; private set; }
     public List<(int player, double ms)> MoveTimes { get; } = [];
@@ -70,6 +76,8 @@ public sealed class SelfPlayGame
             }
             mover = 1 - mover;
         }
+        for (int p = 0; p < 2; p++)
+            TrayLeft[p] = trays[p].Count;
         for (int p = 0; p < 2; p++)
             foreach (string tile in racks[p])
                 Scores[p] -= u.getTileValue(tile);

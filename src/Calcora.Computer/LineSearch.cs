@@ -52,6 +52,8 @@ internal sealed partial class LineSearch
     private readonly int[] suffixLineFactor = new int[Row + 1];
     private readonly int[] suffixCrossMax = new int[Row + 1];
     private readonly int[] suffixEquals = new int[Row + 1];
+    private readonly int[] suffixFixedNumbers = new int[Row + 1];
+    private readonly int[] suffixFixedMinus = new int[Row + 1];
     private readonly int[] suffixTileFactors = new int[(Row + 1) * 5];
 
     // Tiles in hand while a span is filled.
@@ -228,6 +230,8 @@ internal sealed partial class LineSearch
         suffixLineFactor[length] = 1;
         suffixCrossMax[length] = 0;
         suffixEquals[length] = 0;
+        suffixFixedNumbers[length] = 0;
+        suffixFixedMinus[length] = 0;
         Array.Clear(suffixTileFactors, length * 5, 5);
         for (int j = length - 1; j >= 0; j--)
         {
@@ -237,6 +241,8 @@ internal sealed partial class LineSearch
             suffixLineFactor[j] = suffixLineFactor[j + 1] * lineFactor[j];
             suffixCrossMax[j] = suffixCrossMax[j + 1] + crossMax[j];
             suffixEquals[j] = suffixEquals[j + 1] + (fixedKind[j] == TileKind.EqualsSign ? 1 : 0);
+            suffixFixedNumbers[j] = suffixFixedNumbers[j + 1] + (!empty && !TileKind.IsOperator(fixedKind[j]) ? 1 : 0);
+            suffixFixedMinus[j] = suffixFixedMinus[j + 1] + (fixedKind[j] == TileKind.Minus ? 1 : 0);
             for (int f = 1; f <= 4; f++)
                 suffixTileFactors[j * 5 + f] = suffixTileFactors[(j + 1) * 5 + f];
             if (empty)
@@ -359,6 +365,8 @@ internal sealed partial class LineSearch
         bool equalsInHand = counts[TileKind.EqualsSign] > 0 && w.PlacedEquals < rules.MaxPlacedEquals;
         if (!w.HasEquals && suffixEquals[j] == 0 && !equalsInHand)
             return;
+        if (TooManyOperatorsAhead(j, w.Prev, numbersLeft, counts))
+            return;
 
         int mask = allowedMask[j];
         for (int i = 0; i < handKindCount; i++)
@@ -404,6 +412,22 @@ internal sealed partial class LineSearch
             if (Aborted)
                 return;
         }
+    }
+
+    /// <summary>
+    /// True when the cells from <paramref name="j"/> on cannot take a line at all: every
+    /// operator is followed by a number, but for an "=" followed by the minus of a side, so
+    /// there cannot be more operators ahead than numbers plus such pairs. Long runs with six
+    /// numbers to place leave little room, and numbers run together use it up.
+    /// </summary>
+    private bool TooManyOperatorsAhead(int j, int prev, int numbersInHand, int[] inHand)
+    {
+        int cellsAhead = length - j;
+        int numbersAhead = Math.Min(cellsAhead, numbersInHand + suffixFixedNumbers[j]);
+        int pairsAhead = Math.Min(inHand[TileKind.Minus] + suffixFixedMinus[j], inHand[TileKind.EqualsSign] + suffixEquals[j]);
+        // An operator just placed needs a number here, unless it is an "=" and a minus may come.
+        int owed = j > 0 && TileKind.IsOperator(prev) && prev != TileKind.EqualsSign ? 1 : 0;
+        return cellsAhead - numbersAhead > numbersAhead - owed + pairsAhead;
     }
 
     private void Complete(in Walk w)

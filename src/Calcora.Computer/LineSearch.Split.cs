@@ -193,8 +193,7 @@ internal sealed partial class LineSearch
 
     private void VisitRight(int j, Walk w)
     {
-        if ((++nodes & 1023) == 0 && (System.Diagnostics.Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested))
-            Aborted = true;
+        CountNode();
         if (Aborted || rightOverflow)
             return;
 
@@ -225,14 +224,7 @@ internal sealed partial class LineSearch
             Walk next = w;
             if (!Step(ref next, k, j, last))
                 continue;
-            bool number = !TileKind.IsOperator(k);
-            next.MainSum += TileKind.Value[k] * tileFactor[j];
-            next.WordMult *= lineFactor[j];
-            next.Cost += rules.Cost[k];
-            if (crossBase[j] >= 0)
-                next.CrossSum += cross.Scores[crossBase[j] + k];
-            if (number)
-                next.PlacedNumbers++;
+            Place(ref next, k, j);
 
             rightCounts[k]--;
             rightTilesLeft--;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Calcora.Computer;
 
@@ -333,10 +334,32 @@ internal sealed partial class LineSearch
         return score * SearchRules.Scale - w.Cost - costAhead;
     }
 
-    private void Visit(int j, Walk w)
+    /// <summary>Counts a node and, every so often, stops the search when its time is up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void CountNode()
     {
         if ((++nodes & 1023) == 0 && (Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested))
             Aborted = true;
+    }
+
+    /// <summary>Adds what tile <paramref name="kind"/> placed at <paramref name="j"/> scores and costs to the walk.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Place(ref Walk w, int kind, int j)
+    {
+        w.MainSum += TileKind.Value[kind] * tileFactor[j];
+        w.WordMult *= lineFactor[j];
+        w.Cost += rules.Cost[kind];
+        if (crossBase[j] >= 0)
+            w.CrossSum += cross.Scores[crossBase[j] + kind];
+        if (!TileKind.IsOperator(kind))
+            w.PlacedNumbers++;
+        else if (kind == TileKind.EqualsSign)
+            w.PlacedEquals++;
+    }
+
+    private void Visit(int j, Walk w)
+    {
+        CountNode();
         if (Aborted)
             return;
         if (Found && !rules.Exhaustive && Bound(j, w) <= BestObjective)
@@ -379,16 +402,8 @@ internal sealed partial class LineSearch
             Walk next = w;
             if (!Step(ref next, k, j, last))
                 continue;
+            Place(ref next, k, j);
             bool number = !TileKind.IsOperator(k);
-            next.MainSum += TileKind.Value[k] * tileFactor[j];
-            next.WordMult *= lineFactor[j];
-            next.Cost += rules.Cost[k];
-            if (crossBase[j] >= 0)
-                next.CrossSum += cross.Scores[crossBase[j] + k];
-            if (number)
-                next.PlacedNumbers++;
-            else if (k == TileKind.EqualsSign)
-                next.PlacedEquals++;
 
             counts[k]--;
             valueCounts[TileKind.Value[k]]--;

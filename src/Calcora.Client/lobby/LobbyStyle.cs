@@ -30,6 +30,29 @@ public static class LobbyStyle
         return w;
     }
 
+    /// <summary>
+    /// A scoreboard line, in the game and in the lobby, of seven columns: number, name, score,
+    /// turns, bingos, best turn, exchanges.
+    /// </summary>
+    public static Widget ScoreboardRow(Widget parent, string name, bool bold)
+    {
+        var row = new Widget(name, parent) { RaycastTarget = false };
+        row.Place(0, 0, 960, 66);
+        (string column, float x, float width, TextAlignment align)[] columns =
+        [
+            ("order", -430, 90, TextAlignment.MiddleLeft),
+            ("username", -230, 300, TextAlignment.MiddleLeft),
+            ("score", -10, 130, TextAlignment.MiddleRight),
+            ("turn", 95, 100, TextAlignment.MiddleRight),
+            ("bingo", 200, 100, TextAlignment.MiddleRight),
+            ("highest", 305, 100, TextAlignment.MiddleRight),
+            ("exchange", 415, 100, TextAlignment.MiddleRight),
+        ];
+        foreach (var (column, x, width, align) in columns)
+            Label(row, column, "", x, 0, width, 66, 30, bold, align);
+        return row;
+    }
+
     public static Widget Picture(Widget parent, string name, string resource, float x, float y, float edge)
     {
         var w = new Widget(name, parent) { RaycastTarget = false };

@@ -230,14 +230,14 @@ public static class CalcoraScene
         // The four header lines; the rows follow them.
         Label(content, "scoreboardTitle", "Solo Scoreboard", 0, 0, 960, 90, TitleSize, bold: true);
         Label(content, "scoreboardSubtitle", "The best solo games on this server", 0, 0, 960, 56, 30);
-        var heading = ScoreboardRow(content, "scoreboardHeading", bold: true);
+        var heading = LobbyStyle.ScoreboardRow(content, "scoreboardHeading", bold: true);
         string[] titles = ["No.", "Name", "Score", "Turn", "Bingo", "Best", "Exch."];
         for (int i = 0; i < titles.Length; i++) heading.GetChild(i).Text!.Value = titles[i];
         var rule = new Widget("scoreboardRule", content) { RaycastTarget = false };
         rule.Place(0, 0, 960, 6);
         rule.SetImage(null, CalcoraPalette.Ink);
 
-        var template = ScoreboardRow(card, "scoreboardItem", bold: false);
+        var template = LobbyStyle.ScoreboardRow(card, "scoreboardItem", bold: false);
         template.Active = false;
         var item = template.AddComponent<ScoreboardItem>();
         (item.order, item.username, item.score, item.turn, item.bingo, item.highest, item.exchange) =
@@ -247,26 +247,6 @@ public static class CalcoraScene
 
         cx.penaltyCond2 = Label(card, "penaltyCond2", "", 0, -height / 2 + 190, 960, 56, 30);
         cx.scoreboardClose = MakeButton(card, "scoreboardClose", "Close", 0, -height / 2 + 90, 420, primary: false);
-    }
-
-    /// <summary>A scoreboard line of seven columns: number, name, score, turns, bingos, best turn, exchanges.</summary>
-    private static Widget ScoreboardRow(Widget parent, string name, bool bold)
-    {
-        var row = new Widget(name, parent) { RaycastTarget = false };
-        row.Place(0, 0, 960, 66);
-        (string column, float x, float width, TextAlignment align)[] columns =
-        [
-            ("order", -430, 90, TextAlignment.MiddleLeft),
-            ("username", -230, 300, TextAlignment.MiddleLeft),
-            ("score", -10, 130, TextAlignment.MiddleRight),
-            ("turn", 95, 100, TextAlignment.MiddleRight),
-            ("bingo", 200, 100, TextAlignment.MiddleRight),
-            ("highest", 305, 100, TextAlignment.MiddleRight),
-            ("exchange", 415, 100, TextAlignment.MiddleRight),
-        ];
-        foreach (var (column, x, width, align) in columns)
-            Label(row, column, "", x, 0, width, 66, 30, bold, align);
-        return row;
     }
 
     private static void BuildCreateFailed(Calcora cx, Widget layer)

@@ -39,7 +39,7 @@ public static partial class LobbyScene
         // The list's first four children are its fixed header lines; the rows follow them.
         LobbyStyle.Label(content, "scoreboardTitle", "Solo Scoreboard", 0, 0, 960, 90, LobbyStyle.TitleSize, bold: true);
         LobbyStyle.Label(content, "scoreboardSubtitle", "The best solo games on this server", 0, 0, 960, 56, 30);
-        var heading = ScoreboardRow(content, "scoreboardHeading", bold: true);
+        var heading = LobbyStyle.ScoreboardRow(content, "scoreboardHeading", bold: true);
         string[] titles = ["No.", "Name", "Score", "Turn", "Bingo", "Best", "Exch."];
         for (int i = 0; i < titles.Length; i++) heading.GetChild(i).Text!.Value = titles[i];
         var rule = new Widget("scoreboardRule", content) { RaycastTarget = false };
@@ -48,7 +48,7 @@ public static partial class LobbyScene
         LobbyList.fit(content);
         c.scoreboardContent = content;
 
-        var template = ScoreboardRow(templates, "scoreboardItem", bold: false);
+        var template = LobbyStyle.ScoreboardRow(templates, "scoreboardItem", bold: false);
         template.Active = false;
         template.AddComponent<ScoreboardItem>(item =>
             (item.order, item.username, item.score, item.turn, item.bingo, item.highest, item.exchange) =
@@ -57,26 +57,6 @@ public static partial class LobbyScene
         c.scoreboardItemTemplate = template;
         c.penaltyCond2 = LobbyStyle.Label(card, "penaltyCond2", "", 0, 0, 960, 56, 30);
         c.soloScbCloseBtn = LobbyStyle.MakeButton(card, "soloScbCloseBtn", "Close", 0, 0, 420, primary: false);
-    }
-
-    /// <summary>A scoreboard line of seven columns: number, name, score, turns, bingos, best turn, exchanges.</summary>
-    private static Widget ScoreboardRow(Widget parent, string name, bool bold)
-    {
-        var row = new Widget(name, parent) { RaycastTarget = false };
-        row.Place(0, 0, 960, 66);
-        (string column, float x, float width, TextAlignment align)[] columns =
-        [
-            ("order", -430, 90, TextAlignment.MiddleLeft),
-            ("username", -230, 300, TextAlignment.MiddleLeft),
-            ("score", -10, 130, TextAlignment.MiddleRight),
-            ("turn", 95, 100, TextAlignment.MiddleRight),
-            ("bingo", 200, 100, TextAlignment.MiddleRight),
-            ("highest", 305, 100, TextAlignment.MiddleRight),
-            ("exchange", 415, 100, TextAlignment.MiddleRight),
-        ];
-        foreach (var (column, x, width, align) in columns)
-            LobbyStyle.Label(row, column, "", x, 0, width, 66, 30, bold, align);
-        return row;
     }
 
     private static void BuildPlayersWarner(LobbyGameRequest c, Widget dialogs)

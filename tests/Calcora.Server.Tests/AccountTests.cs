@@ -300,19 +300,31 @@ public sealed partial class AccountTests
     }
 
     [Fact]
-    public async Task Strangers_never_see_an_e_mail_address()
+    public async Task No_reply_to_another_player_carries_an_e_mail_address()
     {
         await using var server = await TestServer.StartAsync();
         var alice = await Player.SignUpAsync(server, "alice@example.com");
         var eve = await Player.SignUpAsync(server, "eve@example.com");
+        var bob = await Player.SignUpAsync(server, "bob@example.com");
         await alice.PostAsync(server, "present_online", ("userId", alice.IdText), ("username", alice.Name), ("avatar", "a22"), ("leave", "0"));
+        // Eve holds every kind of row about Alice: a friendship, a friend request and a challenge
+        // (one from Bob too, for the request lists).
+        await alice.PostAsync(server, "add_friend", ("userId", eve.IdText), ("requestFrom", alice.IdText));
+        await eve.PostAsync(server, "accept_friend", ("userId", eve.IdText), ("friendId", alice.IdText));
+        await bob.PostAsync(server, "add_friend", ("userId", eve.IdText), ("requestFrom", bob.IdText));
+        await alice.PostAsync(server, "match_game", ("userId", alice.IdText), ("friendId", eve.IdText));
         var replies = new[]
         {
             await eve.PostAsync(server, "get_onliner", ("userId", eve.IdText)),
             await eve.PostAsync(server, "search_friend", ("name", "alice"), ("userId", eve.IdText)),
+            await eve.PostAsync(server, "friend_list", ("userId", eve.IdText)),
+            await eve.PostAsync(server, "get_friend_list", ("userId", eve.IdText), ("index", "0")),
+            await eve.PostAsync(server, "get_friend_request", ("userId", eve.IdText)),
+            await eve.PostAsync(server, "get_game_request", ("userId", eve.IdText)),
         };
         Assert.Equal(alice.Id, replies[1].Int("userId"));
-        Assert.All(replies, r => Assert.DoesNotContain("alice@", r.Body));
+        Assert.All(replies.Skip(2), r => Assert.NotEmpty(r.Rows));
+        Assert.All(replies, r => Assert.DoesNotContain("@example.com", r.Body));
     }
 
     [Theory]

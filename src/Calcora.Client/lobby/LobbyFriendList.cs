@@ -111,7 +111,7 @@ public sealed class LobbyFriendList : LobbyPage
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, dd.email ?? "");
+        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
         badge.rating.SetActive(false);
         LobbyText.setLabel(badge.positive, "Match");
         LobbyText.bind(badge.positive, () => matchGame(passingData!, dd));

@@ -94,7 +94,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, dd.email ?? "");
+        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
         string name = widget.Name;
         LobbyText.setLabel(badge.positive, "Accept");
         LobbyText.bind(badge.positive, () => acceptFriend(passingData!, dd, name));

@@ -61,7 +61,7 @@ public static class LobbyEndpoints
     {
         var (user, _) = await caller.ActingAsync(context);
         var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
-        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow, withEmail: true))));
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow))));
     }
 
     private static async Task<IResult> AcceptGame(HttpContext context, Caller caller, IStore store)
@@ -110,9 +110,9 @@ public static class LobbyEndpoints
         var games = await store.GamesOfAsync(user.Id, ListLimit);
         var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
         // Type 2 rows are games in progress: that page has no way to close an ended game.
-        var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow, withEmail: true))
+        var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow))
             .Concat(games.Where(g => g.Status == 0).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow)))
-            .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow, withEmail: true)));
+            .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow)));
         return Reply.Of(Rows.List(rows));
     }
 
@@ -121,7 +121,7 @@ public static class LobbyEndpoints
         var (user, form) = await caller.ActingAsync(context);
         var index = Math.Max(0, form.OptionalInt("index") ?? 0);
         var friends = await store.FriendsAsync(user.Id, OnlineSince(time, options.Value), index, FriendPage);
-        return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow, withEmail: true))));
+        return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow))));
     }
 
     private static async Task<IResult> DeleteFriend(HttpContext context, Caller caller, IStore store)
@@ -136,7 +136,7 @@ public static class LobbyEndpoints
     {
         var (user, _) = await caller.ActingAsync(context);
         var requests = await store.FriendRequestsToAsync(user.Id, ListLimit);
-        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow, withEmail: true))));
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow))));
     }
 
     private static async Task<IResult> AcceptFriend(HttpContext context, Caller caller, IStore store)

@@ -10,7 +10,11 @@ public static class Rows
     public const int GameRequestRow = 3;
     public const int FriendRequestRow = 4;
 
-    public static Dictionary<string, object?> Player(PlayerRow p, int type = 0, bool withEmail = false)
+    /// <summary>
+    /// Another player's row. It never carries their e-mail address: that is the key of their
+    /// account and theirs alone; the rows' second line shows the display name instead.
+    /// </summary>
+    public static Dictionary<string, object?> Player(PlayerRow p, int type = 0)
     {
         var row = new Dictionary<string, object?>
         {
@@ -26,8 +30,6 @@ public static class Rows
             ["gameId"] = 0,
             ["type"] = type,
         };
-        if (withEmail)
-            row["email"] = p.Email;
         return row;
     }
 

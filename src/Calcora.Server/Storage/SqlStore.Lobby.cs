@@ -32,7 +32,7 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) => ListAsync(
         """
-        SELECT u.id AS user_id, u.username, u.email, u.avatar, 1 AS friend, 0 AS added,
+        SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
                CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online
         FROM friends f JOIN users u ON u.id = f.friend_id
         WHERE f.user_id = @userId
@@ -72,7 +72,7 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) => ListAsync(
         """
-        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
         FROM friend_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId
         ORDER BY r.created_at, u.id LIMIT @limit
@@ -101,7 +101,7 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(
         """
-        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
         FROM game_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId AND r.status = 0
         ORDER BY r.created_at, u.id LIMIT @limit

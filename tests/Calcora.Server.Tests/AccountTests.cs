@@ -347,6 +347,32 @@ public sealed partial class AccountTests
     }
 
     [Theory]
+    [InlineData("ad\u200bmin@example.com")]
+    [InlineData("ad\u202emin@example.com")]
+    [InlineData("admin\u2066@example.com")]
+    [InlineData("admin@exa\u200dmple.com")]
+    [InlineData("\ufeffadmin@example.com")]
+    public async Task New_addresses_with_invisible_characters_are_refused_and_old_ones_still_sign_in(string email)
+    {
+        await using var server = await TestServer.StartAsync();
+        var reply = await server.PostAsync("register", null, ("email", email), ("password", "secret1"));
+        Assert.Equal((-1, EmailAddress.InvisibleWord), (reply.Int("result"), reply.Text("word")));
+
+        // An account made with such an address before the rule keeps working.
+        var old = await Player.SignUpAsync(server, "plain@example.com");
+        await using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.DataDir, "calcora.db")}"))
+        {
+            await db.OpenAsync();
+            await using var rename = db.CreateCommand();
+            rename.CommandText = "UPDATE users SET email = $email WHERE id = $id";
+            rename.Parameters.AddWithValue("$email", email);
+            rename.Parameters.AddWithValue("$id", old.Id);
+            await rename.ExecuteNonQueryAsync();
+        }
+        Assert.Equal(old.Id, (await server.PostAsync("login", null, ("email", email), ("password", old.Password))).Int("userId"));
+    }
+
+    [Theory]
     [InlineData("a0", 1)]
     [InlineData("a49", 1)]
     [InlineData("a50", 0)]

@@ -39,6 +39,8 @@ public static class AccountEndpoints
         var password = form.Text("password");
         if (email is null)
             return Reply.Refused(-1, "Email format is incorrect.");
+        if (EmailAddress.NewAddressProblem(email) is { } problem)
+            return Reply.Refused(-1, problem);
         var (ok, word) = await accounts.RegisterAsync(email, password);
         return Reply.Of(new { result = ok ? 1 : -1, word });
     }

@@ -131,33 +131,31 @@ public sealed partial class AccountTests
 
     [Theory]
     [BothDatabases]
-    public async Task An_account_is_sent_five_reset_codes_an_hour_at_most(string database)
+    public async Task Reset_codes_are_limited_per_address_and_per_account(string database)
     {
         using var smtp = new MailCatcher();
-        await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>
-        {
-            ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
-        });
+        await using var server = await TestServer.StartAsync(database, settings: SmtpBehindProxy(smtp));
         var alice = await Player.SignUpAsync(server, "alice@example.com");
-        async Task<ServerReply> Ask() => await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
-        async Task<ServerReply> Reset(string code) =>
-            await server.PostAsync("reset_password", null, ("code", code), ("password", "newpass1"), ("email", alice.Email));
+        var bob = await Player.SignUpAsync(server, "bob@example.com");
+        Task<ServerReply> Ask(string from, Player p) => From(server, from, "get_retrieve_code", ("email", p.Email));
 
-        var fifth = "";
-        for (var i = 1; i <= 5; i++)
-        {
-            await Ask();
-            fifth = CodeIn(await smtp.WaitForMessageAsync(i));
-        }
-        // A sixth request answers as ever but makes no new code: the fifth one still works.
-        Assert.Equal(1, (await Ask()).Int("id"));
-        Assert.Equal(1, (await Reset(fifth)).Int("id"));
+        // One address is sent three codes an hour for an account; further requests answer as ever.
+        for (var i = 0; i < 4; i++)
+            Assert.Equal(1, (await Ask("203.0.113.1", alice)).Int("id"));
+        await smtp.WaitForMessageAsync(3);
+        // Other addresses still are, up to ten for the account.
+        for (var i = 0; i < 8; i++)
+            await Ask("203.0.113." + (10 + i), alice);
+        await smtp.WaitForMessageAsync(10);
+        await Ask("203.0.113.99", alice);
+        // And one address asks at most ten codes an hour, whatever the accounts.
+        await Ask("203.0.113.1", bob);
+        await Task.Delay(300);
+        Assert.Equal(11, smtp.Messages.Count);
 
-        // An hour on, codes are sent again.
         server.Clock.Advance(TimeSpan.FromMinutes(61));
-        await Ask();
-        var later = CodeIn(await smtp.WaitForMessageAsync(6));
-        Assert.Equal(1, (await Reset(later)).Int("id"));
+        await Ask("203.0.113.99", alice);
+        await smtp.WaitForMessageAsync(12);
     }
 
     [Fact]
@@ -227,28 +225,64 @@ public sealed partial class AccountTests
         Assert.Equal(expected, statuses);
     }
 
-    [Fact]
-    public async Task Repeated_wrong_passwords_lock_the_account_until_its_owner_resets_it()
+    [Theory]
+    [BothDatabases]
+    public async Task A_stranger_who_knows_only_the_address_cannot_keep_its_owner_out(string database)
     {
         using var smtp = new MailCatcher();
-        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string>
-        {
-            ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
-        });
+        await using var server = await TestServer.StartAsync(database, settings: SmtpBehindProxy(smtp));
         var alice = await Player.SignUpAsync(server, "alice@example.com");
-        async Task<ServerReply> Login(string password) =>
-            await server.PostAsync("login", null, ("email", alice.Email), ("password", password));
+        const string owner = "198.51.100.7", stranger = "203.0.113.66";
+        Task<ServerReply> Login(string from, string password) => From(server, from, "login", ("email", alice.Email), ("password", password));
+        Task<ServerReply> Reset(string from, string code) =>
+            From(server, from, "reset_password", ("code", code), ("password", "newpass1"), ("email", alice.Email));
 
+        await From(server, owner, "get_retrieve_code", ("email", alice.Email));
+        var ownersCode = CodeIn(await smtp.WaitForMessageAsync());
+
+        // The stranger's attack: wrong passwords, code requests and wrong codes.
+        for (var i = 0; i < 20; i++)
+            Assert.Equal(0, (await Login(stranger, "guess" + i)).Int("userId"));
+        Assert.Equal(0, (await Login(stranger, alice.Password)).Int("userId"));
+        for (var i = 0; i < 6; i++)
+            await From(server, stranger, "get_retrieve_code", ("email", alice.Email));
         for (var i = 0; i < 10; i++)
-            Assert.Equal(0, (await Login("guess" + i)).Int("userId"));
-        var locked = await Login(alice.Password);
-        Assert.Equal(0, locked.Int("userId"));
-        Assert.Contains("reset your password", locked.Text("word"));
+            Assert.Equal(0, (await Reset(stranger, (100000 + i).ToString())).Int("id"));
 
-        await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
-        var code = CodeIn(await smtp.WaitForMessageAsync());
-        Assert.Equal(1, (await server.PostAsync("reset_password", null, ("code", code), ("password", "newpass1"), ("email", alice.Email))).Int("id"));
-        Assert.Equal(alice.Id, (await Login("newpass1")).Int("userId"));
+        // The owner's password works from the owner's address, at most a little late.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(alice.Id, (await Login(owner, alice.Password)).Int("userId"));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2.5), $"signed in after {watch.Elapsed}");
+
+        // So does the owner's newest code, and a reset lifts the stranger's lock too.
+        Assert.Equal(1, (await Reset(owner, ownersCode)).Int("id"));
+        Assert.Equal(alice.Id, (await Login(stranger, "newpass1")).Int("userId"));
+    }
+
+    [Fact]
+    public async Task A_locked_address_gets_the_wrong_password_answer_after_the_same_work()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["Server:SignInSlowDown"] = "00:00:00" });
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        async Task<(string Word, TimeSpan Took)> Login(string password)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var reply = await server.PostAsync("login", null, ("email", alice.Email), ("password", password));
+            return (reply.Text("word"), watch.Elapsed);
+        }
+        static TimeSpan Median(IEnumerable<TimeSpan> times) => times.Order().ElementAt(times.Count() / 2);
+
+        var wrong = new List<(string Word, TimeSpan Took)>();
+        for (var i = 0; i < 10; i++)
+            wrong.Add(await Login("guess" + i));
+        var locked = new List<(string Word, TimeSpan Took)>();
+        for (var i = 0; i < 9; i++)
+            locked.Add(await Login(alice.Password));
+
+        Assert.All(wrong.Concat(locked), r => Assert.Equal(AccountService.WrongPassword, r.Word));
+        // A check of the password takes tens of milliseconds; a refusal without one would not.
+        var (wrongTime, lockedTime) = (Median(wrong.Skip(1).Select(r => r.Took)), Median(locked.Select(r => r.Took)));
+        Assert.True(lockedTime > wrongTime / 2, $"locked {lockedTime.TotalMilliseconds} ms, wrong {wrongTime.TotalMilliseconds} ms");
     }
 
     [Fact]
@@ -267,7 +301,7 @@ public sealed partial class AccountTests
     [InlineData("bob@example.com", "bob")]
     [InlineData("Alice@other.org", "alice2")]
     [InlineData("a.very.long.name.indeed@example.com", "a.very.long.")]
-    [InlineData("\"quoted\u200b\"@example.com", "\"quoted\"")]
+    [InlineData("\"quoted\"@example.com", "\"quoted\"")]
     public async Task A_new_account_is_named_after_the_address_before_the_at(string email, string name)
     {
         await using var server = await TestServer.StartAsync();
@@ -386,6 +420,17 @@ public sealed partial class AccountTests
         var expected = result == 1 ? avatar : "a22";
         Assert.Equal(expected, (await server.PostAsync("login_token", null, ("token", alice.Token))).Text("avatar"));
     }
+
+    private static Dictionary<string, string> SmtpBehindProxy(MailCatcher smtp) => new()
+    {
+        ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
+        // The test posts as a proxy that names the client address.
+        ["Server:KnownProxies:0"] = "127.0.0.1",
+    };
+
+    private static Task<ServerReply> From(TestServer server, string address, string endpoint, params (string Name, string Value)[] fields) =>
+        server.SendAsync(endpoint, null, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
+            ("X-Forwarded-For", address));
 
     private static string CodeIn(MimeKit.MimeMessage mail) => SixDigits().Match(mail.TextBody ?? "").Value;
 

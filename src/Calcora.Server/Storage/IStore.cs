@@ -25,9 +25,14 @@ public interface IStore
     /// <summary>Gives such an account a name; false when the name was taken meanwhile.</summary>
     Task<bool> ReplaceEmailNameAsync(int userId, string name);
 
-    /// <summary>Counts a failed password sign-in; true when the account is now locked until lockUntil.</summary>
-    Task<bool> RecordFailedLoginAsync(int userId, long now, long windowStart, int maxFailures, long lockUntil);
-    Task ClearFailedLoginsAsync(int userId);
+    /// <summary>
+    /// Counts a failed password sign-in for the account and for the pair of account and client
+    /// address; true when that pair is now locked until lockUntil.
+    /// </summary>
+    Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
+    /// <summary>True while password sign-in to the account is locked for this client address.</summary>
+    Task<bool> SignInLockedAsync(int userId, string address, long now);
+    Task ClearFailedLoginsAsync(int userId, string address);
 
     // Login tokens (stored as hashes)
     Task InsertTokenAsync(string tokenHash, int userId, long expiresAt, long now);
@@ -38,14 +43,15 @@ public interface IStore
 
     // Reset codes
     /// <summary>
-    /// Replaces the user's reset code with a fresh one; false (and nothing stored) when the user
-    /// was already sent maxCodes codes since windowStart.
+    /// Replaces the code this client address holds for the user with a fresh one; false (and
+    /// nothing stored) when a limit of codes sent since windowStart is reached.
     /// </summary>
-    Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes);
-    Task<ResetCodeRecord?> FindResetCodeAsync(int userId);
-    /// <summary>Uses up one of the code's tries; false when none is left or the code has expired.</summary>
-    Task<bool> TakeResetTryAsync(int userId, int maxTries, long now);
-    /// <summary>Consumes the code and sets the password at once; false if it was already used.</summary>
+    Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, ResetCodeLimits limits);
+    /// <summary>The user's unexpired, unused codes, one per address that asked.</summary>
+    Task<IReadOnlyList<ResetCodeRecord>> LiveResetCodesAsync(int userId, long now);
+    /// <summary>Uses up one of this address's tries at the user's codes; false when none is left in the window.</summary>
+    Task<bool> TakeResetTryAsync(int userId, string address, int maxTries, long now, long windowStart);
+    /// <summary>Consumes the code (and every other of the user's) and sets the password at once; false if it was already used.</summary>
     Task<bool> UseResetCodeAsync(int userId, string codeHash, string passwordHash);
 
     // Presence and players

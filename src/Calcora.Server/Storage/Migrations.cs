@@ -137,5 +137,36 @@ public static class Migrations
             ALTER TABLE users ADD COLUMN failed_since BIGINT NOT NULL DEFAULT 0;
             ALTER TABLE users ADD COLUMN locked_until BIGINT NOT NULL DEFAULT 0;
             """),
+        // Sign-in failures and reset tries are counted per account and client address, so a
+        // stranger who knows an address cannot lock its owner out; each address keeps its own
+        // newest reset code. The account-wide counters of step 6 now only slow sign-ins down.
+        (7, """
+            CREATE TABLE sign_in_failures (
+                user_id INTEGER NOT NULL,
+                address TEXT NOT NULL,
+                failures INTEGER NOT NULL,
+                since BIGINT NOT NULL,
+                locked_until BIGINT NOT NULL,
+                PRIMARY KEY (user_id, address));
+            CREATE TABLE reset_codes_by_address (
+                user_id INTEGER NOT NULL,
+                address TEXT NOT NULL,
+                code_hash TEXT NOT NULL,
+                expires_at BIGINT NOT NULL,
+                issued INTEGER NOT NULL,
+                window_start BIGINT NOT NULL,
+                PRIMARY KEY (user_id, address));
+            CREATE INDEX reset_codes_by_address_address ON reset_codes_by_address (address, window_start);
+            INSERT INTO reset_codes_by_address (user_id, address, code_hash, expires_at, issued, window_start)
+            SELECT user_id, '', code_hash, expires_at, issued, window_start FROM reset_codes;
+            DROP TABLE reset_codes;
+            CREATE TABLE reset_tries (
+                user_id INTEGER NOT NULL,
+                address TEXT NOT NULL,
+                tries INTEGER NOT NULL,
+                since BIGINT NOT NULL,
+                PRIMARY KEY (user_id, address));
+            UPDATE users SET locked_until = 0;
+            """),
     ];
 }

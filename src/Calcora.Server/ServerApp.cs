@@ -101,6 +101,7 @@ public static class ServerApp
         api.MapGames(names);
         api.MapSolo(names);
         api.MapLobby(names);
+        api.MapBlocking(names);
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
     }

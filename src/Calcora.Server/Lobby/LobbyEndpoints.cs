@@ -12,23 +12,28 @@ public static class LobbyEndpoints
 {
     private const int ListLimit = 100;
     private const int FriendPage = 10;
+    public const string RateLimitPolicy = "lobby";
+
+    /// <summary>The answer for a player who does not exist, and for one who blocked the caller.</summary>
+    public const string NoSuchPlayer = "This player does not exist.";
+    public const string YouBlocked = "You blocked this player. Unblock them in your profile first.";
 
     public static void MapLobby(this RouteGroupBuilder group, EndpointNames names)
     {
         group.MapPost(names["present_online"], PresentOnline);
         group.MapPost(names["get_onliner"], GetOnliner);
         group.MapPost(names["get_game_request"], GetGameRequest);
-        group.MapPost(names["accept_game"], AcceptGame);
-        group.MapPost(names["delete_game_request"], DeleteGameRequest);
-        group.MapPost(names["match_game"], MatchGame);
-        group.MapPost(names["close_request"], CloseRequest);
+        group.MapPost(names["accept_game"], AcceptGame).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["delete_game_request"], DeleteGameRequest).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["match_game"], MatchGame).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["close_request"], CloseRequest).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["friend_list"], FriendList);
         group.MapPost(names["get_friend_list"], GetFriendList);
-        group.MapPost(names["delete_friend"], DeleteFriend);
+        group.MapPost(names["delete_friend"], DeleteFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["get_friend_request"], GetFriendRequest);
-        group.MapPost(names["accept_friend"], AcceptFriend);
-        group.MapPost(names["add_friend"], AddFriend);
-        group.MapPost(names["close_friend_request"], CloseFriendRequest);
+        group.MapPost(names["accept_friend"], AcceptFriend).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["add_friend"], AddFriend).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["close_friend_request"], CloseFriendRequest).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["search_friend"], SearchFriend);
     }
 
@@ -73,14 +78,14 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = 1, word = "" });
     }
 
-    private static async Task<IResult> DeleteGameRequest(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> DeleteGameRequest(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         var (user, form) = await caller.ActingAsync(context);
-        var deleted = await store.DeleteGameRequestAsync(form.Int("friendId"), user.Id);
+        var deleted = await store.DeclineGameRequestAsync(form.Int("friendId"), user.Id, time.GetUtcNow().ToUnixTimeMilliseconds());
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
-    private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
     {
         var (user, form) = await caller.ActingAsync(context);
         var target = form.OptionalInt("friendId") ?? form.OptionalInt("targetId")
@@ -88,17 +93,28 @@ public static class LobbyEndpoints
         if (target == user.Id)
             return Reply.Refused(0, "You cannot challenge yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Refused(0, "This player does not exist.");
-        if (!await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds()))
-            return Reply.Refused(0, "You already challenged this player.");
-        return Reply.Of(new { result = 1, word = "" });
+            return Reply.Refused(0, NoSuchPlayer);
+        var settings = options.Value;
+        var outcome = await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(),
+            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges), OpenGames.PerPair);
+        return outcome switch
+        {
+            ChallengeOutcome.Sent => Reply.Of(new { result = 1, word = "" }),
+            ChallengeOutcome.AlreadyPending => Reply.Refused(0, "You already challenged this player."),
+            ChallengeOutcome.Paused => Reply.Refused(0, "This player turned your last challenge down. You can challenge them again in a few minutes."),
+            ChallengeOutcome.BlockedByThem => Reply.Refused(0, NoSuchPlayer),
+            ChallengeOutcome.BlockedByYou => Reply.Refused(0, YouBlocked),
+            ChallengeOutcome.TooManyGames => Reply.Refused(0, OpenGames.TooManyWord),
+            ChallengeOutcome.TooManyOpen => Reply.Refused(0, "Too many of your challenges are waiting for an answer. Wait for some of them first."),
+            _ => Reply.Refused(0, "You sent many challenges this past hour. Please wait a while."),
+        };
     }
 
-    private static async Task<IResult> CloseRequest(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> CloseRequest(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         // The acting user is the one asked (targetId); userId names who asked.
         var (user, form) = await caller.ActingAsync(context, "targetId");
-        var deleted = await store.DeleteGameRequestAsync(form.Int("userId"), user.Id);
+        var deleted = await store.DeclineGameRequestAsync(form.Int("userId"), user.Id, time.GetUtcNow().ToUnixTimeMilliseconds());
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
@@ -147,7 +163,7 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = 1, word = "" });
     }
 
-    private static async Task<IResult> AddFriend(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> AddFriend(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
     {
         // The acting user is the one asking (requestFrom); userId names the player asked.
         var (user, form) = await caller.ActingAsync(context, "requestFrom");
@@ -155,11 +171,18 @@ public static class LobbyEndpoints
         if (target == user.Id)
             return Reply.Refused(-1, "You cannot add yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Refused(-1, "This player does not exist.");
-        return await store.AddFriendRequestAsync(user.Id, target) switch
+            return Reply.Refused(-1, NoSuchPlayer);
+        var settings = options.Value;
+        var outcome = await store.AddFriendRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(),
+            new SendLimits(settings.FriendRequestsPerHour, settings.OpenFriendRequests));
+        return outcome switch
         {
             FriendRequestOutcome.Requested or FriendRequestOutcome.BecameFriends => Reply.Of(new { result = 1, word = "" }),
             FriendRequestOutcome.AlreadyFriends => Reply.Refused(-1, "You are already friends."),
+            FriendRequestOutcome.BlockedByThem => Reply.Refused(-1, NoSuchPlayer),
+            FriendRequestOutcome.BlockedByYou => Reply.Refused(-1, YouBlocked),
+            FriendRequestOutcome.TooManyOpen => Reply.Refused(-1, "Too many of your friend requests are waiting for an answer."),
+            FriendRequestOutcome.TooManyThisHour => Reply.Refused(-1, "You sent many friend requests this past hour. Please wait a while."),
             _ => Reply.Refused(-1, "You already asked this player."),
         };
     }

@@ -9,6 +9,7 @@ public static class Rows
     public const int GameRow = 2;
     public const int GameRequestRow = 3;
     public const int FriendRequestRow = 4;
+    public const int BlockedRow = 5;
 
     /// <summary>
     /// Another player's row. It never carries their e-mail address: that is the key of their

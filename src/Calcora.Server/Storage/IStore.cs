@@ -62,18 +62,33 @@ public interface IStore
     // Friends
     Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
     Task<bool> DeleteFriendAsync(int userId, int friendId);
-    /// <summary>Adds a friend request; when the other already asked, they become friends at once.</summary>
-    Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId);
+    /// <summary>
+    /// Adds a friend request within the sender's limits; when the other already asked, they
+    /// become friends at once. Refused between players one of whom blocked the other.
+    /// </summary>
+    Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId, long at, SendLimits limits);
     Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit);
     Task<bool> AcceptFriendRequestAsync(int fromId, int toId);
     Task<bool> DeleteFriendRequestAsync(int fromId, int toId);
 
     // Game requests
-    /// <summary>Adds a pending challenge; false when one from fromId to toId is already pending.</summary>
-    Task<bool> AddGameRequestAsync(int fromId, int toId, long at);
+    /// <summary>
+    /// Adds a pending challenge within the sender's limits, unless one is pending already, the
+    /// player declined the last one a short while ago, the two already play maxGamesPerPair
+    /// games, or one of them blocked the other.
+    /// </summary>
+    Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, SendLimits limits, int maxGamesPerPair);
     Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
     Task<bool> AcceptGameRequestAsync(int fromId, int toId);
-    Task<bool> DeleteGameRequestAsync(int fromId, int toId);
+    /// <summary>The player asked turns a pending challenge down.</summary>
+    Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at);
+
+    // Blocks
+    /// <summary>Blocks a player: drops every pending request between the two and ends their friendship.</summary>
+    Task BlockAsync(int userId, int blockedId, long at);
+    Task<bool> UnblockAsync(int userId, int blockedId);
+    /// <summary>The players userId blocked, latest first.</summary>
+    Task<IReadOnlyList<PlayerRow>> BlockedByAsync(int userId, int limit);
 
     // Games
     /// <summary>Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the new game.</summary>

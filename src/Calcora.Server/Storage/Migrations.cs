@@ -168,5 +168,26 @@ public static class Migrations
                 PRIMARY KEY (user_id, address));
             UPDATE users SET locked_until = 0;
             """),
+        // Declined challenges stay (as status 2, with when) for the pause before the next one,
+        // and each player's friend requests and challenges are counted per hour.
+        (8, """
+            ALTER TABLE game_requests ADD COLUMN ended_at BIGINT NOT NULL DEFAULT 0;
+            CREATE TABLE lobby_sends (
+                user_id INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                window_start BIGINT NOT NULL,
+                sent INTEGER NOT NULL,
+                PRIMARY KEY (user_id, kind));
+            """),
+        // Players a player blocked.
+        (9, """
+            CREATE TABLE blocks (
+                user_id INTEGER NOT NULL,
+                blocked_id INTEGER NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (user_id, blocked_id));
+            CREATE INDEX blocks_blocked ON blocks (blocked_id);
+            CREATE INDEX blocks_list ON blocks (user_id, created_at);
+            """),
     ];
 }

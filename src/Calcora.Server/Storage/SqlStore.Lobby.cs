@@ -11,11 +11,18 @@ public abstract partial class SqlStore
         CASE WHEN EXISTS (SELECT 1 FROM friend_requests r WHERE r.from_id = @viewer AND r.to_id = u.id) THEN 1 ELSE 0 END AS added
         """;
 
+    // Players the viewer blocked, or who blocked the viewer, are kept out of each other's lists.
+    private const string NotBlockedEitherWay =
+        """
+        NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = @viewer AND b.blocked_id = u.id)
+        AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
+        """;
+
     public Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit) => ListAsync(
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}
         FROM users u
-        WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer
+        WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer AND {NotBlockedEitherWay}
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
 
@@ -26,7 +33,8 @@ public abstract partial class SqlStore
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
         FROM users u
-        WHERE u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\'
+        WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
         """, new { viewer = viewerId, nameKey, prefix = EscapeLike(nameKey) + "%", limit });
 
@@ -47,28 +55,71 @@ public abstract partial class SqlStore
     // One pending request per pair at most (a unique index on the unordered pair). Two players
     // asking each other at the same moment: the second insert waits for the first to commit,
     // finds the pair taken, and then sees the other's request and makes the friendship.
-    public Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
-    {
-        var args = new { fromId, toId, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() };
-        if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
-            return FriendRequestOutcome.AlreadyFriends;
-        for (var look = 0; look < 2; look++)
+    public Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId, long at, SendLimits limits) =>
+        InTransactionAsync(async (c, t) =>
         {
-            var reverse = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", args, t);
-            if (reverse > 0)
+            var args = new { fromId, toId, at };
+            if (LockUserSql is { } lockUser)
+                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
+                return blocked ? FriendRequestOutcome.BlockedByYou : FriendRequestOutcome.BlockedByThem;
+            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
+                return FriendRequestOutcome.AlreadyFriends;
+            for (var look = 0; look < 2; look++)
             {
-                await MakeFriendsAsync(c, t, fromId, toId);
-                return FriendRequestOutcome.BecameFriends;
+                var reverse = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", args, t);
+                if (reverse > 0)
+                {
+                    await MakeFriendsAsync(c, t, fromId, toId);
+                    return FriendRequestOutcome.BecameFriends;
+                }
+                if (look == 1)
+                    break;
+                if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", args, t) > 0)
+                    return FriendRequestOutcome.AlreadyRequested;
+                if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE from_id = @fromId", args, t) >= limits.OpenAtOnce)
+                    return FriendRequestOutcome.TooManyOpen;
+                if (await SentThisHourAsync(c, t, fromId, FriendRequestKind, at) >= limits.PerHour)
+                    return FriendRequestOutcome.TooManyThisHour;
+                var added = await c.ExecuteAsync(
+                    "INSERT INTO friend_requests (from_id, to_id, created_at) VALUES (@fromId, @toId, @at) ON CONFLICT DO NOTHING", args, t);
+                if (added > 0)
+                {
+                    await CountSentAsync(c, t, fromId, FriendRequestKind, at);
+                    return FriendRequestOutcome.Requested;
+                }
             }
-            if (look == 1)
-                break;
-            var added = await c.ExecuteAsync(
-                "INSERT INTO friend_requests (from_id, to_id, created_at) VALUES (@fromId, @toId, @at) ON CONFLICT DO NOTHING", args, t);
-            if (added > 0)
-                return FriendRequestOutcome.Requested;
-        }
-        return FriendRequestOutcome.AlreadyRequested;
-    });
+            return FriendRequestOutcome.AlreadyRequested;
+        });
+
+    private const string FriendRequestKind = "friend_request";
+    private const string ChallengeKind = "challenge";
+    private const long Hour = 60 * 60 * 1000;
+
+    /// <summary>Null when neither blocked the other; true when a blocked b, false when b blocked a.</summary>
+    private static async Task<bool?> BlockedAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int a, int b)
+    {
+        var who = await c.QueryFirstOrDefaultAsync<int?>(
+            """
+            SELECT user_id FROM blocks WHERE (user_id = @a AND blocked_id = @b) OR (user_id = @b AND blocked_id = @a)
+            ORDER BY CASE WHEN user_id = @a THEN 0 ELSE 1 END LIMIT 1
+            """, new { a, b }, t);
+        return who is null ? null : who == a;
+    }
+
+    private static Task<long> SentThisHourAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int userId, string kind, long at) =>
+        c.ExecuteScalarAsync<long>(
+            "SELECT COALESCE(MAX(sent), 0) FROM lobby_sends WHERE user_id = @userId AND kind = @kind AND window_start > @since",
+            new { userId, kind, since = at - Hour }, t);
+
+    private static Task<int> CountSentAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int userId, string kind, long at) =>
+        c.ExecuteAsync(
+            """
+            INSERT INTO lobby_sends (user_id, kind, window_start, sent) VALUES (@userId, @kind, @at, 1)
+            ON CONFLICT (user_id, kind) DO UPDATE SET
+                sent = CASE WHEN lobby_sends.window_start > @since THEN lobby_sends.sent + 1 ELSE 1 END,
+                window_start = CASE WHEN lobby_sends.window_start > @since THEN lobby_sends.window_start ELSE @at END
+            """, new { userId, kind, at, since = at - Hour }, t);
 
     public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) => ListAsync(
         """
@@ -91,13 +142,51 @@ public abstract partial class SqlStore
     public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
 
-    public Task<bool> AddGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
-        await c.ExecuteAsync(
+    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, SendLimits limits, int maxGamesPerPair) =>
+        InTransactionAsync(async (c, t) =>
+        {
+            var args = new { fromId, toId, at, pausedSince = Lobby.ChallengePause.PausedSince(at) };
+            if (LockUserSql is { } lockUser)
+                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
+                return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
+            var earlier = await c.QueryFirstOrDefaultAsync<RequestState>(
+                "SELECT status, ended_at FROM game_requests WHERE from_id = @fromId AND to_id = @toId", args, t);
+            if (earlier is { Status: GameRequestStatus.Pending })
+                return ChallengeOutcome.AlreadyPending;
+            if (earlier is not null && Lobby.ChallengePause.PausingStates.Contains(earlier.Status) && earlier.EndedAt > args.pausedSince)
+                return ChallengeOutcome.Paused;
+            if (await OpenGamesBetweenAsync(c, t, fromId, toId) >= maxGamesPerPair)
+                return ChallengeOutcome.TooManyGames;
+            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = 0", args, t) >= limits.OpenAtOnce)
+                return ChallengeOutcome.TooManyOpen;
+            if (await SentThisHourAsync(c, t, fromId, ChallengeKind, at) >= limits.PerHour)
+                return ChallengeOutcome.TooManyThisHour;
+            var sent = await c.ExecuteAsync(
+                """
+                INSERT INTO game_requests (from_id, to_id, status, created_at, ended_at) VALUES (@fromId, @toId, 0, @at, 0)
+                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, ended_at = 0
+                WHERE game_requests.status <> 0
+                """, args, t);
+            if (sent == 0)
+                return ChallengeOutcome.AlreadyPending;
+            await CountSentAsync(c, t, fromId, ChallengeKind, at);
+            return ChallengeOutcome.Sent;
+        });
+
+    private sealed class RequestState
+    {
+        public int Status { get; set; }
+        public long EndedAt { get; set; }
+    }
+
+    /// <summary>Games still running between the two players, whoever moves first.</summary>
+    private static Task<int> OpenGamesBetweenAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int a, int b) =>
+        c.ExecuteScalarAsync<int>(
             """
-            INSERT INTO game_requests (from_id, to_id, status, created_at) VALUES (@fromId, @toId, 0, @at)
-            ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at
-            WHERE game_requests.status <> 0
-            """, new { fromId, toId, at }) > 0);
+            SELECT (SELECT COUNT(*) FROM games WHERE player1_id = @a AND player2_id = @b AND status = 0)
+                 + (SELECT COUNT(*) FROM games WHERE player1_id = @b AND player2_id = @a AND status = 0)
+            """, new { a, b }, t);
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(
         """
@@ -111,9 +200,11 @@ public abstract partial class SqlStore
         await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
             new { fromId, toId }) > 0);
 
-    public Task<bool> DeleteGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
-        await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0",
-            new { fromId, toId }) > 0);
+    // Kept as declined rather than deleted: the pause before the same challenge again reads it.
+    public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
+        await c.ExecuteAsync(
+            $"UPDATE game_requests SET status = {GameRequestStatus.Declined}, ended_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+            new { fromId, toId, at }) > 0);
 
     // The client pages the friends list by how many rows it already holds, so a new friend
     // must come after every earlier one: each side numbers its friends in the order made.

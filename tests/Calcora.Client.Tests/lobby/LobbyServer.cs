@@ -20,7 +20,8 @@ public sealed class LobbyServer : IAsyncDisposable
     private LobbyServer(params string[] settings)
     {
         app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir,
-            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000", .. settings]);
+            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000",
+            "--RateLimits:LobbyPermitLimit", "1000", .. settings]);
         ServerApp.StartAsync(app).GetAwaiter().GetResult();
         BaseAddress = ServerApp.BaseAddress(app);
         http = new HttpClient { BaseAddress = BaseAddress };

@@ -189,5 +189,14 @@ public static class Migrations
             CREATE INDEX blocks_blocked ON blocks (blocked_id);
             CREATE INDEX blocks_list ON blocks (user_id, created_at);
             """),
+        // Solo results no game can leave: a play above the most one play can score (3659, from
+        // the rules' tile values and premiums), more points than that for every scoring turn, or
+        // points on an empty board.
+        (10, """
+            DELETE FROM solo_scores
+            WHERE highest > 3659
+               OR score > CAST(3659 AS BIGINT) * (turn - exchange)
+               OR (score > 0 AND REPLACE(board, ',', '') = '');
+            """),
     ];
 }

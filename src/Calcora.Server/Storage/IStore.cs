@@ -91,8 +91,13 @@ public interface IStore
     Task<IReadOnlyList<PlayerRow>> BlockedByAsync(int userId, int limit);
 
     // Games
-    /// <summary>Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the new game.</summary>
-    Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game);
+    /// <summary>
+    /// Consumes the open (pending or accepted) request from requestFrom to requestTo and stores
+    /// the new game; null when there is none, or the two already play maxOpenGames games.
+    /// </summary>
+    Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game, int maxOpenGames);
+    /// <summary>Games running between the two players.</summary>
+    Task<int> OpenGamesBetweenAsync(int a, int b);
     Task<GameRecord?> FindGameAsync(int gameId);
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
     Task<GameVersion?> FindGameVersionAsync(int gameId);
@@ -100,6 +105,7 @@ public interface IStore
     ValueTask<PollView?> PollAsync(string tokenHash, long now, int gameId);
     /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
+    /// <summary>A player's running games, then the ended ones not closed, latest first: one page, read in SQL.</summary>
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
     Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus);
 

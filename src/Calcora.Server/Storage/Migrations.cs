@@ -198,5 +198,18 @@ public static class Migrations
                OR score > CAST(3659 AS BIGINT) * (turn - exchange)
                OR (score > 0 AND REPLACE(board, ',', '') = '');
             """),
+        // Every list reads one page through an index in its own order, however much a player
+        // has behind it (the older single-column indexes are prefixes of these).
+        (11, """
+            CREATE INDEX games_player1_list ON games (player1_id, status, updated_at, id);
+            CREATE INDEX games_player2_list ON games (player2_id, status, updated_at, id);
+            DROP INDEX games_player1;
+            DROP INDEX games_player2;
+            CREATE INDEX friends_list ON friends (user_id, seq, friend_id);
+            CREATE INDEX friend_requests_list ON friend_requests (to_id, created_at, from_id);
+            DROP INDEX friend_requests_to;
+            CREATE INDEX game_requests_list ON game_requests (to_id, status, created_at, from_id);
+            DROP INDEX game_requests_to;
+            """),
     ];
 }

@@ -181,7 +181,7 @@ public abstract partial class SqlStore
     }
 
     /// <summary>Games still running between the two players, whoever moves first.</summary>
-    private static Task<int> OpenGamesBetweenAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int a, int b) =>
+    private static Task<int> OpenGamesBetweenAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction? t, int a, int b) =>
         c.ExecuteScalarAsync<int>(
             """
             SELECT (SELECT COUNT(*) FROM games WHERE player1_id = @a AND player2_id = @b AND status = 0)

@@ -121,7 +121,9 @@ public static class ServerApp
         var store = app.Services.GetRequiredService<IStore>();
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
-        await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
+        var accounts = app.Services.GetRequiredService<AccountService>();
+        await accounts.RekeyNamesAsync();
+        await accounts.RenameEmailNamedAccountsAsync();
         await app.StartAsync(cancel);
     }
 

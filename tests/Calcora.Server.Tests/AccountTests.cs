@@ -367,17 +367,32 @@ public sealed partial class AccountTests
     [InlineData("\u200eChamp", DisplayName.InvisibleWord)]
     [InlineData("Ｃｈａｍｐ１２３４", "This name is not available.")]
     [InlineData("champ1234", "This name is not available.")]
+    // Letters that only look alike: l and 1 and I, rn and m, a whole name in Cyrillic.
+    [InlineData("Champl234", "This name is not available.")]
+    [InlineData("ChampI234", "This name is not available.")]
+    [InlineData("Charnp1234", "This name is not available.")]
+    [InlineData("\u0421\u043e\u0440\u0443", "This name is not available.")]
+    // A Latin name with one Cyrillic or Greek letter in it, and stacked accents.
+    [InlineData("\u0421hamp", DisplayName.MixedScriptsWord)]
+    [InlineData("Ch\u03b1mp", DisplayName.MixedScriptsWord)]
+    [InlineData("Cha\u0301\u0301\u0301mp", DisplayName.MarksWord)]
+    [InlineData("\u0301Champ", DisplayName.MarksWord)]
     [InlineData("Champ１", "Change Name success")]
+    [InlineData("Crème", "Change Name success")]
+    [InlineData("Vi\u1ec7t", "Change Name success")]
+    [InlineData("山田たろう", "Change Name success")]
     public async Task Look_alike_names_are_refused(string name, string word)
     {
         await using var server = await TestServer.StartAsync();
         var champ = await Player.SignUpAsync(server, "champ@example.com");
         Assert.Equal(2, (await champ.PostAsync(server, "check_username", ("name", "Champ1234"), ("email", champ.Email), ("change", "1"))).Int("result"));
+        var copy = await Player.SignUpAsync(server, "copy@example.com");
+        Assert.Equal("copy", copy.Name);
         var other = await Player.SignUpAsync(server, "other@example.com");
         var reply = await other.PostAsync(server, "check_username", ("name", name), ("email", other.Email), ("change", "1"));
         Assert.Equal(word, reply.Text("word"));
         if (word == "Change Name success")
-            Assert.Equal("Champ1", reply.Text("username"));
+            Assert.Equal(name.Normalize(System.Text.NormalizationForm.FormKC), reply.Text("username"));
     }
 
     [Theory]
@@ -404,6 +419,40 @@ public sealed partial class AccountTests
             await rename.ExecuteNonQueryAsync();
         }
         Assert.Equal(old.Id, (await server.PostAsync("login", null, ("email", email), ("password", old.Password))).Int("userId"));
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task Existing_names_that_now_look_alike_leave_the_later_account_a_number(string database)
+    {
+        await using var first = await TestServer.StartAsync(database);
+        var players = new List<Player>();
+        foreach (var email in new[] { "a@example.com", "b@example.com", "c@example.com", "d@example.com" })
+            players.Add(await Player.SignUpAsync(first, email));
+        // Names as the older rules let them in, each keyed the older way (NFKC and lower case):
+        // the earlier of each look-alike pair is once the Latin and once the Cyrillic one.
+        var old = new[] { "copy", "\u0441\u043e\u0440\u0443", "\u0421\u043e\u0440\u0435\u0440", "Copep" };
+        await using (var db = database == Databases.Sqlite
+                         ? (System.Data.Common.DbConnection)new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(first.DataDir, "calcora.db")}")
+                         : new Npgsql.NpgsqlConnection(first.ConnectionString))
+        {
+            await db.OpenAsync();
+            for (var i = 0; i < old.Length; i++)
+            {
+                await using var rename = db.CreateCommand();
+                rename.CommandText = $"UPDATE users SET username = '{old[i]}', username_key = '{old[i].ToLowerInvariant()}', name_key_version = 0 WHERE id = {players[i].Id}";
+                await rename.ExecuteNonQueryAsync();
+            }
+        }
+        await using var second = await TestServer.StartAsync(database,
+            sharedConnection: database == Databases.Sqlite ? $"Data Source={Path.Combine(first.DataDir, "calcora.db")}" : first.ConnectionString);
+        var names = new List<string>();
+        foreach (var p in players)
+            names.Add((await second.PostAsync("login", null, ("email", p.Email), ("password", p.Password))).Text("username"));
+        Assert.Equal(["copy", "copy2", "\u0421\u043e\u0440\u0435\u0440", "\u0421\u043e\u0440\u0435\u04402"], names);
+        // The new keys hold: the look-alike of a name is taken.
+        var reply = await players[2].PostAsync(second, "check_username", ("name", "\u0441\u043e\u0440\u0443"), ("email", players[2].Email), ("change", "0"));
+        Assert.Equal(0, reply.Int("result"));
     }
 
     [Theory]

@@ -25,6 +25,17 @@ public interface IStore
     /// <summary>Gives such an account a name; false when the name was taken meanwhile.</summary>
     Task<bool> ReplaceEmailNameAsync(int userId, string name);
 
+    // Keying names again when the way of keying them changes
+    /// <summary>Accounts whose name key was made before version, in id order after afterId.</summary>
+    Task<IReadOnlyList<NameKeyRow>> UsersKeyedBeforeAsync(int version, int afterId, int limit);
+    Task<NameKeyRow?> NameKeyHolderAsync(string key);
+    /// <summary>False when another account holds the key.</summary>
+    Task<bool> SetNameKeyAsync(int userId, string key, int version);
+    /// <summary>Moves a not yet re-keyed account's old key out of the way until its turn comes.</summary>
+    Task ParkNameKeyAsync(int userId, int version);
+    /// <summary>Gives the account a new name and its key; false when the name is taken.</summary>
+    Task<bool> RenameWithKeyAsync(int userId, string name, int version);
+
     /// <summary>
     /// Counts a failed password sign-in for the account and for the pair of account and client
     /// address; true when that pair is now locked until lockUntil.

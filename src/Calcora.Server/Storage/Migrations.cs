@@ -211,5 +211,10 @@ public static class Migrations
             CREATE INDEX game_requests_list ON game_requests (to_id, status, created_at, from_id);
             DROP INDEX game_requests_to;
             """),
+        // Names are keyed by their look-alike skeleton now; which way each row is keyed, so the
+        // start-up pass keys older rows again (and numbers the later of two that now collide).
+        (12, """
+            ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
+            """),
     ];
 }

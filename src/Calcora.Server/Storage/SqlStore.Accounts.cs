@@ -10,12 +10,13 @@ public abstract partial class SqlStore
     public Task<int?> InsertUserAsync(UserRecord user) => WithWriterAsync(async c =>
         await c.ExecuteScalarAsync<int?>(
             """
-            INSERT INTO users (email, username, username_key, password_hash, avatar, facebook_id, created_at)
-            VALUES (@Email, @Username, @key, @PasswordHash, @Avatar, @FacebookId, @at)
+            INSERT INTO users (email, username, username_key, name_key_version, password_hash, avatar, facebook_id, created_at)
+            VALUES (@Email, @Username, @key, @version, @PasswordHash, @Avatar, @FacebookId, @at)
             ON CONFLICT DO NOTHING
             RETURNING id
             """,
-            new { user.Email, user.Username, key = NameKey(user.Username), user.PasswordHash, user.Avatar, user.FacebookId,
+            new { user.Email, user.Username, key = NameKey(user.Username), version = Accounts.DisplayName.KeyVersion,
+                  user.PasswordHash, user.Avatar, user.FacebookId,
                   at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }));
 
     public Task<UserRecord?> FindUserAsync(int id) => WithConnectionAsync(c =>
@@ -63,9 +64,9 @@ public abstract partial class SqlStore
             return false;
         var changed = await c.ExecuteAsync(
             """
-            UPDATE users SET username = @name, username_key = @key, name_changes = name_changes + 1
+            UPDATE users SET username = @name, username_key = @key, name_key_version = @version, name_changes = name_changes + 1
             WHERE id = @userId AND name_changes < @quota
-            """, new { userId, name, key, quota }, t);
+            """, new { userId, name, key, quota, version = Accounts.DisplayName.KeyVersion }, t);
         return changed == 1;
     });
 
@@ -214,8 +215,52 @@ public abstract partial class SqlStore
         {
             // Not counted against the name-change quota: the user never chose the old name.
             return await WithWriterAsync(async c => await c.ExecuteAsync(
-                "UPDATE users SET username = @name, username_key = @key WHERE id = @userId AND username LIKE '%@%'",
-                new { userId, name, key = NameKey(name) }) == 1);
+                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId AND username LIKE '%@%'",
+                new { userId, name, key = NameKey(name), version = Accounts.DisplayName.KeyVersion }) == 1);
+        }
+        catch (System.Data.Common.DbException)
+        {
+            return false;
+        }
+    }
+
+    public Task<IReadOnlyList<NameKeyRow>> UsersKeyedBeforeAsync(int version, int afterId, int limit) =>
+        WithConnectionAsync<IReadOnlyList<NameKeyRow>>(async c => (await c.QueryAsync<NameKeyRow>(
+            """
+            SELECT id, username, name_key_version FROM users WHERE name_key_version < @version AND id > @afterId
+            ORDER BY id LIMIT @limit
+            """, new { version, afterId, limit })).AsList());
+
+    public Task<NameKeyRow?> NameKeyHolderAsync(string key) => WithConnectionAsync(c =>
+        c.QuerySingleOrDefaultAsync<NameKeyRow>("SELECT id, username, name_key_version FROM users WHERE username_key = @key", new { key }));
+
+    public async Task<bool> SetNameKeyAsync(int userId, string key, int version)
+    {
+        try
+        {
+            return await WithWriterAsync(async c => await c.ExecuteAsync(
+                "UPDATE users SET username_key = @key, name_key_version = @version WHERE id = @userId",
+                new { userId, key, version }) == 1);
+        }
+        catch (System.Data.Common.DbException)
+        {
+            return false;
+        }
+    }
+
+    // No real key holds "@": names cannot, and an address-named account's key has text before it.
+    public Task ParkNameKeyAsync(int userId, int version) => WithWriterAsync(c => c.ExecuteAsync(
+        "UPDATE users SET username_key = @parked WHERE id = @userId AND name_key_version < @version",
+        new { userId, version, parked = "@" + userId.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
+
+    public async Task<bool> RenameWithKeyAsync(int userId, string name, int version)
+    {
+        try
+        {
+            // Not counted against the name-change quota: the user did not ask for it.
+            return await WithWriterAsync(async c => await c.ExecuteAsync(
+                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId",
+                new { userId, name, key = NameKey(name), version }) == 1);
         }
         catch (System.Data.Common.DbException)
         {

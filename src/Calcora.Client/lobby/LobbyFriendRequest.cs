@@ -32,6 +32,9 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
     public Widget? waitingBadge;
 
+    /// <summary>"Block" on the search result.</summary>
+    public Button? blockFoundBtn;
+
     public LobbyFriendRequest() => lobbyPageType = 5;
 
     protected override int fixedRows => FixedChildren;
@@ -101,6 +104,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         LobbyText.setLabel(badge.negative, "Close");
         LobbyText.bind(badge.negative, () => closeRequest(passingData!, dd, name));
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
+        Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => hideRow(name));
     }
 
     public void acceptFriend(PassingData passing, Data dd, string name) => StartCoroutine(acceptFriendIE(passing, dd, name));

@@ -60,5 +60,7 @@ public sealed partial class LobbyGameRequest
             if (badge.rating.Text != null) badge.rating.Text.Bold = true;
             LobbyText.setColor(badge.bg, RequestColor);
         }
+        // The row goes at once; the next poll no longer brings the player.
+        Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => hideRow(name));
     }
 }

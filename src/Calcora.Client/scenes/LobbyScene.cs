@@ -61,6 +61,9 @@ public static partial class LobbyScene
         BuildFriends(root, friends, dialogs, templates);
         BuildSearch(root, search, templates, Badge(searchTab));
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
+        BuildBlockConfirm(root, dialogs);
+        BuildSearchBlock(root, search);
+        BuildBlockedPlayers(root, profile, dialogs, templates);
 
         Arrange(app, root);
         root.AddComponent<SceneRelayout>(r => r.arrange = () => Arrange(app, root));

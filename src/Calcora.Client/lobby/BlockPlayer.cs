@@ -42,8 +42,8 @@ public sealed class BlockPlayer : Component
         asking = player;
         onBlocked = blocked;
         LobbyText.setText(detail, $"Block {LobbyText.shortName(player.username)}?\n"
-            + "You will no longer be friends, and they cannot challenge you or ask to be your friend. "
-            + "You can unblock them under Blocked players in your profile.");
+            + (player.friend == 1 ? "You will no longer be friends, and they" : "They")
+            + " cannot challenge you or ask to be your friend. You can unblock them under Blocked players in your profile.");
         yes.Widget.SetActive(true);
         LobbyText.setLabel(no, "Cancel");
         dialog.SetActive(true);

@@ -7,13 +7,13 @@ public static partial class LobbyScene
 {
     private static void BuildBlockConfirm(Widget root, Widget dialogs)
     {
-        var (panel, card) = LobbyStyle.Modal(dialogs, "blockConfirm", 900, 560);
-        LobbyStyle.Label(card, "blockTitle", "Block a player", 0, 205, 840, 70, LobbyStyle.TitleSize, bold: true);
-        var detail = LobbyStyle.Label(card, "blockDetail", "", 0, 40, 840, 240, 34);
+        var (panel, card) = LobbyStyle.Modal(dialogs, "blockConfirm", 900, 500);
+        LobbyStyle.Label(card, "blockTitle", "Block a player", 0, 180, 840, 70, LobbyStyle.TitleSize, bold: true);
+        var detail = LobbyStyle.Label(card, "blockDetail", "", 0, 30, 840, 220, 34);
         detail.Text!.Overflow = TextOverflow.Wrap;
-        var yes = LobbyStyle.MakeButton(card, "blockYes", BlockPlayer.Label, 200, -195, 360);
+        var yes = LobbyStyle.MakeButton(card, "blockYes", BlockPlayer.Label, 200, -165, 360);
         LobbyText.setColor(yes.Widget, LobbyStyle.Alert);
-        var no = LobbyStyle.MakeButton(card, "blockNo", "Cancel", -200, -195, 360, primary: false);
+        var no = LobbyStyle.MakeButton(card, "blockNo", "Cancel", -200, -165, 360, primary: false);
         root.AddComponent<BlockPlayer>(b => (b.dialog, b.detail, b.yes, b.no) = (panel, detail, yes, no));
     }
 

@@ -46,9 +46,15 @@ public sealed class LobbyBlocked : LobbyPage
         yield return call;
         fetching = false;
         if (call.Read<FriendList>() is not { } list) yield break;
-        LobbyList.destroyAllChilds(ContentPanel);
-        foreach (var dd in list.data) makeRow(dd);
+        drawRows(list.data);
         App.Log($"lobby: {list.data.Count} blocked players");
+    }
+
+    /// <summary>One row per blocked player, in place of the earlier rows.</summary>
+    public void drawRows(List<Data> rows)
+    {
+        LobbyList.destroyAllChilds(ContentPanel);
+        foreach (var dd in rows) makeRow(dd);
         _updated = false;
     }
 

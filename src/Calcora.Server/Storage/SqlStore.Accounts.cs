@@ -103,6 +103,13 @@ public abstract partial class SqlStore
             var args = new { code.UserId, code.Address, code.CodeHash, code.ExpiresAt, now, windowStart };
             if (LockUserSql is { } lockUser)
                 await c.ExecuteAsync(lockUser, new { userId = code.UserId }, t);
+            // Rows past their window and their code count for nothing: the table keeps only live ones.
+            await c.ExecuteAsync(
+                """
+                DELETE FROM reset_codes_by_address
+                WHERE (user_id = @UserId OR address = @Address) AND window_start <= @windowStart AND expires_at <= @now
+                """, args, t);
+            await c.ExecuteAsync("DELETE FROM reset_tries WHERE user_id = @UserId AND since <= @windowStart", args, t);
             var (pair, account) = await c.QuerySingleAsync<(long, long)>(
                 """
                 SELECT COALESCE(SUM(CASE WHEN address = @Address THEN issued ELSE 0 END), 0),

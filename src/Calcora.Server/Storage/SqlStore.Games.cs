@@ -1,9 +1,16 @@
+using Calcora.Rules;
 using Dapper;
 
 namespace Calcora.Server.Storage;
 
 public abstract partial class SqlStore
 {
+    private const int Running = (int)GameStatus.Running;
+    private const int Ended = (int)GameStatus.Ended;
+    private const int ClosedBy1 = (int)GameStatus.ClosedByPlayer1;
+    private const int ClosedBy2 = (int)GameStatus.ClosedByPlayer2;
+    private const int ClosedByBoth = (int)GameStatus.ClosedByBoth;
+
     private const string GameSelect =
         """
         SELECT g.id, g.player1_id, g.player2_id, g.turn, g.current_player, g.rack1, g.rack2, g.board, g.opera1, g.opera2,
@@ -51,13 +58,13 @@ public abstract partial class SqlStore
     public Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move) => InTransactionAsync(async (c, t) =>
     {
         var changed = await c.ExecuteAsync(
-            """
+            $"""
             UPDATE games SET turn = @Turn, current_player = @CurrentPlayer, rack1 = @Rack1, rack2 = @Rack2, board = @Board,
                    opera1 = @Opera1, opera2 = @Opera2, bag = @Bag, score1 = @Score1, score2 = @Score2,
                    player_play = @PlayerPlay, play_score = @PlayScore, highlight = @Highlight, exch = @Exch,
                    status = @Status, scoreless = @Scoreless, resigned_by = @ResignedBy, submit_time = @SubmitTime,
                    updated_at = @UpdatedAt
-            WHERE id = @Id AND turn = @expectedTurn AND status = 0
+            WHERE id = @Id AND turn = @expectedTurn AND status = {Running}
             """,
             new
             {
@@ -91,14 +98,14 @@ public abstract partial class SqlStore
                g.resigned_by, g.start_time, g.submit_time, g.updated_at,
                u1.username AS player1_name, u1.avatar AS avatar1, u2.username AS player2_name, u2.avatar AS avatar2
         FROM (
-            {GamesPart("player1_id", 0)} AS running1
-            UNION ALL {GamesPart("player2_id", 0)} AS running2
-            UNION ALL {GamesPart("player1_id", 1)} AS ended1
-            UNION ALL {GamesPart("player2_id", 1)} AS ended2
-            UNION ALL {GamesPart("player1_id", 4)} AS closed_by_other1
-            UNION ALL {GamesPart("player2_id", 3)} AS closed_by_other2
+            {GamesPart("player1_id", Running)} AS running1
+            UNION ALL {GamesPart("player2_id", Running)} AS running2
+            UNION ALL {GamesPart("player1_id", Ended)} AS ended1
+            UNION ALL {GamesPart("player2_id", Ended)} AS ended2
+            UNION ALL {GamesPart("player1_id", ClosedBy2)} AS closed_by_other1
+            UNION ALL {GamesPart("player2_id", ClosedBy1)} AS closed_by_other2
         ) g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id
-        ORDER BY CASE WHEN g.status = 0 THEN 0 ELSE 1 END, g.updated_at DESC, g.id DESC
+        ORDER BY CASE WHEN g.status = {Running} THEN 0 ELSE 1 END, g.updated_at DESC, g.id DESC
         LIMIT @limit
         """;
 

@@ -183,9 +183,9 @@ public abstract partial class SqlStore
     /// <summary>Games still running between the two players, whoever moves first.</summary>
     private static Task<int> OpenGamesBetweenAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction? t, int a, int b) =>
         c.ExecuteScalarAsync<int>(
-            """
-            SELECT (SELECT COUNT(*) FROM games WHERE player1_id = @a AND player2_id = @b AND status = 0)
-                 + (SELECT COUNT(*) FROM games WHERE player1_id = @b AND player2_id = @a AND status = 0)
+            $"""
+            SELECT (SELECT COUNT(*) FROM games WHERE player1_id = @a AND player2_id = @b AND status = {Running})
+                 + (SELECT COUNT(*) FROM games WHERE player1_id = @b AND player2_id = @a AND status = {Running})
             """, new { a, b }, t);
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(

@@ -83,4 +83,31 @@ public sealed class GameListTests
         Assert.DoesNotContain(reads, p => p.StartsWith("SCAN games"));
         Assert.True(plan.Count(p => p.Contains("TEMP B-TREE")) <= 1, string.Join("\n", plan));
     }
+
+    public static TheoryData<string, string> Lists => new()
+    {
+        { Storage.SqlStore.FriendsSql, "friends_list" },
+        { Storage.SqlStore.FriendRequestsToSql, "friend_requests_list" },
+        { Storage.SqlStore.GameRequestsToSql, "game_requests_list" },
+        { Storage.SqlStore.BlockedBySql, "blocks_list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public async Task Every_lobby_list_reads_its_page_in_the_order_of_an_index(string sql, string index)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.DataDir, "calcora.db")}");
+        await db.OpenAsync();
+        await using var explain = db.CreateCommand();
+        explain.CommandText = "EXPLAIN QUERY PLAN " + sql;
+        foreach (var name in new[] { "@userId", "@limit", "@offset", "@onlineSince" })
+            explain.Parameters.AddWithValue(name, 10);
+        var plan = new List<string>();
+        await using (var reader = await explain.ExecuteReaderAsync())
+            while (await reader.ReadAsync())
+                plan.Add(reader.GetString(3));
+        Assert.Contains(plan, p => p.Contains(index));
+        Assert.DoesNotContain(plan, p => p.Contains("TEMP B-TREE"));
+    }
 }

@@ -187,7 +187,7 @@ public static class Migrations
                 created_at BIGINT NOT NULL,
                 PRIMARY KEY (user_id, blocked_id));
             CREATE INDEX blocks_blocked ON blocks (blocked_id);
-            CREATE INDEX blocks_list ON blocks (user_id, created_at);
+            CREATE INDEX blocks_list ON blocks (user_id, created_at, blocked_id);
             """),
         // Solo results no game can leave: a play above the most one play can score (3659, from
         // the rules' tile values and premiums), more points than that for every scoring turn, or

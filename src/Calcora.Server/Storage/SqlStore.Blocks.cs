@@ -30,11 +30,13 @@ public abstract partial class SqlStore
     public Task<bool> UnblockAsync(int userId, int blockedId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM blocks WHERE user_id = @userId AND blocked_id = @blockedId", new { userId, blockedId }) > 0);
 
-    public Task<IReadOnlyList<PlayerRow>> BlockedByAsync(int userId, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> BlockedByAsync(int userId, int limit) => ListAsync(BlockedBySql, new { userId, limit });
+
+    public const string BlockedBySql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
         FROM blocks b JOIN users u ON u.id = b.blocked_id
         WHERE b.user_id = @userId
         ORDER BY b.created_at DESC, b.blocked_id DESC LIMIT @limit
-        """, new { userId, limit });
+        """;
 }

@@ -38,14 +38,18 @@ public abstract partial class SqlStore
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
         """, new { viewer = viewerId, nameKey, prefix = EscapeLike(nameKey) + "%", limit });
 
-    public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
+        ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });
+
+    // Each list reads its page in the order of an index of its own (migration 11).
+    public const string FriendsSql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
                CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online
         FROM friends f JOIN users u ON u.id = f.friend_id
         WHERE f.user_id = @userId
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
-        """, new { userId, onlineSince, offset, limit });
+        """;
 
     public Task<bool> DeleteFriendAsync(int userId, int friendId) => InTransactionAsync(async (c, t) =>
         await c.ExecuteAsync(
@@ -121,13 +125,16 @@ public abstract partial class SqlStore
                 window_start = CASE WHEN lobby_sends.window_start > @since THEN lobby_sends.window_start ELSE @at END
             """, new { userId, kind, at, since = at - Hour }, t);
 
-    public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) =>
+        ListAsync(FriendRequestsToSql, new { userId, limit });
+
+    public const string FriendRequestsToSql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
         FROM friend_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId
-        ORDER BY r.created_at, u.id LIMIT @limit
-        """, new { userId, limit });
+        ORDER BY r.created_at, r.from_id LIMIT @limit
+        """;
 
     public Task<bool> AcceptFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
     {
@@ -188,13 +195,16 @@ public abstract partial class SqlStore
                  + (SELECT COUNT(*) FROM games WHERE player1_id = @b AND player2_id = @a AND status = {Running})
             """, new { a, b }, t);
 
-    public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) =>
+        ListAsync(GameRequestsToSql, new { userId, limit });
+
+    public const string GameRequestsToSql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
         FROM game_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId AND r.status = 0
-        ORDER BY r.created_at, u.id LIMIT @limit
-        """, new { userId, limit });
+        ORDER BY r.created_at, r.from_id LIMIT @limit
+        """;
 
     public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",

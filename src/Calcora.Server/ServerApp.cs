@@ -77,6 +77,7 @@ public static class ServerApp
         services.AddSingleton<FreeNames>();
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
+        services.AddSingleton<NameRekeying>();
         services.AddSingleton<SocialSignIn>();
         services.AddSingleton<Calcora.Rules.PlayJudge>();
         services.AddSingleton(new Referee());
@@ -123,9 +124,8 @@ public static class ServerApp
         var store = app.Services.GetRequiredService<IStore>();
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
-        var accounts = app.Services.GetRequiredService<AccountService>();
-        await accounts.RekeyNamesAsync();
-        await accounts.RenameEmailNamedAccountsAsync();
+        await app.Services.GetRequiredService<NameRekeying>().RekeyNamesAsync();
+        await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
         await app.StartAsync(cancel);
     }
 

@@ -29,11 +29,11 @@ public interface IStore
     /// <summary>Accounts whose name key was made before version, in id order after afterId.</summary>
     Task<IReadOnlyList<NameKeyRow>> UsersKeyedBeforeAsync(int version, int afterId, int limit);
     Task<NameKeyRow?> NameKeyHolderAsync(string key);
-    /// <summary>False when another account holds the key.</summary>
+    /// <summary>False when another account holds the key; true also when the account was keyed meanwhile.</summary>
     Task<bool> SetNameKeyAsync(int userId, string key, int version);
     /// <summary>Moves a not yet re-keyed account's old key out of the way until its turn comes.</summary>
     Task ParkNameKeyAsync(int userId, int version);
-    /// <summary>Gives the account a new name and its key; false when the name is taken.</summary>
+    /// <summary>Gives the account a new name and its key; false when the name is taken or the account was keyed meanwhile.</summary>
     Task<bool> RenameWithKeyAsync(int userId, string name, int version);
 
     /// <summary>

@@ -241,13 +241,15 @@ public abstract partial class SqlStore
     public Task<NameKeyRow?> NameKeyHolderAsync(string key) => WithConnectionAsync(c =>
         c.QuerySingleOrDefaultAsync<NameKeyRow>("SELECT id, username, name_key_version FROM users WHERE username_key = @key", new { key }));
 
+    // Another instance starting at the same moment may have keyed the account first: that counts as done.
     public async Task<bool> SetNameKeyAsync(int userId, string key, int version)
     {
         try
         {
-            return await WithWriterAsync(async c => await c.ExecuteAsync(
-                "UPDATE users SET username_key = @key, name_key_version = @version WHERE id = @userId",
-                new { userId, key, version }) == 1);
+            await WithWriterAsync(c => c.ExecuteAsync(
+                "UPDATE users SET username_key = @key, name_key_version = @version WHERE id = @userId AND name_key_version < @version",
+                new { userId, key, version }));
+            return true;
         }
         catch (System.Data.Common.DbException)
         {
@@ -266,7 +268,7 @@ public abstract partial class SqlStore
         {
             // Not counted against the name-change quota: the user did not ask for it.
             return await WithWriterAsync(async c => await c.ExecuteAsync(
-                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId",
+                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId AND name_key_version < @version",
                 new { userId, name, key = NameKey(name), version }) == 1);
         }
         catch (System.Data.Common.DbException)

@@ -16,11 +16,15 @@ public sealed class LobbyFriendList : LobbyPage
     public Widget playerBadgeTemplate = null!;
     public ScrollView myScrollRect = null!;
     public List<Data> data = new();
-    public bool fetching;
-    public int countRefresh;
-    public int refreshTime = 4;
     public int loadPerSet = 10;
     public bool startThread;
+
+    private readonly Poller poller;
+
+    /// <summary>A page request is in flight.</summary>
+    public bool fetching { get => poller.refreshing; set => poller.refreshing = value; }
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
 
     /// <summary>Friends removed while the lobby is open: their records stay in <see cref="data"/>.</summary>
     private readonly HashSet<Data> deleted = new(ReferenceEqualityComparer.Instance);
@@ -34,7 +38,12 @@ public sealed class LobbyFriendList : LobbyPage
     /// <summary>The friend whose removal the dialog asks to confirm; 0 when it asks nothing.</summary>
     private int confirming;
 
-    public LobbyFriendList() => lobbyPageType = 2;
+    public LobbyFriendList()
+    {
+        lobbyPageType = 2;
+        // Asks on its own only while the first page is not full; further pages come by scrolling.
+        poller = new Poller(this, 4, () => getData(passingData!), () => User != null) { condition = () => listedCount < loadPerSet };
+    }
 
     /// <summary>Friends still shown. The server counts pages over its current list, so removed friends are left out.</summary>
     public int listedCount => data.Count - deleted.Count;
@@ -56,31 +65,17 @@ public sealed class LobbyFriendList : LobbyPage
         if (nearBottom && !fetching && listedCount >= loadPerSet && listedCount != exhaustedAt) fetchData();
     }
 
-    public void fetchData()
-    {
-        if (fetching || User == null) return;
-        StartCoroutine(getData(passingData!));
-    }
+    public void fetchData() => poller.fetchNow();
 
     public void checkRefresh() => StartCoroutine(WaitAndRefresh());
 
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime != 0) continue;
-            countRefresh = 0;
-            if (listedCount < loadPerSet && !fetching && User != null) StartCoroutine(getData(passingData!));
-        }
-    }
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     public IEnumerator getData(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
         fetching = true;
-        var call = ServerApi.Current.Post("get_friend_list", new FormData().Add("userId", user.userId).Add("index", listedCount));
+        var call = poller.Post("get_friend_list", new FormData().Add("userId", user.userId).Add("index", listedCount));
         yield return call;
         if (call.Read<FriendList>() is { } list)
         {

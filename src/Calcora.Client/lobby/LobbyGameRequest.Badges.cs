@@ -19,7 +19,6 @@ public sealed partial class LobbyGameRequest
             oldData.Add(rows[i]);
         }
         int requests = rows.Count(r => r.online != 1);
-        LobbyText.showCount(waitingBadge, requests);
         App.Log($"lobby: {rows.Count - requests} players online, {requests} game requests");
         _updated = false;
     }

@@ -56,14 +56,16 @@ public static partial class LobbyScene
         Tab(bar, tabs, "profileTab", "Profile", profile, "Profile");
         tabs.select(0);
 
-        BuildGames(root, games, dialogs, templates);
-        BuildPlayers(root, players, dialogs, templates, Badge(playersTab));
+        var waiting = root.AddComponent<LobbyWaiting>();
+        BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting);
+        BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting);
         BuildFriends(root, friends, dialogs, templates);
-        BuildSearch(root, search, templates, Badge(searchTab));
+        BuildSearch(root, search, templates, Badge(searchTab), waiting);
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
 
         Arrange(app, root);
         root.AddComponent<SceneRelayout>(r => r.arrange = () => Arrange(app, root));
+        ConnectionBanner.Attach(root);
     }
 
     private static Widget Page(Widget area, string name)

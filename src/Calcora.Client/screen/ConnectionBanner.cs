@@ -1,0 +1,79 @@
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The slim strip along the top of a scene that says the server is out of reach ("Offline:
+/// trying again…") and, briefly, that it is back. It also ends the session when the server
+/// refused the sign-in: the remembered token is forgotten and the login screen says why.
+/// Shown only with a signed-in user; the offline entry polls nothing and shows none.
+/// </summary>
+public sealed class ConnectionBanner : Component
+{
+    public const float Height = 64;
+    public static readonly Color OfflineColor = new Color32(176, 58, 46, 240);
+    public static readonly Color BackColor = new Color32(39, 139, 84, 240);
+
+    public Widget strip = null!;
+    public Widget label = null!;
+
+    /// <summary>Adds the banner over everything else of <paramref name="root"/> (call it last while building).</summary>
+    public static ConnectionBanner Attach(Widget root)
+    {
+        var holder = new Widget("ConnectionBanner", root) { RaycastTarget = false };
+        holder.StretchToParent();
+        var strip = new Widget("ConnectionBannerStrip", holder) { Active = false, RaycastTarget = false };
+        strip.SetImage(null, OfflineColor);
+        var label = new Widget("ConnectionBannerText", strip) { RaycastTarget = false };
+        label.StretchToParent();
+        label.SetText("", 32, Color.White, bold: true);
+        var banner = holder.AddComponent<ConnectionBanner>(b =>
+        {
+            b.strip = strip;
+            b.label = label;
+        });
+        banner.placeStrip();
+        return banner;
+    }
+
+    /// <summary>The strip's box: across the top of its parent, <see cref="Height"/> tall.</summary>
+    private void placeStrip() => strip.StretchToParent(bottom: Math.Max(0, Widget.Size.Y - Height));
+
+    protected override void Update()
+    {
+        if (ServerApi.Of(App) is not { } api || PassingData.Find(App)?.userData == null)
+        {
+            strip.SetActive(false);
+            return;
+        }
+        var connection = api.Connection;
+        if (connection.signInRefused)
+        {
+            endSession(api);
+            return;
+        }
+
+        bool offline = connection.isOffline;
+        bool shown = offline || connection.showsBackOnline(App.Clock.Now);
+        if (shown != strip.Active) App.Log(shown ? "banner: " + (offline ? "offline" : "back online") : "banner: gone");
+        else if (shown && LobbyText.textOf(label) != (offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT))
+            App.Log("banner: " + (offline ? "offline" : "back online"));
+        strip.SetActive(shown);
+        if (!shown) return;
+        placeStrip();
+        LobbyText.setText(label, offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT);
+        LobbyText.setColor(strip, offline ? OfflineColor : BackColor);
+    }
+
+    /// <summary>The sign-in no longer holds: nothing may act with it again, and the player signs in anew.</summary>
+    private void endSession(ServerApi api)
+    {
+        SavedLogin.setLoginToken("");
+        api.LoginToken = null;
+        api.Connection.reset();
+        api.Connection.loginMessage = ConnectionState.SIGN_IN_AGAIN;
+        if (PassingData.Find(App) is { } passing) passing.userData = null;
+        App.Log("session: the server refused the sign-in; back to the login screen");
+        App.Scenes.LoadScene(NAM.LOGIN_SCENE);
+    }
+}

@@ -41,6 +41,8 @@ public sealed class ConnectionBanner : Component
 
     protected override void Update()
     {
+        // Kept on the top edge whatever the screen's size became.
+        placeStrip();
         if (ServerApi.Of(App) is not { } api || PassingData.Find(App)?.userData == null)
         {
             strip.SetActive(false);
@@ -60,7 +62,6 @@ public sealed class ConnectionBanner : Component
             App.Log("banner: " + (offline ? "offline" : "back online"));
         strip.SetActive(shown);
         if (!shown) return;
-        placeStrip();
         LobbyText.setText(label, offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT);
         LobbyText.setColor(strip, offline ? OfflineColor : BackColor);
     }

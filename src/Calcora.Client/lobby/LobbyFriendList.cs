@@ -50,6 +50,7 @@ public sealed class LobbyFriendList : LobbyPage
 
     protected override void Start()
     {
+        if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
         LobbyText.bind(warnerYes, warnerYesButton);
         LobbyText.bind(warnerNo, warnerNoButton);
         fetchData();
@@ -108,23 +109,46 @@ public sealed class LobbyFriendList : LobbyPage
         LobbyText.setText(badge.username, dd.username ?? "");
         LobbyText.setText(badge.rating, dd.email ?? "");
         badge.rating.SetActive(false);
-        LobbyText.setLabel(badge.positive, "Match");
-        LobbyText.bind(badge.positive, () => matchGame(passingData!, dd));
+        showChallenge(badge, dd);
         LobbyText.setLabel(badge.negative, "Delete");
         LobbyText.bind(badge.negative, () => delete(passingData!, dd));
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
     }
 
+    /// <summary>"Match", or "Challenge sent" and "Cancel" while a challenge to this friend is open.</summary>
+    private void showChallenge(PlayerBadge badge, Data dd)
+    {
+        void match() => matchGame(passingData!, dd);
+        void idle()
+        {
+            // The row's line keeps the friend's e-mail, hidden.
+            LobbyText.setText(badge.rating, dd.email ?? "");
+            badge.rating.SetActive(false);
+        }
+        if (SentChallenges.Of(App) is not { } sent)
+        {
+            LobbyText.setLabel(badge.positive, "Match");
+            LobbyText.bind(badge.positive, match);
+            return;
+        }
+        sent.showOn(badge, dd.userId, match, idle);
+    }
+
+    /// <summary>A challenge changed: the friends' rows show its new state.</summary>
+    private void showChallenges()
+    {
+        foreach (var dd in data)
+        {
+            if (deleted.Contains(dd)) continue;
+            if (ContentPanel.Find(dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<PlayerBadge>() is { } badge)
+                showChallenge(badge, dd);
+        }
+    }
+
     public void matchGame(PassingData passing, Data dd) => StartCoroutine(matchGameIE(passing, dd));
 
-    public IEnumerator matchGameIE(PassingData passing, Data dd)
-    {
-        if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
-        yield return call;
-        if (call.Read<Data>() is not { result: 0 } reply) yield break;
-        openDialog(reply.word ?? "", 0);
-    }
+    public IEnumerator matchGameIE(PassingData passing, Data dd) =>
+        Util2.challengeIE(passing, dd, refused: word => openDialog(word, 0));
 
     /// <summary>Asks to confirm the removal of <paramref name="dd"/>.</summary>
     public void delete(PassingData passing, Data dd) => openDialog("Do you want to \n delete this friend?", dd.userId);

@@ -41,6 +41,11 @@ public sealed partial class LobbyGameRequest : LobbyPage
     public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
     public bool refreshing { get => poller.refreshing; set => poller.refreshing = value; }
 
+    protected override void Start()
+    {
+        if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
+    }
+
     protected override void Created()
     {
         base.Created();

@@ -57,6 +57,10 @@ public static partial class LobbyScene
         tabs.select(0);
 
         var waiting = root.AddComponent<LobbyWaiting>();
+        // The notices of answered challenges lie over the bottom of whichever page is shown.
+        var notices = new Widget("ChallengeNotices", pagesArea) { RaycastTarget = false };
+        notices.StretchToParent();
+        root.AddComponent<SentChallenges>(c => c.noticePanel = notices);
         BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting);
         BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting);
         BuildFriends(root, friends, dialogs, templates);

@@ -17,8 +17,12 @@ while read -r step name; do
 done <<'LIST'
 first-*-login                 play-login
 first-*-registration-filled   play-register
+first-*-challenge-sent        lobby-challenge-sent
 second-*-challenged           play-challenged
+first-*-challenge-accepted    lobby-challenge-accepted
 first-*-games-list            play-games-list
+second-*-offline              play-offline-banner
+first-*-back-online           play-back-online
 first-*-tiles-placed          play-tiles-placed
 second-*-turn-*-play-seen     play-turn-seen
 first-*-exchange-chosen       play-exchange

@@ -66,11 +66,15 @@ public sealed partial class SentChallenges : Component
         if (passing.userData is not { } user) yield break;
         var call = poller.Post("sent_challenges", new FormData().Add("userId", user.userId));
         yield return call;
-        if (call.Read<SentChallengeList>() is not { } list) yield break;
+        if (call.Read<SentChallengeList>() is { } list) show(list.data);
+    }
 
+    /// <summary>Takes the server's list of the challenges sent; rows and notices change only when it does.</summary>
+    public void show(List<SentChallenge> sent)
+    {
         var before = challenges.Values.Select(c => (c.userId, c.state, c.gameId)).OrderBy(c => c.userId).ToList();
         challenges.Clear();
-        foreach (var c in list.data)
+        foreach (var c in sent)
         {
             challenges[c.userId] = c;
             if (c.state == SentChallenge.READY) NoticeTriggers.challengeAccepted(App, c.username, c.gameId);

@@ -57,9 +57,9 @@ public sealed class ConnectionBanner : Component
 
         bool offline = connection.isOffline;
         bool shown = offline || connection.showsBackOnline(App.Clock.Now);
-        if (shown != strip.Active) App.Log(shown ? "banner: " + (offline ? "offline" : "back online") : "banner: gone");
-        else if (shown && LobbyText.textOf(label) != (offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT))
-            App.Log("banner: " + (offline ? "offline" : "back online"));
+        string wanted = offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT;
+        if (shown && (!strip.Active || LobbyText.textOf(label) != wanted)) App.Log("connection: " + (offline ? "offline" : "back online"));
+        else if (!shown && strip.Active) App.Log("connection: banner gone");
         strip.SetActive(shown);
         if (!shown) return;
         LobbyText.setText(label, offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT);

@@ -31,7 +31,8 @@ public static class ChallengeSteps
         accepter.Program.Screenshot("new-game");
 
         // The challenger is told over whichever page is shown, and opens the game from the notice.
-        var accepted = challenger.Program.WaitFor(@"lobby: notice shown: (.+) accepted: your game is ready", TimeSpan.FromSeconds(20));
+        // Not consumed: the games list may have drawn the new game before the notice came.
+        var accepted = challenger.Program.Log.WaitFor(@"lobby: notice shown: (.+) accepted: your game is ready", TimeSpan.FromSeconds(20), consume: false);
         Assert.Equal(LobbyText.shortName(accepter.User.username), accepted.Groups[1].Value);
         challenger.Program.Screenshot("challenge-accepted");
         CheckGamesList(challenger, gameId);

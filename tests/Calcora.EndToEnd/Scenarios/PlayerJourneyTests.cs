@@ -53,19 +53,19 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         second.Log.SkipToEnd();
         suite.Server.Stop();
         // Two polls of three seconds each fail before a screen calls itself offline.
-        first.WaitFor("banner: offline", TimeSpan.FromSeconds(20));
-        second.WaitFor("banner: offline", TimeSpan.FromSeconds(20));
+        first.WaitFor("connection: offline", TimeSpan.FromSeconds(20));
+        second.WaitFor("connection: offline", TimeSpan.FromSeconds(20));
         first.Screenshot("offline");
         second.Screenshot("offline");
 
         suite.Server.Restart();
-        first.WaitFor("banner: back online", TimeSpan.FromSeconds(20));
-        second.WaitFor("banner: back online", TimeSpan.FromSeconds(20));
+        first.WaitFor("connection: back online", TimeSpan.FromSeconds(20));
+        second.WaitFor("connection: back online", TimeSpan.FromSeconds(20));
         first.Screenshot("back-online");
         // Each screen reloaded the game it shows.
         first.WaitFor($"game {journey.GameId} drawn: ", TimeSpan.FromSeconds(20));
         second.WaitFor($"game {journey.GameId} drawn: ", TimeSpan.FromSeconds(20));
-        first.WaitFor("banner: gone", TimeSpan.FromSeconds(20));
+        first.WaitFor("connection: banner gone", TimeSpan.FromSeconds(20));
         first.AssertClean();
         second.AssertClean();
     }

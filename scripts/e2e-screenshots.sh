@@ -8,7 +8,7 @@ OUT="${1:-$ROOT/docs/screenshots}"
 WORK="$(mktemp -d)"
 trap 'rm -rf "$WORK"' EXIT
 CALCORA_TEST_WORK="$WORK" dotnet test "$ROOT/tests/Calcora.EndToEnd" --no-build --nologo -v quiet \
-    --filter "FullyQualifiedName~PlayerJourneyTests"
+    --filter "FullyQualifiedName~PlayerJourneyTests|FullyQualifiedName~WaitingCountsTests"
 shots="$(ls -d "$WORK"/e2e-*/screenshots | head -1)"
 # suite step (window-number-step) -> docs name
 while read -r step name; do
@@ -31,5 +31,6 @@ first-*-ending-won            play-ending-won
 second-*-ending-lost          play-ending-lost
 first-*-solo-summary          play-solo-summary
 first-*-solo-scoreboard       play-solo-scoreboard
+waiting-*-waiting             lobby-badges
 LIST
 ls "$OUT"/play-*.png

@@ -21,15 +21,23 @@ public sealed class WaitingCountsTests(WindowsFixture suite)
     [Fact]
     public void Games_on_the_players_move_and_challenges_are_counted_on_their_tabs_and_in_the_window_title()
     {
-        var (ann, ben, cat) = (Account.New("ann"), Account.New("ben"), Account.New("cat"));
+        var (ann, ben) = (Account.New("ann"), Account.New("ben"));
         using var annServer = Registered(ann);
         using var benServer = Registered(ben);
-        using var catServer = Registered(cat);
-        // Cat challenges Ann, who accepts and deals with herself to move; Ben challenges Ann too.
-        catServer.Post<Data>("match_game", ("userId", N(cat.UserId)), ("friendId", N(ann.UserId)));
-        annServer.Post<Data>("accept_game", ("userId", N(ann.UserId)), ("friendId", N(cat.UserId)));
-        var game = annServer.Post<GameTurn>("create_game", ("player1Id", N(ann.UserId)), ("player2Id", N(cat.UserId)))!;
-        Assert.NotEqual(0, game.gameId);
+        // Opponents challenge Ann, who accepts and deals, until the server's coin gives her the
+        // first move in one of the games; Ben challenges Ann too.
+        GameTurn? waiting = null;
+        for (int i = 0; i < 10 && waiting == null; i++)
+        {
+            var cat = Account.New("cat");
+            using var catServer = Registered(cat);
+            catServer.Post<Data>("match_game", ("userId", N(cat.UserId)), ("friendId", N(ann.UserId)));
+            annServer.Post<Data>("accept_game", ("userId", N(ann.UserId)), ("friendId", N(cat.UserId)));
+            var game = annServer.Post<GameTurn>("create_game", ("player1Id", N(ann.UserId)), ("player2Id", N(cat.UserId)))!;
+            Assert.NotEqual(0, game.gameId);
+            if ((game.currentPlayer == 1 ? game.player1Id : game.player2Id) == ann.UserId) waiting = game;
+        }
+        var gameOnHerMove = waiting ?? throw new InvalidOperationException("the server never gave Ann the first move");
         benServer.Post<Data>("match_game", ("userId", N(ben.UserId)), ("friendId", N(ann.UserId)));
 
         using var program = new GameProgram("waiting", suite.Display, suite.Server.BaseAddress, Journey.FirstColumn);
@@ -37,7 +45,7 @@ public sealed class WaitingCountsTests(WindowsFixture suite)
         LoginSteps.AwaitSignInForm(program);
         LoginSteps.SignInWithKeyboard(program, ann);
         // The two lists come in either order.
-        program.Log.WaitFor($"lobby: game {game.gameId} listed, your turn", TimeSpan.FromSeconds(20), consume: false);
+        program.Log.WaitFor($"lobby: game {gameOnHerMove.gameId} listed, your turn", TimeSpan.FromSeconds(20), consume: false);
         program.WaitFor(@"lobby: \d+ players online, 1 game requests", TimeSpan.FromSeconds(20));
 
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(10);

@@ -16,8 +16,12 @@ public partial class Calcora
     private Poller poller => pollerField ??= new Poller(this, 3, GetRefresh, () => passingData?.userData != null)
     {
         condition = shouldPoll,
-        // Back from offline: the game may have moved on meanwhile.
-        onReconnect = () => { if (havingGame && !isSolo && !turnInFlight) starter(); },
+        // Back from offline the game may have moved on meanwhile: it is drawn afresh, unless the
+        // player is placing tiles (the poll that follows still reports any change).
+        onReconnect = () =>
+        {
+            if (havingGame && !isSolo && !turnInFlight && !computing && !(isYourTurn && emptyBoard.Any(cell => cell != ""))) starter();
+        },
     };
 
     /// <summary>Ticks counted since the last poll decision.</summary>

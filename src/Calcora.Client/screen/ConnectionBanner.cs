@@ -37,7 +37,14 @@ public sealed class ConnectionBanner : Component
     }
 
     /// <summary>The strip's box: across the top of its parent, <see cref="Height"/> tall.</summary>
-    private void placeStrip() => strip.StretchToParent(bottom: Math.Max(0, Widget.Size.Y - Height));
+    private void placeStrip()
+    {
+        if (Widget.Size.Y == placedFor) return;
+        placedFor = Widget.Size.Y;
+        strip.StretchToParent(bottom: Math.Max(0, placedFor - Height));
+    }
+
+    private float placedFor = -1;
 
     protected override void Update()
     {
@@ -45,7 +52,7 @@ public sealed class ConnectionBanner : Component
         placeStrip();
         if (ServerApi.Of(App) is not { } api || PassingData.Find(App)?.userData == null)
         {
-            strip.SetActive(false);
+            if (strip.Active) strip.SetActive(false);
             return;
         }
         var connection = api.Connection;
@@ -60,9 +67,10 @@ public sealed class ConnectionBanner : Component
         string wanted = offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT;
         if (shown && (!strip.Active || LobbyText.textOf(label) != wanted)) App.Log("connection: " + (offline ? "offline" : "back online"));
         else if (!shown && strip.Active) App.Log("connection: banner gone");
-        strip.SetActive(shown);
-        if (!shown) return;
-        LobbyText.setText(label, offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT);
+        // Touched only on a change, so a quiet frame leaves the scene as it was.
+        if (strip.Active != shown) strip.SetActive(shown);
+        if (!shown || LobbyText.textOf(label) == wanted) return;
+        LobbyText.setText(label, wanted);
         LobbyText.setColor(strip, offline ? OfflineColor : BackColor);
     }
 

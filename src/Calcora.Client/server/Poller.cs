@@ -116,7 +116,7 @@ public sealed class Poller
                 return;
             }
             onReconnect?.Invoke();
-            fetchNow();
+            if (condition()) fetchNow();
         }
         connection.reconnected += back;
     }

@@ -85,7 +85,11 @@ public sealed class OutageTests : IAsyncLifetime
             side.Tick(ConnectionState.BackOnlineSeconds);
             Assert.Equal("", Banner(side));
         }
-        Play(mover, waiter, Opening);
+        // The tiles the mover had placed stayed through the return; "Play" now sends them.
+        Assert.All(Opening, placed => Assert.Equal(placed.Value, mover.Cx.emptyBoard[placed.Key]));
+        mover.PressPlay();
+        Assert.Equal("", mover.Popup);
+        SeenAtFirstPoll(waiter);
         Assert.Equal(Opening.Count, waiter.Cx.gameTurn.highlightTurnList.Count);
     }
 }

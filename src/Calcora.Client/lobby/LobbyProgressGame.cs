@@ -117,7 +117,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
     /// <summary>Shows on the games tab how many running games wait for the player's move.</summary>
     private void countWaiting(List<Data> rows, int userId)
     {
-        int yours = rows.Count(dd => dd.status == 0 && isYourTurn(dd, userId));
+        int yours = rows.Count(dd => dd.status == GameStatus.Running.Code() && isYourTurn(dd, userId));
         LobbyText.showCount(waitingBadge, yours);
         waiting?.set(LobbyWaiting.Games, yours);
     }

@@ -1,4 +1,5 @@
 using Calcora.Engine;
+using Calcora.Rules;
 
 namespace Calcora.Client;
 
@@ -53,9 +54,9 @@ public static class NoticeTriggers
         var seen = Notices.Of(app).lastGameStatus;
         foreach (var dd in rows)
         {
-            bool wasRunning = seen.TryGetValue(dd.gameId, out int before) && before == 0;
+            bool wasRunning = seen.TryGetValue(dd.gameId, out int before) && before == GameStatus.Running.Code();
             seen[dd.gameId] = dd.status;
-            if (wasRunning && dd.status != 0)
+            if (wasRunning && ((GameStatus)dd.status).IsOver())
                 gameEnded(app, dd.gameId, LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name));
         }
     }

@@ -17,8 +17,11 @@ public sealed class ConnectionBanner : Component
     public Widget strip = null!;
     public Widget label = null!;
 
+    /// <summary>False where the screen polls nothing (a solo game), so the state it would show is stale.</summary>
+    public Func<bool> polls = () => true;
+
     /// <summary>Adds the banner over everything else of <paramref name="root"/> (call it last while building).</summary>
-    public static ConnectionBanner Attach(Widget root)
+    public static ConnectionBanner Attach(Widget root, Func<bool>? polls = null)
     {
         var holder = new Widget("ConnectionBanner", root) { RaycastTarget = false };
         holder.StretchToParent();
@@ -31,6 +34,7 @@ public sealed class ConnectionBanner : Component
         {
             b.strip = strip;
             b.label = label;
+            if (polls != null) b.polls = polls;
         });
         banner.placeStrip();
         return banner;
@@ -62,8 +66,8 @@ public sealed class ConnectionBanner : Component
             return;
         }
 
-        bool offline = connection.isOffline;
-        bool shown = offline || connection.showsBackOnline(App.Clock.Now);
+        bool offline = connection.isOffline && polls();
+        bool shown = offline || (polls() && connection.showsBackOnline(App.Clock.Now));
         string wanted = offline ? ConnectionState.OFFLINE_TEXT : ConnectionState.BACK_ONLINE_TEXT;
         if (shown && (!strip.Active || LobbyText.textOf(label) != wanted)) App.Log("connection: " + (offline ? "offline" : "back online"));
         else if (!shown && strip.Active) App.Log("connection: banner gone");

@@ -32,5 +32,6 @@ second-*-ending-lost          play-ending-lost
 first-*-solo-summary          play-solo-summary
 first-*-solo-scoreboard       play-solo-scoreboard
 waiting-*-waiting             lobby-badges
+waiting-*-offline             lobby-offline-banner
 LIST
 ls "$OUT"/play-*.png

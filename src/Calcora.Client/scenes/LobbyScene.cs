@@ -67,9 +67,9 @@ public static partial class LobbyScene
         BuildSearch(root, search, templates, Badge(searchTab), waiting);
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
 
+        ConnectionBanner.Attach(root);
         Arrange(app, root);
         root.AddComponent<SceneRelayout>(r => r.arrange = () => Arrange(app, root));
-        ConnectionBanner.Attach(root);
     }
 
     private static Widget Page(Widget area, string name)

@@ -3,7 +3,7 @@ using Calcora.Engine;
 namespace Calcora.Client;
 
 /// <summary>
-/// The slim strip along the top of a scene that says the server is out of reach ("Offline:
+/// The slim strip along the top of a scene (below the lobby's header) that says the server is out of reach ("Offline:
 /// trying again…") and, briefly, that it is back. It also ends the session when the server
 /// refused the sign-in: the remembered token is forgotten and the login screen says why.
 /// Shown only with a signed-in user; the offline entry polls nothing and shows none.
@@ -41,14 +41,17 @@ public sealed class ConnectionBanner : Component
     }
 
     /// <summary>The strip's box: across the top of its parent, <see cref="Height"/> tall.</summary>
+    /// <summary>How far below the top edge the strip lies (the lobby keeps its header in view).</summary>
+    public float top;
+
     private void placeStrip()
     {
-        if (Widget.Size.Y == placedFor) return;
-        placedFor = Widget.Size.Y;
-        strip.StretchToParent(bottom: Math.Max(0, placedFor - Height));
+        if ((Widget.Size.Y, top) == placedFor) return;
+        placedFor = (Widget.Size.Y, top);
+        strip.StretchToParent(top: top, bottom: Math.Max(0, Widget.Size.Y - top - Height));
     }
 
-    private float placedFor = -1;
+    private (float, float) placedFor = (-1, -1);
 
     protected override void Update()
     {

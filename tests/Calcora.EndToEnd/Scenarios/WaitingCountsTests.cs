@@ -3,7 +3,10 @@ using Calcora.Client;
 
 namespace Calcora.EndToEnd;
 
-/// <summary>A player coming back to the lobby sees at a glance what waits: counts on the tabs, the total in the title.</summary>
+/// <summary>
+/// A player coming back to the lobby sees at a glance what waits (counts on the tabs, the total in
+/// the title), and sees when the server is gone and back.
+/// </summary>
 [Collection(WindowsCollection.Name)]
 public sealed class WaitingCountsTests(WindowsFixture suite)
 {
@@ -19,7 +22,7 @@ public sealed class WaitingCountsTests(WindowsFixture suite)
     }
 
     [Fact]
-    public void Games_on_the_players_move_and_challenges_are_counted_on_their_tabs_and_in_the_window_title()
+    public void Games_on_the_players_move_and_challenges_are_counted_on_their_tabs_and_in_the_title_and_an_outage_is_shown()
     {
         var (ann, ben) = (Account.New("ann"), Account.New("ben"));
         using var annServer = Registered(ann);
@@ -57,6 +60,14 @@ public sealed class WaitingCountsTests(WindowsFixture suite)
         }
         Assert.Equal("Calcora (2)", title);
         program.Screenshot("waiting");
+
+        // The lobby says so too when the server goes away, and draws its lists again once it is back.
+        suite.Server.Stop();
+        program.WaitFor("connection: offline", TimeSpan.FromSeconds(20));
+        program.Screenshot("offline");
+        suite.Server.Restart();
+        program.WaitFor("connection: back online", TimeSpan.FromSeconds(20));
+        program.WaitFor($"lobby: game {gameOnHerMove.gameId} listed, your turn", TimeSpan.FromSeconds(20));
         program.AssertClean();
         program.Close();
     }

@@ -30,10 +30,10 @@ public sealed class ConnectionTests : IAsyncLifetime
         c.WaitForReplies("get_progress_game", 1);
         Assert.Equal("", BannerText(c));
 
+        // (One failed poll alone shows nothing: the poller's own tests pin that.)
         c.Http.Down = true;
-        c.WaitFor(() => c.Api.Connection.failuresInRow == 1, "one failed poll");
-        Assert.Equal("", BannerText(c));
         c.WaitFor(() => BannerText(c) == ConnectionState.OFFLINE_TEXT, "the offline banner");
+        Assert.True(c.Api.Connection.failuresInRow >= ConnectionState.FailuresBeforeOffline);
 
         // Meanwhile Bob challenges Ann; once back, the lists show it without waiting for their period.
         server.Challenge(bob, ann);

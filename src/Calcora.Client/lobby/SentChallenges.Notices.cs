@@ -109,7 +109,14 @@ public sealed partial class SentChallenges
         int gameId = c.gameId;
         var call = ServerApi.Current.Post("get_progress_game", new FormData().Add("userId", user.userId));
         yield return call;
-        if (call.Read<FriendList>()?.data.FirstOrDefault(g => g.gameId == gameId) is not { } row) yield break;
+        if (call.Failed) yield break;
+        if (call.Read<FriendList>()?.data.FirstOrDefault(g => g.gameId == gameId) is not { } row)
+        {
+            // Closed meanwhile: there is nothing left to open, and the notice goes.
+            App.Log($"lobby: game {gameId} is no longer listed");
+            dismiss(userId);
+            yield break;
+        }
         // The answer is read: the server forgets it (the request goes out before the scene changes).
         ServerApi.Current.Post("cancel_challenge", new FormData().Add("userId", user.userId).Add("friendId", userId));
         var game = new GameTurn();

@@ -49,8 +49,6 @@ public sealed partial class SentChallenges : Component
 
     public SentChallenge? find(int userId) => challenges.GetValueOrDefault(userId);
 
-    public IReadOnlyCollection<SentChallenge> all => challenges.Values;
-
     /// <summary>A challenge just went through: its row says so at once, before the next poll.</summary>
     public void noteSent(Data opponent)
     {

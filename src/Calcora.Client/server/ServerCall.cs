@@ -48,9 +48,6 @@ public sealed class ServerCall : IYieldInstruction
     /// <summary>The reply's HTTP status; 0 while waiting or when no reply came.</summary>
     public int Status => Settle() ? status : 0;
 
-    /// <summary>The server answered, with any status: it was reached.</summary>
-    public bool Reached => Status != 0;
-
     /// <summary>Runs <paramref name="action"/> once the call is done (at once if it already is), on the thread that finds it done.</summary>
     public void OnSettled(Action<ServerCall> action)
     {

@@ -47,20 +47,35 @@ public static class NoticeTriggers
 
     /// <summary>
     /// The player's games as a list shows them: a game seen running before and listed as over
-    /// now was ended from the other side (the player's own endings happen on the game screen).
+    /// now was ended from the other side (the player's own endings happen on the game screen);
+    /// one seen on the opponent's move and listed on the player's now was played by the opponent.
     /// </summary>
     public static void gamesListed(App app, List<Data> rows, int userId)
     {
-        var seen = Notices.Of(app).lastGameStatus;
+        var board = Notices.Of(app);
         foreach (var dd in rows)
         {
-            bool wasRunning = seen.TryGetValue(dd.gameId, out int before) && before == GameStatus.Running.Code();
-            seen[dd.gameId] = dd.status;
-            if (wasRunning && ((GameStatus)dd.status).IsOver())
-                gameEnded(app, dd.gameId, LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name));
+            bool seenBefore = board.lastGameStatus.TryGetValue(dd.gameId, out int before);
+            bool wasRunning = seenBefore && before == GameStatus.Running.Code();
+            bool wasTheirs = board.lastGameTheirMove.Contains(dd.gameId);
+            bool running = dd.status == GameStatus.Running.Code();
+            bool yours = running && LobbyProgressGame.isYourTurn(dd, userId);
+            board.lastGameStatus[dd.gameId] = dd.status;
+            if (running && !yours) board.lastGameTheirMove.Add(dd.gameId);
+            else board.lastGameTheirMove.Remove(dd.gameId);
+
+            string opponent = LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name);
+            if (wasRunning && ((GameStatus)dd.status).IsOver()) gameEnded(app, dd.gameId, opponent);
+            else if (wasTheirs && yours) yourTurn(app, dd.gameId, dd.turn, opponent);
         }
     }
 
     /// <summary>The game screen saw a game's state: the lobby's list then starts from it.</summary>
-    public static void gameShown(App app, int gameId, int status) => Notices.Of(app).lastGameStatus[gameId] = status;
+    public static void gameShown(App app, int gameId, int status)
+    {
+        var board = Notices.Of(app);
+        board.lastGameStatus[gameId] = status;
+        // Whose move it is the list learns afresh; a move the screen showed is no news to it.
+        board.lastGameTheirMove.Remove(gameId);
+    }
 }

@@ -24,6 +24,9 @@ public sealed class Notices
     /// <summary>The status each game had when last listed, for triggers that look for a change.</summary>
     internal Dictionary<int, int> lastGameStatus { get; } = new();
 
+    /// <summary>Running games last listed on the opponent's move.</summary>
+    internal HashSet<int> lastGameTheirMove { get; } = new();
+
     /// <summary>Raises <paramref name="notice"/> unless its event was told already; true when raised.</summary>
     public bool raise(App app, Notice notice)
     {

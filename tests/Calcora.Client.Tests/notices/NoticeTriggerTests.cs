@@ -31,6 +31,25 @@ public sealed class NoticeTriggerTests
         Assert.Equal(told ? ["Your game with bob has ended."] : [], bodies);
     }
 
+    [Theory]
+    // Who moves in game 7 (user 1 is side 1), poll after poll; whether the turn is told.
+    [InlineData(new[] { 2, 1 }, true)]
+    [InlineData(new[] { 1 }, false)]
+    [InlineData(new[] { 2, 2 }, false)]
+    public void A_move_coming_back_is_told_when_the_list_saw_the_opponent_to_move(int[] movers, bool told)
+    {
+        var bodies = new List<string>();
+        int turn = 1;
+        foreach (var mover in movers)
+        {
+            var game = Game(0);
+            (game.currentPlayer, game.turn) = (mover, turn++);
+            NoticeTriggers.gamesListed(app, [game], userId: 1);
+            bodies.AddRange(Told());
+        }
+        Assert.Equal(told ? ["bob has played; it is your move."] : [], bodies);
+    }
+
     [Fact]
     public void An_ending_the_game_screen_showed_first_is_no_news_to_the_list()
     {

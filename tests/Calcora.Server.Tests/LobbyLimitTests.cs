@@ -60,22 +60,28 @@ public sealed class LobbyLimitTests
     [Theory]
     [InlineData("delete_game_request")]
     [InlineData("close_request")]
-    public async Task A_declined_challenge_is_not_sent_again_for_ten_minutes(string decline)
+    [InlineData("cancel_challenge")]
+    public async Task A_declined_or_withdrawn_challenge_is_not_sent_again_for_ten_minutes(string ending)
     {
         await using var server = await TestServer.StartAsync();
         var ann = await Player.SignUpAsync(server, "ann@example.com");
         var ben = await Player.SignUpAsync(server, "ben@example.com");
         var cat = await Player.SignUpAsync(server, "cat@example.com");
         await Challenge(server, ann, ben);
-        await (decline == "delete_game_request"
-            ? ben.PostAsync(server, decline, ("userId", ben.IdText), ("friendId", ann.IdText))
-            : ben.PostAsync(server, decline, ("userId", ann.IdText), ("targetId", ben.IdText)));
+        await (ending switch
+        {
+            "delete_game_request" => ben.PostAsync(server, ending, ("userId", ben.IdText), ("friendId", ann.IdText)),
+            "close_request" => ben.PostAsync(server, ending, ("userId", ann.IdText), ("targetId", ben.IdText)),
+            _ => ann.PostAsync(server, ending, ("userId", ann.IdText), ("friendId", ben.IdText)),
+        });
         Assert.Empty((await ben.PostAsync(server, "get_game_request", ("userId", ben.IdText))).Rows);
+        // Putting the answer away does not lift the pause.
+        await ann.PostAsync(server, "cancel_challenge", ("userId", ann.IdText), ("friendId", ben.IdText));
 
         server.Clock.Advance(TimeSpan.FromMinutes(9));
         var again = await Challenge(server, ann, ben);
         Assert.Equal(0, again.Int("result"));
-        Assert.Contains("turned your last challenge down", again.Text("word"));
+        Assert.Contains("You can challenge them again in a few minutes", again.Text("word"));
         // Only that player: others may be challenged, and may challenge the one who declined.
         Assert.Equal(1, (await Challenge(server, ann, cat)).Int("result"));
         Assert.Equal(1, (await Challenge(server, ben, ann)).Int("result"));

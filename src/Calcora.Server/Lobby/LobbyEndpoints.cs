@@ -36,7 +36,12 @@ public static class LobbyEndpoints
         group.MapPost(names["add_friend"], AddFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["close_friend_request"], CloseFriendRequest).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["search_friend"], SearchFriend);
+        group.MapPost(names["sent_challenges"], SentChallenges);
+        group.MapPost(names["cancel_challenge"], CancelChallenge).RequireRateLimiting(RateLimitPolicy);
     }
+
+    /// <summary>How long a challenger is still told of an answered challenge.</summary>
+    public static readonly TimeSpan AnsweredChallengeKept = TimeSpan.FromDays(1);
 
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
@@ -102,7 +107,7 @@ public static class LobbyEndpoints
         {
             ChallengeOutcome.Sent => Reply.Of(new { result = 1, word = "" }),
             ChallengeOutcome.AlreadyPending => Reply.Refused(0, "You already challenged this player."),
-            ChallengeOutcome.Paused => Reply.Refused(0, "This player turned your last challenge down. You can challenge them again in a few minutes."),
+            ChallengeOutcome.Paused => Reply.Refused(0, "You challenged this player a moment ago. You can challenge them again in a few minutes."),
             ChallengeOutcome.BlockedByThem => Reply.Refused(0, NoSuchPlayer),
             ChallengeOutcome.BlockedByYou => Reply.Refused(0, YouBlocked),
             ChallengeOutcome.TooManyGames => Reply.Refused(0, OpenGames.TooManyWord),
@@ -206,5 +211,24 @@ public static class LobbyEndpoints
         var p = found[0];
         // In this reply "word" carries the found player's avatar.
         return Reply.Of(new { userId = p.UserId, username = p.Username, word = p.Avatar, avatar = p.Avatar, added = p.Added, friend = p.Friend });
+    }
+
+    /// <summary>The challenges the caller sent, each with what became of it (state and, once made, the game).</summary>
+    private static async Task<IResult> SentChallenges(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    {
+        var (user, _) = await caller.ActingAsync(context);
+        var since = (time.GetUtcNow() - AnsweredChallengeKept).ToUnixTimeMilliseconds();
+        var sent = await store.SentChallengesAsync(user.Id, since, ListLimit);
+        var rows = sent.Select(c => (object)new { userId = c.UserId, username = c.Username, avatar = c.Avatar, state = c.State, gameId = c.GameId });
+        return Reply.Of(Rows.List(rows));
+    }
+
+    /// <summary>Withdraws a challenge the caller sent, or forgets its answer once the caller has read it.</summary>
+    private static async Task<IResult> CancelChallenge(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    {
+        var (user, form) = await caller.ActingAsync(context);
+        if (!await store.WithdrawChallengeAsync(user.Id, form.Int("friendId"), time.GetUtcNow().ToUnixTimeMilliseconds()))
+            return Reply.Refused(0, "This challenge can no longer be taken back.");
+        return Reply.Of(new { result = 1, word = "" });
     }
 }

@@ -91,8 +91,18 @@ public interface IStore
     Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, SendLimits limits, int maxGamesPerPair);
     Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
     Task<bool> AcceptGameRequestAsync(int fromId, int toId);
-    /// <summary>The player asked turns a pending challenge down.</summary>
+    /// <summary>
+    /// Marks a pending challenge declined (status 3) at the given time, for its sender to see,
+    /// and holds the same challenge back for a while.
+    /// </summary>
     Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at);
+    /// <summary>The challenges fromId sent: pending or accepted ones, and those answered since answeredSince.</summary>
+    Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit);
+    /// <summary>
+    /// Withdraws a pending challenge (which holds it back for a while, as a decline does) or
+    /// forgets an answered one; false when there is none to take back.
+    /// </summary>
+    Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at);
 
     // Blocks
     /// <summary>Blocks a player: drops every pending request between the two and ends their friendship.</summary>

@@ -137,10 +137,16 @@ public static class Migrations
             ALTER TABLE users ADD COLUMN failed_since BIGINT NOT NULL DEFAULT 0;
             ALTER TABLE users ADD COLUMN locked_until BIGINT NOT NULL DEFAULT 0;
             """),
+        // A challenge stays after it is answered, so the challenger learns what became of it:
+        // the game it made (status 2, game_id) or a decline (status 3), kept for a while.
+        (7, """
+            ALTER TABLE game_requests ADD COLUMN game_id INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE game_requests ADD COLUMN answered_at BIGINT NOT NULL DEFAULT 0;
+            """),
         // Sign-in failures and reset tries are counted per account and client address, so a
         // stranger who knows an address cannot lock its owner out; each address keeps its own
         // newest reset code. The account-wide counters of step 6 now only slow sign-ins down.
-        (7, """
+        (8, """
             CREATE TABLE sign_in_failures (
                 user_id INTEGER NOT NULL,
                 address TEXT NOT NULL,
@@ -168,10 +174,14 @@ public static class Migrations
                 PRIMARY KEY (user_id, address));
             UPDATE users SET locked_until = 0;
             """),
-        // Declined challenges stay (as status 2, with when) for the pause before the next one,
-        // and each player's friend requests and challenges are counted per hour.
-        (8, """
-            ALTER TABLE game_requests ADD COLUMN ended_at BIGINT NOT NULL DEFAULT 0;
+        // Each player's friend requests and challenges counted per hour, and the pause a
+        // declined or withdrawn challenge puts on the same challenge again.
+        (9, """
+            CREATE TABLE challenge_pauses (
+                from_id INTEGER NOT NULL,
+                to_id INTEGER NOT NULL,
+                paused_until BIGINT NOT NULL,
+                PRIMARY KEY (from_id, to_id));
             CREATE TABLE lobby_sends (
                 user_id INTEGER NOT NULL,
                 kind TEXT NOT NULL,
@@ -180,7 +190,7 @@ public static class Migrations
                 PRIMARY KEY (user_id, kind));
             """),
         // Players a player blocked.
-        (9, """
+        (10, """
             CREATE TABLE blocks (
                 user_id INTEGER NOT NULL,
                 blocked_id INTEGER NOT NULL,
@@ -192,7 +202,7 @@ public static class Migrations
         // Solo results no game can leave: a play above the most one play can score (3659, from
         // the rules' tile values and premiums), more points than that for every scoring turn, or
         // points on an empty board.
-        (10, """
+        (11, """
             DELETE FROM solo_scores
             WHERE highest > 3659
                OR score > CAST(3659 AS BIGINT) * (turn - exchange)
@@ -200,7 +210,7 @@ public static class Migrations
             """),
         // Every list reads one page through an index in its own order, however much a player
         // has behind it (the older single-column indexes are prefixes of these).
-        (11, """
+        (12, """
             CREATE INDEX games_player1_list ON games (player1_id, status, updated_at, id);
             CREATE INDEX games_player2_list ON games (player2_id, status, updated_at, id);
             DROP INDEX games_player1;
@@ -213,7 +223,7 @@ public static class Migrations
             """),
         // Names are keyed by their look-alike skeleton now; which way each row is keyed, so the
         // start-up pass keys older rows again (and numbers the later of two that now collide).
-        (12, """
+        (13, """
             ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
             """),
     ];

@@ -41,7 +41,7 @@ public abstract partial class SqlStore
     public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
         ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });
 
-    // Each list reads its page in the order of an index of its own (migration 11).
+    // Each list reads its page in the order of an index of its own (migration 12).
     public const string FriendsSql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
@@ -149,19 +149,21 @@ public abstract partial class SqlStore
     public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
 
+    // A challenge answered earlier (or whose game was made) is sent afresh, within the
+    // sender's limits and unless the player turned the last one down a short while ago.
     public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, SendLimits limits, int maxGamesPerPair) =>
         InTransactionAsync(async (c, t) =>
         {
-            var args = new { fromId, toId, at, pausedSince = Lobby.ChallengePause.PausedSince(at) };
+            var args = new { fromId, toId, at };
             if (LockUserSql is { } lockUser)
                 await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
-            var earlier = await c.QueryFirstOrDefaultAsync<RequestState>(
-                "SELECT status, ended_at FROM game_requests WHERE from_id = @fromId AND to_id = @toId", args, t);
-            if (earlier is { Status: GameRequestStatus.Pending })
+            if (await c.ExecuteScalarAsync<int>(
+                    "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0)
                 return ChallengeOutcome.AlreadyPending;
-            if (earlier is not null && Lobby.ChallengePause.PausingStates.Contains(earlier.Status) && earlier.EndedAt > args.pausedSince)
+            if (await c.ExecuteScalarAsync<int>(
+                    "SELECT COUNT(*) FROM challenge_pauses WHERE from_id = @fromId AND to_id = @toId AND paused_until > @at", args, t) > 0)
                 return ChallengeOutcome.Paused;
             if (await OpenGamesBetweenAsync(c, t, fromId, toId) >= maxGamesPerPair)
                 return ChallengeOutcome.TooManyGames;
@@ -171,21 +173,28 @@ public abstract partial class SqlStore
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
                 """
-                INSERT INTO game_requests (from_id, to_id, status, created_at, ended_at) VALUES (@fromId, @toId, 0, @at, 0)
-                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, ended_at = 0
+                INSERT INTO game_requests (from_id, to_id, status, created_at) VALUES (@fromId, @toId, 0, @at)
+                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0
                 WHERE game_requests.status <> 0
                 """, args, t);
             if (sent == 0)
                 return ChallengeOutcome.AlreadyPending;
             await CountSentAsync(c, t, fromId, ChallengeKind, at);
+            // Pauses of this sender that ran out go, so the table stays small.
+            await c.ExecuteAsync("DELETE FROM challenge_pauses WHERE from_id = @fromId AND paused_until <= @at", args, t);
             return ChallengeOutcome.Sent;
         });
 
-    private sealed class RequestState
-    {
-        public int Status { get; set; }
-        public long EndedAt { get; set; }
-    }
+    /// <summary>
+    /// The one place a challenge that ended without a game holds back the next one from the same
+    /// sender to the same player: a decline and a withdrawal both come here.
+    /// </summary>
+    private static Task<int> PauseChallengesAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int fromId, int toId, long at) =>
+        c.ExecuteAsync(
+            """
+            INSERT INTO challenge_pauses (from_id, to_id, paused_until) VALUES (@fromId, @toId, @until)
+            ON CONFLICT (from_id, to_id) DO UPDATE SET paused_until = excluded.paused_until
+            """, new { fromId, toId, until = at + (long)Lobby.ChallengePause.Length.TotalMilliseconds }, t);
 
     /// <summary>Games still running between the two players, whoever moves first.</summary>
     private static Task<int> OpenGamesBetweenAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction? t, int a, int b) =>
@@ -194,6 +203,29 @@ public abstract partial class SqlStore
             SELECT (SELECT COUNT(*) FROM games WHERE player1_id = @a AND player2_id = @b AND status = {Running})
                  + (SELECT COUNT(*) FROM games WHERE player1_id = @b AND player2_id = @a AND status = {Running})
             """, new { a, b }, t);
+
+    public Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit) =>
+        WithConnectionAsync<IReadOnlyList<SentChallengeRow>>(async c => (await c.QueryAsync<SentChallengeRow>(
+            """
+            SELECT u.id AS user_id, u.username, u.avatar, r.status AS state, r.game_id
+            FROM game_requests r JOIN users u ON u.id = r.to_id
+            WHERE r.from_id = @fromId AND (r.status IN (0, 1) OR r.answered_at >= @answeredSince)
+            ORDER BY r.created_at, u.id LIMIT @limit
+            """, new { fromId, answeredSince, limit })).AsList());
+
+    // An accepted challenge whose game is still being made cannot be taken back: the
+    // accepting side is dealing it. Taking back one still waiting pauses it, as a decline does.
+    public Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
+    {
+        var args = new { fromId, toId };
+        var waiting = await c.ExecuteScalarAsync<int>(
+            "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0;
+        if (await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3)", args, t) == 0)
+            return false;
+        if (waiting)
+            await PauseChallengesAsync(c, t, fromId, toId, at);
+        return true;
+    });
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) =>
         ListAsync(GameRequestsToSql, new { userId, limit });
@@ -210,11 +242,17 @@ public abstract partial class SqlStore
         await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
             new { fromId, toId }) > 0);
 
-    // Kept as declined rather than deleted: the pause before the same challenge again reads it.
-    public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
-        await c.ExecuteAsync(
-            $"UPDATE game_requests SET status = {GameRequestStatus.Declined}, ended_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
-            new { fromId, toId, at }) > 0);
+    // The declined challenge stays, so its sender is told; it is no longer offered to the one
+    // asked, and the same challenge waits a while before it can be sent again.
+    public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
+    {
+        if (await c.ExecuteAsync(
+                "UPDATE game_requests SET status = 3, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+                new { fromId, toId, at }, t) == 0)
+            return false;
+        await PauseChallengesAsync(c, t, fromId, toId, at);
+        return true;
+    });
 
     // The client pages the friends list by how many rows it already holds, so a new friend
     // must come after every earlier one: each side numbers its friends in the order made.

@@ -114,6 +114,11 @@ public partial class Calcora
     public void resign()
     {
         if (turnInFlight) return;
+        if (computerGame != null)
+        {
+            resignAgainstComputer();
+            return;
+        }
         StartCoroutine(resignIE());
     }
 
@@ -167,7 +172,7 @@ public partial class Calcora
     /// </summary>
     private void showBusy()
     {
-        busyMark.Active = turnInFlight || creatingGame;
+        busyMark.Active = turnInFlight || creatingGame || computerThinking;
         if (reportText is { IsDestroyed: false } line) busyMark.LocalPosition = line.LocalPosition;
     }
 }

@@ -46,6 +46,7 @@ public sealed partial class LobbyProgressGame
     {
         if (passingData == null) return;
         passingData.gameTurn.opponentId = -100;
+        passingData.computerGameId = null;
         passingData.currentLobbyTab = 3;
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }

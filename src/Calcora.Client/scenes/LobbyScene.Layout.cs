@@ -120,6 +120,10 @@ public static partial class LobbyScene
             PlaceInPairs(buttons, top);
             PlaceInPairs(buttons.Where(b => b.Active).ToList(), top);
         }
+        // The record against the computer under the last row of buttons.
+        int rows = wide ? (buttons.Count(b => b.Active) + 1) / 2 : buttons.Count;
+        var record = page.Find(ComputerRecordBlock.WidgetName)!;
+        record.LocalPosition = new Vector3(0, top - 390 - ProfileButtonStep * rows - record.Size.Y / 2 + 30, 0);
         page.Find("version")!.LocalPosition = new Vector3(0, -top + 40, 0);
     }
 

@@ -17,6 +17,7 @@ public static partial class LobbyScene
             c.myScrollRect = list;
             c.progressGameTemplate = row;
             c.soloItemTemplate = solo;
+            BuildComputerStart(c, list.Content!, dialogs);
             BuildGamesWarner(c, dialogs);
             BuildScoreboard(c, dialogs, templates);
         });
@@ -119,6 +120,7 @@ public static partial class LobbyScene
         var logout = Next("logoutBtn", "Log out");
         LobbyText.setColor(logout.Widget, LobbyStyle.Alert);
         var version = LobbyStyle.Label(page, "version", "Version: ", 0, 0, 1000, 60, 28);
+        BuildComputerRecord(root, page);
 
         var onliner = new Widget("onlinerContent", page) { Active = false };
         onliner.Place(0, 0, 1040, 0);

@@ -10,11 +10,8 @@ public sealed partial class LobbyProgressGame
 {
     public static readonly Color ComputerColor = new Color32(120, 150, 235, 255);
 
-    /// <summary>The row that starts a game against the computer; second in the list, after the solo row.</summary>
+    /// <summary>The strip over the list that starts a game against the computer.</summary>
     public Widget computerStartRow = null!;
-
-    /// <summary>Where the start row tells of saves that could not be read.</summary>
-    public Widget computerProblem = null!;
 
     public Button newComputerGameBtn = null!;
     public ComputerChooser computerChooser = null!;
@@ -23,9 +20,6 @@ public sealed partial class LobbyProgressGame
 
     private void insertComputerGames()
     {
-        computerStartRow.SetParent(ContentPanel);
-        computerStartRow.SetSiblingIndex(1);
-        computerStartRow.SetActive(true);
         LobbyText.bind(newComputerGameBtn, openComputerChooser);
         for (int i = 0; i < computerChooser.levels.Count; i++)
         {
@@ -46,11 +40,21 @@ public sealed partial class LobbyProgressGame
         {
             App.Log("the record against the computer could not be saved: " + e.Message);
         }
-        int index = 2;
+        int index = 1;
         foreach (var game in games) makeComputerRow(game, index++);
-        LobbyText.setText(computerProblem, string.Join("\n", problems));
-        computerProblem.SetActive(problems.Count > 0);
+        if (problems.Count > 0) tellComputerProblem(string.Join("\n", problems));
         _updated = false;
+    }
+
+    /// <summary>The tab's dialog with one button, for a save that could not be read or written.</summary>
+    private void tellComputerProblem(string message)
+    {
+        LobbyText.setText(warnerHead, "Against the computer");
+        LobbyText.setText(warnerDetail, message);
+        LobbyText.bind(warnerYes, warnerNoButton);
+        LobbyText.setLabel(warnerYes, "OK");
+        warnerNo.Widget.SetActive(false);
+        warner.SetActive(true);
     }
 
     private void makeComputerRow(ComputerGame game, int index)
@@ -110,9 +114,7 @@ public sealed partial class LobbyProgressGame
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             App.Log("a new computer game could not be saved: " + e.Message);
-            LobbyText.setText(computerProblem, "The new game could not be saved: " + e.Message);
-            computerProblem.SetActive(true);
-            _updated = false;
+            tellComputerProblem("The new game could not be saved: " + e.Message);
             return;
         }
         App.Log($"lobby: computer game {game.Id} started at {game.LevelName}");
@@ -133,7 +135,9 @@ public sealed partial class LobbyProgressGame
         LobbyText.setText(warnerHead, "Against the computer");
         LobbyText.setText(warnerDetail, "Do you want to \n delete this game?");
         LobbyText.bind(warnerYes, () => deleteComputerGame(id));
+        LobbyText.setLabel(warnerYes, "Yes");
         LobbyText.bind(warnerNo, warnerNoButton);
+        warnerNo.Widget.SetActive(true);
         warner.SetActive(true);
     }
 
@@ -159,7 +163,7 @@ public sealed partial class LobbyProgressGame
     {
         foreach (var row in ContentPanel.Children.Skip(1).ToArray())
         {
-            if (row == computerStartRow || row.GetComponent<ComputerGameRow>() != null) continue;
+            if (row.GetComponent<ComputerGameRow>() != null) continue;
             row.Destroy();
         }
     }

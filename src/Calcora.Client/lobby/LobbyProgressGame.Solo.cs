@@ -56,7 +56,9 @@ public sealed partial class LobbyProgressGame
         LobbyText.setText(warnerHead, "Solo Game");
         LobbyText.setText(warnerDetail, "Do you want to \n delete this game?");
         LobbyText.bind(warnerYes, deleteSoloGame);
+        LobbyText.setLabel(warnerYes, "Yes");
         LobbyText.bind(warnerNo, warnerNoButton);
+        warnerNo.Widget.SetActive(true);
         warner.SetActive(true);
     }
 

@@ -5,26 +5,19 @@ namespace Calcora.Client;
 // The games tab's row that starts a game against the computer, and its level chooser.
 public static partial class LobbyScene
 {
-    private static void BuildComputerStart(LobbyProgressGame c, Widget content, Widget dialogs)
+    private const float ComputerStartHeight = 130;
+
+    /// <summary>The strip over the games list that starts a game against the computer.</summary>
+    private static void BuildComputerStart(LobbyProgressGame c, Widget page, Widget dialogs)
     {
-        var row = new Widget("computerStart", content);
-        row.Place(0, 0, LobbyTemplates.RowWidth, 230);
-        row.Scale = new System.Numerics.Vector2(Util2.item_scale, Util2.item_scale);
-        var bg = new Widget("bg", row) { RaycastTarget = false };
-        bg.StretchToParent();
-        bg.SetImage("Calcora/pane2", LobbyProgressGame.ComputerColor, sliced: true);
-        LobbyStyle.Picture(row, "avatar", LobbyText.avatarPath(Calcora.COMPUTER_AVATAR), -435, 0, 150);
-        LobbyStyle.Label(row, "computerTitle", "Against the computer", -65, 55, 540, 64, 44, bold: true, TextAlignment.MiddleLeft);
-        var line = LobbyStyle.Label(row, "computerLine", "A whole game on this device, offline too.", -65, -20, 540, 60, 30,
-            align: TextAlignment.MiddleLeft);
-        line.Text!.Overflow = TextOverflow.WrapAndClip;
-        var problem = LobbyStyle.Label(row, "computerProblem", "", -65, -80, 540, 60, 24, align: TextAlignment.MiddleLeft,
-            color: LobbyStyle.Alert);
-        problem.Text!.Overflow = TextOverflow.WrapAndClip;
-        problem.Active = false;
-        c.computerStartRow = row;
-        c.computerProblem = problem;
-        c.newComputerGameBtn = LobbyStyle.MakeButton(row, "newComputerGame", "New game", 375, 0, 250);
+        // Placed for the screen's shape with the lists (ArrangeComputerStart).
+        var strip = new Widget("computerStart", page);
+        strip.Place(0, 0, ListWidth - 20, ComputerStartHeight);
+        strip.SetImage("Calcora/pane2", LobbyProgressGame.ComputerColor, sliced: true);
+        LobbyStyle.Label(strip, "computerTitle", "Against the computer", 0, 0, 600, 70, 40, bold: true, TextAlignment.MiddleLeft);
+        var button = LobbyStyle.MakeButton(strip, "newComputerGame", "New game", 0, 0, 280);
+        c.computerStartRow = strip;
+        c.newComputerGameBtn = button;
 
         var (panel, card) = LobbyStyle.Modal(dialogs, "computerChooser", 900, 1180);
         var chooser = panel.AddComponent<ComputerChooser>(ch => ch.panel = panel);
@@ -40,6 +33,16 @@ public static partial class LobbyScene
         }
         chooser.cancel = LobbyStyle.MakeButton(card, "chooserCancel", "Cancel", 0, -500, 420, primary: false);
         c.computerChooser = chooser;
+    }
+
+    /// <summary>The strip at the top of the games page, as wide as its list, title left and button right.</summary>
+    private static void ArrangeComputerStart(Widget page, float side)
+    {
+        var strip = page.Find("computerStart")!;
+        float width = page.Size.X - 2 * side;
+        strip.Place(0, page.Size.Y / 2 - 12 - ComputerStartHeight / 2, width, ComputerStartHeight);
+        strip.Find("computerTitle")!.Place(-width / 2 + 30 + 300, 0, 600, 70);
+        strip.Find("newComputerGame")!.Place(width / 2 - 30 - 140, 0, 280, 96);
     }
 
     /// <summary>The profile's block with the record against each level of the computer.</summary>

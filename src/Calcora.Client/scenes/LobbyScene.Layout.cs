@@ -50,6 +50,7 @@ public static partial class LobbyScene
             list.OffsetLeft = side;
             list.OffsetRight = -side;
         }
+        ArrangeComputerStart(pages.Find("GamesPage")!, side);
         var players = pages.Find("PlayersPage")!;
         players.Find("onlineTotal")!.LocalPosition = new Vector3(0, players.Size.Y / 2 - 45, 0);
         ArrangeProfile(pages.Find("ProfilePage")!, wide);

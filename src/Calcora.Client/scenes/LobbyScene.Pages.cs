@@ -7,7 +7,7 @@ public static partial class LobbyScene
 {
     private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates)
     {
-        var list = LobbyStyle.List(page, "GamesList", top: 16, bottom: 16);
+        var list = LobbyStyle.List(page, "GamesList", top: ComputerStartHeight + 24, bottom: 16);
         var row = LobbyTemplates.progressGame(templates);
         var solo = LobbyTemplates.soloItem(templates);
         root.AddComponent<LobbyProgressGame>(c =>
@@ -17,7 +17,7 @@ public static partial class LobbyScene
             c.myScrollRect = list;
             c.progressGameTemplate = row;
             c.soloItemTemplate = solo;
-            BuildComputerStart(c, list.Content!, dialogs);
+            BuildComputerStart(c, page, dialogs);
             BuildGamesWarner(c, dialogs);
             BuildScoreboard(c, dialogs, templates);
         });

@@ -15,7 +15,7 @@ public partial class Calcora
         endGame(g.State.ResignedSide == g.PlayerSide);
         int winner = g.State.Winner;
         setText(shouting, winner == g.PlayerSide ? "You won!!!" : winner == 0 ? "Tie Game!!!" : "You lost!!!");
-        showEndingExtras(endReasonText(g), PLAY_AGAIN, playAgain);
+        setEndingExtras(endReasonText(g), PLAY_AGAIN, playAgain);
         countComputerGame(g);
         App.Log($"computer game {g.Id} ended: {g.State.EndReason.Wire()}, {g.PlayerScore} - {g.ComputerScore}");
     }
@@ -59,28 +59,5 @@ public partial class Calcora
         }
         passingData.computerGameId = next.Id;
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
-    }
-
-    /// <summary>
-    /// The ending panel's reason line and second button. They belong to the ending panel's own
-    /// extras; until those are on this screen, the reason goes to the log and the button is
-    /// offered through <see cref="endingExtrasFallback"/>.
-    /// </summary>
-    private void showEndingExtras(string reason, string? secondLabel, Action? secondAction)
-    {
-        endingExtrasFallback(reason, secondLabel, secondAction);
-    }
-
-    // Fills the panel's reason line and second button when the panel has them.
-    private void endingExtrasFallback(string reason, string? secondLabel, Action? secondAction)
-    {
-        if (endingPanel.Find("endingReason") is { Text: { } line }) line.Value = reason;
-        if (endingPanel.Find("endingSecond")?.GetComponent<Button>() is { } second)
-        {
-            second.Widget.Active = secondLabel != null;
-            if (secondLabel != null) setButtonLabel(second, secondLabel);
-            if (secondAction != null) setOnlyAction(second, secondAction);
-        }
-        App.Log("ending: " + reason);
     }
 }

@@ -63,13 +63,15 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Equal(Snapshot(g), Snapshot(restarted.Load(g.Id, out _)!));
         for (int i = 1; i < g.Moves.Count; i++) Assert.NotEqual(g.Moves[i - 1].Side, g.Moves[i].Side);
         Assert.True(s.Cx.endingPanel.Active);
+        Assert.Equal(Calcora.endReasonText(g), s.Cx.endingReasonText);
+        Assert.Equal(Calcora.PLAY_AGAIN, Calcora.buttonLabel(s.Cx.endingSecond));
         Assert.Contains(" (game ended)", s.Cx.reportText!.Text!.Value);
         var tally = restarted.LoadRecord().Of(BestPlaySearch.Easy);
         Assert.Equal(1, tally.Played);
         Assert.Equal(g.State.Winner == g.PlayerSide ? 1 : 0, tally.Won);
 
         // Reopening the finished game shows its end again without counting it twice.
-        s.Cx.playAgain();
+        s.Click(s.Cx.endingSecond);
         s.Host.RunFrames(2);
         Assert.NotEqual(g.Id, s.Cx.computerGame!.Id);
         Assert.Equal(BestPlaySearch.Easy, s.Cx.computerGame.Level);

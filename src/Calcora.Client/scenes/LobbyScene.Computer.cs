@@ -39,7 +39,8 @@ public static partial class LobbyScene
     private static void ArrangeComputerStart(Widget page, float side)
     {
         var strip = page.Find("computerStart")!;
-        float width = page.Size.X - 2 * side;
+        // As wide as the rows under it.
+        float width = Math.Min(page.Size.X - 2 * side, LobbyTemplates.RowWidth * Util2.item_scale);
         strip.Place(0, page.Size.Y / 2 - 12 - ComputerStartHeight / 2, width, ComputerStartHeight);
         strip.Find("computerTitle")!.Place(-width / 2 + 30 + 300, 0, 600, 70);
         strip.Find("newComputerGame")!.Place(width / 2 - 30 - 140, 0, 280, 96);

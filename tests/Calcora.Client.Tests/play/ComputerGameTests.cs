@@ -154,4 +154,27 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Contains(Board.Centre, decision.Cells);
         Assert.True(new Referee().Play(state, decision.Cells, decision.Tiles).Accepted);
     }
+
+    [Fact]
+    public void Reopening_a_game_on_the_computers_turn_searches_it_again_with_the_thinking_mark_up_and_the_frames_going_on()
+    {
+        var game = Deal(BestPlaySearch.Hard, seed: 8);
+        game.PlayerSide = 2; // side 1 moves first: the computer's turn was cut off before it was saved
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        Assert.True(s.Cx.computerThinking);
+        Assert.True(s.Cx.busyMark.Active);
+        Assert.Equal("Computer (Hard) is thinking\u2026", s.Cx.busyMark.Find("busyMark_text")!.Text!.Value);
+        s.Host.Click(s.Host.Find("ib4")!);
+        Assert.Equal("This is not your turn", s.Cx.popupDesc.Text!.Value);
+
+        Assert.True(s.Host.RunUntil(() => !s.Cx.computerThinking, TimeSpan.FromSeconds(10)));
+        var moved = s.Cx.computerGame!;
+        Assert.Single(moved.Moves);
+        Assert.Equal(1, moved.Moves[0].Side);
+        Assert.False(s.Cx.busyMark.Active);
+        Assert.True(moved.IsPlayersTurn);
+        Assert.Equal("+" + moved.Moves[0].Score, s.Cx.boom.text.Value);
+        Assert.Equal(moved.Moves[0].Cells.Select(c => c.ToString()), s.Cx.gameTurn.highlightTurnList);
+        Assert.Single(new ComputerGameStore(folder).Load(game.Id, out _)!.Moves);
+    }
 }

@@ -17,7 +17,8 @@ while [ $# -gt 0 ]; do
         *) break ;;
     esac
 done
-dll="${1:-$(ls -d "$ROOT"/src/Calcora.Desktop/bin/Release/net*/calcora.dll "$ROOT"/src/Calcora.Desktop/bin/Debug/net*/calcora.dll 2>/dev/null | head -1 || true)}"
+# The Release build when there is one, else the Debug build.
+dll="${1:-$( (ls -d "$ROOT"/src/Calcora.Desktop/bin/Release/net*/calcora.dll 2>/dev/null; ls -d "$ROOT"/src/Calcora.Desktop/bin/Debug/net*/calcora.dll 2>/dev/null) | head -1 || true)}"
 [ -f "$dll" ] || { echo "computer-turn: build the desktop program first (dotnet build -c Release src/Calcora.Desktop)" >&2; exit 1; }
 if [ -z "${DISPLAY:-}" ]; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" -n "$frames" --window "$window" "$dll"
@@ -40,7 +41,7 @@ json.dump(game, open(sys.argv[2], "w"))
 PY
     dotnet "$dll" --data-dir "$data" --window "$window" --frame-stats "$frames" --computer-game vs-bench-mid-game >/dev/null 2>&1
     local took
-    took="$(grep -o "the computer's .* took [0-9]* ms" "$data/calcora.log" | tail -1 || true)"
+    took="$(grep -o "the computer's .* took [0-9]* ms, longest frame meanwhile [0-9.]* ms" "$data/calcora.log" | tail -1 || true)"
     echo "$1: ${took:-no computer turn}; $(grep -o "frame stats .*" "$data/calcora.log" | tail -1)"
 }
 

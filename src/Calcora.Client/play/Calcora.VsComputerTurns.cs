@@ -94,7 +94,14 @@ public partial class Calcora
         showThinking();
         long started = Stopwatch.GetTimestamp();
         var search = Task.Run(() => engine.Decide(seat, cancel.Token));
-        yield return new WaitUntil(() => search.IsCompleted);
+        // The frames go on meanwhile; the longest of them is logged with the turn. The first
+        // one ends the frame that drew the screen, so it is not the search's.
+        float longestFrame = 0;
+        for (int frame = 0; !search.IsCompleted; frame++)
+        {
+            yield return null;
+            if (frame > 0) longestFrame = Math.Max(longestFrame, Time.UnscaledDeltaTime);
+        }
 
         if (computerCancel == cancel) computerCancel = null;
         bool dropped = cancel.IsCancellationRequested;
@@ -118,7 +125,7 @@ public partial class Calcora
         var move = ruling.Move!;
         double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         App.Log(string.Create(CultureInfo.InvariantCulture,
-            $"computer game {g.Id}: the computer's {move.Kind.Wire()} of {move.Score} took {ms:0} ms"));
+            $"computer game {g.Id}: the computer's {move.Kind.Wire()} of {move.Score} took {ms:0} ms, longest frame meanwhile {longestFrame * 1000:0.0} ms"));
         takeComputerGameTurn(ruling);
         boom.doShow(move.Kind == MoveKind.Play ? "+" + numberText(move.Score) : exchangeBanner(move.ExchangedCount));
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Calcora.Engine;
 
 namespace Calcora.Client;
@@ -50,13 +51,29 @@ public static partial class LobbyScene
     private static void BuildComputerRecord(Widget root, Widget page)
     {
         var block = new Widget(ComputerRecordBlock.WidgetName, page);
-        block.Place(0, 0, 1000, 90 + 66 * ComputerGame.LevelNames.Length);
         block.SetImage("Calcora/pane2", LobbyStyle.RowCard, sliced: true);
-        float top = block.Size.Y / 2;
-        LobbyStyle.Label(block, "computerRecordTitle", "Against the computer", 0, top - 45, 940, 60, 36, bold: true);
+        LobbyStyle.Label(block, "computerRecordTitle", "Against the computer", 0, 0, 940, 60, 36, bold: true);
         var lines = new List<Widget>();
-        for (int i = 0; i < ComputerGame.LevelNames.Length; i++)
-            lines.Add(LobbyStyle.Label(block, "computerRecord" + ComputerGame.LevelNames[i], "", 0, top - 110 - 66 * i, 900, 60, 32));
+        foreach (var level in ComputerGame.LevelNames)
+            lines.Add(LobbyStyle.Label(block, "computerRecord" + level, "", 0, 0, 460, 60, 32));
         root.AddComponent<ComputerRecordBlock>(b => b.lines = lines);
+    }
+
+    /// <summary>The record's lines one under the other, or in two columns on a wide (and short) page.</summary>
+    private static void ArrangeComputerRecord(Widget block, bool wide)
+    {
+        int levels = ComputerGame.LevelNames.Length;
+        int perColumn = wide ? (levels + 1) / 2 : levels;
+        // A wide screen is short: the lines sit closer there, so the block fits above the version line.
+        float step = wide ? 50 : 66;
+        block.Size = new Vector2(1000, 80 + step * perColumn);
+        float top = block.Size.Y / 2;
+        block.Find("computerRecordTitle")!.LocalPosition = new Vector3(0, top - 40, 0);
+        for (int i = 0; i < levels; i++)
+        {
+            float x = wide ? (i < perColumn ? -240 : 240) : 0;
+            block.Find("computerRecord" + ComputerGame.LevelNames[i])!.LocalPosition =
+                new Vector3(x, top - 70 - step / 2 - step * (i % perColumn), 0);
+        }
     }
 }

@@ -124,7 +124,9 @@ public static partial class LobbyScene
         // The record against the computer under the last row of buttons.
         int rows = wide ? (buttons.Count(b => b.Active) + 1) / 2 : buttons.Count;
         var record = page.Find(ComputerRecordBlock.WidgetName)!;
-        record.LocalPosition = new Vector3(0, top - 390 - ProfileButtonStep * rows - record.Size.Y / 2 + 30, 0);
+        ArrangeComputerRecord(record, wide);
+        float lastRowBottom = top - 390 - ProfileButtonStep * (rows - 1) - ProfileButtonHeight / 2;
+        record.LocalPosition = new Vector3(0, lastRowBottom - 20 - record.Size.Y / 2, 0);
         page.Find("version")!.LocalPosition = new Vector3(0, -top + 40, 0);
     }
 

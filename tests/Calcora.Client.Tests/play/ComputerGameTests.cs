@@ -177,4 +177,34 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Equal(moved.Moves[0].Cells.Select(c => c.ToString()), s.Cx.gameTurn.highlightTurnList);
         Assert.Single(new ComputerGameStore(folder).Load(game.Id, out _)!.Moves);
     }
+
+    [Theory]
+    [InlineData("not json", "")]
+    [InlineData("id", "\"vs-another\"")]
+    [InlineData("format", "2")]
+    [InlineData("board", "[\"1\"]")]
+    [InlineData("status", "9")]
+    [InlineData("rack1", "[\"+\"]")]
+    [InlineData("moves", "[null]")]
+    public void An_unreadable_save_is_reported_and_kept_aside_and_the_others_still_load(string field, string value)
+    {
+        var store = new ComputerGameStore(folder);
+        var good = Deal(BestPlaySearch.Easy, seed: 1);
+        var bad = Deal(BestPlaySearch.Hard, seed: 2);
+        store.Save(good);
+        store.Save(bad);
+        string path = Path.Combine(store.Folder!, bad.Id + ComputerGameStore.Extension);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var holder = field is "board" or "status" or "rack1" ? json["state"]! : json;
+        if (field != "not json") holder[field] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        File.WriteAllText(path, field == "not json" ? "{ " + json : json.ToJsonString());
+
+        var problems = new List<string>();
+        var listed = store.List(problems);
+
+        Assert.Equal([good.Id], listed.Select(g => g.Id));
+        Assert.StartsWith("A saved game against the computer could not be read", Assert.Single(problems));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(store.Folder!, bad.Id + ".json.unreadable-*"));
+    }
 }

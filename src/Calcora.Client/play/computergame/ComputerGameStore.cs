@@ -86,7 +86,21 @@ public sealed class ComputerGameStore
     public ComputerGame? Load(string id, out string problem)
     {
         problem = "";
-        if (!ComputerGame.IsValidId(id) || Read(id) is not { } text)
+        if (!ComputerGame.IsValidId(id))
+            return null;
+        string? text;
+        try
+        {
+            text = Read(id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left where it is: a file that cannot be read now may be readable later.
+            problem = "A saved game against the computer could not be read (" + e.Message + ").";
+            log?.Write("computer game " + id + " cannot be read: " + e.Message);
+            return null;
+        }
+        if (text == null)
             return null;
         string? wrong;
         ComputerGame? game = null;
@@ -166,6 +180,10 @@ public sealed class ComputerGameStore
         if (s.Rack1 is not { Count: <= Referee.RackSize } || s.Rack2 is not { Count: <= Referee.RackSize })
             return "a rack holds more than " + Referee.RackSize + " tiles";
         if (s.Tray1 == null || s.Tray2 == null || s.Bag == null || g.Moves == null) return "a list is missing";
+        if (!Enum.IsDefined(s.Status) || !Enum.IsDefined(s.EndReason) || s.ResignedSide is not (0 or 1 or 2))
+            return "the game's status is not known";
+        if (g.Moves.Any(m => m == null || m.Cells == null || m.Tiles == null || m.Exchanged == null))
+            return "a move is incomplete";
         bool known(string t) => t == "" || TileSet.IsNumber(t) || TileSet.IsOperator(t);
         if (!s.Board.Concat(s.Tray1).Concat(s.Tray2).All(known)
             || !s.Rack1.Concat(s.Rack2).Concat(s.Bag).All(TileSet.IsNumber))

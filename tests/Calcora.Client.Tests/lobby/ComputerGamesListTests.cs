@@ -84,4 +84,21 @@ public sealed class ComputerGamesListTests : IDisposable
         Assert.Equal(game.Id, c.Passing.computerGameId);
         Assert.Equal(3, c.Passing.currentLobbyTab);
     }
+
+    [Fact]
+    public void Signed_in_the_games_are_the_devices_and_show_the_players_name()
+    {
+        var ann = new LoginData { userId = 5, username = "ann@example.com", avatar = "a3" };
+        var c = new LobbyClient(null, ann);
+        var store = ComputerGameStore.Install(c.App, folder);
+        var game = Saved(store, BestPlaySearch.Expert, DateTime.UtcNow);
+        c.Open();
+        var row = c.Page<LobbyProgressGame>().ContentPanel.Find("computer_" + game.Id)!.GetComponent<ProgressGame>()!;
+        Assert.Equal("ann - Computer (Expert)", LobbyClient.TextOf(row.username));
+
+        using var s = new GameScreen(dataFolder: folder, computer: game, user: ann);
+        var names = new[] { s.Cx.gameTurn.player1Name, s.Cx.gameTurn.player2Name };
+        Assert.Equal(game.PlayerSide == 1 ? ["ann@example.com", "Computer (Expert)"] : ["Computer (Expert)", "ann@example.com"], names);
+        Assert.Equal("ann", LobbyClient.TextOf((game.PlayerSide == 1 ? s.Cx.sb1 : s.Cx.sb2)!.Find("name_text")!));
+    }
 }

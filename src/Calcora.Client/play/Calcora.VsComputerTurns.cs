@@ -138,10 +138,16 @@ public partial class Calcora
         showBusy();
     }
 
-    private void stopComputerTurn()
+    /// <summary>A search still running is dropped: leaving the screen, or a resignation meanwhile.</summary>
+    private void cancelComputerSearch()
     {
         computerCancel?.Cancel();
         computerCancel = null;
+    }
+
+    private void stopComputerTurn()
+    {
+        cancelComputerSearch();
         if (!computerThinking) return;
         computerThinking = false;
         showThinking();

@@ -150,7 +150,7 @@ public partial class Calcora : Component
     protected override void OnDestroy()
     {
         cancelThinking();
-        stopComputerTurn();
+        cancelComputerSearch();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 

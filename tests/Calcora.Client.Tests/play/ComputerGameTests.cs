@@ -207,4 +207,27 @@ public sealed class ComputerGameTests : IDisposable
         Assert.False(File.Exists(path));
         Assert.Single(Directory.GetFiles(store.Folder!, bad.Id + ".json.unreadable-*"));
     }
+
+    [Fact]
+    public void Resigning_while_the_computer_thinks_ends_the_game_and_its_search_is_dropped()
+    {
+        var game = Deal(BestPlaySearch.Medium, seed: 9);
+        game.PlayerSide = 2;
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        Assert.True(s.Cx.computerThinking);
+        s.Host.Click(s.Host.Find("ib3")!);
+        s.Click(s.Cx.menuEndgameOrResign);
+        s.Click(s.Cx.warnerYes);
+
+        var g = s.Cx.computerGame!;
+        Assert.True(g.IsOver);
+        Assert.False(s.Cx.busyMark.Active);
+        Assert.Equal("You lost!!!", s.Cx.shouting.Text!.Value);
+        Assert.Equal("You resigned.", s.Cx.endingReasonText);
+        // Frames on for longer than Medium's budget: the search is over, and nothing of it was played.
+        s.Host.RunUntil(() => false, TimeSpan.FromSeconds(1.5));
+        Assert.Equal([MoveKind.Resign], g.Moves.Select(m => m.Kind));
+        Assert.Equal([MoveKind.Resign], new ComputerGameStore(folder).Load(g.Id, out _)!.Moves.Select(m => m.Kind));
+        Assert.Equal(1, new ComputerGameStore(folder).LoadRecord().Of(BestPlaySearch.Medium).Lost);
+    }
 }

@@ -14,6 +14,12 @@ public partial class Calcora
     /// <summary>The computer is thinking about its turn.</summary>
     public bool computerThinking;
 
+    /// <summary>
+    /// The shortest turn the computer takes, so the banner of the player's play and the thinking
+    /// mark are seen before its answer; well within the shortest budget.
+    /// </summary>
+    public double computerPauseSeconds = 0.7;
+
     private ComputerOpponent? opponent;
     private CancellationTokenSource? computerCancel;
 
@@ -97,10 +103,11 @@ public partial class Calcora
         // The frames go on meanwhile; the longest of them is logged with the turn. The first
         // one ends the frame that drew the screen, so it is not the search's.
         float longestFrame = 0;
-        for (int frame = 0; !search.IsCompleted; frame++)
+        double answerFrom = App.Clock.UnscaledNow + computerPauseSeconds;
+        for (int frame = 0; !search.IsCompleted || App.Clock.UnscaledNow < answerFrom; frame++)
         {
             yield return null;
-            if (frame > 0) longestFrame = Math.Max(longestFrame, Time.UnscaledDeltaTime);
+            if (frame > 0 && !search.IsCompleted) longestFrame = Math.Max(longestFrame, Time.UnscaledDeltaTime);
         }
 
         if (computerCancel == cancel) computerCancel = null;

@@ -121,7 +121,8 @@ public partial class Calcora
         if (decision == null)
         {
             App.Log("computer search failed: " + search.Exception?.GetBaseException().Message);
-            decision = new ComputerDecision([], [], []);
+            // A failed search is a turn without a play.
+            decision = new ComputerDecision([], [], Computer.NoPlayRule.TilesToGiveBack(seat.Rack, seat.BagCount));
         }
         var ruling = ComputerOpponent.Apply(referee, g.State, decision);
         if (!ruling.Accepted)

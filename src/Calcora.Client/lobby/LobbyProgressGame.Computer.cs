@@ -87,8 +87,8 @@ public sealed partial class LobbyProgressGame
             bool yours = game.IsPlayersTurn;
             state = yours ? "your turn" : "the computer's turn";
             LobbyText.setText(pg.turn, "Turn: " + game.State.Turn + " (" + (yours ? "your move" : "the computer's move") + ")");
+            // No "Your turn" tag: its place is the "Delete" button's on these rows; the colour and the turn line tell.
             LobbyText.setColor(pg.bg, yours ? YourTurnColor : ComputerColor);
-            widget.Find(LobbyTemplates.YourTurnTag)?.SetActive(yours);
         }
         pg.close.Widget.Name = "deleteComputerGame";
         LobbyText.setLabel(pg.close, "Delete");

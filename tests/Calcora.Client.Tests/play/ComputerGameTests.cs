@@ -230,4 +230,24 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Equal([MoveKind.Resign], new ComputerGameStore(folder).Load(g.Id, out _)!.Moves.Select(m => m.Kind));
         Assert.Equal(1, new ComputerGameStore(folder).LoadRecord().Of(BestPlaySearch.Medium).Lost);
     }
+
+    [Fact]
+    public void With_the_server_out_of_reach_the_game_against_the_computer_plays_on_and_shows_no_offline_banner()
+    {
+        var game = Deal(BestPlaySearch.Easy, seed: 4);
+        game.PlayerSide = 1;
+        using var s = new GameScreen(dataFolder: folder, computer: game, user: new LoginData { userId = 5, username = "ann" });
+        var api = ServerApi.Install(s.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
+        api.Connection.reportPoll(false, 0);
+        api.Connection.reportPoll(false, 0);
+        Assert.True(api.Connection.isOffline);
+
+        s.Host.Click(s.Host.Find("ib2")!);
+        s.Click(s.Cx.doneChange);
+        s.Host.RunFrames(2);
+
+        Assert.False(s.Cx.popup.Active);
+        Assert.Equal(MoveKind.Pass, s.Cx.computerGame!.Moves[0].Kind);
+        Assert.False(s.App.FindComponent<ConnectionBanner>()!.strip.Active);
+    }
 }

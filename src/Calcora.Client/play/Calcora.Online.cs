@@ -26,9 +26,12 @@ public partial class Calcora
     {
         // A redraw of the same record must not strand tiles placed but not played.
         if (emptyBoard.Any(cell => cell != "")) takeBack();
+        // A record newer than the one drawn brought a move: the history says whose and what.
+        bool moved = havingGame && gameTurn.turn > latestTurn;
         bindSides();
         settingGame();
         refreshing = false;
+        if (moved) StartCoroutine(fetchHistory(announce: true));
         endIfOver();
     }
 

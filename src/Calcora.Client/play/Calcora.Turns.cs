@@ -58,8 +58,14 @@ public partial class Calcora
         gameTurn.score = score;
         gameTurn.highlightTurn = string.Join(",", highlightTurn);
         gameTurn.playerPlay = "";
+        // A play gives nothing back: the reloaded record's exch (the opponent's, perhaps only a
+        // count of tiles) is not posted back with it.
+        if (highlightTurn.Count > 0) gameTurn.exch = "";
 
-        var call = ServerApi.Current.Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gameTurn));
+        var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
+        // An addition the server reads for the history; older servers ignore it.
+        if (takeAssisted()) form.Add("assisted", 1);
+        var call = ServerApi.Current.Post("submit_play2", form);
         yield return call;
         var reply = call.Read<Data>();
         var givenBack = givenBackSlots;
@@ -158,6 +164,7 @@ public partial class Calcora
         closeMenu();
         gameTurn.resigner = userData?.userId ?? 0;
         gameTurn.status = GameStatus.Ended.Code();
+        gameTurn.endReason = EndReason.Resigned.Wire();
         endGame(true);
     }
 

@@ -137,6 +137,8 @@ public partial class Calcora : Component
             return;
         }
 
+        // Against a person the computer may play a move, marked as its, but gives no hints.
+        dropMenuEntry(menuHint);
         if (gameTurn.gameId != 0) gameTurn.stringToList();
         beginGame();
         StartCoroutine(WaitAndRefresh());

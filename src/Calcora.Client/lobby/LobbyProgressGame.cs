@@ -130,6 +130,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
             string name = widget.Name;
             LobbyText.bind(pg.close, () => closeGame(passingData!, dd, name));
             LobbyText.setLabel(pg.continue_, "Watch");
+            LobbyText.setText(pg.result, HistoryText.ResultLine(dd, userId));
+            pg.rematch.Widget.SetActive(true);
+            LobbyText.bind(pg.rematch, () => sendRematch(pg, dd, userId));
         }
         else if (dd.status == GameStatus.Running.Code())
         {
@@ -146,6 +149,24 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.username, LobbyText.shortName(dd.player1Name) + " - " + LobbyText.shortName(dd.player2Name));
         string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
+    }
+
+    /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>
+    public void sendRematch(ProgressGame pg, Data dd, int userId)
+    {
+        if (User is not { } user) return;
+        bool isPlayer1 = dd.player1Id == userId;
+        int opponent = isPlayer1 ? dd.player2Id : dd.player1Id;
+        string name = LobbyText.shortName(isPlayer1 ? dd.player2Name : dd.player1Name);
+        pg.rematch.Interactable = false;
+        StartCoroutine(Rematch.sendIE(user, opponent, name, told =>
+        {
+            if (pg.IsDestroyed) return;
+            bool sent = told.StartsWith("Challenge sent", StringComparison.Ordinal);
+            LobbyText.setLabel(pg.rematch, sent ? "Sent" : "Rematch");
+            pg.rematch.Interactable = !sent;
+            if (!sent) LobbyText.setText(pg.result, told);
+        }));
     }
 
     public void enterProgressGame(ProgressGame pg)

@@ -36,6 +36,33 @@ public static class HistoryText
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
+    /// A finished game's outcome from the player's side, for the games list: "You won 256 : 52,
+    /// carol resigned", "You lost 40 : 61, the tiles ran out", "Draw 30 : 30, six scoreless turns".
+    /// </summary>
+    public static string ResultLine(Data game, int userId)
+    {
+        bool isPlayer1 = game.player1Id == userId;
+        int mine = isPlayer1 ? game.score1 : game.score2, theirs = isPlayer1 ? game.score2 : game.score1;
+        // The server names the winner; a record without one is read from the resignation and the scores.
+        string outcome = game.winner != 0 ? (game.winner == userId ? "You won" : "You lost")
+            : game.resigner != 0 ? (game.resigner == userId ? "You lost" : "You won")
+            : !string.IsNullOrEmpty(game.endReason) || mine == theirs ? "Draw"
+            : mine > theirs ? "You won" : "You lost";
+        string line = outcome + " " + Number(mine) + " : " + Number(theirs);
+        int loser = game.resigner != 0 ? game.resigner : game.winner == 0 ? 0 : game.winner == game.player1Id ? game.player2Id : game.player1Id;
+        string loserName = loser == userId ? "you" : LobbyText.shortName(loser == game.player1Id ? game.player1Name : game.player2Name);
+        string why = game.endReason switch
+        {
+            "resigned" => loserName + " resigned",
+            "time out" => loserName + " ran out of time",
+            "out of tiles" => "the tiles ran out",
+            "scoreless turns" => "six scoreless turns",
+            _ => game.resigner != 0 ? loserName + " resigned" : "",
+        };
+        return why.Length > 0 ? line + ", " + why : line;
+    }
+
+    /// <summary>
     /// Why a game ended, for the ending panel: "carol resigned", "The tiles ran out", "Six
     /// scoreless turns in a row", "carol ran out of time"; "" when the reason is not known.
     /// </summary>

@@ -83,7 +83,15 @@ public sealed class GamesListTests : IAsyncLifetime
             c.WaitFor(() => GameRows(c).Count == 1 && Row(c).close.Widget.Active, "the ended game");
             Assert.Equal(LobbyProgressGame.EndedColor, Row(c).bg.Image!.Color);
             Assert.Equal("Watch", LobbyClient.Label(Row(c).continue_));
+            Assert.True(Row(c).rematch.Widget.Active);
         }
+        Assert.Equal("You lost 0 : 0, you resigned", LobbyClient.TextOf(Row(annLobby).result));
+        Assert.Equal("You won 0 : 0, ann resigned", LobbyClient.TextOf(Row(bobLobby).result));
+
+        // "Rematch" challenges the same player again.
+        bobLobby.Click(() => Row(bobLobby).rematch.Widget);
+        bobLobby.WaitFor(() => LobbyClient.Label(Row(bobLobby).rematch) == "Sent", "the rematch to be sent");
+        Assert.Contains(server.Read<FriendList>(ann, "get_game_request", ("userId", ann.userId)).data, r => r.userId == bob.userId);
 
         var (first, second) = player1ClosesFirst ? (annLobby, bobLobby) : (bobLobby, annLobby);
         first.Click(() => Row(first).close.Widget);

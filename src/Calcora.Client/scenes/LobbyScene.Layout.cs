@@ -121,6 +121,9 @@ public static partial class LobbyScene
             PlaceInPairs(buttons.Where(b => b.Active).ToList(), top);
         }
         page.Find("version")!.LocalPosition = new Vector3(0, -top + 40, 0);
+        // The online record under the last row of buttons.
+        int rows = wide ? (buttons.Count + 1) / 2 : buttons.Count;
+        page.Find("recordText")!.LocalPosition = new Vector3(0, top - 390 - ProfileButtonStep * rows + 10, 0);
     }
 
     private static void PlaceInPairs(List<Widget> buttons, float top)

@@ -93,6 +93,14 @@ public sealed class GamesListTests : IAsyncLifetime
         bobLobby.WaitFor(() => LobbyClient.Label(Row(bobLobby).rematch) == "Sent", "the rematch to be sent");
         Assert.Contains(server.Read<FriendList>(ann, "get_game_request", ("userId", ann.userId)).data, r => r.userId == bob.userId);
 
+        // The profile shows the record the game counted in.
+        var profile = new LobbyClient(server, bob).Open();
+        profile.ShowTab("profileTab");
+        var record = profile.Page<LobbyProfile>().recordText;
+        profile.WaitFor(() => record.Active, "the record");
+        Assert.Equal("Online: 1 finished, 1 won, 0 lost, 0 drawn\nHighest play: 0, average score: 0", LobbyClient.TextOf(record));
+        LobbyLayoutCheck(profile);
+
         var (first, second) = player1ClosesFirst ? (annLobby, bobLobby) : (bobLobby, annLobby);
         first.Click(() => Row(first).close.Widget);
         first.WaitFor(() => GameRows(first).Count == 0, "the closed game to go");
@@ -200,5 +208,11 @@ public sealed class GamesListTests : IAsyncLifetime
         Assert.StartsWith("(1 exchange equals to -", LobbyClient.TextOf(games.penaltyCond2));
         c.Click(games.soloScbCloseBtn);
         Assert.False(games.scoreboardParent.Active);
+    }
+
+    private static void LobbyLayoutCheck(LobbyClient c)
+    {
+        var p = c.Page<LobbyProfile>();
+        LayoutDump.AssertInsideAndApart(c.App, p.ProfilePanel, p.openRuleBtn.Widget, p.logoutBtn.Widget, p.recordText, p.version);
     }
 }

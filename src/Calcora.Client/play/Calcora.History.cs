@@ -55,15 +55,18 @@ public partial class Calcora
         closeMenu();
         if (isSolo)
         {
-            showHistory(soloHistory.Moves);
+            showHistory(soloHistory.Moves, twoSided: false);
             return;
         }
         showHistory(historyMoves);
         if (gameTurn.gameId != 0) StartCoroutine(fetchHistory(announce: false));
     }
 
-    /// <summary>Fills the history panel with <paramref name="moves"/> and shows it; any kind of game can feed it.</summary>
-    public void showHistory(IReadOnlyList<HistoryEntry> moves)
+    /// <summary>
+    /// Fills the history panel with <paramref name="moves"/> and shows it; any kind of game can
+    /// feed it. A one-sided game (solo) shows its one total after each move.
+    /// </summary>
+    public void showHistory(IReadOnlyList<HistoryEntry> moves, bool twoSided = true)
     {
         historyMoves = moves.ToList();
         foreach (var row in historyContent.Children.ToList()) row.Destroy();
@@ -74,7 +77,7 @@ public partial class Calcora
         for (int i = 0; i < moves.Count; i++)
         {
             var m = moves[i];
-            historyRow(i, HistoryText.Line(m), HistoryText.Totals(m), m.IsPlay ? m : null);
+            historyRow(i, HistoryText.Line(m), twoSided ? HistoryText.Totals(m) : numberText(m.Score1), m.IsPlay ? m : null);
         }
         float height = historyContent.ChildCount * HistoryRowHeight;
         historyContent.Size = new Vector2(historyContent.Size.X, height);

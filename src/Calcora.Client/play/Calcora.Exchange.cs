@@ -125,7 +125,9 @@ public partial class Calcora
             headline = userData != null && winner == userData.username ? "You won!!!" : "You lost!!!";
         }
         setText(shouting, headline);
-        setEndingExtras(endingReasonLine(isResign), "Rematch", sendRematch);
+        string reason = endingReasonLine(isResign);
+        setEndingExtras(reason, "Rematch", sendRematch);
+        App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
         if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
         endingPanel.Active = true;
     }

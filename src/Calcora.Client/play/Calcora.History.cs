@@ -89,6 +89,7 @@ public partial class Calcora
         }
         historyList.VerticalNormalizedPosition = 0;
         historyPanel.Active = true;
+        App.Log("history shown: " + moves.Count + " moves");
     }
 
     private void historyRow(int index, string line, string totals, HistoryEntry? play)

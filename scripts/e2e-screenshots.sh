@@ -25,6 +25,9 @@ first-*-exchange-chosen       play-exchange
 second-*-resign-asked         play-resign
 first-*-ending-won            play-ending-won
 second-*-ending-lost          play-ending-lost
+first-*-history               play-history
+*-turn-*-exchange-seen        play-arrival
+*-finished-row                play-finished-row
 first-*-solo-summary          play-solo-summary
 first-*-solo-scoreboard       play-solo-scoreboard
 LIST

@@ -74,10 +74,11 @@ public partial class Calcora
         {
             historyRow(-1, "No moves yet", "", null);
         }
+        var equations = HistoryLines.Of(moves);
         for (int i = 0; i < moves.Count; i++)
         {
             var m = moves[i];
-            historyRow(i, HistoryText.Line(m), twoSided ? HistoryText.Totals(m) : numberText(m.Score1), m.IsPlay ? m : null);
+            historyRow(i, HistoryText.Line(m, equations[i]), twoSided ? HistoryText.Totals(m) : numberText(m.Score1), m.IsPlay ? m : null);
         }
         float height = historyContent.ChildCount * HistoryRowHeight;
         historyContent.Size = new Vector2(historyContent.Size.X, height);

@@ -7,15 +7,33 @@ public static class HistoryText
 {
     public const string WITH_HELP = " with the computer's help";
 
-    /// <summary>"carol: 15 = 3 x 5 for 27", "bob exchanged 2 tiles", "bob passed", "carol resigned".</summary>
-    public static string Line(HistoryEntry m) => m.Kind switch
+    /// <summary>
+    /// "carol: 15 = 3 x 5 for 27", "bob exchanged 2 tiles", "bob passed", "carol resigned"; a
+    /// play shows <paramref name="line"/> (its equation as the board read it) or else its own tiles.
+    /// </summary>
+    public static string Line(HistoryEntry m, IReadOnlyList<string>? line = null) => m.Kind switch
     {
-        "play" => m.Name + ": " + string.Join(" ", m.Tiles.Where(t => t.Length > 0)) + " for " + Number(m.Score) + Help(m),
+        "play" => m.Name + ": " + Equation(line ?? m.Tiles) + " for " + Number(m.Score) + Help(m),
         _ => Told(m),
     };
 
     /// <summary>What the banner says when a reload brings the opponent's move: "carol played 27".</summary>
     public static string Arrival(HistoryEntry m) => m.Kind == "play" ? m.Name + " played " + Number(m.Score) + Help(m) : Told(m);
+
+    /// <summary>Tiles as the line reads: number tiles side by side make one number ("1", "2": 12).</summary>
+    public static string Equation(IEnumerable<string> tiles)
+    {
+        var text = new System.Text.StringBuilder();
+        bool lastWasNumber = false;
+        foreach (var tile in tiles.Where(t => t.Length > 0))
+        {
+            bool number = char.IsDigit(tile[0]);
+            if (text.Length > 0 && !(number && lastWasNumber)) text.Append(' ');
+            text.Append(tile);
+            lastWasNumber = number;
+        }
+        return text.ToString();
+    }
 
     /// <summary>The totals after a move, side 1 first.</summary>
     public static string Totals(HistoryEntry m) => Number(m.Score1) + " : " + Number(m.Score2);

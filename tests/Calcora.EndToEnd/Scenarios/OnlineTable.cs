@@ -147,13 +147,14 @@ public sealed class OnlineTable(Seat first, Seat second, int gameId)
         winner.Program.Screenshot("rematch-sent");
         winner.Program.Click(winnerView.Button("popupCloseBtn"));
 
+        // The lobby lists the challenge, then the finished game, as it opens.
         BackToLobby(loser);
-        LobbySteps.OpenTab(loser.Program, LobbySteps.GamesTab);
-        loser.Program.WaitFor($"lobby: game {gameId} listed, ended", TimeSpan.FromSeconds(20));
-        loser.Program.Screenshot("finished-row");
         LobbySteps.OpenTab(loser.Program, LobbySteps.PlayersTab);
         LobbySteps.AwaitPlayers(loser.Program, online: 0, requests: 1);
         loser.Program.Screenshot("rematch-challenged");
+        loser.Program.WaitFor($"lobby: game {gameId} listed, ended", TimeSpan.FromSeconds(20));
+        LobbySteps.OpenTab(loser.Program, LobbySteps.GamesTab);
+        loser.Program.Screenshot("finished-row");
         var requests = loser.Server.Post<FriendList>("get_game_request", ("userId", N(loser.User.userId)))!.data;
         Assert.Contains(requests, r => r.userId == winner.User.userId);
         return loser;

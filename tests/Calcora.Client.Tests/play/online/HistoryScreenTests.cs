@@ -54,7 +54,7 @@ public sealed class HistoryScreenTests : IAsyncLifetime
         var theirs = Lines(second);
         Assert.Equal(mine, theirs);
         Assert.Equal(4, mine.Count);
-        Assert.Equal(n1 + ": 3 x 4 = 1 2 for " + opening + " | " + opening + " : 0", mine[0]);
+        Assert.Equal(n1 + ": 3 x 4 = 12 for " + opening + " | " + opening + " : 0", mine[0]);
         Assert.Contains(" with the computer's help | ", mine[1]);
         Assert.StartsWith(n1 + " exchanged 2 tiles | ", mine[2]);
         Assert.StartsWith(n2 + " passed | ", mine[3]);

@@ -134,6 +134,7 @@ public partial class Calcora
         gameTurn.playScore = 0;
         gameTurn.score = 0;
         gameTurn.highlightTurn = string.Join(",", highlightTurn);
+        gameTurn.exch = "";
 
         var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
         string endpoint = "resign";

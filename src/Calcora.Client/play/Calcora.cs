@@ -198,6 +198,7 @@ public partial class Calcora : Component
         if (tileFrequencyWhole.Active) closeTileFrequency();
         if (menuPanel.Active) closeMenu();
         if (exchangePanel.Active) closeExchange();
+        if (historyPanel.Active) closeHistory();
         openWarner();
     }
 }

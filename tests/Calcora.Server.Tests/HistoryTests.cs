@@ -127,6 +127,31 @@ public sealed class HistoryTests
         Assert.Equal((1, 0, 1, 0), Counts(await RecordAsync(server, t.Two)));
     }
 
+    /// <summary>The last tiles: side 1 holds just what the opening needs and the bag is empty.</summary>
+    private sealed class LastTilesDealer : Games.GameDealer
+    {
+        public override Games.Deal Deal() => new(["3", "4", "1", "2"], ["7", "8"], []);
+
+        public override int FirstMover() => 1;
+    }
+
+    [Fact]
+    public async Task Emptying_the_rack_with_the_bag_empty_ends_the_game_out_of_tiles()
+    {
+        await using var server = await TestServer.StartAsync(dealer: new LastTilesDealer());
+        var t = await GameTable.StartAsync(server);
+        var play = await t.PlayAsync(t.One, GameTable.Opening);
+        Assert.Equal(2, play.Int("ending"));
+        var end = await t.StateAsync(t.Two);
+        Assert.Equal(("out of tiles", t.One.Id), (end.GetProperty("endReason").GetString(), end.GetProperty("winner").GetInt32()));
+        // Two's tiles left count against Two, in the final totals and in the last move's.
+        var score2 = end.GetProperty("score2").GetInt32();
+        Assert.True(score2 < 0);
+        var last = (await MovesAsync(t, t.Two))[^1];
+        Assert.Equal((play.Int("score1"), score2), (last.GetProperty("score1").GetInt32(), last.GetProperty("score2").GetInt32()));
+        Assert.Equal((1, 0, 1, 0), Counts(await RecordAsync(server, t.Two)));
+    }
+
     [Theory]
     [BothDatabases]
     public async Task A_turn_that_is_refused_or_rolled_back_leaves_no_move_and_no_change(string database)

@@ -29,7 +29,7 @@ public partial class Calcora
     /// <summary>Tiles the solo exchange now being saved gave back.</summary>
     private int soloGivenBack;
 
-    /// <summary>The move being handed over was made by the computer ("Computer", "Delete").</summary>
+    /// <summary>The tiles placed now were placed by the computer ("Computer", "Delete").</summary>
     private bool moveAssisted;
 
     /// <summary>Whether the move being handed over was the computer's; asking clears it.</summary>

@@ -40,6 +40,7 @@ public partial class Calcora
     /// <summary>Points the screen's racks, trays and board at the record's lists for the user's side.</summary>
     private void bindSides()
     {
+        moveAssisted = false;
         remainTile = gameTurn.remainBagList;
         if (gameTurn.currentPlayer is 1 or 2)
         {

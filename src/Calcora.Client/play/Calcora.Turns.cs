@@ -64,7 +64,9 @@ public partial class Calcora
 
         var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
         // An addition the server reads for the history; older servers ignore it.
-        if (takeAssisted()) form.Add("assisted", 1);
+        // Kept while the computer's tiles stay placed (a refused post is played again as its);
+        // cleared when a record is drawn or the tiles are taken back.
+        if (moveAssisted) form.Add("assisted", 1);
         var call = ServerApi.Current.Post("submit_play2", form);
         yield return call;
         var reply = call.Read<Data>();

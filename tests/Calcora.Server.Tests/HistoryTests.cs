@@ -210,7 +210,7 @@ public sealed class HistoryTests
                 ALTER TABLE game_moves DROP COLUMN assisted;
                 ALTER TABLE games DROP COLUMN end_reason;
                 DROP TABLE player_records;
-                DELETE FROM schema_migrations WHERE version = 7;
+                DELETE FROM schema_migrations WHERE version = 8;
                 """);
         }
         var connection = database == Databases.Postgres ? first.ConnectionString : SqliteStore.ConnectionStringFor(first.DataDir);

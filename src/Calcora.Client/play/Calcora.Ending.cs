@@ -70,9 +70,14 @@ public partial class Calcora
     /// <summary>"Rematch": a new challenge to the same opponent, the way the lobby sends one.</summary>
     public void sendRematch()
     {
-        int opponent = mySide() == 1 ? gameTurn.player2Id : gameTurn.player1Id;
-        string name = LobbyText.shortName(mySide() == 1 ? gameTurn.player2Name : gameTurn.player1Name);
-        if (userData == null || opponent == 0) return;
-        StartCoroutine(Rematch.sendIE(userData, opponent, name, showPopup));
+        bool side1 = mySide() == 1;
+        var opponent = new Data
+        {
+            userId = side1 ? gameTurn.player2Id : gameTurn.player1Id,
+            username = side1 ? gameTurn.player2Name : gameTurn.player1Name,
+            avatar = side1 ? gameTurn.avatar2 : gameTurn.avatar1,
+        };
+        if (passingData?.userData == null || opponent.userId == 0) return;
+        StartCoroutine(Rematch.sendIE(passingData, opponent, sent: showPopup, refused: showPopup));
     }
 }

@@ -137,11 +137,17 @@ public static class Migrations
             ALTER TABLE users ADD COLUMN failed_since BIGINT NOT NULL DEFAULT 0;
             ALTER TABLE users ADD COLUMN locked_until BIGINT NOT NULL DEFAULT 0;
             """),
+        // A challenge stays after it is answered, so the challenger learns what became of it:
+        // the game it made (status 2, game_id) or a decline (status 3), kept for a while.
+        (7, """
+            ALTER TABLE game_requests ADD COLUMN game_id INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE game_requests ADD COLUMN answered_at BIGINT NOT NULL DEFAULT 0;
+            """),
         // The move log becomes the game's history, a finished game keeps why it ended, and each
         // player's record is kept as running totals. Rows written before keep what they can:
         // a play's cells move to their own column (its tiles are read from the board), an
         // exchange of "-1" is a pass, and totals after each move (-1: unknown) are summed when read.
-        (7, """
+        (8, """
             ALTER TABLE game_moves ADD COLUMN cells TEXT NOT NULL DEFAULT '';
             ALTER TABLE game_moves ADD COLUMN exchanged INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE game_moves ADD COLUMN score1_after INTEGER NOT NULL DEFAULT -1;

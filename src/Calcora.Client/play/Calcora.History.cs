@@ -58,6 +58,11 @@ public partial class Calcora
             showHistory(soloHistory.Moves, twoSided: false);
             return;
         }
+        if (computerGame is { } game)
+        {
+            showHistory(computerHistory(game));
+            return;
+        }
         showHistory(historyMoves);
         if (gameTurn.gameId != 0) StartCoroutine(fetchHistory(announce: false));
     }

@@ -41,7 +41,7 @@ public abstract partial class SqlStore
     public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
         ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });
 
-    // Each list reads its page in the order of an index of its own (migration 12).
+    // Each list reads its page in the order of an index of its own (migration 13).
     public const string FriendsSql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,

@@ -28,8 +28,11 @@ public static partial class LobbyScene
     private const float ProfileButtonStep = 124;
     private const float GridButtonWidth = 500;
     private const float CompactButtonStep = 114;
-    /// <summary>The page height that holds the profile's buttons and both records one under the other.</summary>
-    private const float TallProfileHeight = 1500;
+    /// <summary>
+    /// The page height that holds the profile's six buttons and both records one under the
+    /// other (a phone-shaped 540 x 960 window's page is just that tall).
+    /// </summary>
+    private const float TallProfileHeight = 1500 + ProfileButtonStep;
 
     private static readonly string[] Lists = ["GamesList", "PlayersList", "FriendsList", "SearchList"];
     private const string BlockedPlayersButton = "blockedPlayersBtn";

@@ -21,6 +21,8 @@ public sealed class LobbyFriendList : LobbyPage
     public int refreshTime = 4;
     public int loadPerSet = 10;
     public bool startThread;
+    /// <summary>Asks the move time limit before a challenge goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
 
     /// <summary>Friends removed while the lobby is open: their records stay in <see cref="data"/>.</summary>
     private readonly HashSet<Data> deleted = new(ReferenceEqualityComparer.Instance);
@@ -120,12 +122,22 @@ public sealed class LobbyFriendList : LobbyPage
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
     }
 
-    public void matchGame(PassingData passing, Data dd) => StartCoroutine(matchGameIE(passing, dd));
+    /// <summary>Asks for the move time limit first; without the dialog the challenge goes out with the server's default.</summary>
+    public void matchGame(PassingData passing, Data dd)
+    {
+        if (moveLimitDialog == null)
+            StartCoroutine(matchGameIE(passing, dd));
+        else
+            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(matchGameIE(passing, dd, limit)));
+    }
 
-    public IEnumerator matchGameIE(PassingData passing, Data dd)
+    /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
+    public IEnumerator matchGameIE(PassingData passing, Data dd, int moveLimit = 0)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var form = new FormData().Add("userId", user.userId).Add("friendId", dd.userId);
+        if (moveLimit > 0) form.Add("moveLimit", moveLimit);
+        var call = ServerApi.Current.Post("match_game", form);
         yield return call;
         if (call.Read<Data>() is not { result: 0 } reply) yield break;
         openDialog(reply.word ?? "", 0);

@@ -23,6 +23,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
 
     /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
     public Widget? waitingBadge;
+    /// <summary>Asks the move time limit before a challenge goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
 
     public LobbyGameRequest() => lobbyPageType = 4;
 
@@ -101,10 +103,14 @@ public sealed partial class LobbyGameRequest : LobbyPage
         return false;
     }
 
+    /// <summary>Asks for the move time limit first; without the dialog the challenge goes out with the server's default.</summary>
     public void matchGame(PassingData passing, Data dd, Widget warnerPanel, Widget detail)
     {
         var util = new Util2();
-        StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
+        if (moveLimitDialog == null)
+            StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
+        else
+            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail, limit)));
     }
 
     public void addFriend(Button addFriendBtn, int currentSearchId, int userId) =>

@@ -146,6 +146,8 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.username, LobbyText.shortName(dd.player1Name) + " - " + LobbyText.shortName(dd.player2Name));
         string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
+        widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
+            ?.show(dd.moveLimit, dd.timeLeft, dd.status == GameStatus.Running.Code());
     }
 
     public void enterProgressGame(ProgressGame pg)

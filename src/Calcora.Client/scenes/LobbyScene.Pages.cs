@@ -22,7 +22,7 @@ public static partial class LobbyScene
         });
     }
 
-    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget waiting)
+    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget waiting, MoveLimitDialog moveLimits)
     {
         var total = LobbyStyle.Label(page, "onlineTotal", "Online total: 0", 0, 0, 1000, 70,
             LobbyStyle.BodySize, bold: true);
@@ -38,11 +38,12 @@ public static partial class LobbyScene
             c.onlineTotal = total;
             c.emptyHint = hint;
             c.waitingBadge = waiting;
+            c.moveLimitDialog = moveLimits;
             BuildPlayersWarner(c, dialogs);
         });
     }
 
-    private static void BuildFriends(Widget root, Widget page, Widget dialogs, Widget templates)
+    private static void BuildFriends(Widget root, Widget page, Widget dialogs, Widget templates, MoveLimitDialog moveLimits)
     {
         var list = LobbyStyle.List(page, "FriendsList", top: 16, bottom: 16);
         var hint = Hint(page, "No friends yet.\nFind players on the Search tab and press Add.");
@@ -54,6 +55,7 @@ public static partial class LobbyScene
             c.myScrollRect = list;
             c.playerBadgeTemplate = badge;
             c.emptyHint = hint;
+            c.moveLimitDialog = moveLimits;
             BuildFriendsWarner(c, dialogs);
         });
     }

@@ -56,9 +56,10 @@ public static partial class LobbyScene
         Tab(bar, tabs, "profileTab", "Profile", profile, "Profile");
         tabs.select(0);
 
+        var moveLimits = BuildMoveLimitDialog(root, dialogs);
         BuildGames(root, games, dialogs, templates);
-        BuildPlayers(root, players, dialogs, templates, Badge(playersTab));
-        BuildFriends(root, friends, dialogs, templates);
+        BuildPlayers(root, players, dialogs, templates, Badge(playersTab), moveLimits);
+        BuildFriends(root, friends, dialogs, templates, moveLimits);
         BuildSearch(root, search, templates, Badge(searchTab));
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
 

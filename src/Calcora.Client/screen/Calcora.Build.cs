@@ -274,6 +274,9 @@ public partial class Calcora
             string lastPlay = "Last Score: " + gameTurn.playerPlay + (isGameOver(gameTurn.status) ? GAME_ENDED : "");
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, lastPlay, "LastPlay");
+            // The mover's time left, under the last play's line, counting down between reloads.
+            timeLeftClock = LobbyTemplates.timeLeftPill(parentPanel, line.X, line.Y - 0.85f * iw, 3.6f * iw, 0.7f * iw, fontSize(4.5f));
+            timeLeftClock.show(gameTurn.moveLimit, gameTurn.timeLeft, !isGameOver(gameTurn.status));
         }
     }
 

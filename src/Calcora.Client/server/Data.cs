@@ -61,6 +61,10 @@ public class Data
     public int friend;
     /// <summary>The user id of the player who resigned the game; 0 when nobody did.</summary>
     public int resigner;
+    /// <summary>Seconds each move of the game (or of the requested game) may take; 0 when the server names none.</summary>
+    public int moveLimit;
+    /// <summary>Seconds left to the player to move, by the server's clock when it replied; running games only.</summary>
+    public int timeLeft;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

@@ -96,11 +96,14 @@ public class Util2
     /// <paramref name="warner"/> with the server's message in <paramref name="warnerDetail"/>;
     /// a challenge that went through shows nothing.
     /// </summary>
-    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail)
+    /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
+    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail, int moveLimit = 0)
     {
         var user = passingData.userData;
         if (user is null) yield break;
-        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var form = new FormData().Add("userId", user.userId).Add("friendId", dd.userId);
+        if (moveLimit > 0) form.Add("moveLimit", moveLimit);
+        var call = ServerApi.Current.Post("match_game", form);
         yield return call;
         if (call.Read<Data>() is not { result: 0 } reply) yield break;
         warner.SetActive(true);

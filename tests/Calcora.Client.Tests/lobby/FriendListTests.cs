@@ -122,10 +122,12 @@ public sealed class FriendListTests : IAsyncLifetime
         var page = c.Page<LobbyFriendList>();
 
         c.Click(Rows(c)[0].positive);
+        c.Click(c.Page<MoveLimitDialog>().send);
         c.WaitForReplies("match_game", 1);
         c.Run(0.1);
         Assert.False(page.warner.Active);
         c.Click(Rows(c)[0].positive);
+        c.Click(c.Page<MoveLimitDialog>().send);
         c.WaitFor(() => page.warner.Active, "the refusal");
 
         Assert.Equal("You already challenged this player.", LobbyClient.TextOf(page.warnerDetail));

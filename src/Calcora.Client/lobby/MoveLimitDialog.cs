@@ -1,0 +1,130 @@
+using System.Collections;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// Asks how long each move of a challenged game may take, before the challenge goes out. It
+/// lists the server's move time limits (1, 3 and 7 days when the server cannot be asked) with
+/// the server's default chosen, and hands the chosen limit, in seconds, to the sender it was
+/// opened with. One dialog serves every "Match" of the lobby.
+/// </summary>
+public sealed class MoveLimitDialog : Component
+{
+    public Widget panel = null!;
+    public Widget title = null!;
+    public Widget choicesHolder = null!;
+    public Button send = null!;
+    public Button cancel = null!;
+
+    public const float ChoiceWidth = 250;
+    public const float ChoiceHeight = 96;
+    public const int ChoicesPerRow = 3;
+
+    /// <summary>The limits offered, in seconds, shortest first.</summary>
+    public List<int> limits = [.. MoveTime.FallbackLimits];
+    public int defaultLimit = MoveTime.FallbackDefault;
+    public int chosen = MoveTime.FallbackDefault;
+    public readonly List<Button> choices = new();
+
+    private bool asked;
+    private Action<int>? sender;
+
+    protected override void Start()
+    {
+        LobbyText.bind(send, sendChosen);
+        LobbyText.bind(cancel, close);
+        drawChoices();
+    }
+
+    /// <summary>Opens the dialog for a challenge to <paramref name="opponentName"/>; "Send" passes the chosen limit to <paramref name="onChosen"/>.</summary>
+    public void open(string opponentName, Action<int> onChosen)
+    {
+        sender = onChosen;
+        LobbyText.setText(title, "Challenge " + LobbyText.shortName(opponentName));
+        chosen = limits.Contains(chosen) ? chosen : defaultLimit;
+        drawChoices();
+        panel.SetActive(true);
+        App.Log($"lobby: move limit asked for a challenge to {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
+        if (!asked) StartCoroutine(askServer());
+    }
+
+    public bool isOpen => panel.Active;
+
+    public void choose(int seconds)
+    {
+        chosen = seconds;
+        restyle();
+    }
+
+    public void sendChosen()
+    {
+        var onChosen = sender;
+        close();
+        App.Log($"lobby: challenge sent with {MoveTime.limitText(chosen)} per move");
+        onChosen?.Invoke(chosen);
+    }
+
+    public void close()
+    {
+        sender = null;
+        panel.SetActive(false);
+    }
+
+    /// <summary>The server's limits, asked once per lobby visit; until (or unless) it answers, the fallback stands.</summary>
+    private IEnumerator askServer()
+    {
+        asked = true;
+        var call = ServerApi.Current.Post("move_limits", new FormData());
+        yield return call;
+        if (call.Read<MoveLimitsReply>() is not { result: 1 } reply)
+        {
+            // An older server, or none just now: the fallback stands and the next opening asks again.
+            asked = false;
+            yield break;
+        }
+        bool untouched = chosen == defaultLimit;
+        limits = MoveTime.parseLimits(reply.moveLimits);
+        defaultLimit = limits.Contains(reply.moveLimit) ? reply.moveLimit : limits[limits.Count / 2];
+        if (untouched || !limits.Contains(chosen)) chosen = defaultLimit;
+        drawChoices();
+    }
+
+    private void drawChoices()
+    {
+        foreach (var b in choices) b.Widget.Destroy();
+        choices.Clear();
+        int rows = (limits.Count + ChoicesPerRow - 1) / ChoicesPerRow;
+        for (int i = 0; i < limits.Count; i++)
+        {
+            int row = i / ChoicesPerRow, inRow = Math.Min(ChoicesPerRow, limits.Count - row * ChoicesPerRow);
+            float x = (i % ChoicesPerRow - (inRow - 1) / 2f) * (ChoiceWidth + 20);
+            float y = ((rows - 1) / 2f - row) * (ChoiceHeight + 20);
+            int seconds = limits[i];
+            var button = LobbyStyle.MakeButton(choicesHolder, "moveLimit_" + seconds, MoveTime.limitText(seconds), x, y, ChoiceWidth,
+                primary: false);
+            button.OnClick.AddListener(() => choose(seconds));
+            choices.Add(button);
+        }
+        restyle();
+    }
+
+    private void restyle()
+    {
+        for (int i = 0; i < choices.Count; i++)
+        {
+            bool on = limits[i] == chosen;
+            LobbyText.setColor(choices[i].Widget, on ? LobbyStyle.Primary : LobbyStyle.Secondary);
+            if (LobbyText.label(choices[i]) is { } text) text.Color = on ? Color.White : LobbyStyle.Ink;
+        }
+    }
+}
+
+/// <summary>The reply of move_limits: the offered limits as a list text of seconds, and the default.</summary>
+public sealed class MoveLimitsReply
+{
+    public int result;
+    public string? word;
+    public string? moveLimits;
+    public int moveLimit;
+}

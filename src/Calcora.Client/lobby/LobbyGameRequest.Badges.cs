@@ -60,7 +60,7 @@ public sealed partial class LobbyGameRequest
             if (badge.rating.Text != null) badge.rating.Text.Bold = true;
             // The limit the challenger chose, read before accepting.
             if (dd.moveLimit > 0)
-                LobbyStyle.Label(widget, "moveLimit", MoveTime.perMoveText(dd.moveLimit), -140, -75, 430, 36, 26,
+                LobbyStyle.Label(widget, "moveLimit", MoveTime.perMoveText(dd.moveLimit), -140, -70, 430, 34, 28,
                     align: TextAlignment.MiddleLeft);
             LobbyText.setColor(badge.bg, RequestColor);
         }

@@ -50,7 +50,7 @@ public static class LobbyTemplates
         tag.Place(375, 85, 230, 64);
         tag.SetImage("Calcora/pane2", LobbyStyle.Ink, sliced: true);
         LobbyStyle.Label(tag, "yourTurnText", "Your turn", 0, 0, 230, 64, 30, bold: true, color: Color.White);
-        timeLeftPill(row, 375, -113, 250, 42, 26);
+        timeLeftPill(row, 375, -111, 250, 36, 26);
         row.AddComponent<ProgressGame>(p =>
         {
             (p.bg, p.avatar, p.username, p.play, p.turn, p.time) = (bg, avatar, username, play, turn, time);

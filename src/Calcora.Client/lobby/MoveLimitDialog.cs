@@ -83,9 +83,16 @@ public sealed class MoveLimitDialog : Component
             asked = false;
             yield break;
         }
+        offer(MoveTime.parseLimits(reply.moveLimits), reply.moveLimit);
+        App.Log($"lobby: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
+    }
+
+    /// <summary>Shows these limits (seconds, shortest first) with the default chosen, unless the player already chose one of them.</summary>
+    public void offer(List<int> offered, int serverDefault)
+    {
         bool untouched = chosen == defaultLimit;
-        limits = MoveTime.parseLimits(reply.moveLimits);
-        defaultLimit = limits.Contains(reply.moveLimit) ? reply.moveLimit : limits[limits.Count / 2];
+        limits = offered;
+        defaultLimit = limits.Contains(serverDefault) ? serverDefault : limits[limits.Count / 2];
         if (untouched || !limits.Contains(chosen)) chosen = defaultLimit;
         drawChoices();
     }

@@ -89,6 +89,8 @@ public partial class Calcora
     public void endGame(bool isResign)
     {
         havingGame = false;
+        // Nobody is to move any more: the mover's clock goes.
+        if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
         setText(endingName1, gameTurn.player1Name ?? "");
         setText(endingName2, gameTurn.player2Name ?? "");
         setText(endingScore1, numberText(gameTurn.score1));

@@ -113,7 +113,29 @@ public sealed class MoveLimitDialog : Component
             button.OnClick.AddListener(() => choose(seconds));
             choices.Add(button);
         }
+        fitCard(rows);
         restyle();
+    }
+
+    /// <summary>The card's height and its parts' places as built: room for one row of choices.</summary>
+    public const float CardHeight = 600;
+    public const float TitleY = 220;
+    public const float HintY = 130;
+    public const float ButtonsY = -200;
+
+    // More rows of choices make the card taller; the parts above move up and the buttons down.
+    private void fitCard(int rows)
+    {
+        if (choicesHolder.Parent is not { } card) return;
+        float extra = Math.Max(0, rows - 1) * (ChoiceHeight + 20);
+        card.Size = new System.Numerics.Vector2(card.Size.X, CardHeight + extra);
+        choicesHolder.Size = new System.Numerics.Vector2(choicesHolder.Size.X, rows * (ChoiceHeight + 20));
+        foreach (var (name, y) in new[] { ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitSend", ButtonsY), ("moveLimitCancel", ButtonsY) })
+        {
+            if (card.Find(name) is not { } part) continue;
+            float shift = y > 0 ? extra / 2 : -extra / 2;
+            part.LocalPosition = new System.Numerics.Vector3(part.LocalPosition.X, y + shift, 0);
+        }
     }
 
     private void restyle()

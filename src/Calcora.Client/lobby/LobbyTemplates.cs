@@ -50,7 +50,7 @@ public static class LobbyTemplates
         tag.Place(375, 85, 230, 64);
         tag.SetImage("Calcora/pane2", LobbyStyle.Ink, sliced: true);
         LobbyStyle.Label(tag, "yourTurnText", "Your turn", 0, 0, 230, 64, 30, bold: true, color: Color.White);
-        timeLeftPill(row, 375, -111, 250, 36, 26);
+        MoveTimeLeft.Create(row, 375, -111, 250, 36, 26);
         row.AddComponent<ProgressGame>(p =>
         {
             (p.bg, p.avatar, p.username, p.play, p.turn, p.time) = (bg, avatar, username, play, turn, time);
@@ -59,17 +59,8 @@ public static class LobbyTemplates
         return row;
     }
 
-    /// <summary>The mover's time left on a running online game, counting down; hidden until told a limit.</summary>
-    public const string TimeLeftTag = "timeLeftPill";
-
-    public static MoveTimeLeft timeLeftPill(Widget parent, float x, float y, float width, float height, int size)
-    {
-        var pill = new Widget(TimeLeftTag, parent) { Active = false, RaycastTarget = false };
-        pill.Place(x, y, width, height);
-        pill.SetImage("Calcora/pane2", MoveTimeLeft.Plain, sliced: true);
-        var label = LobbyStyle.Label(pill, "timeLeft", "", 0, 0, width, height, size, bold: true, color: Color.White);
-        return pill.AddComponent<MoveTimeLeft>(t => (t.label, t.pill) = (label, pill));
-    }
+    /// <summary>The name of a game row's clock of the mover (<see cref="MoveTimeLeft"/>).</summary>
+    public const string TimeLeftTag = MoveTimeLeft.PillName;
 
     public static Widget soloItem(Widget holder)
     {

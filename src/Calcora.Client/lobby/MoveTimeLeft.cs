@@ -16,6 +16,18 @@ public sealed class MoveTimeLeft : Component
     public Widget label = null!;
     public Widget? pill;
 
+    public const string PillName = "timeLeftPill";
+
+    /// <summary>A pill with the time left in it, hidden until told a limit; sizes in canvas pixels.</summary>
+    public static MoveTimeLeft Create(Widget parent, float x, float y, float width, float height, int textSize)
+    {
+        var pill = new Widget(PillName, parent) { Active = false, RaycastTarget = false };
+        pill.Place(x, y, width, height);
+        pill.SetImage("Calcora/pane2", Plain, sliced: true);
+        var label = LobbyStyle.Label(pill, "timeLeft", "", 0, 0, width, height, textSize, bold: true, color: Color.White);
+        return pill.AddComponent<MoveTimeLeft>(t => (t.label, t.pill) = (label, pill));
+    }
+
     private int limit;
     private double secondsLeftAt;
     private double receivedAt;

@@ -115,6 +115,8 @@ public static class ServerApp
     /// <summary>Migrates the database, then starts listening.</summary>
     public static async Task StartAsync(WebApplication app, CancellationToken cancel = default)
     {
+        // A bad limit setting stops the start before anything is made or migrated.
+        var limits = app.Services.GetRequiredService<MoveLimits>();
         var data = app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir;
         PrivateFiles.EnsureFolder(data);
         var outbox = Path.Combine(data, "outbox");
@@ -128,8 +130,7 @@ public static class ServerApp
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
         await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
-        // A bad limit setting stops the start here; games made before limits existed get the default.
-        var limits = app.Services.GetRequiredService<MoveLimits>();
+        // Games made before limits existed get the default.
         await store.GiveDeadlinesAsync(limits.Default, app.Services.GetRequiredService<MoveClock>().Now);
         // What ran out while the server was down ends before the first player asks.
         await app.Services.GetRequiredService<TimeOutSweeper>().SweepAsync(cancel);

@@ -42,7 +42,8 @@ public sealed class MoveLimitDialog : Component
     {
         sender = onChosen;
         LobbyText.setText(title, "Challenge " + LobbyText.shortName(opponentName));
-        chosen = limits.Contains(chosen) ? chosen : defaultLimit;
+        // Every challenge starts from the server's default.
+        chosen = defaultLimit;
         drawChoices();
         panel.SetActive(true);
         App.Log($"lobby: move limit asked for a challenge to {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
@@ -61,7 +62,7 @@ public sealed class MoveLimitDialog : Component
     {
         var onChosen = sender;
         close();
-        App.Log($"lobby: challenge sent with {MoveTime.limitText(chosen)} per move");
+        App.Log($"lobby: challenge goes out with {MoveTime.limitText(chosen)} per move");
         onChosen?.Invoke(chosen);
     }
 
@@ -87,7 +88,7 @@ public sealed class MoveLimitDialog : Component
         App.Log($"lobby: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
     }
 
-    /// <summary>Shows these limits (seconds, shortest first) with the default chosen, unless the player already chose one of them.</summary>
+    /// <summary>Shows these limits (seconds, shortest first) with the default chosen, unless the player already chose another of them.</summary>
     public void offer(List<int> offered, int serverDefault)
     {
         bool untouched = chosen == defaultLimit;

@@ -105,6 +105,10 @@ public sealed class GameRequestTests : IAsyncLifetime
         c.Click(dialog.send);
         c.WaitForReplies("match_game", 1);
         Assert.Equal((MoveTime.Day * 7).ToString(), Assert.Single(c.Http.Sent("match_game"))["moveLimit"]);
+        // The next challenge starts from the default again.
+        c.Click(BadgeOf(c, "bob").positive);
+        Assert.Equal(MoveTime.Day * 3, dialog.chosen);
+        c.Click(dialog.cancel);
 
         var bobs = OpenOnPlayers(bob, 1);
         var request = Badges(bobs)[0];

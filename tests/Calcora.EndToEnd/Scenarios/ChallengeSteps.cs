@@ -45,7 +45,7 @@ public static class ChallengeSteps
             challenger.Program.Click(view.MoveLimitChoice(limits, offered.moveLimit, chosen));
         challenger.Program.Screenshot("move-limit");
         challenger.Program.Click(view.MoveLimitSend());
-        challenger.Program.WaitFor($"lobby: challenge sent with {MoveTime.limitText(seconds ?? offered.moveLimit)} per move");
+        challenger.Program.WaitFor($"lobby: challenge goes out with {MoveTime.limitText(seconds ?? offered.moveLimit)} per move");
     }
 
     /// <summary>The games tab lists the game in the colour of whose turn it is; its "Play" opens it.</summary>

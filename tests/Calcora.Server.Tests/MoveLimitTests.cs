@@ -135,6 +135,25 @@ public sealed class MoveLimitTests
         }
     }
 
+    [Theory]
+    [BothDatabases]
+    public async Task The_stored_turn_takes_a_move_only_before_the_deadline_and_a_time_out_only_from_it(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var t = await GameTable.StartAsync(server, moveLimit: Day);
+        var store = server.Services.GetRequiredService<Storage.IStore>();
+        var game = (await store.FindGameAsync(t.GameId))!;
+        var next = game.Copy();
+        next.Turn = game.Turn + 1;
+        next.CurrentPlayer = 3 - game.CurrentPlayer;
+        Storage.MoveRecord Move(string kind, long at) => new(game.Id, game.Turn, game.CurrentPlayer, kind, "", 0, at);
+
+        // Whatever the caller read before, the statement itself looks at the clock.
+        Assert.False(await store.ApplyTurnAsync(next, game.Turn, Move("pass", game.Deadline)));
+        Assert.False(await store.ApplyTurnAsync(next, game.Turn, Move("time out", game.Deadline - 1)));
+        Assert.True(await store.ApplyTurnAsync(next, game.Turn, Move("pass", game.Deadline - 1)));
+    }
+
     [Fact]
     public async Task A_server_that_was_down_ends_at_start_what_ran_out_and_gives_older_games_the_default_limit()
     {

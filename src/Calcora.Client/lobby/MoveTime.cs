@@ -43,6 +43,9 @@ public static class MoveTime
     /// <summary>Under a tenth of the limit: time to hurry.</summary>
     public static bool isShort(int secondsLeft, int limit) => limit > 0 && secondsLeft < limit * WarningShare;
 
+    /// <summary>The challenge's extra field for a chosen limit; none for 0 (the server's default).</summary>
+    public static Engine.FormData? limitField(int seconds) => seconds > 0 ? new Engine.FormData().Add("moveLimit", seconds) : null;
+
     /// <summary>Offered limits from a list text of seconds ("86400,259200"); the fallback when it holds none.</summary>
     public static List<int> parseLimits(string? text)
     {

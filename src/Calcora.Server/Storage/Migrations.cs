@@ -137,10 +137,16 @@ public static class Migrations
             ALTER TABLE users ADD COLUMN failed_since BIGINT NOT NULL DEFAULT 0;
             ALTER TABLE users ADD COLUMN locked_until BIGINT NOT NULL DEFAULT 0;
             """),
+        // A challenge stays after it is answered, so the challenger learns what became of it:
+        // the game it made (status 2, game_id) or a decline (status 3), kept for a while.
+        (7, """
+            ALTER TABLE game_requests ADD COLUMN game_id INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE game_requests ADD COLUMN answered_at BIGINT NOT NULL DEFAULT 0;
+            """),
         // Move time limits: each challenge names one (0: the server's default), each game keeps
         // its limit and the mover's deadline (Unix milliseconds; 0 until the server gives games
         // made before limits existed the default, counted from their first start after this step).
-        (7, """
+        (8, """
             ALTER TABLE game_requests ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE games ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE games ADD COLUMN deadline BIGINT NOT NULL DEFAULT 0;

@@ -66,13 +66,10 @@ public sealed class GameRequestTests : IAsyncLifetime
         server.Present(bob);
         var c = OpenOnPlayers(ann, 1);
         var requests = c.Page<LobbyGameRequest>();
+        c.WaitForReplies("sent_challenges", 1);
 
-        c.Click(BadgeOf(c, "bob").positive);
-        c.Click(c.Page<MoveLimitDialog>().send);
-        c.WaitForReplies("match_game", 1);
-        c.Run(0.1);
-        Assert.False(requests.warner.Active);
-
+        // Sent from another device a moment ago: this screen has not heard of it yet.
+        server.Challenge(ann, bob);
         c.Click(BadgeOf(c, "bob").positive);
         c.Click(c.Page<MoveLimitDialog>().send);
         c.WaitFor(() => requests.warner.Active, "the warning");
@@ -89,26 +86,26 @@ public sealed class GameRequestTests : IAsyncLifetime
         // Cancelled: nothing is sent.
         c.Click(BadgeOf(c, "bob").positive);
         c.WaitForReplies("move_limits", 1);
+        c.WaitFor(() => c.Log.Lines.Any(l => l.StartsWith("lobby: move limits offered: ")), "the server's limits");
         Assert.True(dialog.isOpen);
         Assert.Equal("Challenge bob", LobbyClient.TextOf(dialog.title));
         Assert.Equal(["1 day", "3 days", "7 days"], dialog.choices.Select(LobbyClient.Label));
         Assert.Equal(MoveTime.Day * 3, dialog.chosen);
+        c.Click(dialog.choices[0]);
         c.Click(dialog.cancel);
         c.Run(0.2);
         Assert.False(dialog.isOpen);
         Assert.Equal(0, c.Http.Count("match_game"));
 
+        // Each challenge starts from the default again.
         c.Click(BadgeOf(c, "bob").positive);
+        Assert.Equal(MoveTime.Day * 3, dialog.chosen);
         c.Click(dialog.choices[2]);
         Assert.Equal(LobbyStyle.Primary, dialog.choices[2].Widget.Image!.Color);
         Assert.Equal(LobbyStyle.Secondary, dialog.choices[1].Widget.Image!.Color);
         c.Click(dialog.send);
         c.WaitForReplies("match_game", 1);
         Assert.Equal((MoveTime.Day * 7).ToString(), Assert.Single(c.Http.Sent("match_game"))["moveLimit"]);
-        // The next challenge starts from the default again.
-        c.Click(BadgeOf(c, "bob").positive);
-        Assert.Equal(MoveTime.Day * 3, dialog.chosen);
-        c.Click(dialog.cancel);
 
         var bobs = OpenOnPlayers(bob, 1);
         var request = Badges(bobs)[0];

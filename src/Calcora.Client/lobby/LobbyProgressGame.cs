@@ -58,6 +58,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
     protected override void Start()
     {
         insertSolitaire();
+        insertComputerGames();
         poller.fetchNow();
         StartCoroutine(WaitAndRefresh());
     }
@@ -99,11 +100,11 @@ public sealed partial class LobbyProgressGame : LobbyPage
         firstTimeDownload = true;
     }
 
-    /// <summary>Replaces the online rows (everything after the solo row) with one per shown game.</summary>
+    /// <summary>Replaces the online rows (after the solo row and the games against the computer) with one per shown game.</summary>
     public void drawGames(List<Data> rows, int userId)
     {
         oldData = new List<Data>();
-        LobbyList.destroyAllChildsOver(ContentPanel, 0);
+        destroyOnlineRows();
         for (int i = 0; i < rows.Count; i++)
         {
             var dd = rows[i];
@@ -174,6 +175,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
     {
         if (passingData == null) return;
         passingData.gameTurn = pg.progressGameData;
+        passingData.computerGameId = null;
         passingData.currentLobbyTab = 3;
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }

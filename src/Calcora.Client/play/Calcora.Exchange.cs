@@ -36,6 +36,11 @@ public partial class Calcora
         emptyBoard = Utility.createEmptyBoard();
         boom.doShow(exchangeBanner(givenBack.Count));
 
+        if (computerGame != null)
+        {
+            exchangeAgainstComputer(givenBack);
+            return;
+        }
         if (!isSolo)
         {
             gameTurn.exch = exchangeText;
@@ -144,7 +149,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
-        if (passingData != null) passingData.gameTurn = new GameTurn();
+        if (passingData != null)
+        {
+            passingData.gameTurn = new GameTurn();
+            passingData.computerGameId = null;
+        }
         App.Scenes.LoadScene(NAM.LOBBY_SCENE);
     }
 

@@ -29,7 +29,8 @@ public partial class Calcora
     /// </summary>
     private bool refusedOffline()
     {
-        if (isSolo || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
+        // A solo game and a game against the computer are played on the device alone.
+        if (isSolo || computerGame != null || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
         showPopup(ConnectionState.MOVE_NOT_SENT);
         return true;
     }
@@ -125,6 +126,11 @@ public partial class Calcora
     public void resign()
     {
         if (turnInFlight || refusedOffline()) return;
+        if (computerGame != null)
+        {
+            resignAgainstComputer();
+            return;
+        }
         StartCoroutine(resignIE());
     }
 
@@ -178,7 +184,7 @@ public partial class Calcora
     /// </summary>
     private void showBusy()
     {
-        busyMark.Active = turnInFlight || creatingGame;
+        busyMark.Active = turnInFlight || creatingGame || computerThinking;
         if (reportText is { IsDestroyed: false } line) busyMark.LocalPosition = line.LocalPosition;
     }
 }

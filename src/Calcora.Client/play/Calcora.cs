@@ -111,6 +111,11 @@ public partial class Calcora : Component
 
         gameTurn = passingData.gameTurn;
         userData = passingData.userData;
+        if (passingData.computerGameId is { } computerGameId)
+        {
+            openComputerGame(computerGameId);
+            return;
+        }
         if (gameTurn.opponentId == -100)
         {
             isSolo = true;
@@ -142,6 +147,7 @@ public partial class Calcora : Component
     protected override void OnDestroy()
     {
         cancelThinking();
+        cancelComputerSearch();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
@@ -166,7 +172,8 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() => isSolo || (userData != null && currentPlayerName == userData.username);
+    public bool checkIfYourTurn() =>
+        isSolo || (computerGame != null ? computerGame.IsPlayersTurn : userData != null && currentPlayerName == userData.username);
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 

@@ -50,6 +50,7 @@ public static partial class LobbyScene
             list.OffsetLeft = side;
             list.OffsetRight = -side;
         }
+        ArrangeComputerStart(pages.Find("GamesPage")!, side);
         var players = pages.Find("PlayersPage")!;
         players.Find("onlineTotal")!.LocalPosition = new Vector3(0, players.Size.Y / 2 - 45, 0);
         ArrangeProfile(pages.Find("ProfilePage")!, wide);
@@ -128,6 +129,12 @@ public static partial class LobbyScene
             PlaceInPairs(buttons, top);
             PlaceInPairs(buttons.Where(b => b.Active).ToList(), top);
         }
+        // The record against the computer under the last row of buttons.
+        int rows = wide ? (buttons.Count(b => b.Active) + 1) / 2 : buttons.Count;
+        var record = page.Find(ComputerRecordBlock.WidgetName)!;
+        ArrangeComputerRecord(record, wide);
+        float lastRowBottom = top - 390 - ProfileButtonStep * (rows - 1) - ProfileButtonHeight / 2;
+        record.LocalPosition = new Vector3(0, lastRowBottom - 20 - record.Size.Y / 2, 0);
         page.Find("version")!.LocalPosition = new Vector3(0, -top + 40, 0);
     }
 

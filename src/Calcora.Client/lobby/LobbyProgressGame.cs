@@ -151,6 +151,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
             string name = widget.Name;
             LobbyText.bind(pg.close, () => closeGame(passingData!, dd, name));
             LobbyText.setLabel(pg.continue_, "Watch");
+            LobbyText.setText(pg.result, HistoryText.ResultLine(dd, userId));
+            pg.rematch.Widget.SetActive(true);
+            LobbyText.bind(pg.rematch, () => sendRematch(pg, dd, userId));
         }
         else if (dd.status == GameStatus.Running.Code())
         {
@@ -169,6 +172,30 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
         widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
             ?.show(dd.moveLimit, dd.timeLeft, dd.status == GameStatus.Running.Code());
+    }
+
+    /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>
+    public void sendRematch(ProgressGame pg, Data dd, int userId)
+    {
+        if (passingData?.userData == null) return;
+        bool isPlayer1 = dd.player1Id == userId;
+        var opponent = new Data
+        {
+            userId = isPlayer1 ? dd.player2Id : dd.player1Id,
+            username = isPlayer1 ? dd.player2Name : dd.player1Name,
+            avatar = isPlayer1 ? dd.avatar2 : dd.avatar1,
+        };
+        StartCoroutine(Rematch.sendIE(passingData, opponent,
+            sent: _ =>
+            {
+                if (pg.IsDestroyed) return;
+                LobbyText.setLabel(pg.rematch, "Sent");
+                pg.rematch.Interactable = false;
+            },
+            refused: word =>
+            {
+                if (!pg.IsDestroyed) LobbyText.setText(pg.result, word);
+            }));
     }
 
     public void enterProgressGame(ProgressGame pg)

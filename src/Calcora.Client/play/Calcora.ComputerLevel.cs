@@ -123,6 +123,7 @@ public partial class Calcora
             operaSet[slot] = "";
         if (play.IsBingo)
             soloBingoNum++;
+        moveAssisted = true;
         if (isSolo)
         {
             submitToLocal(play.Score, false);

@@ -139,6 +139,8 @@ public partial class Calcora : Component
             return;
         }
 
+        // Against a person the computer may play a move, marked as its, but gives no hints.
+        dropMenuEntry(menuHint);
         if (gameTurn.gameId != 0) gameTurn.stringToList();
         beginGame();
         StartCoroutine(WaitAndRefresh());
@@ -200,6 +202,7 @@ public partial class Calcora : Component
         if (tileFrequencyWhole.Active) closeTileFrequency();
         if (menuPanel.Active) closeMenu();
         if (exchangePanel.Active) closeExchange();
+        if (historyPanel.Active) closeHistory();
         openWarner();
     }
 }

@@ -128,6 +128,9 @@ public static partial class LobbyScene
         LobbyText.setColor(logout.Widget, LobbyStyle.Alert);
         var version = LobbyStyle.Label(page, "version", "Version: ", 0, 0, 1000, 60, 28);
         BuildComputerRecord(root, page);
+        var record = LobbyStyle.Label(page, "recordText", "", 0, 0, 1000, 110, 30);
+        record.Text!.Overflow = TextOverflow.Wrap;
+        record.Active = false;
 
         var onliner = new Widget("onlinerContent", page) { Active = false };
         onliner.Place(0, 0, 1040, 0);
@@ -145,6 +148,7 @@ public static partial class LobbyScene
             c.openRuleBtn = rules;
             c.logoutBtn = logout;
             c.version = version;
+            c.recordText = record;
             c.progressGameTabBtn = gamesTab;
             c.requestGameTabBtn = playersTab;
             c.playerBadgeTemplate = badge;

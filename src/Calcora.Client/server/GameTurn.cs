@@ -165,6 +165,8 @@ public class GameTurn : Data
         moveLimit = d.moveLimit;
         timeLeft = d.timeLeft;
         resigner = d.resigner;
+        endReason = d.endReason;
+        winner = d.winner;
         lastPlay = d.playerPlay;
     }
 }

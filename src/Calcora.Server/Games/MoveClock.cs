@@ -37,7 +37,7 @@ public sealed class MoveClock(IStore store, StoredGameReferee rules, TimeProvide
         if (outcome.Next is not { } next)
             return false;
         next.UpdatedAt = now;
-        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, MoveKind.TimeOut.Wire(), "", 0, now);
+        var move = MoveRecord.Of(game.Id, outcome.Move!, now);
         if (!await store.ApplyTurnAsync(next, game.Turn, move))
             return false;
         log.LogInformation("Game {GameId} ended: side {Side} ran out of time on turn {Turn}", game.Id, game.CurrentPlayer, game.Turn);

@@ -29,6 +29,25 @@ public sealed class MoveLimitDialog : Component
 
     private bool asked;
     private Action<int>? sender;
+    // The limit this opening starts from, and whether the player chose one since.
+    private int wanted;
+    private bool picked;
+
+    /// <summary>Builds the hidden dialog on <paramref name="layer"/>, its component on <paramref name="root"/>.</summary>
+    public static MoveLimitDialog Build(Widget root, Widget layer)
+    {
+        var (panel, card) = LobbyStyle.Modal(layer, "moveLimitPanel", 900, CardHeight);
+        var title = LobbyStyle.Label(card, "moveLimitTitle", "Challenge", 0, TitleY, 840, 80, LobbyStyle.TitleSize, bold: true);
+        LobbyStyle.Label(card, "moveLimitHint", "Time for each move. A player who runs out of it loses the game.",
+            0, HintY, 840, 90, 32).Text!.Overflow = TextOverflow.Wrap;
+        // The choices are made when the dialog knows the server's limits; the card grows to fit them.
+        var choices = new Widget("moveLimitChoices", card) { RaycastTarget = false };
+        choices.Place(0, 0, 840, 130);
+        var send = LobbyStyle.MakeButton(card, "moveLimitSend", "Send", 190, ButtonsY, 340);
+        var cancel = LobbyStyle.MakeButton(card, "moveLimitCancel", "Cancel", -190, ButtonsY, 340, primary: false);
+        return root.AddComponent<MoveLimitDialog>(d =>
+            (d.panel, d.title, d.choicesHolder, d.send, d.cancel) = (panel, title, choices, send, cancel));
+    }
 
     protected override void Start()
     {
@@ -37,16 +56,21 @@ public sealed class MoveLimitDialog : Component
         drawChoices();
     }
 
-    /// <summary>Opens the dialog for a challenge to <paramref name="opponentName"/>; "Send" passes the chosen limit to <paramref name="onChosen"/>.</summary>
-    public void open(string opponentName, Action<int> onChosen)
+    /// <summary>
+    /// Opens the dialog for a challenge to <paramref name="opponentName"/>; "Send" passes the chosen
+    /// limit to <paramref name="onChosen"/>. It starts from <paramref name="preselect"/> when the
+    /// server offers it (a rematch's own limit), else from the server's default.
+    /// </summary>
+    public void open(string opponentName, Action<int> onChosen, int preselect = 0)
     {
         sender = onChosen;
         LobbyText.setText(title, "Challenge " + LobbyText.shortName(opponentName));
-        // Every challenge starts from the server's default.
-        chosen = defaultLimit;
+        wanted = preselect;
+        picked = false;
+        chosen = startingLimit();
         drawChoices();
         panel.SetActive(true);
-        App.Log($"lobby: move limit asked for a challenge to {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
+        App.Log($"challenge: move limit asked for {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
         if (!asked) StartCoroutine(askServer());
     }
 
@@ -55,14 +79,17 @@ public sealed class MoveLimitDialog : Component
     public void choose(int seconds)
     {
         chosen = seconds;
+        picked = true;
         restyle();
     }
+
+    private int startingLimit() => limits.Contains(wanted) ? wanted : defaultLimit;
 
     public void sendChosen()
     {
         var onChosen = sender;
         close();
-        App.Log($"lobby: challenge goes out with {MoveTime.limitText(chosen)} per move");
+        App.Log($"challenge: goes out with {MoveTime.limitText(chosen)} per move");
         onChosen?.Invoke(chosen);
     }
 
@@ -85,16 +112,15 @@ public sealed class MoveLimitDialog : Component
             yield break;
         }
         offer(MoveTime.parseLimits(reply.moveLimits), reply.moveLimit);
-        App.Log($"lobby: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
+        App.Log($"challenge: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
     }
 
-    /// <summary>Shows these limits (seconds, shortest first) with the default chosen, unless the player already chose another of them.</summary>
+    /// <summary>Shows these limits (seconds, shortest first) with the starting one chosen, unless the player already chose another of them.</summary>
     public void offer(List<int> offered, int serverDefault)
     {
-        bool untouched = chosen == defaultLimit;
         limits = offered;
         defaultLimit = limits.Contains(serverDefault) ? serverDefault : limits[limits.Count / 2];
-        if (untouched || !limits.Contains(chosen)) chosen = defaultLimit;
+        if (!picked || !limits.Contains(chosen)) chosen = startingLimit();
         drawChoices();
     }
 

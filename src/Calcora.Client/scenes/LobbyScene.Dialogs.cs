@@ -84,22 +84,6 @@ public static partial class LobbyScene
         c.warnerNo = LobbyStyle.MakeButton(card, "warnerNo", "No", -190, -140, 340, primary: false);
     }
 
-    /// <summary>The move time limit asked before every challenge of the lobby.</summary>
-    private static MoveLimitDialog BuildMoveLimitDialog(Widget root, Widget dialogs)
-    {
-        var (panel, card) = LobbyStyle.Modal(dialogs, "moveLimitPanel", 900, MoveLimitDialog.CardHeight);
-        var title = LobbyStyle.Label(card, "moveLimitTitle", "Challenge", 0, MoveLimitDialog.TitleY, 840, 80, LobbyStyle.TitleSize, bold: true);
-        LobbyStyle.Label(card, "moveLimitHint", "Time for each move. A player who runs out of it loses the game.",
-            0, MoveLimitDialog.HintY, 840, 90, 32).Text!.Overflow = TextOverflow.Wrap;
-        // The choices are made when the dialog knows the server's limits; the card grows to fit them.
-        var choices = new Widget("moveLimitChoices", card) { RaycastTarget = false };
-        choices.Place(0, 0, 840, 130);
-        var send = LobbyStyle.MakeButton(card, "moveLimitSend", "Send", 190, MoveLimitDialog.ButtonsY, 340);
-        var cancel = LobbyStyle.MakeButton(card, "moveLimitCancel", "Cancel", -190, MoveLimitDialog.ButtonsY, 340, primary: false);
-        return root.AddComponent<MoveLimitDialog>(d =>
-            (d.panel, d.title, d.choicesHolder, d.send, d.cancel) = (panel, title, choices, send, cancel));
-    }
-
     private static void BuildChangeName(LobbyProfile c, Widget dialogs)
     {
         var (panel, card) = LobbyStyle.Modal(dialogs, "changeNamePanel", 920, 640);

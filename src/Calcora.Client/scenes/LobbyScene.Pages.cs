@@ -5,7 +5,8 @@ namespace Calcora.Client;
 // The five pages and their controllers.
 public static partial class LobbyScene
 {
-    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting)
+    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting,
+        MoveLimitDialog moveLimits)
     {
         var list = LobbyStyle.List(page, "GamesList", top: ComputerStartHeight + 24, bottom: 16);
         var row = LobbyTemplates.progressGame(templates);
@@ -19,6 +20,7 @@ public static partial class LobbyScene
             c.soloItemTemplate = solo;
             c.waitingBadge = badge;
             c.waiting = waiting;
+            c.moveLimitDialog = moveLimits;
             BuildComputerStart(c, page, dialogs);
             BuildGamesWarner(c, dialogs);
             BuildScoreboard(c, dialogs, templates);

@@ -61,8 +61,8 @@ public static partial class LobbyScene
         var notices = new Widget("ChallengeNotices", pagesArea) { RaycastTarget = false };
         notices.StretchToParent();
         root.AddComponent<SentChallenges>(c => c.noticePanel = notices);
-        var moveLimits = BuildMoveLimitDialog(root, dialogs);
-        BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting);
+        var moveLimits = MoveLimitDialog.Build(root, dialogs);
+        BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting, moveLimits);
         BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting, moveLimits);
         BuildFriends(root, friends, dialogs, templates, moveLimits);
         BuildSearch(root, search, templates, Badge(searchTab), waiting);

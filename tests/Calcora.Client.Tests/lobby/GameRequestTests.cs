@@ -86,7 +86,7 @@ public sealed class GameRequestTests : IAsyncLifetime
         // Cancelled: nothing is sent.
         c.Click(BadgeOf(c, "bob").positive);
         c.WaitForReplies("move_limits", 1);
-        c.WaitFor(() => c.Log.Lines.Any(l => l.StartsWith("lobby: move limits offered: ")), "the server's limits");
+        c.WaitFor(() => c.Log.Lines.Any(l => l.StartsWith("challenge: move limits offered: ")), "the server's limits");
         Assert.True(dialog.isOpen);
         Assert.Equal("Challenge bob", LobbyClient.TextOf(dialog.title));
         Assert.Equal(["1 day", "3 days", "7 days"], dialog.choices.Select(LobbyClient.Label));

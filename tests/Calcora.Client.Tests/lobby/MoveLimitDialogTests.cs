@@ -33,6 +33,24 @@ public sealed class MoveLimitDialogTests
         Assert.True(Inside(card, dialog.send.Widget.WorldRect) && Inside(card, dialog.title.WorldRect));
     }
 
+    [Theory]
+    [InlineData(0, 3 * MoveTime.Day)]
+    [InlineData(7 * MoveTime.Day, 7 * MoveTime.Day)]
+    [InlineData(5, 3 * MoveTime.Day)]
+    public void A_rematch_starts_from_its_games_limit_when_the_server_still_offers_it(int gameLimit, int chosen)
+    {
+        var c = new LobbyClient(null, null).Open();
+        var dialog = c.Page<MoveLimitDialog>();
+        int sent = 0;
+        dialog.open("ann", limit => sent = limit, preselect: gameLimit);
+        Assert.Equal(chosen, dialog.chosen);
+        // The server's answer, coming after the opening, keeps that start.
+        dialog.offer([MoveTime.Day, 3 * MoveTime.Day, 7 * MoveTime.Day], 3 * MoveTime.Day);
+        Assert.Equal(chosen, dialog.chosen);
+        c.Click(dialog.send);
+        Assert.Equal(chosen, sent);
+    }
+
     private static bool Inside(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 

@@ -50,7 +50,7 @@ public static class ChallengeSteps
     /// <summary>"Match" asks how long each move may take: the server's limits are offered, one is chosen and the challenge sent.</summary>
     private static void ChooseMoveLimit(Seat challenger, int? seconds)
     {
-        challenger.Program.WaitFor("lobby: move limits offered: ");
+        challenger.Program.WaitFor("challenge: move limits offered: ");
         var offered = challenger.Server.Post<MoveLimitsReply>("move_limits")!;
         var limits = MoveTime.parseLimits(offered.moveLimits);
         var view = LobbyView.For(challenger.User);
@@ -58,7 +58,7 @@ public static class ChallengeSteps
             challenger.Program.Click(view.MoveLimitChoice(limits, offered.moveLimit, chosen));
         challenger.Program.Screenshot("move-limit");
         challenger.Program.Click(view.MoveLimitSend());
-        challenger.Program.WaitFor($"lobby: challenge goes out with {MoveTime.limitText(seconds ?? offered.moveLimit)} per move");
+        challenger.Program.WaitFor($"challenge: goes out with {MoveTime.limitText(seconds ?? offered.moveLimit)} per move");
     }
 
     private static string Id(Seat seat) => seat.User.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -67,6 +67,7 @@ public sealed class MoveLimitTests
         var ended = await WaitForEndAsync(t, t.One);
         Assert.Equal(1, ended.GetProperty("status").GetInt32());
         Assert.Equal(t.Two.Id, ended.GetProperty("resigner").GetInt32());
+        Assert.Equal(("time out", t.One.Id), (ended.GetProperty("endReason").GetString(), ended.GetProperty("winner").GetInt32()));
         Assert.Equal(3, ended.GetProperty("turn").GetInt32());
         Assert.False(ended.TryGetProperty("timeLeft", out _));
         // Two's screen, waiting on turn 2, is told; so is One's, polling with the same turn.

@@ -61,7 +61,7 @@ public sealed class MoveTimeLimitTests(WindowsFixture suite)
         waiting.Program.Screenshot("time-out-won");
         var final = table.Record(waiting);
         Assert.True(global::Calcora.Client.Calcora.isGameOver(final.status), $"the game's status is {final.status}");
-        Assert.Equal(mover.User.userId, final.resigner);
+        Assert.Equal((mover.User.userId, "time out", waiting.User.userId), (final.resigner, final.endReason, final.winner));
 
         // Back in the lobby the game is listed as over.
         table.BackToLobby(waiting);

@@ -17,9 +17,8 @@ public delegate ComputerPlay? FirstFoundSearch(List<string> fixedBoard, List<str
 /// </summary>
 /// <remarks>
 /// The lists passed in are only read. An instance keeps its buffers between searches and
-/// is for one thread at a time; use one instance per thread (the static
-/// <see cref="Find(List{string}, List{string}, List{string}, int, int, CancellationToken)"/>
-/// keeps one per thread).
+/// is for one thread at a time; <see cref="ComputerEngine"/> keeps one for a game and runs
+/// its searches one after the other off the caller's thread.
 /// </remarks>
 public sealed class BestPlaySearch
 {
@@ -28,21 +27,18 @@ public sealed class BestPlaySearch
     public const int Hard = 3;
     public const int Expert = 4;
 
-    [ThreadStatic]
-    private static BestPlaySearch? shared;
-
     private readonly FirstFoundSearch? firstFound;
     private readonly Position position = new();
     private readonly LineSearch search = new();
     private readonly SearchRules rules = new();
-    private readonly TileCosts costs;
+    private readonly LeaveValues costs;
 
     /// <param name="firstFound">The search of level 1; without it level 1 finds nothing.</param>
-    /// <param name="costs">What level 4 takes a spent tile to be worth; the fitted weights by default.</param>
-    public BestPlaySearch(FirstFoundSearch? firstFound = null, TileCosts? costs = null)
+    /// <param name="costs">What level 4 takes kept tiles to be worth; the fitted values by default.</param>
+    public BestPlaySearch(FirstFoundSearch? firstFound = null, LeaveValues? costs = null)
     {
         this.firstFound = firstFound;
-        this.costs = costs ?? TileCosts.Fitted;
+        this.costs = costs ?? LeaveValues.Fitted;
     }
 
     /// <summary>Long runs are searched by meeting in the middle (on by default; off for measuring).</summary>
@@ -78,29 +74,15 @@ public sealed class BestPlaySearch
     }
 
     /// <summary>
-    /// Registers the level-1 search that the static <see cref="Find(List{string}, List{string}, List{string}, int, int, CancellationToken)"/>
-    /// uses on every thread.
-    /// </summary>
-    public static FirstFoundSearch? DefaultFirstFound { get; set; }
-
-    /// <summary>The search of <see cref="FindPlay"/> on this thread's own instance.</summary>
-    public static ComputerPlay? Find(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
-        int level, int budgetMs, CancellationToken cancel = default)
-    {
-        if (shared == null || shared.firstFound != DefaultFirstFound)
-            shared = new BestPlaySearch(DefaultFirstFound);
-        return shared.FindPlay(fixedBoard, myRack, operaSet, level, budgetMs, cancel);
-    }
-
-    /// <summary>
     /// A play for <paramref name="myRack"/> and <paramref name="operaSet"/> on
     /// <paramref name="fixedBoard"/> at <paramref name="level"/> (1 to 4), or null when there
     /// is none or the input is not a game's (wrong lengths, unknown tiles, a level out of
     /// range). When <paramref name="budgetMs"/> runs out, or <paramref name="cancel"/> is
     /// set, the best play found so far comes back with <see cref="ComputerPlay.IsProven"/> false.
+    /// <paramref name="game"/> tells level 4 what it knows of the opponent's hand.
     /// </summary>
     public ComputerPlay? FindPlay(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
-        int level, int budgetMs, CancellationToken cancel = default)
+        int level, int budgetMs, CancellationToken cancel = default, GameView? game = null)
     {
         if (level is < Easy or > Expert || !position.Load(fixedBoard, myRack, operaSet))
             return null;

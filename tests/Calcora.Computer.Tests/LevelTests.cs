@@ -85,7 +85,7 @@ public class LevelTests
             var position = new Position();
             Assert.True(position.Load(board, Positions.Rack("1 2 3 4 5 6"), tray));
             var rules = new SearchRules();
-            TileCosts.Fitted.Apply(position, rules);
+            LeaveValues.Fitted.Apply(position, rules);
             return rules.Cost;
         }
         // A board nearly as full as a game's end; the search never reads its lines here.

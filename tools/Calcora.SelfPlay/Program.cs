@@ -16,6 +16,7 @@ return options.Command switch
     "games" => Games(options),
     "timing" => Timing(options),
     "profile" => Profile(options),
+    "first" => First(options),
     _ => Usage(),
 };
 
@@ -107,6 +108,32 @@ static int Profile(Options o)
     return 0;
 }
 
+// The first search of this process against the same search repeated: one line with the
+// position's index, the first time, the median of five more and the warm-up's own time.
+// Run it once per position, each in a fresh process.
+static int First(Options o)
+{
+    var parts = File.ReadAllLines(o.Text("positions")!)[o.Int("index", 0)].Split('|');
+    var board = Utility.stringToArray(parts[0]);
+    var rack = Utility.stringToArray(parts[1]);
+    var tray = parts[2].Length == 0 ? new List<string>() : Utility.stringToArray(parts[2]);
+    int level = o.Int("level", 3), budget = o.Int("budget", 3000);
+    if (o.Int("warm", 1) == 1)
+        EngineWarmUp.Start().Wait();
+    var engine = new ComputerEngine();
+    double Once()
+    {
+        long start = Stopwatch.GetTimestamp();
+        engine.FindPlay(board, rack, tray, level, budget);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+    double first = Once();
+    var again = Enumerable.Range(0, 5).Select(_ => Once()).Order().ToList();
+    Console.WriteLine($"{o.Int("index", 0)} level {level} first {first:F2} ms warm {again[2]:F2} ms ratio {first / again[2]:F2}"
+        + $" warm-up {EngineWarmUp.Elapsed.TotalMilliseconds:F0} ms");
+    return 0;
+}
+
 static int Timing(Options o)
 {
     var lines = File.ReadAllLines(o.Text("positions") ?? throw new ArgumentException("--positions FILE"));
@@ -176,18 +203,18 @@ sealed class Options
     public string? Text(string name) => values.GetValueOrDefault(name);
 
     /// <summary>
-    /// Level-4 weights as "operator,equals,number,scarcity[,timesdivide[,gamelength]]"; the
-    /// fitted ones when absent.
+    /// Level-4 leave values as "operator,equals,smallnumber,scarcity,timesdivide[,opening[,reply[,gamelength]]]";
+    /// the fitted ones when absent.
     /// </summary>
-    public TileCosts? Costs(string name)
+    public LeaveValues? Costs(string name)
     {
         if (Text(name) is not { } text)
             return null;
         var w = text.Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        if (w.Length is < 4 or > 6)
-            throw new ArgumentException($"--{name} takes four to six numbers: operator,equals,number,scarcity[,timesdivide[,gamelength]]");
-        return new TileCosts(w[0], w[1], w[2], w[3], w.Length > 4 ? w[4] : null,
-            w.Length > 5 ? w[5] : TileCosts.DefaultGameLength);
+        if (w.Length is < 5 or > 8)
+            throw new ArgumentException($"--{name} takes five to eight numbers: operator,equals,smallnumber,scarcity,timesdivide[,opening[,reply[,gamelength]]]");
+        return new LeaveValues(w[0], w[1], w[2], w[3], w[4], w.Length > 5 ? w[5] : 1, w.Length > 6 ? w[6] : 1,
+            w.Length > 7 ? w[7] : LeaveValues.DefaultGameLength);
     }
 }
 

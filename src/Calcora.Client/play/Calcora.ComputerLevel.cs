@@ -26,6 +26,9 @@ public partial class Calcora
 
     private CancellationTokenSource? thinking;
 
+    /// <summary>This screen's engine, kept for every move and hint it is asked for.</summary>
+    public readonly ComputerEngine computerEngine = new(FirstFoundLevel.Search);
+
     /// <summary>The chosen level, 1 (Easy) to 4 (Expert); Hard until the player picks one.</summary>
     public int computerLevel
     {
@@ -92,11 +95,8 @@ public partial class Calcora
         computing = true;
         var cancel = new CancellationTokenSource();
         thinking = cancel;
-        // The engine reads copies, so nothing on the screen is touched off the main thread.
-        List<string> board = [.. fixedBoard], rack = [.. myRack], tray = [.. operaSet];
-        int budget = computerBudgetMs;
-        var search = Task.Run(() =>
-            new BestPlaySearch(FirstFoundLevel.Search).FindPlay(board, rack, tray, level, budget, cancel.Token));
+        // The engine copies the lists before it leaves the main thread.
+        var search = computerEngine.FindPlayAsync(fixedBoard, myRack, operaSet, level, computerBudgetMs, cancel.Token);
         yield return new WaitUntil(() => search.IsCompleted);
 
         if (thinking == cancel)

@@ -21,6 +21,7 @@ internal sealed class Position
     public int TrayLength;
     public int RackNumbers;
     public int TilesInHand;
+    public int TilesOnBoard;
 
     public bool CentreTaken => Board[Calcora.Rules.Board.Centre] != TileKind.None;
 
@@ -37,6 +38,7 @@ internal sealed class Position
             || operaSet is not { Count: <= MaxTray })
             return false;
         Array.Clear(Counts);
+        TilesOnBoard = 0;
         for (int c = 0; c < Board.Length; c++)
         {
             string? text = fixedBoard[c];
@@ -45,6 +47,8 @@ internal sealed class Position
                 text = text![..mark];
             if (!TileKind.TryParse(text, out Board[c]))
                 return false;
+            if (Board[c] != TileKind.None)
+                TilesOnBoard++;
         }
 
         RackLength = myRack.Count;

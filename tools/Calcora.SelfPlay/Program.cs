@@ -42,10 +42,10 @@ static int Games(Options o)
         FirstFoundSearch seedSearch = FirstFoundLevel.Using(() => coin.Next(2) == 0);
         var pa = new Player(a, new BestPlaySearch(seedSearch, costsA), budget);
         var pb = new Player(b, new BestPlaySearch(seedSearch, costsB), budget);
-        // Each seed is played once; A takes the first move in every other game.
+        // Each deal is played twice, with the sides swapped: A moves first in the even games.
         int aPlayer = game % 2;
         var players = aPlayer == 0 ? new[] { pa, pb } : new[] { pb, pa };
-        var g = new SelfPlayGame(seed * 1_000_003 + game);
+        var g = new SelfPlayGame(seed * 1_000_003 + game / 2);
         g.Play(players, 0);
         results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements,
             $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]}"));
@@ -66,6 +66,11 @@ static int Games(Options o)
     // points, turns, tiles on the board at the end, operators A and B had left.
     if (o.Text("results") is { } resultsFile)
         File.WriteAllLines(resultsFile, all.Select(r => $"{r.game} {r.scoreA} {r.scoreB} {r.ending}"));
+
+    // One line per move: seed index, turn, whether A moved, milliseconds.
+    if (o.Text("times") is { } timesFile)
+        File.WriteAllLines(timesFile, all.SelectMany(r => r.times.Select((t, turn) =>
+            $"{r.game} {turn} {(t.Item1 == r.aPlayer ? 1 : 0)} {t.Item2:F1}")));
 
     if (o.Text("dump") is { } file)
     {

@@ -31,6 +31,7 @@ public sealed class BestPlaySearch
     private readonly Position position = new();
     private readonly LineSearch search = new();
     private readonly SearchRules rules = new();
+    private readonly ExactEnd end = new();
     private readonly LeaveValues costs;
 
     /// <param name="firstFound">The search of level 1; without it level 1 finds nothing.</param>
@@ -96,8 +97,39 @@ public sealed class BestPlaySearch
             costs.Apply(position, rules);
 
         long deadline = Stopwatch.GetTimestamp() + (long)Math.Max(0, budgetMs) * Stopwatch.Frequency / 1000;
+        if (level == Expert && game is { HandsKnown: true } && TheirHand(game) is { } theirs)
+            return PlayTheEnd(theirs, deadline, cancel);
         search.Run(position, rules, deadline, cancel);
         return search.Found ? BuildPlay() : null;
+    }
+
+    /// <summary>
+    /// Level 4 with the bag empty: the exact end. Passing may be best, and then there is no
+    /// play. When the budget ends before two turns were searched, level 4's own choice stands.
+    /// </summary>
+    private ComputerPlay? PlayTheEnd(int[] theirs, long deadline, CancellationToken cancel)
+    {
+        if (end.Run(position, theirs, deadline, cancel) && (end.IsExact || end.Depth >= 2))
+            return end.Best is { } best ? BuildPlay(best.Cells, best.Kinds, best.IsHori, best.Score, end.IsExact) : null;
+        costs.Apply(position, rules);
+        search.Run(position, rules, Math.Max(deadline, Stopwatch.GetTimestamp() + FallbackTicks), cancel);
+        return search.Found ? BuildPlay() : null;
+    }
+
+    // Time still given to level 4's own search when the end took the whole budget.
+    private static readonly long FallbackTicks = Stopwatch.Frequency / 10;
+
+    private int[]? TheirHand(GameView game)
+    {
+        var counts = new int[TileKind.Count];
+        foreach (string tile in game.UnseenNumbers.Concat(game.OpponentTray))
+        {
+            if (!TileKind.TryParse(tile, out int kind))
+                return null;
+            if (kind != TileKind.None)
+                counts[kind]++;
+        }
+        return counts;
     }
 
     private ComputerPlay? FirstFound(List<string> fixedBoard, List<string> myRack, List<string> operaSet)
@@ -111,18 +143,28 @@ public sealed class BestPlaySearch
     private ComputerPlay BuildPlay()
     {
         var cells = new List<int>();
+        var kinds = new List<int>();
+        for (int j = 0; j < search.BestLength; j++)
+        {
+            if (!search.BestPlaced[j])
+                continue;
+            cells.Add(search.BestCells[j]);
+            kinds.Add(search.BestKinds[j]);
+        }
+        return BuildPlay(cells, kinds, search.BestIsHori, search.BestScore, !search.Aborted);
+    }
+
+    /// <summary>The play placing <paramref name="kinds"/> on <paramref name="cells"/> (in cell order), with the slots each tile comes from.</summary>
+    private ComputerPlay BuildPlay(IReadOnlyList<int> cells, IReadOnlyList<int> kinds, bool isHori, int score, bool proven)
+    {
         var tiles = new List<string>();
         var rackSlots = new List<int>();
         var traySlots = new List<int>();
         Span<bool> rackUsed = stackalloc bool[Position.MaxRack];
         Span<bool> trayUsed = stackalloc bool[Position.MaxTray];
         int placedNumbers = 0;
-        for (int j = 0; j < search.BestLength; j++)
+        foreach (int kind in kinds)
         {
-            if (!search.BestPlaced[j])
-                continue;
-            int kind = search.BestKinds[j];
-            cells.Add(search.BestCells[j]);
             tiles.Add(TileKind.Text[kind]);
             if (TileKind.IsOperator(kind))
             {
@@ -135,8 +177,7 @@ public sealed class BestPlaySearch
             }
         }
         bool bingo = cells.Count > 1 && placedNumbers == 6;
-        return new ComputerPlay(cells, tiles, search.BestIsHori, search.BestScore, bingo, rackSlots, traySlots,
-            !search.Aborted);
+        return new ComputerPlay([.. cells], tiles, isHori, score, bingo, rackSlots, traySlots, proven);
     }
 
     private static int TakeSlot(int[] slots, int count, Span<bool> used, int kind)

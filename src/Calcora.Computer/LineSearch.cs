@@ -454,9 +454,13 @@ internal sealed partial class LineSearch
         Record(score, (long)score * SearchRules.Scale - w.Cost);
     }
 
+    /// <summary>When set, every legal play the search meets is handed to it (with <see cref="SearchRules.Exhaustive"/>, all of them).</summary>
+    public IPlaySink? Sink { get; set; }
+
     private void Record(int score, long objective)
     {
         LegalPlays++;
+        Sink?.Add(cellOf, path, fixedKind, length, isHori, score);
         if (Found && objective <= BestObjective)
             return;
         Found = true;

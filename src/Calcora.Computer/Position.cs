@@ -28,6 +28,31 @@ internal sealed class Position
     public bool IsEmpty(int cell) => Board[cell] == TileKind.None;
 
     /// <summary>
+    /// Sets the position from a board of tile kinds and the counts of the tiles in hand (for
+    /// searching positions that no caller's lists describe, as the exact end does). The slots
+    /// the tiles came from are not set.
+    /// </summary>
+    public void Set(ReadOnlySpan<int> board, ReadOnlySpan<int> counts)
+    {
+        board.CopyTo(Board);
+        counts.CopyTo(Counts);
+        TilesOnBoard = 0;
+        foreach (int kind in board)
+            if (kind != TileKind.None)
+                TilesOnBoard++;
+        RackNumbers = 0;
+        TilesInHand = 0;
+        for (int kind = 0; kind < TileKind.Count; kind++)
+        {
+            TilesInHand += counts[kind];
+            if (!TileKind.IsOperator(kind))
+                RackNumbers += counts[kind];
+        }
+        RackLength = 0;
+        TrayLength = 0;
+    }
+
+    /// <summary>
     /// Reads the position; false when it is not a game's: a board that is not 225 cells, a
     /// rack of more than six slots or holding an operator, a tray holding a number, any
     /// unknown tile text.

@@ -34,7 +34,7 @@ static int Games(Options o)
     int budget = o.Int("budget", 1000);
     var costsA = o.Costs("costs-a");
     var costsB = o.Costs("costs-b");
-    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending)>();
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores)>();
     var watch = Stopwatch.StartNew();
     Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
     {
@@ -48,7 +48,7 @@ static int Games(Options o)
         var g = new SelfPlayGame(seed * 1_000_003 + game / 2);
         g.Play(players, 0);
         results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements,
-            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]}"));
+            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]} {g.Ending}", g.MoveScores));
     });
 
     var all = results.OrderBy(r => r.game).ToList();
@@ -67,10 +67,10 @@ static int Games(Options o)
     if (o.Text("results") is { } resultsFile)
         File.WriteAllLines(resultsFile, all.Select(r => $"{r.game} {r.scoreA} {r.scoreB} {r.ending}"));
 
-    // One line per move: seed index, turn, whether A moved, milliseconds.
+    // One line per move: seed index, turn, whether A moved, milliseconds, points scored.
     if (o.Text("times") is { } timesFile)
         File.WriteAllLines(timesFile, all.SelectMany(r => r.times.Select((t, turn) =>
-            $"{r.game} {turn} {(t.Item1 == r.aPlayer ? 1 : 0)} {t.Item2:F1}")));
+            $"{r.game} {turn} {(t.Item1 == r.aPlayer ? 1 : 0)} {t.Item2:F1} {r.scores[turn]}")));
 
     if (o.Text("dump") is { } file)
     {

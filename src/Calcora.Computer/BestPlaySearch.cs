@@ -27,6 +27,13 @@ public sealed class BestPlaySearch
     public const int Hard = 3;
     public const int Expert = 4;
 
+    /// <summary>
+    /// Level 4 thinks at most this long on a move, whatever the budget: its choice is a
+    /// weighing, not a proof, and in self-play it was as strong at this time as with the
+    /// game's whole 3 s, so a player never waits longer for it than for one second.
+    /// </summary>
+    public const int ExpertMoveMs = 950;
+
     private readonly FirstFoundSearch? firstFound;
     private readonly Position position = new();
     private readonly LineSearch search = new();
@@ -96,6 +103,8 @@ public sealed class BestPlaySearch
         else if (level == Expert)
             costs.Apply(position, rules);
 
+        if (level == Expert)
+            budgetMs = Math.Min(budgetMs, ExpertMoveMs);
         long deadline = Stopwatch.GetTimestamp() + (long)Math.Max(0, budgetMs) * Stopwatch.Frequency / 1000;
         if (level == Expert && game is { HandsKnown: true } && TheirHand(game) is { } theirs)
             return PlayTheEnd(theirs, deadline, cancel);

@@ -15,10 +15,12 @@ public sealed record GameView(int BagCount, IReadOnlyList<string> UnseenNumbers,
 
     /// <summary>
     /// The view of a two-player game from the full sets: every number tile and two operator
-    /// trays, less what the board and the mover's hand hold. Null when the board and hand
-    /// hold more of a tile than the sets do (not a two-player game's position).
+    /// trays, less what the board and the mover's hand hold. The opponent's rack is topped up
+    /// to six after every move while the bag lasts, so the bag holds what is unseen beyond
+    /// six numbers. Null when the board and hand hold more of a tile than the sets do (not a
+    /// two-player game's position).
     /// </summary>
-    public static GameView? OfTwoPlayerGame(List<string> fixedBoard, List<string> myRack, List<string> operaSet, int bagCount)
+    public static GameView? OfTwoPlayerGame(List<string> fixedBoard, List<string> myRack, List<string> operaSet)
     {
         var u = new Utility();
         var unseen = new int[TileKind.Count];
@@ -39,9 +41,7 @@ public sealed record GameView(int BagCount, IReadOnlyList<string> UnseenNumbers,
         for (int kind = 0; kind < TileKind.Count; kind++)
             for (int i = 0; i < unseen[kind]; i++)
                 (TileKind.IsOperator(kind) ? tray : numbers).Add(TileKind.Text[kind]);
-        if (bagCount == 0 && numbers.Count > u.rakcTileAmount)
-            return null;
-        return new GameView(bagCount, numbers, tray);
+        return new GameView(Math.Max(0, numbers.Count - u.rakcTileAmount), numbers, tray);
     }
 
     private static int Kind(string tile) => TileKind.TryParse(tile, out int kind) ? kind : throw new InvalidOperationException(tile);

@@ -72,6 +72,13 @@ static int Games(Options o)
         File.WriteAllLines(timesFile, all.SelectMany(r => r.times.Select((t, turn) =>
             $"{r.game} {turn} {(t.Item1 == r.aPlayer ? 1 : 0)} {t.Item2:F1} {r.scores[turn]}")));
 
+    // The board after the first two moves of every game, to see what the opening gives away.
+    if (o.Text("openings") is { } openingsFile)
+        File.WriteAllLines(openingsFile, all.Where(r => r.positions.Count > 2).SelectMany(r =>
+            new[] { $"game {r.game}, {(r.aPlayer == 0 ? "A" : "B")} first, scores {r.scores[0]} and {r.scores[1]}" }
+                .Concat(Enumerable.Range(0, 15).Select(row => string.Join(" ",
+                    r.positions[2].Item1.Skip(row * 15).Take(15).Select(t => t == "" ? "." : t).Select(t => t.PadLeft(2)))))));
+
     if (o.Text("dump") is { } file)
     {
         // Mid-game: from the fourth turn on, while the racks are still full; one position a game

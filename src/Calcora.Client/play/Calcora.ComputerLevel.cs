@@ -95,8 +95,10 @@ public partial class Calcora
         computing = true;
         var cancel = new CancellationTokenSource();
         thinking = cancel;
-        // The engine copies the lists before it leaves the main thread.
-        var search = computerEngine.FindPlayAsync(fixedBoard, myRack, operaSet, level, computerBudgetMs, cancel.Token);
+        // The engine copies the lists before it leaves the main thread. In a two-player game
+        // level 4 also weighs what it can tell of the opponent's hand (all of it once the bag is empty).
+        var game = isSolo ? null : GameView.OfTwoPlayerGame(fixedBoard, myRack, operaSet);
+        var search = computerEngine.FindPlayAsync(fixedBoard, myRack, operaSet, level, computerBudgetMs, cancel.Token, game);
         yield return new WaitUntil(() => search.IsCompleted);
 
         if (thinking == cancel)

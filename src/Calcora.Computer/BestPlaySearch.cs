@@ -34,6 +34,12 @@ public sealed class BestPlaySearch
     /// </summary>
     public const int ExpertMoveMs = 950;
 
+    /// <summary>Level 4's time on a move (<see cref="ExpertMoveMs"/>; changed only for measuring).</summary>
+    internal int ExpertMs { get; set; } = ExpertMoveMs;
+
+    /// <summary>Level 4 searches the end exactly once the bag is empty (on by default; off for measuring).</summary>
+    internal bool ExactEndEnabled { get; set; } = true;
+
     private readonly FirstFoundSearch? firstFound;
     private readonly Position position = new();
     private readonly LineSearch search = new();
@@ -104,9 +110,9 @@ public sealed class BestPlaySearch
             costs.Apply(position, rules);
 
         if (level == Expert)
-            budgetMs = Math.Min(budgetMs, ExpertMoveMs);
+            budgetMs = Math.Min(budgetMs, ExpertMs);
         long deadline = Stopwatch.GetTimestamp() + (long)Math.Max(0, budgetMs) * Stopwatch.Frequency / 1000;
-        if (level == Expert && game is { HandsKnown: true } && TheirHand(game) is { } theirs)
+        if (level == Expert && ExactEndEnabled && game is { HandsKnown: true } && TheirHand(game) is { } theirs)
             return PlayTheEnd(theirs, deadline, cancel);
         search.Run(position, rules, deadline, cancel);
         return search.Found ? BuildPlay() : null;

@@ -47,6 +47,9 @@ public static class EngineWarmUp
                 foreach (var (board, rack, tray, budget) in positions)
                     for (int level = BestPlaySearch.Medium; level <= BestPlaySearch.Expert; level++)
                         engine.FindPlay(board, rack, tray, level, budget);
+                // The exact end of level 4, on a small end of a game.
+                engine.FindPlay(EndBoard(), ["0", "5", "", "", "", ""], ["-", "/"], BestPlaySearch.Expert, 1000,
+                    game: new GameView(0, ["5", "9"], ["=", "+"]));
             }
             Elapsed = Stopwatch.GetElapsedTime(start);
             done.SetResult();
@@ -67,6 +70,15 @@ public static class EngineWarmUp
             (Utility.stringToArray(MidGame), ["14", "9", "4", "8", "0", "7"], ["+", "-", "x", "x", "/", "/", "=", "=", "="], NoLimit),
             (Utility.stringToArray(LateGame), ["9", "18", "1", "15", "9", "2"], ["+", "x", "x", "/", "=", "="], NoLimit),
         ];
+    }
+
+    private static List<string> EndBoard()
+    {
+        var board = Utility.createEmptyBoard();
+        string[] line = ["8", "/", "4", "=", "2"];
+        for (int i = 0; i < line.Length; i++)
+            board[Calcora.Rules.Board.Centre - 2 + i] = line[i];
+        return board;
     }
 
     // Two boards of self-played games, each searched in tens of milliseconds once compiled.

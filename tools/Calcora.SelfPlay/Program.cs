@@ -23,7 +23,7 @@ return options.Command switch
 static int Usage()
 {
     Console.Error.WriteLine("usage: games --a LEVEL --b LEVEL [--games N] [--seed S] [--parallel P] [--budget MS] [--dump FILE] [--dump-count N]"
-        + " [--costs-a W] [--costs-b W] [--results FILE]");
+        + " [--costs-a W] [--costs-b W] [--results FILE] [--times FILE] [--openings FILE] [--expert-ms MS] [--exact-end 0|1]");
     Console.Error.WriteLine("       timing --positions FILE [--budget MS] [--exhaustive-budget MS]");
     return 2;
 }
@@ -34,13 +34,17 @@ static int Games(Options o)
     int budget = o.Int("budget", 1000);
     var costsA = o.Costs("costs-a");
     var costsB = o.Costs("costs-b");
-    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores)>();
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores, List<(int bag, bool proven)> notes)>();
     var watch = Stopwatch.StartNew();
     Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
     {
         var coin = new Random(seed * 7919 + game);
         FirstFoundSearch seedSearch = FirstFoundLevel.Using(() => coin.Next(2) == 0);
-        var pa = new Player(a, new BestPlaySearch(seedSearch, costsA), budget);
+        var pa = new Player(a, new BestPlaySearch(seedSearch, costsA)
+        {
+            ExpertMs = o.Int("expert-ms", BestPlaySearch.ExpertMoveMs),
+            ExactEndEnabled = o.Int("exact-end", 1) == 1,
+        }, budget);
         var pb = new Player(b, new BestPlaySearch(seedSearch, costsB), budget);
         // Each deal is played twice, with the sides swapped: A moves first in the even games.
         int aPlayer = game % 2;
@@ -48,7 +52,7 @@ static int Games(Options o)
         var g = new SelfPlayGame(seed * 1_000_003 + game / 2);
         g.Play(players, 0);
         results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements,
-            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]} {g.Ending}", g.MoveScores));
+            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]} {g.Ending}", g.MoveScores, g.MoveNotes));
     });
 
     var all = results.OrderBy(r => r.game).ToList();
@@ -67,10 +71,11 @@ static int Games(Options o)
     if (o.Text("results") is { } resultsFile)
         File.WriteAllLines(resultsFile, all.Select(r => $"{r.game} {r.scoreA} {r.scoreB} {r.ending}"));
 
-    // One line per move: seed index, turn, whether A moved, milliseconds, points scored.
+    // One line per move: seed index, turn, whether A moved, milliseconds, points scored, the
+    // bag's count before the move, whether the play was proved.
     if (o.Text("times") is { } timesFile)
         File.WriteAllLines(timesFile, all.SelectMany(r => r.times.Select((t, turn) =>
-            $"{r.game} {turn} {(t.Item1 == r.aPlayer ? 1 : 0)} {t.Item2:F1} {r.scores[turn]}")));
+            $"{r.game} {turn} {(t.Item1 == r.aPlayer ? 1 : 0)} {t.Item2:F1} {r.scores[turn]} {r.notes[turn].bag} {(r.notes[turn].proven ? 1 : 0)}")));
 
     // The board after the first two moves of every game, to see what the opening gives away.
     if (o.Text("openings") is { } openingsFile)

@@ -44,6 +44,9 @@ public sealed class SelfPlayGame
 
     /// <summary>What each move scored, in turn order (0 for an exchange or a pass).</summary>
     public List<int> MoveScores { get; } = [];
+
+    /// <summary>For each move: the bag's count before it, and whether the search proved its play (true for none found).</summary>
+    public List<(int bag, bool proven)> MoveNotes { get; } = [];
     public List<(List<string> board, List<string> rack, List<string> tray, int turn)> Positions { get; } = [];
 
     /// <summary>Plays the game out; player index <paramref name="first"/> moves first.</summary>
@@ -60,6 +63,7 @@ public sealed class SelfPlayGame
             ComputerPlay? play = players[mover].Search.FindPlay([.. state.Board], rack, tray, players[mover].Level,
                 players[mover].BudgetMs, game: View(state));
             MoveTimes.Add((mover, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+            MoveNotes.Add((TileSet.Count(state.Bag), play?.IsProven ?? true));
             var ruling = Ruled(play, rack);
             MoveScores.Add(ruling.Move!.Score);
             state = ruling.Next!;

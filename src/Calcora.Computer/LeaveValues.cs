@@ -6,9 +6,11 @@ namespace Calcora.Computer;
 /// operator or "=" played now is one the player will not have later; the rarer a kind has
 /// become in the tray, the more its next tile is worth. Small numbers (0, 1, 2) fit more
 /// equations than large ones and are worth keeping a little.
-/// The worth follows the stage of the game: the opening and the reply to it are priced on
-/// their own (what they keep decides the big plays that follow them), and later the worth
-/// shrinks as the board fills, since fewer turns remain to use what is kept.
+/// The worth follows the stage of the game. The opening and the reply to it are priced on
+/// their own: the reply to the opening is the biggest play of a game (some 300 to 400
+/// points in self-play, built across the opening's line with a full tray), so the fitted
+/// opening keeps nearly everything and plays small, leaving the reply little to build on.
+/// Later the worth shrinks as the board fills, since fewer turns remain to use what is kept.
 /// </summary>
 /// <remarks>
 /// Every worth is a price per placed tile of its kind, never negative and the same for
@@ -29,8 +31,8 @@ public sealed record LeaveValues(double Operator, double EqualsSign, double Smal
     public const double DefaultGameLength = 105;
 
     /// <summary>The values fitted by self-play against level 3 at the game's budget.</summary>
-    public static readonly LeaveValues Fitted = new(Operator: 16, EqualsSign: 40, SmallNumber: 0, Scarcity: 1,
-        TimesDivide: 16);
+    public static readonly LeaveValues Fitted = new(Operator: 20, EqualsSign: 50, SmallNumber: 0, Scarcity: 1,
+        TimesDivide: 20, Opening: 12, Reply: 1);
 
     // What is left of a tile's worth when the board is as full as a game gets.
     private const double LastTurns = 0.1;

@@ -42,9 +42,32 @@ public sealed class BestPlaySearch
 
     private readonly FirstFoundSearch? firstFound;
     private readonly Position position = new();
-    private readonly LineSearch search = new();
+    // Taken on the first search, not when the engine is made: by then the warm-up has
+    // usually left its grown tables.
+    private SearchTables? tables;
+    private bool tablesReturned;
     private readonly SearchRules rules = new();
-    private readonly ExactEnd end = new();
+
+    private LineSearch search => Tables.Search;
+    private ExactEnd end => Tables.End;
+
+    private SearchTables Tables
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(tablesReturned, this);
+            return tables ??= SearchTables.Rent();
+        }
+    }
+
+    /// <summary>Gives the engine's grown tables to the next engine made; this one is not used again.</summary>
+    internal void ReturnTables()
+    {
+        if (tables != null)
+            SearchTables.Return(tables);
+        tables = null;
+        tablesReturned = true;
+    }
     private readonly LeaveValues costs;
 
     /// <param name="firstFound">The search of level 1; without it level 1 finds nothing.</param>

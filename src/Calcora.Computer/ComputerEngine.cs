@@ -10,10 +10,11 @@ namespace Calcora.Computer;
 /// still winding down (cancelled, say) waits for it. The lists passed in are copied before
 /// the call returns, so the caller may change them at once.
 /// </remarks>
-public sealed class ComputerEngine
+public sealed class ComputerEngine : IDisposable
 {
     private readonly BestPlaySearch search;
     private readonly Lock gate = new();
+    private volatile bool disposed;
 
     /// <param name="firstFound">The search of level 1; without it level 1 finds nothing.</param>
     /// <param name="costs">Level 4's values of kept tiles; the fitted ones by default.</param>
@@ -36,6 +37,25 @@ public sealed class ComputerEngine
         int level, int budgetMs, CancellationToken cancel = default, GameView? game = null)
     {
         lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
             return search.FindPlay(fixedBoard, myRack, operaSet, level, budgetMs, cancel, game);
+        }
+    }
+
+    /// <summary>
+    /// The game is done with the engine: its tables go to the next engine made, once a search
+    /// still winding down has ended (off the calling thread, so a screen closing never waits).
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Task.Run(() =>
+        {
+            lock (gate)
+                search.ReturnTables();
+        });
     }
 }

@@ -5,9 +5,10 @@ namespace Calcora.Computer;
 
 /// <summary>
 /// Runs the engine on a few positions once per process, off the main thread, so that the
-/// runtime has compiled the search's hot code fully before a player asks for a move: the
-/// first search of a process would otherwise run in the quick, slow first compilation
-/// and take two to three times as long as the same search later.
+/// runtime has compiled the search's hot code fully before a player asks for a move (the
+/// first search of a process would otherwise run in the quick, slow first compilation and
+/// take two to three times as long as the same search later), and leaves the tables it grew
+/// for the first engine a game makes.
 /// </summary>
 public static class EngineWarmUp
 {
@@ -51,6 +52,8 @@ public static class EngineWarmUp
                 engine.FindPlay(EndBoard(), ["0", "5", "", "", "", ""], ["-", "/"], BestPlaySearch.Expert, 1000,
                     game: new GameView(0, ["5", "9"], ["=", "+"]));
             }
+            // The first engine a game makes takes over the tables grown here.
+            engine.ReturnTables();
             Elapsed = Stopwatch.GetElapsedTime(start);
             done.SetResult();
         }

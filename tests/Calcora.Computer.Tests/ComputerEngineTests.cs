@@ -21,7 +21,8 @@ public class ComputerEngineTests
     public async Task Searches_asked_for_at_once_run_one_after_the_other_and_the_callers_lists_may_change_at_once()
     {
         var engine = new ComputerEngine();
-        var (board, rack, tray) = Positions.All["crowded board"];
+        var (sharedBoard, sharedRack, tray) = Positions.All["crowded board"];
+        List<string> board = [.. sharedBoard], rack = [.. sharedRack];
         var expected = new BestPlaySearch().FindPlay(board, rack, tray, BestPlaySearch.Hard, NoLimit);
 
         var searches = Enumerable.Range(0, 8)
@@ -33,6 +34,22 @@ public class ComputerEngineTests
 
         foreach (var play in await Task.WhenAll(searches))
             Assert.True(Same(expected, play));
+    }
+
+    [Fact]
+    public void An_engine_made_after_another_gave_back_its_tables_plays_as_a_fresh_one()
+    {
+        var (board, rack, tray) = Positions.All["two digit tiles"];
+        var expected = new BestPlaySearch().FindPlay(board, rack, tray, BestPlaySearch.Expert, NoLimit);
+        var done = new BestPlaySearch { SplitEnabled = false };
+        done.FindPlay(TestBoard.Empty.Cells, Positions.Rack("1 2 3 5"), Positions.Tray("+ ="), BestPlaySearch.Hard, NoLimit);
+        done.ReturnTables();
+
+        var next = new BestPlaySearch();
+
+        Assert.True(Same(expected, next.FindPlay(board, rack, tray, BestPlaySearch.Expert, NoLimit)));
+        Assert.True(next.SplitEnabled);
+        Assert.Throws<ObjectDisposedException>(() => done.FindPlay(board, rack, tray, BestPlaySearch.Hard, NoLimit));
     }
 
     [Fact]

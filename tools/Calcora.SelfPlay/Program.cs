@@ -137,6 +137,9 @@ static int First(Options o)
     int level = o.Int("level", 3), budget = o.Int("budget", 3000);
     if (o.Int("warm", 1) == 1)
         EngineWarmUp.Start().Wait();
+    // --pre 1: the same search once on another engine first (tells compilation from a new engine's tables).
+    if (o.Int("pre", 0) == 1)
+        new ComputerEngine().FindPlay(board, rack, tray, level, budget);
     var engine = new ComputerEngine();
     double Once()
     {

@@ -145,6 +145,7 @@ public partial class Calcora : Component
     protected override void OnDestroy()
     {
         cancelThinking();
+        computerEngine.Dispose();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 

@@ -109,7 +109,9 @@ public partial class Calcora
             if (search.IsFaulted)
                 App.Services.Log.Write("computer search failed: " + search.Exception!.GetBaseException().Message);
             endComputing();
-            tellPlayer("No play found");
+            // With both hands known, level 4 may find that every play lets the opponent gain more.
+            tellPlayer(!search.IsFaulted && level == BestPlaySearch.Expert && game is { HandsKnown: true }
+                ? "No play beats a pass" : "No play found");
             yield break;
         }
         found(search.Result);

@@ -34,7 +34,7 @@ static int Games(Options o)
     int budget = o.Int("budget", 1000);
     var costsA = o.Costs("costs-a");
     var costsB = o.Costs("costs-b");
-    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores, List<(int bag, bool proven)> notes)>();
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores, List<(int bag, bool proven)> notes, List<GameView> views)>();
     var watch = Stopwatch.StartNew();
     Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
     {
@@ -52,7 +52,7 @@ static int Games(Options o)
         var g = new SelfPlayGame(seed * 1_000_003 + game / 2);
         g.Play(players, 0);
         results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements,
-            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]} {g.Ending}", g.MoveScores, g.MoveNotes));
+            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]} {g.Ending}", g.MoveScores, g.MoveNotes, g.Views));
     });
 
     var all = results.OrderBy(r => r.game).ToList();
@@ -83,6 +83,15 @@ static int Games(Options o)
             new[] { $"game {r.game}, {(r.aPlayer == 0 ? "A" : "B")} first, scores {r.scores[0]} and {r.scores[1]}" }
                 .Concat(Enumerable.Range(0, 15).Select(row => string.Join(" ",
                     r.positions[2].Item1.Skip(row * 15).Take(15).Select(t => t == "" ? "." : t).Select(t => t.PadLeft(2)))))));
+
+    // Level A's moves with the bag empty, slowest first: board|rack|tray|their rack|their tray|ms.
+    if (o.Text("dump-ends") is { } endsFile)
+        File.WriteAllLines(endsFile, all.SelectMany(r => r.positions.Select((p, turn) => (p, turn, r)))
+            .Where(x => x.r.times[x.turn].Item1 == x.r.aPlayer && x.r.views[x.turn].HandsKnown)
+            .OrderByDescending(x => x.r.times[x.turn].Item2)
+            .Select(x => string.Join("|", Utility.arrayToString(x.p.Item1), Utility.arrayToString(x.p.Item2),
+                Utility.arrayToString(x.p.Item3), Utility.arrayToString([.. x.r.views[x.turn].UnseenNumbers]),
+                Utility.arrayToString([.. x.r.views[x.turn].OpponentTray]), x.r.times[x.turn].Item2.ToString("F1"))));
 
     if (o.Text("dump") is { } file)
     {

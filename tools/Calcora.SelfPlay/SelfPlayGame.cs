@@ -47,6 +47,9 @@ public sealed class SelfPlayGame
 
     /// <summary>For each move: the bag's count before it, and whether the search proved its play (true for none found).</summary>
     public List<(int bag, bool proven)> MoveNotes { get; } = [];
+
+    /// <summary>What each mover saw of the other's hand.</summary>
+    public List<GameView> Views { get; } = [];
     public List<(List<string> board, List<string> rack, List<string> tray, int turn)> Positions { get; } = [];
 
     /// <summary>Plays the game out; player index <paramref name="first"/> moves first.</summary>
@@ -60,8 +63,10 @@ public sealed class SelfPlayGame
             List<string> tray = [.. state.TrayOf(state.Mover).Where(t => t != "")];
             Positions.Add(([.. state.Board], [.. rack], [.. tray], turn));
             long start = Stopwatch.GetTimestamp();
+            var view = View(state);
+            Views.Add(view);
             ComputerPlay? play = players[mover].Search.FindPlay([.. state.Board], rack, tray, players[mover].Level,
-                players[mover].BudgetMs, game: View(state));
+                players[mover].BudgetMs, game: view);
             MoveTimes.Add((mover, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
             MoveNotes.Add((TileSet.Count(state.Bag), play?.IsProven ?? true));
             var ruling = Ruled(play, rack);

@@ -12,8 +12,9 @@ public delegate ComputerPlay? FirstFoundSearch(List<string> fixedBoard, List<str
 /// 1 the first play of a fixed scan (the search given to the constructor);
 /// 2 the best of the plain plays: at most five tiles, one "=", numbers of at most two digits;
 /// 3 the best-scoring play of all, proved best;
-/// 4 the play that is best for the game: its score less what the operators and "=" it
-///   spends are worth for the turns still to come.
+/// 4 the play that is best for the game: its score less what the tiles it spends are worth
+///   for the turns still to come (<see cref="LeaveValues"/>) and, once the bag is empty and
+///   both hands are known, the play of the best final margin (<see cref="ExactEnd"/>).
 /// </summary>
 /// <remarks>
 /// The lists passed in are only read. An instance keeps its buffers between searches and
@@ -47,6 +48,7 @@ public sealed class BestPlaySearch
     private SearchTables? tables;
     private bool tablesReturned;
     private readonly SearchRules rules = new();
+    private readonly LeaveValues costs;
 
     private LineSearch search => Tables.Search;
     private ExactEnd end => Tables.End;
@@ -68,7 +70,6 @@ public sealed class BestPlaySearch
         tables = null;
         tablesReturned = true;
     }
-    private readonly LeaveValues costs;
 
     /// <param name="firstFound">The search of level 1; without it level 1 finds nothing.</param>
     /// <param name="costs">What level 4 takes kept tiles to be worth; the fitted values by default.</param>

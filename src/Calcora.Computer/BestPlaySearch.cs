@@ -117,7 +117,8 @@ public sealed class BestPlaySearch
     /// is none or the input is not a game's (wrong lengths, unknown tiles, a level out of
     /// range). When <paramref name="budgetMs"/> runs out, or <paramref name="cancel"/> is
     /// set, the best play found so far comes back with <see cref="ComputerPlay.IsProven"/> false.
-    /// <paramref name="game"/> tells level 4 what it knows of the opponent's hand.
+    /// <paramref name="game"/> tells level 4 what it knows of the opponent's hand; without
+    /// it (a solo game) level 4 prices the opening as any other play.
     /// </summary>
     public ComputerPlay? FindPlay(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
         int level, int budgetMs, CancellationToken cancel = default, GameView? game = null)
@@ -131,7 +132,7 @@ public sealed class BestPlaySearch
         if (level == Medium)
             MediumRules.Apply(rules);
         else if (level == Expert)
-            costs.Apply(position, rules);
+            costs.Apply(position, rules, twoPlayer: game != null);
 
         if (level == Expert)
             budgetMs = Math.Min(budgetMs, ExpertMs);
@@ -150,7 +151,6 @@ public sealed class BestPlaySearch
     {
         if (end.Run(position, theirs, deadline, cancel) && (end.IsExact || end.Depth >= 2))
             return end.Best is { } best ? BuildPlay(best.Cells, best.Kinds, best.IsHori, best.Score, end.IsExact) : null;
-        costs.Apply(position, rules);
         search.Run(position, rules, Math.Max(deadline, Stopwatch.GetTimestamp() + FallbackTicks), cancel);
         return search.Found ? BuildPlay() : null;
     }

@@ -38,9 +38,14 @@ public sealed record LeaveValues(double Operator, double EqualsSign, double Smal
     private const double LastTurns = 0.1;
     private const int LargestSmallNumber = 2;
 
-    internal void Apply(Position position, SearchRules rules)
+    /// <param name="twoPlayer">
+    /// The game has an opponent: only then do the opening's and the reply's shares count
+    /// (they are about what the first plays leave the other side; a solo player's next play
+    /// is its own).
+    /// </param>
+    internal void Apply(Position position, SearchRules rules, bool twoPlayer = true)
     {
-        double left = StageShare(position);
+        double left = StageShare(position, twoPlayer);
         for (int kind = 0; kind < TileKind.Count; kind++)
         {
             double worth;
@@ -57,7 +62,7 @@ public sealed record LeaveValues(double Operator, double EqualsSign, double Smal
     }
 
     /// <summary>How much of the worth counts at this stage of the game.</summary>
-    private double StageShare(Position position)
+    private double StageShare(Position position, bool twoPlayer)
     {
         int onBoard = 0, firstCell = -1;
         bool oneRow = true, oneColumn = true;
@@ -71,9 +76,11 @@ public sealed record LeaveValues(double Operator, double EqualsSign, double Smal
             oneRow &= cell / Calcora.Rules.Board.Size == firstCell / Calcora.Rules.Board.Size;
             oneColumn &= cell % Calcora.Rules.Board.Size == firstCell % Calcora.Rules.Board.Size;
         }
+        double share = Math.Clamp(1 - onBoard / GameLength, LastTurns, 1);
+        if (!twoPlayer)
+            return share;
         if (onBoard == 0)
             return Opening;
-        double share = Math.Clamp(1 - onBoard / GameLength, LastTurns, 1);
         return oneRow || oneColumn ? Reply * share : share;
     }
 

@@ -82,12 +82,12 @@ public class LevelTests
         var u = new Utility();
         var values = new LeaveValues(Operator: 10, EqualsSign: 30, SmallNumber: 4, Scarcity: 1, TimesDivide: 12,
             Opening: 5, Reply: 0.5);
-        int[] Costs(List<string> board, List<string> tray)
+        int[] Costs(List<string> board, List<string> tray, bool twoPlayer = true)
         {
             var position = new Position();
             Assert.True(position.Load(board, Positions.Rack("1 2 3 4 5 6"), tray));
             var rules = new SearchRules();
-            values.Apply(position, rules);
+            values.Apply(position, rules, twoPlayer);
             return rules.Cost;
         }
         // A board nearly as full as a game's end; the search never reads its lines here.
@@ -116,6 +116,10 @@ public class LevelTests
         Assert.Equal(10 * 5 * SearchRules.Scale, opening[TileKind.Plus]);
         Assert.Equal(12 * 5 * SearchRules.Scale, opening[TileKind.Divide]);
         Assert.Equal(4 * 5 * SearchRules.Scale, opening[0]);
+        // Alone, the first play leaves nothing to an opponent: priced as any other.
+        int[] soloOpening = Costs(TestBoard.Empty.Cells, u.getOperaSet(), twoPlayer: false);
+        Assert.Equal(30 * SearchRules.Scale, soloOpening[TileKind.EqualsSign]);
+        Assert.Equal(later[TileKind.Plus], Costs(twoLines, u.getOperaSet(), twoPlayer: false)[TileKind.Plus]);
         Assert.All(Enumerable.Range(3, 18), n => Assert.Equal(0, opening[n]));
     }
 

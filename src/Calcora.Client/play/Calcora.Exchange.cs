@@ -89,6 +89,8 @@ public partial class Calcora
     public void endGame(bool isResign)
     {
         havingGame = false;
+        // Over, as this screen knows first: the lobby's list is not to tell it as news.
+        if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
         setText(endingName1, gameTurn.player1Name ?? "");
         setText(endingName2, gameTurn.player2Name ?? "");
         setText(endingScore1, numberText(gameTurn.score1));

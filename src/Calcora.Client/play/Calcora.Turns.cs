@@ -19,14 +19,25 @@ public partial class Calcora
     /// <summary>The "Play" command; one press, one turn.</summary>
     public void pressPlay()
     {
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
         submitPlay();
+    }
+
+    /// <summary>
+    /// An online move while the server is out of reach is refused at once, before anything on
+    /// the screen changes, rather than sent into a wait that can only fail.
+    /// </summary>
+    private bool refusedOffline()
+    {
+        if (isSolo || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
+        showPopup(ConnectionState.MOVE_NOT_SENT);
+        return true;
     }
 
     /// <summary>The exchange panel's confirm; remembers the given-back slots of an online exchange.</summary>
     public void confirmExchange()
     {
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
         var before = myRack.ToList();
         var rack = myRack;
         doExchange();
@@ -41,7 +52,7 @@ public partial class Calcora
     public void pressComputer()
     {
         closeMenu();
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
         computerMove();
     }
 
@@ -113,7 +124,7 @@ public partial class Calcora
     /// <summary>The resign dialog's confirm; ignored while a turn or resignation is in flight.</summary>
     public void resign()
     {
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
         StartCoroutine(resignIE());
     }
 

@@ -69,10 +69,7 @@ public partial class Calcora : Component
     public int currentPlayer = 1;
     public int latestTurn;
     public int latestPlayer;
-    public int countRefresh;
-    public bool refreshing;
     public bool computing;
-    public int refreshTime = 3;
     public bool havingGame;
     public int turnAmount;
     public int soloScore;

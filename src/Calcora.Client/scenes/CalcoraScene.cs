@@ -110,6 +110,7 @@ public static class CalcoraScene
         });
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
+        ConnectionBanner.Attach(root, polls: () => !calcora.isSolo);
     }
 
     private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)

@@ -63,6 +63,7 @@ public static partial class LobbyScene
         // The bar reaches the top edge; on slim screens its title sits below the notch.
         var header = root.Find("Header")!;
         header.StretchToParent(bottom: height - inset - HeaderHeight);
+        PlaceBanner(root, inset + HeaderHeight);
         header.Find("pageTitle")!.LocalPosition = new Vector3(0, -inset / 2, 0);
         root.Find("Pages")!.StretchToParent(top: inset + HeaderHeight, bottom: TabBarHeight);
         var bar = root.Find("TabBar")!;
@@ -77,6 +78,7 @@ public static partial class LobbyScene
     {
         var header = root.Find("Header")!;
         header.StretchToParent(left: TabColumnWidth, bottom: height - HeaderHeight);
+        PlaceBanner(root, HeaderHeight);
         header.Find("pageTitle")!.LocalPosition = Vector3.Zero;
         root.Find("Pages")!.StretchToParent(left: TabColumnWidth, top: HeaderHeight);
         var bar = root.Find("TabBar")!;
@@ -89,6 +91,12 @@ public static partial class LobbyScene
             tab.Widget.Place(0, y, TabColumnWidth - 2 * ColumnTabGap, ColumnTabHeight);
             y -= ColumnTabHeight + ColumnTabGap;
         }
+    }
+
+    /// <summary>The connection banner just under the header, so the page's title stays readable.</summary>
+    private static void PlaceBanner(Widget root, float top)
+    {
+        if (root.Find("ConnectionBanner")?.GetComponent<ConnectionBanner>() is { } banner) banner.top = top;
     }
 
     /// <summary>The waiting counts in the top right corner of their tab buttons.</summary>

@@ -5,7 +5,7 @@ namespace Calcora.Client;
 // The five pages and their controllers.
 public static partial class LobbyScene
 {
-    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates)
+    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting)
     {
         var list = LobbyStyle.List(page, "GamesList", top: 16, bottom: 16);
         var row = LobbyTemplates.progressGame(templates);
@@ -17,12 +17,14 @@ public static partial class LobbyScene
             c.myScrollRect = list;
             c.progressGameTemplate = row;
             c.soloItemTemplate = solo;
+            c.waitingBadge = badge;
+            c.waiting = waiting;
             BuildGamesWarner(c, dialogs);
             BuildScoreboard(c, dialogs, templates);
         });
     }
 
-    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget waiting)
+    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget tabBadge, LobbyWaiting waiting)
     {
         var total = LobbyStyle.Label(page, "onlineTotal", "Online total: 0", 0, 0, 1000, 70,
             LobbyStyle.BodySize, bold: true);
@@ -37,7 +39,8 @@ public static partial class LobbyScene
             c.playerBadgeTemplate = badge;
             c.onlineTotal = total;
             c.emptyHint = hint;
-            c.waitingBadge = waiting;
+            c.waitingBadge = tabBadge;
+            c.waiting = waiting;
             BuildPlayersWarner(c, dialogs);
         });
     }
@@ -58,7 +61,7 @@ public static partial class LobbyScene
         });
     }
 
-    private static void BuildSearch(Widget root, Widget page, Widget templates, Widget waiting)
+    private static void BuildSearch(Widget root, Widget page, Widget templates, Widget tabBadge, LobbyWaiting waiting)
     {
         var list = LobbyStyle.List(page, "SearchList", top: 16, bottom: 16);
         var content = list.Content!;
@@ -99,7 +102,8 @@ public static partial class LobbyScene
             c.searchResultPanel = result;
             c.searchWarn = warn;
             c.emptyHint = hint;
-            c.waitingBadge = waiting;
+            c.waitingBadge = tabBadge;
+            c.waiting = waiting;
         });
     }
 

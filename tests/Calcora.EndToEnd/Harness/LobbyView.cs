@@ -44,6 +44,15 @@ public sealed class LobbyView
         return page.ContentPanel.Find(gameId + "_" + i)!;
     }
 
+    /// <summary>The notices with these rows of sent_challenges; returns the button of that player's notice.</summary>
+    public Widget NoticeButton(List<SentChallenge> sent, int userId)
+    {
+        var challenges = layout.App.FindComponent<SentChallenges>()!;
+        challenges.show(sent);
+        layout.RunFrames(1);
+        return challenges.noticePanel.Find("notice_" + userId)!.Find("noticeButton")!;
+    }
+
     // A list lays its rows out (from its top) only while its page is shown.
     private void ShowTab(int index)
     {

@@ -94,6 +94,14 @@ internal sealed class ExactEnd : IPlaySink
         return Depth > 0;
     }
 
+    /// <summary>Lets go of the plays listed by the last search (an engine done with its game).</summary>
+    public void Forget()
+    {
+        listed.Clear();
+        collecting.Clear();
+        Best = null;
+    }
+
     private (int value, EndPlay? play) Root(int depth)
     {
         var plays = PlaysOf(0);

@@ -27,6 +27,7 @@ internal sealed class SearchTables
 
     public static void Return(SearchTables tables)
     {
+        tables.End.Forget();
         if (free.Count < MaxFree)
             free.Add(tables);
     }

@@ -58,6 +58,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
     protected override void Start()
     {
         insertSolitaire();
+        insertComputerGames();
         poller.fetchNow();
         StartCoroutine(WaitAndRefresh());
     }
@@ -99,11 +100,11 @@ public sealed partial class LobbyProgressGame : LobbyPage
         firstTimeDownload = true;
     }
 
-    /// <summary>Replaces the online rows (everything after the solo row) with one per shown game.</summary>
+    /// <summary>Replaces the online rows (after the solo row and the games against the computer) with one per shown game.</summary>
     public void drawGames(List<Data> rows, int userId)
     {
         oldData = new List<Data>();
-        LobbyList.destroyAllChildsOver(ContentPanel, 0);
+        destroyOnlineRows();
         for (int i = 0; i < rows.Count; i++)
         {
             var dd = rows[i];
@@ -150,6 +151,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
             string name = widget.Name;
             LobbyText.bind(pg.close, () => closeGame(passingData!, dd, name));
             LobbyText.setLabel(pg.continue_, "Watch");
+            LobbyText.setText(pg.result, HistoryText.ResultLine(dd, userId));
+            pg.rematch.Widget.SetActive(true);
+            LobbyText.bind(pg.rematch, () => sendRematch(pg, dd, userId));
         }
         else if (dd.status == GameStatus.Running.Code())
         {
@@ -168,10 +172,35 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
     }
 
+    /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>
+    public void sendRematch(ProgressGame pg, Data dd, int userId)
+    {
+        if (passingData?.userData == null) return;
+        bool isPlayer1 = dd.player1Id == userId;
+        var opponent = new Data
+        {
+            userId = isPlayer1 ? dd.player2Id : dd.player1Id,
+            username = isPlayer1 ? dd.player2Name : dd.player1Name,
+            avatar = isPlayer1 ? dd.avatar2 : dd.avatar1,
+        };
+        StartCoroutine(Rematch.sendIE(passingData, opponent,
+            sent: _ =>
+            {
+                if (pg.IsDestroyed) return;
+                LobbyText.setLabel(pg.rematch, "Sent");
+                pg.rematch.Interactable = false;
+            },
+            refused: word =>
+            {
+                if (!pg.IsDestroyed) LobbyText.setText(pg.result, word);
+            }));
+    }
+
     public void enterProgressGame(ProgressGame pg)
     {
         if (passingData == null) return;
         passingData.gameTurn = pg.progressGameData;
+        passingData.computerGameId = null;
         passingData.currentLobbyTab = 3;
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }

@@ -141,10 +141,16 @@ public partial class Calcora
         int score = verdict.Total;
         if (verdict.Bingo)
             soloBingoNum++;
+        moveAssisted = true;
         if (isSolo)
         {
             submitToLocal(score, false);
             endComputing();
+        }
+        else if (computerGame != null)
+        {
+            endComputing();
+            playAgainstComputer();
         }
         else
         {

@@ -127,10 +127,16 @@ public partial class Calcora
             operaSet[slot] = "";
         if (play.IsBingo)
             soloBingoNum++;
+        moveAssisted = true;
         if (isSolo)
         {
             submitToLocal(play.Score, false);
             endComputing();
+        }
+        else if (computerGame != null)
+        {
+            endComputing();
+            playAgainstComputer();
         }
         else
         {

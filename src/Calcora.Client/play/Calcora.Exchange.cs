@@ -36,6 +36,11 @@ public partial class Calcora
         emptyBoard = Utility.createEmptyBoard();
         boom.doShow(exchangeBanner(givenBack.Count));
 
+        if (computerGame != null)
+        {
+            exchangeAgainstComputer(givenBack);
+            return;
+        }
         if (!isSolo)
         {
             gameTurn.exch = exchangeText;
@@ -44,6 +49,7 @@ public partial class Calcora
         }
 
         soloExchangeTime++;
+        soloGivenBack = givenBack.Count;
         myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
         submitToLocal(0, false);
     }
@@ -110,6 +116,12 @@ public partial class Calcora
             // A resignation decides the game whatever the scores say.
             headline = userData != null && userData.userId == gameTurn.resigner ? "You lost!!!" : "You won!!!";
         }
+        else if (!string.IsNullOrEmpty(gameTurn.endReason))
+        {
+            // The server names the winner (a time-out, too, decides it whatever the scores say).
+            headline = gameTurn.winner == 0 ? "Tie Game!!!"
+                : userData != null && gameTurn.winner == userData.userId ? "You won!!!" : "You lost!!!";
+        }
         else if (gameTurn.score1 == gameTurn.score2)
         {
             headline = "Tie Game!!!";
@@ -120,6 +132,9 @@ public partial class Calcora
             headline = userData != null && winner == userData.username ? "You won!!!" : "You lost!!!";
         }
         setText(shouting, headline);
+        string reason = endingReasonLine(isResign);
+        setEndingExtras(reason, "Rematch", sendRematch);
+        App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
         if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
         endingPanel.Active = true;
     }
@@ -142,7 +157,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
-        if (passingData != null) passingData.gameTurn = new GameTurn();
+        if (passingData != null)
+        {
+            passingData.gameTurn = new GameTurn();
+            passingData.computerGameId = null;
+        }
         App.Scenes.LoadScene(NAM.LOBBY_SCENE);
     }
 

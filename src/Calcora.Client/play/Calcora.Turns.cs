@@ -29,7 +29,8 @@ public partial class Calcora
     /// </summary>
     private bool refusedOffline()
     {
-        if (isSolo || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
+        // A solo game and a game against the computer are played on the device alone.
+        if (isSolo || computerGame != null || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
         showPopup(ConnectionState.MOVE_NOT_SENT);
         return true;
     }
@@ -69,8 +70,16 @@ public partial class Calcora
         gameTurn.score = score;
         gameTurn.highlightTurn = string.Join(",", highlightTurn);
         gameTurn.playerPlay = "";
+        // A play gives nothing back: the reloaded record's exch (the opponent's, perhaps only a
+        // count of tiles) is not posted back with it.
+        if (highlightTurn.Count > 0) gameTurn.exch = "";
 
-        var call = ServerApi.Current.Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gameTurn));
+        var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
+        // An addition the server reads for the history; older servers ignore it.
+        // Kept while the computer's tiles stay placed (a refused post is played again as its);
+        // cleared when a record is drawn or the tiles are taken back.
+        if (moveAssisted) form.Add("assisted", 1);
+        var call = ServerApi.Current.Post("submit_play2", form);
         yield return call;
         var reply = call.Read<Data>();
         var givenBack = givenBackSlots;
@@ -125,6 +134,11 @@ public partial class Calcora
     public void resign()
     {
         if (turnInFlight || refusedOffline()) return;
+        if (computerGame != null)
+        {
+            resignAgainstComputer();
+            return;
+        }
         StartCoroutine(resignIE());
     }
 
@@ -139,6 +153,7 @@ public partial class Calcora
         gameTurn.playScore = 0;
         gameTurn.score = 0;
         gameTurn.highlightTurn = string.Join(",", highlightTurn);
+        gameTurn.exch = "";
 
         var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
         string endpoint = "resign";
@@ -169,6 +184,7 @@ public partial class Calcora
         closeMenu();
         gameTurn.resigner = userData?.userId ?? 0;
         gameTurn.status = GameStatus.Ended.Code();
+        gameTurn.endReason = EndReason.Resigned.Wire();
         endGame(true);
     }
 
@@ -178,7 +194,7 @@ public partial class Calcora
     /// </summary>
     private void showBusy()
     {
-        busyMark.Active = turnInFlight || creatingGame;
+        busyMark.Active = turnInFlight || creatingGame || computerThinking;
         if (reportText is { IsDestroyed: false } line) busyMark.LocalPosition = line.LocalPosition;
     }
 }

@@ -111,6 +111,11 @@ public partial class Calcora : Component
 
         gameTurn = passingData.gameTurn;
         userData = passingData.userData;
+        if (passingData.computerGameId is { } computerGameId)
+        {
+            openComputerGame(computerGameId);
+            return;
+        }
         if (gameTurn.opponentId == -100)
         {
             isSolo = true;
@@ -134,6 +139,8 @@ public partial class Calcora : Component
             return;
         }
 
+        // Against a person the computer may play a move, marked as its, but gives no hints.
+        dropMenuEntry(menuHint);
         if (gameTurn.gameId != 0) gameTurn.stringToList();
         beginGame();
         StartCoroutine(WaitAndRefresh());
@@ -142,7 +149,9 @@ public partial class Calcora : Component
     protected override void OnDestroy()
     {
         cancelThinking();
+        cancelComputerSearch();
         computerEngine.Dispose();
+        opponent?.Dispose();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
@@ -167,7 +176,8 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() => isSolo || (userData != null && currentPlayerName == userData.username);
+    public bool checkIfYourTurn() =>
+        isSolo || (computerGame != null ? computerGame.IsPlayersTurn : userData != null && currentPlayerName == userData.username);
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 
@@ -194,6 +204,7 @@ public partial class Calcora : Component
         if (tileFrequencyWhole.Active) closeTileFrequency();
         if (menuPanel.Active) closeMenu();
         if (exchangePanel.Active) closeExchange();
+        if (historyPanel.Active) closeHistory();
         openWarner();
     }
 }

@@ -7,7 +7,7 @@ public static partial class LobbyScene
 {
     private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting)
     {
-        var list = LobbyStyle.List(page, "GamesList", top: 16, bottom: 16);
+        var list = LobbyStyle.List(page, "GamesList", top: ComputerStartHeight + 24, bottom: 16);
         var row = LobbyTemplates.progressGame(templates);
         var solo = LobbyTemplates.soloItem(templates);
         root.AddComponent<LobbyProgressGame>(c =>
@@ -19,6 +19,7 @@ public static partial class LobbyScene
             c.soloItemTemplate = solo;
             c.waitingBadge = badge;
             c.waiting = waiting;
+            BuildComputerStart(c, page, dialogs);
             BuildGamesWarner(c, dialogs);
             BuildScoreboard(c, dialogs, templates);
         });
@@ -123,6 +124,10 @@ public static partial class LobbyScene
         var logout = Next("logoutBtn", "Log out");
         LobbyText.setColor(logout.Widget, LobbyStyle.Alert);
         var version = LobbyStyle.Label(page, "version", "Version: ", 0, 0, 1000, 60, 28);
+        BuildComputerRecord(root, page);
+        var record = LobbyStyle.Label(page, "recordText", "", 0, 0, 1000, 110, 30);
+        record.Text!.Overflow = TextOverflow.Wrap;
+        record.Active = false;
 
         var onliner = new Widget("onlinerContent", page) { Active = false };
         onliner.Place(0, 0, 1040, 0);
@@ -140,6 +145,7 @@ public static partial class LobbyScene
             c.openRuleBtn = rules;
             c.logoutBtn = logout;
             c.version = version;
+            c.recordText = record;
             c.progressGameTabBtn = gamesTab;
             c.requestGameTabBtn = playersTab;
             c.playerBadgeTemplate = badge;

@@ -17,7 +17,7 @@ public sealed class ConnectionBanner : Component
     public Widget strip = null!;
     public Widget label = null!;
 
-    /// <summary>False where the screen polls nothing (a solo game), so the state it would show is stale.</summary>
+    /// <summary>False where the screen polls nothing (a solo game, a game against the computer), so the state it would show is stale.</summary>
     public Func<bool> polls = () => true;
 
     /// <summary>Adds the banner over everything else of <paramref name="root"/> (call it last while building).</summary>

@@ -163,6 +163,8 @@ public class GameTurn : Data
         status = d.status;
         highlightTurn = d.highlightTurn;
         resigner = d.resigner;
+        endReason = d.endReason;
+        winner = d.winner;
         lastPlay = d.playerPlay;
     }
 }

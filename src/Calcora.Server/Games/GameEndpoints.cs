@@ -22,6 +22,8 @@ public static class GameEndpoints
         group.MapPost(names["game_turn"], GameTurn);
         group.MapPost(names["get_progress_game"], GetProgressGame);
         group.MapPost(names["close_game"], CloseGame);
+        group.MapPost(names["get_game_history"], GetGameHistory);
+        group.MapPost(names["get_record"], GetRecord);
     }
 
     // The clients' own stamp format: game records are read by every device.
@@ -70,7 +72,7 @@ public static class GameEndpoints
     /// The stored game when the caller plays in it. A foreign game and a missing one get the
     /// same refusal, so no answer tells which game ids exist.
     /// </summary>
-    private static async Task<GameRecord> PlayersGameAsync(IStore store, UserRecord user, int gameId)
+    internal static async Task<GameRecord> PlayersGameAsync(IStore store, UserRecord user, int gameId)
     {
         var game = await store.FindGameAsync(gameId);
         if (game is null || (game.Player1Id != user.Id && game.Player2Id != user.Id))
@@ -111,8 +113,8 @@ public static class GameEndpoints
         if (outcome.Next is null)
             return Reply.Refused(outcome.Result, outcome.Word);
         outcome.Next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, isExchange ? "exchange" : "play",
-            isExchange ? outcome.Next.Exch : outcome.Next.Highlight, outcome.Score, outcome.Next.UpdatedAt);
+        // "assisted" 1: the player says the computer made this move; the history shows it.
+        var move = MoveRecord.Of(game.Id, outcome.Move!, outcome.Next.UpdatedAt, assisted: form.OptionalInt("assisted") == 1);
         // Applied only if nobody applied this turn meanwhile (another click, another server).
         if (!await store.ApplyTurnAsync(outcome.Next, game.Turn, move))
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
@@ -147,7 +149,7 @@ public static class GameEndpoints
             if (outcome.Next is not { } next)
                 return Reply.Refused(outcome.Result, outcome.Word);
             next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
-            var move = new MoveRecord(game.Id, game.Turn, user.Id == game.Player1Id ? 1 : 2, kind, "", 0, next.UpdatedAt);
+            var move = MoveRecord.Of(game.Id, outcome.Move!, next.UpdatedAt);
             if (await store.ApplyTurnAsync(next, game.Turn, move))
                 return Reply.Of(new { result = 1, word = "", ending = 4, score1 = next.Score1, score2 = next.Score2 });
         }
@@ -215,5 +217,31 @@ public static class GameEndpoints
         if (!await store.SetGameStatusAsync(game.Id, game.Status, closed.Value.Code()))
             return Reply.Refused(0, "The game changed meanwhile. Please try again.");
         return Reply.Of(new { result = 1, word = "" });
+    }
+
+    /// <summary>The moves of a game, in order, for its two players only.</summary>
+    private static async Task<IResult> GetGameHistory(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await caller.RequireWithFormAsync(context);
+        var game = await PlayersGameAsync(store, user, form.Int("gameId"));
+        var moves = await store.MovesOfAsync(game.Id);
+        return Reply.Of(GameHistory.Of(game, moves, user.Id));
+    }
+
+    /// <summary>The caller's record over finished online games.</summary>
+    private static async Task<IResult> GetRecord(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, _) = await caller.ActingAsync(context);
+        var record = await store.RecordOfAsync(user.Id);
+        return Reply.Of(new
+        {
+            userId = user.Id,
+            finished = record.Finished,
+            won = record.Won,
+            lost = record.Lost,
+            drawn = record.Drawn,
+            highestPlay = record.HighestPlay,
+            averageScore = record.Finished == 0 ? 0 : Math.Round((double)record.Points / record.Finished, 1),
+        });
     }
 }

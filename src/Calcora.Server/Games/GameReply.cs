@@ -38,11 +38,29 @@ public static class GameReply
             ["player2Name"] = g.Player2Name,
             ["avatar1"] = g.Avatar1,
             ["avatar2"] = g.Avatar2,
-            ["exch"] = g.Exch,
+            ["exch"] = ExchangeSeenBy(g, viewerId),
+            ["exchanged"] = ExchangedCount(g.Exch),
             ["highlightTurn"] = g.Highlight,
             ["status"] = g.Status,
             ["type"] = type,
             ["resigner"] = g.ResignedBy,
+            ["endReason"] = GameOutcome.ReasonOf(g),
+            ["winner"] = GameOutcome.WinnerOf(g),
         };
     }
+
+    /// <summary>
+    /// The last turn's exchange: the mover sees the tiles given back, the opponent only their
+    /// number, since they are now in the bag; a pass ("-1") and a play ("") read the same for both.
+    /// </summary>
+    public static string ExchangeSeenBy(GameRecord g, int viewerId)
+    {
+        if (g.Exch is "" or "-1")
+            return g.Exch;
+        // An exchange always hands the turn on, so its mover is the side not to move now.
+        var mover = g.CurrentPlayer == 1 ? g.Player2Id : g.Player1Id;
+        return viewerId == mover ? g.Exch : ExchangedCount(g.Exch).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static int ExchangedCount(string exch) => exch is "" or "-1" ? 0 : Tiles.NonEmpty(exch).Count;
 }

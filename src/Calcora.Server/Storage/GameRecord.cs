@@ -28,6 +28,8 @@ public sealed class GameRecord
     /// <summary>Turns in a row that scored nothing.</summary>
     public int Scoreless { get; set; }
     public int ResignedBy { get; set; }
+    /// <summary>Why a finished game ended, as the referee names it ("" while running).</summary>
+    public string EndReason { get; set; } = "";
     public string StartTime { get; set; } = "";
     public string SubmitTime { get; set; } = "";
     public long UpdatedAt { get; set; }

@@ -85,6 +85,10 @@ public interface IStore
     /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
+    /// <summary>A game's moves in turn order, read by the game's key.</summary>
+    Task<IReadOnlyList<MoveRecord>> MovesOfAsync(int gameId);
+    /// <summary>A player's running totals, kept by the turns that end games.</summary>
+    Task<PlayerRecord> RecordOfAsync(int userId);
     Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus);
 
     // Solo scoreboard

@@ -1,4 +1,6 @@
+using System.Data.Common;
 using Calcora.Rules;
+using Calcora.Server.Games;
 using Dapper;
 
 namespace Calcora.Server.Storage;
@@ -14,7 +16,7 @@ public abstract partial class SqlStore
         """
         SELECT g.id, g.player1_id, g.player2_id, g.turn, g.current_player, g.rack1, g.rack2, g.board, g.opera1, g.opera2,
                g.bag, g.score1, g.score2, g.player_play, g.play_score, g.highlight, g.exch, g.status, g.scoreless,
-               g.resigned_by, g.start_time, g.submit_time, g.updated_at,
+               g.resigned_by, g.end_reason, g.start_time, g.submit_time, g.updated_at,
                u1.username AS player1_name, u1.avatar AS avatar1, u2.username AS player2_name, u2.avatar AS avatar2
         FROM games g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id
         """;
@@ -60,7 +62,7 @@ public abstract partial class SqlStore
             UPDATE games SET turn = @Turn, current_player = @CurrentPlayer, rack1 = @Rack1, rack2 = @Rack2, board = @Board,
                    opera1 = @Opera1, opera2 = @Opera2, bag = @Bag, score1 = @Score1, score2 = @Score2,
                    player_play = @PlayerPlay, play_score = @PlayScore, highlight = @Highlight, exch = @Exch,
-                   status = @Status, scoreless = @Scoreless, resigned_by = @ResignedBy, submit_time = @SubmitTime,
+                   status = @Status, scoreless = @Scoreless, resigned_by = @ResignedBy, end_reason = @EndReason, submit_time = @SubmitTime,
                    updated_at = @UpdatedAt
             WHERE id = @Id AND turn = @expectedTurn AND status = {Running}
             """,
@@ -68,17 +70,95 @@ public abstract partial class SqlStore
             {
                 game.Id, game.Turn, game.CurrentPlayer, game.Rack1, game.Rack2, game.Board, game.Opera1, game.Opera2, game.Bag,
                 game.Score1, game.Score2, game.PlayerPlay, game.PlayScore, game.Highlight, game.Exch, game.Status,
-                game.Scoreless, game.ResignedBy, game.SubmitTime, game.UpdatedAt, expectedTurn,
+                game.Scoreless, game.ResignedBy, game.EndReason, game.SubmitTime, game.UpdatedAt, expectedTurn,
             }, t);
         if (changed != 1)
             return false;
         await c.ExecuteAsync(
             """
-            INSERT INTO game_moves (game_id, turn, player, kind, tiles, score, created_at)
-            VALUES (@GameId, @Turn, @Player, @Kind, @Tiles, @Score, @CreatedAt)
-            """, move, t);
+            INSERT INTO game_moves (game_id, turn, player, kind, tiles, score, created_at,
+                                    cells, exchanged, score1_after, score2_after, assisted)
+            VALUES (@GameId, @Turn, @Player, @Kind, @Tiles, @Score, @CreatedAt,
+                    @Cells, @Exchanged, @Score1After, @Score2After, @Assisted)
+            """,
+            new
+            {
+                move.GameId, move.Turn, move.Player, move.Kind, move.Tiles, move.Score, move.CreatedAt,
+                move.Cells, move.Exchanged, move.Score1After, move.Score2After, Assisted = move.Assisted ? 1 : 0,
+            }, t);
+        await UpdateRecordsAsync(c, t, game, move);
         return true;
     });
+
+    /// <summary>
+    /// Keeps the players' records as running totals in the turn's own transaction, so reading
+    /// one costs the same however many games are stored: the best play at every play, the
+    /// counts and points when the turn ends the game.
+    /// </summary>
+    private static async Task UpdateRecordsAsync(DbConnection c, DbTransaction t, GameRecord game, MoveRecord move)
+    {
+        const string upsert =
+            """
+            INSERT INTO player_records (user_id, finished, won, drawn, points, highest_play)
+            VALUES (@userId, @finished, @won, @drawn, @points, @highest)
+            ON CONFLICT (user_id) DO UPDATE SET
+                finished = player_records.finished + excluded.finished,
+                won = player_records.won + excluded.won,
+                drawn = player_records.drawn + excluded.drawn,
+                points = player_records.points + excluded.points,
+                highest_play = CASE WHEN excluded.highest_play > player_records.highest_play
+                                    THEN excluded.highest_play ELSE player_records.highest_play END
+            """;
+        if (move.Kind == "play" && move.Score > 0)
+        {
+            var mover = move.Player == 1 ? game.Player1Id : game.Player2Id;
+            await c.ExecuteAsync(upsert, new { userId = mover, finished = 0, won = 0, drawn = 0, points = 0L, highest = move.Score }, t);
+        }
+        if (game.Status == Running)
+            return;
+        var winner = GameOutcome.WinnerOf(game);
+        foreach (var (userId, points) in new[] { (game.Player1Id, game.Score1), (game.Player2Id, game.Score2) })
+        {
+            await c.ExecuteAsync(upsert, new
+            {
+                userId, finished = 1, won = winner == userId ? 1 : 0, drawn = winner == 0 ? 1 : 0, points = (long)points, highest = 0,
+            }, t);
+        }
+    }
+
+    public Task<IReadOnlyList<MoveRecord>> MovesOfAsync(int gameId) => WithConnectionAsync<IReadOnlyList<MoveRecord>>(async c =>
+    {
+        var rows = await c.QueryAsync<MoveRow>(
+            """
+            SELECT game_id, turn, player, kind, tiles, score, created_at, cells, exchanged, score1_after, score2_after, assisted
+            FROM game_moves WHERE game_id = @gameId ORDER BY turn
+            """, new { gameId });
+        return rows.Select(r => new MoveRecord(r.GameId, r.Turn, r.Player, r.Kind, r.Tiles, r.Score, r.CreatedAt)
+        {
+            Cells = r.Cells, Exchanged = r.Exchanged, Score1After = r.Score1After, Score2After = r.Score2After, Assisted = r.Assisted != 0,
+        }).ToList();
+    });
+
+    public Task<PlayerRecord> RecordOfAsync(int userId) => WithConnectionAsync(async c =>
+        await c.QuerySingleOrDefaultAsync<PlayerRecord>(
+            "SELECT user_id, finished, won, drawn, points, highest_play FROM player_records WHERE user_id = @userId",
+            new { userId }) ?? new PlayerRecord { UserId = userId });
+
+    private sealed class MoveRow
+    {
+        public int GameId { get; set; }
+        public int Turn { get; set; }
+        public int Player { get; set; }
+        public string Kind { get; set; } = "";
+        public string Tiles { get; set; } = "";
+        public int Score { get; set; }
+        public long CreatedAt { get; set; }
+        public string Cells { get; set; } = "";
+        public int Exchanged { get; set; }
+        public int Score1After { get; set; }
+        public int Score2After { get; set; }
+        public int Assisted { get; set; }
+    }
 
     public Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit) => WithConnectionAsync<IReadOnlyList<GameRecord>>(async c =>
     {

@@ -18,6 +18,24 @@ public sealed class LobbyView
         new(SceneLayout.Of(NAM.LOBBY_SCENE, LobbyScene.Build,
             prepare: app => PassingData.Create(app).userData = user, frames: 1));
 
+    /// <summary>The offline lobby with the program's saved games against the computer.</summary>
+    public static LobbyView Offline(string programDataDir)
+    {
+        string copy = GameScreenView.CopyComputerGames(programDataDir);
+        return new(SceneLayout.Of(NAM.LOBBY_SCENE, LobbyScene.Build, prepare: app =>
+        {
+            ComputerGameStore.Install(app, copy);
+            PassingData.Create(app);
+        }, frames: 2));
+    }
+
+    /// <summary>The "Play" of a game against the computer's row on the games tab.</summary>
+    public Vector2 ComputerGamePlay(string gameId)
+    {
+        ShowTab(0);
+        return layout.Center("continue", under: "computer_" + gameId);
+    }
+
     public SceneLayout Layout => layout;
 
     public Vector2 Tab(string name) => layout.Center(name, under: "TabBar");

@@ -189,5 +189,14 @@ public static class Migrations
                 FROM game_moves m JOIN games g ON g.id = m.game_id WHERE m.kind = 'play'
             ) t GROUP BY user_id;
             """),
+        // Move time limits: each challenge names one (0: the server's default), each game keeps
+        // its limit and the mover's deadline (Unix milliseconds; 0 until the server gives games
+        // made before limits existed the default, counted from their first start after this step).
+        (9, """
+            ALTER TABLE game_requests ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN deadline BIGINT NOT NULL DEFAULT 0;
+            CREATE INDEX games_deadline ON games (status, deadline);
+            """),
     ];
 }

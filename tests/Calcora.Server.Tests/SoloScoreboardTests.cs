@@ -155,7 +155,7 @@ public sealed class SoloScoreboardTests
                 INSERT INTO solo_scores SELECT user_id, '{Serial(2)}', username, 19999000, 1000, 0, 19999, 0, '{EmptyBoard}', remaining, version, 19999000, submitted_at FROM solo_scores;
                 INSERT INTO solo_scores SELECT user_id, '{Serial(3)}', username, 50, 10, 0, 50, 0, '{EmptyBoard}', remaining, version, 50, submitted_at FROM solo_scores WHERE solo_serial = '{Serial(1)}';
                 INSERT INTO solo_scores SELECT user_id, '{Serial(4)}', username, 9000, 2, 0, 4500, 0, board, remaining, version, 9000, submitted_at FROM solo_scores WHERE solo_serial = '{Serial(1)}';
-                DELETE FROM schema_migrations WHERE version = 12;
+                DELETE FROM schema_migrations WHERE version = 13;
                 """;
             await old.ExecuteNonQueryAsync();
         }

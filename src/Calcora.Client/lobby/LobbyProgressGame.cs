@@ -38,6 +38,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
     /// <summary>What waits for the player in the whole lobby, for the window's title.</summary>
     public LobbyWaiting? waiting;
 
+    /// <summary>Asks the move time limit before a rematch goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
+
     private readonly Poller poller;
 
     public LobbyProgressGame()
@@ -170,6 +173,8 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.username, LobbyText.shortName(dd.player1Name) + " - " + LobbyText.shortName(dd.player2Name));
         string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
+        widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
+            ?.show(dd.moveLimit, dd.timeLeft, dd.status == GameStatus.Running.Code());
     }
 
     /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>
@@ -183,7 +188,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
             username = isPlayer1 ? dd.player2Name : dd.player1Name,
             avatar = isPlayer1 ? dd.avatar2 : dd.avatar1,
         };
-        StartCoroutine(Rematch.sendIE(passingData, opponent,
+        void send(int limit) => StartCoroutine(Rematch.sendIE(passingData, opponent,
             sent: _ =>
             {
                 if (pg.IsDestroyed) return;
@@ -193,7 +198,10 @@ public sealed partial class LobbyProgressGame : LobbyPage
             refused: word =>
             {
                 if (!pg.IsDestroyed) LobbyText.setText(pg.result, word);
-            }));
+            }, limit));
+        // The finished game's own limit comes first.
+        if (moveLimitDialog == null) send(0);
+        else moveLimitDialog.open(opponent.username ?? "", send, preselect: dd.moveLimit);
     }
 
     public void enterProgressGame(ProgressGame pg)

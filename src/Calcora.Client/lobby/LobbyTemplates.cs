@@ -54,6 +54,7 @@ public static class LobbyTemplates
         tag.Place(375, 110, 230, 64);
         tag.SetImage("Calcora/pane2", LobbyStyle.Ink, sliced: true);
         LobbyStyle.Label(tag, "yourTurnText", "Your turn", 0, 0, 230, 64, 30, bold: true, color: Color.White);
+        MoveTimeLeft.Create(row, 375, -111, 250, 36, 26);
         row.AddComponent<ProgressGame>(p =>
         {
             (p.bg, p.avatar, p.username, p.play, p.turn, p.time) = (bg, avatar, username, play, turn, time);
@@ -62,6 +63,9 @@ public static class LobbyTemplates
         });
         return row;
     }
+
+    /// <summary>The name of a game row's clock of the mover (<see cref="MoveTimeLeft"/>).</summary>
+    public const string TimeLeftTag = MoveTimeLeft.PillName;
 
     public static Widget soloItem(Widget holder)
     {

@@ -9,6 +9,8 @@ public partial class Calcora
 {
     public Widget endingReason = null!;
     public Button endingSecond = null!;
+    /// <summary>Asks the move time limit before a rematch goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
 
     private const float EndingButtonsWide = 200;
     private const float EndingButtonsNarrow = 300;
@@ -78,6 +80,10 @@ public partial class Calcora
             avatar = side1 ? gameTurn.avatar2 : gameTurn.avatar1,
         };
         if (passingData?.userData == null || opponent.userId == 0) return;
-        StartCoroutine(Rematch.sendIE(passingData, opponent, sent: showPopup, refused: showPopup));
+        var passing = passingData;
+        void send(int limit) => StartCoroutine(Rematch.sendIE(passing, opponent, sent: showPopup, refused: showPopup, limit));
+        // The finished game's own limit comes first.
+        if (moveLimitDialog == null) send(0);
+        else moveLimitDialog.open(opponent.username ?? "", send, preselect: gameTurn.moveLimit);
     }
 }

@@ -95,6 +95,8 @@ public partial class Calcora
     public void endGame(bool isResign)
     {
         havingGame = false;
+        // Nobody is to move any more: the mover's clock goes.
+        if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
         // Over, as this screen knows first: the lobby's list is not to tell it as news.
         if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
         setText(endingName1, gameTurn.player1Name ?? "");

@@ -150,6 +150,8 @@ public partial class Calcora : Component
     {
         cancelThinking();
         cancelComputerSearch();
+        computerEngine.Dispose();
+        opponent?.Dispose();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 

@@ -113,6 +113,8 @@ public static class CalcoraScene
             BuildSoloResult(cx, layer);
             BuildScoreboard(cx, layer, app.ScreenHeight);
             BuildCreateFailed(cx, layer);
+            // Over the ending panel, under the popup that says whether the rematch went.
+            cx.moveLimitDialog = MoveLimitDialog.Build(root, layer);
             BuildWarner(cx, layer);
             BuildPopup(cx, layer);
         });

@@ -96,8 +96,9 @@ public class Util2
     /// <paramref name="warner"/> with the server's message in <paramref name="warnerDetail"/>;
     /// a challenge that went through shows on the player's row as sent.
     /// </summary>
-    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail) =>
-        challengeIE(passingData, dd, refused: word =>
+    /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
+    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail, int moveLimit = 0) =>
+        challengeIE(passingData, dd, MoveTime.limitField(moveLimit), refused: word =>
         {
             warner.SetActive(true);
             (warnerDetail.Text ??= new Text()).Value = word;

@@ -118,7 +118,8 @@ public sealed class AccountService(
         var now = Now;
         var windowStart = now - (long)FailedSignInWindow.TotalMilliseconds;
         if (user.FailedLogins >= MaxFailedSignIns && user.FailedSince > windowStart && settings.SignInSlowDown > TimeSpan.Zero)
-            await Task.Delay(settings.SignInSlowDown, time);
+            // Wall-clock pacing of the answer, not game time: it must pass even when the clock is held.
+            await Task.Delay(settings.SignInSlowDown);
         var locked = await store.SignInLockedAsync(user.Id, address, now);
         var verdict = Hasher.VerifyHashedPassword(user, user.PasswordHash, password);
         if (locked || verdict == PasswordVerificationResult.Failed)

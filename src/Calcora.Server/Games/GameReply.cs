@@ -5,10 +5,11 @@ namespace Calcora.Server.Games;
 /// <summary>A game as the client's game-state record reads it, seen by one of its players.</summary>
 public static class GameReply
 {
-    public static Dictionary<string, object?> Row(GameRecord g, int viewerId, int type = 0)
+    /// <param name="now">The server's clock in Unix milliseconds, for the time left to the mover.</param>
+    public static Dictionary<string, object?> Row(GameRecord g, int viewerId, int type = 0, long? now = null)
     {
         var view = GameView.For(g, viewerId);
-        return new()
+        var row = new Dictionary<string, object?>
         {
             ["id"] = g.Id,
             ["gameId"] = g.Id,
@@ -46,7 +47,12 @@ public static class GameReply
             ["resigner"] = g.ResignedBy,
             ["endReason"] = GameOutcome.ReasonOf(g),
             ["winner"] = GameOutcome.WinnerOf(g),
+            ["moveLimit"] = g.MoveLimit,
         };
+        // Seconds, not a deadline: the wire's integers are 32-bit and the clocks are the server's.
+        if (now is { } at && MoveClock.TimeLeft(g, at) is { } left)
+            row["timeLeft"] = left;
+        return row;
     }
 
     /// <summary>

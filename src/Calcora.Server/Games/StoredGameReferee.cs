@@ -38,6 +38,9 @@ public sealed class StoredGameReferee(Referee referee)
     public TurnOutcome Resign(GameRecord game, int resignerId, string time) =>
         Apply(game, referee.Resign(StateOf(game), resignerId == game.Player1Id ? 1 : 2), time);
 
+    /// <summary>The player to move ran out of time and loses, as by a resignation; scores stay as they are.</summary>
+    public TurnOutcome TimeOut(GameRecord game, string time) => Apply(game, referee.TimeOut(StateOf(game)), time);
+
     /// <summary>The stored record as the referee's state.</summary>
     public static TwoPlayerState StateOf(GameRecord g) => new()
     {

@@ -31,6 +31,8 @@ public static class Rows
             ["gameId"] = 0,
             ["type"] = type,
         };
+        if (p.MoveLimit > 0)
+            row["moveLimit"] = p.MoveLimit;
         return row;
     }
 

@@ -84,11 +84,11 @@ public interface IStore
 
     // Game requests
     /// <summary>
-    /// Adds a pending challenge within the sender's limits, unless one is pending already, the
-    /// player declined the last one a short while ago, the two already play maxGamesPerPair
-    /// games, or one of them blocked the other.
+    /// Adds a pending challenge with its move limit in seconds, within the sender's limits,
+    /// unless one is pending already, the player declined the last one a short while ago, the
+    /// two already play maxGamesPerPair games, or one of them blocked the other.
     /// </summary>
-    Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, SendLimits limits, int maxGamesPerPair);
+    Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair);
     Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
     Task<bool> AcceptGameRequestAsync(int fromId, int toId);
     /// <summary>
@@ -113,8 +113,10 @@ public interface IStore
 
     // Games
     /// <summary>
-    /// Consumes the open (pending or accepted) request from requestFrom to requestTo and stores
-    /// the new game; null when there is none, or the two already play maxOpenGames games.
+    /// Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the
+    /// new game with the request's move limit (the game's own when the request names none) and
+    /// the first deadline counted from its UpdatedAt; null when there is no such request, or the
+    /// two already play maxOpenGames games.
     /// </summary>
     Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game, int maxOpenGames);
     /// <summary>Games running between the two players.</summary>
@@ -124,7 +126,10 @@ public interface IStore
     Task<GameVersion?> FindGameVersionAsync(int gameId);
     /// <summary>The hot poll in one round trip: a live token's user and the game's version (null fields when no such game).</summary>
     ValueTask<PollView?> PollAsync(string tokenHash, long now, int gameId);
-    /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
+    /// <summary>
+    /// Writes the new state only if the stored turn is still expectedTurn and the mover's clock
+    /// allows the move: before the deadline, or at or after it for a time-out.
+    /// </summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
     /// <summary>A player's running games, then the ended ones not closed, latest first: one page, read in SQL.</summary>
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
@@ -133,6 +138,10 @@ public interface IStore
     /// <summary>A player's running totals, kept by the turns that end games.</summary>
     Task<PlayerRecord> RecordOfAsync(int userId);
     Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus);
+    /// <summary>Running games whose mover's deadline is at or before now, the longest overdue first.</summary>
+    Task<IReadOnlyList<int>> GamesOutOfTimeAsync(long now, int limit);
+    /// <summary>Gives running games without a move limit (made before limits existed) this one, counted from now.</summary>
+    Task<int> GiveDeadlinesAsync(int moveLimit, long now);
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);

@@ -189,10 +189,19 @@ public static class Migrations
                 FROM game_moves m JOIN games g ON g.id = m.game_id WHERE m.kind = 'play'
             ) t GROUP BY user_id;
             """),
+        // Move time limits: each challenge names one (0: the server's default), each game keeps
+        // its limit and the mover's deadline (Unix milliseconds; 0 until the server gives games
+        // made before limits existed the default, counted from their first start after this step).
+        (9, """
+            ALTER TABLE game_requests ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN deadline BIGINT NOT NULL DEFAULT 0;
+            CREATE INDEX games_deadline ON games (status, deadline);
+            """),
         // Sign-in failures and reset tries are counted per account and client address, so a
         // stranger who knows an address cannot lock its owner out; each address keeps its own
         // newest reset code. The account-wide counters of step 6 now only slow sign-ins down.
-        (9, """
+        (10, """
             CREATE TABLE sign_in_failures (
                 user_id INTEGER NOT NULL,
                 address TEXT NOT NULL,
@@ -222,7 +231,7 @@ public static class Migrations
             """),
         // Each player's friend requests and challenges counted per hour, and the pause a
         // declined or withdrawn challenge puts on the same challenge again.
-        (10, """
+        (11, """
             CREATE TABLE challenge_pauses (
                 from_id INTEGER NOT NULL,
                 to_id INTEGER NOT NULL,
@@ -236,7 +245,7 @@ public static class Migrations
                 PRIMARY KEY (user_id, kind));
             """),
         // Players a player blocked.
-        (11, """
+        (12, """
             CREATE TABLE blocks (
                 user_id INTEGER NOT NULL,
                 blocked_id INTEGER NOT NULL,
@@ -248,7 +257,7 @@ public static class Migrations
         // Solo results no game can leave: a play above the most one play can score (3659, from
         // the rules' tile values and premiums), more points than that for every scoring turn, or
         // points on an empty board.
-        (12, """
+        (13, """
             DELETE FROM solo_scores
             WHERE highest > 3659
                OR score > CAST(3659 AS BIGINT) * (turn - exchange)
@@ -256,7 +265,7 @@ public static class Migrations
             """),
         // Every list reads one page through an index in its own order, however much a player
         // has behind it (the older single-column indexes are prefixes of these).
-        (13, """
+        (14, """
             CREATE INDEX games_player1_list ON games (player1_id, status, updated_at, id);
             CREATE INDEX games_player2_list ON games (player2_id, status, updated_at, id);
             DROP INDEX games_player1;
@@ -269,7 +278,7 @@ public static class Migrations
             """),
         // Names are keyed by their look-alike skeleton now; which way each row is keyed, so the
         // start-up pass keys older rows again (and numbers the later of two that now collide).
-        (14, """
+        (15, """
             ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
             """),
     ];

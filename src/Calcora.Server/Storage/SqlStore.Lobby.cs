@@ -41,7 +41,7 @@ public abstract partial class SqlStore
     public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
         ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });
 
-    // Each list reads its page in the order of an index of its own (migration 13).
+    // Each list reads its page in the order of an index of its own (migration 14).
     public const string FriendsSql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
@@ -149,12 +149,12 @@ public abstract partial class SqlStore
     public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
 
-    // A challenge answered earlier (or whose game was made) is sent afresh, within the
-    // sender's limits and unless the player turned the last one down a short while ago.
-    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, SendLimits limits, int maxGamesPerPair) =>
+    // A challenge answered earlier (or whose game was made) is sent afresh with its new limit,
+    // within the sender's limits and unless the player turned the last one down a short while ago.
+    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair) =>
         InTransactionAsync(async (c, t) =>
         {
-            var args = new { fromId, toId, at };
+            var args = new { fromId, toId, at, moveLimit };
             if (LockUserSql is { } lockUser)
                 await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
@@ -173,8 +173,9 @@ public abstract partial class SqlStore
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
                 """
-                INSERT INTO game_requests (from_id, to_id, status, created_at) VALUES (@fromId, @toId, 0, @at)
-                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0
+                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit) VALUES (@fromId, @toId, 0, @at, @moveLimit)
+                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0,
+                    move_limit = excluded.move_limit
                 WHERE game_requests.status <> 0
                 """, args, t);
             if (sent == 0)
@@ -232,7 +233,7 @@ public abstract partial class SqlStore
 
     public const string GameRequestsToSql =
         """
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
         FROM game_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId AND r.status = 0
         ORDER BY r.created_at, r.from_id LIMIT @limit

@@ -88,8 +88,13 @@ public sealed class GamesListTests : IAsyncLifetime
         Assert.Equal("You lost 0 : 0, you resigned", LobbyClient.TextOf(Row(annLobby).result));
         Assert.Equal("You won 0 : 0, ann resigned", LobbyClient.TextOf(Row(bobLobby).result));
 
-        // "Rematch" challenges the same player again.
+        // "Rematch" challenges the same player again, after the move time limit, which starts
+        // from the finished game's own.
         bobLobby.Click(() => Row(bobLobby).rematch.Widget);
+        var limits = bobLobby.Page<MoveLimitDialog>();
+        Assert.True(limits.isOpen);
+        Assert.Equal(3 * MoveTime.Day, limits.chosen);
+        bobLobby.Click(limits.send);
         bobLobby.WaitFor(() => LobbyClient.Label(Row(bobLobby).rematch) == "Sent", "the rematch to be sent");
         Assert.Contains(server.Read<FriendList>(ann, "get_game_request", ("userId", ann.userId)).data, r => r.userId == bob.userId);
 

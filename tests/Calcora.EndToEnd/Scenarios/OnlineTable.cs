@@ -143,6 +143,11 @@ public sealed class OnlineTable(Seat first, Seat second, int gameId)
         var winner = loser == first ? second : first;
         var winnerView = GameScreenView.Online(record, winner.User);
         winner.Program.Click(winnerView.Button("endingSecond"));
+        // The rematch asks its move time limit first, starting from the finished game's.
+        winner.Program.WaitFor($"challenge: move limit asked for .*, {MoveTime.limitText(record.moveLimit)} chosen");
+        winner.Program.WaitFor("challenge: move limits offered: ");
+        winner.Program.Screenshot("rematch-move-limit");
+        winner.Program.Click(winnerView.Button("moveLimitSend"));
         winner.Program.WaitFor("panel shown: popup: Challenge sent to ");
         winner.Program.Screenshot("rematch-sent");
         winner.Program.Click(winnerView.Button("popupCloseBtn"));

@@ -74,6 +74,8 @@ public sealed class HistoryScreenTests : IAsyncLifetime
         Assert.Equal(n1 + " resigned", second.Cx.arrivalText);
 
         second.Click(second.Cx.endingSecond);
+        Assert.True(second.Cx.moveLimitDialog!.isOpen);
+        second.Click(second.Cx.moveLimitDialog.send);
         Assert.Equal("Challenge sent to " + n1 + ".", second.Popup);
         var requests = first.Call("get_game_request", new Engine.FormData().Add("userId", first.User.userId)).Read<FriendList>()!;
         Assert.Contains(requests.data, r => r.userId == second.User.userId);

@@ -95,6 +95,7 @@ public partial class Calcora : Component
         computeMetrics();
         placeOverlays();
         wireFixedPanels();
+        registerDialogKeys();
         createWarner();
         setWarnerLeave();
     }
@@ -189,13 +190,12 @@ public partial class Calcora : Component
         _ => "",
     };
 
-    /// <summary>The back key closes the open panels and toggles the confirmation dialog.</summary>
+    /// <summary>
+    /// The back key with no panel open opens the confirmation dialog with its last set-up; with
+    /// one open, the dialog routing has already closed that one and the key never gets here.
+    /// </summary>
     protected override void Update()
     {
-        if (!Input.BackKeyDown) return;
-        if (tileFrequencyWhole.Active) closeTileFrequency();
-        if (menuPanel.Active) closeMenu();
-        if (exchangePanel.Active) closeExchange();
-        openWarner();
+        if (Input.BackKeyDown) openWarner();
     }
 }

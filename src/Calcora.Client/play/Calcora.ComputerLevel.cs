@@ -135,35 +135,61 @@ public partial class Calcora
         }
     }
 
+    /// <summary>
+    /// Outlines the cells of the play with the tile each one takes, and the rack and tray slots
+    /// those tiles come from; the score goes where it covers none of the play's rows.
+    /// </summary>
     private void drawHint(BestPlay play)
     {
         endComputing();
         var layer = new Widget("hintLayer", parentPanel) { RaycastTarget = false };
         hintLayer = layer;
-        float edge = itemWidth / 10;
-        foreach (int cell in play.Cells)
+        for (int i = 0; i < play.Cells.Count; i++)
         {
-            var outline = new Widget("hint_" + cell, layer) { RaycastTarget = false };
-            outline.LocalPosition = cellPosition(cell);
-            outline.Size = new Vector2(itemWidth, itemWidth);
-            foreach (var (x, y, w, h) in new[]
-            {
-                (0f, (itemWidth - edge) / 2, itemWidth, edge), (0f, -(itemWidth - edge) / 2, itemWidth, edge),
-                (-(itemWidth - edge) / 2, 0f, edge, itemWidth), ((itemWidth - edge) / 2, 0f, edge, itemWidth),
-            })
-            {
-                var bar = new Widget("hint_edge", outline) { RaycastTarget = false };
-                bar.LocalPosition = new Vector3(x, y, 0);
-                bar.Size = new Vector2(w, h);
-                bar.SetImage(null, hintColor);
-            }
+            var outline = hintOutline(layer, "hint_" + play.Cells[i], cellPosition(play.Cells[i]));
+            var face = new Widget("hint_tile", outline) { RaycastTarget = false };
+            face.StretchToParent();
+            face.SetText(play.Tiles[i], (int)(itemWidth * 0.5f), hintColor, bold: true);
         }
+        foreach (int slot in play.RackSlots)
+            hintOutline(layer, "hintRack_" + slot, rackSlotPosition(slot));
+        foreach (int slot in play.TraySlots)
+            hintOutline(layer, "hintTray_" + slot, traySlotPosition(slot));
+
         var score = new Widget("hintScore", layer) { RaycastTarget = false };
-        score.LocalPosition = progressCom.LocalPosition;
+        score.LocalPosition = hintScorePosition(play);
         score.Size = new Vector2(520, 110);
         score.SetImage("Calcora/pane2", hintColor, sliced: true);
         score.SetText("Hint: " + numberText(play.Score) + " points", 44, Color.White, bold: true);
         StartCoroutine(hideHintLater(layer));
+    }
+
+    private Widget hintOutline(Widget layer, string name, Vector3 position)
+    {
+        var outline = new Widget(name, layer) { RaycastTarget = false };
+        outline.LocalPosition = position;
+        outline.Size = new Vector2(itemWidth, itemWidth);
+        float edge = itemWidth / 10;
+        foreach (var (x, y, w, h) in new[]
+        {
+            (0f, (itemWidth - edge) / 2, itemWidth, edge), (0f, -(itemWidth - edge) / 2, itemWidth, edge),
+            (-(itemWidth - edge) / 2, 0f, edge, itemWidth), ((itemWidth - edge) / 2, 0f, edge, itemWidth),
+        })
+        {
+            var bar = new Widget("hint_edge", outline) { RaycastTarget = false };
+            bar.LocalPosition = new Vector3(x, y, 0);
+            bar.Size = new Vector2(w, h);
+            bar.SetImage(null, hintColor);
+        }
+        return outline;
+    }
+
+    /// <summary>The board's centre column, in the quarter of the board farthest from the play's rows.</summary>
+    private Vector3 hintScorePosition(BestPlay play)
+    {
+        double row = play.Cells.Average(c => c / 15);
+        int far = row < 7 ? 11 : 3;
+        return cellPosition(far * 15 + 7);
     }
 
     private static readonly Color hintColor = new(0.95f, 0.55f, 0.1f, 1);

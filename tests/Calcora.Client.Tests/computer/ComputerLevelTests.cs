@@ -58,6 +58,17 @@ public class ComputerLevelTests
         Assert.NotEmpty(cells);
         Assert.All(cells, n => Assert.Equal("", s.Cx.fixedBoard[int.Parse(n[5..])]));
         Assert.StartsWith("Hint: ", layer.Find("hintScore")!.Text!.Value);
+        // Each outlined cell shows its tile, the player's slots it comes from are outlined, and
+        // the score does not sit on any row of the play.
+        var tiles = layer.SelfAndDescendants().Where(w => w.Name == "hint_tile").Select(w => w.Text!.Value).ToList();
+        Assert.Equal(cells.Count, tiles.Count);
+        Assert.Contains(layer.SelfAndDescendants(), w => w.Name.StartsWith("hintRack_", StringComparison.Ordinal));
+        var banner = layer.Find("hintScore")!;
+        foreach (var n in cells)
+        {
+            float y = s.Cx.cellPosition(int.Parse(n[5..])).Y;
+            Assert.True(Math.Abs(y - banner.LocalPosition.Y) > banner.Size.Y / 2 + s.Cx.itemWidth / 2, $"the score covers the row of {n}");
+        }
         Assert.Equal(save, s.Save);
         Assert.Equal(rack, s.Cx.myRack);
         Assert.All(s.Cx.emptyBoard, c => Assert.Equal("", c));

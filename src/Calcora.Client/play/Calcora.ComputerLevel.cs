@@ -146,15 +146,15 @@ public partial class Calcora
         hintLayer = layer;
         for (int i = 0; i < play.Cells.Count; i++)
         {
-            var outline = hintOutline(layer, "hint_" + play.Cells[i], cellPosition(play.Cells[i]));
+            var outline = outlineCell(layer, "hint_" + play.Cells[i], cellPosition(play.Cells[i]), hintColor);
             var face = new Widget("hint_tile", outline) { RaycastTarget = false };
             face.StretchToParent();
             face.SetText(play.Tiles[i], (int)(itemWidth * 0.5f), hintColor, bold: true);
         }
         foreach (int slot in play.RackSlots)
-            hintOutline(layer, "hintRack_" + slot, rackSlotPosition(slot));
+            outlineCell(layer, "hintRack_" + slot, rackSlotPosition(slot), hintColor);
         foreach (int slot in play.TraySlots)
-            hintOutline(layer, "hintTray_" + slot, traySlotPosition(slot));
+            outlineCell(layer, "hintTray_" + slot, traySlotPosition(slot), hintColor);
 
         var score = new Widget("hintScore", layer) { RaycastTarget = false };
         score.LocalPosition = hintScorePosition(play);
@@ -162,26 +162,6 @@ public partial class Calcora
         score.SetImage("Calcora/pane2", hintColor, sliced: true);
         score.SetText("Hint: " + numberText(play.Score) + " points", 44, Color.White, bold: true);
         StartCoroutine(hideHintLater(layer));
-    }
-
-    private Widget hintOutline(Widget layer, string name, Vector3 position)
-    {
-        var outline = new Widget(name, layer) { RaycastTarget = false };
-        outline.LocalPosition = position;
-        outline.Size = new Vector2(itemWidth, itemWidth);
-        float edge = itemWidth / 10;
-        foreach (var (x, y, w, h) in new[]
-        {
-            (0f, (itemWidth - edge) / 2, itemWidth, edge), (0f, -(itemWidth - edge) / 2, itemWidth, edge),
-            (-(itemWidth - edge) / 2, 0f, edge, itemWidth), ((itemWidth - edge) / 2, 0f, edge, itemWidth),
-        })
-        {
-            var bar = new Widget("hint_edge", outline) { RaycastTarget = false };
-            bar.LocalPosition = new Vector3(x, y, 0);
-            bar.Size = new Vector2(w, h);
-            bar.SetImage(null, hintColor);
-        }
-        return outline;
     }
 
     /// <summary>The board's centre column, in the quarter of the board farthest from the play's rows.</summary>

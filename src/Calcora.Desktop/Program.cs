@@ -1,5 +1,5 @@
+using Calcora;
 using Calcora.Desktop;
-using Calcora.Engine;
 
 DesktopOptions options;
 try
@@ -8,24 +8,24 @@ try
 }
 catch (ArgumentException e)
 {
-    Console.Error.WriteLine($"calcora: {e.Message}");
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    UserMessage.Error($"calcora: {e.Message}\n{DesktopOptions.Usage}");
     return 2;
 }
 
 if (options.ShowVersion)
 {
-    Console.WriteLine($"calcora {AppVersion.Text}");
+    UserMessage.Out($"calcora {AppVersion.Text}");
     return 0;
 }
 
 if (options.ShowHelp)
 {
-    Console.WriteLine(DesktopOptions.Usage);
+    UserMessage.Out(DesktopOptions.Usage);
     return 0;
 }
 
-var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DesktopServices.DefaultDataDir();
+string? movedNote = null;
+var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : UserDataFolder.DefaultMovingOld(out movedNote);
 string assets;
 try
 {
@@ -33,8 +33,16 @@ try
 }
 catch (DirectoryNotFoundException e)
 {
-    Console.Error.WriteLine($"calcora: {e.Message}");
+    UserMessage.Error($"calcora: {e.Message}");
     return 1;
 }
 
-return DesktopApp.Run(options, dataDir, assets);
+// Taken before anything is read or written: a second program on the folder leaves it as it is.
+using var folderLock = DataFolderLock.TryAcquire(dataDir);
+if (folderLock == null)
+{
+    UserMessage.Window(DataFolderLock.InUseMessage);
+    return DataFolderLock.InUseExitCode;
+}
+
+return DesktopApp.Run(options, dataDir, assets, movedNote);

@@ -63,7 +63,15 @@ public static class DesktopApp
             if (options.ShowPanel is { } panel) app.CreateRoot("ShowPanel").AddComponent<ShowPanelOnStart>(c => c.Panel = panel);
             try
             {
-                new EngineHost(app, window).Run();
+                var host = new EngineHost(app, window);
+                try
+                {
+                    host.Run();
+                }
+                finally
+                {
+                    log.Write($"frames: {host.FramesRun} run, {host.FramesDrawn} drawn");
+                }
             }
             catch (IOException e)
             {

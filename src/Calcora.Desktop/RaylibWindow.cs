@@ -37,6 +37,13 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     private double frameStart;
     private bool timeNextFrame;
     private MouseCursor cursor = MouseCursor.Default;
+    // What the last drawn frame was drawn for: a change of any of them draws again.
+    private CanvasLayout? drawnLayout;
+    private bool drawnFocused;
+    private bool drawnMinimised;
+    private bool drawnPointerInside;
+    private Widget? drawnHovered;
+    private Vector2 hoverCheckedAt;
 
     public RaylibWindow(WindowOptions options, string assetsRoot, Action<string> log)
     {
@@ -116,8 +123,50 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         return RaylibInput.Poll(layout);
     }
 
+    public bool NeedsRedraw(App shown)
+    {
+        if (options.ScreenshotFile != null || options.Stats != null) return true;
+        // raylib reports no expose event; a focus change, a restore or the pointer coming back
+        // covers the usual ways a hidden window is shown again.
+        return layout != drawnLayout
+            || Raylib.IsWindowFocused() != drawnFocused
+            || Raylib.IsWindowMinimized() != drawnMinimised
+            || Raylib.IsCursorOnScreen() != drawnPointerInside
+            || HoverChanged(shown);
+    }
+
+    // The hovered control changes only when the pointer moves or the picture does (and a new
+    // picture is drawn anyway), so a still pointer costs no search for it.
+    private bool HoverChanged(App shown)
+    {
+        var pointer = shown.Input.PointerPosition;
+        if (pointer == hoverCheckedAt) return false;
+        hoverCheckedAt = pointer;
+        return HoveredIn(shown) != drawnHovered;
+    }
+
+    /// <summary>An undrawn frame: the watchers run, the window's events are taken, and the rest of the frame's time is slept.</summary>
+    public void SkipRender(App shown)
+    {
+        turns.Update(shown);
+        MemoryReport.Tick(clock.Elapsed, log);
+        Raylib.PollInputEvents();
+        // A plain sleep: raylib's own wait spins for the last part of each frame.
+        var left = FrameMilliseconds - (clock.Elapsed.TotalMilliseconds - frameStart);
+        if (left >= 1) Thread.Sleep(TimeSpan.FromMilliseconds(left));
+    }
+
+    private const double FrameMilliseconds = 1000.0 / 60;
+
+    private Widget? HoveredIn(App shown) =>
+        shown.Events.IsDragging ? null : shown.Events.InteractiveAt(shown.Input.PointerPosition);
+
     public void Render(App shown)
     {
+        drawnLayout = layout;
+        drawnFocused = Raylib.IsWindowFocused();
+        drawnMinimised = Raylib.IsWindowMinimized();
+        drawnPointerInside = Raylib.IsCursorOnScreen();
         var renderStart = clock.Elapsed.TotalMilliseconds;
         fonts.BeginFrame();
         Raylib.BeginDrawing();
@@ -132,8 +181,8 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), Color.White);
         }
-        var pointer = shown.Input.PointerPosition;
-        renderer.Hovered = shown.Events.IsDragging ? null : shown.Events.InteractiveAt(pointer);
+        renderer.Hovered = drawnHovered = HoveredIn(shown);
+        hoverCheckedAt = shown.Input.PointerPosition;
         renderer.Draw(shown, layout, Raylib.GetWindowScaleDPI().X);
         UpdateCursor(shown);
         turns.Update(shown);

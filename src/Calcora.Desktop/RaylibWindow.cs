@@ -68,6 +68,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         }
 
         Place();
+        SetIcon(assetsRoot, log);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Placement is { Maximised: true } && options.Size == null)
         {
@@ -298,6 +299,21 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     }
 
     private const int FrameStatsWarmUp = 30;
+
+    /// <summary>The game's icon on the window's title bar and task bar (macOS takes it from the app bundle instead).</summary>
+    private static void SetIcon(string assetsRoot, Action<string> log)
+    {
+        var path = Path.Combine(assetsRoot, "icons", "calcora-256.png");
+        if (!File.Exists(path))
+        {
+            log($"window: no icon at {path}");
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
 
     /// <summary>The --window size for this run, else the remembered place, else most of the monitor.</summary>
     private void Place()

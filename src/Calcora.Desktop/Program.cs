@@ -41,7 +41,7 @@ catch (DirectoryNotFoundException e)
 using var folderLock = DataFolderLock.TryAcquire(dataDir);
 if (folderLock == null)
 {
-    UserMessage.Window(DataFolderLock.InUseMessage);
+    UserMessage.Window(DataFolderLock.InUseMessage, assets);
     return DataFolderLock.InUseExitCode;
 }
 

@@ -15,7 +15,7 @@ public static class MessageWindow
     private const int FontSize = 20;
     private static readonly TimeSpan ClosesAfter = TimeSpan.FromSeconds(20);
 
-    public static void Show(string text)
+    public static void Show(string text, string? fontFile = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -28,7 +28,9 @@ public static class MessageWindow
         try
         {
             Raylib.SetTargetFPS(30);
-            var lines = Wrap(text, Width - 60);
+            var font = fontFile != null && File.Exists(fontFile) ? Raylib.LoadFontEx(fontFile, FontSize * 2, null!, 0) : Raylib.GetFontDefault();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            var lines = Wrap(font, text, Width - 60);
             var button = new Rectangle(Width / 2f - 60, Height - 60, 120, 40);
             var shown = Stopwatch.StartNew();
             while (!Raylib.WindowShouldClose() && shown.Elapsed < ClosesAfter)
@@ -38,10 +40,11 @@ public static class MessageWindow
                 if (clicked || Raylib.GetKeyPressed() != 0) break;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.White);
-                for (int i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 30, 30 + i * (FontSize + 8), FontSize, Color.DarkGray);
+                for (int i = 0; i < lines.Count; i++)
+                    Raylib.DrawTextEx(font, lines[i], new System.Numerics.Vector2(30, 30 + i * (FontSize + 10)), FontSize, 0, Color.DarkGray);
                 Raylib.DrawRectangleRec(button, new Color(40, 120, 200, 255));
-                int okWidth = Raylib.MeasureText("OK", FontSize);
-                Raylib.DrawText("OK", (int)(button.X + (button.Width - okWidth) / 2), (int)(button.Y + 10), FontSize, Color.White);
+                var ok = Raylib.MeasureTextEx(font, "OK", FontSize, 0);
+                Raylib.DrawTextEx(font, "OK", new System.Numerics.Vector2(button.X + (button.Width - ok.X) / 2, button.Y + (button.Height - ok.Y) / 2), FontSize, 0, Color.White);
                 Raylib.EndDrawing();
             }
         }
@@ -51,14 +54,14 @@ public static class MessageWindow
         }
     }
 
-    private static List<string> Wrap(string text, int width)
+    private static List<string> Wrap(Font font, string text, int width)
     {
         var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' '))
         {
             var longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(longer, FontSize) > width)
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, longer, FontSize, 0).X > width)
             {
                 lines.Add(line);
                 line = word;

@@ -16,11 +16,11 @@ public static partial class UserMessage
     public static void Error(string text) => Write(text, error: true);
 
     /// <summary>Shows <paramref name="text"/> in a small window of its own (and on the console where there is one).</summary>
-    public static void Window(string text)
+    public static void Window(string text, string? assetsRoot = null)
     {
         Console.Error.WriteLine($"calcora: {text}");
         if (OperatingSystem.IsWindows()) MessageBoxW(IntPtr.Zero, text, "Calcora", MbIconInformation);
-        else MessageWindow.Show(text);
+        else MessageWindow.Show(text, assetsRoot == null ? null : Path.Combine(assetsRoot, "fonts", "LiberationSans-Regular.ttf"));
     }
 
     private static void Write(string text, bool error)

@@ -148,7 +148,10 @@ public partial class Calcora
         {
             var outline = outlineCell(layer, "hint_" + play.Cells[i], cellPosition(play.Cells[i]), hintColor);
             var face = new Widget("hint_tile", outline) { RaycastTarget = false };
-            face.StretchToParent();
+            float edge = itemWidth / 10;
+            face.StretchToParent(left: edge, right: edge, top: edge, bottom: edge);
+            // Opaque enough to hide a premium square's label under the suggested tile.
+            face.SetImage(null, new Color(1, 1, 1, 0.92f));
             face.SetText(play.Tiles[i], (int)(itemWidth * 0.5f), hintColor, bold: true);
         }
         foreach (int slot in play.RackSlots)
@@ -157,20 +160,39 @@ public partial class Calcora
             outlineCell(layer, "hintTray_" + slot, traySlotPosition(slot), hintColor);
 
         var score = new Widget("hintScore", layer) { RaycastTarget = false };
-        score.LocalPosition = hintScorePosition(play);
         score.Size = new Vector2(520, 110);
+        score.LocalPosition = hintScorePosition(play, score.Size);
         score.SetImage("Calcora/pane2", hintColor, sliced: true);
         score.SetText("Hint: " + numberText(play.Score) + " points", 44, Color.White, bold: true);
         StartCoroutine(hideHintLater(layer));
     }
 
-    /// <summary>The board's centre column, in the quarter of the board farthest from the play's rows.</summary>
-    private Vector3 hintScorePosition(BestPlay play)
+    /// <summary>
+    /// Where the score goes: the first of a few places over the board that covers none of the
+    /// play's cells (the quarter farthest from the play's rows first), else the one covering fewest.
+    /// </summary>
+    private Vector3 hintScorePosition(BestPlay play, Vector2 size)
     {
         double row = play.Cells.Average(c => c / 15);
-        int far = row < 7 ? 11 : 3;
-        return cellPosition(far * 15 + 7);
+        int[] rows = row < 7 ? [11, 3, 7] : [3, 11, 7];
+        float[] columns = [7, 3.6f, 10.4f];
+        Vector3 best = cellPosition(rows[0] * 15 + 7);
+        int fewest = int.MaxValue;
+        foreach (int r in rows)
+        {
+            foreach (float c in columns)
+            {
+                var at = cellPosition(r * 15 + 7) + new Vector3((c - 7) * itemWidth, 0, 0);
+                int covered = play.Cells.Count(cell => overlaps(at, size, cellPosition(cell)));
+                if (covered == 0) return at;
+                if (covered < fewest) (best, fewest) = (at, covered);
+            }
+        }
+        return best;
     }
+
+    private bool overlaps(Vector3 centre, Vector2 size, Vector3 cell) =>
+        Math.Abs(centre.X - cell.X) < (size.X + itemWidth) / 2 && Math.Abs(centre.Y - cell.Y) < (size.Y + itemWidth) / 2;
 
     private static readonly Color hintColor = new(0.95f, 0.55f, 0.1f, 1);
 

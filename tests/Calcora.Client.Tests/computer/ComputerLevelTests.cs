@@ -66,8 +66,10 @@ public class ComputerLevelTests
         var banner = layer.Find("hintScore")!;
         foreach (var n in cells)
         {
-            float y = s.Cx.cellPosition(int.Parse(n[5..])).Y;
-            Assert.True(Math.Abs(y - banner.LocalPosition.Y) > banner.Size.Y / 2 + s.Cx.itemWidth / 2, $"the score covers the row of {n}");
+            var cell = s.Cx.cellPosition(int.Parse(n[5..]));
+            bool covered = Math.Abs(cell.X - banner.LocalPosition.X) < (banner.Size.X + s.Cx.itemWidth) / 2
+                && Math.Abs(cell.Y - banner.LocalPosition.Y) < (banner.Size.Y + s.Cx.itemWidth) / 2;
+            Assert.False(covered, $"the score covers {n}");
         }
         Assert.Equal(save, s.Save);
         Assert.Equal(rack, s.Cx.myRack);

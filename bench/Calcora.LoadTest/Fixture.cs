@@ -20,12 +20,14 @@ public static class Fixture
     {
         var (a, aToken, aName) = await SignUpAsync(http, $"load{i}a@example.com");
         var (b, bToken, bName) = await SignUpAsync(http, $"load{i}b@example.com");
-        var gameId = await DealAsync(http, a, aToken, b, bToken);
-        return [new Seat(a, aToken, aName, gameId, 1, 1), new Seat(b, bToken, bName, gameId, 1, 1)];
+        var (gameId, aFirst) = await DealAsync(http, a, aToken, b, bToken);
+        Seat sa = new(a, aToken, aName, gameId, 1, 1), sb = new(b, bToken, bName, gameId, 1, 1);
+        // The first seat of a pair moves first.
+        return aFirst ? [sa, sb] : [sb, sa];
     }
 
-    /// <summary>A challenges B, B accepts and deals: the new game's id (A moves first).</summary>
-    public static async Task<int> DealAsync(HttpClient http, int a, string aToken, int b, string bToken)
+    /// <summary>A challenges B, B accepts and deals: the new game's id, and whether the server's coin gave A the first move.</summary>
+    public static async Task<(int GameId, bool AFirst)> DealAsync(HttpClient http, int a, string aToken, int b, string bToken)
     {
         await PostAsync(http, "match_game", aToken, ("userId", a.ToString()), ("friendId", b.ToString()));
         await PostAsync(http, "accept_game", bToken, ("userId", b.ToString()), ("friendId", a.ToString()));
@@ -43,7 +45,7 @@ public static class Fixture
         var gameId = created.GetProperty("gameId").GetInt32();
         if (gameId == 0)
             throw new InvalidOperationException("create_game failed: " + created);
-        return gameId;
+        return (gameId, created.GetProperty("player1Id").GetInt32() == a);
     }
 
     private static async Task<(int Id, string Token, string Name)> SignUpAsync(HttpClient http, string email)

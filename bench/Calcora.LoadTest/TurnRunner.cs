@@ -46,7 +46,10 @@ public static class TurnRunner
                 turn++;
                 if (reply.TryGetProperty("ending", out var ending) && ending.GetInt32() != 0)
                 {
-                    gameId = await Fixture.DealAsync(http, one.UserId, one.Token, two.UserId, two.Token);
+                    var (next, oneFirst) = await Fixture.DealAsync(http, one.UserId, one.Token, two.UserId, two.Token);
+                    gameId = next;
+                    if (!oneFirst)
+                        (one, two) = (two, one);
                     turn = 1;
                 }
             }

@@ -1,3 +1,4 @@
+using Calcora.Rules;
 using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
@@ -78,7 +79,8 @@ public static class ServerApp
         services.AddSingleton<AccountService>();
         services.AddSingleton<SocialSignIn>();
         services.AddSingleton<Calcora.Rules.PlayJudge>();
-        services.AddSingleton<GameRules>();
+        services.AddSingleton(new Referee());
+        services.AddSingleton<StoredGameReferee>();
         services.AddSingleton<GameDealer>();
 
         services.AddRequestLimits();

@@ -29,14 +29,42 @@ public sealed class DealingTests
         var created = await two.PostAsync(server, "create_game", forged);
 
         Assert.True(created.Int("gameId") > 0, created.Body);
-        // The dealer, side 2 here, gets its own stored rack back; never side 1's.
-        Assert.NotEqual("0,0,0,0,0,1", created.Text("rack2"));
-        Assert.Equal(6, Utility.stringToArray(created.Text("rack2")).Count(x => x != ""));
-        Assert.Equal(",,,,,", created.Text("rack1"));
+        // The server's coin placed the dealer on either side; it gets its own stored rack back, never the other's.
+        var (own, other) = created.Int("player1Id") == two.Id ? ("rack1", "rack2") : ("rack2", "rack1");
+        Assert.NotEqual("0,0,0,0,0,1", created.Text(own));
+        Assert.Equal(6, Utility.stringToArray(created.Text(own)).Count(x => x != ""));
+        Assert.Equal(",,,,,", created.Text(other));
         Assert.Equal(54, created.Int("remainBagAmount"));
         t.GameId = created.Int("gameId");
         await t.AssertTilesConservedAsync();
-        Assert.NotEqual("20,19,18,17,16,16", (await t.StateAsync(one)).GetProperty("rack1").GetString());
+        Assert.NotEqual("20,19,18,17,16,16", (await t.StateAsync(one)).GetProperty(other).GetString());
+    }
+
+    /// <summary>A dealer whose coin always falls the same way.</summary>
+    private sealed class FixedCoinDealer(int firstMover) : GameDealer
+    {
+        public override int FirstMover() => firstMover;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public async Task The_servers_coin_picks_the_first_mover_whatever_order_the_dealer_posts(int coin)
+    {
+        await using var server = await TestServer.StartAsync(dealer: new FixedCoinDealer(coin));
+        var one = await Player.SignUpAsync(server, "one@example.com");
+        var two = await Player.SignUpAsync(server, "two@example.com");
+        var t = new GameTable { Server = server, One = one, Two = two };
+        await one.PostAsync(server, "match_game", ("userId", one.IdText), ("friendId", two.IdText));
+        await two.PostAsync(server, "accept_game", ("userId", two.IdText), ("friendId", one.IdText));
+
+        // The posted form names one as player 1.
+        var created = await two.PostAsync(server, "create_game", t.DealForm());
+
+        // Side 1 moves first; the players trade places, names and all, when the coin says the second starts.
+        var (first, second) = coin == 1 ? (one, two) : (two, one);
+        Assert.Equal((first.Id, second.Id, 1), (created.Int("player1Id"), created.Int("player2Id"), created.Int("currentPlayer")));
+        Assert.Equal((first.Name, second.Name), (created.Text("player1Name"), created.Text("player2Name")));
     }
 
     [Fact]

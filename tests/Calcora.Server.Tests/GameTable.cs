@@ -114,7 +114,13 @@ public sealed class GameTable
     public async Task AssertTilesConservedAsync()
     {
         var u = new Utility();
-        var views = new[] { (await StateAsync(One), "rack1", "rack2"), (await StateAsync(Two), "rack2", "rack1") };
+        var views = new List<(JsonElement, string, string)>();
+        foreach (var player in new[] { One, Two })
+        {
+            var state = await StateAsync(player);
+            bool isSide1 = state.GetProperty("player1Id").GetInt32() == player.Id;
+            views.Add(isSide1 ? (state, "rack1", "rack2") : (state, "rack2", "rack1"));
+        }
         foreach (var (s, own, other) in views)
         {
             var board = Utility.stringToArray(s.GetProperty("board").GetString()!);
@@ -128,9 +134,9 @@ public sealed class GameTable
             Assert.Equal(u.getOperaSet().Concat(u.getOperaSet()).Order(), operators);
         }
         // The bag's true size: the unseen tiles less the other player's rack.
-        var (oneView, twoView) = (views[0].Item1, views[1].Item1);
-        var rack2 = List(twoView, "rack2").Count(t => t != "");
-        Assert.Equal(List(oneView, "remainBag").Count(t => t != "") - rack2, oneView.GetProperty("remainBagAmount").GetInt32());
+        var ((oneView, _, _), (twoView, twoOwn, _)) = (views[0], views[1]);
+        var twoRack = List(twoView, twoOwn).Count(t => t != "");
+        Assert.Equal(List(oneView, "remainBag").Count(t => t != "") - twoRack, oneView.GetProperty("remainBagAmount").GetInt32());
         Assert.Equal(oneView.GetProperty("remainBagAmount").GetInt32(), twoView.GetProperty("remainBagAmount").GetInt32());
     }
 

@@ -13,4 +13,7 @@ public sealed class TableDealer : GameDealer
             bag.Remove(t);
         return new Deal([.. GameTable.Rack1], [.. GameTable.Rack2], bag);
     }
+
+    // The known racks are dealt to side 1 and side 2 as written: side 1 moves first.
+    public override int FirstMover() => 1;
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Calcora.Engine;
+using Calcora.Rules;
 
 namespace Calcora.Client;
 
@@ -106,7 +107,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
 
     /// <summary>Closed by both, or closed by this player: not listed.</summary>
     public static bool isHiddenFor(Data dd, int userId) =>
-        dd.status == 5 || (dd.player1Id == userId && dd.status == 3) || (dd.player2Id == userId && dd.status == 4);
+        ((GameStatus)dd.status).IsClosedBy(dd.player1Id == userId ? 1 : dd.player2Id == userId ? 2 : 0);
 
     private void makeRow(Data dd, int i, int userId)
     {
@@ -121,7 +122,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
 
         bool isPlayer1 = dd.player1Id == userId;
         string state = "status " + dd.status;
-        if (dd.status is 1 or 3 or 4)
+        if (((GameStatus)dd.status).IsOver())
         {
             state = "ended";
             LobbyText.setColor(pg.bg, EndedColor);
@@ -130,7 +131,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
             LobbyText.bind(pg.close, () => closeGame(passingData!, dd, name));
             LobbyText.setLabel(pg.continue_, "Watch");
         }
-        else if (dd.status == 0)
+        else if (dd.status == GameStatus.Running.Code())
         {
             bool yourTurn = (dd.currentPlayer == 1 && isPlayer1) || (dd.currentPlayer == 2 && dd.player2Id == userId);
             LobbyText.setColor(pg.bg, yourTurn ? YourTurnColor : TheirTurnColor);

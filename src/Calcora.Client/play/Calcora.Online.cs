@@ -156,7 +156,7 @@ public partial class Calcora
     public int bagCount() => isSolo ? getCorrectRemain(gameTurn.remainBagList) : gameTurn.remainBagAmount;
 
     /// <summary>Ended, or ended and then closed by one or both players.</summary>
-    public static bool isGameOver(int status) => status is 1 or 3 or 4 or 5;
+    public static bool isGameOver(int status) => ((GameStatus)status).IsOver();
 
     /// <summary>A drawn record that is over shows its end, on both players' screens.</summary>
     private void endIfOver()

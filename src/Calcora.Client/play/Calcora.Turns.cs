@@ -1,5 +1,6 @@
 using System.Collections;
 using Calcora.Engine;
+using Calcora.Rules;
 
 namespace Calcora.Client;
 
@@ -156,7 +157,7 @@ public partial class Calcora
         openingWarner = false;
         closeMenu();
         gameTurn.resigner = userData?.userId ?? 0;
-        gameTurn.status = 1;
+        gameTurn.status = GameStatus.Ended.Code();
         endGame(true);
     }
 

@@ -186,17 +186,25 @@ public static class CalcoraScene
 
     private static void BuildEnding(Calcora cx, Widget layer)
     {
-        var (panel, card) = Modal(layer, "endingPanel", 920, 760);
+        var (panel, card) = Modal(layer, "endingPanel", 920, 880);
         cx.endingPanel = panel;
-        cx.shouting = Label(card, "shouting", "", 0, 290, 860, 100, 64, bold: true);
+        cx.shouting = Label(card, "shouting", "", 0, 350, 860, 100, 64, bold: true);
+        // Why the game ended, and a button of the kind of game ("Rematch", "Play again"): both
+        // hidden until the game sets them.
+        var reason = Label(card, "endingReason", "", 0, 265, 860, 64, BodySize);
+        reason.Text!.Overflow = TextOverflow.Wrap;
+        reason.Active = false;
+        cx.endingReason = reason;
         cx.endingImagePlayer1 = Picture(card, "endingImagePlayer1", -220, 120, 180);
         cx.endingImagePlayer2 = Picture(card, "endingImagePlayer2", 220, 120, 180);
         cx.endingName1 = Label(card, "endingName1", "", -220, -10, 400, 60, BodySize);
         cx.endingName2 = Label(card, "endingName2", "", 220, -10, 400, 60, BodySize);
         cx.endingScore1 = Label(card, "endingScore1", "", -220, -90, 400, 80, 56, bold: true);
         cx.endingScore2 = Label(card, "endingScore2", "", 220, -90, 400, 80, 56, bold: true);
-        cx.endingLobby = MakeButton(card, "endingLobby", "Lobby", 200, -270, 360);
-        cx.endingClose = MakeButton(card, "endingClose", "Close", -200, -270, 360, primary: false);
+        cx.endingLobby = MakeButton(card, "endingLobby", "Lobby", 200, -300, 360);
+        cx.endingClose = MakeButton(card, "endingClose", "Close", -200, -300, 360, primary: false);
+        cx.endingSecond = MakeButton(card, "endingSecond", "", 0, -300, 270);
+        cx.endingSecond.Widget.Active = false;
     }
 
     private static void BuildSoloResult(Calcora cx, Widget layer)

@@ -6,19 +6,20 @@ namespace Calcora.Server.Games;
 public sealed record Deal(List<string> Rack1, List<string> Rack2, List<string> Bag);
 
 /// <summary>
-/// Deals new games from the server's own shuffled tile set, so no client can choose its tiles.
-/// Tests replace it to deal known racks.
+/// Deals new games through the referee from the server's own tiles, and flips the coin for
+/// the first move, so no client can choose its tiles or its turn. Tests replace it to deal
+/// known racks.
 /// </summary>
 public class GameDealer
 {
+    private readonly Referee referee = new();
+
     public virtual Deal Deal()
     {
-        var u = new Utility();
-        var bag = u.getTileSet();
-        var rack1 = new List<string>();
-        var rack2 = new List<string>();
-        u.drawTile(bag, rack1, Tiles.RackSize);
-        u.drawTile(bag, rack2, Tiles.RackSize);
-        return new Deal(rack1, rack2, bag);
+        var state = referee.Deal();
+        return new Deal(state.Rack1, state.Rack2, state.Bag);
     }
+
+    /// <summary>The side that moves first: 1 or 2.</summary>
+    public virtual int FirstMover() => referee.DrawFirstMover();
 }

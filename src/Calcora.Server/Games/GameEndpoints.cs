@@ -42,13 +42,17 @@ public static class GameEndpoints
         // The server deals from its own set; the posted racks, bag, trays and board are not read,
         // so a client cannot choose its tiles.
         var deal = dealer.Deal();
+        // The server's coin picks the first mover; side 1 always moves first, so the players
+        // trade places when the second is to start.
+        if (dealer.FirstMover() == 2)
+            (player1, player2) = (player2, player1);
         var operaSet = Tiles.Write(new Utility().getOperaSet());
         var board = Tiles.Write(Utility.createEmptyBoard());
 
         var now = Timestamp(time);
         var game = new GameRecord
         {
-            Player1Id = player1, Player2Id = player2, Turn = 1, CurrentPlayer = 1,
+            Player1Id = player1, Player2Id = player2, Turn = 1, CurrentPlayer = 1, Status = GameStatus.Running.Code(),
             Rack1 = Tiles.Write(deal.Rack1), Rack2 = Tiles.Write(deal.Rack2), Bag = Tiles.Write(deal.Bag),
             Opera1 = operaSet, Opera2 = operaSet, Board = board,
             PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = now, SubmitTime = now,
@@ -74,7 +78,7 @@ public static class GameEndpoints
         return game;
     }
 
-    private static async Task<IResult> SubmitPlay(HttpContext context, Caller caller, IStore store, GameRules rules, TimeProvider time)
+    private static async Task<IResult> SubmitPlay(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
@@ -83,7 +87,7 @@ public static class GameEndpoints
         var exch = form.OptionalText("exch") ?? "";
 
         var game = await PlayersGameAsync(store, user, gameId);
-        if (game.Status != 0)
+        if (game.Status != GameStatus.Running.Code())
         {
             // Ended meanwhile (the opponent resigned during this player's turn, say): "ending" 2
             // makes the client show the end with the final scores and reload, instead of
@@ -101,7 +105,7 @@ public static class GameEndpoints
 
         // The client posts back the last turn's exch of the record it reloaded, so a board with
         // new tiles is a play whatever exch says; only an unchanged board is an exchange or pass.
-        var isExchange = exch.Length > 0 && !GameRules.PlacesTiles(game, board);
+        var isExchange = exch.Length > 0 && !StoredGameReferee.PlacesTiles(game, board);
         var stamp = Timestamp(time);
         var outcome = isExchange ? rules.Exchange(game, board, exch, stamp) : rules.Play(game, board, stamp);
         if (outcome.Next is null)
@@ -123,13 +127,13 @@ public static class GameEndpoints
         });
     }
 
-    private static Task<IResult> Resign(HttpContext context, Caller caller, IStore store, TimeProvider time) =>
-        ResignAsync(context, caller, store, time, "resign");
+    private static Task<IResult> Resign(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time) =>
+        ResignAsync(context, caller, store, rules, time, "resign");
 
-    private static Task<IResult> ResignDouble(HttpContext context, Caller caller, IStore store, TimeProvider time) =>
-        ResignAsync(context, caller, store, time, "resign_double");
+    private static Task<IResult> ResignDouble(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time) =>
+        ResignAsync(context, caller, store, rules, time, "resign_double");
 
-    private static async Task<IResult> ResignAsync(HttpContext context, Caller caller, IStore store, TimeProvider time, string kind)
+    private static async Task<IResult> ResignAsync(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time, string kind)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         if (kind == "resign_double")
@@ -139,9 +143,9 @@ public static class GameEndpoints
         for (var attempt = 0; attempt < 3; attempt++)
         {
             var game = await PlayersGameAsync(store, user, gameId);
-            if (game.Status != 0)
-                return Reply.Refused(TurnOutcome.GameOver, "This game is over.");
-            var next = GameRules.Resign(game, user.Id, Timestamp(time));
+            var outcome = rules.Resign(game, user.Id, Timestamp(time));
+            if (outcome.Next is not { } next)
+                return Reply.Refused(outcome.Result, outcome.Word);
             next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
             var move = new MoveRecord(game.Id, game.Turn, user.Id == game.Player1Id ? 1 : 2, kind, "", 0, next.UpdatedAt);
             if (await store.ApplyTurnAsync(next, game.Turn, move))
@@ -204,19 +208,11 @@ public static class GameEndpoints
         if (form.OptionalInt("player1Id") is { } p1 && p1 != game.Player1Id
             || form.OptionalInt("player2Id") is { } p2 && p2 != game.Player2Id)
             throw HttpRefusal.Forbidden();
-        var isPlayer1 = game.Player1Id == user.Id;
-        // 1 ended; 3 and 4 closed by player 1 and player 2; 5 closed by both.
-        int? closed = (game.Status, isPlayer1) switch
-        {
-            (1, true) => 3,
-            (1, false) => 4,
-            (4, true) => 5,
-            (3, false) => 5,
-            _ => null,
-        };
+        var status = (GameStatus)game.Status;
+        var closed = status.ClosedBy(game.Player1Id == user.Id ? 1 : 2);
         if (closed is null)
-            return Reply.Refused(0, game.Status == 0 ? "Only finished games can be closed." : "This game is already closed.");
-        if (!await store.SetGameStatusAsync(game.Id, game.Status, closed.Value))
+            return Reply.Refused(0, status == GameStatus.Running ? "Only finished games can be closed." : "This game is already closed.");
+        if (!await store.SetGameStatusAsync(game.Id, game.Status, closed.Value.Code()))
             return Reply.Refused(0, "The game changed meanwhile. Please try again.");
         return Reply.Of(new { result = 1, word = "" });
     }

@@ -1,3 +1,4 @@
+using Calcora.Rules;
 using Calcora.Server.Storage;
 
 namespace Calcora.Server.Games;
@@ -10,6 +11,9 @@ public sealed record TurnOutcome(GameRecord? Next, int Result, string Word, int 
     public const int NotYourTiles = -3;
     public const int InvalidPlay = -4;
     public const int GameOver = -5;
+
+    /// <summary>The referee's summary of the accepted move; null when refused.</summary>
+    public MoveSummary? Move { get; init; }
 
     public static TurnOutcome Refused(int result, string word) => new(null, result, word, 0, false);
 }

@@ -1,3 +1,4 @@
+using Calcora.Rules;
 using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
@@ -111,7 +112,7 @@ public static class LobbyEndpoints
         var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
         // Type 2 rows are games in progress: that page has no way to close an ended game.
         var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow, withEmail: true))
-            .Concat(games.Where(g => g.Status == 0).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow)))
+            .Concat(games.Where(g => g.Status == GameStatus.Running.Code()).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow)))
             .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow, withEmail: true)));
         return Reply.Of(Rows.List(rows));
     }

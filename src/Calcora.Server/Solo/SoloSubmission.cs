@@ -39,7 +39,7 @@ public sealed record SoloSubmission(
         if (!Possible(score, turn, bingo, highest, exchange))
             return (null, "These results are not possible.");
         var cells = board.Split(',');
-        if (cells.Length != Rules.Board.CellCount || !cells.All(c => c.Length == 0 || Tiles.IsNumber(c) || Tiles.IsOperator(c)))
+        if (cells.Length != Rules.Board.CellCount || !cells.All(c => c.Length == 0 || Calcora.Rules.TileSet.IsNumber(c) || Calcora.Rules.TileSet.IsOperator(c)))
             return (null, "The board of this solo game cannot be read.");
         if (remaining.Length > MaxRemainingLength || version.Length > MaxVersionLength)
             return (null, "This solo result holds more than a game leaves.");

@@ -1,9 +1,15 @@
+using Calcora.Rules;
 using Dapper;
 
 namespace Calcora.Server.Storage;
 
 public abstract partial class SqlStore
 {
+    private const int Running = (int)GameStatus.Running;
+    private const int ClosedBy1 = (int)GameStatus.ClosedByPlayer1;
+    private const int ClosedBy2 = (int)GameStatus.ClosedByPlayer2;
+    private const int ClosedByBoth = (int)GameStatus.ClosedByBoth;
+
     private const string GameSelect =
         """
         SELECT g.id, g.player1_id, g.player2_id, g.turn, g.current_player, g.rack1, g.rack2, g.board, g.opera1, g.opera2,
@@ -46,13 +52,13 @@ public abstract partial class SqlStore
     public Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move) => InTransactionAsync(async (c, t) =>
     {
         var changed = await c.ExecuteAsync(
-            """
+            $"""
             UPDATE games SET turn = @Turn, current_player = @CurrentPlayer, rack1 = @Rack1, rack2 = @Rack2, board = @Board,
                    opera1 = @Opera1, opera2 = @Opera2, bag = @Bag, score1 = @Score1, score2 = @Score2,
                    player_play = @PlayerPlay, play_score = @PlayScore, highlight = @Highlight, exch = @Exch,
                    status = @Status, scoreless = @Scoreless, resigned_by = @ResignedBy, submit_time = @SubmitTime,
                    updated_at = @UpdatedAt
-            WHERE id = @Id AND turn = @expectedTurn AND status = 0
+            WHERE id = @Id AND turn = @expectedTurn AND status = {Running}
             """,
             new
             {
@@ -75,11 +81,11 @@ public abstract partial class SqlStore
         // One indexed look-up per side; the few rows are ordered here (running first, latest first).
         var games = await c.QueryAsync<GameRecord>(
             $"""
-            {GameSelect} WHERE g.player1_id = @userId AND g.status NOT IN (3, 5)
+            {GameSelect} WHERE g.player1_id = @userId AND g.status NOT IN ({ClosedBy1}, {ClosedByBoth})
             UNION ALL
-            {GameSelect} WHERE g.player2_id = @userId AND g.status NOT IN (4, 5)
+            {GameSelect} WHERE g.player2_id = @userId AND g.status NOT IN ({ClosedBy2}, {ClosedByBoth})
             """, new { userId });
-        return games.OrderBy(g => g.Status == 0 ? 0 : 1).ThenByDescending(g => g.UpdatedAt).ThenByDescending(g => g.Id)
+        return games.OrderBy(g => g.Status == Running ? 0 : 1).ThenByDescending(g => g.UpdatedAt).ThenByDescending(g => g.Id)
             .Take(limit).ToList();
     });
 

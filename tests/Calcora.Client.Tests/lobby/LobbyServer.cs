@@ -2,7 +2,10 @@ using System.Net.Http.Headers;
 using Calcora.Engine;
 using Calcora.Rules;
 using Calcora.Server;
+using Calcora.Server.Games;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Calcora.Client.Tests;
 
@@ -20,13 +23,21 @@ public sealed class LobbyServer : IAsyncDisposable
     private LobbyServer(params string[] settings)
     {
         app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir,
-            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000", .. settings]);
+            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000", .. settings],
+            // Games start with the player the deal names first, so the lists' rows are known.
+            b => b.Services.Replace(ServiceDescriptor.Singleton<GameDealer>(new PostedOrderDealer())));
         ServerApp.StartAsync(app).GetAwaiter().GetResult();
         BaseAddress = ServerApp.BaseAddress(app);
         http = new HttpClient { BaseAddress = BaseAddress };
     }
 
     public Uri BaseAddress { get; }
+
+    /// <summary>The server's own deal, with side 1 always moving first.</summary>
+    private sealed class PostedOrderDealer : GameDealer
+    {
+        public override int FirstMover() => 1;
+    }
 
     /// <summary>Starts a server; settings are pairs such as "--Server:NameChangeQuota", "1".</summary>
     public static LobbyServer Start(params string[] settings) => new(settings);

@@ -12,7 +12,7 @@ namespace Calcora.Client.Tests;
 public class JudgeAgreementTests
 {
     private static readonly string[] Operators = ["+", "-", "x", "/", "="];
-    private static readonly GameRules ServerRules = new(new PlayJudge());
+    private static readonly StoredGameReferee ServerRules = new(new Referee());
 
     [Fact]
     public void Screen_and_server_give_every_play_the_same_verdict()

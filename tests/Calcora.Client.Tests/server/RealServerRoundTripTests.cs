@@ -93,17 +93,22 @@ public sealed class RealServerRoundTripTests : IAsyncLifetime
         var loaded = As(ann, "game_turn", new FormData().Add("gameId", created.gameId).Add("turn", check.turn).Add("currentPlayer", check.currentPlayer)).Read<GameTurn>()!;
         loaded.stringToList();
 
-        // The server dealt: each side sees its own six tiles and the other's rack as empty slots.
-        Assert.Equal(6, loaded.rack1List.Count(t => t != ""));
-        Assert.All(loaded.rack2List, slot => Assert.Equal("", slot));
-        Assert.Equal(6, created.rack2List.Count(t => t != ""));
-        Assert.All(created.rack1List, slot => Assert.Equal("", slot));
-        Assert.Equal(u.getTileSet().Order(), loaded.rack1List.Concat(loaded.remainBagList).Where(t => t != "").Order());
+        // The server dealt and tossed for the first move: side 1 moves first, whoever that is.
+        // Each side sees its own six tiles and the other's rack as empty slots.
+        bool annFirst = loaded.player1Id == ann.userId;
+        var (annRack, annHidden) = annFirst ? (loaded.rack1List, loaded.rack2List) : (loaded.rack2List, loaded.rack1List);
+        var (bobRack, bobHidden) = annFirst ? (created.rack2List, created.rack1List) : (created.rack1List, created.rack2List);
+        Assert.Equal(6, annRack.Count(t => t != ""));
+        Assert.All(annHidden, slot => Assert.Equal("", slot));
+        Assert.Equal(6, bobRack.Count(t => t != ""));
+        Assert.All(bobHidden, slot => Assert.Equal("", slot));
+        Assert.Equal(u.getTileSet().Order(), annRack.Concat(loaded.remainBagList).Where(t => t != "").Order());
         Assert.Equal(54, loaded.remainBagAmount);
         Assert.Equal(225, loaded.boardList.Count);
         Assert.All(loaded.boardList, cell => Assert.Equal("", cell));
         Assert.Equal(u.getOperaSet(), loaded.remainOpera1List);
-        Assert.Equal((ann.username, bob.username, 1), (loaded.player1Name, loaded.player2Name, loaded.currentPlayer));
+        var (first, second) = annFirst ? (ann, bob) : (bob, ann);
+        Assert.Equal((first.username, second.username, 1), (loaded.player1Name, loaded.player2Name, loaded.currentPlayer));
         Assert.Empty(host.Log!.Lines);
     }
 

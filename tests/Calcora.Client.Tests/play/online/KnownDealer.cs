@@ -16,4 +16,7 @@ public sealed class KnownDealer : GameDealer
             bag.Remove(t);
         return new Deal([.. Rack1], [.. Rack2], bag);
     }
+
+    // The known racks are dealt to side 1 and side 2 as written: side 1 moves first.
+    public override int FirstMover() => 1;
 }

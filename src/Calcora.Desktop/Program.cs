@@ -1,6 +1,10 @@
 using Calcora;
 using Calcora.Desktop;
 
+// A windowed Windows program has no console to print a crash on: show it instead.
+if (OperatingSystem.IsWindows())
+    AppDomain.CurrentDomain.UnhandledException += (_, e) => UserMessage.Error($"calcora stopped on an unexpected error: {e.ExceptionObject}");
+
 DesktopOptions options;
 try
 {

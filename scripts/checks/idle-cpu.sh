@@ -2,10 +2,13 @@
 # An idle desktop program costs almost nothing: bench/idle-cpu.sh measures the idle lobby and
 # the idle game screen in a 1280x720 window under Xvfb with software OpenGL; the quietest of
 # three runs of each must stay below 3 % of one core (the machine may be busy with other work,
-# so the quietest run is the program's own cost). test.sh has built the solution.
+# so the quietest run is the program's own cost). The figure is the Release build's, as
+# players run it: the check builds it (a Debug build spends about a third more per frame).
 set -uo pipefail
 ROOT="$(cd "$(dirname "$0")/../.." && pwd)"
-BIN="$(ls -d "$ROOT"/src/Calcora.Desktop/bin/*/net*/calcora.dll 2>/dev/null | head -1)"
+dotnet build -c Release "$ROOT/src/Calcora.Desktop" --nologo -v quiet -clp:ErrorsOnly >/dev/null \
+    || { echo "idle-cpu: the Release build failed" >&2; exit 1; }
+BIN="$(ls -d "$ROOT"/src/Calcora.Desktop/bin/Release/net*/calcora.dll 2>/dev/null | head -1)"
 [ -n "$BIN" ] || { echo "idle-cpu: the desktop program is not built" >&2; exit 1; }
 command -v xvfb-run >/dev/null || { echo "idle-cpu: xvfb-run is needed" >&2; exit 1; }
 

@@ -26,7 +26,12 @@ public sealed class DialogKeys
     /// it null where the default button resigns, deletes or leaves). Registering the same widget
     /// again replaces its keys; a destroyed widget drops out by itself.
     /// </summary>
-    public void Register(Widget dialog, Action? cancel, Action? confirm = null) => entries[dialog] = new Entry(cancel, confirm);
+    public void Register(Widget dialog, Action? cancel, Action? confirm = null)
+    {
+        // A new scene registers its dialogs as it is built: the last scene's go then, not kept alive.
+        Forget();
+        entries[dialog] = new Entry(cancel, confirm);
+    }
 
     /// <summary>Registers <paramref name="dialog"/> with buttons: Escape clicks <paramref name="cancel"/>, Enter clicks <paramref name="confirm"/>.</summary>
     public void Register(Widget dialog, Button? cancel, Button? confirm = null) =>
@@ -59,7 +64,7 @@ public sealed class DialogKeys
             input.EscapeReleased = false;
         }
         if (!input.EscapePressed && !input.EnterPressed) return input;
-        entries.Keys.Where(w => w.IsDestroyed).ToList().ForEach(w => entries.Remove(w));
+        Forget();
         if (Front is not { } front) return input;
         var entry = entries[front];
         if (input.EscapePressed)
@@ -77,6 +82,11 @@ public sealed class DialogKeys
             if (entry.Confirm != null) Run(front, "enter", entry.Confirm);
         }
         return input;
+    }
+
+    private void Forget()
+    {
+        foreach (var gone in entries.Keys.Where(w => w.IsDestroyed).ToList()) entries.Remove(gone);
     }
 
     private void Run(Widget dialog, string key, Action action)

@@ -22,18 +22,22 @@ public sealed class DataFolderLock : IDisposable
         this.stream = stream;
     }
 
-    /// <summary>Takes the folder's lock (making the folder on a first start), or returns null when another program holds it.</summary>
+    /// <summary>
+    /// Takes the folder's lock (making the folder on a first start), or returns null when another
+    /// program holds it; a folder that cannot be made or written throws.
+    /// </summary>
     public static DataFolderLock? TryAcquire(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, FileName);
         try
         {
             // FileShare.None is an exclusive lock on every system .NET runs on (flock on Unix).
-            return new DataFolderLock(new FileStream(Path.Combine(dataDir, FileName), FileMode.OpenOrCreate,
-                FileAccess.ReadWrite, FileShare.None));
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException)
+        catch (IOException) when (File.Exists(path))
         {
+            // The file is there and someone holds it.
             return null;
         }
     }

@@ -42,7 +42,17 @@ catch (DirectoryNotFoundException e)
 }
 
 // Taken before anything is read or written: a second program on the folder leaves it as it is.
-using var folderLock = DataFolderLock.TryAcquire(dataDir);
+DataFolderLock? folderLock;
+try
+{
+    folderLock = DataFolderLock.TryAcquire(dataDir);
+}
+catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+{
+    UserMessage.Error($"calcora: cannot use the data folder {dataDir}: {e.Message}");
+    return 1;
+}
+using var held = folderLock;
 if (folderLock == null)
 {
     UserMessage.Window(DataFolderLock.InUseMessage, assets);

@@ -136,12 +136,12 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
             || HoverChanged(shown);
     }
 
-    // The hovered control changes only when the pointer moves or the picture does (and a new
-    // picture is drawn anyway), so a still pointer costs no search for it.
+    // The hovered control changes only when the pointer moves or the control is rebuilt, so a
+    // still pointer over a live control costs no search for it.
     private bool HoverChanged(App shown)
     {
         var pointer = shown.Input.PointerPosition;
-        if (pointer == hoverCheckedAt) return false;
+        if (pointer == hoverCheckedAt && drawnHovered is not { IsDestroyed: true }) return false;
         hoverCheckedAt = pointer;
         return HoveredIn(shown) != drawnHovered;
     }

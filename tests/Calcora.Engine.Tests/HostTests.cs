@@ -81,15 +81,25 @@ public class HostTests
         var canvas = app.CreateRoot("Canvas");
         canvas.StretchToParent();
         var label = new Widget("label", canvas);
+        var first = label;
         label.Place(0, 500, 600, 100);
         label.SetText("waiting", 40);
-        var probe = canvas.AddComponent<ReplyProbe>(p => p.Label = label);
+        var probe = canvas.AddComponent<ReplyProbe>(p => p.Label = first);
         var press = Button.Create(canvas, "press", 0, 0, 200, 200);
         press.OnClick.AddListener(() => label.Text!.Value = "clicked");
         var window = new ScriptedWindow(frame =>
         {
-            // A second and more of nothing, then the reply, then a click.
+            // A second and more of nothing, then the reply, then a click, then a list rebuilt
+            // from a reply that changed nothing: it looks the same, so it is not drawn again.
             if (frame == 71) probe.Replied = true;
+            if (frame == 130)
+            {
+                label.Destroy();
+                label = new Widget("label", canvas);
+                label.SetAsFirstSibling();
+                label.Place(0, 500, 600, 100);
+                label.SetText("clicked", 40);
+            }
             return new InputFrame { PointerPosition = new Vector2(540, 960), PointerPressed = frame == 100, PointerReleased = frame == 101 };
         }, _ => false, closeAfter: 160);
 

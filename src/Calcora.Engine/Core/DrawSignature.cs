@@ -1,11 +1,10 @@
-using System.Runtime.CompilerServices;
-
 namespace Calcora.Engine;
 
 /// <summary>
-/// A 64-bit fingerprint of what a frame would draw: every item's widget, place, clip, scale,
-/// image and text. Two frames with the same fingerprint look the same, so a host draws only
-/// when it changes (an idle screen costs no drawing at all).
+/// A 64-bit fingerprint of what a frame would draw: every item's place, clip, scale, image
+/// and text, in drawing order. Two frames with the same fingerprint look the same, so a host
+/// draws only when it changes (an idle screen costs no drawing at all). Which widget draws an
+/// item is left out: a list rebuilt from an unchanged reply looks the same and is not drawn again.
 /// </summary>
 public static class DrawSignature
 {
@@ -17,7 +16,6 @@ public static class DrawSignature
         ulong h = Offset;
         foreach (var item in items)
         {
-            Mix(ref h, RuntimeHelpers.GetHashCode(item.Widget));
             Mix(ref h, item.Rect);
             if (item.Clip is { } clip) Mix(ref h, clip);
             Mix(ref h, item.Scale.X);

@@ -15,7 +15,7 @@ public static class MessageWindow
     private const int FontSize = 20;
     private static readonly TimeSpan ClosesAfter = TimeSpan.FromSeconds(20);
 
-    public static void Show(string text, string? fontFile = null)
+    public static void Show(string text, string? assetsRoot = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -28,6 +28,15 @@ public static class MessageWindow
         try
         {
             Raylib.SetTargetFPS(30);
+            var icon = assetsRoot == null ? null : Path.Combine(assetsRoot, "icons", "calcora-48.png");
+            if (icon != null && File.Exists(icon))
+            {
+                var image = Raylib.LoadImage(icon);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.SetWindowIcon(image);
+                Raylib.UnloadImage(image);
+            }
+            var fontFile = assetsRoot == null ? null : Path.Combine(assetsRoot, "fonts", "LiberationSans-Regular.ttf");
             var font = fontFile != null && File.Exists(fontFile) ? Raylib.LoadFontEx(fontFile, FontSize * 2, null!, 0) : Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             var lines = Wrap(font, text, Width - 60);

@@ -20,7 +20,7 @@ public static partial class UserMessage
     {
         Console.Error.WriteLine($"calcora: {text}");
         if (OperatingSystem.IsWindows()) MessageBoxW(IntPtr.Zero, text, "Calcora", MbIconInformation);
-        else MessageWindow.Show(text, assetsRoot == null ? null : Path.Combine(assetsRoot, "fonts", "LiberationSans-Regular.ttf"));
+        else MessageWindow.Show(text, assetsRoot);
     }
 
     private static void Write(string text, bool error)

@@ -8,7 +8,7 @@ OUT="${1:-$ROOT/docs/screenshots}"
 WORK="$(mktemp -d)"
 trap 'rm -rf "$WORK"' EXIT
 CALCORA_TEST_WORK="$WORK" dotnet test "$ROOT/tests/Calcora.EndToEnd" --no-build --nologo -v quiet \
-    --filter "FullyQualifiedName~PlayerJourneyTests"
+    --filter "FullyQualifiedName~PlayerJourneyTests|FullyQualifiedName~WaitingCountsTests"
 shots="$(ls -d "$WORK"/e2e-*/screenshots | head -1)"
 # suite step (window-number-step) -> docs name
 while read -r step name; do
@@ -17,8 +17,12 @@ while read -r step name; do
 done <<'LIST'
 first-*-login                 play-login
 first-*-registration-filled   play-register
+first-*-challenge-sent        lobby-challenge-sent
 second-*-challenged           play-challenged
+first-*-challenge-accepted    lobby-challenge-accepted
 first-*-games-list            play-games-list
+second-*-offline              play-offline-banner
+first-*-back-online           play-back-online
 first-*-tiles-placed          play-tiles-placed
 second-*-turn-*-play-seen     play-turn-seen
 first-*-exchange-chosen       play-exchange
@@ -27,5 +31,7 @@ first-*-ending-won            play-ending-won
 second-*-ending-lost          play-ending-lost
 first-*-solo-summary          play-solo-summary
 first-*-solo-scoreboard       play-solo-scoreboard
+waiting-*-waiting             lobby-badges
+waiting-*-offline             lobby-offline-banner
 LIST
 ls "$OUT"/play-*.png

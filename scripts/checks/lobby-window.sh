@@ -73,9 +73,10 @@ if [ "${1:-}" = "--drive" ]; then
     sleep 1.5
     shot games
 
-    # The solo row's delete dialog (answered No) and the solo scoreboard.
-    click 448 175; shot delete-solo; click 175 555
-    click 199 180; sleep 1; shot scoreboard; click 270 810
+    # The solo row's delete dialog (answered No) and the solo scoreboard; the row sits under the
+    # strip that starts a game against the computer.
+    click 448 243; shot delete-solo; click 175 555
+    click 199 248; sleep 1; shot scoreboard; click 270 810
 
     tab $PLAYERS; shot players-empty
     tab $FRIENDS; shot friends-empty

@@ -18,7 +18,7 @@ public static class DesktopApp
         var app = new App(services);
         server.Install(app);
         SceneCatalog.Register(app, dataDir);
-        var scene = options.Solo ? NAM.CALCORA_SCENE : options.Scene;
+        var scene = options.Solo || options.ComputerGame != null ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {
             UserMessage.Error($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
@@ -56,7 +56,8 @@ public static class DesktopApp
             // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
             app.Scenes.Loading += name => window.SizeCanvas(app, SceneCatalog.LandscapeFrom(name));
             // The game scene opens the solo game, as the lobby's solo row does.
-            if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
+            if (options.ComputerGame is { } computerGame) CalcoraScene.OpenComputerGame(app, computerGame);
+            else if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
             // A development shortcut: the lobby as the offline entry opens it.
             else if (scene == NAM.LOBBY_SCENE) LobbyScene.OpenOffline(app);
             else app.Scenes.LoadScene(scene);

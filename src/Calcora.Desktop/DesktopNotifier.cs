@@ -15,19 +15,21 @@ public sealed class DesktopNotifier(Action<string> log, string? busAddress = nul
     private readonly object gate = new();
     private DBusConnection? connection;
     private bool unavailable;
-    private uint lastId;
+    // The last notification of each kind, which the next one of that kind replaces.
+    private readonly Dictionary<string, uint> lastIds = new();
 
-    public void Notify(string summary, string body)
+    /// <summary>Shows a notification; one of the same <paramref name="kind"/> shown before is replaced, others stay.</summary>
+    public void Notify(string summary, string body, string kind = "")
     {
         lock (gate)
         {
             if (unavailable) return;
         }
 
-        _ = SendAsync(summary, body);
+        _ = SendAsync(summary, body, kind);
     }
 
-    private async Task SendAsync(string summary, string body)
+    private async Task SendAsync(string summary, string body, string kind)
     {
         try
         {
@@ -44,15 +46,18 @@ public sealed class DesktopNotifier(Action<string> log, string? busAddress = nul
             var writer = c.GetMessageWriter();
             writer.WriteMethodCallHeader(Service, Path, Service, "Notify", "susssasa{sv}i", MessageFlags.None);
             writer.WriteString("Calcora");
-            // Replaces the last one: a second turn while away does not pile up notifications.
-            writer.WriteUInt32(lastId);
+            // Replaces the last one of its kind: a second turn while away does not pile up notifications.
+            uint replaces;
+            lock (gate) replaces = lastIds.GetValueOrDefault(kind);
+            writer.WriteUInt32(replaces);
             writer.WriteString("");
             writer.WriteString(summary);
             writer.WriteString(body);
             writer.WriteArray(Array.Empty<string>());
             writer.WriteDictionary(new Dictionary<string, VariantValue>());
             writer.WriteInt32(-1);
-            lastId = await c.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null);
+            var id = await c.CallMethodAsync(writer.CreateMessage(), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null);
+            lock (gate) lastIds[kind] = id;
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or InvalidOperationException or System.Net.Sockets.SocketException or ArgumentException or TimeoutException
                                       or ObjectDisposedException)

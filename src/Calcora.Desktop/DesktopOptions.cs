@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     public int Frames { get; private set; } = 30;
     public string Scene { get; private set; } = DefaultScene;
     public bool Solo { get; private set; }
+
+    /// <summary>A saved game against the computer to open at once (its id in the data folder), or null.</summary>
+    public string? ComputerGame { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -45,13 +48,15 @@ public sealed class DesktopOptions
                               offline entry opens it), Calcora (the solo game) or EngineCheck
                               (the development scene)
           --solo              start the solo game
+          --computer-game ID  open the saved game against the computer named ID
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)
           --frame-stats N     time N frames of the scene and N empty frames, log their
                               median and 90th percentile and exit
           --show PANEL        open menu, exchange, rules or unseen once the game is shown;
                               register or forgot on the login screen; games, players,
-                              friends, search or profile in the lobby
+                              friends, search or profile in the lobby; computer for
+                              the level chooser of a game against the computer
           --version           print the version and exit
           --help              show this text
         """;
@@ -101,6 +106,11 @@ public sealed class DesktopOptions
                     break;
                 case "--solo":
                     o.Solo = true;
+                    break;
+                case "--computer-game":
+                    o.ComputerGame = Value();
+                    if (!Client.ComputerGame.IsValidId(o.ComputerGame))
+                        throw new ArgumentException($"--computer-game wants a game's id (letters, digits and -), got \"{o.ComputerGame}\"");
                     break;
                 default:
                     throw new ArgumentException($"unknown option {flag}");

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Calcora.Desktop;
 
-/// <summary>Frame times collected for the --frame-stats report: median and 90th percentile.</summary>
+/// <summary>Frame times collected for the --frame-stats report: median, 90th percentile and the longest frame.</summary>
 public sealed class FrameStats(int frames)
 {
     private readonly List<double> scene = new(frames);
@@ -34,5 +34,5 @@ public sealed class FrameStats(int frames)
 
     public string Report(int windowWidth, int windowHeight) => string.Create(CultureInfo.InvariantCulture,
         $"frame stats {windowWidth}x{windowHeight}, {Frames} frames: scene median {Percentile(scene, 0.5):F2} ms, " +
-        $"p90 {Percentile(scene, 0.9):F2} ms (update {Percentile(updates, 0.5):F2}, draw calls {Percentile(draws, 0.5):F2}); empty frame median {Percentile(empty, 0.5):F2} ms, p90 {Percentile(empty, 0.9):F2} ms");
+        $"p90 {Percentile(scene, 0.9):F2} ms, max {(scene.Count > 0 ? scene.Max() : 0):F2} ms (update {Percentile(updates, 0.5):F2}, draw calls {Percentile(draws, 0.5):F2}); empty frame median {Percentile(empty, 0.5):F2} ms, p90 {Percentile(empty, 0.9):F2} ms");
 }

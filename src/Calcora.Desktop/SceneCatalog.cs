@@ -10,6 +10,7 @@ public static class SceneCatalog
     {
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
         CalcoraScene.Register(app, dataDir);
+        ComputerGameStore.Install(app, dataDir);
         var settings = ClientSettings.Load(dataDir, app.Services.Log);
         LoginScene.Register(app, settings, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
         LobbyScene.Register(app);

@@ -42,7 +42,7 @@ public sealed class DesktopNotifierTests : IDisposable
     }
 
     [Fact]
-    public async Task Notifications_reach_the_service_and_replace_the_last_one()
+    public async Task Notifications_reach_the_service_and_replace_the_last_one_of_their_kind()
     {
         var address = StartBus();
         if (address == null) return; // no dbus-daemon on this machine
@@ -54,14 +54,17 @@ public sealed class DesktopNotifierTests : IDisposable
         var log = new List<string>();
         using var notifier = new DesktopNotifier(log.Add, address);
 
-        notifier.Notify("Calcora: your turn", "Ann has played; it is your move.");
+        notifier.Notify("Calcora: your turn", "Ann has played; it is your move.", "turn");
         Assert.True(await Until(() => fake.Shown.Count == 1));
-        notifier.Notify("Calcora: your turn", "again");
+        notifier.Notify("Calcora: your turn", "again", "turn");
         Assert.True(await Until(() => fake.Shown.Count == 2));
+        // Another kind stays beside it.
+        notifier.Notify("Calcora: a challenge", "Bob challenges you to a game.", "challenge");
+        Assert.True(await Until(() => fake.Shown.Count == 3));
 
         var shown = fake.Shown.ToArray();
         Assert.Equal(("Calcora", 0u, "Calcora: your turn", "Ann has played; it is your move."), shown[0]);
-        Assert.Equal(41u, shown[1].Replaces);
+        Assert.Equal((41u, 0u), (shown[1].Replaces, shown[2].Replaces));
         Assert.Empty(log);
     }
 

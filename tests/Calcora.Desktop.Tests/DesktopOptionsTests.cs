@@ -45,6 +45,7 @@ public class DesktopOptionsTests
     [InlineData("--frames", "0")]
     [InlineData("--frame-stats", "-3")]
     [InlineData("--show", "everything")]
+    [InlineData("--computer-game", "../preferences")]
     [InlineData("--bogus", "1")]
     public void Bad_flags_are_refused_with_a_message(string flag, string value)
     {

@@ -50,6 +50,7 @@ public abstract partial class LoginController : Component
     {
         passingData.userData = user;
         ServerApi.Current.LoginToken = user.loginToken;
+        ServerApi.Current.Connection.reset();
         if (rememberToken) SavedLogin.setLoginToken(user.loginToken);
         App.Log(rememberToken ? $"signed in as user {user.userId}" : $"signed in as user {user.userId} with the remembered login");
         goToHomepage();

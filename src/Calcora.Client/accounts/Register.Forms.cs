@@ -25,6 +25,12 @@ public sealed partial class Register
         formsEnabled = true;
         App.Log(loginEmailField.Text.Length > 0 ? "sign-in form ready, e-mail remembered" : "sign-in form ready");
         focusFirstField();
+        // Sent back here because the server no longer took the sign-in: say so, once.
+        if (ServerApi.Of(App)?.Connection is { loginMessage: { } message } connection)
+        {
+            connection.loginMessage = null;
+            showPopup(message);
+        }
     }
 
     public void doRegister()

@@ -16,11 +16,15 @@ public sealed class LobbyFriendList : LobbyPage
     public Widget playerBadgeTemplate = null!;
     public ScrollView myScrollRect = null!;
     public List<Data> data = new();
-    public bool fetching;
-    public int countRefresh;
-    public int refreshTime = 4;
     public int loadPerSet = 10;
     public bool startThread;
+
+    private readonly Poller poller;
+
+    /// <summary>A page request is in flight.</summary>
+    public bool fetching { get => poller.refreshing; set => poller.refreshing = value; }
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
 
     /// <summary>Friends removed while the lobby is open: their records stay in <see cref="data"/>.</summary>
     private readonly HashSet<Data> deleted = new(ReferenceEqualityComparer.Instance);
@@ -34,13 +38,19 @@ public sealed class LobbyFriendList : LobbyPage
     /// <summary>The friend whose removal the dialog asks to confirm; 0 when it asks nothing.</summary>
     private int confirming;
 
-    public LobbyFriendList() => lobbyPageType = 2;
+    public LobbyFriendList()
+    {
+        lobbyPageType = 2;
+        // Asks on its own only while the first page is not full; further pages come by scrolling.
+        poller = new Poller(this, 4, () => getData(passingData!), () => User != null) { condition = () => listedCount < loadPerSet };
+    }
 
     /// <summary>Friends still shown. The server counts pages over its current list, so removed friends are left out.</summary>
     public int listedCount => data.Count - deleted.Count;
 
     protected override void Start()
     {
+        if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
         LobbyText.bind(warnerYes, warnerYesButton);
         LobbyText.bind(warnerNo, warnerNoButton);
         fetchData();
@@ -56,31 +66,17 @@ public sealed class LobbyFriendList : LobbyPage
         if (nearBottom && !fetching && listedCount >= loadPerSet && listedCount != exhaustedAt) fetchData();
     }
 
-    public void fetchData()
-    {
-        if (fetching || User == null) return;
-        StartCoroutine(getData(passingData!));
-    }
+    public void fetchData() => poller.fetchNow();
 
     public void checkRefresh() => StartCoroutine(WaitAndRefresh());
 
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime != 0) continue;
-            countRefresh = 0;
-            if (listedCount < loadPerSet && !fetching && User != null) StartCoroutine(getData(passingData!));
-        }
-    }
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     public IEnumerator getData(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
         fetching = true;
-        var call = ServerApi.Current.Post("get_friend_list", new FormData().Add("userId", user.userId).Add("index", listedCount));
+        var call = poller.Post("get_friend_list", new FormData().Add("userId", user.userId).Add("index", listedCount));
         yield return call;
         if (call.Read<FriendList>() is { } list)
         {
@@ -113,23 +109,46 @@ public sealed class LobbyFriendList : LobbyPage
         LobbyText.setText(badge.username, dd.username ?? "");
         LobbyText.setText(badge.rating, dd.email ?? "");
         badge.rating.SetActive(false);
-        LobbyText.setLabel(badge.positive, "Match");
-        LobbyText.bind(badge.positive, () => matchGame(passingData!, dd));
+        showChallenge(badge, dd);
         LobbyText.setLabel(badge.negative, "Delete");
         LobbyText.bind(badge.negative, () => delete(passingData!, dd));
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
     }
 
+    /// <summary>"Match", or "Challenge sent" and "Cancel" while a challenge to this friend is open.</summary>
+    private void showChallenge(PlayerBadge badge, Data dd)
+    {
+        void match() => matchGame(passingData!, dd);
+        void idle()
+        {
+            // The row's line keeps the friend's e-mail, hidden.
+            LobbyText.setText(badge.rating, dd.email ?? "");
+            badge.rating.SetActive(false);
+        }
+        if (SentChallenges.Of(App) is not { } sent)
+        {
+            LobbyText.setLabel(badge.positive, "Match");
+            LobbyText.bind(badge.positive, match);
+            return;
+        }
+        sent.showOn(badge, dd.userId, match, idle);
+    }
+
+    /// <summary>A challenge changed: the friends' rows show its new state.</summary>
+    private void showChallenges()
+    {
+        foreach (var dd in data)
+        {
+            if (deleted.Contains(dd)) continue;
+            if (ContentPanel.Find(dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<PlayerBadge>() is { } badge)
+                showChallenge(badge, dd);
+        }
+    }
+
     public void matchGame(PassingData passing, Data dd) => StartCoroutine(matchGameIE(passing, dd));
 
-    public IEnumerator matchGameIE(PassingData passing, Data dd)
-    {
-        if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
-        yield return call;
-        if (call.Read<Data>() is not { result: 0 } reply) yield break;
-        openDialog(reply.word ?? "", 0);
-    }
+    public IEnumerator matchGameIE(PassingData passing, Data dd) =>
+        Util2.challengeIE(passing, dd, refused: word => openDialog(word, 0));
 
     /// <summary>Asks to confirm the removal of <paramref name="dd"/>.</summary>
     public void delete(PassingData passing, Data dd) => openDialog("Do you want to \n delete this friend?", dd.userId);

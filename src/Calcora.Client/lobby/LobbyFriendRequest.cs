@@ -23,16 +23,30 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     public int currentSearchId;
     public int totalRequest;
     public bool firstTimeDownload;
-    public int countRefresh;
-    public int refreshTime = 4;
-
-    /// <summary>A request list fetch is in flight; polls wait for it rather than pile up.</summary>
-    public bool refreshing;
 
     /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
     public Widget? waitingBadge;
 
-    public LobbyFriendRequest() => lobbyPageType = 5;
+    /// <summary>What waits for the player in the whole lobby, for the window's title.</summary>
+    public LobbyWaiting? waiting;
+
+    private readonly Poller poller;
+
+    public LobbyFriendRequest()
+    {
+        lobbyPageType = 5;
+        // Until a first list came, every poll asks again: a failed first fetch is retried.
+        poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
+        {
+            onReconnect = () => { totalRequest = -1; },
+        };
+    }
+
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
+
+    /// <summary>A request list fetch is in flight; polls wait for it rather than pile up.</summary>
+    public bool refreshing { get => poller.refreshing; set => poller.refreshing = value; }
 
     protected override int fixedRows => FixedChildren;
 
@@ -40,30 +54,19 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     {
         LobbyText.bind(searchFriendBtn, searchFriend);
         LobbyText.bind(addFriendBtn, addFriend);
-        if (User != null) StartCoroutine(getData(passingData!));
+        poller.fetchNow();
         checkRefresh();
     }
 
     public void checkRefresh() => StartCoroutine(WaitAndRefresh());
 
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime != 0) continue;
-            countRefresh = 0;
-            // Until a first list came, every poll asks again: a failed first fetch is retried.
-            if (!refreshing && User != null) StartCoroutine(getData(passingData!));
-        }
-    }
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     public IEnumerator getData(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
         refreshing = true;
-        var call = ServerApi.Current.Post("get_friend_request", new FormData().Add("userId", user.userId));
+        var call = poller.Post("get_friend_request", new FormData().Add("userId", user.userId));
         yield return call;
         refreshing = false;
         if (call.Failed) yield break;
@@ -81,6 +84,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         for (int i = 0; i < rows.Count; i++) makeRow(rows[i], i);
         totalRequest = rows.Count;
         LobbyText.showCount(waitingBadge, totalRequest);
+        waiting?.set(LobbyWaiting.FriendRequests, totalRequest);
         App.Log($"lobby: {totalRequest} friend requests");
         _updated = false;
     }

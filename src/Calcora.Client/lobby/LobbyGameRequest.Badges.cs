@@ -19,9 +19,32 @@ public sealed partial class LobbyGameRequest
             oldData.Add(rows[i]);
         }
         int requests = rows.Count(r => r.online != 1);
-        LobbyText.showCount(waitingBadge, requests);
         App.Log($"lobby: {rows.Count - requests} players online, {requests} game requests");
         _updated = false;
+    }
+
+    /// <summary>"Match", or "Challenge sent" and "Cancel" while a challenge to this player is open.</summary>
+    private void showChallenge(PlayerBadge badge, Data dd)
+    {
+        void match() => matchGame(passingData!, dd, warner, warnerDetail);
+        if (SentChallenges.Of(App) is not { } sent)
+        {
+            LobbyText.setLabel(badge.positive, "Match");
+            LobbyText.bind(badge.positive, match);
+            return;
+        }
+        sent.showOn(badge, dd.userId, match, () => LobbyText.setText(badge.rating, LobbyTemplates.OnlineNow));
+    }
+
+    /// <summary>A challenge changed: the online players' rows show its new state, without a rebuild.</summary>
+    private void showChallenges()
+    {
+        for (int i = 0; i < oldData.Count; i++)
+        {
+            var dd = oldData[i];
+            if (dd.online != 1 || onlinerContent.Find(dd.gameId + "_" + i)?.GetComponent<PlayerBadge>() is not { } badge) continue;
+            showChallenge(badge, dd);
+        }
     }
 
     private void makeBadge(Data dd, int i)
@@ -39,8 +62,7 @@ public sealed partial class LobbyGameRequest
         string name = widget.Name;
         if (dd.online == 1)
         {
-            LobbyText.setLabel(badge.positive, "Match");
-            LobbyText.bind(badge.positive, () => matchGame(passingData!, dd, warner, warnerDetail));
+            showChallenge(badge, dd);
             LobbyText.setLabel(badge.negative, "Add");
             LobbyText.bind(badge.negative, () => addFriend(badge.negative, dd.userId, User?.userId ?? 0));
             if (dd.friend == 1 || dd.added == 1)

@@ -17,14 +17,34 @@ public sealed partial class LobbyGameRequest : LobbyPage
     public Util2 u2 = new();
     public Widget onlineTotal = null!;
     public List<Data> oldData = new();
-    public int countRefresh;
-    public int refreshTime = 3;
-    public bool refreshing;
 
     /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
     public Widget? waitingBadge;
 
-    public LobbyGameRequest() => lobbyPageType = 4;
+    /// <summary>What waits for the player in the whole lobby, for the window's title.</summary>
+    public LobbyWaiting? waiting;
+
+    private readonly Poller poller;
+
+    public LobbyGameRequest()
+    {
+        lobbyPageType = 4;
+        poller = new Poller(this, 3, () => getData(passingData!), () => User != null)
+        {
+            // Presence goes out on every due tick, also while a fetch is still pending.
+            onDueTick = () => presentOnline(passingData!, 0),
+            onReconnect = () => { oldData = new List<Data>(); },
+        };
+    }
+
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
+    public bool refreshing { get => poller.refreshing; set => poller.refreshing = value; }
+
+    protected override void Start()
+    {
+        if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
+    }
 
     protected override void Created()
     {
@@ -32,7 +52,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
         ContentPanel = onlinerContent;
         if (User == null) return;
         presentOnline(passingData!, 0);
-        StartCoroutine(getData(passingData!));
+        poller.fetchNow();
         checkRefresh();
     }
 
@@ -49,30 +69,17 @@ public sealed partial class LobbyGameRequest : LobbyPage
 
     public void checkRefresh() => StartCoroutine(WaitAndRefresh());
 
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime != 0) continue;
-            if (User != null)
-            {
-                presentOnline(passingData!, 0);
-                if (!refreshing) StartCoroutine(getData(passingData!));
-            }
-            countRefresh = 0;
-        }
-    }
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     public IEnumerator getData(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
         refreshing = true;
         int answeredBefore = friendRequestsAnswered;
-        var call = ServerApi.Current.Post("get_onliner", new FormData().Add("userId", user.userId));
+        var call = poller.Post("get_onliner", new FormData().Add("userId", user.userId));
         yield return call;
         var list = call.Read<FriendList>();
+        if (list != null) countRequests(list.data);
         if (list != null && answeredBefore == friendRequestsAnswered)
         {
             LobbyText.setText(onlineTotal, "Online total: " + list.onlineTotal);
@@ -99,6 +106,15 @@ public sealed partial class LobbyGameRequest : LobbyPage
             }
         }
         return false;
+    }
+
+    /// <summary>The challenges waiting for the player: the tab's badge, the title and the desktop follow every list.</summary>
+    private void countRequests(List<Data> rows)
+    {
+        var requests = rows.Where(r => r.online != 1).ToList();
+        LobbyText.showCount(waitingBadge, requests.Count);
+        waiting?.set(LobbyWaiting.Challenges, requests.Count);
+        NoticeTriggers.challengesListed(App, requests);
     }
 
     public void matchGame(PassingData passing, Data dd, Widget warnerPanel, Widget detail)

@@ -6,28 +6,28 @@ namespace Calcora.Client;
 // The tab's own display-only copy of the online-player list. Nothing in the lobby starts it.
 public sealed partial class LobbyProfile
 {
+    private Poller? pollerField;
+
+    private Poller poller => pollerField ??= new Poller(this, 4, () => getData(passingData!), () => User != null)
+    {
+        onReconnect = () => { oldData = new List<Data>(); },
+    };
+
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
+
     /// <summary>A player list fetch is in flight; polls wait for it rather than pile up.</summary>
-    public bool refreshing;
+    public bool refreshing { get => poller.refreshing; set => poller.refreshing = value; }
 
     public void checkRefresh() => StartCoroutine(WaitAndRefresh());
 
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime != 0) continue;
-            countRefresh = 0;
-            if (!refreshing && User != null) StartCoroutine(getData(passingData!));
-        }
-    }
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     public IEnumerator getData(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
         refreshing = true;
-        var call = ServerApi.Current.Post("get_onliner", new FormData().Add("userId", user.userId));
+        var call = poller.Post("get_onliner", new FormData().Add("userId", user.userId));
         yield return call;
         refreshing = false;
         if (call.Read<FriendList>() is not { } list || !haveUpdate(list.data, oldData)) yield break;

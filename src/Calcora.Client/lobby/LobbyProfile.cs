@@ -39,8 +39,6 @@ public sealed partial class LobbyProfile : LobbyPage
     public int usernameLength = 15;
     public ProfileBox? controller;
     public List<Data> oldData = new();
-    public int countRefresh;
-    public int refreshTime = 4;
 
     protected override void Created()
     {

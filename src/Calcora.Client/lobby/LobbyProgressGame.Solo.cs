@@ -46,6 +46,7 @@ public sealed partial class LobbyProgressGame
     {
         if (passingData == null) return;
         passingData.gameTurn.opponentId = -100;
+        passingData.computerGameId = null;
         passingData.currentLobbyTab = 3;
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
@@ -55,7 +56,9 @@ public sealed partial class LobbyProgressGame
         LobbyText.setText(warnerHead, "Solo Game");
         LobbyText.setText(warnerDetail, "Do you want to \n delete this game?");
         LobbyText.bind(warnerYes, deleteSoloGame);
+        LobbyText.setLabel(warnerYes, "Yes");
         LobbyText.bind(warnerNo, warnerNoButton);
+        warnerNo.Widget.SetActive(true);
         warner.SetActive(true);
     }
 

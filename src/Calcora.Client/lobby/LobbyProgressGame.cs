@@ -31,37 +31,45 @@ public sealed partial class LobbyProgressGame : LobbyPage
     public Widget scoreboardItemTemplate = null!;
     public Widget penaltyCond2 = null!;
     public List<Data> oldData = new();
-    public int countRefresh;
-    public int refreshTime = 4;
-    public bool refreshing;
 
-    public LobbyProgressGame() => lobbyPageType = 3;
+    /// <summary>The count on the games tab of the games that wait for the player's move; hidden at 0.</summary>
+    public Widget? waitingBadge;
+
+    /// <summary>What waits for the player in the whole lobby, for the window's title.</summary>
+    public LobbyWaiting? waiting;
+
+    private readonly Poller poller;
+
+    public LobbyProgressGame()
+    {
+        lobbyPageType = 3;
+        // A first list that never came (the fetch failed) is asked for again, like any refresh.
+        poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
+        {
+            // Back from offline: everything is drawn afresh from the new list.
+            onReconnect = () => { oldData = new List<Data>(); firstTimeDownload = false; },
+        };
+    }
+
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
+    public bool refreshing { get => poller.refreshing; set => poller.refreshing = value; }
 
     protected override void Start()
     {
         insertSolitaire();
-        if (User != null) StartCoroutine(getData(passingData!));
+        insertComputerGames();
+        poller.fetchNow();
         StartCoroutine(WaitAndRefresh());
     }
 
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime != 0) continue;
-            // A first list that never came (the fetch failed) is asked for again, like any refresh.
-            if (!refreshing && User != null) StartCoroutine(getData(passingData!));
-            countRefresh = 0;
-        }
-    }
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     public IEnumerator getData(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
         refreshing = true;
-        var call = ServerApi.Current.Post("get_progress_game", new FormData().Add("userId", user.userId));
+        var call = poller.Post("get_progress_game", new FormData().Add("userId", user.userId));
         yield return call;
         if (call.Failed)
         {
@@ -80,6 +88,8 @@ public sealed partial class LobbyProgressGame : LobbyPage
             yield break;
         }
 
+        countWaiting(list.data, user.userId);
+        NoticeTriggers.gamesListed(App, list.data, user.userId);
         if (firstTimeDownload && !LobbyGameRequest.haveUpdate("progressgame", list.data, oldData))
         {
             refreshing = false;
@@ -90,11 +100,11 @@ public sealed partial class LobbyProgressGame : LobbyPage
         firstTimeDownload = true;
     }
 
-    /// <summary>Replaces the online rows (everything after the solo row) with one per shown game.</summary>
+    /// <summary>Replaces the online rows (after the solo row and the games against the computer) with one per shown game.</summary>
     public void drawGames(List<Data> rows, int userId)
     {
         oldData = new List<Data>();
-        LobbyList.destroyAllChildsOver(ContentPanel, 0);
+        destroyOnlineRows();
         for (int i = 0; i < rows.Count; i++)
         {
             var dd = rows[i];
@@ -104,6 +114,17 @@ public sealed partial class LobbyProgressGame : LobbyPage
         }
         _updated = false;
     }
+
+    /// <summary>Shows on the games tab how many running games wait for the player's move.</summary>
+    private void countWaiting(List<Data> rows, int userId)
+    {
+        int yours = rows.Count(dd => dd.status == GameStatus.Running.Code() && isYourTurn(dd, userId));
+        LobbyText.showCount(waitingBadge, yours);
+        waiting?.set(LobbyWaiting.Games, yours);
+    }
+
+    public static bool isYourTurn(Data dd, int userId) =>
+        (dd.currentPlayer == 1 && dd.player1Id == userId) || (dd.currentPlayer == 2 && dd.player2Id == userId);
 
     /// <summary>Closed by both, or closed by this player: not listed.</summary>
     public static bool isHiddenFor(Data dd, int userId) =>
@@ -133,7 +154,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
         }
         else if (dd.status == GameStatus.Running.Code())
         {
-            bool yourTurn = (dd.currentPlayer == 1 && isPlayer1) || (dd.currentPlayer == 2 && dd.player2Id == userId);
+            bool yourTurn = isYourTurn(dd, userId);
             LobbyText.setColor(pg.bg, yourTurn ? YourTurnColor : TheirTurnColor);
             widget.Find(LobbyTemplates.YourTurnTag)?.SetActive(yourTurn);
             state = yourTurn ? "your turn" : "their turn";
@@ -152,6 +173,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
     {
         if (passingData == null) return;
         passingData.gameTurn = pg.progressGameData;
+        passingData.computerGameId = null;
         passingData.currentLobbyTab = 3;
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }

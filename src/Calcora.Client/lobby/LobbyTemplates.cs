@@ -75,13 +75,16 @@ public static class LobbyTemplates
         return row;
     }
 
+    /// <summary>The line under an online player's name.</summary>
+    public const string OnlineNow = "Online now";
+
     public static Widget playerBadge(Widget holder)
     {
         var (row, bg) = Row(holder, "PlayerBadgeTemplate", 190);
         var avatar = LobbyStyle.Picture(row, "avatar", "Avatar/a22", -445, 0, 140);
         var username = Line(row, "username", -140, 30, 430, 60, 40, bold: true);
         var rating = Line(row, "rating", -140, -35, 430, 50, 30);
-        rating.Text!.Value = "Online now";
+        rating.Text!.Value = OnlineNow;
         var negative = LobbyStyle.MakeButton(row, "negative", "Add", 200, 0, 200, primary: false);
         var positive = LobbyStyle.MakeButton(row, "positive", "Match", 415, 0, 200);
         row.AddComponent<PlayerBadge>(b =>

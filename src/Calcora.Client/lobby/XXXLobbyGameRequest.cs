@@ -11,12 +11,23 @@ public sealed class XXXLobbyGameRequest : LobbyPage
 {
     public Widget playerBadgeTemplate = null!;
     public int totalRequest;
-    public bool refreshing;
     public bool firstTimeDownload;
-    public int countRefresh;
-    public int refreshTime = 4;
 
-    public XXXLobbyGameRequest() => lobbyPageType = 4;
+    private readonly Poller poller;
+
+    public XXXLobbyGameRequest()
+    {
+        lobbyPageType = 4;
+        poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
+        {
+            // Back from offline: no count matches, so the list is drawn afresh.
+            onReconnect = () => { totalRequest = -1; },
+        };
+    }
+
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
+    public bool refreshing { get => poller.refreshing; set => poller.refreshing = value; }
 
     protected override void Created()
     {
@@ -26,27 +37,17 @@ public sealed class XXXLobbyGameRequest : LobbyPage
 
     protected override void Start()
     {
-        if (User != null) StartCoroutine(getData(passingData!));
+        poller.fetchNow();
         StartCoroutine(WaitAndRefresh());
     }
 
-    public IEnumerator WaitAndRefresh()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime != 0) continue;
-            if (firstTimeDownload && !refreshing && User != null) StartCoroutine(getData(passingData!));
-            countRefresh = 0;
-        }
-    }
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     public IEnumerator getData(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
         refreshing = true;
-        var call = ServerApi.Current.Post("get_game_request", new FormData().Add("userId", user.userId));
+        var call = poller.Post("get_game_request", new FormData().Add("userId", user.userId));
         yield return call;
         if (call.Read<FriendList>() is { } list && (!firstTimeDownload || list.data.Count != totalRequest))
         {

@@ -146,6 +146,11 @@ public partial class Calcora
             submitToLocal(score, false);
             endComputing();
         }
+        else if (computerGame != null)
+        {
+            endComputing();
+            playAgainstComputer();
+        }
         else
         {
             // The reply of the post ends the thinking.

@@ -128,6 +128,11 @@ public partial class Calcora
             submitToLocal(play.Score, false);
             endComputing();
         }
+        else if (computerGame != null)
+        {
+            endComputing();
+            playAgainstComputer();
+        }
         else
         {
             // The reply of the post ends the thinking.

@@ -36,6 +36,11 @@ public partial class Calcora
         emptyBoard = Utility.createEmptyBoard();
         boom.doShow(exchangeBanner(givenBack.Count));
 
+        if (computerGame != null)
+        {
+            exchangeAgainstComputer(givenBack);
+            return;
+        }
         if (!isSolo)
         {
             gameTurn.exch = exchangeText;
@@ -89,6 +94,8 @@ public partial class Calcora
     public void endGame(bool isResign)
     {
         havingGame = false;
+        // Over, as this screen knows first: the lobby's list is not to tell it as news.
+        if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
         setText(endingName1, gameTurn.player1Name ?? "");
         setText(endingName2, gameTurn.player2Name ?? "");
         setText(endingScore1, numberText(gameTurn.score1));
@@ -140,7 +147,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
-        if (passingData != null) passingData.gameTurn = new GameTurn();
+        if (passingData != null)
+        {
+            passingData.gameTurn = new GameTurn();
+            passingData.computerGameId = null;
+        }
         App.Scenes.LoadScene(NAM.LOBBY_SCENE);
     }
 

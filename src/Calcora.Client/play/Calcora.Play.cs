@@ -44,6 +44,7 @@ public partial class Calcora
 
         if (verdict.Bingo) soloBingoNum++;
         if (isSolo) submitToLocal(verdict.Total, false);
+        else if (computerGame != null) playAgainstComputer();
         else StartCoroutine(submitToServer(verdict.Total, nextTurn));
     }
 

@@ -10,20 +10,31 @@ public partial class Calcora
     /// <summary>A reload (check_game, then game_turn) is running.</summary>
     public bool reloading;
 
-    /// <summary>The poller: one tick a second, a poll every <see cref="refreshTime"/> ticks.</summary>
-    public IEnumerator WaitAndRefresh()
+    private Poller? pollerField;
+
+    /// <summary>The screen's poll: have_update_turn every three ticks while a live online game is drawn.</summary>
+    private Poller poller => pollerField ??= new Poller(this, 3, GetRefresh, () => passingData?.userData != null)
     {
-        while (true)
+        condition = shouldPoll,
+        // Back from offline the game may have moved on meanwhile: it is drawn afresh, unless the
+        // player is placing tiles (the poll that follows still reports any change).
+        onReconnect = () =>
         {
-            yield return new WaitForSeconds(1);
-            countRefresh++;
-            if (countRefresh % refreshTime == 0)
-            {
-                if (shouldPoll()) StartCoroutine(GetRefresh());
-                countRefresh = 0;
-            }
-        }
-    }
+            if (havingGame && !isSolo && !turnInFlight && !computing && !(isYourTurn && emptyBoard.Any(cell => cell != ""))) starter();
+        },
+    };
+
+    /// <summary>Ticks counted since the last poll decision.</summary>
+    public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
+
+    /// <summary>Ticks between poll decisions; one tick is one second.</summary>
+    public int refreshTime { get => poller.refreshTime; set => poller.refreshTime = value; }
+
+    /// <summary>A have_update_turn request is in flight.</summary>
+    public bool refreshing { get => poller.refreshing; set => poller.refreshing = value; }
+
+    /// <summary>The poller: one tick a second, a poll every <see cref="refreshTime"/> ticks.</summary>
+    public IEnumerator WaitAndRefresh() => poller.WaitAndRefresh();
 
     /// <summary>
     /// While the opponent moves; and in the user's own turn too, so an end decided elsewhere (the
@@ -45,10 +56,14 @@ public partial class Calcora
             .Add("gameId", gameTurn.gameId)
             .Add("turn", gameTurn.turn)
             .Add("currentPlayer", gameTurn.currentPlayer);
-        var call = ServerApi.Current.Post("have_update_turn", form);
+        var call = poller.Post("have_update_turn", form);
         yield return call;
         // A turn sent meanwhile reloads by itself once answered.
-        if (call.Read<Data>() is { update: 1 } && !turnInFlight) starter();
+        if (call.Read<Data>() is { update: 1 } && !turnInFlight)
+        {
+            changedElsewhere = true;
+            starter();
+        }
         refreshing = false;
     }
 
@@ -79,6 +94,9 @@ public partial class Calcora
 
     public void getGameTurnData() => StartCoroutine(getGameTurnDataIE(beginGame));
 
+    /// <summary>The reload running was asked for by a poll: what it brings was done on the other side.</summary>
+    private bool changedElsewhere;
+
     public IEnumerator getGameTurnDataIE(Action beginGame)
     {
         var form = new FormData()
@@ -86,10 +104,13 @@ public partial class Calcora
             .Add("turn", turn)
             .Add("currentPlayer", currentPlayer);
         bool wasWaiting = havingGame && !isYourTurn;
+        bool wasRunning = havingGame && !isGameOver(gameTurn.status);
         var call = ServerApi.Current.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
         reloading = false;
+        bool fromElsewhere = changedElsewhere;
+        changedElsewhere = false;
         if (call.Failed) yield break;
         if (reply != null)
         {
@@ -97,7 +118,9 @@ public partial class Calcora
             gameTurn = reply;
         }
         beginGame();
-        if (wasWaiting && isYourTurn && !isGameOver(gameTurn.status)) onTurnCameBack();
+        NoticeTriggers.gameShown(App, gameTurn.gameId, gameTurn.status);
+        if (wasRunning && fromElsewhere && isGameOver(gameTurn.status)) NoticeTriggers.gameEnded(App, gameTurn.gameId, opponentName());
+        else if (wasWaiting && isYourTurn && !isGameOver(gameTurn.status)) onTurnCameBack();
     }
 
     /// <summary>Tells the server whether the signed-in user is here; solo games too, nobody when signed out.</summary>

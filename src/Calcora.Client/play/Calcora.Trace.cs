@@ -7,6 +7,11 @@ public partial class Calcora
 {
     private void logDrawn()
     {
+        if (computerGame != null)
+        {
+            logComputerGameDrawn();
+            return;
+        }
         if (isSolo)
         {
             App.Log($"solo game drawn: turn {gameTurn.turn}, score {soloScore}");

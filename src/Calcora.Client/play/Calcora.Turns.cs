@@ -19,14 +19,26 @@ public partial class Calcora
     /// <summary>The "Play" command; one press, one turn.</summary>
     public void pressPlay()
     {
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
         submitPlay();
+    }
+
+    /// <summary>
+    /// An online move while the server is out of reach is refused at once, before anything on
+    /// the screen changes, rather than sent into a wait that can only fail.
+    /// </summary>
+    private bool refusedOffline()
+    {
+        // A solo game and a game against the computer are played on the device alone.
+        if (isSolo || computerGame != null || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
+        showPopup(ConnectionState.MOVE_NOT_SENT);
+        return true;
     }
 
     /// <summary>The exchange panel's confirm; remembers the given-back slots of an online exchange.</summary>
     public void confirmExchange()
     {
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
         var before = myRack.ToList();
         var rack = myRack;
         doExchange();
@@ -41,7 +53,7 @@ public partial class Calcora
     public void pressComputer()
     {
         closeMenu();
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
         computerMove();
     }
 
@@ -113,7 +125,12 @@ public partial class Calcora
     /// <summary>The resign dialog's confirm; ignored while a turn or resignation is in flight.</summary>
     public void resign()
     {
-        if (turnInFlight) return;
+        if (turnInFlight || refusedOffline()) return;
+        if (computerGame != null)
+        {
+            resignAgainstComputer();
+            return;
+        }
         StartCoroutine(resignIE());
     }
 
@@ -167,7 +184,7 @@ public partial class Calcora
     /// </summary>
     private void showBusy()
     {
-        busyMark.Active = turnInFlight || creatingGame;
+        busyMark.Active = turnInFlight || creatingGame || computerThinking;
         if (reportText is { IsDestroyed: false } line) busyMark.LocalPosition = line.LocalPosition;
     }
 }

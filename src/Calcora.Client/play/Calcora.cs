@@ -69,10 +69,7 @@ public partial class Calcora : Component
     public int currentPlayer = 1;
     public int latestTurn;
     public int latestPlayer;
-    public int countRefresh;
-    public bool refreshing;
     public bool computing;
-    public int refreshTime = 3;
     public bool havingGame;
     public int turnAmount;
     public int soloScore;
@@ -115,6 +112,11 @@ public partial class Calcora : Component
 
         gameTurn = passingData.gameTurn;
         userData = passingData.userData;
+        if (passingData.computerGameId is { } computerGameId)
+        {
+            openComputerGame(computerGameId);
+            return;
+        }
         if (gameTurn.opponentId == -100)
         {
             isSolo = true;
@@ -146,6 +148,7 @@ public partial class Calcora : Component
     protected override void OnDestroy()
     {
         cancelThinking();
+        cancelComputerSearch();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
@@ -170,7 +173,8 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() => isSolo || (userData != null && currentPlayerName == userData.username);
+    public bool checkIfYourTurn() =>
+        isSolo || (computerGame != null ? computerGame.IsPlayersTurn : userData != null && currentPlayerName == userData.username);
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 

@@ -28,6 +28,15 @@ public static class CalcoraScene
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
 
+    /// <summary>A fresh hand-over record that opens a saved game against the computer, as its lobby row does.</summary>
+    public static void OpenComputerGame(App app, string id)
+    {
+        var passing = PassingData.Create(app);
+        passing.computerGameId = id;
+        passing.currentLobbyTab = 3;
+        app.Scenes.LoadScene(NAM.CALCORA_SCENE);
+    }
+
     public static void Build(App app, string? dataFolder)
     {
         var root = app.CreateRoot("CalcoraScreen");
@@ -110,6 +119,7 @@ public static class CalcoraScene
         });
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
+        ConnectionBanner.Attach(root, polls: () => !calcora.isSolo && !calcora.isComputerGame);
     }
 
     private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)

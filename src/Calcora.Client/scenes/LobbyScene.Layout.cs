@@ -50,6 +50,7 @@ public static partial class LobbyScene
             list.OffsetLeft = side;
             list.OffsetRight = -side;
         }
+        ArrangeComputerStart(pages.Find("GamesPage")!, side);
         var players = pages.Find("PlayersPage")!;
         players.Find("onlineTotal")!.LocalPosition = new Vector3(0, players.Size.Y / 2 - 45, 0);
         ArrangeProfile(pages.Find("ProfilePage")!, wide);
@@ -63,6 +64,7 @@ public static partial class LobbyScene
         // The bar reaches the top edge; on slim screens its title sits below the notch.
         var header = root.Find("Header")!;
         header.StretchToParent(bottom: height - inset - HeaderHeight);
+        PlaceBanner(root, inset + HeaderHeight);
         header.Find("pageTitle")!.LocalPosition = new Vector3(0, -inset / 2, 0);
         root.Find("Pages")!.StretchToParent(top: inset + HeaderHeight, bottom: TabBarHeight);
         var bar = root.Find("TabBar")!;
@@ -77,6 +79,7 @@ public static partial class LobbyScene
     {
         var header = root.Find("Header")!;
         header.StretchToParent(left: TabColumnWidth, bottom: height - HeaderHeight);
+        PlaceBanner(root, HeaderHeight);
         header.Find("pageTitle")!.LocalPosition = Vector3.Zero;
         root.Find("Pages")!.StretchToParent(left: TabColumnWidth, top: HeaderHeight);
         var bar = root.Find("TabBar")!;
@@ -89,6 +92,12 @@ public static partial class LobbyScene
             tab.Widget.Place(0, y, TabColumnWidth - 2 * ColumnTabGap, ColumnTabHeight);
             y -= ColumnTabHeight + ColumnTabGap;
         }
+    }
+
+    /// <summary>The connection banner just under the header, so the page's title stays readable.</summary>
+    private static void PlaceBanner(Widget root, float top)
+    {
+        if (root.Find("ConnectionBanner")?.GetComponent<ConnectionBanner>() is { } banner) banner.top = top;
     }
 
     /// <summary>The waiting counts in the top right corner of their tab buttons.</summary>
@@ -120,6 +129,12 @@ public static partial class LobbyScene
             PlaceInPairs(buttons, top);
             PlaceInPairs(buttons.Where(b => b.Active).ToList(), top);
         }
+        // The record against the computer under the last row of buttons.
+        int rows = wide ? (buttons.Count(b => b.Active) + 1) / 2 : buttons.Count;
+        var record = page.Find(ComputerRecordBlock.WidgetName)!;
+        ArrangeComputerRecord(record, wide);
+        float lastRowBottom = top - 390 - ProfileButtonStep * (rows - 1) - ProfileButtonHeight / 2;
+        record.LocalPosition = new Vector3(0, lastRowBottom - 20 - record.Size.Y / 2, 0);
         page.Find("version")!.LocalPosition = new Vector3(0, -top + 40, 0);
     }
 

@@ -5,9 +5,9 @@ namespace Calcora.Client;
 // The five pages and their controllers.
 public static partial class LobbyScene
 {
-    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates)
+    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting)
     {
-        var list = LobbyStyle.List(page, "GamesList", top: 16, bottom: 16);
+        var list = LobbyStyle.List(page, "GamesList", top: ComputerStartHeight + 24, bottom: 16);
         var row = LobbyTemplates.progressGame(templates);
         var solo = LobbyTemplates.soloItem(templates);
         root.AddComponent<LobbyProgressGame>(c =>
@@ -17,12 +17,15 @@ public static partial class LobbyScene
             c.myScrollRect = list;
             c.progressGameTemplate = row;
             c.soloItemTemplate = solo;
+            c.waitingBadge = badge;
+            c.waiting = waiting;
+            BuildComputerStart(c, page, dialogs);
             BuildGamesWarner(c, dialogs);
             BuildScoreboard(c, dialogs, templates);
         });
     }
 
-    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget waiting)
+    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget tabBadge, LobbyWaiting waiting)
     {
         var total = LobbyStyle.Label(page, "onlineTotal", "Online total: 0", 0, 0, 1000, 70,
             LobbyStyle.BodySize, bold: true);
@@ -37,7 +40,8 @@ public static partial class LobbyScene
             c.playerBadgeTemplate = badge;
             c.onlineTotal = total;
             c.emptyHint = hint;
-            c.waitingBadge = waiting;
+            c.waitingBadge = tabBadge;
+            c.waiting = waiting;
             BuildPlayersWarner(c, dialogs);
         });
     }
@@ -58,7 +62,7 @@ public static partial class LobbyScene
         });
     }
 
-    private static void BuildSearch(Widget root, Widget page, Widget templates, Widget waiting)
+    private static void BuildSearch(Widget root, Widget page, Widget templates, Widget tabBadge, LobbyWaiting waiting)
     {
         var list = LobbyStyle.List(page, "SearchList", top: 16, bottom: 16);
         var content = list.Content!;
@@ -99,7 +103,8 @@ public static partial class LobbyScene
             c.searchResultPanel = result;
             c.searchWarn = warn;
             c.emptyHint = hint;
-            c.waitingBadge = waiting;
+            c.waitingBadge = tabBadge;
+            c.waiting = waiting;
         });
     }
 
@@ -119,6 +124,7 @@ public static partial class LobbyScene
         var logout = Next("logoutBtn", "Log out");
         LobbyText.setColor(logout.Widget, LobbyStyle.Alert);
         var version = LobbyStyle.Label(page, "version", "Version: ", 0, 0, 1000, 60, 28);
+        BuildComputerRecord(root, page);
 
         var onliner = new Widget("onlinerContent", page) { Active = false };
         onliner.Place(0, 0, 1040, 0);

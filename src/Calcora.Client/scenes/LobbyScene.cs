@@ -56,12 +56,18 @@ public static partial class LobbyScene
         Tab(bar, tabs, "profileTab", "Profile", profile, "Profile");
         tabs.select(0);
 
-        BuildGames(root, games, dialogs, templates);
-        BuildPlayers(root, players, dialogs, templates, Badge(playersTab));
+        var waiting = root.AddComponent<LobbyWaiting>();
+        // The notices of answered challenges lie over the bottom of whichever page is shown.
+        var notices = new Widget("ChallengeNotices", pagesArea) { RaycastTarget = false };
+        notices.StretchToParent();
+        root.AddComponent<SentChallenges>(c => c.noticePanel = notices);
+        BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting);
+        BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting);
         BuildFriends(root, friends, dialogs, templates);
-        BuildSearch(root, search, templates, Badge(searchTab));
+        BuildSearch(root, search, templates, Badge(searchTab), waiting);
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
 
+        ConnectionBanner.Attach(root);
         Arrange(app, root);
         root.AddComponent<SceneRelayout>(r => r.arrange = () => Arrange(app, root));
     }

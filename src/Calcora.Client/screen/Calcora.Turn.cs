@@ -28,6 +28,7 @@ public partial class Calcora
     public void onTurnCameBack()
     {
         playCue(CUE_TURN);
+        NoticeTriggers.yourTurn(App, gameTurn.gameId, gameTurn.turn, opponentName());
         turnCameBack?.Invoke(opponentName());
     }
 }

@@ -17,6 +17,9 @@ public sealed class PassingData : Component
     /// <summary>The signed-in user; null when playing offline.</summary>
     public LoginData? userData;
 
+    /// <summary>The game against the computer the game screen is to open; null for any other game.</summary>
+    public string? computerGameId;
+
     /// <summary>Lobby tab to show on return: 0 the default tab, 3 games in progress, 4 game requests.</summary>
     public int currentLobbyTab;
 

@@ -35,6 +35,9 @@ public sealed class ServerApi
             ? api
             : throw new InvalidOperationException("no game server connection is set up for this app");
 
+    /// <summary>The connection of <paramref name="app"/>, or null when none is set up.</summary>
+    public static ServerApi? Of(App app) => installed.TryGetValue(app, out var api) ? api : null;
+
     /// <summary>Gives <paramref name="app"/> its connection to the server at <paramref name="config"/>.</summary>
     public static ServerApi Install(App app, ServerConfig config)
     {
@@ -44,6 +47,9 @@ public sealed class ServerApi
     }
 
     public ServerConfig Config { get; }
+
+    /// <summary>Whether the server is reached and the sign-in still holds, as the polls find it.</summary>
+    public ConnectionState Connection { get; } = new();
 
     /// <summary>
     /// The token of the signed-in user, sent with every request after sign-in so the
@@ -62,6 +68,10 @@ public sealed class ServerApi
             headers.Add(new("Authorization", "Bearer " + LoginToken));
         var options = new HttpPostOptions { Headers = headers, Chunked = ServerEndpoints.IsChunked(endpoint) };
 
-        return new ServerCall(endpoint, http.Post(Config.EndpointUrl(endpoint), form, options), log, json);
+        var call = new ServerCall(endpoint, http.Post(Config.EndpointUrl(endpoint), form, options), log, json);
+        // A token the server no longer takes (revoked, expired) ends the session, whichever call learns it.
+        if (headers.Any(h => h.Key == "Authorization"))
+            call.OnSettled(c => { if (c.Status == 401) Connection.reportSignInRefused(); });
+        return call;
     }
 }

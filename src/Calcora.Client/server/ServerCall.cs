@@ -18,6 +18,8 @@ public sealed class ServerCall : IYieldInstruction
     private bool failed;
     private string? error;
     private string? text;
+    private int status;
+    private List<Action<ServerCall>>? whenSettled;
 
     internal ServerCall(string endpoint, HttpRequest request, ILog log, IJsonReader json)
     {
@@ -42,6 +44,20 @@ public sealed class ServerCall : IYieldInstruction
     }
 
     public string Endpoint { get; }
+
+    /// <summary>The reply's HTTP status; 0 while waiting or when no reply came.</summary>
+    public int Status => Settle() ? status : 0;
+
+    /// <summary>Runs <paramref name="action"/> once the call is done (at once if it already is), on the thread that finds it done.</summary>
+    public void OnSettled(Action<ServerCall> action)
+    {
+        if (settled)
+        {
+            action(this);
+            return;
+        }
+        (whenSettled ??= new()).Add(action);
+    }
 
     /// <summary>True once the reply came or the request failed; a failure is logged when first seen here.</summary>
     public bool IsDone => Settle();
@@ -80,8 +96,12 @@ public sealed class ServerCall : IYieldInstruction
         if (settled) return true;
         if (!request!.IsDone) return false;
         settled = true;
+        status = request.StatusCode;
         if (!request.Succeeded) Fail(request.Error ?? "the request failed");
         else text = ServerEndpoints.IsTrimmed(Endpoint) ? request.Text.Replace("\r", "").Replace("\n", "") : request.Text;
+        var waiting = whenSettled;
+        whenSettled = null;
+        waiting?.ForEach(action => action(this));
         return true;
     }
 

@@ -94,17 +94,40 @@ public class Util2
     /// <summary>
     /// Challenges the player of row <paramref name="dd"/>. A refusal opens
     /// <paramref name="warner"/> with the server's message in <paramref name="warnerDetail"/>;
-    /// a challenge that went through shows nothing.
+    /// a challenge that went through shows on the player's row as sent.
     /// </summary>
-    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail)
+    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail) =>
+        challengeIE(passingData, dd, refused: word =>
+        {
+            warner.SetActive(true);
+            (warnerDetail.Text ??= new Text()).Value = word;
+        });
+
+    /// <summary>
+    /// Sends a challenge to <paramref name="opponent"/>: the one way every screen challenges a
+    /// player. <paramref name="extra"/> adds fields to the form (settings chosen for the game);
+    /// <paramref name="refused"/> gets the server's word when it refuses. A challenge that went
+    /// through is remembered by the lobby's <see cref="SentChallenges"/>, which follows it.
+    /// </summary>
+    public static IEnumerator challengeIE(PassingData passingData, Data opponent, FormData? extra = null, Action<string>? refused = null)
     {
         var user = passingData.userData;
         if (user is null) yield break;
-        var call = ServerApi.Current.Post("match_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var form = new FormData().Add("userId", user.userId).Add("friendId", opponent.userId);
+        if (extra != null)
+        {
+            foreach (var field in extra.Fields) form.Add(field.Key, field.Value);
+        }
+        var call = ServerApi.Current.Post("match_game", form);
         yield return call;
-        if (call.Read<Data>() is not { result: 0 } reply) yield break;
-        warner.SetActive(true);
-        (warnerDetail.Text ??= new Text()).Value = reply.word ?? "";
+        if (call.Read<Data>() is not { } reply) yield break;
+        if (reply.result == 0)
+        {
+            refused?.Invoke(reply.word ?? "");
+            yield break;
+        }
+        App.Current.Log($"lobby: challenge sent to user {opponent.userId}");
+        App.Current.FindComponent<SentChallenges>()?.noteSent(opponent);
     }
 
     /// <summary>

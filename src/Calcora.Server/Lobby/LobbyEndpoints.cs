@@ -31,7 +31,12 @@ public static class LobbyEndpoints
         group.MapPost(names["add_friend"], AddFriend);
         group.MapPost(names["close_friend_request"], CloseFriendRequest);
         group.MapPost(names["search_friend"], SearchFriend);
+        group.MapPost(names["sent_challenges"], SentChallenges);
+        group.MapPost(names["cancel_challenge"], CancelChallenge);
     }
+
+    /// <summary>How long a challenger is still told of an answered challenge.</summary>
+    public static readonly TimeSpan AnsweredChallengeKept = TimeSpan.FromDays(1);
 
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
@@ -74,10 +79,10 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = 1, word = "" });
     }
 
-    private static async Task<IResult> DeleteGameRequest(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> DeleteGameRequest(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         var (user, form) = await caller.ActingAsync(context);
-        var deleted = await store.DeleteGameRequestAsync(form.Int("friendId"), user.Id);
+        var deleted = await store.DeclineGameRequestAsync(form.Int("friendId"), user.Id, time.GetUtcNow().ToUnixTimeMilliseconds());
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
@@ -95,11 +100,11 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = 1, word = "" });
     }
 
-    private static async Task<IResult> CloseRequest(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> CloseRequest(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         // The acting user is the one asked (targetId); userId names who asked.
         var (user, form) = await caller.ActingAsync(context, "targetId");
-        var deleted = await store.DeleteGameRequestAsync(form.Int("userId"), user.Id);
+        var deleted = await store.DeclineGameRequestAsync(form.Int("userId"), user.Id, time.GetUtcNow().ToUnixTimeMilliseconds());
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
@@ -183,5 +188,24 @@ public static class LobbyEndpoints
         var p = found[0];
         // In this reply "word" carries the found player's avatar.
         return Reply.Of(new { userId = p.UserId, username = p.Username, word = p.Avatar, avatar = p.Avatar, added = p.Added, friend = p.Friend });
+    }
+
+    /// <summary>The challenges the caller sent, each with what became of it (state and, once made, the game).</summary>
+    private static async Task<IResult> SentChallenges(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    {
+        var (user, _) = await caller.ActingAsync(context);
+        var since = (time.GetUtcNow() - AnsweredChallengeKept).ToUnixTimeMilliseconds();
+        var sent = await store.SentChallengesAsync(user.Id, since, ListLimit);
+        var rows = sent.Select(c => (object)new { userId = c.UserId, username = c.Username, avatar = c.Avatar, state = c.State, gameId = c.GameId });
+        return Reply.Of(Rows.List(rows));
+    }
+
+    /// <summary>Withdraws a challenge the caller sent, or forgets its answer once the caller has read it.</summary>
+    private static async Task<IResult> CancelChallenge(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await caller.ActingAsync(context);
+        if (!await store.WithdrawChallengeAsync(user.Id, form.Int("friendId")))
+            return Reply.Refused(0, "This challenge can no longer be taken back.");
+        return Reply.Of(new { result = 1, word = "" });
     }
 }

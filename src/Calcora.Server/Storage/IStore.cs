@@ -67,7 +67,12 @@ public interface IStore
     Task<bool> AddGameRequestAsync(int fromId, int toId, long at);
     Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
     Task<bool> AcceptGameRequestAsync(int fromId, int toId);
-    Task<bool> DeleteGameRequestAsync(int fromId, int toId);
+    /// <summary>Marks a pending challenge declined (status 3) at the given time, for its sender to see.</summary>
+    Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at);
+    /// <summary>The challenges fromId sent: pending or accepted ones, and those answered since answeredSince.</summary>
+    Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit);
+    /// <summary>Withdraws a pending challenge or forgets an answered one; false when there is none to take back.</summary>
+    Task<bool> WithdrawChallengeAsync(int fromId, int toId);
 
     // Games
     /// <summary>Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the new game.</summary>

@@ -137,5 +137,11 @@ public static class Migrations
             ALTER TABLE users ADD COLUMN failed_since BIGINT NOT NULL DEFAULT 0;
             ALTER TABLE users ADD COLUMN locked_until BIGINT NOT NULL DEFAULT 0;
             """),
+        // A challenge stays after it is answered, so the challenger learns what became of it:
+        // the game it made (status 2, game_id) or a decline (status 3), kept for a while.
+        (7, """
+            ALTER TABLE game_requests ADD COLUMN game_id INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE game_requests ADD COLUMN answered_at BIGINT NOT NULL DEFAULT 0;
+            """),
     ];
 }

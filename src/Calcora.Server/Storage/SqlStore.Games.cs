@@ -23,12 +23,13 @@ public abstract partial class SqlStore
     {
         // Pending or accepted: dealing the game is itself an acceptance (the combined lobby list
         // opens the game straight from a request row, without accept_game).
+        // The request stays, marked with its game, so the challenger is told the game is ready.
         var consumed = await c.ExecuteAsync(
-            "DELETE FROM game_requests WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN (0, 1)",
-            new { requestFrom, requestTo }, t);
+            "UPDATE game_requests SET status = 2, answered_at = @at WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN (0, 1)",
+            new { requestFrom, requestTo, at = game.UpdatedAt }, t);
         if (consumed != 1)
             return (int?)null;
-        return await c.ExecuteScalarAsync<int>(
+        var id = await c.ExecuteScalarAsync<int>(
             """
             INSERT INTO games (player1_id, player2_id, turn, current_player, rack1, rack2, board, opera1, opera2, bag,
                                score1, score2, player_play, play_score, highlight, exch, status, scoreless, resigned_by,
@@ -38,6 +39,9 @@ public abstract partial class SqlStore
                     @StartTime, @SubmitTime, @UpdatedAt, @UpdatedAt)
             RETURNING id
             """, game, t);
+        await c.ExecuteAsync("UPDATE game_requests SET game_id = @id WHERE from_id = @requestFrom AND to_id = @requestTo",
+            new { id, requestFrom, requestTo }, t);
+        return (int?)id;
     });
 
     public Task<GameRecord?> FindGameAsync(int gameId) => WithConnectionAsync(c =>

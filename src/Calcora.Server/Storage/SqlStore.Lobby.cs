@@ -91,13 +91,29 @@ public abstract partial class SqlStore
     public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
 
+    // A challenge answered earlier (or whose game was made) is sent afresh.
     public Task<bool> AddGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
         await c.ExecuteAsync(
             """
             INSERT INTO game_requests (from_id, to_id, status, created_at) VALUES (@fromId, @toId, 0, @at)
-            ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at
+            ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0
             WHERE game_requests.status <> 0
             """, new { fromId, toId, at }) > 0);
+
+    public Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit) =>
+        WithConnectionAsync<IReadOnlyList<SentChallengeRow>>(async c => (await c.QueryAsync<SentChallengeRow>(
+            """
+            SELECT u.id AS user_id, u.username, u.avatar, r.status AS state, r.game_id
+            FROM game_requests r JOIN users u ON u.id = r.to_id
+            WHERE r.from_id = @fromId AND (r.status IN (0, 1) OR r.answered_at >= @answeredSince)
+            ORDER BY r.created_at, u.id LIMIT @limit
+            """, new { fromId, answeredSince, limit })).AsList());
+
+    // An accepted challenge whose game is still being made cannot be taken back: the
+    // accepting side is dealing it.
+    public Task<bool> WithdrawChallengeAsync(int fromId, int toId) => WithWriterAsync(async c =>
+        await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3)",
+            new { fromId, toId }) > 0);
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(
         """
@@ -111,9 +127,11 @@ public abstract partial class SqlStore
         await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
             new { fromId, toId }) > 0);
 
-    public Task<bool> DeleteGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
-        await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0",
-            new { fromId, toId }) > 0);
+    // The declined challenge stays, so its sender is told; it is no longer offered to the one asked.
+    public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
+        await c.ExecuteAsync(
+            "UPDATE game_requests SET status = 3, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+            new { fromId, toId, at }) > 0);
 
     // The client pages the friends list by how many rows it already holds, so a new friend
     // must come after every earlier one: each side numbers its friends in the order made.

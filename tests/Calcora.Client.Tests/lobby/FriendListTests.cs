@@ -117,14 +117,13 @@ public sealed class FriendListTests : IAsyncLifetime
     [Fact]
     public void A_refused_challenge_shows_the_servers_word_in_the_dialog_without_a_yes()
     {
-        Friends(1);
+        var friend = Friends(1)[0];
         var c = OpenOnFriends(1);
         var page = c.Page<LobbyFriendList>();
+        c.WaitForReplies("sent_challenges", 1);
 
-        c.Click(Rows(c)[0].positive);
-        c.WaitForReplies("match_game", 1);
-        c.Run(0.1);
-        Assert.False(page.warner.Active);
+        // Sent from another device a moment ago: this screen has not heard of it yet.
+        server.Challenge(ann, friend);
         c.Click(Rows(c)[0].positive);
         c.WaitFor(() => page.warner.Active, "the refusal");
 

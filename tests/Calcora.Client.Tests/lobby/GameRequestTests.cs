@@ -66,12 +66,10 @@ public sealed class GameRequestTests : IAsyncLifetime
         server.Present(bob);
         var c = OpenOnPlayers(ann, 1);
         var requests = c.Page<LobbyGameRequest>();
+        c.WaitForReplies("sent_challenges", 1);
 
-        c.Click(BadgeOf(c, "bob").positive);
-        c.WaitForReplies("match_game", 1);
-        c.Run(0.1);
-        Assert.False(requests.warner.Active);
-
+        // Sent from another device a moment ago: this screen has not heard of it yet.
+        server.Challenge(ann, bob);
         c.Click(BadgeOf(c, "bob").positive);
         c.WaitFor(() => requests.warner.Active, "the warning");
         Assert.Equal("You already challenged this player.", LobbyClient.TextOf(requests.warnerDetail));

@@ -82,10 +82,13 @@ public sealed class LobbyServer : IAsyncDisposable
         Assert.Equal(1, Read<Data>(b, "accept_friend", ("userId", b.userId), ("friendId", a.userId)).result);
     }
 
-    /// <summary>A new game between the two, dealt by <paramref name="b"/> after accepting a challenge of <paramref name="a"/>; a moves first.</summary>
-    public int Deal(LoginData a, LoginData b)
+    /// <summary>
+    /// A new game between the two, dealt by <paramref name="b"/> after accepting a challenge of
+    /// <paramref name="a"/> (sent here unless <paramref name="challenge"/> is false); a moves first.
+    /// </summary>
+    public int Deal(LoginData a, LoginData b, bool challenge = true)
     {
-        Challenge(a, b);
+        if (challenge) Challenge(a, b);
         Assert.NotEqual(0, Read<Data>(b, "accept_game", ("userId", b.userId), ("friendId", a.userId)).result);
         var u = new Utility();
         var bag = u.getTileSet();

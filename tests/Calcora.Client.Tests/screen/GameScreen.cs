@@ -9,14 +9,23 @@ public sealed class GameScreen : IDisposable
     private readonly IDisposable random;
 
     public GameScreen(int width = 1080, int height = 1920, string? save = null, int seed = 7, string? dataFolder = null,
-        GameTurn? online = null, LoginData? user = null)
+        GameTurn? online = null, LoginData? user = null, ComputerGame? computer = null)
     {
         random = GameRandom.Use(new Random(seed));
         Host = new HeadlessHost(width, height);
         CalcoraScene.Register(Host.App, dataFolder);
         if (save != null) Host.App.Services.Preferences.SetString(NAM.SOLO_SAVE, save);
         Host.App.MakeCurrent();
-        if (online == null)
+        if (computer != null)
+        {
+            // The game is kept in dataFolder (in memory without one), as the lobby saves it before opening it.
+            ComputerGameStore.Install(Host.App, dataFolder).Save(computer);
+            var passing = PassingData.Create(Host.App);
+            passing.userData = user;
+            passing.computerGameId = computer.Id;
+            Host.App.Scenes.LoadScene(NAM.CALCORA_SCENE);
+        }
+        else if (online == null)
         {
             CalcoraScene.OpenSolo(Host.App);
         }

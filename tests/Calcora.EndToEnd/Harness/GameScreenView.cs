@@ -54,9 +54,33 @@ public sealed class GameScreenView
             passing.userData = user;
         });
 
-    private static GameScreenView Build(AppServices services, Action<PassingData> fill) =>
+    /// <summary>A game against the computer as the program's saved file of it draws it.</summary>
+    public static GameScreenView Computer(string programDataDir, string gameId)
+    {
+        string copy = CopyComputerGames(programDataDir);
+        return Build(AppServices.InMemory(), passing => passing.computerGameId = gameId,
+            app => ComputerGameStore.Install(app, copy));
+    }
+
+    /// <summary>A copy of the program's games against the computer, so a headless screen never writes the program's own files.</summary>
+    public static string CopyComputerGames(string programDataDir)
+    {
+        string copy = SuiteWork.NewFolder("computer-view");
+        string from = Path.Combine(programDataDir, ComputerGameStore.FolderName);
+        string to = Path.Combine(copy, ComputerGameStore.FolderName);
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*" + ComputerGameStore.Extension))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        return copy;
+    }
+
+    private static GameScreenView Build(AppServices services, Action<PassingData> fill, Action<App>? install = null) =>
         new(SceneLayout.Of(NAM.CALCORA_SCENE, app => CalcoraScene.Build(app, null),
-            prepare: app => fill(PassingData.Create(app)), services: services, frames: 2));
+            prepare: app =>
+            {
+                install?.Invoke(app);
+                fill(PassingData.Create(app));
+            }, services: services, frames: 2));
 
     public IReadOnlyList<string> Rack => Screen.myRack;
     public IReadOnlyList<string> Tray => Screen.operaSet;

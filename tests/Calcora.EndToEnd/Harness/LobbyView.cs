@@ -18,6 +18,24 @@ public sealed class LobbyView
         new(SceneLayout.Of(NAM.LOBBY_SCENE, LobbyScene.Build,
             prepare: app => PassingData.Create(app).userData = user, frames: 1));
 
+    /// <summary>The offline lobby with the program's saved games against the computer.</summary>
+    public static LobbyView Offline(string programDataDir)
+    {
+        string copy = GameScreenView.CopyComputerGames(programDataDir);
+        return new(SceneLayout.Of(NAM.LOBBY_SCENE, LobbyScene.Build, prepare: app =>
+        {
+            ComputerGameStore.Install(app, copy);
+            PassingData.Create(app);
+        }, frames: 2));
+    }
+
+    /// <summary>The "Play" of a game against the computer's row on the games tab.</summary>
+    public Vector2 ComputerGamePlay(string gameId)
+    {
+        ShowTab(0);
+        return layout.Center("continue", under: "computer_" + gameId);
+    }
+
     public SceneLayout Layout => layout;
 
     public Vector2 Tab(string name) => layout.Center(name, under: "TabBar");
@@ -42,6 +60,15 @@ public sealed class LobbyView
         int i = rows.FindIndex(r => r.gameId == gameId);
         Assert.True(i >= 0, $"game {gameId} is not among the games listed");
         return page.ContentPanel.Find(gameId + "_" + i)!;
+    }
+
+    /// <summary>The notices with these rows of sent_challenges; returns the button of that player's notice.</summary>
+    public Widget NoticeButton(List<SentChallenge> sent, int userId)
+    {
+        var challenges = layout.App.FindComponent<SentChallenges>()!;
+        challenges.show(sent);
+        layout.RunFrames(1);
+        return challenges.noticePanel.Find("notice_" + userId)!.Find("noticeButton")!;
     }
 
     // A list lays its rows out (from its top) only while its page is shown.

@@ -7,15 +7,18 @@ namespace Calcora.EndToEnd;
 /// <summary>The built game server as its own process on a free loopback port with a fresh data folder.</summary>
 public sealed class ServerProcess : IDisposable
 {
-    private readonly Process process;
+    private readonly int port;
+    private readonly IReadOnlyDictionary<string, string> settings;
     private readonly string output;
+    private Process? process;
 
-    private ServerProcess(Process process, string baseAddress, string dataDir, string output)
+    private ServerProcess(int port, IReadOnlyDictionary<string, string> settings, string dataDir)
     {
-        this.process = process;
-        BaseAddress = baseAddress;
+        this.port = port;
+        this.settings = settings;
+        BaseAddress = $"http://127.0.0.1:{port}/";
         DataDir = dataDir;
-        this.output = output;
+        output = System.IO.Path.Combine(dataDir, "server-output.txt");
     }
 
     public string BaseAddress { get; }
@@ -23,31 +26,54 @@ public sealed class ServerProcess : IDisposable
 
     public static ServerProcess Start(IReadOnlyDictionary<string, string>? settings = null, string name = "server")
     {
-        var dataDir = SuiteWork.NewFolder(name);
-        var port = FreePort();
-        var address = $"http://127.0.0.1:{port}/";
-        var output = System.IO.Path.Combine(dataDir, "server-output.txt");
+        var server = new ServerProcess(FreePort(), settings ?? new Dictionary<string, string>(), SuiteWork.NewFolder(name));
+        server.Launch();
+        return server;
+    }
+
+    /// <summary>Stops the server as a crash or a pulled cable would look to its clients.</summary>
+    public void Stop()
+    {
+        if (process == null) return;
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+
+        process.Dispose();
+        process = null;
+    }
+
+    /// <summary>Starts the server again on the same address and data folder.</summary>
+    public void Restart()
+    {
+        Stop();
+        Launch();
+    }
+
+    private void Launch()
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { BuiltPrograms.Server, "--urls", $"http://127.0.0.1:{port}", "--data-dir", dataDir }) info.ArgumentList.Add(a);
-        foreach (var (k, v) in settings ?? new Dictionary<string, string>())
+        foreach (var a in new[] { BuiltPrograms.Server, "--urls", $"http://127.0.0.1:{port}", "--data-dir", DataDir }) info.ArgumentList.Add(a);
+        foreach (var (k, v) in settings)
         {
             info.Environment[k.Replace(":", "__", StringComparison.Ordinal)] = v;
         }
 
         var p = Process.Start(info) ?? throw new InvalidOperationException("the game server did not start");
-        var writer = new StreamWriter(output) { AutoFlush = true };
+        var writer = new StreamWriter(output, append: true) { AutoFlush = true };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (writer) writer.WriteLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (writer) writer.WriteLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        var server = new ServerProcess(p, address, dataDir, output);
-        server.WaitUntilAnswering(TimeSpan.FromSeconds(60));
-        return server;
+        process = p;
+        WaitUntilAnswering(TimeSpan.FromSeconds(60));
     }
 
     private void WaitUntilAnswering(TimeSpan limit)
@@ -56,7 +82,7 @@ public sealed class ServerProcess : IDisposable
         var end = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < end)
         {
-            if (process.HasExited) throw new InvalidOperationException($"the game server exited ({process.ExitCode}):\n{OutputTail()}");
+            if (process!.HasExited) throw new InvalidOperationException($"the game server exited ({process.ExitCode}):\n{OutputTail()}");
             try
             {
                 using var reply = http.PostAsync(BaseAddress + "ping", new FormUrlEncodedContent([])).GetAwaiter().GetResult();
@@ -88,14 +114,5 @@ public sealed class ServerProcess : IDisposable
         return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
-    public void Dispose()
-    {
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit(10_000);
-        }
-
-        process.Dispose();
-    }
+    public void Dispose() => Stop();
 }

@@ -16,6 +16,8 @@ public static class ChallengeSteps
         challenger.Program.Screenshot("players-online");
 
         LobbySteps.PressPlayerRow(challenger.Program, challenger.Server, r => r.userId == accepter.User.userId && r.online == 1);
+        challenger.Program.WaitFor($"lobby: challenge sent to user {accepter.User.userId}");
+        challenger.Program.Screenshot("challenge-sent");
         LobbySteps.AwaitPlayers(accepter.Program, online: 0, requests: 1);
         accepter.Program.Screenshot("challenged");
 
@@ -28,12 +30,25 @@ public static class ChallengeSteps
         Assert.NotEqual(0, gameId);
         accepter.Program.Screenshot("new-game");
 
-        OpenFromGamesList(challenger, gameId);
+        // The challenger is told over whichever page is shown, and opens the game from the notice.
+        // Not consumed: the games list may have drawn the new game before the notice came.
+        var accepted = challenger.Program.Log.WaitFor(@"lobby: notice shown: (.+) accepted: your game is ready", TimeSpan.FromSeconds(20), consume: false);
+        Assert.Equal(LobbyText.shortName(accepter.User.username), accepted.Groups[1].Value);
+        challenger.Program.Screenshot("challenge-accepted");
+        CheckGamesList(challenger, gameId);
+        var sent = challenger.Server.Post<SentChallengeList>("sent_challenges", ("userId", Id(challenger)))!.data;
+        challenger.Program.Click(LobbyView.CenterOf(LobbyView.For(challenger.User).NoticeButton(sent, accepter.User.userId)));
+        challenger.Program.WaitFor($"lobby: game {gameId} opened from the notice");
+        challenger.Program.WaitFor("scene Calcora loaded");
+        challenger.Program.WaitFor($"game {gameId} drawn: ");
+        challenger.Program.Screenshot("game-opened");
         return gameId;
     }
 
-    /// <summary>The games tab lists the game in the colour of whose turn it is; its "Play" opens it.</summary>
-    public static void OpenFromGamesList(Seat seat, int gameId)
+    private static string Id(Seat seat) => seat.User.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The games tab lists the game in the colour of whose turn it is, and counts it on the tab when it is this player's move.</summary>
+    public static void CheckGamesList(Seat seat, int gameId)
     {
         LobbySteps.OpenTab(seat.Program, LobbySteps.GamesTab);
         var listed = seat.Program.WaitFor($"lobby: game {gameId} listed, (your turn|their turn)", TimeSpan.FromSeconds(20));
@@ -42,14 +57,9 @@ public static class ChallengeSteps
         bool yourTurn = (record.currentPlayer == 1 ? record.player1Id : record.player2Id) == seat.User.userId;
         Assert.Equal(yourTurn ? "your turn" : "their turn", listed.Groups[1].Value);
 
-        var (play, background) = LobbySteps.GameRow(seat.Server, gameId);
+        var (_, background) = LobbySteps.GameRow(seat.Server, gameId);
         var expected = yourTurn ? LobbyProgressGame.YourTurnColor : LobbyProgressGame.TheirTurnColor;
         AssertColour(expected, seat.Program.ColourAt(shot, background), $"game {gameId}'s row");
-
-        seat.Program.Click(play);
-        seat.Program.WaitFor("scene Calcora loaded");
-        seat.Program.WaitFor($"game {gameId} drawn: ");
-        seat.Program.Screenshot("game-opened");
     }
 
     private static void AssertColour(Color expected, (int R, int G, int B) shown, string what)

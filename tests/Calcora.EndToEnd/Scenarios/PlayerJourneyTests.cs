@@ -45,6 +45,32 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
     }
 
     [Fact, Scenario(3)]
+    public void The_server_stops_and_starts_again_and_both_open_games_say_so_and_recover()
+    {
+        var first = journey.FirstSeat?.Program ?? throw new InvalidOperationException("no online game from an earlier scenario");
+        var second = journey.SecondSeat!.Program;
+        first.Log.SkipToEnd();
+        second.Log.SkipToEnd();
+        suite.Server.Stop();
+        // Two polls of three seconds each fail before a screen calls itself offline.
+        first.WaitFor("connection: offline", TimeSpan.FromSeconds(20));
+        second.WaitFor("connection: offline", TimeSpan.FromSeconds(20));
+        first.Screenshot("offline");
+        second.Screenshot("offline");
+
+        suite.Server.Restart();
+        first.WaitFor("connection: back online", TimeSpan.FromSeconds(20));
+        second.WaitFor("connection: back online", TimeSpan.FromSeconds(20));
+        first.Screenshot("back-online");
+        // Each screen reloaded the game it shows.
+        first.WaitFor($"game {journey.GameId} drawn: ", TimeSpan.FromSeconds(20));
+        second.WaitFor($"game {journey.GameId} drawn: ", TimeSpan.FromSeconds(20));
+        first.WaitFor("connection: banner gone", TimeSpan.FromSeconds(20));
+        first.AssertClean();
+        second.AssertClean();
+    }
+
+    [Fact, Scenario(4)]
     public void Online_turns_travel_to_the_other_screen_and_a_resignation_ends_the_game_on_both()
     {
         var table = new OnlineTable(
@@ -55,7 +81,7 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         journey.SecondSeat!.Program.Close();
     }
 
-    [Fact, Scenario(4)]
+    [Fact, Scenario(5)]
     public void Solo_game_from_the_lobby_is_played_summed_up_left_and_resumed_after_a_restart()
     {
         var program = journey.NeedFirst();
@@ -87,7 +113,7 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         program.AssertClean();
     }
 
-    [Fact, Scenario(5)]
+    [Fact, Scenario(6)]
     public void Restart_signs_in_by_the_remembered_token_and_the_back_key_logs_out_to_a_filled_in_form()
     {
         var program = journey.NeedFirst();

@@ -32,11 +32,11 @@ public sealed class OnlinePlayer
     public Calcora Cx => Host.App.FindComponent<Calcora>()!;
     public MemoryLog Log => Host.Log!;
 
-    /// <summary>The log without the lines that trace what the screen showed (scenes, drawn records, panels).</summary>
+    /// <summary>The log without the lines that trace what the screen showed (scenes, drawn records, panels, notices, the banner).</summary>
     public IEnumerable<string> Problems => Log.Lines.Where(line => !ScreenTrace.IsMatch(line));
 
     private static readonly System.Text.RegularExpressions.Regex ScreenTrace =
-        new(@"^(scene \S+ loaded|(solo )?game( \d+)? drawn: |panel shown: )");
+        new(@"^(scene \S+ loaded|(solo )?game( \d+)? drawn: |panel shown: |notice: |connection: )");
 
     public void SignUp(string email)
     {

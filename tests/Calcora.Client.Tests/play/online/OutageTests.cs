@@ -51,4 +51,45 @@ public sealed class OutageTests : IAsyncLifetime
         Play(mover, waiter, Opening);
         Assert.Equal(Opening.Count, waiter.Cx.gameTurn.highlightTurnList.Count);
     }
+
+    private static string Banner(OnlinePlayer p) =>
+        p.Host.Find("ConnectionBannerStrip") is { Active: true } strip ? strip.Find("ConnectionBannerText")!.Text!.Value : "";
+
+    [Fact]
+    public async Task Offline_both_screens_say_so_a_move_is_refused_at_once_and_both_recover_when_the_server_is_back()
+    {
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        await table.StopServerAsync();
+        // Both screens poll, the waiting one for the move, the moving one for an ending decided elsewhere.
+        foreach (var side in new[] { mover, waiter })
+        {
+            side.Tick(3);
+            Assert.Equal("", Banner(side));
+            side.Tick(3);
+            Assert.Equal(ConnectionState.OFFLINE_TEXT, Banner(side));
+        }
+
+        mover.PlaceTiles(Opening);
+        mover.PressPlay();
+        Assert.Equal(ConnectionState.MOVE_NOT_SENT, mover.Popup);
+        Assert.Equal(0, mover.Http.Count("submit_play2"));
+        Assert.All(Opening, placed => Assert.Equal(placed.Value, mover.Cx.emptyBoard[placed.Key]));
+        mover.ClosePopup();
+
+        await table.StartServerAsync();
+        foreach (var side in new[] { mover, waiter })
+        {
+            side.Tick(3);
+            Assert.Equal(ConnectionState.BACK_ONLINE_TEXT, Banner(side));
+            side.Tick(ConnectionState.BackOnlineSeconds);
+            Assert.Equal("", Banner(side));
+        }
+        // The tiles the mover had placed stayed through the return; "Play" now sends them.
+        Assert.All(Opening, placed => Assert.Equal(placed.Value, mover.Cx.emptyBoard[placed.Key]));
+        mover.PressPlay();
+        Assert.Equal("", mover.Popup);
+        SeenAtFirstPoll(waiter);
+        Assert.Equal(Opening.Count, waiter.Cx.gameTurn.highlightTurnList.Count);
+    }
 }

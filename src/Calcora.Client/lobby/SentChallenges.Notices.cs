@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+// What the challenger sees of a challenge: the state on the player's row, and a notice over
+// the pages once it is answered.
+public sealed partial class SentChallenges
+{
+    public const string OPEN_LABEL = "Open";
+    public const string OK_LABEL = "OK";
+    private const float NoticeWidth = 1000;
+    private const float NoticeHeight = 120;
+    private const int MostNotices = 3;
+
+    /// <summary>Over the bottom of the pages: the notices of answered challenges.</summary>
+    public Widget noticePanel = null!;
+
+    private Vector2 drawnFor;
+
+    public static string noticeText(SentChallenge c) =>
+        c.state == SentChallenge.READY
+            ? LobbyText.shortName(c.username) + " accepted: your game is ready"
+            : LobbyText.shortName(c.username) + " declined";
+
+    /// <summary>
+    /// Shows on a player's row whether a challenge to them is open: "Challenge sent" and
+    /// "Cancel" in place of "Match". <paramref name="showIdle"/> puts the row's own line back.
+    /// </summary>
+    public void showOn(PlayerBadge badge, int userId, Action match, Action showIdle)
+    {
+        if (isOpen(userId))
+        {
+            LobbyText.setText(badge.rating, SENT_TEXT);
+            badge.rating.SetActive(true);
+            LobbyText.setLabel(badge.positive, CANCEL_LABEL);
+            LobbyText.bind(badge.positive, () => cancel(userId));
+            return;
+        }
+        showIdle();
+        LobbyText.setLabel(badge.positive, "Match");
+        LobbyText.bind(badge.positive, match);
+    }
+
+    protected override void Update()
+    {
+        // A new screen shape moves the notices with the pages.
+        if (noticePanel.Size != drawnFor) drawNotices();
+    }
+
+    private void drawNotices()
+    {
+        drawnFor = noticePanel.Size;
+        var answered = challenges.Values
+            .Where(c => c.state is SentChallenge.READY or SentChallenge.DECLINED)
+            .OrderBy(c => c.state)
+            .ThenBy(c => c.userId)
+            .Take(MostNotices)
+            .ToList();
+        var shown = noticePanel.Children.Select(n => n.Name).ToHashSet();
+        LobbyList.destroyAllChilds(noticePanel);
+        float width = Math.Min(NoticeWidth, noticePanel.Size.X - 40);
+        float y = -noticePanel.Size.Y / 2 + 24 + NoticeHeight / 2;
+        foreach (var c in answered)
+        {
+            var card = makeNotice(c, width);
+            card.LocalPosition = new Vector3(0, y, 0);
+            y += NoticeHeight + 16;
+            if (!shown.Contains(card.Name)) App.Log("lobby: notice shown: " + noticeText(c));
+        }
+    }
+
+    private Widget makeNotice(SentChallenge c, float width)
+    {
+        bool ready = c.state == SentChallenge.READY;
+        var card = new Widget("notice_" + c.userId, noticePanel);
+        card.Size = new Vector2(width, NoticeHeight);
+        card.SetImage("Calcora/pane2", ready ? LobbyStyle.Primary : LobbyStyle.Bar, sliced: true);
+        float buttonWidth = 200;
+        LobbyStyle.Label(card, "noticeText", noticeText(c), -buttonWidth / 2 - 10, 0, width - buttonWidth - 60, NoticeHeight - 20,
+            LobbyStyle.BodySize, bold: true, align: TextAlignment.MiddleLeft, color: Color.White);
+        var button = LobbyStyle.MakeButton(card, "noticeButton", ready ? OPEN_LABEL : OK_LABEL, width / 2 - buttonWidth / 2 - 20, 0,
+            buttonWidth, primary: !ready, height: 84);
+        if (ready)
+        {
+            LobbyText.setColor(button.Widget, Color.White);
+            LobbyText.label(button)!.Color = LobbyStyle.Primary;
+        }
+        int userId = c.userId;
+        LobbyText.bind(button, ready ? () => open(userId) : () => dismiss(userId));
+        return card;
+    }
+
+    /// <summary>The notice was read: it goes at once, and the server forgets the answer.</summary>
+    public void dismiss(int userId)
+    {
+        if (!challenges.Remove(userId)) return;
+        onChanged();
+        StartCoroutine(cancelIE(userId));
+    }
+
+    /// <summary>Opens the game an accepted challenge made, as the games list would open it.</summary>
+    public void open(int userId) => StartCoroutine(openIE(userId));
+
+    public IEnumerator openIE(int userId)
+    {
+        if (passingData?.userData is not { } user || find(userId) is not { state: SentChallenge.READY } c) yield break;
+        int gameId = c.gameId;
+        var call = ServerApi.Current.Post("get_progress_game", new FormData().Add("userId", user.userId));
+        yield return call;
+        if (call.Failed) yield break;
+        if (call.Read<FriendList>()?.data.FirstOrDefault(g => g.gameId == gameId) is not { } row)
+        {
+            // Closed meanwhile: there is nothing left to open, and the notice goes.
+            App.Log($"lobby: game {gameId} is no longer listed");
+            dismiss(userId);
+            yield break;
+        }
+        // The answer is read: the server forgets it (the request goes out before the scene changes).
+        ServerApi.Current.Post("cancel_challenge", new FormData().Add("userId", user.userId).Add("friendId", userId));
+        var game = new GameTurn();
+        game.copyParentToChild(row);
+        passingData.gameTurn = game;
+        passingData.currentLobbyTab = 3;
+        App.Log($"lobby: game {gameId} opened from the notice");
+        App.Scenes.LoadScene(NAM.CALCORA_SCENE);
+    }
+}

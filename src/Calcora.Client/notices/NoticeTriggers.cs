@@ -1,0 +1,81 @@
+using Calcora.Engine;
+using Calcora.Rules;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// Every event the desktop tells the player of, in one list: what raises it, its key (told
+/// once) and its words. A feature with a new event adds its trigger here and calls it where
+/// the event is seen.
+/// </summary>
+public static class NoticeTriggers
+{
+    /// <summary>The move of an online game came back to the player.</summary>
+    public static void yourTurn(App app, int gameId, int turn, string opponent) =>
+        Notices.Of(app).raise(app, new Notice($"turn:{gameId}:{turn}", "Calcora: your turn",
+            opponent.Length > 0 ? $"{opponent} has played; it is your move." : "It is your move."));
+
+    /// <summary>
+    /// The game requests to the player as a list shows them: each challenger is told once, and
+    /// again only after their challenge left the list and came back.
+    /// </summary>
+    public static void challengesListed(App app, IEnumerable<Data> requests)
+    {
+        var board = Notices.Of(app);
+        var listed = new HashSet<string>();
+        foreach (var dd in requests)
+        {
+            string key = $"challenge:{dd.userId}";
+            listed.Add(key);
+            board.raise(app, new Notice(key, "Calcora: a challenge", $"{LobbyText.shortName(dd.username)} challenges you to a game."));
+        }
+        foreach (var key in board.toldWith("challenge:"))
+        {
+            if (!listed.Contains(key)) board.forget(key);
+        }
+    }
+
+    /// <summary>A challenge the player sent was accepted and its game is ready.</summary>
+    public static void challengeAccepted(App app, string opponent, int gameId) =>
+        Notices.Of(app).raise(app, new Notice($"accepted:{gameId}", "Calcora: challenge accepted",
+            $"{LobbyText.shortName(opponent)} accepted: your game is ready."));
+
+    /// <summary>The opponent ended a game (resigned, or made its last play) while the player was away from it.</summary>
+    public static void gameEnded(App app, int gameId, string opponent) =>
+        Notices.Of(app).raise(app, new Notice($"ended:{gameId}", "Calcora: game over",
+            opponent.Length > 0 ? $"Your game with {opponent} has ended." : "Your game has ended."));
+
+    /// <summary>
+    /// The player's games as a list shows them: a game seen running before and listed as over
+    /// now was ended from the other side (the player's own endings happen on the game screen);
+    /// one seen on the opponent's move and listed on the player's now was played by the opponent.
+    /// </summary>
+    public static void gamesListed(App app, List<Data> rows, int userId)
+    {
+        var board = Notices.Of(app);
+        foreach (var dd in rows)
+        {
+            bool seenBefore = board.lastGameStatus.TryGetValue(dd.gameId, out int before);
+            bool wasRunning = seenBefore && before == GameStatus.Running.Code();
+            bool wasTheirs = board.lastGameTheirMove.Contains(dd.gameId);
+            bool running = dd.status == GameStatus.Running.Code();
+            bool yours = running && LobbyProgressGame.isYourTurn(dd, userId);
+            board.lastGameStatus[dd.gameId] = dd.status;
+            if (running && !yours) board.lastGameTheirMove.Add(dd.gameId);
+            else board.lastGameTheirMove.Remove(dd.gameId);
+
+            string opponent = LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name);
+            if (wasRunning && ((GameStatus)dd.status).IsOver()) gameEnded(app, dd.gameId, opponent);
+            else if (wasTheirs && yours) yourTurn(app, dd.gameId, dd.turn, opponent);
+        }
+    }
+
+    /// <summary>The game screen saw a game's state: the lobby's list then starts from it.</summary>
+    public static void gameShown(App app, int gameId, int status)
+    {
+        var board = Notices.Of(app);
+        board.lastGameStatus[gameId] = status;
+        // Whose move it is the list learns afresh; a move the screen showed is no news to it.
+        board.lastGameTheirMove.Remove(gameId);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Runtime.CompilerServices;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// The app's notices: each event is raised once (by its key) and waits here until the
+/// desktop host takes it, which shows it only while the window is not in front. One per app,
+/// living across scenes, so a poll repeated on every tick, or a lobby opened again, tells
+/// nothing twice. What raises a notice is listed in <see cref="NoticeTriggers"/>.
+/// </summary>
+public sealed class Notices
+{
+    private static readonly ConditionalWeakTable<App, Notices> boards = new();
+
+    // Notices nobody takes (a host without a desktop) are dropped beyond this many.
+    private const int MaxWaiting = 20;
+
+    private readonly HashSet<string> told = new();
+    private readonly Queue<Notice> waiting = new();
+
+    public static Notices Of(App app) => boards.GetValue(app, _ => new Notices());
+
+    /// <summary>The status each game had when last listed, for triggers that look for a change.</summary>
+    internal Dictionary<int, int> lastGameStatus { get; } = new();
+
+    /// <summary>Running games last listed on the opponent's move.</summary>
+    internal HashSet<int> lastGameTheirMove { get; } = new();
+
+    /// <summary>Raises <paramref name="notice"/> unless its event was told already; true when raised.</summary>
+    public bool raise(App app, Notice notice)
+    {
+        if (!told.Add(notice.key)) return false;
+        waiting.Enqueue(notice);
+        while (waiting.Count > MaxWaiting) waiting.Dequeue();
+        app.Log($"notice: {notice.key}");
+        return true;
+    }
+
+    /// <summary>The event may be told again when it happens again (a challenge withdrawn, then sent anew).</summary>
+    public void forget(string key) => told.Remove(key);
+
+    /// <summary>Keys told so far that start with <paramref name="prefix"/>.</summary>
+    public IEnumerable<string> toldWith(string prefix) => told.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    /// <summary>The notices raised since the last call, oldest first.</summary>
+    public IReadOnlyList<Notice> take()
+    {
+        var list = waiting.ToList();
+        waiting.Clear();
+        return list;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+// The games tab's row that starts a game against the computer, and its level chooser.
+public static partial class LobbyScene
+{
+    private const float ComputerStartHeight = 130;
+
+    /// <summary>The strip over the games list that starts a game against the computer.</summary>
+    private static void BuildComputerStart(LobbyProgressGame c, Widget page, Widget dialogs)
+    {
+        // Placed for the screen's shape with the lists (ArrangeComputerStart).
+        var strip = new Widget("computerStart", page);
+        strip.Place(0, 0, ListWidth - 20, ComputerStartHeight);
+        strip.SetImage("Calcora/pane2", LobbyProgressGame.ComputerColor, sliced: true);
+        LobbyStyle.Label(strip, "computerTitle", "Against the computer", 0, 0, 600, 70, 40, bold: true, TextAlignment.MiddleLeft);
+        var button = LobbyStyle.MakeButton(strip, "newComputerGame", "New game", 0, 0, 280);
+        c.computerStartRow = strip;
+        c.newComputerGameBtn = button;
+
+        var (panel, card) = LobbyStyle.Modal(dialogs, "computerChooser", 900, 1180);
+        var chooser = panel.AddComponent<ComputerChooser>(ch => ch.panel = panel);
+        LobbyStyle.Label(card, "chooserTitle", "Play against the computer", 0, 500, 840, 80, LobbyStyle.TitleSize, bold: true);
+        LobbyStyle.Label(card, "chooserHint", "Choose how strong it plays:", 0, 425, 840, 50, 30);
+        for (int i = 0; i < ComputerChooser.LevelLines.Length; i++)
+        {
+            float y = 300 - i * 200;
+            string name = ComputerGame.LevelNames[i];
+            chooser.levels.Add(LobbyStyle.MakeButton(card, "level" + name, name, 0, y, 760, height: 100));
+            var lineText = LobbyStyle.Label(card, "levelLine" + name, ComputerChooser.LevelLines[i], 0, y - 80, 800, 50, 28);
+            lineText.Text!.Overflow = TextOverflow.WrapAndClip;
+        }
+        chooser.cancel = LobbyStyle.MakeButton(card, "chooserCancel", "Cancel", 0, -500, 420, primary: false);
+        c.computerChooser = chooser;
+    }
+
+    /// <summary>The strip at the top of the games page, as wide as its list, title left and button right.</summary>
+    private static void ArrangeComputerStart(Widget page, float side)
+    {
+        var strip = page.Find("computerStart")!;
+        // As wide as the rows under it.
+        float width = Math.Min(page.Size.X - 2 * side, LobbyTemplates.RowWidth * Util2.item_scale);
+        strip.Place(0, page.Size.Y / 2 - 12 - ComputerStartHeight / 2, width, ComputerStartHeight);
+        strip.Find("computerTitle")!.Place(-width / 2 + 30 + 300, 0, 600, 70);
+        strip.Find("newComputerGame")!.Place(width / 2 - 30 - 140, 0, 280, 96);
+    }
+
+    /// <summary>The profile's block with the record against each level of the computer.</summary>
+    private static void BuildComputerRecord(Widget root, Widget page)
+    {
+        var block = new Widget(ComputerRecordBlock.WidgetName, page);
+        block.SetImage("Calcora/pane2", LobbyStyle.RowCard, sliced: true);
+        LobbyStyle.Label(block, "computerRecordTitle", "Against the computer", 0, 0, 940, 60, 36, bold: true);
+        var lines = new List<Widget>();
+        foreach (var level in ComputerGame.LevelNames)
+            lines.Add(LobbyStyle.Label(block, "computerRecord" + level, "", 0, 0, 460, 60, 32));
+        root.AddComponent<ComputerRecordBlock>(b => b.lines = lines);
+    }
+
+    /// <summary>The record's lines one under the other, or in two columns on a wide (and short) page.</summary>
+    private static void ArrangeComputerRecord(Widget block, bool wide)
+    {
+        int levels = ComputerGame.LevelNames.Length;
+        int perColumn = wide ? (levels + 1) / 2 : levels;
+        // A wide screen is short: the lines sit closer there, so the block fits above the version line.
+        float step = wide ? 50 : 66;
+        block.Size = new Vector2(1000, 80 + step * perColumn);
+        float top = block.Size.Y / 2;
+        block.Find("computerRecordTitle")!.LocalPosition = new Vector3(0, top - 40, 0);
+        for (int i = 0; i < levels; i++)
+        {
+            float x = wide ? (i < perColumn ? -240 : 240) : 0;
+            block.Find("computerRecord" + ComputerGame.LevelNames[i])!.LocalPosition =
+                new Vector3(x, top - 70 - step / 2 - step * (i % perColumn), 0);
+        }
+    }
+}

@@ -1,0 +1,253 @@
+using Calcora.Computer;
+using Calcora.Engine;
+using Calcora.Rules;
+
+namespace Calcora.Client.Tests;
+
+/// <summary>A game against the computer on the game screen, its save on the device and the computer's turn.</summary>
+public sealed class ComputerGameTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "calcora-computer-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private static ComputerGame Deal(int level, int seed) =>
+        ComputerGame.Deal(new Referee(random: new Random(seed)), level, DateTime.UtcNow);
+
+    private static (int turn, int score1, int score2, string board, string racks, string bag, int moves) Snapshot(ComputerGame g) =>
+        (g.State.Turn, g.State.Score1, g.State.Score2, string.Join(",", g.State.Board),
+         string.Join(",", g.State.Rack1) + "|" + string.Join(",", g.State.Rack2), string.Join(",", g.State.Bag), g.Moves.Count);
+
+    [Fact]
+    public void A_whole_game_is_played_to_its_end_with_every_turn_saved_and_counted_once()
+    {
+        using var s = new GameScreen(dataFolder: folder, computer: Deal(BestPlaySearch.Easy, seed: 3), seed: 5);
+        s.App.Services.Preferences.SetInt(Calcora.COMPUTER_LEVEL, BestPlaySearch.Medium);
+        s.Cx.computerBudgetMs = 300;
+        // Another reader of the same folder, as the program is after a restart.
+        var restarted = new ComputerGameStore(folder);
+        var g = s.Cx.computerGame!;
+        Assert.Equal("Computer (Easy)", s.Cx.gameTurn.player2Name == "You" ? s.Cx.gameTurn.player1Name : s.Cx.gameTurn.player2Name);
+
+        for (int step = 0; step < 300 && !g.IsOver; step++)
+        {
+            Assert.True(s.Host.RunUntil(() => g.IsOver || (g.IsPlayersTurn && !s.Cx.computerThinking && !s.Cx.computing),
+                TimeSpan.FromSeconds(20)));
+            Assert.Equal(Snapshot(g), Snapshot(restarted.Load(g.Id, out _)!));
+            if (g.IsOver) break;
+
+            // The computer's rack is never on the player's screen.
+            Assert.All(s.Cx.gameTurn.opponentRackList, t => Assert.Equal("", t));
+            Assert.Equal(g.State.RackOf(g.PlayerSide), s.Cx.myRack);
+
+            int before = g.Moves.Count;
+            s.Host.Click(s.Host.Find("ib3")!);
+            s.Click(s.Cx.menuComputer);
+            Assert.True(s.Host.RunUntil(() => !s.Cx.computing, TimeSpan.FromSeconds(20)));
+            if (g.Moves.Count == before)
+            {
+                // No play for the player's side: pass.
+                s.Cx.closePopup();
+                s.Host.Click(s.Host.Find("ib2")!);
+                s.Click(s.Cx.doneChange);
+            }
+            Assert.True(g.Moves.Count > before);
+        }
+
+        Assert.True(g.IsOver);
+        Assert.True(g.Moves.Count > 10, g.Moves.Count + " moves");
+        Assert.Contains(g.State.EndReason, new[] { EndReason.OutOfTiles, EndReason.ScorelessTurns });
+        Assert.Equal(Snapshot(g), Snapshot(restarted.Load(g.Id, out _)!));
+        for (int i = 1; i < g.Moves.Count; i++) Assert.NotEqual(g.Moves[i - 1].Side, g.Moves[i].Side);
+        Assert.True(s.Cx.endingPanel.Active);
+        Assert.Equal(Calcora.endReasonText(g), s.Cx.endingReasonText);
+        Assert.Equal(Calcora.PLAY_AGAIN, Calcora.buttonLabel(s.Cx.endingSecond));
+        Assert.Contains(" (game ended)", s.Cx.reportText!.Text!.Value);
+        var tally = restarted.LoadRecord().Of(BestPlaySearch.Easy);
+        Assert.Equal(1, tally.Played);
+        Assert.Equal(g.State.Winner == g.PlayerSide ? 1 : 0, tally.Won);
+
+        // Reopening the finished game shows its end again without counting it twice.
+        s.Click(s.Cx.endingSecond);
+        s.Host.RunFrames(2);
+        Assert.NotEqual(g.Id, s.Cx.computerGame!.Id);
+        Assert.Equal(BestPlaySearch.Easy, s.Cx.computerGame.Level);
+        restarted.Count(restarted.List([]));
+        Assert.Equal(1, restarted.LoadRecord().Of(BestPlaySearch.Easy).Played);
+    }
+
+    [Fact]
+    public void A_kill_during_any_save_leaves_the_last_acknowledged_turn_whole()
+    {
+        var store = new ComputerGameStore(folder);
+        var referee = new Referee(random: new Random(11));
+        var game = ComputerGame.Deal(referee, BestPlaySearch.Medium, DateTime.UtcNow);
+        store.Save(game);
+        var sides = new Dictionary<int, ComputerOpponent> { [1] = new(BestPlaySearch.Medium), [2] = new(BestPlaySearch.Easy) };
+
+        for (int turn = 0; turn < 12 && !game.IsOver; turn++)
+        {
+            var acknowledged = Snapshot(new ComputerGameStore(folder).Load(game.Id, out _)!);
+            var decision = sides[game.State.Mover].Decide(SeatView.Of(game.State, game.State.Mover));
+            game.Apply(ComputerOpponent.Apply(referee, game.State, decision), DateTime.UtcNow);
+
+            store.BeforeReplace = () => throw new IOException("killed before the rename");
+            Assert.Throws<IOException>(() => store.Save(game));
+            var afterKill = new ComputerGameStore(folder).Load(game.Id, out string problem);
+            Assert.Equal("", problem);
+            Assert.Equal(acknowledged, Snapshot(afterKill!));
+
+            store.BeforeReplace = null;
+            store.Save(game);
+            Assert.Equal(Snapshot(game), Snapshot(new ComputerGameStore(folder).Load(game.Id, out _)!));
+        }
+        Assert.Single(Directory.GetFiles(Path.Combine(folder, ComputerGameStore.FolderName)));
+    }
+
+    [Fact]
+    public void The_computer_decides_from_its_seat_alone_never_from_the_players_rack_or_the_bags_order()
+    {
+        // Side 2 (the computer) holds 1,2,3 and the tray; the player holds 9,9,9. Which unseen tiles
+        // are the player's and which the bag's, and the bag's order, must not change the computer's turn.
+        var state = new TwoPlayerState
+        {
+            Board = BoardWith(110, "4", "+", "5", "=", "9"),
+            Rack1 = ["9", "9", "9", "20", "20", "20"],
+            Rack2 = ["1", "2", "3", "10", "11", "12"],
+            Tray1 = new Utility().getOperaSet(),
+            Tray2 = new Utility().getOperaSet(),
+            Bag = ["0", "4", "6", "7", "8", "13", "14"],
+            Mover = 2,
+        };
+        var other = state.Copy();
+        other.Rack1 = ["13", "14", "4", "0", "6", "7"];
+        other.Bag = ["20", "9", "8", "20", "9", "20", "9"];
+
+        var seat = SeatView.Of(state, 2);
+        var otherSeat = SeatView.Of(other, 2);
+        Assert.Equal(seat.Unseen, otherSeat.Unseen);
+        Assert.DoesNotContain(seat.Rack, t => state.Rack1.Contains(t));
+        var a = new ComputerOpponent(BestPlaySearch.Hard).Decide(seat);
+        var b = new ComputerOpponent(BestPlaySearch.Hard).Decide(otherSeat);
+        Assert.True(a.IsPlay);
+        Assert.Equal(a.Cells, b.Cells);
+        Assert.Equal(a.Tiles, b.Tiles);
+    }
+
+    // Tiles laid across a row from cell `from`.
+    private static List<string> BoardWith(int from, params string[] tiles)
+    {
+        var board = Utility.createEmptyBoard();
+        for (int i = 0; i < tiles.Length; i++) board[from + i] = tiles[i];
+        return board;
+    }
+
+    [Fact]
+    public void Easy_opens_an_empty_board_through_the_centre_as_medium_does()
+    {
+        var state = new Referee(random: new Random(2)).Deal();
+        var decision = new ComputerOpponent(BestPlaySearch.Easy).Decide(SeatView.Of(state, 1));
+        Assert.True(decision.IsPlay);
+        Assert.Contains(Board.Centre, decision.Cells);
+        Assert.True(new Referee().Play(state, decision.Cells, decision.Tiles).Accepted);
+    }
+
+    [Fact]
+    public void Reopening_a_game_on_the_computers_turn_searches_it_again_with_the_thinking_mark_up_and_the_frames_going_on()
+    {
+        var game = Deal(BestPlaySearch.Hard, seed: 8);
+        game.PlayerSide = 2; // side 1 moves first: the computer's turn was cut off before it was saved
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        Assert.True(s.Cx.computerThinking);
+        Assert.True(s.Cx.busyMark.Active);
+        Assert.Equal("Computer (Hard) is thinking\u2026", s.Cx.busyMark.Find("busyMark_text")!.Text!.Value);
+        s.Host.Click(s.Host.Find("ib4")!);
+        Assert.Equal("This is not your turn", s.Cx.popupDesc.Text!.Value);
+
+        Assert.True(s.Host.RunUntil(() => !s.Cx.computerThinking, TimeSpan.FromSeconds(10)));
+        var moved = s.Cx.computerGame!;
+        Assert.Single(moved.Moves);
+        Assert.Equal(1, moved.Moves[0].Side);
+        Assert.False(s.Cx.busyMark.Active);
+        Assert.True(moved.IsPlayersTurn);
+        Assert.Equal("+" + moved.Moves[0].Score, s.Cx.boom.text.Value);
+        Assert.Equal(moved.Moves[0].Cells.Select(c => c.ToString()), s.Cx.gameTurn.highlightTurnList);
+        Assert.Single(new ComputerGameStore(folder).Load(game.Id, out _)!.Moves);
+    }
+
+    [Theory]
+    [InlineData("not json", "")]
+    [InlineData("id", "\"vs-another\"")]
+    [InlineData("format", "2")]
+    [InlineData("board", "[\"1\"]")]
+    [InlineData("status", "9")]
+    [InlineData("rack1", "[\"+\"]")]
+    [InlineData("moves", "[null]")]
+    public void An_unreadable_save_is_reported_and_kept_aside_and_the_others_still_load(string field, string value)
+    {
+        var store = new ComputerGameStore(folder);
+        var good = Deal(BestPlaySearch.Easy, seed: 1);
+        var bad = Deal(BestPlaySearch.Hard, seed: 2);
+        store.Save(good);
+        store.Save(bad);
+        string path = Path.Combine(store.Folder!, bad.Id + ComputerGameStore.Extension);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var holder = field is "board" or "status" or "rack1" ? json["state"]! : json;
+        if (field != "not json") holder[field] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        File.WriteAllText(path, field == "not json" ? "{ " + json : json.ToJsonString());
+
+        var problems = new List<string>();
+        var listed = store.List(problems);
+
+        Assert.Equal([good.Id], listed.Select(g => g.Id));
+        Assert.StartsWith("A saved game against the computer could not be read", Assert.Single(problems));
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(store.Folder!, bad.Id + ".json.unreadable-*"));
+    }
+
+    [Fact]
+    public void Resigning_while_the_computer_thinks_ends_the_game_and_its_search_is_dropped()
+    {
+        var game = Deal(BestPlaySearch.Medium, seed: 9);
+        game.PlayerSide = 2;
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        Assert.True(s.Cx.computerThinking);
+        s.Host.Click(s.Host.Find("ib3")!);
+        s.Click(s.Cx.menuEndgameOrResign);
+        s.Click(s.Cx.warnerYes);
+
+        var g = s.Cx.computerGame!;
+        Assert.True(g.IsOver);
+        Assert.False(s.Cx.busyMark.Active);
+        Assert.Equal("You lost!!!", s.Cx.shouting.Text!.Value);
+        Assert.Equal("You resigned.", s.Cx.endingReasonText);
+        // Frames on for longer than Medium's budget: the search is over, and nothing of it was played.
+        s.Host.RunUntil(() => false, TimeSpan.FromSeconds(1.5));
+        Assert.Equal([MoveKind.Resign], g.Moves.Select(m => m.Kind));
+        Assert.Equal([MoveKind.Resign], new ComputerGameStore(folder).Load(g.Id, out _)!.Moves.Select(m => m.Kind));
+        Assert.Equal(1, new ComputerGameStore(folder).LoadRecord().Of(BestPlaySearch.Medium).Lost);
+    }
+
+    [Fact]
+    public void With_the_server_out_of_reach_the_game_against_the_computer_plays_on_and_shows_no_offline_banner()
+    {
+        var game = Deal(BestPlaySearch.Easy, seed: 4);
+        game.PlayerSide = 1;
+        using var s = new GameScreen(dataFolder: folder, computer: game, user: new LoginData { userId = 5, username = "ann" });
+        var api = ServerApi.Install(s.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
+        api.Connection.reportPoll(false, 0);
+        api.Connection.reportPoll(false, 0);
+        Assert.True(api.Connection.isOffline);
+
+        s.Host.Click(s.Host.Find("ib2")!);
+        s.Click(s.Cx.doneChange);
+        s.Host.RunFrames(2);
+
+        Assert.False(s.Cx.popup.Active);
+        Assert.Equal(MoveKind.Pass, s.Cx.computerGame!.Moves[0].Kind);
+        Assert.False(s.App.FindComponent<ConnectionBanner>()!.strip.Active);
+    }
+}

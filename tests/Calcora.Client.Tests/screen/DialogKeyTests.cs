@@ -117,6 +117,8 @@ public sealed class DialogKeyTests
     [InlineData("avatarGo", Key.Enter, "closeAvatarBtn")]
     [InlineData("howToPlayOnlinePanel", Key.Escape, "howToPlayOnlinePanelClose")]
     [InlineData("rulePanel", Key.Enter, "rulePanelClose")]
+    [InlineData("computerChooser", Key.Escape, "chooserCancel")]
+    [InlineData("computerChooser", Key.Enter, "")]
     public void Lobby_dialogs_take_their_keys_and_the_back_key_does_not_log_out(string name, Key key, string expected)
     {
         var c = new LobbyClient(null, null).Open();

@@ -66,8 +66,10 @@ public sealed class WaitingCountsTests(WindowsFixture suite)
         program.WaitFor("connection: offline", TimeSpan.FromSeconds(20));
         program.Screenshot("offline");
         suite.Server.Restart();
+        // The games list's reply may be the first one back, and the banner notes the change a
+        // frame later: the two lines come in either order.
+        program.Log.WaitFor($"lobby: game {gameOnHerMove.gameId} listed, your turn", TimeSpan.FromSeconds(20), consume: false);
         program.WaitFor("connection: back online", TimeSpan.FromSeconds(20));
-        program.WaitFor($"lobby: game {gameOnHerMove.gameId} listed, your turn", TimeSpan.FromSeconds(20));
         program.AssertClean();
         program.Close();
     }

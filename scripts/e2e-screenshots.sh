@@ -27,8 +27,11 @@ first-*-tiles-placed          play-tiles-placed
 second-*-turn-*-play-seen     play-turn-seen
 first-*-exchange-chosen       play-exchange
 second-*-resign-asked         play-resign
-first-*-ending-won            play-ending-won
-second-*-ending-lost          play-ending-lost
+*-ending-won                  play-ending-won
+*-ending-lost                 play-ending-lost
+first-*-history               play-history
+*-turn-*-exchange-seen        play-arrival
+*-finished-row                play-finished-row
 first-*-solo-summary          play-solo-summary
 first-*-solo-scoreboard       play-solo-scoreboard
 waiting-*-waiting             lobby-badges

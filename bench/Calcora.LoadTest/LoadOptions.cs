@@ -2,7 +2,7 @@ namespace Calcora.LoadTest;
 
 /// <summary>Command-line settings of a load run.</summary>
 public sealed record LoadOptions(string[] Databases, string? PostgresConnection, int Connections, TimeSpan Duration, TimeSpan Warmup,
-    int Games, bool RequestLog, string[] Scenarios, string[] Modes, string[] Servers, int ScoreboardRows)
+    int Games, bool RequestLog, string[] Scenarios, string[] Modes, string[] Servers, int ScoreboardRows, int HistoryGames)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -27,6 +27,7 @@ public sealed record LoadOptions(string[] Databases, string? PostgresConnection,
             Get("modes", "polls").Split(',', StringSplitOptions.RemoveEmptyEntries),
             // label=path/to/Calcora.Server.dll pairs, to compare builds in one run; default: this build.
             Get("servers", "").Split(',', StringSplitOptions.RemoveEmptyEntries),
-            int.Parse(Get("scoreboard-rows", "1000000")));
+            int.Parse(Get("scoreboard-rows", "1000000")),
+            int.Parse(Get("history-games", "100000")));
     }
 }

@@ -8,6 +8,7 @@ using Calcora.LoadTest;
 //   polls       the polling endpoints beside a bare endpoint (the default);
 //   turns       --games games playing turns as fast as they can;
 //   scoreboard  the solo board read with 100 stored results and with --scoreboard-rows;
+//   history     a game's history read with 10 and with --history-games finished games stored;
 //   alloc       bytes the server allocates per poll and per bare request (this build only).
 // --servers label=path/Calcora.Server.dll,... runs the same modes against other builds.
 var options = LoadOptions.Parse(args);
@@ -52,6 +53,20 @@ foreach (var mode in options.Modes.Where(m => m != "alloc"))
                 Console.Error.WriteLine($"{label} {database}: {rows} solo results stored ({seeding.Elapsed.TotalSeconds:0.0} s)");
                 var result = await LoadRunner.RunAsync(http, database, board, seats, 16, options.Warmup, options.Duration);
                 Report(result with { Scenario = $"get_solo_scoreboard, {rows:N0} rows" });
+            }
+            break;
+        case "history":
+            await HistorySeeder.SeedMovesAsync(database, connection, server.DataDir, seats.Select(s => s.GameId).Distinct());
+            var history = new Scenario("get_game_history", (s, _) => ("get_game_history", [("gameId", s.GameId.ToString())]));
+            var games = 0L;
+            foreach (var total in new long[] { 10, options.HistoryGames })
+            {
+                var seeding = Stopwatch.StartNew();
+                await HistorySeeder.SeedGamesAsync(database, connection, server.DataDir, games, total);
+                games = total;
+                Console.Error.WriteLine($"{label} {database}: {total} finished games of {HistorySeeder.MovesPerGame} moves stored ({seeding.Elapsed.TotalSeconds:0.0} s)");
+                var result = await LoadRunner.RunAsync(http, database, history, seats, 16, options.Warmup, options.Duration);
+                Report(result with { Scenario = $"get_game_history, {total:N0} games" });
             }
             break;
         default:

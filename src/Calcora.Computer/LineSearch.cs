@@ -135,7 +135,10 @@ internal sealed partial class LineSearch
     private void CollectSpans()
     {
         spanCount = 0;
-        for (int dir = 0; dir < 2; dir++)
+        // On the empty board every column play is the mirror of a row play scoring the same
+        // (when the premiums mirror): the rows alone hold a best play.
+        int directions = position.TilesOnBoard == 0 && Premium.MirrorsAcrossDiagonal && !rules.Exhaustive ? 1 : 2;
+        for (int dir = 0; dir < directions; dir++)
             for (int lineNo = 0; lineNo < Row; lineNo++)
                 for (int s = 0; s < Row; s++)
                     for (int e = s; e < Row; e++)
@@ -451,9 +454,13 @@ internal sealed partial class LineSearch
         Record(score, (long)score * SearchRules.Scale - w.Cost);
     }
 
+    /// <summary>When set, every legal play the search meets is handed to it (with <see cref="SearchRules.Exhaustive"/>, all of them).</summary>
+    public IPlaySink? Sink { get; set; }
+
     private void Record(int score, long objective)
     {
         LegalPlays++;
+        Sink?.Add(cellOf, path, fixedKind, length, isHori, score);
         if (Found && objective <= BestObjective)
             return;
         Found = true;

@@ -21,10 +21,36 @@ internal sealed class Position
     public int TrayLength;
     public int RackNumbers;
     public int TilesInHand;
+    public int TilesOnBoard;
 
     public bool CentreTaken => Board[Calcora.Rules.Board.Centre] != TileKind.None;
 
     public bool IsEmpty(int cell) => Board[cell] == TileKind.None;
+
+    /// <summary>
+    /// Sets the position from a board of tile kinds and the counts of the tiles in hand (for
+    /// searching positions that no caller's lists describe, as the exact end does). The slots
+    /// the tiles came from are not set.
+    /// </summary>
+    public void Set(ReadOnlySpan<int> board, ReadOnlySpan<int> counts)
+    {
+        board.CopyTo(Board);
+        counts.CopyTo(Counts);
+        TilesOnBoard = 0;
+        foreach (int kind in board)
+            if (kind != TileKind.None)
+                TilesOnBoard++;
+        RackNumbers = 0;
+        TilesInHand = 0;
+        for (int kind = 0; kind < TileKind.Count; kind++)
+        {
+            TilesInHand += counts[kind];
+            if (!TileKind.IsOperator(kind))
+                RackNumbers += counts[kind];
+        }
+        RackLength = 0;
+        TrayLength = 0;
+    }
 
     /// <summary>
     /// Reads the position; false when it is not a game's: a board that is not 225 cells, a
@@ -37,6 +63,7 @@ internal sealed class Position
             || operaSet is not { Count: <= MaxTray })
             return false;
         Array.Clear(Counts);
+        TilesOnBoard = 0;
         for (int c = 0; c < Board.Length; c++)
         {
             string? text = fixedBoard[c];
@@ -45,6 +72,8 @@ internal sealed class Position
                 text = text![..mark];
             if (!TileKind.TryParse(text, out Board[c]))
                 return false;
+            if (Board[c] != TileKind.None)
+                TilesOnBoard++;
         }
 
         RackLength = myRack.Count;

@@ -1,4 +1,5 @@
 using Calcora.Client;
+using Calcora.Computer;
 using Calcora.Engine;
 
 namespace Calcora.Desktop;
@@ -15,6 +16,10 @@ public static class DesktopApp
         if (movedNote != null) log.Write(movedNote);
         using var server = GameServerLink.Open(options.ServerUrl, dataDir, log);
 
+        // Compiles the computer player's search while the player is still on the first screens.
+        EngineWarmUp.Start().ContinueWith(warm => log.Write(warm.IsFaulted
+            ? "computer player warm-up failed: " + warm.Exception!.GetBaseException().Message
+            : $"computer player warmed up in {EngineWarmUp.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
         var app = new App(services);
         server.Install(app);
         SceneCatalog.Register(app, dataDir);

@@ -52,6 +52,7 @@ public static class ServerApp
         services.Configure<SmtpOptions>(config.GetSection(SmtpOptions.Section));
         services.Configure<SocialOptions>(config.GetSection(SocialOptions.Section));
         services.Configure<RateLimitOptions>(config.GetSection(RateLimitOptions.Section));
+        services.Configure<GameOptions>(config.GetSection(GameOptions.Section));
 
         var maxBody = config.GetSection(ServerOptions.Section).GetValue<long?>(nameof(ServerOptions.MaxBodyBytes)) ?? new ServerOptions().MaxBodyBytes;
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = maxBody);
@@ -82,6 +83,10 @@ public static class ServerApp
         services.AddSingleton(new Referee());
         services.AddSingleton<StoredGameReferee>();
         services.AddSingleton<GameDealer>();
+        services.AddSingleton<MoveLimits>();
+        services.AddSingleton<MoveClock>();
+        services.AddSingleton<TimeOutSweeper>();
+        services.AddHostedService(sp => sp.GetRequiredService<TimeOutSweeper>());
 
         services.AddRequestLimits();
 
@@ -110,6 +115,8 @@ public static class ServerApp
     /// <summary>Migrates the database, then starts listening.</summary>
     public static async Task StartAsync(WebApplication app, CancellationToken cancel = default)
     {
+        // A bad limit setting stops the start before anything is made or migrated.
+        var limits = app.Services.GetRequiredService<MoveLimits>();
         var data = app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir;
         PrivateFiles.EnsureFolder(data);
         var outbox = Path.Combine(data, "outbox");
@@ -123,6 +130,10 @@ public static class ServerApp
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
         await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
+        // Games made before limits existed get the default.
+        await store.GiveDeadlinesAsync(limits.Default, app.Services.GetRequiredService<MoveClock>().Now);
+        // What ran out while the server was down ends before the first player asks.
+        await app.Services.GetRequiredService<TimeOutSweeper>().SweepAsync(cancel);
         await app.StartAsync(cancel);
     }
 

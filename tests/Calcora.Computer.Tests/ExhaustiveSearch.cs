@@ -9,12 +9,21 @@ public static class ExhaustiveSearch
 {
     public static int? BestScore(List<string> fixedBoard, List<string> rack, List<string> tray)
     {
+        int? best = null;
+        foreach (var (_, score) in Plays(fixedBoard, rack, tray))
+            if (best == null || score > best)
+                best = score;
+        return best;
+    }
+
+    /// <summary>Every legal play of the hand, as the tiles it places (a board of them) and its score.</summary>
+    public static IEnumerable<(List<string> placed, int score)> Plays(List<string> fixedBoard, List<string> rack, List<string> tray)
+    {
         var u = new Calcora.Rules.Utility();
         var hand = rack.Concat(tray).Where(t => t != "").ToList();
         u.decodeOpera(hand);
         var board = fixedBoard.ToList();
         u.decodeOpera(board);
-        int? best = null;
         foreach (bool isHori in new[] { true, false })
             for (int line = 0; line < 15; line++)
                 for (int a = 0; a < 15; a++)
@@ -32,11 +41,11 @@ public static class ExhaustiveSearch
                             var placed = Calcora.Rules.Utility.createEmptyBoard();
                             for (int i = 0; i < empty.Count; i++)
                                 placed[empty[i]] = tiles[i];
-                            if (Judge.Score(board, placed) is int score && (best == null || score > best))
-                                best = score;
+                            // A single tile is one play whichever way it is read.
+                            if ((isHori || empty.Count > 1) && Judge.Score(board, placed) is int score)
+                                yield return (placed, score);
                         }
                     }
-        return best;
     }
 
     // The judge refuses every filling of a run that neither touches a tile nor, on the first

@@ -77,34 +77,50 @@ public class LevelTests
     }
 
     [Fact]
-    public void Expert_prices_a_tile_higher_as_its_kind_runs_short_and_lower_as_the_board_fills()
+    public void Expert_prices_a_tile_higher_as_its_kind_runs_short_and_by_the_stage_of_the_game()
     {
         var u = new Utility();
-        int[] Costs(List<string> board, List<string> tray)
+        var values = new LeaveValues(Operator: 10, EqualsSign: 30, SmallNumber: 4, Scarcity: 1, TimesDivide: 12,
+            Opening: 5, Reply: 0.5);
+        int[] Costs(List<string> board, List<string> tray, bool twoPlayer = true)
         {
             var position = new Position();
             Assert.True(position.Load(board, Positions.Rack("1 2 3 4 5 6"), tray));
             var rules = new SearchRules();
-            TileCosts.Fitted.Apply(position, rules);
+            values.Apply(position, rules, twoPlayer);
             return rules.Cost;
         }
         // A board nearly as full as a game's end; the search never reads its lines here.
         var crowded = Utility.createEmptyBoard();
         for (int cell = 0; cell < 100; cell++)
             crowded[cell] = "1";
+        var oneLine = TestBoard.Empty.Across(7, 5, "1 + 2 = 3").Cells;
+        var twoLines = TestBoard.Empty.Across(7, 5, "1 + 2 = 3").Down(3, 9, "1 + 3 = 4").Cells;
 
         int[] opening = Costs(TestBoard.Empty.Cells, u.getOperaSet());
-        int[] lastOfEach = Costs(TestBoard.Empty.Cells, Positions.Tray("+ - x / ="));
+        int[] reply = Costs(oneLine, u.getOperaSet());
+        int[] later = Costs(twoLines, u.getOperaSet());
+        int[] lastOfEach = Costs(twoLines, Positions.Tray("+ - x / ="));
         int[] late = Costs(crowded, u.getOperaSet());
 
         for (int kind = TileKind.Plus; kind <= TileKind.EqualsSign; kind++)
         {
-            Assert.True(opening[kind] > 0);
-            Assert.True(lastOfEach[kind] > opening[kind]);
-            Assert.InRange(late[kind], 1, opening[kind] / 2);
+            Assert.True(later[kind] > 0);
+            Assert.True(lastOfEach[kind] > later[kind]);
+            Assert.InRange(late[kind], 1, later[kind] / 2);
+            Assert.InRange(opening[kind], 5 * later[kind], 6 * later[kind]);
+            Assert.InRange(reply[kind], 0.4 * later[kind], 0.6 * later[kind]);
         }
-        Assert.True(opening[TileKind.EqualsSign] > opening[TileKind.Plus]);
-        Assert.All(Enumerable.Range(0, 21), n => Assert.Equal(0, opening[n]));
+        // At the opening the tray holds its full share: the worths as given, times the opening's share.
+        Assert.Equal(30 * 5 * SearchRules.Scale, opening[TileKind.EqualsSign]);
+        Assert.Equal(10 * 5 * SearchRules.Scale, opening[TileKind.Plus]);
+        Assert.Equal(12 * 5 * SearchRules.Scale, opening[TileKind.Divide]);
+        Assert.Equal(4 * 5 * SearchRules.Scale, opening[0]);
+        // Alone, the first play leaves nothing to an opponent: priced as any other.
+        int[] soloOpening = Costs(TestBoard.Empty.Cells, u.getOperaSet(), twoPlayer: false);
+        Assert.Equal(30 * SearchRules.Scale, soloOpening[TileKind.EqualsSign]);
+        Assert.Equal(later[TileKind.Plus], Costs(twoLines, u.getOperaSet(), twoPlayer: false)[TileKind.Plus]);
+        Assert.All(Enumerable.Range(3, 18), n => Assert.Equal(0, opening[n]));
     }
 
     [Fact]

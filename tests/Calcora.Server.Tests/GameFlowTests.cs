@@ -41,10 +41,10 @@ public sealed class GameFlowTests
         Assert.True(second.Int("score2") > 0);
         await t.AssertTilesConservedAsync();
 
-        // An exchange and a pass score nothing and write "0".
+        // An exchange and a pass score nothing and say what was done.
         Assert.Equal(1, (await t.ExchangeAsync(one, "5,6")).Int("result"));
         var afterExchange = await t.StateAsync(one);
-        Assert.Equal("0", afterExchange.GetProperty("playerPlay").GetString());
+        Assert.Equal("Exchanged 2", afterExchange.GetProperty("playerPlay").GetString());
         Assert.Equal("5,6", afterExchange.GetProperty("exch").GetString());
         await t.AssertTilesConservedAsync();
         Assert.Equal(1, (await t.ExchangeAsync(two, "-1")).Int("result"));

@@ -24,13 +24,17 @@ public sealed class GameTable
     public int GameId { get; set; }
 
     /// <summary>Two users from registration through challenge and accept to the created game (One moves first).</summary>
-    public static async Task<GameTable> StartAsync(TestServer server, string prefix = "")
+    /// <param name="moveLimit">The move time limit in seconds One names in the challenge; none: the server's default.</param>
+    public static async Task<GameTable> StartAsync(TestServer server, string prefix = "", int? moveLimit = null)
     {
         var one = await Player.SignUpAsync(server, $"{prefix}one@example.com");
         var two = await Player.SignUpAsync(server, $"{prefix}two@example.com");
         var table = new GameTable { Server = server, One = one, Two = two };
         // One challenges Two; Two accepts and deals, with One as side 1.
-        Assert.Equal(1, (await one.PostAsync(server, "match_game", ("userId", one.IdText), ("friendId", two.IdText))).Int("result"));
+        (string, string)[] challenge = moveLimit is { } limit
+            ? [("userId", one.IdText), ("friendId", two.IdText), ("moveLimit", limit.ToString())]
+            : [("userId", one.IdText), ("friendId", two.IdText)];
+        Assert.Equal(1, (await one.PostAsync(server, "match_game", challenge)).Int("result"));
         Assert.Equal(1, (await two.PostAsync(server, "accept_game", ("userId", two.IdText), ("friendId", one.IdText))).Int("result"));
         var created = await two.PostAsync(server, "create_game", table.DealForm());
         table.GameId = created.Int("gameId");

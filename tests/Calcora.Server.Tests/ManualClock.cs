@@ -1,13 +1,9 @@
+using Microsoft.Extensions.Time.Testing;
+
 namespace Calcora.Server.Tests;
 
-/// <summary>A clock the tests move by hand.</summary>
-public sealed class ManualClock : TimeProvider
+/// <summary>A clock the tests move by hand; the server's timers (the time-out sweep) fire as it moves.</summary>
+public sealed class ManualClock : FakeTimeProvider
 {
-    private DateTimeOffset now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
-
-    public override DateTimeOffset GetUtcNow() => now;
-
-    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-
-    public void Advance(TimeSpan by) => now += by;
+    public ManualClock() : base(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero)) => SetLocalTimeZone(TimeZoneInfo.Utc);
 }

@@ -18,6 +18,7 @@ public sealed class TestServer : IAsyncDisposable
     public string DataDir { get; }
     public Uri BaseAddress { get; }
     public string ConnectionString { get; }
+    public IServiceProvider Services => app.Services;
 
     private TestServer(WebApplication app, ManualClock clock, string dataDir, string connectionString)
     {

@@ -16,13 +16,14 @@ return options.Command switch
     "games" => Games(options),
     "timing" => Timing(options),
     "profile" => Profile(options),
+    "first" => First(options),
     _ => Usage(),
 };
 
 static int Usage()
 {
     Console.Error.WriteLine("usage: games --a LEVEL --b LEVEL [--games N] [--seed S] [--parallel P] [--budget MS] [--dump FILE] [--dump-count N]"
-        + " [--costs-a W] [--costs-b W] [--results FILE]");
+        + " [--costs-a W] [--costs-b W] [--results FILE] [--times FILE] [--openings FILE] [--expert-ms MS] [--exact-end 0|1]");
     Console.Error.WriteLine("       timing --positions FILE [--budget MS] [--exhaustive-budget MS]");
     return 2;
 }
@@ -33,21 +34,25 @@ static int Games(Options o)
     int budget = o.Int("budget", 1000);
     var costsA = o.Costs("costs-a");
     var costsB = o.Costs("costs-b");
-    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending)>();
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores, List<(int bag, bool proven)> notes, List<GameView> views)>();
     var watch = Stopwatch.StartNew();
     Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
     {
         var coin = new Random(seed * 7919 + game);
         FirstFoundSearch seedSearch = FirstFoundLevel.Using(() => coin.Next(2) == 0);
-        var pa = new Player(a, new BestPlaySearch(seedSearch, costsA), budget);
+        var pa = new Player(a, new BestPlaySearch(seedSearch, costsA)
+        {
+            ExpertMs = o.Int("expert-ms", BestPlaySearch.ExpertMoveMs),
+            ExactEndEnabled = o.Int("exact-end", 1) == 1,
+        }, budget);
         var pb = new Player(b, new BestPlaySearch(seedSearch, costsB), budget);
-        // Each seed is played once; A takes the first move in every other game.
+        // Each deal is played twice, with the sides swapped: A moves first in the even games.
         int aPlayer = game % 2;
         var players = aPlayer == 0 ? new[] { pa, pb } : new[] { pb, pa };
-        var g = new SelfPlayGame(seed * 1_000_003 + game);
+        var g = new SelfPlayGame(seed * 1_000_003 + game / 2);
         g.Play(players, 0);
         results.Add((game, g.Scores[aPlayer], g.Scores[1 - aPlayer], g.MoveTimes, g.Positions, aPlayer, g.JudgeDisagreements,
-            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]}"));
+            $"{g.MoveTimes.Count} {g.BoardFill} {g.TrayLeft[aPlayer]} {g.TrayLeft[1 - aPlayer]} {g.Ending}", g.MoveScores, g.MoveNotes, g.Views));
     });
 
     var all = results.OrderBy(r => r.game).ToList();
@@ -65,6 +70,28 @@ static int Games(Options o)
     // points, turns, tiles on the board at the end, operators A and B had left.
     if (o.Text("results") is { } resultsFile)
         File.WriteAllLines(resultsFile, all.Select(r => $"{r.game} {r.scoreA} {r.scoreB} {r.ending}"));
+
+    // One line per move: seed index, turn, whether A moved, milliseconds, points scored, the
+    // bag's count before the move, whether the play was proved.
+    if (o.Text("times") is { } timesFile)
+        File.WriteAllLines(timesFile, all.SelectMany(r => r.times.Select((t, turn) =>
+            $"{r.game} {turn} {(t.Item1 == r.aPlayer ? 1 : 0)} {t.Item2:F1} {r.scores[turn]} {r.notes[turn].bag} {(r.notes[turn].proven ? 1 : 0)}")));
+
+    // The board after the first two moves of every game, to see what the opening gives away.
+    if (o.Text("openings") is { } openingsFile)
+        File.WriteAllLines(openingsFile, all.Where(r => r.positions.Count > 2).SelectMany(r =>
+            new[] { $"game {r.game}, {(r.aPlayer == 0 ? "A" : "B")} first, scores {r.scores[0]} and {r.scores[1]}" }
+                .Concat(Enumerable.Range(0, 15).Select(row => string.Join(" ",
+                    r.positions[2].Item1.Skip(row * 15).Take(15).Select(t => t == "" ? "." : t).Select(t => t.PadLeft(2)))))));
+
+    // Level A's moves with the bag empty, slowest first: board|rack|tray|their rack|their tray|ms.
+    if (o.Text("dump-ends") is { } endsFile)
+        File.WriteAllLines(endsFile, all.SelectMany(r => r.positions.Select((p, turn) => (p, turn, r)))
+            .Where(x => x.r.times[x.turn].Item1 == x.r.aPlayer && x.r.views[x.turn].HandsKnown)
+            .OrderByDescending(x => x.r.times[x.turn].Item2)
+            .Select(x => string.Join("|", Utility.arrayToString(x.p.Item1), Utility.arrayToString(x.p.Item2),
+                Utility.arrayToString(x.p.Item3), Utility.arrayToString([.. x.r.views[x.turn].UnseenNumbers]),
+                Utility.arrayToString([.. x.r.views[x.turn].OpponentTray]), x.r.times[x.turn].Item2.ToString("F1"))));
 
     if (o.Text("dump") is { } file)
     {
@@ -104,6 +131,35 @@ static int Profile(Options o)
     }
     foreach (var r in rows.OrderBy(r => r.ms))
         Console.WriteLine($"{r.index,4} {r.ms,10:F3} ms {r.nodes,12} nodes proven {r.proven} score {r.score}");
+    return 0;
+}
+
+// The first search of this process against the same search repeated: one line with the
+// position's index, the first time, the median of five more and the warm-up's own time.
+// Run it once per position, each in a fresh process.
+static int First(Options o)
+{
+    var parts = File.ReadAllLines(o.Text("positions")!)[o.Int("index", 0)].Split('|');
+    var board = Utility.stringToArray(parts[0]);
+    var rack = Utility.stringToArray(parts[1]);
+    var tray = parts[2].Length == 0 ? new List<string>() : Utility.stringToArray(parts[2]);
+    int level = o.Int("level", 3), budget = o.Int("budget", 3000);
+    if (o.Int("warm", 1) == 1)
+        EngineWarmUp.Start().Wait();
+    // --pre 1: the same search once on another engine first (tells compilation from a new engine's tables).
+    if (o.Int("pre", 0) == 1)
+        new ComputerEngine().FindPlay(board, rack, tray, level, budget);
+    var engine = new ComputerEngine();
+    double Once()
+    {
+        long start = Stopwatch.GetTimestamp();
+        engine.FindPlay(board, rack, tray, level, budget);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+    double first = Once();
+    var again = Enumerable.Range(0, 5).Select(_ => Once()).Order().ToList();
+    Console.WriteLine($"{o.Int("index", 0)} level {level} first {first:F2} ms warm {again[2]:F2} ms ratio {first / again[2]:F2}"
+        + $" warm-up {EngineWarmUp.Elapsed.TotalMilliseconds:F0} ms");
     return 0;
 }
 
@@ -176,18 +232,18 @@ sealed class Options
     public string? Text(string name) => values.GetValueOrDefault(name);
 
     /// <summary>
-    /// Level-4 weights as "operator,equals,number,scarcity[,timesdivide[,gamelength]]"; the
-    /// fitted ones when absent.
+    /// Level-4 leave values as "operator,equals,smallnumber,scarcity,timesdivide[,opening[,reply[,gamelength]]]";
+    /// the fitted ones when absent.
     /// </summary>
-    public TileCosts? Costs(string name)
+    public LeaveValues? Costs(string name)
     {
         if (Text(name) is not { } text)
             return null;
         var w = text.Split(',').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        if (w.Length is < 4 or > 6)
-            throw new ArgumentException($"--{name} takes four to six numbers: operator,equals,number,scarcity[,timesdivide[,gamelength]]");
-        return new TileCosts(w[0], w[1], w[2], w[3], w.Length > 4 ? w[4] : null,
-            w.Length > 5 ? w[5] : TileCosts.DefaultGameLength);
+        if (w.Length is < 5 or > 8)
+            throw new ArgumentException($"--{name} takes five to eight numbers: operator,equals,smallnumber,scarcity,timesdivide[,opening[,reply[,gamelength]]]");
+        return new LeaveValues(w[0], w[1], w[2], w[3], w[4], w.Length > 5 ? w[5] : 1, w.Length > 6 ? w[6] : 1,
+            w.Length > 7 ? w[7] : LeaveValues.DefaultGameLength);
     }
 }
 

@@ -9,7 +9,9 @@ public sealed record Player(int Level, BestPlaySearch Search, int BudgetMs);
 
 /// <summary>
 /// One seeded two-player game played through the game's own <see cref="Referee"/>: the deal,
-/// the refills, the end and its penalties are the server's. A player with no play passes.
+/// the refills, the end and its penalties are the server's. A player with no play gives its
+/// rack back, or passes when the bag is short (<see cref="NoPlayRule"/>). Level 4 is told what
+/// a player sees of the game: the bag's count and the tiles it has not seen.
 /// </summary>
 public sealed class SelfPlayGame
 {
@@ -39,6 +41,15 @@ public sealed class SelfPlayGame
     /// <summary>Plays the referee refused or scored differently from the engine (none expected).</summary>
     public int JudgeDisagreements { get; private set; }
     public List<(int player, double ms)> MoveTimes { get; } = [];
+
+    /// <summary>What each move scored, in turn order (0 for an exchange or a pass).</summary>
+    public List<int> MoveScores { get; } = [];
+
+    /// <summary>For each move: the bag's count before it, and whether the search proved its play (true for none found).</summary>
+    public List<(int bag, bool proven)> MoveNotes { get; } = [];
+
+    /// <summary>What each mover saw of the other's hand.</summary>
+    public List<GameView> Views { get; } = [];
     public List<(List<string> board, List<string> rack, List<string> tray, int turn)> Positions { get; } = [];
 
     /// <summary>Plays the game out; player index <paramref name="first"/> moves first.</summary>
@@ -52,16 +63,31 @@ public sealed class SelfPlayGame
             List<string> tray = [.. state.TrayOf(state.Mover).Where(t => t != "")];
             Positions.Add(([.. state.Board], [.. rack], [.. tray], turn));
             long start = Stopwatch.GetTimestamp();
-            ComputerPlay? play = players[mover].Search.FindPlay([.. state.Board], rack, tray, players[mover].Level, players[mover].BudgetMs);
+            var view = View(state);
+            Views.Add(view);
+            ComputerPlay? play = players[mover].Search.FindPlay([.. state.Board], rack, tray, players[mover].Level,
+                players[mover].BudgetMs, game: view);
             MoveTimes.Add((mover, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
-            state = Ruled(play).Next!;
+            MoveNotes.Add((TileSet.Count(state.Bag), play?.IsProven ?? true));
+            var ruling = Ruled(play, rack);
+            MoveScores.Add(ruling.Move!.Score);
+            state = ruling.Next!;
         }
     }
 
-    private Ruling Ruled(ComputerPlay? play)
+    /// <summary>What the mover sees: the bag's count, and the bag and the opponent's rack as one unseen heap.</summary>
+    private static GameView View(TwoPlayerState s)
+    {
+        int other = TwoPlayerState.Other(s.Mover);
+        var bag = s.Bag.Where(t => t != "").ToList();
+        return new GameView(bag.Count, [.. bag, .. s.RackOf(other).Where(t => t != "")],
+            [.. s.TrayOf(other).Where(t => t != "")]);
+    }
+
+    private Ruling Ruled(ComputerPlay? play, List<string> rack)
     {
         if (play == null)
-            return referee.Pass(state);
+            return referee.Exchange(state, NoPlayRule.TilesToGiveBack(rack, TileSet.Count(state.Bag)));
         Ruling ruling = referee.Play(state, play.Cells, play.Tiles);
         if (ruling.Accepted && ruling.Move!.Score == play.Score)
             return ruling;

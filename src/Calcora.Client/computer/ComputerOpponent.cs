@@ -11,12 +11,13 @@ public sealed record ComputerDecision(IReadOnlyList<int> Cells, IReadOnlyList<st
 
 /// <summary>
 /// The computer's side of a game against it: one best-play engine kept for the game's whole
-/// life (its buffers are reused from move to move), asked only about what its seat sees. It is
-/// for one thread at a time: the game screen runs one search at once, off the frame loop.
+/// life (its tables are reused from move to move, and it starts from those the warm-up grew),
+/// asked only about what its seat sees. The engine runs one search at a time; the game screen
+/// asks for one at once, off the frame loop.
 /// </summary>
-public sealed class ComputerOpponent
+public sealed class ComputerOpponent : IDisposable
 {
-    private readonly BestPlaySearch engine = new(FirstFoundLevel.Search);
+    private readonly ComputerEngine engine = new(FirstFoundLevel.Search);
 
     public ComputerOpponent(int level) => Level = level;
 
@@ -36,11 +37,17 @@ public sealed class ComputerOpponent
     public ComputerDecision Decide(SeatView seat, CancellationToken cancel = default)
     {
         int level = Level == BestPlaySearch.Easy && seat.BoardIsEmpty ? BestPlaySearch.Medium : Level;
-        var play = engine.FindPlay(seat.Board, seat.Rack, seat.Tray, level, BudgetMs(Level) - MarginMs, cancel);
+        // What the seat can tell of the other hand: level 4 prices its opening against the
+        // reply, and plays the end exactly once the bag is empty.
+        var game = GameView.OfTwoPlayerGame(seat.Board, seat.Rack, seat.Tray);
+        var play = engine.FindPlay(seat.Board, seat.Rack, seat.Tray, level, BudgetMs(Level) - MarginMs, cancel, game);
         if (play != null && play.Cells.Count > 0)
             return new ComputerDecision(play.Cells, play.Tiles, []);
         return new ComputerDecision([], [], NoPlayRule.TilesToGiveBack(seat.Rack, seat.BagCount));
     }
+
+    /// <summary>The game is over or left: the engine's tables go to the next game's engine.</summary>
+    public void Dispose() => engine.Dispose();
 
     /// <summary>The referee's ruling on <paramref name="decision"/>; a play it refuses becomes the no-play turn.</summary>
     public static Ruling Apply(Referee referee, TwoPlayerState state, ComputerDecision decision)

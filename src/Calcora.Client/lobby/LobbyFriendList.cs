@@ -18,6 +18,8 @@ public sealed class LobbyFriendList : LobbyPage
     public List<Data> data = new();
     public int loadPerSet = 10;
     public bool startThread;
+    /// <summary>Asks the move time limit before a challenge goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
 
     private readonly Poller poller;
 
@@ -145,10 +147,18 @@ public sealed class LobbyFriendList : LobbyPage
         }
     }
 
-    public void matchGame(PassingData passing, Data dd) => StartCoroutine(matchGameIE(passing, dd));
+    /// <summary>Asks for the move time limit first; without the dialog the challenge goes out with the server's default.</summary>
+    public void matchGame(PassingData passing, Data dd)
+    {
+        if (moveLimitDialog == null)
+            StartCoroutine(matchGameIE(passing, dd));
+        else
+            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(matchGameIE(passing, dd, limit)));
+    }
 
-    public IEnumerator matchGameIE(PassingData passing, Data dd) =>
-        Util2.challengeIE(passing, dd, refused: word => openDialog(word, 0));
+    /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
+    public IEnumerator matchGameIE(PassingData passing, Data dd, int moveLimit = 0) =>
+        Util2.challengeIE(passing, dd, MoveTime.limitField(moveLimit), refused: word => openDialog(word, 0));
 
     /// <summary>Asks to confirm the removal of <paramref name="dd"/>.</summary>
     public void delete(PassingData passing, Data dd) => openDialog("Do you want to \n delete this friend?", dd.userId);

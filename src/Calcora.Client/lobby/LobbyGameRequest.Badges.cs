@@ -80,6 +80,10 @@ public sealed partial class LobbyGameRequest
             LobbyText.bind(badge.negative, () => closeRequest(passingData!, dd, name));
             LobbyText.setText(badge.rating, "Wanna play with you!");
             if (badge.rating.Text != null) badge.rating.Text.Bold = true;
+            // The limit the challenger chose, read before accepting.
+            if (dd.moveLimit > 0)
+                LobbyStyle.Label(widget, "moveLimit", MoveTime.perMoveText(dd.moveLimit), -140, -70, 430, 34, 28,
+                    align: TextAlignment.MiddleLeft);
             LobbyText.setColor(badge.bg, RequestColor);
         }
     }

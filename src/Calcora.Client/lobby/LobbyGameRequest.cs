@@ -20,6 +20,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
 
     /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
     public Widget? waitingBadge;
+    /// <summary>Asks the move time limit before a challenge goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
 
     /// <summary>What waits for the player in the whole lobby, for the window's title.</summary>
     public LobbyWaiting? waiting;
@@ -117,10 +119,14 @@ public sealed partial class LobbyGameRequest : LobbyPage
         NoticeTriggers.challengesListed(App, requests);
     }
 
+    /// <summary>Asks for the move time limit first; without the dialog the challenge goes out with the server's default.</summary>
     public void matchGame(PassingData passing, Data dd, Widget warnerPanel, Widget detail)
     {
         var util = new Util2();
-        StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
+        if (moveLimitDialog == null)
+            StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
+        else
+            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail, limit)));
     }
 
     public void addFriend(Button addFriendBtn, int currentSearchId, int userId) =>

@@ -82,7 +82,11 @@ public sealed partial class LobbyProfile : LobbyPage
     protected override void Start()
     {
         nameField.CharacterLimit = usernameLength;
-        if (User != null) insertProfileBox();
+        if (User != null)
+        {
+            insertProfileBox();
+            StartCoroutine(getRecordIE());
+        }
         else changeNameBtn.Widget.SetActive(false);
         createAvatarShop();
     }

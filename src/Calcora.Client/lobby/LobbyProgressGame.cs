@@ -38,6 +38,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
     /// <summary>What waits for the player in the whole lobby, for the window's title.</summary>
     public LobbyWaiting? waiting;
 
+    /// <summary>Asks the move time limit before a rematch goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
+
     private readonly Poller poller;
 
     public LobbyProgressGame()
@@ -151,6 +154,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
             string name = widget.Name;
             LobbyText.bind(pg.close, () => closeGame(passingData!, dd, name));
             LobbyText.setLabel(pg.continue_, "Watch");
+            LobbyText.setText(pg.result, HistoryText.ResultLine(dd, userId));
+            pg.rematch.Widget.SetActive(true);
+            LobbyText.bind(pg.rematch, () => sendRematch(pg, dd, userId));
         }
         else if (dd.status == GameStatus.Running.Code())
         {
@@ -167,6 +173,35 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.username, LobbyText.shortName(dd.player1Name) + " - " + LobbyText.shortName(dd.player2Name));
         string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
+        widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
+            ?.show(dd.moveLimit, dd.timeLeft, dd.status == GameStatus.Running.Code());
+    }
+
+    /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>
+    public void sendRematch(ProgressGame pg, Data dd, int userId)
+    {
+        if (passingData?.userData == null) return;
+        bool isPlayer1 = dd.player1Id == userId;
+        var opponent = new Data
+        {
+            userId = isPlayer1 ? dd.player2Id : dd.player1Id,
+            username = isPlayer1 ? dd.player2Name : dd.player1Name,
+            avatar = isPlayer1 ? dd.avatar2 : dd.avatar1,
+        };
+        void send(int limit) => StartCoroutine(Rematch.sendIE(passingData, opponent,
+            sent: _ =>
+            {
+                if (pg.IsDestroyed) return;
+                LobbyText.setLabel(pg.rematch, "Sent");
+                pg.rematch.Interactable = false;
+            },
+            refused: word =>
+            {
+                if (!pg.IsDestroyed) LobbyText.setText(pg.result, word);
+            }, limit));
+        // The finished game's own limit comes first.
+        if (moveLimitDialog == null) send(0);
+        else moveLimitDialog.open(opponent.username ?? "", send, preselect: dd.moveLimit);
     }
 
     public void enterProgressGame(ProgressGame pg)

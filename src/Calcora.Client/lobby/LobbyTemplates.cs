@@ -36,27 +36,36 @@ public static class LobbyTemplates
 
     public static Widget progressGame(Widget holder)
     {
-        var (row, bg) = Row(holder, "ProgressGameTemplate", 270);
-        var avatar = LobbyStyle.Picture(row, "avatar", "Avatar/a22", -435, 0, 170);
-        var username = Line(row, "username", -65, 85, 540, 60, 40, bold: true);
-        var turn = Line(row, "turn", -65, 28, 540, 50, 32);
-        var play = Line(row, "play", -65, -28, 540, 50, 32);
-        var time = Line(row, "time", -65, -85, 540, 50, 26);
-        var continue_ = LobbyStyle.MakeButton(row, "continue", "Play", 375, -40, 250);
-        var close = LobbyStyle.MakeButton(row, "close", "Close", 375, 80, 250, primary: false, height: 80, textSize: 30);
+        var (row, bg) = Row(holder, "ProgressGameTemplate", 330);
+        var avatar = LobbyStyle.Picture(row, "avatar", "Avatar/a22", -435, 20, 170);
+        var username = Line(row, "username", -65, 120, 540, 60, 40, bold: true);
+        var turn = Line(row, "turn", -65, 63, 540, 50, 32);
+        var play = Line(row, "play", -65, 7, 540, 50, 32);
+        var time = Line(row, "time", -65, -50, 540, 50, 26);
+        // A finished game's outcome, across the row's foot: "You won 256 : 52, carol resigned".
+        var result = Line(row, "result", -150, -118, 710, 56, 32, bold: true);
+        var continue_ = LobbyStyle.MakeButton(row, "continue", "Play", 375, -10, 250);
+        var close = LobbyStyle.MakeButton(row, "close", "Close", 375, 110, 250, primary: false, height: 80, textSize: 30);
         close.Widget.Active = false;
+        var rematch = LobbyStyle.MakeButton(row, "rematch", "Rematch", 375, -115, 250, primary: false, height: 80, textSize: 30);
+        rematch.Widget.Active = false;
         // Shown on the games where the player is to move, so they stand out beyond their colour.
         var tag = new Widget(YourTurnTag, row) { Active = false, RaycastTarget = false };
-        tag.Place(375, 85, 230, 64);
+        tag.Place(375, 110, 230, 64);
         tag.SetImage("Calcora/pane2", LobbyStyle.Ink, sliced: true);
         LobbyStyle.Label(tag, "yourTurnText", "Your turn", 0, 0, 230, 64, 30, bold: true, color: Color.White);
+        MoveTimeLeft.Create(row, 375, -111, 250, 36, 26);
         row.AddComponent<ProgressGame>(p =>
         {
             (p.bg, p.avatar, p.username, p.play, p.turn, p.time) = (bg, avatar, username, play, turn, time);
             (p.close, p.continue_) = (close, continue_);
+            (p.result, p.rematch) = (result, rematch);
         });
         return row;
     }
+
+    /// <summary>The name of a game row's clock of the mover (<see cref="MoveTimeLeft"/>).</summary>
+    public const string TimeLeftTag = MoveTimeLeft.PillName;
 
     public static Widget soloItem(Widget holder)
     {

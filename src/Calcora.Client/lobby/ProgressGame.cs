@@ -13,5 +13,9 @@ public sealed class ProgressGame : Component
     public Widget time = null!;
     public Button close = null!;
     public Button continue_ = null!;
+    /// <summary>A finished game's outcome line; empty while the game runs.</summary>
+    public Widget result = null!;
+    /// <summary>A new challenge to the opponent of a finished game.</summary>
+    public Button rematch = null!;
     public GameTurn progressGameData = new();
 }

@@ -141,6 +141,7 @@ public partial class Calcora
         int score = verdict.Total;
         if (verdict.Bingo)
             soloBingoNum++;
+        moveAssisted = true;
         if (isSolo)
         {
             submitToLocal(score, false);

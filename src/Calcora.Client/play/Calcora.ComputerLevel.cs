@@ -26,6 +26,9 @@ public partial class Calcora
 
     private CancellationTokenSource? thinking;
 
+    /// <summary>This screen's engine, kept for every move and hint it is asked for.</summary>
+    public readonly ComputerEngine computerEngine = new(FirstFoundLevel.Search);
+
     /// <summary>The chosen level, 1 (Easy) to 4 (Expert); Hard until the player picks one.</summary>
     public int computerLevel
     {
@@ -92,11 +95,10 @@ public partial class Calcora
         computing = true;
         var cancel = new CancellationTokenSource();
         thinking = cancel;
-        // The engine reads copies, so nothing on the screen is touched off the main thread.
-        List<string> board = [.. fixedBoard], rack = [.. myRack], tray = [.. operaSet];
-        int budget = computerBudgetMs;
-        var search = Task.Run(() =>
-            new BestPlaySearch(FirstFoundLevel.Search).FindPlay(board, rack, tray, level, budget, cancel.Token));
+        // The engine copies the lists before it leaves the main thread. In a two-player game
+        // level 4 also weighs what it can tell of the opponent's hand (all of it once the bag is empty).
+        var game = isSolo ? null : GameView.OfTwoPlayerGame(fixedBoard, myRack, operaSet);
+        var search = computerEngine.FindPlayAsync(fixedBoard, myRack, operaSet, level, computerBudgetMs, cancel.Token, game);
         yield return new WaitUntil(() => search.IsCompleted);
 
         if (thinking == cancel)
@@ -107,7 +109,9 @@ public partial class Calcora
             if (search.IsFaulted)
                 App.Services.Log.Write("computer search failed: " + search.Exception!.GetBaseException().Message);
             endComputing();
-            tellPlayer("No play found");
+            // With both hands known, level 4 may find that every play lets the opponent gain more.
+            tellPlayer(!search.IsFaulted && level == BestPlaySearch.Expert && game is { HandsKnown: true }
+                ? "No play beats a pass" : "No play found");
             yield break;
         }
         found(search.Result);
@@ -123,6 +127,7 @@ public partial class Calcora
             operaSet[slot] = "";
         if (play.IsBingo)
             soloBingoNum++;
+        moveAssisted = true;
         if (isSolo)
         {
             submitToLocal(play.Score, false);

@@ -9,6 +9,8 @@ public partial class Calcora
 {
     public Widget endingReason = null!;
     public Button endingSecond = null!;
+    /// <summary>Asks the move time limit before a rematch goes out.</summary>
+    public MoveLimitDialog? moveLimitDialog;
 
     private const float EndingButtonsWide = 200;
     private const float EndingButtonsNarrow = 300;
@@ -49,4 +51,39 @@ public partial class Calcora
 
     /// <summary>The reason line and label of the ending panel now shown, for the log and the tests.</summary>
     public string endingReasonText => endingReason.Active ? endingReason.Text!.Value : "";
+
+    /// <summary>
+    /// Why the online game shown ended: the loser's name for a resignation or time-out (the
+    /// user's own after resigning here), the rule otherwise; "" when the record does not say.
+    /// </summary>
+    private string endingReasonLine(bool isResign)
+    {
+        string? reason = gameTurn.endReason;
+        if (isResign || string.IsNullOrEmpty(reason) && gameTurn.resigner != 0) reason = "resigned";
+        int loser = gameTurn.resigner != 0 ? gameTurn.resigner
+            : gameTurn.winner == gameTurn.player1Id ? gameTurn.player2Id
+            : gameTurn.winner == gameTurn.player2Id ? gameTurn.player1Id : 0;
+        string? loserName = loser == gameTurn.player1Id ? gameTurn.player1Name
+            : loser == gameTurn.player2Id ? gameTurn.player2Name : null;
+        if (loser != 0 && userData != null && loser == userData.userId) loserName = "You";
+        return HistoryText.EndReason(reason, LobbyText.shortName(loserName));
+    }
+
+    /// <summary>"Rematch": a new challenge to the same opponent, the way the lobby sends one.</summary>
+    public void sendRematch()
+    {
+        bool side1 = mySide() == 1;
+        var opponent = new Data
+        {
+            userId = side1 ? gameTurn.player2Id : gameTurn.player1Id,
+            username = side1 ? gameTurn.player2Name : gameTurn.player1Name,
+            avatar = side1 ? gameTurn.avatar2 : gameTurn.avatar1,
+        };
+        if (passingData?.userData == null || opponent.userId == 0) return;
+        var passing = passingData;
+        void send(int limit) => StartCoroutine(Rematch.sendIE(passing, opponent, sent: showPopup, refused: showPopup, limit));
+        // The finished game's own limit comes first.
+        if (moveLimitDialog == null) send(0);
+        else moveLimitDialog.open(opponent.username ?? "", send, preselect: gameTurn.moveLimit);
+    }
 }

@@ -49,6 +49,7 @@ public partial class Calcora
         }
 
         soloExchangeTime++;
+        soloGivenBack = givenBack.Count;
         myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
         submitToLocal(0, false);
     }
@@ -94,6 +95,8 @@ public partial class Calcora
     public void endGame(bool isResign)
     {
         havingGame = false;
+        // Nobody is to move any more: the mover's clock goes.
+        if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
         // Over, as this screen knows first: the lobby's list is not to tell it as news.
         if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
         setText(endingName1, gameTurn.player1Name ?? "");
@@ -115,6 +118,12 @@ public partial class Calcora
             // A resignation decides the game whatever the scores say.
             headline = userData != null && userData.userId == gameTurn.resigner ? "You lost!!!" : "You won!!!";
         }
+        else if (!string.IsNullOrEmpty(gameTurn.endReason))
+        {
+            // The server names the winner (a time-out, too, decides it whatever the scores say).
+            headline = gameTurn.winner == 0 ? "Tie Game!!!"
+                : userData != null && gameTurn.winner == userData.userId ? "You won!!!" : "You lost!!!";
+        }
         else if (gameTurn.score1 == gameTurn.score2)
         {
             headline = "Tie Game!!!";
@@ -125,6 +134,9 @@ public partial class Calcora
             headline = userData != null && winner == userData.username ? "You won!!!" : "You lost!!!";
         }
         setText(shouting, headline);
+        string reason = endingReasonLine(isResign);
+        setEndingExtras(reason, "Rematch", sendRematch);
+        App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
         if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
         endingPanel.Active = true;
     }

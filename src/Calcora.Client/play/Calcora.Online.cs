@@ -26,15 +26,21 @@ public partial class Calcora
     {
         // A redraw of the same record must not strand tiles placed but not played.
         if (emptyBoard.Any(cell => cell != "")) takeBack();
+        // A record newer than the one drawn brought a move: the history says whose and what.
+        // A game opened with moves behind it has them read at once, for the History panel.
+        bool moved = havingGame && gameTurn.turn > latestTurn;
+        bool opened = !havingGame && gameTurn.turn > 1;
         bindSides();
         settingGame();
         refreshing = false;
+        if (moved || opened) StartCoroutine(fetchHistory(announce: moved));
         endIfOver();
     }
 
     /// <summary>Points the screen's racks, trays and board at the record's lists for the user's side.</summary>
     private void bindSides()
     {
+        moveAssisted = false;
         remainTile = gameTurn.remainBagList;
         if (gameTurn.currentPlayer is 1 or 2)
         {

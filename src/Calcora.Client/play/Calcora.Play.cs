@@ -71,6 +71,8 @@ public partial class Calcora
     /// <summary>Returns every placed tile to the first free slot that takes it.</summary>
     public void takeBack()
     {
+        // What the player plays after taking the computer's tiles back is the player's own.
+        moveAssisted = false;
         for (int c = 0; c < boardSize; c++)
         {
             string v = emptyBoard[c];

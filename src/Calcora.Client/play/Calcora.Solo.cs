@@ -25,6 +25,7 @@ public partial class Calcora
         gameTurn = gt;
 
         soloSerial = DateTime.Now.ToString(SerialCharacters, CultureInfo.InvariantCulture) + Util2.createSerial(20);
+        soloHistory = new SoloHistory { Serial = soloSerial };
 
         var save = soloSave("1", rack, 0, 0, GameTurn.looping2(fixedBoard), bag, "");
         Preferences.SetString(NAM.SOLO_SAVE, save.ToString());
@@ -64,6 +65,7 @@ public partial class Calcora
         soloExchangeTime = save.soloExchangeTime;
         soloLastTurnScore = save.soloLastTurnScore;
         if (save.soloSerial != null) soloSerial = save.soloSerial;
+        soloHistory = SoloHistory.Load(Preferences, soloSerial, turnAmount);
         gameTurn = gt;
         return true;
     }
@@ -74,6 +76,8 @@ public partial class Calcora
         if (score > soloHighestScore) soloHighestScore = score;
         soloLastTurnScore = score;
 
+        var placedCells = Enumerable.Range(0, boardSize).Where(c => emptyBoard[c] != "").ToList();
+        var placedTiles = placedCells.Select(c => emptyBoard[c]).ToList();
         string board = collectMixedBoard();
         string highlight = string.Join(",", highlightTurn);
         gameTurn.highlightTurn = highlight;
@@ -85,6 +89,13 @@ public partial class Calcora
         setScoreBoxScore(sb1, soloScore);
 
         string text = save.ToString();
+        // The log first: one move too many (the save not written) is dropped when read back.
+        soloHistory.Add(Preferences, new HistoryEntry
+        {
+            Turn = turnAmount + 1, Side = 1, Name = currentPlayerName, Kind = placedCells.Count > 0 ? "play" : soloGivenBack > 0 ? "exchange" : "pass",
+            Cells = placedCells, Tiles = placedTiles, Exchanged = soloGivenBack, Score = score, Score1 = soloScore, Assisted = takeAssisted(),
+        });
+        soloGivenBack = 0;
         Preferences.SetString(NAM.SOLO_SAVE, text);
         emptyBoard = Utility.createEmptyBoard();
         loadSave(text);

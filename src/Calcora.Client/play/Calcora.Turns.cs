@@ -70,8 +70,16 @@ public partial class Calcora
         gameTurn.score = score;
         gameTurn.highlightTurn = string.Join(",", highlightTurn);
         gameTurn.playerPlay = "";
+        // A play gives nothing back: the reloaded record's exch (the opponent's, perhaps only a
+        // count of tiles) is not posted back with it.
+        if (highlightTurn.Count > 0) gameTurn.exch = "";
 
-        var call = ServerApi.Current.Post("submit_play2", GameTurn.addFieldForPost(new FormData(), gameTurn));
+        var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
+        // An addition the server reads for the history; older servers ignore it.
+        // Kept while the computer's tiles stay placed (a refused post is played again as its);
+        // cleared when a record is drawn or the tiles are taken back.
+        if (moveAssisted) form.Add("assisted", 1);
+        var call = ServerApi.Current.Post("submit_play2", form);
         yield return call;
         var reply = call.Read<Data>();
         var givenBack = givenBackSlots;
@@ -145,6 +153,7 @@ public partial class Calcora
         gameTurn.playScore = 0;
         gameTurn.score = 0;
         gameTurn.highlightTurn = string.Join(",", highlightTurn);
+        gameTurn.exch = "";
 
         var form = GameTurn.addFieldForPost(new FormData(), gameTurn);
         string endpoint = "resign";
@@ -175,6 +184,7 @@ public partial class Calcora
         closeMenu();
         gameTurn.resigner = userData?.userId ?? 0;
         gameTurn.status = GameStatus.Ended.Code();
+        gameTurn.endReason = EndReason.Resigned.Wire();
         endGame(true);
     }
 

@@ -140,6 +140,8 @@ public partial class Calcora : Component
             return;
         }
 
+        // Against a person the computer may play a move, marked as its, but gives no hints.
+        dropMenuEntry(menuHint);
         if (gameTurn.gameId != 0) gameTurn.stringToList();
         beginGame();
         StartCoroutine(WaitAndRefresh());
@@ -149,6 +151,8 @@ public partial class Calcora : Component
     {
         cancelThinking();
         cancelComputerSearch();
+        computerEngine.Dispose();
+        opponent?.Dispose();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 

@@ -81,6 +81,14 @@ public static class CalcoraScene
         busyText.StretchToParent();
         busyText.SetText("Waiting for the server\u2026", 34, Color.White, bold: true);
 
+        // What the opponent just did, in words, across the top; dialogs cover it.
+        var arrival = new Widget("arrivalBanner", root) { Active = false, RaycastTarget = false };
+        arrival.Place(0, app.ScreenHeight / 2f - 70, Math.Min(1000, app.ScreenWidth - 40), 100);
+        arrival.SetImage("Calcora/pane2", CalcoraPalette.Primary.WithAlpha(0.95f), sliced: true);
+        var arrivalText = new Widget("arrivalBanner_text", arrival) { RaycastTarget = false };
+        arrivalText.StretchToParent();
+        arrivalText.SetText("", 38, Color.White, bold: true);
+
         // Dialogs cover the whole screen, so their backdrops take every touch around them.
         var layer = new Widget("Dialogs", root);
         layer.StretchToParent();
@@ -94,15 +102,19 @@ public static class CalcoraScene
             cx.progressCom = progress;
             cx.busyMark = busy;
             cx.dropOutline = dropOutline;
+            cx.arrivalBanner = arrival;
             CalcoraPalette.apply(cx);
             BuildMenu(cx, layer, app.ScreenHeight);
             BuildRules(cx, layer, app.ScreenWidth, app.ScreenHeight);
             BuildTileFrequency(cx, layer);
             BuildExchange(cx, layer);
             BuildEnding(cx, layer);
+            BuildHistory(cx, layer, app.ScreenHeight);
             BuildSoloResult(cx, layer);
             BuildScoreboard(cx, layer, app.ScreenHeight);
             BuildCreateFailed(cx, layer);
+            // Over the ending panel, under the popup that says whether the rematch went.
+            cx.moveLimitDialog = MoveLimitDialog.Build(root, layer);
             BuildWarner(cx, layer);
             BuildPopup(cx, layer);
         });
@@ -124,19 +136,21 @@ public static class CalcoraScene
 
     private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)
     {
-        // Laid out for an online game; a solo game drops "Refresh" and the card closes up.
-        var (panel, card) = Modal(layer, "menuPanel", 700, 1216);
+        // Laid out with every entry; a solo game drops "Refresh", a game against a person "Hint",
+        // and the card closes up.
+        var (panel, card) = Modal(layer, "menuPanel", 700, 1330);
         cx.menuPanel = panel;
-        Label(card, "menuTitle", "Menu", 0, 538, 620, 80, TitleSize, bold: true);
-        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 418, 560);
-        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 304, 560);
-        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 190, 560);
-        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", "Computer level: Hard", 0, 76, 560);
-        cx.menuHint = MakeButton(card, "menuHint", "Hint", 0, -38, 560);
-        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -152, 560);
-        cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -266, 560);
-        cx.menuSound = MakeButton(card, "menuSound", "Sound: on", 0, -380, 560);
-        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -518, 560, primary: false);
+        Label(card, "menuTitle", "Menu", 0, 595, 620, 80, TitleSize, bold: true);
+        cx.menuUnseenTile = MakeButton(card, "menuUnseenTile", "Unseen Tiles", 0, 475, 560);
+        cx.menuHistory = MakeButton(card, "menuHistory", "History", 0, 361, 560);
+        cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 247, 560);
+        cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 133, 560);
+        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", "Computer level: Hard", 0, 19, 560);
+        cx.menuHint = MakeButton(card, "menuHint", "Hint", 0, -95, 560);
+        cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -209, 560);
+        cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -323, 560);
+        cx.menuSound = MakeButton(card, "menuSound", "Sound: on", 0, -437, 560);
+        cx.menuClose = MakeButton(card, "menuClose", "Close", 0, -575, 560, primary: false);
         // A landscape canvas is shorter than the card: the card shrinks to fit, entries and all.
         float fit = Math.Min(1f, (screenHeight - 60f) / card.Size.Y);
         card.Scale = new Vector2(fit, fit);
@@ -215,6 +229,18 @@ public static class CalcoraScene
         cx.endingClose = MakeButton(card, "endingClose", "Close", -200, -300, 360, primary: false);
         cx.endingSecond = MakeButton(card, "endingSecond", "", 0, -300, 270);
         cx.endingSecond.Widget.Active = false;
+    }
+
+    private static void BuildHistory(Calcora cx, Widget layer, int screenHeight)
+    {
+        float height = Math.Min(1500, screenHeight - 100);
+        var (panel, card) = Modal(layer, "historyPanel", 1000, height);
+        cx.historyPanel = panel;
+        Label(card, "historyTitle", "History", 0, height / 2 - 70, 900, 80, TitleSize, bold: true);
+        var list = ScrollView.Create(card, "historyList", 0, 10, 960, height - 320);
+        cx.historyList = list;
+        cx.historyContent = list.Content!;
+        cx.historyClose = MakeButton(card, "historyClose", "Close", 0, -height / 2 + 90, 420, primary: false);
     }
 
     private static void BuildSoloResult(Calcora cx, Widget layer)

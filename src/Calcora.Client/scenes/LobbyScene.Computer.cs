@@ -61,21 +61,26 @@ public static partial class LobbyScene
         root.AddComponent<ComputerRecordBlock>(b => b.lines = lines);
     }
 
-    /// <summary>The record's lines one under the other, or in two columns on a wide (and short) page.</summary>
-    private static void ArrangeComputerRecord(Widget block, bool wide)
+    /// <summary>The record's lines one under the other, or closer in two columns on a short page.</summary>
+    private static void ArrangeComputerRecord(Widget block, bool compact)
     {
         int levels = ComputerGame.LevelNames.Length;
-        int perColumn = wide ? (levels + 1) / 2 : levels;
-        // A wide screen is short: the lines sit closer there, so the block fits above the version line.
-        float step = wide ? 50 : 66;
-        block.Size = new Vector2(1000, 80 + step * perColumn);
+        int perColumn = compact ? (levels + 1) / 2 : levels;
+        float step = compact ? 40 : 66;
+        float title = compact ? 52 : 80;
+        block.Size = new Vector2(1000, title + 10 + step * perColumn);
         float top = block.Size.Y / 2;
-        block.Find("computerRecordTitle")!.LocalPosition = new Vector3(0, top - 40, 0);
+        var heading = block.Find("computerRecordTitle")!;
+        heading.Size = new Vector2(940, title - 10);
+        heading.Text!.FontSize = compact ? 30 : 36;
+        heading.LocalPosition = new Vector3(0, top - title / 2, 0);
         for (int i = 0; i < levels; i++)
         {
-            float x = wide ? (i < perColumn ? -240 : 240) : 0;
-            block.Find("computerRecord" + ComputerGame.LevelNames[i])!.LocalPosition =
-                new Vector3(x, top - 70 - step / 2 - step * (i % perColumn), 0);
+            var line = block.Find("computerRecord" + ComputerGame.LevelNames[i])!;
+            line.Size = new Vector2(460, step);
+            line.Text!.FontSize = compact ? 28 : 32;
+            float x = compact ? (i < perColumn ? -240 : 240) : 0;
+            line.LocalPosition = new Vector3(x, top - title - step / 2 - step * (i % perColumn), 0);
         }
     }
 }

@@ -8,8 +8,8 @@ public static partial class LobbyScene
 {
     /// <summary>How to find, challenge and accept players, and how the lobby shows whose turn it is.</summary>
     public const string HowToPlayOnlineText =
-        "Find a player: the Players tab lists everyone online now. Match sends a challenge; Add asks "
-        + "to be friends. Your friends are on the Friends tab, where Match challenges them too, and the "
+        "Find a player: the Players tab lists everyone online now. Match sends a challenge, once you "
+        + "chose how long each move may take; Add asks to be friends. Your friends are on the Friends tab, where Match challenges them too, and the "
         + "Search tab finds any player by name.\n\n"
         + "Answer a challenge: a challenge to you shows in red on the Players tab, saying "
         + "\"Wanna play with you!\". Accept starts the game at once; Close declines it. A number on the "
@@ -17,7 +17,9 @@ public static partial class LobbyScene
         + "Whose turn: on the Games tab a red game waits for your move, a turquoise one for your "
         + "opponent's; the turn line names the player to move. Grey games are over: Watch shows the "
         + "final board and Close takes the game off your list. While you wait in a game, the game "
-        + "screen checks for your opponent's move every few seconds.";
+        + "screen checks for your opponent's move every few seconds.\n\n"
+        + "Time: each game shows how long its player to move has left. A player who runs out of "
+        + "time loses the game.";
 
     private static void BuildGamesWarner(LobbyProgressGame c, Widget dialogs)
     {

@@ -27,6 +27,9 @@ public static partial class LobbyScene
     private const float ProfileButtonHeight = 104;
     private const float ProfileButtonStep = 124;
     private const float GridButtonWidth = 500;
+    private const float CompactButtonStep = 114;
+    /// <summary>The page height that holds the profile's buttons and both records one under the other.</summary>
+    private const float TallProfileHeight = 1500;
 
     private static readonly string[] Lists = ["GamesList", "PlayersList", "FriendsList", "SearchList"];
     private static readonly string[] ProfileButtons = ["changeNameBtn", "openAvatarBtn", "openHowToPlayOnlineBtn", "openRuleBtn", "logoutBtn"];
@@ -111,40 +114,58 @@ public static partial class LobbyScene
         }
     }
 
-    /// <summary>The profile box at the top, the buttons under it (in two columns on a wide page) and the version at the bottom.</summary>
+    /// <summary>
+    /// The profile box at the top, the buttons under it, then the record against the computer and
+    /// the online record, and the version at the bottom. A page too short for all of that one under
+    /// the other (a wide screen, or a nearly square one) gets the buttons in pairs, closer rows and
+    /// smaller records.
+    /// </summary>
     private static void ArrangeProfile(Widget page, bool wide)
     {
         float top = page.Size.Y / 2;
+        bool compact = wide || page.Size.Y < TallProfileHeight;
         page.Find("ProfilePanel")!.LocalPosition = new Vector3(0, top - 170, 0);
         var buttons = ProfileButtons.Select(name => page.Find(name)!).ToList();
-        if (!wide)
+        float firstRow = compact ? top - 365 : top - 390;
+        float step = compact ? CompactButtonStep : ProfileButtonStep;
+        if (!compact)
         {
             for (int i = 0; i < buttons.Count; i++)
-                buttons[i].Place(0, top - 390 - ProfileButtonStep * i, ProfileButtonWidth, ProfileButtonHeight);
+                buttons[i].Place(0, firstRow - step * i, ProfileButtonWidth, ProfileButtonHeight);
         }
         else
         {
             // Pairs side by side, an odd last one alone in the middle; hidden ones leave no gap
             // (they keep the place they would have with every button shown).
-            PlaceInPairs(buttons, top);
-            PlaceInPairs(buttons.Where(b => b.Active).ToList(), top);
+            PlaceInPairs(buttons, firstRow, step);
+            PlaceInPairs(buttons.Where(b => b.Active).ToList(), firstRow, step);
         }
-        // The record against the computer under the last row of buttons.
-        int rows = wide ? (buttons.Count(b => b.Active) + 1) / 2 : buttons.Count;
-        var record = page.Find(ComputerRecordBlock.WidgetName)!;
-        ArrangeComputerRecord(record, wide);
-        float lastRowBottom = top - 390 - ProfileButtonStep * (rows - 1) - ProfileButtonHeight / 2;
-        record.LocalPosition = new Vector3(0, lastRowBottom - 20 - record.Size.Y / 2, 0);
-        page.Find("version")!.LocalPosition = new Vector3(0, -top + 40, 0);
+
+        int rows = compact ? (buttons.Count(b => b.Active) + 1) / 2 : buttons.Count;
+        float y = firstRow - step * (rows - 1) - ProfileButtonHeight / 2 - (compact ? 10 : 20);
+        var computer = page.Find(ComputerRecordBlock.WidgetName)!;
+        ArrangeComputerRecord(computer, compact);
+        computer.LocalPosition = new Vector3(0, y - computer.Size.Y / 2, 0);
+        y -= computer.Size.Y + (compact ? 8 : 10);
+
+        var online = page.Find("recordText")!;
+        online.Size = new Vector2(1000, compact ? 70 : 110);
+        online.Text!.FontSize = compact ? 26 : 30;
+        online.LocalPosition = new Vector3(0, y - online.Size.Y / 2, 0);
+
+        var version = page.Find("version")!;
+        version.Size = new Vector2(1000, compact ? 36 : 60);
+        version.Text!.FontSize = compact ? 24 : 28;
+        version.LocalPosition = new Vector3(0, -top + (compact ? 24 : 40), 0);
     }
 
-    private static void PlaceInPairs(List<Widget> buttons, float top)
+    private static void PlaceInPairs(List<Widget> buttons, float firstRow, float step)
     {
         for (int i = 0; i < buttons.Count; i++)
         {
             bool alone = i == buttons.Count - 1 && i % 2 == 0;
             float x = alone ? 0 : (i % 2 == 0 ? -1 : 1) * (GridButtonWidth / 2 + 20);
-            buttons[i].Place(x, top - 390 - ProfileButtonStep * (i / 2), GridButtonWidth, ProfileButtonHeight);
+            buttons[i].Place(x, firstRow - step * (i / 2), GridButtonWidth, ProfileButtonHeight);
         }
     }
 

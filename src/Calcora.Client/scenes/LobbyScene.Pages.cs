@@ -5,7 +5,8 @@ namespace Calcora.Client;
 // The five pages and their controllers.
 public static partial class LobbyScene
 {
-    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting)
+    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting,
+        MoveLimitDialog moveLimits)
     {
         var list = LobbyStyle.List(page, "GamesList", top: ComputerStartHeight + 24, bottom: 16);
         var row = LobbyTemplates.progressGame(templates);
@@ -19,13 +20,15 @@ public static partial class LobbyScene
             c.soloItemTemplate = solo;
             c.waitingBadge = badge;
             c.waiting = waiting;
+            c.moveLimitDialog = moveLimits;
             BuildComputerStart(c, page, dialogs);
             BuildGamesWarner(c, dialogs);
             BuildScoreboard(c, dialogs, templates);
         });
     }
 
-    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget tabBadge, LobbyWaiting waiting)
+    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget tabBadge, LobbyWaiting waiting,
+        MoveLimitDialog moveLimits)
     {
         var total = LobbyStyle.Label(page, "onlineTotal", "Online total: 0", 0, 0, 1000, 70,
             LobbyStyle.BodySize, bold: true);
@@ -42,11 +45,12 @@ public static partial class LobbyScene
             c.emptyHint = hint;
             c.waitingBadge = tabBadge;
             c.waiting = waiting;
+            c.moveLimitDialog = moveLimits;
             BuildPlayersWarner(c, dialogs);
         });
     }
 
-    private static void BuildFriends(Widget root, Widget page, Widget dialogs, Widget templates)
+    private static void BuildFriends(Widget root, Widget page, Widget dialogs, Widget templates, MoveLimitDialog moveLimits)
     {
         var list = LobbyStyle.List(page, "FriendsList", top: 16, bottom: 16);
         var hint = Hint(page, "No friends yet.\nFind players on the Search tab and press Add.");
@@ -58,6 +62,7 @@ public static partial class LobbyScene
             c.myScrollRect = list;
             c.playerBadgeTemplate = badge;
             c.emptyHint = hint;
+            c.moveLimitDialog = moveLimits;
             BuildFriendsWarner(c, dialogs);
         });
     }
@@ -125,6 +130,9 @@ public static partial class LobbyScene
         LobbyText.setColor(logout.Widget, LobbyStyle.Alert);
         var version = LobbyStyle.Label(page, "version", "Version: ", 0, 0, 1000, 60, 28);
         BuildComputerRecord(root, page);
+        var record = LobbyStyle.Label(page, "recordText", "", 0, 0, 1000, 110, 30);
+        record.Text!.Overflow = TextOverflow.Wrap;
+        record.Active = false;
 
         var onliner = new Widget("onlinerContent", page) { Active = false };
         onliner.Place(0, 0, 1040, 0);
@@ -142,6 +150,7 @@ public static partial class LobbyScene
             c.openRuleBtn = rules;
             c.logoutBtn = logout;
             c.version = version;
+            c.recordText = record;
             c.progressGameTabBtn = gamesTab;
             c.requestGameTabBtn = playersTab;
             c.playerBadgeTemplate = badge;

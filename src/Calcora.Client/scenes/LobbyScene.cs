@@ -61,9 +61,10 @@ public static partial class LobbyScene
         var notices = new Widget("ChallengeNotices", pagesArea) { RaycastTarget = false };
         notices.StretchToParent();
         root.AddComponent<SentChallenges>(c => c.noticePanel = notices);
-        BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting);
-        BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting);
-        BuildFriends(root, friends, dialogs, templates);
+        var moveLimits = MoveLimitDialog.Build(root, dialogs);
+        BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting, moveLimits);
+        BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting, moveLimits);
+        BuildFriends(root, friends, dialogs, templates, moveLimits);
         BuildSearch(root, search, templates, Badge(searchTab), waiting);
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
 

@@ -274,6 +274,12 @@ public partial class Calcora
             string lastPlay = "Last Score: " + gameTurn.playerPlay + (isGameOver(gameTurn.status) ? GAME_ENDED : "");
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, lastPlay, "LastPlay");
+            // The mover's time left, counting down between reloads: under the last play's line, or
+            // beside it in the landscape column, where the rack follows right under it.
+            var clockAt = isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);
+            timeLeftClock = MoveTimeLeft.Create(parentPanel, clockAt.X, clockAt.Y, isLandscape ? 2.9f * iw : 3.6f * iw,
+                0.72f * iw, fontSize(5));
+            timeLeftClock.show(gameTurn.moveLimit, gameTurn.timeLeft, !isGameOver(gameTurn.status));
         }
     }
 

@@ -15,6 +15,7 @@ public partial class Calcora
         bind(menuComputer, pressComputer);
         bind(menuRefresh, () => { closeMenu(); starter(); });
         wireComputerEntries();
+        wireHistory();
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);
@@ -65,11 +66,14 @@ public partial class Calcora
     }
 
     /// <summary>A solo game has no server to reload from: the entry goes and the menu closes up.</summary>
-    private void dropRefreshEntry()
+    private void dropRefreshEntry() => dropMenuEntry(menuRefresh);
+
+    /// <summary>Takes an entry out of the menu; the entries below it move up and the card closes up.</summary>
+    private void dropMenuEntry(Button button)
     {
-        var entry = menuRefresh.Widget;
+        var entry = button.Widget;
         if (!entry.Active || entry.Parent is not { } card) return;
-        float gap = menuRule.Widget.LocalPosition.Y - entry.LocalPosition.Y;
+        float gap = menuUnseenTile.Widget.LocalPosition.Y - menuHistory.Widget.LocalPosition.Y;
         entry.Active = false;
         foreach (var w in card.Children)
         {

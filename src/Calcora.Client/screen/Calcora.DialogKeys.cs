@@ -17,5 +17,6 @@ public partial class Calcora
         dialogs.Register(createFailPanel, createLeaveBtn, createRetryBtn);
         dialogs.Register(warner, warnerNo);
         dialogs.Register(popup, popupCloseBtn, popupCloseBtn);
+        dialogs.Register(historyPanel, historyClose, historyClose);
     }
 }

@@ -91,6 +91,8 @@ public partial class Calcora
     public Widget? sb1;
     public Widget? sb2;
     public Widget? reportText;
+    /// <summary>The time left to the mover of an online game with a move limit.</summary>
+    public MoveTimeLeft? timeLeftClock;
 
     // Colour settings.
     public Color ct1;

@@ -61,6 +61,16 @@ public class Data
     public int friend;
     /// <summary>The user id of the player who resigned the game; 0 when nobody did.</summary>
     public int resigner;
+    /// <summary>Why a finished game ended ("resigned", "out of tiles", "scoreless turns", "time out"); "" while running.</summary>
+    public string? endReason;
+    /// <summary>The user id of a finished game's winner; 0 for a draw.</summary>
+    public int winner;
+    /// <summary>How many tiles the last turn gave back; 0 after a play or a pass.</summary>
+    public int exchanged;
+    /// <summary>Seconds each move of the game (or of the requested game) may take; 0 when the server names none.</summary>
+    public int moveLimit;
+    /// <summary>Seconds left to the player to move, by the server's clock when it replied; running games only.</summary>
+    public int timeLeft;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

@@ -162,7 +162,11 @@ public class GameTurn : Data
         avatar2 = d.avatar2;
         status = d.status;
         highlightTurn = d.highlightTurn;
+        moveLimit = d.moveLimit;
+        timeLeft = d.timeLeft;
         resigner = d.resigner;
+        endReason = d.endReason;
+        winner = d.winner;
         lastPlay = d.playerPlay;
     }
 }

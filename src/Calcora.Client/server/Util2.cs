@@ -96,8 +96,9 @@ public class Util2
     /// <paramref name="warner"/> with the server's message in <paramref name="warnerDetail"/>;
     /// a challenge that went through shows on the player's row as sent.
     /// </summary>
-    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail) =>
-        challengeIE(passingData, dd, refused: word =>
+    /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
+    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail, int moveLimit = 0) =>
+        challengeIE(passingData, dd, MoveTime.limitField(moveLimit), refused: word =>
         {
             warner.SetActive(true);
             (warnerDetail.Text ??= new Text()).Value = word;
@@ -107,9 +108,11 @@ public class Util2
     /// Sends a challenge to <paramref name="opponent"/>: the one way every screen challenges a
     /// player. <paramref name="extra"/> adds fields to the form (settings chosen for the game);
     /// <paramref name="refused"/> gets the server's word when it refuses. A challenge that went
-    /// through is remembered by the lobby's <see cref="SentChallenges"/>, which follows it.
+    /// through is remembered by the lobby's <see cref="SentChallenges"/>, which follows it, and
+    /// <paramref name="sent"/> is told.
     /// </summary>
-    public static IEnumerator challengeIE(PassingData passingData, Data opponent, FormData? extra = null, Action<string>? refused = null)
+    public static IEnumerator challengeIE(PassingData passingData, Data opponent, FormData? extra = null, Action<string>? refused = null,
+        Action? sent = null)
     {
         var user = passingData.userData;
         if (user is null) yield break;
@@ -128,6 +131,7 @@ public class Util2
         }
         App.Current.Log($"lobby: challenge sent to user {opponent.userId}");
         App.Current.FindComponent<SentChallenges>()?.noteSent(opponent);
+        sent?.Invoke();
     }
 
     /// <summary>

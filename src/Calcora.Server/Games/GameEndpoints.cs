@@ -22,12 +22,15 @@ public static class GameEndpoints
         group.MapPost(names["game_turn"], GameTurn);
         group.MapPost(names["get_progress_game"], GetProgressGame);
         group.MapPost(names["close_game"], CloseGame);
+        group.MapPost(names["get_game_history"], GetGameHistory);
+        group.MapPost(names["get_record"], GetRecord);
     }
 
     // The clients' own stamp format: game records are read by every device.
     public static string Timestamp(TimeProvider time) => Utility.formatTime(time.GetLocalNow().DateTime);
 
-    private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, GameDealer dealer, TimeProvider time)
+    private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, GameDealer dealer, TimeProvider time,
+        MoveLimits limits)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         int player1 = form.Int("player1Id"), player2 = form.Int("player2Id");
@@ -57,20 +60,22 @@ public static class GameEndpoints
             Opera1 = operaSet, Opera2 = operaSet, Board = board,
             PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = now, SubmitTime = now,
             UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
+            // The request's own limit replaces it; this is for requests made before limits existed.
+            MoveLimit = limits.Default,
         };
         // The player asked deals: there must be an open request from the opponent to the caller.
         var id = await store.CreateGameAsync(requestFrom: opponent, requestTo: user.Id, game);
         if (id is null)
             return Refuse("There is no open game request between you two.");
         var stored = await store.FindGameAsync(id.Value);
-        return Reply.Of(GameReply.Row(stored!, user.Id));
+        return Reply.Of(GameReply.Row(stored!, user.Id, now: game.UpdatedAt));
     }
 
     /// <summary>
     /// The stored game when the caller plays in it. A foreign game and a missing one get the
     /// same refusal, so no answer tells which game ids exist.
     /// </summary>
-    private static async Task<GameRecord> PlayersGameAsync(IStore store, UserRecord user, int gameId)
+    internal static async Task<GameRecord> PlayersGameAsync(IStore store, UserRecord user, int gameId)
     {
         var game = await store.FindGameAsync(gameId);
         if (game is null || (game.Player1Id != user.Id && game.Player2Id != user.Id))
@@ -78,7 +83,25 @@ public static class GameEndpoints
         return game;
     }
 
-    private static async Task<IResult> SubmitPlay(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time)
+    // Ended meanwhile (the opponent resigned during this player's turn, or this player's time
+    // ran out): "ending" 2 makes the client show the end with the final scores and reload,
+    // instead of leaving a live-looking board whose every play is refused.
+    private static IResult GameOverReply(GameRecord game) => Reply.Of(new
+    {
+        result = TurnOutcome.GameOver, word = "This game is over.", ending = 2, score1 = game.Score1, score2 = game.Score2,
+    });
+
+    /// <summary>Ends the game if its mover is out of time (whoever asks first does it); true when it is now over by that.</summary>
+    private static async Task<bool> TimedOutAsync(MoveClock clock, GameRecord game)
+    {
+        if (!MoveClock.OutOfTime(game, clock.Now))
+            return false;
+        await clock.TryTimeOutAsync(game);
+        return true;
+    }
+
+    private static async Task<IResult> SubmitPlay(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time,
+        MoveClock clock)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         var gameId = form.Int("gameId");
@@ -88,15 +111,9 @@ public static class GameEndpoints
 
         var game = await PlayersGameAsync(store, user, gameId);
         if (game.Status != GameStatus.Running.Code())
-        {
-            // Ended meanwhile (the opponent resigned during this player's turn, say): "ending" 2
-            // makes the client show the end with the final scores and reload, instead of
-            // leaving a live-looking board whose every play is refused.
-            return Reply.Of(new
-            {
-                result = TurnOutcome.GameOver, word = "This game is over.", ending = 2, score1 = game.Score1, score2 = game.Score2,
-            });
-        }
+            return GameOverReply(game);
+        if (await TimedOutAsync(clock, game))
+            return GameOverReply(await store.FindGameAsync(game.Id) ?? game);
         var moverId = game.CurrentPlayer == 1 ? game.Player1Id : game.Player2Id;
         if (moverId != user.Id)
             return Reply.Refused(TurnOutcome.NotYourTurn, "This is not your turn");
@@ -111,11 +128,20 @@ public static class GameEndpoints
         if (outcome.Next is null)
             return Reply.Refused(outcome.Result, outcome.Word);
         outcome.Next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var move = new MoveRecord(game.Id, game.Turn, game.CurrentPlayer, isExchange ? "exchange" : "play",
-            isExchange ? outcome.Next.Exch : outcome.Next.Highlight, outcome.Score, outcome.Next.UpdatedAt);
-        // Applied only if nobody applied this turn meanwhile (another click, another server).
+        outcome.Next.Deadline = clock.NextDeadline(game, outcome.Next.UpdatedAt);
+        // "assisted" 1: the player says the computer made this move; the history shows it.
+        var move = MoveRecord.Of(game.Id, outcome.Move!, outcome.Next.UpdatedAt, assisted: form.OptionalInt("assisted") == 1);
+        // Applied only if nobody applied this turn meanwhile (another click, another server) and
+        // the mover's time had not run out when it arrived.
         if (!await store.ApplyTurnAsync(outcome.Next, game.Turn, move))
+        {
+            if (MoveClock.OutOfTime(game, outcome.Next.UpdatedAt))
+            {
+                await clock.TryTimeOutAsync(game);
+                return GameOverReply(await store.FindGameAsync(game.Id) ?? game);
+            }
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
+        }
         return Reply.Of(new
         {
             result = 1,
@@ -127,13 +153,14 @@ public static class GameEndpoints
         });
     }
 
-    private static Task<IResult> Resign(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time) =>
-        ResignAsync(context, caller, store, rules, time, "resign");
+    private static Task<IResult> Resign(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time, MoveClock clock) =>
+        ResignAsync(context, caller, store, rules, time, clock, "resign");
 
-    private static Task<IResult> ResignDouble(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time) =>
-        ResignAsync(context, caller, store, rules, time, "resign_double");
+    private static Task<IResult> ResignDouble(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time, MoveClock clock) =>
+        ResignAsync(context, caller, store, rules, time, clock, "resign_double");
 
-    private static async Task<IResult> ResignAsync(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time, string kind)
+    private static async Task<IResult> ResignAsync(HttpContext context, Caller caller, IStore store, StoredGameReferee rules, TimeProvider time,
+        MoveClock clock, string kind)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         if (kind == "resign_double")
@@ -143,11 +170,15 @@ public static class GameEndpoints
         for (var attempt = 0; attempt < 3; attempt++)
         {
             var game = await PlayersGameAsync(store, user, gameId);
+            // A mover out of time has lost already: the game ends by the time-out, and the
+            // next round finds it over.
+            if (await TimedOutAsync(clock, game))
+                continue;
             var outcome = rules.Resign(game, user.Id, Timestamp(time));
             if (outcome.Next is not { } next)
                 return Reply.Refused(outcome.Result, outcome.Word);
             next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
-            var move = new MoveRecord(game.Id, game.Turn, user.Id == game.Player1Id ? 1 : 2, kind, "", 0, next.UpdatedAt);
+            var move = MoveRecord.Of(game.Id, outcome.Move!, next.UpdatedAt);
             if (await store.ApplyTurnAsync(next, game.Turn, move))
                 return Reply.Of(new { result = 1, word = "", ending = 4, score1 = next.Score1, score2 = next.Score2 });
         }
@@ -185,19 +216,20 @@ public static class GameEndpoints
         return Reply.Of(new { gameId, turn = version.Turn, currentPlayer = version.CurrentPlayer, status = version.Status });
     }
 
-    private static async Task<IResult> GameTurn(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> GameTurn(HttpContext context, Caller caller, IStore store, MoveClock clock)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
-        return Reply.Of(GameReply.Row(game, user.Id));
+        return Reply.Of(GameReply.Row(game, user.Id, now: clock.Now));
     }
 
-    private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store, MoveClock clock)
     {
         var (user, _) = await caller.ActingAsync(context);
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
-        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow))));
+        var now = clock.Now;
+        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow, now))));
     }
 
     private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)
@@ -215,5 +247,31 @@ public static class GameEndpoints
         if (!await store.SetGameStatusAsync(game.Id, game.Status, closed.Value.Code()))
             return Reply.Refused(0, "The game changed meanwhile. Please try again.");
         return Reply.Of(new { result = 1, word = "" });
+    }
+
+    /// <summary>The moves of a game, in order, for its two players only.</summary>
+    private static async Task<IResult> GetGameHistory(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, form) = await caller.RequireWithFormAsync(context);
+        var game = await PlayersGameAsync(store, user, form.Int("gameId"));
+        var moves = await store.MovesOfAsync(game.Id);
+        return Reply.Of(GameHistory.Of(game, moves, user.Id));
+    }
+
+    /// <summary>The caller's record over finished online games.</summary>
+    private static async Task<IResult> GetRecord(HttpContext context, Caller caller, IStore store)
+    {
+        var (user, _) = await caller.ActingAsync(context);
+        var record = await store.RecordOfAsync(user.Id);
+        return Reply.Of(new
+        {
+            userId = user.Id,
+            finished = record.Finished,
+            won = record.Won,
+            lost = record.Lost,
+            drawn = record.Drawn,
+            highestPlay = record.HighestPlay,
+            averageScore = record.Finished == 0 ? 0 : Math.Round((double)record.Points / record.Finished, 1),
+        });
     }
 }

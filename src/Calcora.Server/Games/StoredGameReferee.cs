@@ -38,6 +38,9 @@ public sealed class StoredGameReferee(Referee referee)
     public TurnOutcome Resign(GameRecord game, int resignerId, string time) =>
         Apply(game, referee.Resign(StateOf(game), resignerId == game.Player1Id ? 1 : 2), time);
 
+    /// <summary>The player to move ran out of time and loses, as by a resignation; scores stay as they are.</summary>
+    public TurnOutcome TimeOut(GameRecord game, string time) => Apply(game, referee.TimeOut(StateOf(game)), time);
+
     /// <summary>The stored record as the referee's state.</summary>
     public static TwoPlayerState StateOf(GameRecord g) => new()
     {
@@ -57,12 +60,27 @@ public sealed class StoredGameReferee(Referee referee)
         EndReason = EndReasonOf(g),
     };
 
-    /// <summary>Why a stored game ended, read from what the record keeps.</summary>
+    /// <summary>
+    /// Why a stored game ended: the stored reason, or for a game that ended before reasons were
+    /// stored, one read from what the record keeps.
+    /// </summary>
     public static EndReason EndReasonOf(GameRecord g) =>
         g.Status == GameStatus.Running.Code() ? EndReason.None
+        : EndReasonText.Parse(g.EndReason) is var stored and not EndReason.None ? stored
         : g.ResignedBy != 0 ? EndReason.Resigned
         : g.Scoreless >= Referee.ScorelessLimit ? EndReason.ScorelessTurns
         : EndReason.OutOfTiles;
+
+    /// <summary>What the record's last-play line says of a move: a play's score, or the move in words.</summary>
+    public static string LastPlayText(MoveSummary move) => move.Kind switch
+    {
+        MoveKind.Play => move.Score.ToString(CultureInfo.InvariantCulture),
+        MoveKind.Pass => "Passed",
+        MoveKind.Exchange => "Exchanged " + move.ExchangedCount.ToString(CultureInfo.InvariantCulture),
+        MoveKind.Resign => "Resigned",
+        MoveKind.TimeOut => "Out of time",
+        _ => "",
+    };
 
     private static TurnOutcome Apply(GameRecord game, Ruling ruling, string time)
     {
@@ -88,20 +106,25 @@ public sealed class StoredGameReferee(Referee referee)
         next.Scoreless = state.Scoreless;
         next.Status = state.Status.Code();
         next.ResignedBy = state.ResignedSide switch { 1 => game.Player1Id, 2 => game.Player2Id, _ => 0 };
+        next.EndReason = state.EndReason.Wire();
         next.SubmitTime = time;
+        next.PlayerPlay = LastPlayText(move);
         switch (move.Kind)
         {
             case MoveKind.Play:
                 next.PlayScore = move.Score;
-                next.PlayerPlay = move.Score.ToString(CultureInfo.InvariantCulture);
                 next.Highlight = Tiles.Write(move.Cells.Select(c => c.ToString(CultureInfo.InvariantCulture)));
                 next.Exch = "";
                 break;
             case MoveKind.Exchange or MoveKind.Pass:
                 next.PlayScore = 0;
-                next.PlayerPlay = "0";
                 next.Highlight = "";
                 next.Exch = move.Kind == MoveKind.Pass ? "-1" : Tiles.Write(move.Exchanged);
+                break;
+            default:
+                // A resignation or time-out keeps the last play highlighted; nothing was given back.
+                next.PlayScore = 0;
+                next.Exch = "";
                 break;
         }
         return new TurnOutcome(next, 1, "", move.Score, ruling.Ended) { Move = move };

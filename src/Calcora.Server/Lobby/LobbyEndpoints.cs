@@ -22,6 +22,7 @@ public static class LobbyEndpoints
         group.MapPost(names["accept_game"], AcceptGame);
         group.MapPost(names["delete_game_request"], DeleteGameRequest);
         group.MapPost(names["match_game"], MatchGame);
+        group.MapPost(names["move_limits"], GetMoveLimits);
         group.MapPost(names["close_request"], CloseRequest);
         group.MapPost(names["friend_list"], FriendList);
         group.MapPost(names["get_friend_list"], GetFriendList);
@@ -49,12 +50,22 @@ public static class LobbyEndpoints
         return Reply.Nothing();
     }
 
-    private static async Task<IResult> GetOnliner(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
+    /// <summary>The game requests to a user, each with its move limit (the default for those made before limits existed).</summary>
+    private static async Task<IReadOnlyList<PlayerRow>> RequestsToAsync(IStore store, int userId, MoveLimits limits)
+    {
+        var requests = await store.GameRequestsToAsync(userId, ListLimit);
+        foreach (var r in requests.Where(r => r.MoveLimit <= 0))
+            r.MoveLimit = limits.Default;
+        return requests;
+    }
+
+    private static async Task<IResult> GetOnliner(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options,
+        MoveLimits limits)
     {
         var (user, _) = await caller.ActingAsync(context);
         var since = OnlineSince(time, options.Value);
         // Requests to the caller first (online 0), then the players online now (online 1).
-        var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
+        var requests = await RequestsToAsync(store, user.Id, limits);
         var online = await store.OnlinePlayersAsync(user.Id, since, ListLimit);
         // The count needs its own query only when the list was cut at its limit.
         var callerOnline = user.Away == 0 && user.PresentAt >= since ? 1 : 0;
@@ -63,10 +74,10 @@ public static class LobbyEndpoints
         return Reply.Of(Rows.List(rows, total));
     }
 
-    private static async Task<IResult> GetGameRequest(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> GetGameRequest(HttpContext context, Caller caller, IStore store, MoveLimits limits)
     {
         var (user, _) = await caller.ActingAsync(context);
-        var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
+        var requests = await RequestsToAsync(store, user.Id, limits);
         return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow, withEmail: true))));
     }
 
@@ -86,18 +97,34 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
-    private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time, MoveLimits limits)
     {
         var (user, form) = await caller.ActingAsync(context);
         var target = form.OptionalInt("friendId") ?? form.OptionalInt("targetId")
                      ?? throw HttpRefusal.BadRequest("The field friendId is missing.");
+        // Seconds, one of the server's choices; a client that knows nothing of limits gets the default.
+        var moveLimit = form.OptionalInt("moveLimit") ?? limits.Default;
+        if (!limits.Offers(moveLimit))
+            return Reply.Refused(0, limits.NotOffered);
         if (target == user.Id)
             return Reply.Refused(0, "You cannot challenge yourself.");
         if (await store.FindUserAsync(target) is null)
             return Reply.Refused(0, "This player does not exist.");
-        if (!await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds()))
+        if (!await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(), moveLimit))
             return Reply.Refused(0, "You already challenged this player.");
         return Reply.Of(new { result = 1, word = "" });
+    }
+
+    /// <summary>The move time limits a challenge may name, in seconds as a list text, and the default.</summary>
+    private static async Task<IResult> GetMoveLimits(HttpContext context, Caller caller, MoveLimits limits)
+    {
+        await caller.RequireAsync(context);
+        return Reply.Of(new
+        {
+            result = 1, word = "",
+            moveLimits = string.Join(",", limits.Choices.Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+            moveLimit = limits.Default,
+        });
     }
 
     private static async Task<IResult> CloseRequest(HttpContext context, Caller caller, IStore store, TimeProvider time)
@@ -108,16 +135,18 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
-    private static async Task<IResult> FriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
+    private static async Task<IResult> FriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options,
+        MoveLimits limits)
     {
         var (user, _) = await caller.ActingAsync(context);
         var since = OnlineSince(time, options.Value);
         var friends = await store.FriendsAsync(user.Id, since, 0, ListLimit);
         var games = await store.GamesOfAsync(user.Id, ListLimit);
-        var requests = await store.GameRequestsToAsync(user.Id, ListLimit);
+        var requests = await RequestsToAsync(store, user.Id, limits);
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         // Type 2 rows are games in progress: that page has no way to close an ended game.
         var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow, withEmail: true))
-            .Concat(games.Where(g => g.Status == GameStatus.Running.Code()).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow)))
+            .Concat(games.Where(g => g.Status == GameStatus.Running.Code()).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow, now)))
             .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow, withEmail: true)));
         return Reply.Of(Rows.List(rows));
     }

@@ -28,6 +28,8 @@ public static class Rows
         };
         if (withEmail)
             row["email"] = p.Email;
+        if (p.MoveLimit > 0)
+            row["moveLimit"] = p.MoveLimit;
         return row;
     }
 

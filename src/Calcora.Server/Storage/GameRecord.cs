@@ -28,9 +28,15 @@ public sealed class GameRecord
     /// <summary>Turns in a row that scored nothing.</summary>
     public int Scoreless { get; set; }
     public int ResignedBy { get; set; }
+    /// <summary>Why a finished game ended, as the referee names it ("" while running).</summary>
+    public string EndReason { get; set; } = "";
     public string StartTime { get; set; } = "";
     public string SubmitTime { get; set; } = "";
     public long UpdatedAt { get; set; }
+    /// <summary>Seconds the player to move has for each move.</summary>
+    public int MoveLimit { get; set; }
+    /// <summary>When the player to move runs out of time, in Unix milliseconds; 0 for none.</summary>
+    public long Deadline { get; set; }
 
     // Filled from the users table when read; not stored with the game.
     public string Player1Name { get; set; } = "";

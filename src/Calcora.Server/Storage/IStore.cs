@@ -63,8 +63,8 @@ public interface IStore
     Task<bool> DeleteFriendRequestAsync(int fromId, int toId);
 
     // Game requests
-    /// <summary>Adds a pending challenge; false when one from fromId to toId is already pending.</summary>
-    Task<bool> AddGameRequestAsync(int fromId, int toId, long at);
+    /// <summary>Adds a pending challenge with its move limit in seconds; false when one from fromId to toId is already pending.</summary>
+    Task<bool> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit);
     Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
     Task<bool> AcceptGameRequestAsync(int fromId, int toId);
     /// <summary>Marks a pending challenge declined (status 3) at the given time, for its sender to see.</summary>
@@ -75,17 +75,32 @@ public interface IStore
     Task<bool> WithdrawChallengeAsync(int fromId, int toId);
 
     // Games
-    /// <summary>Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the new game.</summary>
+    /// <summary>
+    /// Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the
+    /// new game with the request's move limit (the game's own when the request names none) and
+    /// the first deadline counted from its UpdatedAt.
+    /// </summary>
     Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game);
     Task<GameRecord?> FindGameAsync(int gameId);
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
     Task<GameVersion?> FindGameVersionAsync(int gameId);
     /// <summary>The hot poll in one round trip: a live token's user and the game's version (null fields when no such game).</summary>
     ValueTask<PollView?> PollAsync(string tokenHash, long now, int gameId);
-    /// <summary>Writes the new state only if the stored turn is still expectedTurn.</summary>
+    /// <summary>
+    /// Writes the new state only if the stored turn is still expectedTurn and the mover's clock
+    /// allows the move: before the deadline, or at or after it for a time-out.
+    /// </summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
+    /// <summary>A game's moves in turn order, read by the game's key.</summary>
+    Task<IReadOnlyList<MoveRecord>> MovesOfAsync(int gameId);
+    /// <summary>A player's running totals, kept by the turns that end games.</summary>
+    Task<PlayerRecord> RecordOfAsync(int userId);
     Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus);
+    /// <summary>Running games whose mover's deadline is at or before now, the longest overdue first.</summary>
+    Task<IReadOnlyList<int>> GamesOutOfTimeAsync(long now, int limit);
+    /// <summary>Gives running games without a move limit (made before limits existed) this one, counted from now.</summary>
+    Task<int> GiveDeadlinesAsync(int moveLimit, long now);
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);

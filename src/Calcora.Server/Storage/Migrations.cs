@@ -143,5 +143,60 @@ public static class Migrations
             ALTER TABLE game_requests ADD COLUMN game_id INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE game_requests ADD COLUMN answered_at BIGINT NOT NULL DEFAULT 0;
             """),
+        // The move log becomes the game's history, a finished game keeps why it ended, and each
+        // player's record is kept as running totals. Rows written before keep what they can:
+        // a play's cells move to their own column (its tiles are read from the board), an
+        // exchange of "-1" is a pass, and totals after each move (-1: unknown) are summed when read.
+        (8, """
+            ALTER TABLE game_moves ADD COLUMN cells TEXT NOT NULL DEFAULT '';
+            ALTER TABLE game_moves ADD COLUMN exchanged INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE game_moves ADD COLUMN score1_after INTEGER NOT NULL DEFAULT -1;
+            ALTER TABLE game_moves ADD COLUMN score2_after INTEGER NOT NULL DEFAULT -1;
+            ALTER TABLE game_moves ADD COLUMN assisted INTEGER NOT NULL DEFAULT 0;
+            UPDATE game_moves SET cells = tiles, tiles = '' WHERE kind = 'play';
+            UPDATE game_moves SET kind = 'pass', tiles = '' WHERE kind = 'exchange' AND tiles = '-1';
+            UPDATE game_moves SET exchanged = length(tiles) - length(replace(tiles, ',', '')) + 1
+            WHERE kind = 'exchange' AND tiles <> '';
+            UPDATE game_moves SET kind = 'resign' WHERE kind = 'resign_double';
+            ALTER TABLE games ADD COLUMN end_reason TEXT NOT NULL DEFAULT '';
+            UPDATE games SET end_reason = CASE
+                WHEN resigned_by <> 0 THEN 'resigned'
+                WHEN scoreless >= 6 THEN 'scoreless turns'
+                ELSE 'out of tiles' END
+            WHERE status <> 0;
+            CREATE TABLE player_records (
+                user_id INTEGER PRIMARY KEY,
+                finished INTEGER NOT NULL DEFAULT 0,
+                won INTEGER NOT NULL DEFAULT 0,
+                drawn INTEGER NOT NULL DEFAULT 0,
+                points BIGINT NOT NULL DEFAULT 0,
+                highest_play INTEGER NOT NULL DEFAULT 0);
+            INSERT INTO player_records (user_id, finished, won, drawn, points, highest_play)
+            SELECT user_id, SUM(finished), SUM(won), SUM(drawn), SUM(points), MAX(highest_play) FROM (
+                SELECT g.player1_id AS user_id, 1 AS finished,
+                       CASE WHEN g.resigned_by = g.player2_id OR (g.resigned_by = 0 AND g.score1 > g.score2) THEN 1 ELSE 0 END AS won,
+                       CASE WHEN g.resigned_by = 0 AND g.score1 = g.score2 THEN 1 ELSE 0 END AS drawn,
+                       g.score1 AS points, 0 AS highest_play
+                FROM games g WHERE g.status <> 0
+                UNION ALL
+                SELECT g.player2_id, 1,
+                       CASE WHEN g.resigned_by = g.player1_id OR (g.resigned_by = 0 AND g.score2 > g.score1) THEN 1 ELSE 0 END,
+                       CASE WHEN g.resigned_by = 0 AND g.score1 = g.score2 THEN 1 ELSE 0 END,
+                       g.score2, 0
+                FROM games g WHERE g.status <> 0
+                UNION ALL
+                SELECT CASE WHEN m.player = 1 THEN g.player1_id ELSE g.player2_id END, 0, 0, 0, 0, m.score
+                FROM game_moves m JOIN games g ON g.id = m.game_id WHERE m.kind = 'play'
+            ) t GROUP BY user_id;
+            """),
+        // Move time limits: each challenge names one (0: the server's default), each game keeps
+        // its limit and the mover's deadline (Unix milliseconds; 0 until the server gives games
+        // made before limits existed the default, counted from their first start after this step).
+        (9, """
+            ALTER TABLE game_requests ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN move_limit INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN deadline BIGINT NOT NULL DEFAULT 0;
+            CREATE INDEX games_deadline ON games (status, deadline);
+            """),
     ];
 }

@@ -10,4 +10,6 @@ public sealed class PlayerRow
     public int Online { get; set; }
     public int Friend { get; set; }
     public int Added { get; set; }
+    /// <summary>A game request's move time limit in seconds; 0 on other rows.</summary>
+    public int MoveLimit { get; set; }
 }

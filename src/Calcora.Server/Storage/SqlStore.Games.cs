@@ -1,4 +1,6 @@
+using System.Data.Common;
 using Calcora.Rules;
+using Calcora.Server.Games;
 using Dapper;
 
 namespace Calcora.Server.Storage;
@@ -14,7 +16,7 @@ public abstract partial class SqlStore
         """
         SELECT g.id, g.player1_id, g.player2_id, g.turn, g.current_player, g.rack1, g.rack2, g.board, g.opera1, g.opera2,
                g.bag, g.score1, g.score2, g.player_play, g.play_score, g.highlight, g.exch, g.status, g.scoreless,
-               g.resigned_by, g.start_time, g.submit_time, g.updated_at,
+               g.resigned_by, g.end_reason, g.start_time, g.submit_time, g.updated_at, g.move_limit, g.deadline,
                u1.username AS player1_name, u1.avatar AS avatar1, u2.username AS player2_name, u2.avatar AS avatar2
         FROM games g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id
         """;
@@ -24,19 +26,27 @@ public abstract partial class SqlStore
         // Pending or accepted: dealing the game is itself an acceptance (the combined lobby list
         // opens the game straight from a request row, without accept_game).
         // The request stays, marked with its game, so the challenger is told the game is ready.
-        var consumed = await c.ExecuteAsync(
-            "UPDATE game_requests SET status = 2, answered_at = @at WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN (0, 1)",
+        var requestLimit = await c.QuerySingleOrDefaultAsync<int?>(
+            """
+            UPDATE game_requests SET status = 2, answered_at = @at
+            WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN (0, 1)
+            RETURNING move_limit
+            """,
             new { requestFrom, requestTo, at = game.UpdatedAt }, t);
-        if (consumed != 1)
+        if (requestLimit is not { } limit)
             return (int?)null;
+        // The limit the challenge named; a request made before limits existed gets the given default.
+        if (limit > 0)
+            game.MoveLimit = limit;
+        game.Deadline = game.UpdatedAt + game.MoveLimit * 1000L;
         var id = await c.ExecuteScalarAsync<int>(
             """
             INSERT INTO games (player1_id, player2_id, turn, current_player, rack1, rack2, board, opera1, opera2, bag,
                                score1, score2, player_play, play_score, highlight, exch, status, scoreless, resigned_by,
-                               start_time, submit_time, created_at, updated_at)
+                               start_time, submit_time, created_at, updated_at, move_limit, deadline)
             VALUES (@Player1Id, @Player2Id, @Turn, @CurrentPlayer, @Rack1, @Rack2, @Board, @Opera1, @Opera2, @Bag,
                     @Score1, @Score2, @PlayerPlay, @PlayScore, @Highlight, @Exch, @Status, @Scoreless, @ResignedBy,
-                    @StartTime, @SubmitTime, @UpdatedAt, @UpdatedAt)
+                    @StartTime, @SubmitTime, @UpdatedAt, @UpdatedAt, @MoveLimit, @Deadline)
             RETURNING id
             """, game, t);
         await c.ExecuteAsync("UPDATE game_requests SET game_id = @id WHERE from_id = @requestFrom AND to_id = @requestTo",
@@ -55,30 +65,127 @@ public abstract partial class SqlStore
 
     public Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move) => InTransactionAsync(async (c, t) =>
     {
+        // The clock decides in the same statement as the turn number: a move lands only before
+        // the mover's deadline, a time-out only at or after it, so of the two racing for one
+        // turn exactly one applies, on whichever instance.
+        var clock = move.Kind == TimeOutKind
+            ? "deadline > 0 AND deadline <= @now"
+            : "(deadline = 0 OR deadline > @now)";
         var changed = await c.ExecuteAsync(
             $"""
             UPDATE games SET turn = @Turn, current_player = @CurrentPlayer, rack1 = @Rack1, rack2 = @Rack2, board = @Board,
                    opera1 = @Opera1, opera2 = @Opera2, bag = @Bag, score1 = @Score1, score2 = @Score2,
                    player_play = @PlayerPlay, play_score = @PlayScore, highlight = @Highlight, exch = @Exch,
-                   status = @Status, scoreless = @Scoreless, resigned_by = @ResignedBy, submit_time = @SubmitTime,
-                   updated_at = @UpdatedAt
-            WHERE id = @Id AND turn = @expectedTurn AND status = {Running}
+                   status = @Status, scoreless = @Scoreless, resigned_by = @ResignedBy, end_reason = @EndReason, submit_time = @SubmitTime,
+                   updated_at = @UpdatedAt, deadline = @Deadline
+            WHERE id = @Id AND turn = @expectedTurn AND status = {Running} AND {clock}
             """,
             new
             {
                 game.Id, game.Turn, game.CurrentPlayer, game.Rack1, game.Rack2, game.Board, game.Opera1, game.Opera2, game.Bag,
                 game.Score1, game.Score2, game.PlayerPlay, game.PlayScore, game.Highlight, game.Exch, game.Status,
-                game.Scoreless, game.ResignedBy, game.SubmitTime, game.UpdatedAt, expectedTurn,
+                game.Scoreless, game.ResignedBy, game.EndReason, game.SubmitTime, game.UpdatedAt, game.Deadline, expectedTurn,
+                now = move.CreatedAt,
             }, t);
         if (changed != 1)
             return false;
         await c.ExecuteAsync(
             """
-            INSERT INTO game_moves (game_id, turn, player, kind, tiles, score, created_at)
-            VALUES (@GameId, @Turn, @Player, @Kind, @Tiles, @Score, @CreatedAt)
-            """, move, t);
+            INSERT INTO game_moves (game_id, turn, player, kind, tiles, score, created_at,
+                                    cells, exchanged, score1_after, score2_after, assisted)
+            VALUES (@GameId, @Turn, @Player, @Kind, @Tiles, @Score, @CreatedAt,
+                    @Cells, @Exchanged, @Score1After, @Score2After, @Assisted)
+            """,
+            new
+            {
+                move.GameId, move.Turn, move.Player, move.Kind, move.Tiles, move.Score, move.CreatedAt,
+                move.Cells, move.Exchanged, move.Score1After, move.Score2After, Assisted = move.Assisted ? 1 : 0,
+            }, t);
+        await UpdateRecordsAsync(c, t, game, move);
         return true;
     });
+
+    private static readonly string TimeOutKind = MoveKind.TimeOut.Wire();
+
+    public Task<IReadOnlyList<int>> GamesOutOfTimeAsync(long now, int limit) => WithConnectionAsync<IReadOnlyList<int>>(async c =>
+        (await c.QueryAsync<int>(
+            $"SELECT id FROM games WHERE status = {Running} AND deadline > 0 AND deadline <= @now ORDER BY deadline, id LIMIT @limit",
+            new { now, limit })).ToList());
+
+    public Task<int> GiveDeadlinesAsync(int moveLimit, long now) => WithWriterAsync(c =>
+        c.ExecuteAsync(
+            $"UPDATE games SET move_limit = @moveLimit, deadline = @deadline WHERE move_limit = 0 AND status = {Running}",
+            new { moveLimit, deadline = now + moveLimit * 1000L }));
+
+    /// <summary>
+    /// Keeps the players' records as running totals in the turn's own transaction, so reading
+    /// one costs the same however many games are stored: the best play at every play, the
+    /// counts and points when the turn ends the game.
+    /// </summary>
+    private static async Task UpdateRecordsAsync(DbConnection c, DbTransaction t, GameRecord game, MoveRecord move)
+    {
+        const string upsert =
+            """
+            INSERT INTO player_records (user_id, finished, won, drawn, points, highest_play)
+            VALUES (@userId, @finished, @won, @drawn, @points, @highest)
+            ON CONFLICT (user_id) DO UPDATE SET
+                finished = player_records.finished + excluded.finished,
+                won = player_records.won + excluded.won,
+                drawn = player_records.drawn + excluded.drawn,
+                points = player_records.points + excluded.points,
+                highest_play = CASE WHEN excluded.highest_play > player_records.highest_play
+                                    THEN excluded.highest_play ELSE player_records.highest_play END
+            """;
+        if (move.Kind == "play" && move.Score > 0)
+        {
+            var mover = move.Player == 1 ? game.Player1Id : game.Player2Id;
+            await c.ExecuteAsync(upsert, new { userId = mover, finished = 0, won = 0, drawn = 0, points = 0L, highest = move.Score }, t);
+        }
+        if (game.Status == Running)
+            return;
+        var winner = GameOutcome.WinnerOf(game);
+        foreach (var (userId, points) in new[] { (game.Player1Id, game.Score1), (game.Player2Id, game.Score2) })
+        {
+            await c.ExecuteAsync(upsert, new
+            {
+                userId, finished = 1, won = winner == userId ? 1 : 0, drawn = winner == 0 ? 1 : 0, points = (long)points, highest = 0,
+            }, t);
+        }
+    }
+
+    public Task<IReadOnlyList<MoveRecord>> MovesOfAsync(int gameId) => WithConnectionAsync<IReadOnlyList<MoveRecord>>(async c =>
+    {
+        var rows = await c.QueryAsync<MoveRow>(
+            """
+            SELECT game_id, turn, player, kind, tiles, score, created_at, cells, exchanged, score1_after, score2_after, assisted
+            FROM game_moves WHERE game_id = @gameId ORDER BY turn
+            """, new { gameId });
+        return rows.Select(r => new MoveRecord(r.GameId, r.Turn, r.Player, r.Kind, r.Tiles, r.Score, r.CreatedAt)
+        {
+            Cells = r.Cells, Exchanged = r.Exchanged, Score1After = r.Score1After, Score2After = r.Score2After, Assisted = r.Assisted != 0,
+        }).ToList();
+    });
+
+    public Task<PlayerRecord> RecordOfAsync(int userId) => WithConnectionAsync(async c =>
+        await c.QuerySingleOrDefaultAsync<PlayerRecord>(
+            "SELECT user_id, finished, won, drawn, points, highest_play FROM player_records WHERE user_id = @userId",
+            new { userId }) ?? new PlayerRecord { UserId = userId });
+
+    private sealed class MoveRow
+    {
+        public int GameId { get; set; }
+        public int Turn { get; set; }
+        public int Player { get; set; }
+        public string Kind { get; set; } = "";
+        public string Tiles { get; set; } = "";
+        public int Score { get; set; }
+        public long CreatedAt { get; set; }
+        public string Cells { get; set; } = "";
+        public int Exchanged { get; set; }
+        public int Score1After { get; set; }
+        public int Score2After { get; set; }
+        public int Assisted { get; set; }
+    }
 
     public Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit) => WithConnectionAsync<IReadOnlyList<GameRecord>>(async c =>
     {

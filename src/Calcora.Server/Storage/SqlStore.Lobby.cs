@@ -91,14 +91,15 @@ public abstract partial class SqlStore
     public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
 
-    // A challenge answered earlier (or whose game was made) is sent afresh.
-    public Task<bool> AddGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
+    // A challenge answered earlier (or whose game was made) is sent afresh, with its new limit.
+    public Task<bool> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit) => WithWriterAsync(async c =>
         await c.ExecuteAsync(
             """
-            INSERT INTO game_requests (from_id, to_id, status, created_at) VALUES (@fromId, @toId, 0, @at)
-            ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0
+            INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit) VALUES (@fromId, @toId, 0, @at, @moveLimit)
+            ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0,
+                move_limit = excluded.move_limit
             WHERE game_requests.status <> 0
-            """, new { fromId, toId, at }) > 0);
+            """, new { fromId, toId, at, moveLimit }) > 0);
 
     public Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit) =>
         WithConnectionAsync<IReadOnlyList<SentChallengeRow>>(async c => (await c.QueryAsync<SentChallengeRow>(
@@ -117,7 +118,7 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(
         """
-        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added
+        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
         FROM game_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId AND r.status = 0
         ORDER BY r.created_at, u.id LIMIT @limit

@@ -34,6 +34,7 @@ public sealed class ChallengeStateTests : IAsyncLifetime
         c.ShowTab("requestGameTab");
         c.WaitFor(() => LobbyClient.Shown(c.Page<LobbyGameRequest>().onlinerContent).Count == 1, "Bob's row");
         c.Click(Bob(c).positive);
+        c.Click(c.Page<MoveLimitDialog>().send);
         c.WaitFor(() => LobbyClient.Label(Bob(c).positive) == SentChallenges.CANCEL_LABEL, "the challenge sent");
         Assert.Equal(SentChallenges.SENT_TEXT, LobbyClient.TextOf(Bob(c).rating));
         return c;

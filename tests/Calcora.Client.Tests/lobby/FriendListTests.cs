@@ -125,6 +125,7 @@ public sealed class FriendListTests : IAsyncLifetime
         // Sent from another device a moment ago: this screen has not heard of it yet.
         server.Challenge(ann, friend);
         c.Click(Rows(c)[0].positive);
+        c.Click(c.Page<MoveLimitDialog>().send);
         c.WaitFor(() => page.warner.Active, "the refusal");
 
         Assert.Equal("You already challenged this player.", LobbyClient.TextOf(page.warnerDetail));

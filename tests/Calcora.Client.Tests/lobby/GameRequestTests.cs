@@ -71,8 +71,61 @@ public sealed class GameRequestTests : IAsyncLifetime
         // Sent from another device a moment ago: this screen has not heard of it yet.
         server.Challenge(ann, bob);
         c.Click(BadgeOf(c, "bob").positive);
+        c.Click(c.Page<MoveLimitDialog>().send);
         c.WaitFor(() => requests.warner.Active, "the warning");
         Assert.Equal("You already challenged this player.", LobbyClient.TextOf(requests.warnerDetail));
+    }
+
+    [Fact]
+    public void Match_asks_the_move_time_limit_and_the_challenged_player_reads_it_on_the_request()
+    {
+        server.Present(bob);
+        var c = OpenOnPlayers(ann, 1);
+        var dialog = c.Page<MoveLimitDialog>();
+
+        // Cancelled: nothing is sent.
+        c.Click(BadgeOf(c, "bob").positive);
+        c.WaitForReplies("move_limits", 1);
+        c.WaitFor(() => c.Log.Lines.Any(l => l.StartsWith("challenge: move limits offered: ")), "the server's limits");
+        Assert.True(dialog.isOpen);
+        Assert.Equal("Challenge bob", LobbyClient.TextOf(dialog.title));
+        Assert.Equal(["1 day", "3 days", "7 days"], dialog.choices.Select(LobbyClient.Label));
+        Assert.Equal(MoveTime.Day * 3, dialog.chosen);
+        c.Click(dialog.choices[0]);
+        c.Click(dialog.cancel);
+        c.Run(0.2);
+        Assert.False(dialog.isOpen);
+        Assert.Equal(0, c.Http.Count("match_game"));
+
+        // Each challenge starts from the default again.
+        c.Click(BadgeOf(c, "bob").positive);
+        Assert.Equal(MoveTime.Day * 3, dialog.chosen);
+        c.Click(dialog.choices[2]);
+        Assert.Equal(LobbyStyle.Primary, dialog.choices[2].Widget.Image!.Color);
+        Assert.Equal(LobbyStyle.Secondary, dialog.choices[1].Widget.Image!.Color);
+        c.Click(dialog.send);
+        c.WaitForReplies("match_game", 1);
+        Assert.Equal((MoveTime.Day * 7).ToString(), Assert.Single(c.Http.Sent("match_game"))["moveLimit"]);
+
+        var bobs = OpenOnPlayers(bob, 1);
+        var request = Badges(bobs)[0];
+        Assert.Equal("7 days per move", LobbyClient.TextOf(request.Widget.Find("moveLimit")!));
+    }
+
+    [Fact]
+    public void A_server_that_cannot_be_asked_offers_one_three_and_seven_days()
+    {
+        server.Present(bob);
+        var c = OpenOnPlayers(ann, 1);
+        c.Http.Script("move_limits", "not json");
+        c.Click(BadgeOf(c, "bob").positive);
+        c.WaitForReplies("move_limits", 1);
+        var dialog = c.Page<MoveLimitDialog>();
+        Assert.Equal([MoveTime.Day, 3 * MoveTime.Day, 7 * MoveTime.Day], dialog.limits);
+        Assert.Equal(3 * MoveTime.Day, dialog.chosen);
+        c.Click(dialog.send);
+        c.WaitForReplies("match_game", 1);
+        Assert.Equal((MoveTime.Day * 3).ToString(), Assert.Single(c.Http.Sent("match_game"))["moveLimit"]);
     }
 
     [Fact]

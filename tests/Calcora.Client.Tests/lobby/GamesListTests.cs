@@ -83,7 +83,28 @@ public sealed class GamesListTests : IAsyncLifetime
             c.WaitFor(() => GameRows(c).Count == 1 && Row(c).close.Widget.Active, "the ended game");
             Assert.Equal(LobbyProgressGame.EndedColor, Row(c).bg.Image!.Color);
             Assert.Equal("Watch", LobbyClient.Label(Row(c).continue_));
+            Assert.True(Row(c).rematch.Widget.Active);
         }
+        Assert.Equal("You lost 0 : 0, you resigned", LobbyClient.TextOf(Row(annLobby).result));
+        Assert.Equal("You won 0 : 0, ann resigned", LobbyClient.TextOf(Row(bobLobby).result));
+
+        // "Rematch" challenges the same player again, after the move time limit, which starts
+        // from the finished game's own.
+        bobLobby.Click(() => Row(bobLobby).rematch.Widget);
+        var limits = bobLobby.Page<MoveLimitDialog>();
+        Assert.True(limits.isOpen);
+        Assert.Equal(3 * MoveTime.Day, limits.chosen);
+        bobLobby.Click(limits.send);
+        bobLobby.WaitFor(() => LobbyClient.Label(Row(bobLobby).rematch) == "Sent", "the rematch to be sent");
+        Assert.Contains(server.Read<FriendList>(ann, "get_game_request", ("userId", ann.userId)).data, r => r.userId == bob.userId);
+
+        // The profile shows the record the game counted in.
+        var profile = new LobbyClient(server, bob).Open();
+        profile.ShowTab("profileTab");
+        var record = profile.Page<LobbyProfile>().recordText;
+        profile.WaitFor(() => record.Active, "the record");
+        Assert.Equal("Online: 1 finished, 1 won, 0 lost, 0 drawn\nHighest play: 0, average score: 0", LobbyClient.TextOf(record));
+        LobbyLayoutCheck(profile);
 
         var (first, second) = player1ClosesFirst ? (annLobby, bobLobby) : (bobLobby, annLobby);
         first.Click(() => Row(first).close.Widget);
@@ -192,5 +213,11 @@ public sealed class GamesListTests : IAsyncLifetime
         Assert.StartsWith("(1 exchange equals to -", LobbyClient.TextOf(games.penaltyCond2));
         c.Click(games.soloScbCloseBtn);
         Assert.False(games.scoreboardParent.Active);
+    }
+
+    private static void LobbyLayoutCheck(LobbyClient c)
+    {
+        var p = c.Page<LobbyProfile>();
+        LayoutDump.AssertInsideAndApart(c.App, p.ProfilePanel, p.openRuleBtn.Widget, p.logoutBtn.Widget, p.recordText, p.version);
     }
 }

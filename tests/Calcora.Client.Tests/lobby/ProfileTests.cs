@@ -136,6 +136,23 @@ public sealed class ProfileTests : IAsyncLifetime
         Assert.False(profile.avatarGo.Active);
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 1296)]
+    [InlineData(1920, 1080)]
+    [InlineData(2304, 1296)]
+    public void Signed_in_the_records_and_the_version_line_fit_the_page_apart_from_the_buttons(int width, int height)
+    {
+        var c = new LobbyClient(server, ann, width, height).Open();
+        c.ShowTab("profileTab");
+        var profile = c.Page<LobbyProfile>();
+        c.WaitFor(() => profile.recordText.Active, "the online record");
+
+        var computer = c.App.Find(ComputerRecordBlock.WidgetName, includeInactive: true)!;
+        LayoutDump.AssertInsideAndApart(c.App, profile.ProfilePanel, profile.openRuleBtn.Widget, profile.logoutBtn.Widget,
+            computer, profile.recordText, profile.version);
+    }
+
     [Fact]
     public void The_help_panels_open_and_close_and_the_version_line_shows()
     {

@@ -80,6 +80,31 @@ public sealed class ComputerGameTests : IDisposable
     }
 
     [Fact]
+    public void The_history_panel_reads_the_moves_the_save_keeps()
+    {
+        using var s = new GameScreen(dataFolder: folder, computer: Deal(BestPlaySearch.Medium, seed: 3), seed: 5);
+        s.Cx.computerBudgetMs = 300;
+        var g = s.Cx.computerGame!;
+        while (g.Moves.Count < 2)
+        {
+            Assert.True(s.Host.RunUntil(() => g.IsPlayersTurn && !s.Cx.computerThinking && !s.Cx.computing, TimeSpan.FromSeconds(20)));
+            if (g.Moves.Count >= 2) break;
+            s.Host.Click(s.Host.Find("ib3")!);
+            s.Click(s.Cx.menuComputer);
+            Assert.True(s.Host.RunUntil(() => !s.Cx.computing, TimeSpan.FromSeconds(20)));
+        }
+
+        s.Cx.openHistory();
+
+        Assert.True(s.Cx.historyPanel.Active);
+        var texts = s.Cx.historyContent.SelfAndDescendants().Select(w => w.Text?.Value ?? "").Where(t => t.Length > 0).ToList();
+        var computerMove = g.Moves.First(m => m.Side == g.ComputerSide);
+        Assert.Contains(texts, t => t.StartsWith("Computer (Medium)", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("You", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains(computerMove.Score1After + " : " + computerMove.Score2After, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_kill_during_any_save_leaves_the_last_acknowledged_turn_whole()
     {
         var store = new ComputerGameStore(folder);

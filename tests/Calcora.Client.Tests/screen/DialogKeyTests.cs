@@ -64,6 +64,8 @@ public sealed class DialogKeyTests
     [InlineData("warner", Key.Enter, "")]
     [InlineData("popup", Key.Escape, "popupCloseBtn")]
     [InlineData("popup", Key.Enter, "popupCloseBtn")]
+    [InlineData("historyPanel", Key.Escape, "historyClose")]
+    [InlineData("historyPanel", Key.Enter, "historyClose")]
     public void Game_screen_dialogs_take_their_keys(string name, Key key, string expected)
     {
         using var s = new GameScreen();
@@ -119,6 +121,8 @@ public sealed class DialogKeyTests
     [InlineData("rulePanel", Key.Enter, "rulePanelClose")]
     [InlineData("computerChooser", Key.Escape, "chooserCancel")]
     [InlineData("computerChooser", Key.Enter, "")]
+    [InlineData("moveLimitPanel", Key.Escape, "moveLimitCancel")]
+    [InlineData("moveLimitPanel", Key.Enter, "moveLimitSend")]
     public void Lobby_dialogs_take_their_keys_and_the_back_key_does_not_log_out(string name, Key key, string expected)
     {
         var c = new LobbyClient(null, null).Open();

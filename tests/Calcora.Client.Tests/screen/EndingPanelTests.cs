@@ -52,4 +52,29 @@ public class EndingPanelTests
         LayoutDump.AssertInsideAndApart(s.App, cx.endingClose.Widget, cx.endingLobby.Widget);
         Assert.Equal(360, cx.endingLobby.Widget.Size.X);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(4320, 1080)]
+    public void The_history_panel_scrolls_its_moves_inside_the_screen(int width, int height)
+    {
+        using var s = new GameScreen(width, height);
+        var moves = Enumerable.Range(1, 60).Select(i => new HistoryEntry
+        {
+            Turn = i, Side = 1, Name = "carol", Kind = "play", Cells = [112], Tiles = ["7"], Score = i, Score1 = i * 10,
+        }).ToList();
+        s.Cx.showHistory(moves, twoSided: false);
+        s.Host.RunFrame();
+
+        var card = s.Cx.historyPanel.Find("historyPanelCard")!;
+        var list = s.Cx.historyList.Widget;
+        LayoutDump.AssertInsideAndApart(s.App, card);
+        LayoutDump.AssertInsideAndApart(s.App, list, s.Cx.historyClose.Widget);
+        // The newest move is in view at the bottom of the list; the first is scrolled away.
+        var rows = s.Cx.historyContent.Children;
+        Assert.True(LayoutDump.Inside(list.WorldRect, rows[^1].WorldRect));
+        Assert.False(LayoutDump.Overlap(list.WorldRect, rows[0].WorldRect));
+        Assert.True(LayoutDump.SmallestText(card) >= 30);
+    }
 }

@@ -85,5 +85,16 @@ public sealed class LobbyView
         return layout.Center("Play", under: "name a");
     }
 
+    /// <summary>The move limit dialog's "Send".</summary>
+    public Vector2 MoveLimitSend() => layout.Center("moveLimitSend");
+
+    /// <summary>The dialog's button for a limit of <paramref name="seconds"/>, with the server's limits offered.</summary>
+    public Vector2 MoveLimitChoice(List<int> offered, int serverDefault, int seconds)
+    {
+        layout.App.FindComponent<MoveLimitDialog>()!.offer(offered, serverDefault);
+        layout.RunFrames(1);
+        return layout.Center("moveLimit_" + seconds);
+    }
+
     public static Vector2 CenterOf(Widget widget) => SceneLayout.ToTopLeft(widget.WorldRect.Center);
 }

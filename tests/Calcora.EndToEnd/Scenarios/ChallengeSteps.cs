@@ -7,7 +7,8 @@ namespace Calcora.EndToEnd;
 public static class ChallengeSteps
 {
     /// <summary>Returns the id of the game both screens show.</summary>
-    public static int Meet(Seat challenger, Seat accepter)
+    /// <param name="moveLimit">Seconds per move to choose in the challenge's dialog; none: the server's default as offered.</param>
+    public static int Meet(Seat challenger, Seat accepter, int? moveLimit = null)
     {
         LobbySteps.OpenTab(challenger.Program, LobbySteps.PlayersTab);
         LobbySteps.OpenTab(accepter.Program, LobbySteps.PlayersTab);
@@ -16,6 +17,7 @@ public static class ChallengeSteps
         challenger.Program.Screenshot("players-online");
 
         LobbySteps.PressPlayerRow(challenger.Program, challenger.Server, r => r.userId == accepter.User.userId && r.online == 1);
+        ChooseMoveLimit(challenger, moveLimit);
         challenger.Program.WaitFor($"lobby: challenge sent to user {accepter.User.userId}");
         challenger.Program.Screenshot("challenge-sent");
         LobbySteps.AwaitPlayers(accepter.Program, online: 0, requests: 1);
@@ -43,6 +45,20 @@ public static class ChallengeSteps
         challenger.Program.WaitFor($"game {gameId} drawn: ");
         challenger.Program.Screenshot("game-opened");
         return gameId;
+    }
+
+    /// <summary>"Match" asks how long each move may take: the server's limits are offered, one is chosen and the challenge sent.</summary>
+    private static void ChooseMoveLimit(Seat challenger, int? seconds)
+    {
+        challenger.Program.WaitFor("challenge: move limits offered: ");
+        var offered = challenger.Server.Post<MoveLimitsReply>("move_limits")!;
+        var limits = MoveTime.parseLimits(offered.moveLimits);
+        var view = LobbyView.For(challenger.User);
+        if (seconds is { } chosen)
+            challenger.Program.Click(view.MoveLimitChoice(limits, offered.moveLimit, chosen));
+        challenger.Program.Screenshot("move-limit");
+        challenger.Program.Click(view.MoveLimitSend());
+        challenger.Program.WaitFor($"challenge: goes out with {MoveTime.limitText(seconds ?? offered.moveLimit)} per move");
     }
 
     private static string Id(Seat seat) => seat.User.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);

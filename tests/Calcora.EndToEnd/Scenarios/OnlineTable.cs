@@ -74,6 +74,13 @@ public sealed class OnlineTable(Seat first, Seat second, int gameId)
         waiting.Program.WaitFor(Drawn + "your move", TimeSpan.FromSeconds(PollPeriodSeconds * 4),
             m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) == turn);
         Delays.Add(clock.Elapsed.TotalSeconds);
+        // The reload that brought the move says in words what it was.
+        waiting.Program.WaitFor("arrival banner: " + kind switch
+        {
+            Kind.Play => @".+ played \d+",
+            Kind.Exchange => ".+ exchanged 2 tiles",
+            _ => ".+ passed",
+        });
         mover.Program.Screenshot($"turn-{turn}-{kind.ToString().ToLowerInvariant()}-sent");
         waiting.Program.Screenshot($"turn-{turn}-{kind.ToString().ToLowerInvariant()}-seen");
 
@@ -98,13 +105,64 @@ public sealed class OnlineTable(Seat first, Seat second, int gameId)
         waiting.Program.Screenshot("resign-asked");
         waiting.Program.Click(view.Button("warnerYes"));
 
+        // Both panels say why the game ended.
+        waiting.Program.WaitFor("ending: You resigned$");
         waiting.Program.WaitFor("panel shown: endingPanel: You lost!!!");
-        mover.Program.WaitFor("panel shown: endingPanel: You won!!!", TimeSpan.FromSeconds(PollPeriodSeconds * 4));
+        mover.Program.WaitFor($"ending: {System.Text.RegularExpressions.Regex.Escape(LobbyText.shortName(waiting.User.username))} resigned$", TimeSpan.FromSeconds(PollPeriodSeconds * 4));
+        mover.Program.WaitFor("panel shown: endingPanel: You won!!!");
         waiting.Program.Screenshot("ending-lost");
         mover.Program.Screenshot("ending-won");
         var final = Record(mover);
         Assert.True(global::Calcora.Client.Calcora.isGameOver(final.status), $"the game's status is {final.status}");
         Assert.Equal(waiting.User.userId, final.resigner);
+    }
+
+    /// <summary>Both screens open the history: every move so far, listed the same on each.</summary>
+    public void OpenHistoryOnBoth(int moves)
+    {
+        foreach (var seat in new[] { first, second })
+        {
+            var view = GameScreenView.Online(Record(seat), seat.User);
+            seat.Program.Click(view.Command(GameSteps.Menu));
+            seat.Program.WaitFor("panel shown: menuPanel");
+            seat.Program.Click(view.Button("menuHistory"));
+            seat.Program.WaitFor($"history shown: {moves} moves");
+            seat.Program.Screenshot("history");
+            seat.Program.Click(view.Button("historyClose"));
+        }
+    }
+
+    /// <summary>
+    /// The winner's "Rematch" reaches the loser as a challenge: the loser goes back to the lobby,
+    /// sees the finished game's row and the new request. Returns the seat now in the lobby.
+    /// </summary>
+    public Seat Rematch()
+    {
+        var record = Record(first);
+        var loser = record.resigner == first.User.userId ? first : second;
+        var winner = loser == first ? second : first;
+        var winnerView = GameScreenView.Online(record, winner.User);
+        winner.Program.Click(winnerView.Button("endingSecond"));
+        // The rematch asks its move time limit first, starting from the finished game's.
+        winner.Program.WaitFor($"challenge: move limit asked for .*, {MoveTime.limitText(record.moveLimit)} chosen");
+        winner.Program.WaitFor("challenge: move limits offered: ");
+        winner.Program.Screenshot("rematch-move-limit");
+        winner.Program.Click(winnerView.Button("moveLimitSend"));
+        winner.Program.WaitFor("panel shown: popup: Challenge sent to ");
+        winner.Program.Screenshot("rematch-sent");
+        winner.Program.Click(winnerView.Button("popupCloseBtn"));
+
+        // The lobby lists the challenge, then the finished game, as it opens.
+        BackToLobby(loser);
+        LobbySteps.OpenTab(loser.Program, LobbySteps.PlayersTab);
+        LobbySteps.AwaitPlayers(loser.Program, online: 0, requests: 1);
+        loser.Program.Screenshot("rematch-challenged");
+        loser.Program.WaitFor($"lobby: game {gameId} listed, ended", TimeSpan.FromSeconds(20));
+        LobbySteps.OpenTab(loser.Program, LobbySteps.GamesTab);
+        loser.Program.Screenshot("finished-row");
+        var requests = loser.Server.Post<FriendList>("get_game_request", ("userId", N(loser.User.userId)))!.data;
+        Assert.Contains(requests, r => r.userId == winner.User.userId);
+        return loser;
     }
 
     /// <summary>The ending panel's "Lobby".</summary>

@@ -76,8 +76,8 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         var table = new OnlineTable(
             journey.FirstSeat ?? throw new InvalidOperationException("no online game from an earlier scenario"),
             journey.SecondSeat!, journey.GameId);
-        OnlineSteps.PlayTheGame(table, output);
-        table.BackToLobby(journey.FirstSeat);
+        var inLobby = OnlineSteps.PlayTheGame(table, output);
+        if (inLobby != journey.FirstSeat) table.BackToLobby(journey.FirstSeat);
         journey.SecondSeat!.Program.Close();
     }
 

@@ -41,7 +41,8 @@ public sealed class OnlineGameTests : IAsyncLifetime
         string givenBack = first.Cx.myRack[4] + "," + first.Cx.myRack[5];
         first.Exchange(4, 5);
         Assert.Equal("", first.Popup);
-        Assert.Equal(givenBack, table.Stored(second).exch);
+        Assert.Equal(givenBack, table.Stored(first).exch);
+        Assert.Equal("2", table.Stored(second).exch);
         Assert.Equal(6, first.Cx.myRack.Count(t => t != ""));
         Assert.Equal(bagBefore, first.Cx.gameTurn.remainBagAmount);
         SeenAtFirstPoll(second);

@@ -36,7 +36,7 @@ public sealed class OnlinePlayer
     public IEnumerable<string> Problems => Log.Lines.Where(line => !ScreenTrace.IsMatch(line));
 
     private static readonly System.Text.RegularExpressions.Regex ScreenTrace =
-        new(@"^(scene \S+ loaded|(solo )?game( \d+)? drawn: |panel shown: |notice: |connection: )");
+        new(@"^(scene \S+ loaded|(solo )?game( \d+)? drawn: |panel shown: |notice: |connection: |arrival banner: |ending: |history shown: )");
 
     public void SignUp(string email)
     {

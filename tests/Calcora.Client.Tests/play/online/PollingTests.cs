@@ -90,7 +90,8 @@ public sealed class PollingTests : IAsyncLifetime
         mover.Click(mover.Cx.menuRefresh);
 
         Assert.False(mover.Cx.menuPanel.Active);
-        Assert.Equal(["check_game", "game_turn"], mover.Http.Posts.Select(p => p.Endpoint).TakeLast(2));
+        // The reload, then the history of the move it brought.
+        Assert.Equal(["check_game", "game_turn", "get_game_history"], mover.Http.Posts.Select(p => p.Endpoint).TakeLast(3));
         Assert.False(mover.Cx.isYourTurn);
         Assert.Equal(behind.turn + 1, mover.Cx.gameTurn.turn);
 

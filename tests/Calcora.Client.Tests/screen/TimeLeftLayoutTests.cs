@@ -1,0 +1,44 @@
+using Calcora.Engine;
+
+namespace Calcora.Client.Tests;
+
+/// <summary>The mover's clock on the game screen finds its own place on every shape of window.</summary>
+public class TimeLeftLayoutTests
+{
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(1080, 1300)]
+    [InlineData(1920, 1080)]
+    [InlineData(1081, 1080)]
+    public void The_clock_shows_inside_the_canvas_over_nothing_else(int width, int height)
+    {
+        var record = new GameTurn
+        {
+            gameId = 41, opponentId = 7, turn = 3, currentPlayer = 1, player1Name = "Ann", player2Name = "bob",
+            rack1 = "1,2,3,4,5,6", rack2 = "7,8,9,10,11,12",
+            remainOpera1 = "+,+,-,-,x,x,/,/,=,=,=", remainOpera2 = "+,+,-,-,x,x,/,/,=,=,=",
+            board = new string(',', 224), remainBag = "13,14", highlightTurn = "",
+            moveLimit = 3 * MoveTime.Day, timeLeft = 20_000,
+        };
+        using var s = new GameScreen(width, height, online: record, user: new LoginData { username = "Ann", userId = 3 });
+        var clock = s.Cx.timeLeftClock!;
+        Assert.True(clock.Widget.ActiveInHierarchy);
+        // Under a tenth of three days: the warning colour.
+        Assert.Equal(("5 h 33 min left", MoveTimeLeft.Warning), (clock.label.Text!.Value, clock.pill!.Image!.Color));
+
+        var at = clock.Widget.WorldRect;
+        Assert.True(at.XMin >= 0 && at.YMin >= 0 && at.XMax <= width && at.YMax <= height, $"the clock {at} is off the canvas");
+        // Nothing drawn shares its place but the panels it sits on.
+        var ancestors = new HashSet<Widget>();
+        for (var w = clock.Widget.Parent; w != null; w = w.Parent) ancestors.Add(w);
+        var under = s.App.Roots.SelectMany(r => r.SelfAndDescendants())
+            .Where(w => w.ActiveInHierarchy && !ancestors.Contains(w) && !clock.Widget.SelfAndDescendants().Contains(w))
+            .Where(w => (w.Image != null || !string.IsNullOrEmpty(w.Text?.Value)) && Overlap(w.WorldRect, at))
+            .Select(w => w.Name + " " + w.WorldRect);
+        Assert.Empty(under);
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;
+}

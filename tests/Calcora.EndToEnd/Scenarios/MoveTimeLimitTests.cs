@@ -1,0 +1,75 @@
+using Calcora.Client;
+using Calcora.Engine;
+
+namespace Calcora.EndToEnd;
+
+/// <summary>
+/// A game whose mover never moves: the challenger chooses a limit of seconds that the server
+/// offers, both screens count the mover's time down, and when it runs out the server ends the
+/// game on its own and both screens show the ending.
+/// </summary>
+[Collection(WindowsCollection.Name)]
+public sealed class MoveTimeLimitTests(WindowsFixture suite)
+{
+    private const int Limit = 25;
+
+    [Fact]
+    public void A_mover_who_runs_out_of_time_loses_and_both_screens_end_the_game()
+    {
+        var settings = new Dictionary<string, string>
+        {
+            ["Games:MoveLimits:0"] = "00:00:25",
+            ["Games:MoveLimits:1"] = "1.00:00:00",
+            ["Games:DefaultMoveLimit"] = "1.00:00:00",
+            ["Games:SweepInterval"] = "00:00:01",
+        };
+        using var server = ServerProcess.Start(settings, "limit-server");
+        var first = Account.New("limit-first");
+        var second = Account.New("limit-second");
+        foreach (var account in new[] { first, second })
+        {
+            using var open = new ServerClient(server.BaseAddress);
+            Assert.Equal(1, open.Post<Data>("register", ("email", account.Email), ("password", account.Password))?.result);
+        }
+
+        using var programA = new GameProgram("limit-first", suite.Display, server.BaseAddress, Journey.FirstColumn);
+        using var programB = new GameProgram("limit-second", suite.Display, server.BaseAddress, Journey.SecondColumn);
+        foreach (var (program, account) in new[] { (programA, first), (programB, second) })
+        {
+            program.Start();
+            LoginSteps.AwaitSignInForm(program);
+            LoginSteps.SignInWithKeyboard(program, account);
+        }
+        using var serverOfA = ServerClient.SignIn(server.BaseAddress, first.Email, first.Password);
+        using var serverOfB = ServerClient.SignIn(server.BaseAddress, second.Email, second.Password);
+        var seatA = new Seat(programA, serverOfA);
+        var seatB = new Seat(programB, serverOfB);
+
+        int gameId = ChallengeSteps.Meet(challenger: seatA, accepter: seatB, moveLimit: Limit);
+        var table = new OnlineTable(seatA, seatB, gameId);
+        var record = table.Record(seatA);
+        Assert.Equal(Limit, record.moveLimit);
+        var (mover, waiting) = table.Seats();
+        mover.Program.Screenshot("time-left-mover");
+        waiting.Program.Screenshot("time-left-waiting");
+
+        // Nobody moves: the server's sweep ends the game, and each screen hears of it on its poll.
+        var patience = TimeSpan.FromSeconds(Limit + OnlineTable.PollPeriodSeconds * 4);
+        mover.Program.WaitFor("panel shown: endingPanel: You lost!!!", patience);
+        waiting.Program.WaitFor("panel shown: endingPanel: You won!!!", patience);
+        mover.Program.Screenshot("time-out-lost");
+        waiting.Program.Screenshot("time-out-won");
+        var final = table.Record(waiting);
+        Assert.True(global::Calcora.Client.Calcora.isGameOver(final.status), $"the game's status is {final.status}");
+        Assert.Equal((mover.User.userId, "time out", waiting.User.userId), (final.resigner, final.endReason, final.winner));
+
+        // Back in the lobby the game is listed as over.
+        table.BackToLobby(waiting);
+        LobbySteps.OpenTab(waiting.Program, LobbySteps.GamesTab);
+        waiting.Program.WaitFor($"lobby: game {gameId} listed, ended", TimeSpan.FromSeconds(20));
+        waiting.Program.Screenshot("time-out-listed");
+
+        programA.Close();
+        programB.Close();
+    }
+}

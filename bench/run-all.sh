@@ -30,6 +30,9 @@ dotnet bench/Calcora.Benchmarks/bin/Release/net10.0/Calcora.Benchmarks.dll \
 echo "== frames of the game screen (Xvfb, software OpenGL)"
 bench/frame-stats.sh -n 300 "$dll" | tee "$out/frame-stats.txt"
 
+echo "== an idle lobby and game screen (Xvfb, software OpenGL)"
+bench/idle-cpu.sh --runs 3 --seconds 10 "$dll" | tee "$out/idle-cpu.txt"
+
 echo "== start to the login screen's first frame"
 bench/first-frame.sh dotnet "$dll" | tee "$out/first-frame.txt"
 echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"

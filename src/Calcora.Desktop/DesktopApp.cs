@@ -7,12 +7,13 @@ namespace Calcora.Desktop;
 /// <summary>Puts the program together: services, the app and its scenes, the window, the frame loop.</summary>
 public static class DesktopApp
 {
-    public static int Run(DesktopOptions options, string dataDir, string assetsRoot)
+    public static int Run(DesktopOptions options, string dataDir, string assetsRoot, string? movedNote = null)
     {
         var services = DesktopServices.Create(dataDir, AppVersion.Text);
         using var logFile = services.Log as IDisposable;
         var log = services.Log;
         log.Write($"calcora {services.Version} starting; data in {dataDir}");
+        if (movedNote != null) log.Write(movedNote);
         using var server = GameServerLink.Open(options.ServerUrl, dataDir, log);
 
         // Compiles the computer player's search while the player is still on the first screens.
@@ -25,7 +26,7 @@ public static class DesktopApp
         var scene = options.Solo || options.ComputerGame != null ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {
-            Console.Error.WriteLine($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
+            UserMessage.Error($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
             return 2;
         }
 
@@ -48,7 +49,7 @@ public static class DesktopApp
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
-            Console.Error.WriteLine($"calcora: {e.Message}");
+            UserMessage.Error($"calcora: {e.Message}");
             return 1;
         }
 
@@ -68,12 +69,20 @@ public static class DesktopApp
             if (options.ShowPanel is { } panel) app.CreateRoot("ShowPanel").AddComponent<ShowPanelOnStart>(c => c.Panel = panel);
             try
             {
-                new EngineHost(app, window).Run();
+                var host = new EngineHost(app, window);
+                try
+                {
+                    host.Run();
+                }
+                finally
+                {
+                    log.Write($"frames: {host.FramesRun} run, {host.FramesDrawn} drawn");
+                }
             }
             catch (IOException e)
             {
                 // Only the screenshot writes files from the frame loop; report it and fail.
-                Console.Error.WriteLine($"calcora: {e.Message}");
+                UserMessage.Error($"calcora: {e.Message}");
                 return 1;
             }
 

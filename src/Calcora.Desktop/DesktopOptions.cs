@@ -35,7 +35,11 @@ public sealed class DesktopOptions
           --data-dir DIR      where preferences, settings.json, the credential fallback file,
                               the log and the embedded server's database (and its outbox/
                               of e-mailed reset codes) live
-                              (default: $XDG_DATA_HOME/calcora or ~/.local/share/calcora)
+                              (default: Calcora in the local application data folder on
+                              Windows, $XDG_DATA_HOME/calcora or ~/.local/share/calcora
+                              elsewhere). One program runs per data folder: a second start
+                              on the same folder says so and exits with code 3; give each
+                              player of a second program their own --data-dir
           --server URL        the game server to use: https, or http on this machine
                               (default: the embedded server)
           --window WxH        window size in screen pixels for this run (default: the size

@@ -1,5 +1,9 @@
+using Calcora;
 using Calcora.Desktop;
-using Calcora.Engine;
+
+// A windowed Windows program has no console to print a crash on: show it instead.
+if (OperatingSystem.IsWindows())
+    AppDomain.CurrentDomain.UnhandledException += (_, e) => UserMessage.Error($"calcora stopped on an unexpected error: {e.ExceptionObject}");
 
 DesktopOptions options;
 try
@@ -8,24 +12,24 @@ try
 }
 catch (ArgumentException e)
 {
-    Console.Error.WriteLine($"calcora: {e.Message}");
-    Console.Error.WriteLine(DesktopOptions.Usage);
+    UserMessage.Error($"calcora: {e.Message}\n{DesktopOptions.Usage}");
     return 2;
 }
 
 if (options.ShowVersion)
 {
-    Console.WriteLine($"calcora {AppVersion.Text}");
+    UserMessage.Out($"calcora {AppVersion.Text}");
     return 0;
 }
 
 if (options.ShowHelp)
 {
-    Console.WriteLine(DesktopOptions.Usage);
+    UserMessage.Out(DesktopOptions.Usage);
     return 0;
 }
 
-var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DesktopServices.DefaultDataDir();
+string? movedNote = null;
+var dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : UserDataFolder.DefaultMovingOld(out movedNote);
 string assets;
 try
 {
@@ -33,8 +37,26 @@ try
 }
 catch (DirectoryNotFoundException e)
 {
-    Console.Error.WriteLine($"calcora: {e.Message}");
+    UserMessage.Error($"calcora: {e.Message}");
     return 1;
 }
 
-return DesktopApp.Run(options, dataDir, assets);
+// Taken before anything is read or written: a second program on the folder leaves it as it is.
+DataFolderLock? folderLock;
+try
+{
+    folderLock = DataFolderLock.TryAcquire(dataDir);
+}
+catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+{
+    UserMessage.Error($"calcora: cannot use the data folder {dataDir}: {e.Message}");
+    return 1;
+}
+using var held = folderLock;
+if (folderLock == null)
+{
+    UserMessage.Window(DataFolderLock.InUseMessage, assets);
+    return DataFolderLock.InUseExitCode;
+}
+
+return DesktopApp.Run(options, dataDir, assets, movedNote);

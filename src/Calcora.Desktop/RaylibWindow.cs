@@ -37,6 +37,13 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     private double frameStart;
     private bool timeNextFrame;
     private MouseCursor cursor = MouseCursor.Default;
+    // What the last drawn frame was drawn for: a change of any of them draws again.
+    private CanvasLayout? drawnLayout;
+    private bool drawnFocused;
+    private bool drawnMinimised;
+    private bool drawnPointerInside;
+    private Widget? drawnHovered;
+    private Vector2 hoverCheckedAt;
 
     public RaylibWindow(WindowOptions options, string assetsRoot, Action<string> log)
     {
@@ -61,6 +68,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         }
 
         Place();
+        SetIcon(assetsRoot, log);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.Placement is { Maximised: true } && options.Size == null)
         {
@@ -116,8 +124,50 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         return RaylibInput.Poll(layout);
     }
 
+    public bool NeedsRedraw(App shown)
+    {
+        if (options.ScreenshotFile != null || options.Stats != null) return true;
+        // raylib reports no expose event; a focus change, a restore or the pointer coming back
+        // covers the usual ways a hidden window is shown again.
+        return layout != drawnLayout
+            || Raylib.IsWindowFocused() != drawnFocused
+            || Raylib.IsWindowMinimized() != drawnMinimised
+            || Raylib.IsCursorOnScreen() != drawnPointerInside
+            || HoverChanged(shown);
+    }
+
+    // The hovered control changes only when the pointer moves or the control is rebuilt, so a
+    // still pointer over a live control costs no search for it.
+    private bool HoverChanged(App shown)
+    {
+        var pointer = shown.Input.PointerPosition;
+        if (pointer == hoverCheckedAt && drawnHovered is not { IsDestroyed: true }) return false;
+        hoverCheckedAt = pointer;
+        return HoveredIn(shown) != drawnHovered;
+    }
+
+    /// <summary>An undrawn frame: the watchers run, the window's events are taken, and the rest of the frame's time is slept.</summary>
+    public void SkipRender(App shown)
+    {
+        turns.Update(shown);
+        MemoryReport.Tick(clock.Elapsed, log);
+        Raylib.PollInputEvents();
+        // A plain sleep: raylib's own wait spins for the last part of each frame.
+        var left = FrameMilliseconds - (clock.Elapsed.TotalMilliseconds - frameStart);
+        if (left >= 1) Thread.Sleep(TimeSpan.FromMilliseconds(left));
+    }
+
+    private const double FrameMilliseconds = 1000.0 / 60;
+
+    private Widget? HoveredIn(App shown) =>
+        shown.Events.IsDragging ? null : shown.Events.InteractiveAt(shown.Input.PointerPosition);
+
     public void Render(App shown)
     {
+        drawnLayout = layout;
+        drawnFocused = Raylib.IsWindowFocused();
+        drawnMinimised = Raylib.IsWindowMinimized();
+        drawnPointerInside = Raylib.IsCursorOnScreen();
         var renderStart = clock.Elapsed.TotalMilliseconds;
         fonts.BeginFrame();
         Raylib.BeginDrawing();
@@ -132,8 +182,8 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
             Raylib.ClearBackground(BarColor);
             Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), Color.White);
         }
-        var pointer = shown.Input.PointerPosition;
-        renderer.Hovered = shown.Events.IsDragging ? null : shown.Events.InteractiveAt(pointer);
+        renderer.Hovered = drawnHovered = HoveredIn(shown);
+        hoverCheckedAt = shown.Input.PointerPosition;
         renderer.Draw(shown, layout, Raylib.GetWindowScaleDPI().X);
         UpdateCursor(shown);
         turns.Update(shown);
@@ -249,6 +299,21 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     }
 
     private const int FrameStatsWarmUp = 30;
+
+    /// <summary>The game's icon on the window's title bar and task bar (macOS takes it from the app bundle instead).</summary>
+    private static void SetIcon(string assetsRoot, Action<string> log)
+    {
+        var path = Path.Combine(assetsRoot, "icons", "calcora-256.png");
+        if (!File.Exists(path))
+        {
+            log($"window: no icon at {path}");
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
 
     /// <summary>The --window size for this run, else the remembered place, else most of the monitor.</summary>
     private void Place()

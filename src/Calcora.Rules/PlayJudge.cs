@@ -48,14 +48,15 @@ public sealed class PlayJudge
             return Refused(NotOnOneLine);
         int[] cells = placed.ToArray();
 
+        var placedSpan = new PlayLine(cells[0], cells[^1], isHori, 0, false);
         if (HasGap(placed, isHori, fixedBoard, placedBoard))
-            return Refused(NotConnected, cells, isHori);
+            return Refused(NotConnected, cells, isHori, placedSpan);
         if (!IsEmpty(fixedBoard, Board.Centre) && !TouchesBoard(placed, fixedBoard))
-            return Refused(NotTouching, cells, isHori);
+            return Refused(NotTouching, cells, isHori, placedSpan);
 
         LineReading main = u.ReadLine(isHori, placed[0], placedBoard, fixedBoard);
         if (main.Code != 0 && main.Code != u.valid_equation)
-            return Refused(u.equationErrorDesc(main.Code), cells, isHori);
+            return Refused(u.equationErrorDesc(main.Code), cells, isHori, Failed(main, isHori));
         PlayLine? mainLine = main.Code == 0 ? null : Line(main, isHori);
 
         // All placed cells share one line now, so there are at most a row's worth of cross lines.
@@ -67,7 +68,7 @@ public sealed class PlayJudge
             if (cross.Code == 0)
                 continue;
             if (cross.Code != u.valid_equation)
-                return new PlayVerdict(u.equationErrorDesc(cross.Code), cells, isHori, mainLine, found[..crossCount].ToArray());
+                return new PlayVerdict(u.equationErrorDesc(cross.Code), cells, isHori, mainLine, found[..crossCount].ToArray(), Failed(cross, !isHori));
             found[crossCount++] = Line(cross, !isHori);
         }
         return new PlayVerdict("", cells, isHori, mainLine, found[..crossCount].ToArray());
@@ -75,7 +76,9 @@ public sealed class PlayJudge
 
     private static PlayVerdict Refused(string message) => new(message, [], false, null, []);
 
-    private static PlayVerdict Refused(string message, int[] cells, bool isHori) => new(message, cells, isHori, null, []);
+    private static PlayVerdict Refused(string message, int[] cells, bool isHori, PlayLine failed) => new(message, cells, isHori, null, [], failed);
+
+    private static PlayLine Failed(LineReading r, bool isHori) => new(r.Start, r.End, isHori, 0, false);
 
     private static PlayLine Line(LineReading r, bool isHori) => new(r.Start, r.End, isHori, r.Score, r.Bingo);
 

@@ -8,9 +8,10 @@ namespace Calcora.Rules;
 /// </summary>
 public sealed class PlayVerdict
 {
-    internal PlayVerdict(string refusal, int[] cells, bool isHori, PlayLine? mainLine, PlayLine[] crossLines)
+    internal PlayVerdict(string refusal, int[] cells, bool isHori, PlayLine? mainLine, PlayLine[] crossLines, PlayLine? failedLine = null)
     {
         Refusal = refusal;
+        FailedLine = failedLine;
         Cells = cells;
         IsHori = isHori;
         MainLine = mainLine;
@@ -35,6 +36,9 @@ public sealed class PlayVerdict
     public bool IsHori { get; }
 
     public PlayLine? MainLine { get; }
+
+    /// <summary>Refused on a line (not a true equation, a gap, not touching): that line, its score 0; otherwise null.</summary>
+    public PlayLine? FailedLine { get; }
 
     public IReadOnlyList<PlayLine> CrossLines { get; }
 

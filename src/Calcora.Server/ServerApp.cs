@@ -147,8 +147,13 @@ public static class ServerApp
         return new Uri(addresses.First().Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1").TrimEnd('/') + "/");
     }
 
-    /// <summary>The desktop program's user data folder: $XDG_DATA_HOME/calcora or ~/.local/share/calcora.</summary>
-    public static string DefaultDataDir() => UserDataFolder.Default();
+    /// <summary>The desktop program's user data folder (<see cref="UserDataFolder"/>), moved from an older build's place first.</summary>
+    public static string DefaultDataDir()
+    {
+        var folder = UserDataFolder.DefaultMovingOld(out var moved);
+        if (moved != null) Console.WriteLine(moved);
+        return folder;
+    }
 
     private static IStore CreateStore(IServiceProvider sp)
     {

@@ -8,15 +8,35 @@ public class HostTests
     private sealed class ScriptedWindow(Func<int, InputFrame> input, Func<int, bool> minimised, int closeAfter) : IHostWindow
     {
         public int Frames { get; private set; }
+        public List<int> DrawnFrames { get; } = [];
         public List<DrawItem> LastDrawn { get; } = [];
         public bool CloseRequested => Frames >= closeAfter;
         public bool Minimised => minimised(Frames);
         public InputFrame PollInput() => input(Frames);
+        public bool NeedsRedraw(App app) => false;
 
         public void Render(App app)
         {
             app.CollectDrawItems(LastDrawn);
+            DrawnFrames.Add(Frames);
             Frames++;
+        }
+
+        public void SkipRender(App app) => Frames++;
+    }
+
+    /// <summary>Shows "waiting" until its reply arrives, as a server call's coroutine does.</summary>
+    private sealed class ReplyProbe : Component
+    {
+        public bool Replied;
+        public Widget Label = null!;
+
+        protected internal override void Start() => StartCoroutine(Wait());
+
+        private System.Collections.IEnumerator Wait()
+        {
+            yield return new WaitUntil(() => Replied);
+            Label.Text!.Value = "answered";
         }
     }
 
@@ -52,6 +72,42 @@ public class HostTests
         new EngineHost(app, window).Run();
 
         Assert.Equal(4, window.Frames);
+    }
+
+    [Fact]
+    public void Engine_host_draws_nothing_while_idle_and_draws_at_once_on_a_reply_or_a_click()
+    {
+        var app = new App(AppServices.InMemory());
+        var canvas = app.CreateRoot("Canvas");
+        canvas.StretchToParent();
+        var label = new Widget("label", canvas);
+        var first = label;
+        label.Place(0, 500, 600, 100);
+        label.SetText("waiting", 40);
+        var probe = canvas.AddComponent<ReplyProbe>(p => p.Label = first);
+        var press = Button.Create(canvas, "press", 0, 0, 200, 200);
+        press.OnClick.AddListener(() => label.Text!.Value = "clicked");
+        var window = new ScriptedWindow(frame =>
+        {
+            // A second and more of nothing, then the reply, then a click, then a list rebuilt
+            // from a reply that changed nothing: it looks the same, so it is not drawn again.
+            if (frame == 71) probe.Replied = true;
+            if (frame == 130)
+            {
+                label.Destroy();
+                label = new Widget("label", canvas);
+                label.SetAsFirstSibling();
+                label.Place(0, 500, 600, 100);
+                label.SetText("clicked", 40);
+            }
+            return new InputFrame { PointerPosition = new Vector2(540, 960), PointerPressed = frame == 100, PointerReleased = frame == 101 };
+        }, _ => false, closeAfter: 160);
+
+        var host = new EngineHost(app, window);
+        host.Run();
+
+        Assert.Equal([0, 71, 101], window.DrawnFrames);
+        Assert.Equal((160, 3), (host.FramesRun, host.FramesDrawn));
     }
 
     [Fact]

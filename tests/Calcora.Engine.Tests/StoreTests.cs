@@ -23,7 +23,8 @@ public class StoreTests : IDisposable
         var reopened = new JsonFilePreferences(path, log);
         Assert.Equal("1,7,3,,+", reopened.GetString("SOLO_SAVE"));
         Assert.Equal("ana@example.org", reopened.GetString("LAST_EMAIL"));
-        Assert.Equal([path], Directory.GetFiles(dir.Path));
+        // No temporary file is left behind; the lock beside the file is all there is.
+        Assert.Equal([path], Directory.GetFiles(dir.Path).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)));
 
         reopened.DeleteKey("LAST_EMAIL");
         ((IPreferences)reopened).SetInt("NO_AD", 1);
@@ -61,25 +62,37 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void Credential_file_is_readable_only_by_the_user_and_secrets_stay_out_of_the_log()
+    public void A_write_keeps_the_keys_another_writer_saved_meanwhile()
     {
-        var store = CredentialStores.Open(dir.Path, log, busAddress: "unix:path=" + dir.File("no-bus"));
-        store.Set("LOGIN_TOKEN", "s3cret-token");
+        var path = dir.File("preferences.json");
+        var first = new JsonFilePreferences(path, log);
+        first.SetString("WINDOW", "10,10,960,600");
+        var second = new JsonFilePreferences(path, log);
 
-        var path = dir.File(CredentialStores.FallbackFileName);
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
-        Assert.Equal("s3cret-token", new FileCredentialStore(path, log).Get("LOGIN_TOKEN"));
-        var line = Assert.Single(log.Lines);
-        Assert.Contains("no Secret Service", line);
-        Assert.Contains(path, line);
+        second.SetString("SOLO_SAVE", "saved by the second");
+        first.SetString("WINDOW", "0,0,800,600");
+        first.DeleteKey("NOT_THERE");
+        second.DeleteKey("WINDOW");
 
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead);
-        var reopened = new FileCredentialStore(path, log);
-        reopened.Delete("LOGIN_TOKEN");
-        Assert.Null(new FileCredentialStore(path, log).Get("LOGIN_TOKEN"));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
-        Assert.DoesNotContain(log.Lines, l => l.Contains("s3cret"));
+        var now = new JsonFilePreferences(path, log);
+        Assert.Equal("saved by the second", now.GetString("SOLO_SAVE"));
+        Assert.False(now.HasKey("WINDOW"));
+        Assert.Equal("saved by the second", first.GetString("SOLO_SAVE"));
+    }
+
+    [Fact]
+    public void A_credential_write_keeps_the_secrets_another_writer_saved_meanwhile()
+    {
+        var path = dir.File("credentials.json");
+        var first = new FileCredentialStore(path, log);
+        var second = new FileCredentialStore(path, log);
+        first.Set("LOGIN_TOKEN", "token-1");
+        second.Set("LAST_PASSWORD", "pw-2");
+        first.Delete("LOGIN_TOKEN");
+
+        var now = new FileCredentialStore(path, log);
+        Assert.Null(now.Get("LOGIN_TOKEN"));
+        Assert.Equal("pw-2", now.Get("LAST_PASSWORD"));
     }
 
     public void Dispose() => dir.Dispose();

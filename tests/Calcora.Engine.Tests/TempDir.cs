@@ -1,4 +1,4 @@
-namespace Calcora.Engine.Tests;
+namespace Calcora.Tests;
 
 /// <summary>A fresh directory per test, removed afterwards.</summary>
 public sealed class TempDir : IDisposable

@@ -4,7 +4,8 @@ namespace Calcora.Client;
 
 /// <summary>
 /// The keyboard on the desktop: Tab and Shift+Tab move between the fields of the form in front,
-/// Enter presses its main button (or closes the message dialog), the back key quits.
+/// Enter presses its main button, the back key quits. The message dialog takes both keys
+/// through the dialog routing while it is shown.
 /// </summary>
 public sealed partial class Register
 {
@@ -69,14 +70,19 @@ public sealed partial class Register
         fields[next].Focus();
     }
 
+    private void registerDialogKeys()
+    {
+        App.Dialogs.Register(popup, closePopupAndRefocus, closePopupAndRefocus);
+    }
+
+    private void closePopupAndRefocus()
+    {
+        closePopup();
+        refocus(frontForm());
+    }
+
     private void pressMainButton()
     {
-        if (popup.Active)
-        {
-            closePopup();
-            refocus(frontForm());
-            return;
-        }
         var form = frontForm();
         mainButtonOf(form).Click();
         if (frontForm() == form && !popup.Active) refocus(form);

@@ -59,6 +59,7 @@ public sealed partial class Register : LoginController
         bindOnce(safe1, () => counter(1));
         bindOnce(safe2, () => counter(2));
         bindOnce(loginFacebookBtn, loginWithFacebook);
+        registerDialogKeys();
     }
 
     protected override void OnDestroy()

@@ -45,6 +45,7 @@ public sealed class MoveLimitDialog : Component
         choices.Place(0, 0, 840, 130);
         var send = LobbyStyle.MakeButton(card, "moveLimitSend", "Send", 190, ButtonsY, 340);
         var cancel = LobbyStyle.MakeButton(card, "moveLimitCancel", "Cancel", -190, ButtonsY, 340, primary: false);
+        panel.App.Dialogs.Register(panel, cancel, send);
         return root.AddComponent<MoveLimitDialog>(d =>
             (d.panel, d.title, d.choicesHolder, d.send, d.cancel) = (panel, title, choices, send, cancel));
     }

@@ -145,36 +145,64 @@ public partial class Calcora
         }
     }
 
+    /// <summary>
+    /// Outlines the cells of the play with the tile each one takes, and the rack and tray slots
+    /// those tiles come from; the score goes where it covers none of the play's rows.
+    /// </summary>
     private void drawHint(BestPlay play)
     {
         endComputing();
         var layer = new Widget("hintLayer", parentPanel) { RaycastTarget = false };
         hintLayer = layer;
-        float edge = itemWidth / 10;
-        foreach (int cell in play.Cells)
+        for (int i = 0; i < play.Cells.Count; i++)
         {
-            var outline = new Widget("hint_" + cell, layer) { RaycastTarget = false };
-            outline.LocalPosition = cellPosition(cell);
-            outline.Size = new Vector2(itemWidth, itemWidth);
-            foreach (var (x, y, w, h) in new[]
-            {
-                (0f, (itemWidth - edge) / 2, itemWidth, edge), (0f, -(itemWidth - edge) / 2, itemWidth, edge),
-                (-(itemWidth - edge) / 2, 0f, edge, itemWidth), ((itemWidth - edge) / 2, 0f, edge, itemWidth),
-            })
-            {
-                var bar = new Widget("hint_edge", outline) { RaycastTarget = false };
-                bar.LocalPosition = new Vector3(x, y, 0);
-                bar.Size = new Vector2(w, h);
-                bar.SetImage(null, hintColor);
-            }
+            var outline = outlineCell(layer, "hint_" + play.Cells[i], cellPosition(play.Cells[i]), hintColor);
+            var face = new Widget("hint_tile", outline) { RaycastTarget = false };
+            float edge = itemWidth / 10;
+            face.StretchToParent(left: edge, right: edge, top: edge, bottom: edge);
+            // Opaque enough to hide a premium square's label under the suggested tile.
+            face.SetImage(null, new Color(1, 1, 1, 0.92f));
+            face.SetText(play.Tiles[i], (int)(itemWidth * 0.5f), hintColor, bold: true);
         }
+        foreach (int slot in play.RackSlots)
+            outlineCell(layer, "hintRack_" + slot, rackSlotPosition(slot), hintColor);
+        foreach (int slot in play.TraySlots)
+            outlineCell(layer, "hintTray_" + slot, traySlotPosition(slot), hintColor);
+
         var score = new Widget("hintScore", layer) { RaycastTarget = false };
-        score.LocalPosition = progressCom.LocalPosition;
         score.Size = new Vector2(520, 110);
+        score.LocalPosition = hintScorePosition(play, score.Size);
         score.SetImage("Calcora/pane2", hintColor, sliced: true);
         score.SetText("Hint: " + numberText(play.Score) + " points", 44, Color.White, bold: true);
         StartCoroutine(hideHintLater(layer));
     }
+
+    /// <summary>
+    /// Where the score goes: the first of a few places over the board that covers none of the
+    /// play's cells (the quarter farthest from the play's rows first), else the one covering fewest.
+    /// </summary>
+    private Vector3 hintScorePosition(BestPlay play, Vector2 size)
+    {
+        double row = play.Cells.Average(c => c / 15);
+        int[] rows = row < 7 ? [11, 3, 7] : [3, 11, 7];
+        float[] columns = [7, 3.6f, 10.4f];
+        Vector3 best = cellPosition(rows[0] * 15 + 7);
+        int fewest = int.MaxValue;
+        foreach (int r in rows)
+        {
+            foreach (float c in columns)
+            {
+                var at = cellPosition(r * 15 + 7) + new Vector3((c - 7) * itemWidth, 0, 0);
+                int covered = play.Cells.Count(cell => overlaps(at, size, cellPosition(cell)));
+                if (covered == 0) return at;
+                if (covered < fewest) (best, fewest) = (at, covered);
+            }
+        }
+        return best;
+    }
+
+    private bool overlaps(Vector3 centre, Vector2 size, Vector3 cell) =>
+        Math.Abs(centre.X - cell.X) < (size.X + itemWidth) / 2 && Math.Abs(centre.Y - cell.Y) < (size.Y + itemWidth) / 2;
 
     private static readonly Color hintColor = new(0.95f, 0.55f, 0.1f, 1);
 

@@ -37,6 +37,7 @@ public partial class Calcora
         if (!verdict.Accepted)
         {
             showPopup(verdict.Refusal);
+            if (verdict.FailedLine is { } failed) showRefusedLine(failed);
             return;
         }
         if (verdict.MainLine != null) boom.doShow("+" + total);

@@ -92,6 +92,7 @@ public partial class Calcora : Component
         computeMetrics();
         placeOverlays();
         wireFixedPanels();
+        registerDialogKeys();
         createWarner();
         setWarnerLeave();
     }
@@ -197,14 +198,12 @@ public partial class Calcora : Component
         _ => "",
     };
 
-    /// <summary>The back key closes the open panels and toggles the confirmation dialog.</summary>
+    /// <summary>
+    /// The back key with no panel open opens the confirmation dialog with its last set-up; with
+    /// one open, the dialog routing has already closed that one and the key never gets here.
+    /// </summary>
     protected override void Update()
     {
-        if (!Input.BackKeyDown) return;
-        if (tileFrequencyWhole.Active) closeTileFrequency();
-        if (menuPanel.Active) closeMenu();
-        if (exchangePanel.Active) closeExchange();
-        if (historyPanel.Active) closeHistory();
-        openWarner();
+        if (Input.BackKeyDown) openWarner();
     }
 }

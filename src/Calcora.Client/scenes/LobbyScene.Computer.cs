@@ -33,6 +33,8 @@ public static partial class LobbyScene
             lineText.Text!.Overflow = TextOverflow.WrapAndClip;
         }
         chooser.cancel = LobbyStyle.MakeButton(card, "chooserCancel", "Cancel", 0, -500, 420, primary: false);
+        // Each level starts a game, so Enter chooses none of them.
+        panel.App.Dialogs.Register(panel, chooser.cancel);
         c.computerChooser = chooser;
     }
 

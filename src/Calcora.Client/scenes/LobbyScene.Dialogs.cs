@@ -29,6 +29,8 @@ public static partial class LobbyScene
         c.warnerDetail = LobbyStyle.Label(card, "warnerDetail", "", 0, 40, 800, 140, 40);
         c.warnerYes = LobbyStyle.MakeButton(card, "warnerYes", "Yes", 190, -150, 340);
         c.warnerNo = LobbyStyle.MakeButton(card, "warnerNo", "No", -190, -150, 340, primary: false);
+        // Its "Yes" deletes: Enter does nothing here.
+        panel.App.Dialogs.Register(panel, c.warnerNo);
     }
 
     private static void BuildScoreboard(LobbyProgressGame c, Widget dialogs, Widget templates)
@@ -59,6 +61,7 @@ public static partial class LobbyScene
         c.scoreboardItemTemplate = template;
         c.penaltyCond2 = LobbyStyle.Label(card, "penaltyCond2", "", 0, 0, 960, 56, 30);
         c.soloScbCloseBtn = LobbyStyle.MakeButton(card, "soloScbCloseBtn", "Close", 0, 0, 420, primary: false);
+        panel.App.Dialogs.Register(panel, c.soloScbCloseBtn, c.soloScbCloseBtn);
     }
 
     private static void BuildPlayersWarner(LobbyGameRequest c, Widget dialogs)
@@ -71,6 +74,7 @@ public static partial class LobbyScene
         c.warnerDetail = detail;
         var ok = LobbyStyle.MakeButton(card, "warnerOk", "OK", 0, -140, 340);
         ok.OnClick.AddListener(() => panel.SetActive(false));
+        panel.App.Dialogs.Register(panel, ok, ok);
     }
 
     private static void BuildFriendsWarner(LobbyFriendList c, Widget dialogs)
@@ -82,6 +86,11 @@ public static partial class LobbyScene
         c.warnerDetail = detail;
         c.warnerYes = LobbyStyle.MakeButton(card, "warnerYes", "Yes", 190, -140, 340);
         c.warnerNo = LobbyStyle.MakeButton(card, "warnerNo", "No", -190, -140, 340, primary: false);
+        // "Yes" removes the friend, so Enter only acknowledges a plain message (its one button reads "OK").
+        panel.App.Dialogs.Register(panel, c.warnerNo.Click, () =>
+        {
+            if (!c.warnerYes.Widget.Active) c.warnerNo.Click();
+        });
     }
 
     private static void BuildChangeName(LobbyProfile c, Widget dialogs)
@@ -95,6 +104,7 @@ public static partial class LobbyScene
         c.checkNameBtn = LobbyStyle.MakeButton(card, "checkNameBtn", "Check", -200, -130, 360, primary: false);
         c.confirmChangeNameBtn = LobbyStyle.MakeButton(card, "confirmChangeNameBtn", "Change", 200, -130, 360);
         c.closeNameBtn = LobbyStyle.MakeButton(card, "closeNameBtn", "Close", 0, -250, 420, primary: false);
+        panel.App.Dialogs.Register(panel, c.closeNameBtn, c.checkNameBtn);
     }
 
     private static void BuildAvatarChooser(LobbyProfile c, Widget dialogs)
@@ -106,6 +116,7 @@ public static partial class LobbyScene
         c.avatarPanel = list.Content!;
         c.avatarPanel.Size = new System.Numerics.Vector2(900, 0);
         c.closeAvatarBtn = LobbyStyle.MakeButton(card, "closeAvatarBtn", "Close", 0, 0, 420, primary: false);
+        panel.App.Dialogs.Register(panel, c.closeAvatarBtn, c.closeAvatarBtn);
     }
 
     private static void BuildHelp(LobbyProfile c, Widget dialogs)
@@ -122,6 +133,7 @@ public static partial class LobbyScene
         var body = LobbyStyle.Label(card, name + "Text", text, 0, 0, 920, 0, 31, align: TextAlignment.UpperLeft);
         body.Text!.Overflow = TextOverflow.Wrap;
         var close = LobbyStyle.MakeButton(card, name + "Close", "Close", 0, 0, 420);
+        panel.App.Dialogs.Register(panel, close, close);
         return (panel, close);
     }
 }

@@ -16,8 +16,16 @@ public sealed class Boomer : Component
     /// <summary>Raised with each text shown, for listeners such as sounds.</summary>
     public event Action<string>? shown;
 
+    // Space between the text and the banner's edges, in canvas pixels.
+    private const float Padding = 70;
+
+    private float baseWidth;
+    private int baseFontSize;
+
     protected override void Created()
     {
+        baseWidth = go.Size.X;
+        baseFontSize = text.FontSize;
         duration = 2;
         motion = new Vector3(0, 1, 0);
         go.Active = active;
@@ -26,11 +34,26 @@ public sealed class Boomer : Component
     public void doShow(string t)
     {
         text.Value = t;
+        fitToText();
         active = true;
         startShow = Time.Now;
         go.Active = true;
         go.SetAsLastSibling();
         shown?.Invoke(t);
+    }
+
+    /// <summary>Widens the banner for a long text ("2 tiles exchanged") and shrinks the text where even the screen is too narrow.</summary>
+    private void fitToText()
+    {
+        text.FontSize = baseFontSize;
+        float measured = App.TextMeasurer.Measure(text.Value, text.FontSize, text.Bold).X;
+        float widest = Math.Max(baseWidth, App.ScreenWidth - 40);
+        if (measured + Padding > widest)
+        {
+            text.FontSize = Math.Max(12, (int)(text.FontSize * (widest - Padding) / measured));
+            measured = App.TextMeasurer.Measure(text.Value, text.FontSize, text.Bold).X;
+        }
+        go.Size = new Vector2(Math.Clamp(measured + Padding, baseWidth, widest), go.Size.Y);
     }
 
     public void hide()

@@ -59,6 +59,7 @@ public partial class Calcora
 
     public void showPopup(string message)
     {
+        clearRefusedLine();
         setText(popupDesc, message);
         popup.Active = true;
         playCue(CUE_REFUSED);
@@ -101,7 +102,11 @@ public partial class Calcora
 
     public void closeTileFrequency() => tileFrequencyWhole.Active = false;
 
-    public void closePopup() => popup.Active = false;
+    public void closePopup()
+    {
+        popup.Active = false;
+        clearRefusedLine();
+    }
 
     public void openExchange()
     {

@@ -129,7 +129,9 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
     private (float x, float ey, bool lowerZone) hitPoint(float x, float y)
     {
         int tp = calcora.tp;
-        bool lowerZone = y - tp + T / 2 < H - tp - P * T - T / 2;
+        // Below the board's bottom edge is the rack and tray's zone, so a tile released on the
+        // rack's upper half goes to the rack rather than to the board's bottom row.
+        bool lowerZone = y - tp < H - P * T;
         if (calcora.isLandscape) (x, y, lowerZone) = calcora.portraitPoint(x, y);
         return (x, y - tp, lowerZone);
     }

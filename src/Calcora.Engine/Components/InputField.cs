@@ -110,12 +110,24 @@ public sealed class InputField : Component, IKeyboardHandler
             return;
         }
         IsFocused = true;
+        if (Widget.Image is { } background)
+        {
+            unfocusedColor = background.Color;
+            background.Color = Focused(background.Color);
+        }
         Refresh();
     }
+
+    // The field with the keyboard is tinted towards blue, so the form shows where typing goes.
+    private Color? unfocusedColor;
+
+    private static Color Focused(Color c) => new(c.R * 0.86f, c.G * 0.92f, Math.Min(1, c.B * 1.02f + 0.02f), c.A);
 
     void IKeyboardHandler.OnBlur()
     {
         IsFocused = false;
+        if (unfocusedColor is { } color && Widget.Image is { } background) background.Color = color;
+        unfocusedColor = null;
         Refresh();
         foreach (var listener in OnEndEdit.Snapshot()) App.Guard(this, "end edit", () => listener(text));
     }
@@ -188,7 +200,7 @@ public sealed class InputField : Component, IKeyboardHandler
             _ => -box.X / 2 + width,
         };
         caret.LocalPosition = new Vector3(x + 2, 0, 0);
-        caret.Size = new Vector2(3, shown.FontSize * 1.1f);
+        caret.Size = new Vector2(Math.Max(4, shown.FontSize / 9f), shown.FontSize * 1.1f);
         caret.Active = IsFocused;
     }
 }

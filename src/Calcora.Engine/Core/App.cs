@@ -24,6 +24,7 @@ public sealed class App
         Events = new EventSystem(this);
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
+        Dialogs = new DialogKeys(this);
         MakeCurrent();
     }
 
@@ -35,6 +36,9 @@ public sealed class App
     public InputState Input { get; } = new();
     public EventSystem Events { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Escape and Enter go to the dialog in front; every dialog registers here.</summary>
+    public DialogKeys Dialogs { get; }
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     internal CoroutineScheduler Coroutines { get; }
 
@@ -146,8 +150,9 @@ public sealed class App
         try
         {
             Clock.Advance(deltaSeconds);
-            Input.BeginFrame(input);
-            Events.Process(input);
+            var routed = Dialogs.Route(input);
+            Input.BeginFrame(routed);
+            Events.Process(routed);
             UpdateComponents();
             Coroutines.StepAll();
         }

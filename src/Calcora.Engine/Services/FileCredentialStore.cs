@@ -4,18 +4,22 @@ namespace Calcora.Engine;
 
 /// <summary>
 /// Secrets in a JSON file that only the user may read or write (mode 0600), for desktops without
-/// a Secret Service. The file is rewritten atomically, and its mode is tightened if it was widened.
+/// a Secret Service. The file is rewritten atomically, merging this program's changes into what
+/// is on the disk so another writer's keys survive, and its mode is tightened if it was widened.
 /// </summary>
 public sealed class FileCredentialStore : ICredentialStore
 {
     private readonly string path;
     private readonly ILog log;
-    private readonly Dictionary<string, string> secrets;
+    private readonly MergingJsonFile file;
+    private Dictionary<string, string> secrets;
+    private readonly Dictionary<string, string?> pending = [];
 
     public FileCredentialStore(string path, ILog log)
     {
         this.path = path;
         this.log = log;
+        file = new MergingJsonFile(path);
         secrets = Load();
     }
 
@@ -26,12 +30,15 @@ public sealed class FileCredentialStore : ICredentialStore
     public void Set(string key, string secret)
     {
         secrets[key] = secret;
+        pending[key] = secret;
         Save();
     }
 
     public void Delete(string key)
     {
-        if (secrets.Remove(key)) Save();
+        if (!secrets.Remove(key)) return;
+        pending[key] = null;
+        Save();
     }
 
     private Dictionary<string, string> Load()
@@ -44,7 +51,7 @@ public sealed class FileCredentialStore : ICredentialStore
                 File.SetUnixFileMode(path, AtomicFile.UserOnly);
                 log.Write($"credentials: {path} was readable by others; now readable only by this user");
             }
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
+            return file.Read();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -58,7 +65,8 @@ public sealed class FileCredentialStore : ICredentialStore
     {
         try
         {
-            AtomicFile.Write(path, JsonSerializer.Serialize(secrets));
+            secrets = file.Write(pending, secrets);
+            pending.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -4,19 +4,25 @@ namespace Calcora.Engine;
 
 /// <summary>
 /// Preferences kept in one JSON file, rewritten atomically on every change, so a crash never
-/// leaves a half-written file (the solo game's save lives here). A file that cannot be read is
-/// kept aside under another name, never overwritten.
+/// leaves a half-written file (the solo game's save lives here). Each write merges this
+/// program's changes into the file as it is on the disk, so keys written by another writer
+/// meanwhile survive. A file that cannot be read is kept aside under another name, never overwritten.
 /// </summary>
 public sealed class JsonFilePreferences : IPreferences
 {
     private readonly string path;
     private readonly ILog log;
-    private readonly Dictionary<string, string> values;
+    private readonly MergingJsonFile file;
+    private Dictionary<string, string> values;
+
+    // Changes not yet on the disk (a failed write keeps them for the next one); null deletes.
+    private readonly Dictionary<string, string?> pending = [];
 
     public JsonFilePreferences(string path, ILog log)
     {
         this.path = path;
         this.log = log;
+        file = new MergingJsonFile(path);
         values = Load();
     }
 
@@ -29,6 +35,7 @@ public sealed class JsonFilePreferences : IPreferences
     {
         if (values.TryGetValue(key, out var old) && old == value) return;
         values[key] = value;
+        pending[key] = value;
         Save();
     }
 
@@ -36,7 +43,9 @@ public sealed class JsonFilePreferences : IPreferences
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Save();
+        if (!values.Remove(key)) return;
+        pending[key] = null;
+        Save();
     }
 
     private Dictionary<string, string> Load()
@@ -44,9 +53,7 @@ public sealed class JsonFilePreferences : IPreferences
         if (!File.Exists(path)) return [];
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllText(path)) ?? [];
-            // A key written as null (a hand edit, another version) holds no value: it reads as unset.
-            return read.Where(entry => entry.Value != null).ToDictionary(entry => entry.Key, entry => entry.Value!);
+            return file.Read();
         }
         catch (JsonException e)
         {
@@ -73,7 +80,8 @@ public sealed class JsonFilePreferences : IPreferences
     {
         try
         {
-            AtomicFile.Write(path, JsonSerializer.Serialize(values), BeforeReplace);
+            values = file.Write(pending, values, BeforeReplace);
+            pending.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

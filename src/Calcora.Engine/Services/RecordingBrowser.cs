@@ -9,7 +9,7 @@ public sealed class RecordingBrowser : IBrowser
 
     public bool Open(string address)
     {
-        if (!SystemBrowser.IsWebAddress(address)) return false;
+        if (!WebAddress.IsWeb(address)) return false;
         opened.Add(address);
         return true;
     }

@@ -28,6 +28,25 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public async Task Typing_on_the_registration_form_goes_to_its_first_empty_field_which_shows_the_focus()
+    {
+        await using var screen = LoginScreen.Scripted(Refused).Restart();
+        var r = screen.R;
+        screen.Host.Type("ann@example.com");
+        screen.Host.PressTab();
+        Assert.Same(r.loginPasswordField.Widget, screen.App.Events.Focused);
+
+        screen.Host.Click(screen.App.Find(EventLogin.TO_REGISTER)!);
+        screen.Host.Type("bob@example.com");
+
+        Assert.Equal("bob@example.com", r.registerEmailField.Text);
+        Assert.Equal("", r.loginPasswordField.Text);
+        var focused = r.registerEmailField.Widget;
+        Assert.NotNull(focused.Find("Caret"));
+        Assert.NotEqual(r.registerPasswordField.Widget.Image!.Color, focused.Image!.Color);
+    }
+
+    [Fact]
     public async Task Typing_tab_typing_and_enter_signs_in_with_one_request()
     {
         await using var screen = LoginScreen.Scripted(_ => HttpReply.Ok("{\"userId\":4,\"loginToken\":\"tok-4\",\"username\":\"ann\"}")).Restart();

@@ -58,6 +58,19 @@ public class ComputerLevelTests
         Assert.NotEmpty(cells);
         Assert.All(cells, n => Assert.Equal("", s.Cx.fixedBoard[int.Parse(n[5..])]));
         Assert.StartsWith("Hint: ", layer.Find("hintScore")!.Text!.Value);
+        // Each outlined cell shows its tile, the player's slots it comes from are outlined, and
+        // the score does not sit on any row of the play.
+        var tiles = layer.SelfAndDescendants().Where(w => w.Name == "hint_tile").Select(w => w.Text!.Value).ToList();
+        Assert.Equal(cells.Count, tiles.Count);
+        Assert.Contains(layer.SelfAndDescendants(), w => w.Name.StartsWith("hintRack_", StringComparison.Ordinal));
+        var banner = layer.Find("hintScore")!;
+        foreach (var n in cells)
+        {
+            var cell = s.Cx.cellPosition(int.Parse(n[5..]));
+            bool covered = Math.Abs(cell.X - banner.LocalPosition.X) < (banner.Size.X + s.Cx.itemWidth) / 2
+                && Math.Abs(cell.Y - banner.LocalPosition.Y) < (banner.Size.Y + s.Cx.itemWidth) / 2;
+            Assert.False(covered, $"the score covers {n}");
+        }
         Assert.Equal(save, s.Save);
         Assert.Equal(rack, s.Cx.myRack);
         Assert.All(s.Cx.emptyBoard, c => Assert.Equal("", c));

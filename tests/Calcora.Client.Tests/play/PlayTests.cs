@@ -9,18 +9,18 @@ public class PlayTests
     private static string Popup(GameScreen s) => s.Cx.popup.Active ? s.Cx.popupDesc.Text!.Value : "";
 
     [Theory]
-    // fixed tiles, placed tiles, expected message
-    [InlineData("", "0=1", "Please start at the center of the board")]
-    [InlineData("", "112=1", "Tiles are not on the same line")]
-    [InlineData("112=1", "", "You played nothing!")]
-    [InlineData("112=1", "111=2,127=3", "Tiles are not on the same line")]
-    [InlineData("112=1", "14=2,15=3", "Tiles are not on the same line")]
-    [InlineData("112=1", "97=2,98=3,114=4", "Tiles are not on the same line")]
-    [InlineData("112=1", "100=2,102=3", "Tiles are not connected")]
-    [InlineData("112=1", "0=1,1=+,2=1", "Tiles you played must connect the other tiles on the board")]
-    [InlineData("", "110=1,111=+,112=1,113==,114=3", "Equation is not equal")]
-    [InlineData("", "110=1,111=+,112=+,113==,114=3", "__code3")]
-    public void RejectedPlaysSayWhyAndChangeNothing(string fixedTiles, string placed, string message)
+    // fixed tiles, placed tiles, expected message, the cells outlined while it is up
+    [InlineData("", "0=1", "Please start at the center of the board", "")]
+    [InlineData("", "112=1", "Tiles are not on the same line", "")]
+    [InlineData("112=1", "", "You played nothing!", "")]
+    [InlineData("112=1", "111=2,127=3", "Tiles are not on the same line", "")]
+    [InlineData("112=1", "14=2,15=3", "Tiles are not on the same line", "")]
+    [InlineData("112=1", "97=2,98=3,114=4", "Tiles are not on the same line", "")]
+    [InlineData("112=1", "100=2,102=3", "Tiles are not connected", "100,101,102")]
+    [InlineData("112=1", "0=1,1=+,2=1", "Tiles you played must connect the other tiles on the board", "0,1,2")]
+    [InlineData("", "110=1,111=+,112=1,113==,114=3", "Equation is not equal", "110,111,112,113,114")]
+    [InlineData("", "110=1,111=+,112=+,113==,114=3", "__code3", "110,111,112,113,114")]
+    public void RejectedPlaysSayWhyAndChangeNothing(string fixedTiles, string placed, string message, string outlined)
     {
         using var s = new GameScreen(save: Saves.Make(board: Cells(fixedTiles)));
         foreach (var (cell, tile) in Cells(placed)) s.Cx.emptyBoard[cell] = tile;
@@ -34,6 +34,13 @@ public class PlayTests
         Assert.Equal(expected, Popup(s));
         Assert.Equal(save, s.Save);
         Assert.Equal(board, s.Cx.emptyBoard);
+
+        var layer = s.Cx.refusedLayer;
+        var cells = layer == null ? "" : string.Join(",", Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).Name["refused_".Length..]));
+        Assert.Equal(outlined, cells);
+        s.Click(s.Cx.popupCloseBtn);
+        Assert.Null(s.Cx.refusedLayer);
+        Assert.True(layer == null || layer.IsDestroyed);
     }
 
     [Fact]

@@ -5,6 +5,22 @@ namespace Calcora.Client.Tests;
 
 public class BannerTests
 {
+    [Theory]
+    [InlineData(1080, 1920, "2 tiles exchanged")]
+    [InlineData(540, 960, "2 tiles exchanged")]
+    [InlineData(1080, 1920, "+12")]
+    public void BannerTextFitsInsideTheBanner(int width, int height, string message)
+    {
+        using var s = new GameScreen(width, height);
+        var boom = s.Cx.boom;
+        boom.doShow(message);
+        float textWidth = s.App.TextMeasurer.Measure(message, boom.text.FontSize, boom.text.Bold).X;
+        Assert.True(textWidth < boom.go.Size.X, $"text {textWidth} wide in a banner {boom.go.Size.X} wide");
+        Assert.True(boom.go.Size.X <= s.App.ScreenWidth);
+        boom.doShow("+5");
+        Assert.Equal(340, boom.go.Size.X);
+    }
+
     [Fact]
     public void BannerRisesForTwoSecondsThenHidesAtItsOrigin()
     {

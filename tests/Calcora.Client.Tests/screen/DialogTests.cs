@@ -71,26 +71,6 @@ public class DialogTests
     }
 
     [Fact]
-    public void BackKeyClosesOpenPanelsAndOpensTheDialog()
-    {
-        using var s = new GameScreen();
-        s.Host.Click(s.Host.Find("ib3")!);
-        Assert.True(s.Cx.menuPanel.Active);
-        s.Host.PressEscape();
-        Assert.False(s.Cx.menuPanel.Active);
-        Assert.True(s.Cx.warner.Active);
-        s.Host.PressEscape();
-        Assert.False(s.Cx.warner.Active);
-
-        s.Host.Click(s.Host.Find("ib2")!);
-        s.Host.Click(s.Cx.exchangeTileFramePanel.Find("Exchange#0")!);
-        s.Host.PressEscape();
-        Assert.False(s.Cx.exchangePanel.Active);
-        Assert.Equal(new bool[6], s.Cx.exchangeSelect);
-        Assert.True(s.Cx.warner.Active);
-    }
-
-    [Fact]
     public void ConfirmingTheExitOpensTheLobbyWithAnEmptyRecord()
     {
         using var s = new GameScreen();

@@ -77,12 +77,17 @@ public class DragDropTests
     }
 
     [Theory]
-    // A normal display: the rack band is 732 to 804, the zone boundary the rack row's centre line (768).
+    // The zone boundary is the board's bottom edge. A normal display: the rack band is 732 to
+    // 804 and the board's edge at 840, so both halves of the rack take the tile back.
     [InlineData(1080, 1920, 760f, "rack", -1)]
-    [InlineData(1080, 1920, 780f, "board", 210 + 7)]
-    // A slim display: the boundary is at 1188, 7 pixels below the board's bottom edge.
-    [InlineData(1080, 2340, 1187f, "back", -1)]
-    [InlineData(1080, 2340, 1189f, "board", 210 + 7)]
+    [InlineData(1080, 1920, 795f, "rack", -1)]
+    [InlineData(1080, 1920, 839f, "back", -1)]
+    [InlineData(1080, 1920, 841f, "board", 210 + 7)]
+    // A small window: the rack band is 366 to 402; its upper half is the rack, not row 15.
+    [InlineData(540, 960, 395f, "rack", -1)]
+    // A slim display: the board panel is shifted down 65 pixels, its bottom edge at 1195.
+    [InlineData(1080, 2340, 1194f, "back", -1)]
+    [InlineData(1080, 2340, 1196f, "board", 210 + 7)]
     // Above the board lands in row 1.
     [InlineData(1080, 2340, 2330f, "board", 7)]
     public void ZoneBoundary(int width, int height, float y, string outcome, int cell)
@@ -90,11 +95,11 @@ public class DragDropTests
         using var s = new GameScreen(width, height, save: Fixture());
         var tile = s.Tile("3_4")!;
         var start = tile.LocalPosition;
-        s.DragTo(tile, 7 * 72 + 36, y);
+        s.DragTo(tile, width / 2f, y);
         switch (outcome)
         {
             case "rack":
-                // Slot 7 * 72 + 36 lies over rack slot 3, the tile's own: it settles back into it.
+                // The middle of the screen lies over rack slot 3, the tile's own: it settles back into it.
                 Assert.Equal("1,2,3,4,5,6", string.Join(",", s.Cx.myRack));
                 Assert.Equal(start, tile.LocalPosition);
                 break;
@@ -159,8 +164,6 @@ public class DragDropTests
             _ => cx.traySlotPosition(m.Index),
         };
         var p = cx.parentPanel.LocalToScreen(new Vector2(local.X, local.Y));
-        // The board's zone reaches down to the rack row's centre line: aim at the rack's lower half.
-        if (m.Kind == To.Rack) p.Y -= cx.itemWidth / 4;
         s.DragTo(tile, p.X, p.Y);
     }
 

@@ -21,12 +21,15 @@ public sealed class GameScreenView
     public SceneLayout Layout { get; }
     public global::Calcora.Client.Calcora Screen { get; }
 
+    /// <summary>The desktop program's preferences file in its data folder.</summary>
+    private const string PreferencesFileName = "preferences.json";
+
     /// <summary>The solo game as the program's saved state draws it.</summary>
     public static GameScreenView Solo(string programDataDir, LoginData? user)
     {
         // A copy, so the headless screen never writes the program's own file.
-        var copy = Path.Combine(SuiteWork.NewFolder("solo-view"), DesktopServices.PreferencesFileName);
-        File.Copy(Path.Combine(programDataDir, DesktopServices.PreferencesFileName), copy);
+        var copy = Path.Combine(SuiteWork.NewFolder("solo-view"), PreferencesFileName);
+        File.Copy(Path.Combine(programDataDir, PreferencesFileName), copy);
         var log = new MemoryLog();
         var services = new AppServices
         {

@@ -50,8 +50,18 @@ public static class SoloSteps
         program.Click(view.Button("submitScoreboardBtn"));
         program.WaitFor("panel shown: popup: Submit solo score success");
         program.WaitFor("panel shown: scoreboardParent");
-        program.Click(view.Button("popupCloseBtn"));
+        // The back key closes only the dialog in front: the message, then the scoreboard, then
+        // the summary under it; only with nothing open does it ask to leave.
+        program.Key("Escape");
         program.Screenshot("solo-scoreboard");
+        int seen = program.Log.Lines().Count;
+        program.Key("Escape");
+        program.Key("Escape");
+        Thread.Sleep(300);
+        Assert.DoesNotContain(program.Log.Lines().Skip(seen), line => line.Contains("panel shown: warner", StringComparison.Ordinal));
+        program.Key("Escape");
+        program.WaitFor("panel shown: warner: Do you want to exit\\?");
+        program.Key("Escape");
     }
 
     /// <summary>"Leave" and "Yes": back to the lobby.</summary>

@@ -47,16 +47,13 @@ public sealed class DeviceLoginPanel : Component
     protected override void Start()
     {
         cancel.OnClick.AddListener(() => Cancelled = true);
+        App.Dialogs.Register(Widget, cancel);
         openPage.OnClick.AddListener(() =>
         {
             if (page != null) App.Services.Browser.Open(page);
         });
     }
 
-    protected override void Update()
-    {
-        if (Input.BackKeyUp) Cancelled = true;
-    }
 
     /// <summary>Takes the panel away and reports <paramref name="result"/>.</summary>
     public void Close(SocialLoginResult result)

@@ -1,4 +1,6 @@
-namespace Calcora.Engine;
+using Calcora.Engine;
+
+namespace Calcora.Desktop;
 
 /// <summary>Chooses where the desktop keeps secrets, and says so in the log once.</summary>
 public static class CredentialStores

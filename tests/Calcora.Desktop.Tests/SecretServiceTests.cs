@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Calcora.Engine;
+using Calcora.Tests;
 
-namespace Calcora.Engine.Tests;
+namespace Calcora.Desktop.Tests;
 
 /// <summary>
 /// Runs the credential store against a real keyring: a private session bus with
@@ -13,6 +14,7 @@ public class SecretServiceTests : IDisposable
 {
     private readonly TempDir dir = new();
     private readonly List<Process> started = [];
+    private readonly MemoryLog fileLog = new();
 
     [Fact]
     public void Secrets_round_trip_through_a_running_secret_service()
@@ -88,6 +90,28 @@ public class SecretServiceTests : IDisposable
 
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, program)));
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Credential_file_is_readable_only_by_the_user_and_secrets_stay_out_of_the_log()
+    {
+        var store = CredentialStores.Open(dir.Path, fileLog, busAddress: "unix:path=" + dir.File("no-bus"));
+        store.Set("LOGIN_TOKEN", "s3cret-token");
+
+        var path = dir.File(CredentialStores.FallbackFileName);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal("s3cret-token", new FileCredentialStore(path, fileLog).Get("LOGIN_TOKEN"));
+        var line = Assert.Single(fileLog.Lines);
+        Assert.Contains("no Secret Service", line);
+        Assert.Contains(path, line);
+
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.OtherRead);
+        var reopened = new FileCredentialStore(path, fileLog);
+        reopened.Delete("LOGIN_TOKEN");
+        Assert.Null(new FileCredentialStore(path, fileLog).Get("LOGIN_TOKEN"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.DoesNotContain(fileLog.Lines, l => l.Contains("s3cret"));
+    }
 
     public void Dispose()
     {

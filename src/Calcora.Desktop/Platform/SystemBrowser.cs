@@ -1,6 +1,8 @@
 using System.Diagnostics;
 
-namespace Calcora.Engine;
+using Calcora.Engine;
+
+namespace Calcora.Desktop;
 
 /// <summary>Opens addresses with the desktop's opener (xdg-open on Linux).</summary>
 public sealed class SystemBrowser(ILog log) : IBrowser
@@ -8,7 +10,7 @@ public sealed class SystemBrowser(ILog log) : IBrowser
     public bool Open(string address)
     {
         // Only web addresses: anything else handed to the opener could start a program or open a file.
-        if (!IsWebAddress(address))
+        if (!WebAddress.IsWeb(address))
         {
             log.Write($"browser: refused to open a non-web address");
             return false;
@@ -27,7 +29,4 @@ public sealed class SystemBrowser(ILog log) : IBrowser
             return false;
         }
     }
-
-    public static bool IsWebAddress(string address) =>
-        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
 }

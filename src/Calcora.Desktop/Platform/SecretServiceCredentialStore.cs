@@ -1,7 +1,9 @@
 using System.Text;
 using Tmds.DBus.Protocol;
 
-namespace Calcora.Engine;
+using Calcora.Engine;
+
+namespace Calcora.Desktop;
 
 /// <summary>
 /// Secrets in the desktop's Secret Service (the keyring) over the session D-Bus. Each secret is

@@ -1,4 +1,6 @@
-namespace Calcora.Engine;
+using Calcora.Engine;
+
+namespace Calcora.Desktop;
 
 /// <summary>The real platform services of the desktop program, with everything kept under one data folder.</summary>
 public static class DesktopServices
@@ -20,7 +22,4 @@ public static class DesktopServices
             Version = version,
         };
     }
-
-    /// <summary>The user's data folder for the game: $XDG_DATA_HOME/calcora, or ~/.local/share/calcora.</summary>
-    public static string DefaultDataDir() => UserDataFolder.Default();
 }

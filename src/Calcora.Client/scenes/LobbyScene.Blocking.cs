@@ -14,6 +14,8 @@ public static partial class LobbyScene
         var yes = LobbyStyle.MakeButton(card, "blockYes", BlockPlayer.Label, 200, -165, 360);
         LobbyText.setColor(yes.Widget, LobbyStyle.Alert);
         var no = LobbyStyle.MakeButton(card, "blockNo", "Cancel", -200, -165, 360, primary: false);
+        // Escape cancels; Enter does nothing, so a block is never made by a stray key.
+        panel.App.Dialogs.Register(panel, no);
         root.AddComponent<BlockPlayer>(b => (b.dialog, b.detail, b.yes, b.no) = (panel, detail, yes, no));
     }
 
@@ -51,6 +53,7 @@ public static partial class LobbyScene
         var hint = LobbyStyle.Label(card, "blockedHint", "You have blocked nobody.", 0, 300, 900, 80, LobbyStyle.BodySize);
         hint.Active = false;
         var close = LobbyStyle.MakeButton(card, "blockedClose", "Close", 0, -510, 420, primary: false);
+        panel.App.Dialogs.Register(panel, close, close);
         var badge = LobbyTemplates.playerBadge(templates);
         root.AddComponent<LobbyBlocked>(c =>
         {

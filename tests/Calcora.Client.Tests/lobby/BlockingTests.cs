@@ -48,6 +48,12 @@ public sealed class BlockingTests : IAsyncLifetime
         Assert.Equal("Block", LobbyClient.Label(block));
 
         Confirm(c, block, yes: false);
+        // Escape puts the question away too, and leaves the lobby open.
+        c.Click(block);
+        c.Host.PressEscape();
+        c.Run(0.1);
+        Assert.False(c.Page<BlockPlayer>().dialog.Active);
+        Assert.Equal(NAM.LOBBY_SCENE, c.Scene);
         Assert.Equal(0, c.Http.Count("block_player"));
         Confirm(c, block, yes: true);
         c.WaitFor(() => Badges(players).Count == 0, "bob's row to go");

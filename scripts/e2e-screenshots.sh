@@ -21,6 +21,8 @@ first-*-challenge-sent        lobby-challenge-sent
 second-*-challenged           play-challenged
 first-*-challenge-accepted    lobby-challenge-accepted
 first-*-games-list            play-games-list
+first-*-block-confirm         lobby-block
+first-*-blocked-players       lobby-blocked-players
 second-*-offline              play-offline-banner
 first-*-back-online           play-back-online
 first-*-tiles-placed          play-tiles-placed

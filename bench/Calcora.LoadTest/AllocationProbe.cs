@@ -18,7 +18,8 @@ public static class AllocationProbe
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "calcora-load", Guid.NewGuid().ToString("N"));
         var app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir, "--Database:Provider", database,
-            "--Database:ConnectionString", connection, "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "100000"]);
+            "--Database:ConnectionString", connection, "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "100000",
+            "--RateLimits:LobbyPermitLimit", "100000", "--Server:ChallengesPerHour", "100000000"]);
         await ServerApp.StartAsync(app);
         try
         {

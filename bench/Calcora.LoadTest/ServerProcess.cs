@@ -42,6 +42,9 @@ public sealed class ServerProcess : IAsyncDisposable
             "--Database:Provider", database, "--Database:ConnectionString", connection,
             "--RateLimits:PermitLimit", "100000",
             "--RateLimits:SoloPermitLimit", "100000",
+            "--RateLimits:LobbyPermitLimit", "100000",
+            // Each pair deals a new game whenever one ends: far more challenges than a player sends.
+            "--Server:ChallengesPerHour", "100000000",
             "--Server:RequestLog", requestLog ? "true" : "false",
             "--Logging:LogLevel:Default", "Warning",
             "--Logging:LogLevel:Calcora.Server.Http.RequestLogMiddleware", requestLog ? "Information" : "Warning",

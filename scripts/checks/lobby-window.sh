@@ -3,7 +3,7 @@
 # server on a free loopback port: signs in through the login screen, visits every tab, sees a
 # second player (scripted over HTTP) come online and challenge, accepts, plays nothing and
 # leaves the game back to the requests tab, becomes friends, changes the name and the avatar,
-# reads the help panels and logs out. test.sh has built the solution.
+# reads the help panels, opens the blocked players and logs out. test.sh has built the solution.
 # With CALCORA_SHOTS=DIR it also saves window pictures of each page and dialog there.
 set -uo pipefail
 ROOT="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -144,8 +144,10 @@ if [ "${1:-}" = "--drive" ]; then
     click 270 389; shot help-online; click 270 765
     click 270 451; shot rules; click 270 765
 
+    # The blocked players (nobody yet), then logout under them.
+    click 270 513; await "panel shown: blockedPanel"; shot blocked-players; click 270 813
     remember
-    click 270 513
+    click 270 575
     await "lobby: logged out"
     await "sign-in form ready, e-mail remembered"
     key Escape

@@ -78,6 +78,7 @@ public static class ServerApp
         services.AddSingleton<FreeNames>();
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
+        services.AddSingleton<NameRekeying>();
         services.AddSingleton<SocialSignIn>();
         services.AddSingleton<Calcora.Rules.PlayJudge>();
         services.AddSingleton(new Referee());
@@ -108,6 +109,7 @@ public static class ServerApp
         api.MapGames(names);
         api.MapSolo(names);
         api.MapLobby(names);
+        api.MapBlocking(names);
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
     }
@@ -129,6 +131,7 @@ public static class ServerApp
         var store = app.Services.GetRequiredService<IStore>();
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
+        await app.Services.GetRequiredService<NameRekeying>().RekeyNamesAsync();
         await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
         // Games made before limits existed get the default.
         await store.GiveDeadlinesAsync(limits.Default, app.Services.GetRequiredService<MoveClock>().Now);

@@ -131,33 +131,31 @@ public sealed partial class AccountTests
 
     [Theory]
     [BothDatabases]
-    public async Task An_account_is_sent_five_reset_codes_an_hour_at_most(string database)
+    public async Task Reset_codes_are_limited_per_address_and_per_account(string database)
     {
         using var smtp = new MailCatcher();
-        await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>
-        {
-            ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
-        });
+        await using var server = await TestServer.StartAsync(database, settings: SmtpBehindProxy(smtp));
         var alice = await Player.SignUpAsync(server, "alice@example.com");
-        async Task<ServerReply> Ask() => await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
-        async Task<ServerReply> Reset(string code) =>
-            await server.PostAsync("reset_password", null, ("code", code), ("password", "newpass1"), ("email", alice.Email));
+        var bob = await Player.SignUpAsync(server, "bob@example.com");
+        Task<ServerReply> Ask(string from, Player p) => From(server, from, "get_retrieve_code", ("email", p.Email));
 
-        var fifth = "";
-        for (var i = 1; i <= 5; i++)
-        {
-            await Ask();
-            fifth = CodeIn(await smtp.WaitForMessageAsync(i));
-        }
-        // A sixth request answers as ever but makes no new code: the fifth one still works.
-        Assert.Equal(1, (await Ask()).Int("id"));
-        Assert.Equal(1, (await Reset(fifth)).Int("id"));
+        // One address is sent three codes an hour for an account; further requests answer as ever.
+        for (var i = 0; i < 4; i++)
+            Assert.Equal(1, (await Ask("203.0.113.1", alice)).Int("id"));
+        await smtp.WaitForMessageAsync(3);
+        // Other addresses still are, up to ten for the account.
+        for (var i = 0; i < 8; i++)
+            await Ask("203.0.113." + (10 + i), alice);
+        await smtp.WaitForMessageAsync(10);
+        await Ask("203.0.113.99", alice);
+        // And one address asks at most ten codes an hour, whatever the accounts.
+        await Ask("203.0.113.1", bob);
+        await Task.Delay(300);
+        Assert.Equal(11, smtp.Messages.Count);
 
-        // An hour on, codes are sent again.
         server.Clock.Advance(TimeSpan.FromMinutes(61));
-        await Ask();
-        var later = CodeIn(await smtp.WaitForMessageAsync(6));
-        Assert.Equal(1, (await Reset(later)).Int("id"));
+        await Ask("203.0.113.99", alice);
+        await smtp.WaitForMessageAsync(12);
     }
 
     [Fact]
@@ -227,28 +225,64 @@ public sealed partial class AccountTests
         Assert.Equal(expected, statuses);
     }
 
-    [Fact]
-    public async Task Repeated_wrong_passwords_lock_the_account_until_its_owner_resets_it()
+    [Theory]
+    [BothDatabases]
+    public async Task A_stranger_who_knows_only_the_address_cannot_keep_its_owner_out(string database)
     {
         using var smtp = new MailCatcher();
-        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string>
-        {
-            ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
-        });
+        await using var server = await TestServer.StartAsync(database, settings: SmtpBehindProxy(smtp));
         var alice = await Player.SignUpAsync(server, "alice@example.com");
-        async Task<ServerReply> Login(string password) =>
-            await server.PostAsync("login", null, ("email", alice.Email), ("password", password));
+        const string owner = "198.51.100.7", stranger = "203.0.113.66";
+        Task<ServerReply> Login(string from, string password) => From(server, from, "login", ("email", alice.Email), ("password", password));
+        Task<ServerReply> Reset(string from, string code) =>
+            From(server, from, "reset_password", ("code", code), ("password", "newpass1"), ("email", alice.Email));
 
+        await From(server, owner, "get_retrieve_code", ("email", alice.Email));
+        var ownersCode = CodeIn(await smtp.WaitForMessageAsync());
+
+        // The stranger's attack: wrong passwords, code requests and wrong codes.
+        for (var i = 0; i < 20; i++)
+            Assert.Equal(0, (await Login(stranger, "guess" + i)).Int("userId"));
+        Assert.Equal(0, (await Login(stranger, alice.Password)).Int("userId"));
+        for (var i = 0; i < 6; i++)
+            await From(server, stranger, "get_retrieve_code", ("email", alice.Email));
         for (var i = 0; i < 10; i++)
-            Assert.Equal(0, (await Login("guess" + i)).Int("userId"));
-        var locked = await Login(alice.Password);
-        Assert.Equal(0, locked.Int("userId"));
-        Assert.Contains("reset your password", locked.Text("word"));
+            Assert.Equal(0, (await Reset(stranger, (100000 + i).ToString())).Int("id"));
 
-        await server.PostAsync("get_retrieve_code", null, ("email", alice.Email));
-        var code = CodeIn(await smtp.WaitForMessageAsync());
-        Assert.Equal(1, (await server.PostAsync("reset_password", null, ("code", code), ("password", "newpass1"), ("email", alice.Email))).Int("id"));
-        Assert.Equal(alice.Id, (await Login("newpass1")).Int("userId"));
+        // The owner's password works from the owner's address, at most a little late.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(alice.Id, (await Login(owner, alice.Password)).Int("userId"));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2.5), $"signed in after {watch.Elapsed}");
+
+        // So does the owner's newest code, and a reset lifts the stranger's lock too.
+        Assert.Equal(1, (await Reset(owner, ownersCode)).Int("id"));
+        Assert.Equal(alice.Id, (await Login(stranger, "newpass1")).Int("userId"));
+    }
+
+    [Fact]
+    public async Task A_locked_address_gets_the_wrong_password_answer_after_the_same_work()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["Server:SignInSlowDown"] = "00:00:00" });
+        var alice = await Player.SignUpAsync(server, "alice@example.com");
+        async Task<(string Word, TimeSpan Took)> Login(string password)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var reply = await server.PostAsync("login", null, ("email", alice.Email), ("password", password));
+            return (reply.Text("word"), watch.Elapsed);
+        }
+        static TimeSpan Median(IEnumerable<TimeSpan> times) => times.Order().ElementAt(times.Count() / 2);
+
+        var wrong = new List<(string Word, TimeSpan Took)>();
+        for (var i = 0; i < 10; i++)
+            wrong.Add(await Login("guess" + i));
+        var locked = new List<(string Word, TimeSpan Took)>();
+        for (var i = 0; i < 9; i++)
+            locked.Add(await Login(alice.Password));
+
+        Assert.All(wrong.Concat(locked), r => Assert.Equal(AccountService.WrongPassword, r.Word));
+        // A check of the password takes tens of milliseconds; a refusal without one would not.
+        var (wrongTime, lockedTime) = (Median(wrong.Skip(1).Select(r => r.Took)), Median(locked.Select(r => r.Took)));
+        Assert.True(lockedTime > wrongTime / 2, $"locked {lockedTime.TotalMilliseconds} ms, wrong {wrongTime.TotalMilliseconds} ms");
     }
 
     [Fact]
@@ -267,7 +301,7 @@ public sealed partial class AccountTests
     [InlineData("bob@example.com", "bob")]
     [InlineData("Alice@other.org", "alice2")]
     [InlineData("a.very.long.name.indeed@example.com", "a.very.long.")]
-    [InlineData("\"quoted\u200b\"@example.com", "\"quoted\"")]
+    [InlineData("\"quoted\"@example.com", "\"quoted\"")]
     public async Task A_new_account_is_named_after_the_address_before_the_at(string email, string name)
     {
         await using var server = await TestServer.StartAsync();
@@ -300,19 +334,31 @@ public sealed partial class AccountTests
     }
 
     [Fact]
-    public async Task Strangers_never_see_an_e_mail_address()
+    public async Task No_reply_to_another_player_carries_an_e_mail_address()
     {
         await using var server = await TestServer.StartAsync();
         var alice = await Player.SignUpAsync(server, "alice@example.com");
         var eve = await Player.SignUpAsync(server, "eve@example.com");
+        var bob = await Player.SignUpAsync(server, "bob@example.com");
         await alice.PostAsync(server, "present_online", ("userId", alice.IdText), ("username", alice.Name), ("avatar", "a22"), ("leave", "0"));
+        // Eve holds every kind of row about Alice: a friendship, a friend request and a challenge
+        // (one from Bob too, for the request lists).
+        await alice.PostAsync(server, "add_friend", ("userId", eve.IdText), ("requestFrom", alice.IdText));
+        await eve.PostAsync(server, "accept_friend", ("userId", eve.IdText), ("friendId", alice.IdText));
+        await bob.PostAsync(server, "add_friend", ("userId", eve.IdText), ("requestFrom", bob.IdText));
+        await alice.PostAsync(server, "match_game", ("userId", alice.IdText), ("friendId", eve.IdText));
         var replies = new[]
         {
             await eve.PostAsync(server, "get_onliner", ("userId", eve.IdText)),
             await eve.PostAsync(server, "search_friend", ("name", "alice"), ("userId", eve.IdText)),
+            await eve.PostAsync(server, "friend_list", ("userId", eve.IdText)),
+            await eve.PostAsync(server, "get_friend_list", ("userId", eve.IdText), ("index", "0")),
+            await eve.PostAsync(server, "get_friend_request", ("userId", eve.IdText)),
+            await eve.PostAsync(server, "get_game_request", ("userId", eve.IdText)),
         };
         Assert.Equal(alice.Id, replies[1].Int("userId"));
-        Assert.All(replies, r => Assert.DoesNotContain("alice@", r.Body));
+        Assert.All(replies.Skip(2), r => Assert.NotEmpty(r.Rows));
+        Assert.All(replies, r => Assert.DoesNotContain("@example.com", r.Body));
     }
 
     [Theory]
@@ -321,17 +367,92 @@ public sealed partial class AccountTests
     [InlineData("\u200eChamp", DisplayName.InvisibleWord)]
     [InlineData("Ｃｈａｍｐ１２３４", "This name is not available.")]
     [InlineData("champ1234", "This name is not available.")]
+    // Letters that only look alike: l and 1 and I, rn and m, a whole name in Cyrillic.
+    [InlineData("Champl234", "This name is not available.")]
+    [InlineData("ChampI234", "This name is not available.")]
+    [InlineData("Charnp1234", "This name is not available.")]
+    [InlineData("\u0421\u043e\u0440\u0443", "This name is not available.")]
+    // A Latin name with one Cyrillic or Greek letter in it, and stacked accents.
+    [InlineData("\u0421hamp", DisplayName.MixedScriptsWord)]
+    [InlineData("Ch\u03b1mp", DisplayName.MixedScriptsWord)]
+    [InlineData("Cha\u0301\u0301\u0301mp", DisplayName.MarksWord)]
+    [InlineData("\u0301Champ", DisplayName.MarksWord)]
     [InlineData("Champ１", "Change Name success")]
+    [InlineData("Crème", "Change Name success")]
+    [InlineData("Vi\u1ec7t", "Change Name success")]
+    [InlineData("山田たろう", "Change Name success")]
     public async Task Look_alike_names_are_refused(string name, string word)
     {
         await using var server = await TestServer.StartAsync();
         var champ = await Player.SignUpAsync(server, "champ@example.com");
         Assert.Equal(2, (await champ.PostAsync(server, "check_username", ("name", "Champ1234"), ("email", champ.Email), ("change", "1"))).Int("result"));
+        var copy = await Player.SignUpAsync(server, "copy@example.com");
+        Assert.Equal("copy", copy.Name);
         var other = await Player.SignUpAsync(server, "other@example.com");
         var reply = await other.PostAsync(server, "check_username", ("name", name), ("email", other.Email), ("change", "1"));
         Assert.Equal(word, reply.Text("word"));
         if (word == "Change Name success")
-            Assert.Equal("Champ1", reply.Text("username"));
+            Assert.Equal(name.Normalize(System.Text.NormalizationForm.FormKC), reply.Text("username"));
+    }
+
+    [Theory]
+    [InlineData("ad\u200bmin@example.com")]
+    [InlineData("ad\u202emin@example.com")]
+    [InlineData("admin\u2066@example.com")]
+    [InlineData("admin@exa\u200dmple.com")]
+    [InlineData("\ufeffadmin@example.com")]
+    public async Task New_addresses_with_invisible_characters_are_refused_and_old_ones_still_sign_in(string email)
+    {
+        await using var server = await TestServer.StartAsync();
+        var reply = await server.PostAsync("register", null, ("email", email), ("password", "secret1"));
+        Assert.Equal((-1, EmailAddress.InvisibleWord), (reply.Int("result"), reply.Text("word")));
+
+        // An account made with such an address before the rule keeps working.
+        var old = await Player.SignUpAsync(server, "plain@example.com");
+        await using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.DataDir, "calcora.db")}"))
+        {
+            await db.OpenAsync();
+            await using var rename = db.CreateCommand();
+            rename.CommandText = "UPDATE users SET email = $email WHERE id = $id";
+            rename.Parameters.AddWithValue("$email", email);
+            rename.Parameters.AddWithValue("$id", old.Id);
+            await rename.ExecuteNonQueryAsync();
+        }
+        Assert.Equal(old.Id, (await server.PostAsync("login", null, ("email", email), ("password", old.Password))).Int("userId"));
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task Existing_names_that_now_look_alike_leave_the_later_account_a_number(string database)
+    {
+        await using var first = await TestServer.StartAsync(database);
+        var players = new List<Player>();
+        foreach (var email in new[] { "a@example.com", "b@example.com", "c@example.com", "d@example.com" })
+            players.Add(await Player.SignUpAsync(first, email));
+        // Names as the older rules let them in, each keyed the older way (NFKC and lower case):
+        // the earlier of each look-alike pair is once the Latin and once the Cyrillic one.
+        var old = new[] { "copy", "\u0441\u043e\u0440\u0443", "\u0421\u043e\u0440\u0435\u0440", "Copep" };
+        await using (var db = database == Databases.Sqlite
+                         ? (System.Data.Common.DbConnection)new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(first.DataDir, "calcora.db")}")
+                         : new Npgsql.NpgsqlConnection(first.ConnectionString))
+        {
+            await db.OpenAsync();
+            for (var i = 0; i < old.Length; i++)
+            {
+                await using var rename = db.CreateCommand();
+                rename.CommandText = $"UPDATE users SET username = '{old[i]}', username_key = '{old[i].ToLowerInvariant()}', name_key_version = 0 WHERE id = {players[i].Id}";
+                await rename.ExecuteNonQueryAsync();
+            }
+        }
+        await using var second = await TestServer.StartAsync(database,
+            sharedConnection: database == Databases.Sqlite ? $"Data Source={Path.Combine(first.DataDir, "calcora.db")}" : first.ConnectionString);
+        var names = new List<string>();
+        foreach (var p in players)
+            names.Add((await second.PostAsync("login", null, ("email", p.Email), ("password", p.Password))).Text("username"));
+        Assert.Equal(["copy", "copy2", "\u0421\u043e\u0440\u0435\u0440", "\u0421\u043e\u0440\u0435\u04402"], names);
+        // The new keys hold: the look-alike of a name is taken.
+        var reply = await players[2].PostAsync(second, "check_username", ("name", "\u0441\u043e\u0440\u0443"), ("email", players[2].Email), ("change", "0"));
+        Assert.Equal(0, reply.Int("result"));
     }
 
     [Theory]
@@ -348,6 +469,17 @@ public sealed partial class AccountTests
         var expected = result == 1 ? avatar : "a22";
         Assert.Equal(expected, (await server.PostAsync("login_token", null, ("token", alice.Token))).Text("avatar"));
     }
+
+    private static Dictionary<string, string> SmtpBehindProxy(MailCatcher smtp) => new()
+    {
+        ["Smtp:Host"] = "127.0.0.1", ["Smtp:Port"] = smtp.Port.ToString(), ["Smtp:Security"] = "none",
+        // The test posts as a proxy that names the client address.
+        ["Server:KnownProxies:0"] = "127.0.0.1",
+    };
+
+    private static Task<ServerReply> From(TestServer server, string address, string endpoint, params (string Name, string Value)[] fields) =>
+        server.SendAsync(endpoint, null, new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value))),
+            ("X-Forwarded-For", address));
 
     private static string CodeIn(MimeKit.MimeMessage mail) => SixDigits().Match(mail.TextBody ?? "").Value;
 

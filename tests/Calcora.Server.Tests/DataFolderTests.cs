@@ -48,7 +48,7 @@ public sealed class DataFolderTests
         await using var connection = new SqliteConnection($"Data Source={Path.Combine(server.DataDir, "calcora.db")}");
         await connection.OpenAsync();
         await using var query = connection.CreateCommand();
-        query.CommandText = "SELECT code_hash FROM reset_codes WHERE user_id = " + alice.IdText;
+        query.CommandText = "SELECT code_hash FROM reset_codes_by_address WHERE user_id = " + alice.IdText;
         var stored = (string)(await query.ExecuteScalarAsync())!;
 
         // Every six-digit code, hashed as a reader of the database could: none gives the stored hash.

@@ -72,7 +72,8 @@ public sealed class LobbyTests
         Assert.Equal(0, (await ann.PostAsync(server, "accept_game", ("userId", ann.IdText), ("friendId", ben.IdText))).Int("result"));
         await ben.PostAsync(server, "delete_game_request", ("userId", ben.IdText), ("friendId", ann.IdText));
         Assert.Equal(0, (await ben.PostAsync(server, "accept_game", ("userId", ben.IdText), ("friendId", ann.IdText))).Int("result"));
-        // A declined challenge may be sent again.
+        // A declined challenge may be sent again once the pause is over.
+        server.Clock.Advance(TimeSpan.FromMinutes(11));
         Assert.Equal(1, (await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("friendId", ben.IdText))).Int("result"));
         Assert.Equal(1, (await ben.PostAsync(server, "accept_game", ("userId", ben.IdText), ("friendId", ann.IdText))).Int("result"));
     }
@@ -126,7 +127,7 @@ public sealed class LobbyTests
 
         var requests = (await ann.PostAsync(server, "get_friend_request", ("userId", ann.IdText))).Rows;
         Assert.Equal(12, requests.Count);
-        Assert.Equal(first.Email, requests[0].GetProperty("email").GetString());
+        Assert.Equal(first.Id, requests[0].GetProperty("userId").GetInt32());
         Assert.Equal(1, (await ann.PostAsync(server, "close_friend_request", ("requestFrom", friends[11].IdText), ("userId", ann.IdText))).Int("result"));
         Assert.Equal(-1, (await ann.PostAsync(server, "close_friend_request", ("requestFrom", friends[11].IdText), ("userId", ann.IdText))).Int("result"));
         foreach (var f in friends.Take(11))

@@ -5,6 +5,8 @@ namespace Calcora.Server.Tests;
 public sealed class SoloScoreboardTests
 {
     private static readonly string EmptyBoard = string.Join(",", Enumerable.Repeat("", 225));
+    // A board a scoring game leaves: at least one tile on it.
+    private static readonly string PlayedBoard = string.Join(",", Enumerable.Range(0, 225).Select(c => c is >= 112 and <= 116 ? "3 x 4 = 12".Split(' ')[c - 112] : ""));
 
     private static Task<ServerReply> Submit(TestServer s, Player p, string serial, int score, int exchange, int? userId = null, int turn = 10) =>
         SubmitForm(s, p, Form(p, serial, score, exchange, userId, turn));
@@ -12,7 +14,7 @@ public sealed class SoloScoreboardTests
     private static List<(string Name, string Value)> Form(Player p, string serial, int score, int exchange, int? userId = null, int turn = 10) =>
     [
         ("score", score.ToString()), ("turn", turn.ToString()), ("bingo", "0"), ("highest", Math.Min(score, 50).ToString()),
-        ("exchange", exchange.ToString()), ("board", EmptyBoard), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"),
+        ("exchange", exchange.ToString()), ("board", PlayedBoard), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"),
         ("userId", (userId ?? p.Id).ToString()), ("username", p.Name), ("soloSerialSingle", serial), ("soloSerial", serial + p.IdText),
         ("version", "1.0"),
     ];
@@ -41,7 +43,7 @@ public sealed class SoloScoreboardTests
         var rows = board.Rows;
         Assert.Equal(new[] { ben.Id, ann.Id }, rows.Select(r => r.GetProperty("userId").GetInt32()));
         Assert.Equal("90", rows[1].GetProperty("score").GetString());
-        Assert.Equal(EmptyBoard, rows[1].GetProperty("board").GetString());
+        Assert.Equal(PlayedBoard, rows[1].GetProperty("board").GetString());
     }
 
     [Theory]
@@ -91,6 +93,7 @@ public sealed class SoloScoreboardTests
         { "exchange", "10", "a score with every turn an exchange" },
         { "score", "600", "more than the highest every turn" },
         { "board", string.Join(",", Enumerable.Repeat("", 224)), "224 cells" },
+        { "board", EmptyBoard, "points on an empty board" },
         { "board", "A9" + string.Join(",", Enumerable.Repeat("", 225)), "not a tile" },
         { "board", new string('1', 3000) + string.Join(",", Enumerable.Repeat("", 225)), "a 12 KB cell" },
         { "soloSerialSingle", "01032026aaaaaaaaaaaaaaaaaaaaa", "a serial longer than a serial" },
@@ -113,6 +116,52 @@ public sealed class SoloScoreboardTests
 
         Assert.True(reply.Int("result") == 2, why);
         Assert.Empty((await server.PostAsync("get_solo_scoreboard", null)).Rows);
+    }
+
+    [Theory]
+    // The result that was once accepted: 19,999,000 points in 1,000 turns on an empty board.
+    [InlineData(19_999_000, 1000, 19_999, false, 2)]
+    [InlineData(19_999_000, 1000, 19_999, true, 2)]
+    [InlineData(3660, 1, 3660, true, 2)]
+    [InlineData(3659 * 3 + 1, 3, 3659, true, 2)]
+    [InlineData(0, 5, 0, false, 1)]
+    [InlineData(3659 * 3, 3, 3659, true, 1)]
+    public async Task A_result_is_bounded_by_the_most_one_play_can_score(int score, int turn, int highest, bool tiles, int result)
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var form = Form(ann, Serial(1), score, 0, turn: turn).Select(f => f.Name switch
+        {
+            "highest" => (f.Name, highest.ToString()),
+            "board" => (f.Name, tiles ? PlayedBoard : EmptyBoard),
+            _ => f,
+        });
+        Assert.Equal(result, (await SubmitForm(server, ann, form)).Int("result"));
+    }
+
+    [Fact]
+    public async Task Stored_results_no_game_can_leave_leave_the_board_at_migration()
+    {
+        await using var first = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(first, "ann@example.com");
+        Assert.Equal(1, (await Submit(first, ann, Serial(1), 100, 0)).Int("result"));
+        var connection = $"Data Source={Path.Combine(first.DataDir, "calcora.db")}";
+        await using (var db = new Microsoft.Data.Sqlite.SqliteConnection(connection))
+        {
+            await db.OpenAsync();
+            await using var old = db.CreateCommand();
+            // Rows as the looser checks let them in, and the migration taken back so it runs again.
+            old.CommandText = $"""
+                INSERT INTO solo_scores SELECT user_id, '{Serial(2)}', username, 19999000, 1000, 0, 19999, 0, '{EmptyBoard}', remaining, version, 19999000, submitted_at FROM solo_scores;
+                INSERT INTO solo_scores SELECT user_id, '{Serial(3)}', username, 50, 10, 0, 50, 0, '{EmptyBoard}', remaining, version, 50, submitted_at FROM solo_scores WHERE solo_serial = '{Serial(1)}';
+                INSERT INTO solo_scores SELECT user_id, '{Serial(4)}', username, 9000, 2, 0, 4500, 0, board, remaining, version, 9000, submitted_at FROM solo_scores WHERE solo_serial = '{Serial(1)}';
+                DELETE FROM schema_migrations WHERE version = 13;
+                """;
+            await old.ExecuteNonQueryAsync();
+        }
+        await using var second = await TestServer.StartAsync(sharedConnection: connection);
+        var rows = (await second.PostAsync("get_solo_scoreboard", null)).Rows;
+        Assert.Equal(["100"], rows.Select(r => r.GetProperty("score").GetString()));
     }
 
     [Theory]

@@ -46,6 +46,7 @@ public sealed class TestServer : IAsyncDisposable
             "--Logging:LogLevel:Default", "Warning",
             "--RateLimits:PermitLimit", "1000",
             "--RateLimits:SoloPermitLimit", "1000",
+            "--RateLimits:LobbyPermitLimit", "1000",
         };
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
             args.AddRange(["--" + key, value]);

@@ -58,7 +58,7 @@ public sealed class Lobby : LobbyPage
                 var row = place(friendTemplate, "TYPE1_" + i);
                 var item = row.GetComponent<ListItemController>()!;
                 LobbyText.setText(item.username, dd.username ?? "");
-                LobbyText.setText(item.rating, dd.email ?? "");
+                LobbyText.setText(item.rating, LobbyText.shortName(dd.username));
                 LobbyText.bind(item.match, () => matchGame(passingData!, dd));
                 row.LocalPosition += new System.Numerics.Vector3(50, 0, 0);
                 break;
@@ -80,7 +80,7 @@ public sealed class Lobby : LobbyPage
                 var row = place(gameRequestTemplate, "TYPE3_" + i);
                 var rg = row.GetComponent<RequestGame>()!;
                 LobbyText.setText(rg.username, dd.username ?? "");
-                LobbyText.setText(rg.rating, dd.email ?? "");
+                LobbyText.setText(rg.rating, LobbyText.shortName(dd.username));
                 LobbyText.bind(rg.match, () => acceptGame(passingData!, dd));
                 LobbyText.bind(rg.close, () => StartCoroutine(closeRequest(passingData!, dd)));
                 break;

@@ -109,12 +109,14 @@ public sealed class LobbyFriendList : LobbyPage
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, dd.email ?? "");
+        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
         badge.rating.SetActive(false);
         showChallenge(badge, dd);
         LobbyText.setLabel(badge.negative, "Delete");
         LobbyText.bind(badge.negative, () => delete(passingData!, dd));
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
+        // Blocking ends the friendship: the row goes as a deleted friend's does.
+        Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => forget(dd));
     }
 
     /// <summary>"Match", or "Challenge sent" and "Cancel" while a challenge to this friend is open.</summary>
@@ -187,6 +189,17 @@ public sealed class LobbyFriendList : LobbyPage
         confirming = 0;
     }
 
+    /// <summary>Takes a friend who is no longer one off the list, for good.</summary>
+    private void forget(Data dd)
+    {
+        deleted.Add(dd);
+        string name = dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ContentPanel.Find(name) is not { } row) return;
+        hideRow(name);
+        // A friend made again later gets a row of the same name; this one is gone for good.
+        row.Name = name + "_deleted";
+    }
+
     public void deleteFriend(PassingData passing, Data dd) => StartCoroutine(deleteFriendIE(passing, dd));
 
     public IEnumerator deleteFriendIE(PassingData passing, Data dd)
@@ -197,14 +210,7 @@ public sealed class LobbyFriendList : LobbyPage
         if (call.Read<Data>() is not { } reply) yield break;
         if (reply.id != 0)
         {
-            deleted.Add(dd);
-            string name = dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (ContentPanel.Find(name) is { } row)
-            {
-                hideRow(name);
-                // A friend made again later gets a row of the same name; this one is gone for good.
-                row.Name = name + "_deleted";
-            }
+            forget(dd);
             warner.SetActive(false);
             yield break;
         }

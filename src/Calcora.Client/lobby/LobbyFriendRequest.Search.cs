@@ -36,7 +36,23 @@ public sealed partial class LobbyFriendRequest
         else if (found.friend == 1) setAddButton("Friend", false);
         else setAddButton("Add", true);
         if (found.userId == user.userId) setAddButton("You", false);
+        offerBlock(found, user);
         _updated = false;
+    }
+
+    /// <summary>"Block" beside "Add" for anyone found but oneself; a blocked player's result goes.</summary>
+    private void offerBlock(Data found, LoginData user)
+    {
+        if (blockFoundBtn == null) return;
+        bool offered = found.userId != user.userId && Widget.GetComponent<BlockPlayer>() != null;
+        blockFoundBtn.Widget.SetActive(offered);
+        if (!offered) return;
+        LobbyText.bind(blockFoundBtn, () => Widget.GetComponent<BlockPlayer>()!.ask(found, () =>
+        {
+            searchResultPanel.SetActive(false);
+            currentSearchId = 0;
+            _updated = false;
+        }));
     }
 
     public void addFriend()

@@ -27,6 +27,9 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     /// <summary>The count on the tab button of what waits for the player here; hidden at 0.</summary>
     public Widget? waitingBadge;
 
+    /// <summary>"Block" on the search result.</summary>
+    public Button? blockFoundBtn;
+
     /// <summary>What waits for the player in the whole lobby, for the window's title.</summary>
     public LobbyWaiting? waiting;
 
@@ -98,13 +101,14 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, dd.email ?? "");
+        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
         string name = widget.Name;
         LobbyText.setLabel(badge.positive, "Accept");
         LobbyText.bind(badge.positive, () => acceptFriend(passingData!, dd, name));
         LobbyText.setLabel(badge.negative, "Close");
         LobbyText.bind(badge.negative, () => closeRequest(passingData!, dd, name));
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
+        Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => hideRow(name));
     }
 
     public void acceptFriend(PassingData passing, Data dd, string name) => StartCoroutine(acceptFriendIE(passing, dd, name));

@@ -86,5 +86,7 @@ public sealed partial class LobbyGameRequest
                     align: TextAlignment.MiddleLeft);
             LobbyText.setColor(badge.bg, RequestColor);
         }
+        // The row goes at once; the next poll no longer brings the player.
+        Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => hideRow(name));
     }
 }

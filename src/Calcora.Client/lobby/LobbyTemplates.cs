@@ -96,12 +96,35 @@ public static class LobbyTemplates
         rating.Text!.Value = OnlineNow;
         var negative = LobbyStyle.MakeButton(row, "negative", "Add", 200, 0, 200, primary: false);
         var positive = LobbyStyle.MakeButton(row, "positive", "Match", 415, 0, 200);
+        var block = LobbyStyle.MakeButton(row, "block", BlockPlayer.Label, BlockButtonX, BlockButtonY, 200, primary: false,
+            height: BlockButtonHeight, textSize: 26);
+        block.Widget.Active = false;
         row.AddComponent<PlayerBadge>(b =>
         {
             (b.bg, b.avatar, b.username, b.rating) = (bg, avatar, username, rating);
-            (b.negative, b.positive) = (negative, positive);
+            (b.negative, b.positive, b.block) = (negative, positive, block);
         });
         return row;
+    }
+
+    // A row that offers "Block" shows it small under its secondary button, and its two main
+    // buttons a little higher to make room.
+    public const float BlockButtonX = 200;
+    public const float BlockButtonY = -56;
+    public const float BlockButtonHeight = 58;
+    public const float RaisedButtonY = 32;
+    public const float RaisedButtonHeight = 84;
+
+    /// <summary>Shows a badge's "Block" button under its secondary one.</summary>
+    public static void showBlock(PlayerBadge badge)
+    {
+        if (badge.block == null) return;
+        badge.block.Widget.SetActive(true);
+        foreach (var button in new[] { badge.negative, badge.positive })
+        {
+            var at = button.Widget.LocalPosition;
+            button.Widget.Place(at.X, RaisedButtonY, button.Widget.Size.X, RaisedButtonHeight);
+        }
     }
 
     public static Widget listItem(Widget holder)

@@ -11,4 +11,7 @@ public sealed class PlayerBadge : Component
     public Widget rating = null!;
     public Button negative = null!;
     public Button positive = null!;
+
+    /// <summary>Blocks the row's player (after a confirmation); hidden on rows that offer no block.</summary>
+    public Button? block;
 }

@@ -69,7 +69,7 @@ public sealed class XXXLobbyGameRequest : LobbyPage
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, dd.email ?? "");
+        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
         badge.bg.SetImage("Calcora/pane2", badge.bg.Image?.Color, sliced: true);
         string name = widget.Name;
         LobbyText.setLabel(badge.positive, "Accept");

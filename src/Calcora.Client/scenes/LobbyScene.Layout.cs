@@ -28,11 +28,15 @@ public static partial class LobbyScene
     private const float ProfileButtonStep = 124;
     private const float GridButtonWidth = 500;
     private const float CompactButtonStep = 114;
-    /// <summary>The page height that holds the profile's buttons and both records one under the other.</summary>
-    private const float TallProfileHeight = 1500;
+    /// <summary>
+    /// The page height that holds the profile's six buttons and both records one under the
+    /// other (a phone-shaped 540 x 960 window's page is just that tall).
+    /// </summary>
+    private const float TallProfileHeight = 1500 + ProfileButtonStep;
 
     private static readonly string[] Lists = ["GamesList", "PlayersList", "FriendsList", "SearchList"];
-    private static readonly string[] ProfileButtons = ["changeNameBtn", "openAvatarBtn", "openHowToPlayOnlineBtn", "openRuleBtn", "logoutBtn"];
+    private const string BlockedPlayersButton = "blockedPlayersBtn";
+    private static readonly string[] ProfileButtons = ["changeNameBtn", "openAvatarBtn", "openHowToPlayOnlineBtn", "openRuleBtn", BlockedPlayersButton, "logoutBtn"];
 
     public static bool isLandscape(float width, float height) => width >= height * LANDSCAPE_FROM;
 
@@ -178,6 +182,8 @@ public static partial class LobbyScene
         scoreboard.Find("scoreboardList")!.Place(0, 60, 980, tall - 300);
         scoreboard.Find("penaltyCond2")!.LocalPosition = new Vector3(0, -tall / 2 + 190, 0);
         scoreboard.Find("soloScbCloseBtn")!.LocalPosition = new Vector3(0, -tall / 2 + 90, 0);
+
+        ArrangeBlocked(dialogs, tall);
 
         var avatars = dialogs.Find("avatarGoCard")!;
         avatars.Size = new Vector2(1000, tall);

@@ -67,6 +67,9 @@ public static partial class LobbyScene
         BuildFriends(root, friends, dialogs, templates, moveLimits);
         BuildSearch(root, search, templates, Badge(searchTab), waiting);
         BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
+        BuildBlockConfirm(root, dialogs);
+        BuildSearchBlock(root, search);
+        BuildBlockedPlayers(root, profile, dialogs, templates);
 
         ConnectionBanner.Attach(root);
         Arrange(app, root);

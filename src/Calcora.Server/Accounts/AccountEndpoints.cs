@@ -26,7 +26,8 @@ public static class AccountEndpoints
         var form = await FormFields.ReadAsync(context.Request);
         var email = EmailAddress.Normalize(form.Text("email"));
         var password = form.Text("password");
-        var (user, word) = email is null ? (null, "Wrong email or password.") : await accounts.CheckPasswordAsync(email, password);
+        var (user, word) = email is null ? (null, AccountService.WrongPassword)
+            : await accounts.CheckPasswordAsync(email, password, ClientAddress.Of(context));
         if (user is null)
             return Reply.Of(UserReply.Refused(word));
         return Reply.Of(UserReply.Of(user, accounts.NameChangesLeft(user), await accounts.SignInAsync(user)));
@@ -39,6 +40,8 @@ public static class AccountEndpoints
         var password = form.Text("password");
         if (email is null)
             return Reply.Refused(-1, "Email format is incorrect.");
+        if (EmailAddress.NewAddressProblem(email) is { } problem)
+            return Reply.Refused(-1, problem);
         var (ok, word) = await accounts.RegisterAsync(email, password);
         return Reply.Of(new { result = ok ? 1 : -1, word });
     }
@@ -49,7 +52,7 @@ public static class AccountEndpoints
         var email = EmailAddress.Normalize(form.Text("email"));
         if (email is null)
             return Reply.Of(new { id = 0, word = "Email format is incorrect." });
-        await accounts.SendResetCodeAsync(email);
+        await accounts.SendResetCodeAsync(email, ClientAddress.Of(context));
         // The same answer whether or not the address has an account.
         return Reply.Of(new { id = 1, word = "If this address has an account, a code is on its way." });
     }
@@ -62,7 +65,7 @@ public static class AccountEndpoints
         var email = EmailAddress.Normalize(form.Text("email"));
         if (email is null)
             return Reply.Of(UserReply.Refused("Email format is incorrect."));
-        var (user, word) = await accounts.ResetPasswordAsync(email, code, password);
+        var (user, word) = await accounts.ResetPasswordAsync(email, code, password, ClientAddress.Of(context));
         if (user is null)
             return Reply.Of(UserReply.Refused(word));
         return Reply.Of(UserReply.Of(user, accounts.NameChangesLeft(user), await accounts.SignInAsync(user)));

@@ -20,16 +20,19 @@ public sealed class AccountService(
 {
     public const int MinPasswordLength = 6;
     public const int MaxPasswordLength = 128;
+    /// <summary>Wrong tries one client address has at an account's codes per code lifetime.</summary>
     public const int MaxResetTries = 5;
     public static readonly TimeSpan ResetCodeLifetime = TimeSpan.FromMinutes(15);
-    // Each new code brings fresh tries: capping the codes caps the guesses per account.
-    public const int MaxResetCodesPerWindow = 5;
+    // Each new code brings its address fresh tries: capping the codes caps the guesses. One
+    // address cannot use up the account's codes, so the owner asking from elsewhere still gets one.
+    public static readonly ResetCodeLimits ResetCodesPerWindow = new(PerAccountAndAddress: 3, PerAccount: 10, PerAddress: 10);
     public static readonly TimeSpan ResetCodeWindow = TimeSpan.FromHours(1);
 
+    /// <summary>Wrong passwords from one address before password sign-in is locked for that address.</summary>
     public const int MaxFailedSignIns = 10;
     public static readonly TimeSpan FailedSignInWindow = TimeSpan.FromMinutes(15);
     public static readonly TimeSpan LockOut = TimeSpan.FromMinutes(15);
-    public const string Locked = "Too many wrong passwords for this account. Please wait 15 minutes or reset your password.";
+    public const string WrongPassword = "Wrong email or password.";
 
     private static readonly PasswordHasher<UserRecord> Hasher = new();
     private readonly ServerOptions settings = serverOptions.Value;
@@ -96,38 +99,47 @@ public sealed class AccountService(
         }
     }
 
-    /// <summary>The account when the password is right, else the word to show.</summary>
-    public async Task<(UserRecord? User, string Word)> CheckPasswordAsync(string email, string password)
+    /// <summary>
+    /// The account when the password is right, else the word to show. Failures are counted per
+    /// account and client address: guesses from one address lock out only that address, so a
+    /// stranger who knows an e-mail address cannot keep its owner out. Guesses from many
+    /// addresses slow every answer of the account down a little instead. A locked address gets
+    /// the wrong-password answer after the same work, so nothing tells it apart.
+    /// </summary>
+    public async Task<(UserRecord? User, string Word)> CheckPasswordAsync(string email, string password, string address)
     {
-        const string wrong = "Wrong email or password.";
         var user = await store.FindUserByEmailAsync(email);
         if (user is null || user.PasswordHash.Length == 0)
         {
             // Same work as a real check, so the answer's timing does not tell whether the account exists.
-            Hasher.HashPassword(new UserRecord(), password);
-            return (null, wrong);
+            Hasher.VerifyHashedPassword(new UserRecord(), DummyHash, password);
+            return (null, WrongPassword);
         }
         var now = Now;
-        // Guesses from many addresses still meet this per-account limit; the owner's reset lifts it.
-        if (user.LockedUntil > now)
-            return (null, Locked);
+        var windowStart = now - (long)FailedSignInWindow.TotalMilliseconds;
+        if (user.FailedLogins >= MaxFailedSignIns && user.FailedSince > windowStart && settings.SignInSlowDown > TimeSpan.Zero)
+            // Wall-clock pacing of the answer, not game time: it must pass even when the clock is held.
+            await Task.Delay(settings.SignInSlowDown);
+        var locked = await store.SignInLockedAsync(user.Id, address, now);
         var verdict = Hasher.VerifyHashedPassword(user, user.PasswordHash, password);
-        if (verdict == PasswordVerificationResult.Failed)
+        if (locked || verdict == PasswordVerificationResult.Failed)
         {
-            var locked = await store.RecordFailedLoginAsync(user.Id, now, now - (long)FailedSignInWindow.TotalMilliseconds,
-                MaxFailedSignIns, now + (long)LockOut.TotalMilliseconds);
-            if (locked)
-                log.LogWarning("Password sign-in of user {UserId} locked after {Count} failures", user.Id, MaxFailedSignIns);
-            return (null, locked ? Locked : wrong);
+            if (await store.RecordFailedLoginAsync(user.Id, address, now, windowStart, MaxFailedSignIns,
+                    now + (long)LockOut.TotalMilliseconds) && !locked)
+                log.LogWarning("Password sign-in of user {UserId} locked for one address after {Count} failures", user.Id, MaxFailedSignIns);
+            return (null, WrongPassword);
         }
         if (verdict == PasswordVerificationResult.SuccessRehashNeeded)
             await store.SetPasswordAsync(user.Id, Hasher.HashPassword(user, password));
-        await store.ClearFailedLoginsAsync(user.Id);
+        await store.ClearFailedLoginsAsync(user.Id, address);
         return (user, "");
     }
 
-    /// <summary>Mails a fresh reset code when the address has an account; silent otherwise.</summary>
-    public async Task SendResetCodeAsync(string email)
+    // A real hash of no one's password, checked for unknown addresses.
+    private static readonly string DummyHash = Hasher.HashPassword(new UserRecord(), Secrets.NewToken());
+
+    /// <summary>Mails a fresh reset code when the address has an account and no limit is reached; silent otherwise.</summary>
+    public async Task SendResetCodeAsync(string email, string address)
     {
         var user = await store.FindUserByEmailAsync(email);
         if (user is null)
@@ -137,9 +149,10 @@ public sealed class AccountService(
         var saved = await store.SaveResetCodeAsync(new ResetCodeRecord
         {
             UserId = user.Id,
+            Address = address,
             CodeHash = resetCodes.Hash(user.Id, code),
             ExpiresAt = now + (long)ResetCodeLifetime.TotalMilliseconds,
-        }, now, now - (long)ResetCodeWindow.TotalMilliseconds, MaxResetCodesPerWindow);
+        }, now, now - (long)ResetCodeWindow.TotalMilliseconds, ResetCodesPerWindow);
         if (!saved)
             return;
         // Sent in the background so the reply takes as long whether or not the account exists.
@@ -157,7 +170,7 @@ public sealed class AccountService(
         });
     }
 
-    public async Task<(UserRecord? User, string Word)> ResetPasswordAsync(string email, string code, string password)
+    public async Task<(UserRecord? User, string Word)> ResetPasswordAsync(string email, string code, string password, string address)
     {
         if (PasswordProblem(password) is { } problem)
             return (null, problem);
@@ -165,12 +178,15 @@ public sealed class AccountService(
         // so that this endpoint cannot tell which addresses have accounts.
         const string invalid = "This code is not correct or no longer valid. Please check it or ask for a new one.";
         var user = await store.FindUserByEmailAsync(email);
-        var pending = user is null ? null : await store.FindResetCodeAsync(user.Id);
+        var now = Now;
+        var live = user is null ? [] : await store.LiveResetCodesAsync(user.Id, now);
         // A try is taken before the code is compared, so parallel guesses cannot exceed the limit.
-        if (user is null || pending is null || !await store.TakeResetTryAsync(user.Id, MaxResetTries, Now))
+        // Tries are counted per address: a stranger's wrong guesses leave the owner's code valid.
+        if (user is null || live.Count == 0
+            || !await store.TakeResetTryAsync(user.Id, address, MaxResetTries, now, now - (long)ResetCodeLifetime.TotalMilliseconds))
             return (null, invalid);
         var hash = resetCodes.Hash(user.Id, code.Trim());
-        if (!Secrets.SameHash(hash, pending.CodeHash))
+        if (!live.Any(pending => Secrets.SameHash(hash, pending.CodeHash)))
             return (null, invalid);
         if (!await store.UseResetCodeAsync(user.Id, hash, Hasher.HashPassword(user, password)))
             return (null, invalid);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Mail;
 
 namespace Calcora.Server.Accounts;
@@ -22,5 +23,27 @@ public static class EmailAddress
         if (!domain.Contains('.') || domain.StartsWith('.') || domain.EndsWith('.') || domain.Contains(".."))
             return null;
         return MailAddress.TryCreate(email, out var parsed) && parsed.Address == email ? email : null;
+    }
+
+    public const string InvisibleWord = "An email address cannot hold invisible or text-direction characters.";
+
+    /// <summary>
+    /// Why a (normalised) address may not open a new account, or null. Zero-width, direction
+    /// and other format characters let one address pass for another on screen and in mail;
+    /// accounts made before this rule keep signing in, since sign-in only normalises.
+    /// </summary>
+    public static string? NewAddressProblem(string email)
+    {
+        for (var i = 0; i < email.Length; i++)
+        {
+            var category = CharUnicodeInfo.GetUnicodeCategory(email, i);
+            if (category is UnicodeCategory.Format or UnicodeCategory.Control or UnicodeCategory.PrivateUse
+                or UnicodeCategory.OtherNotAssigned or UnicodeCategory.Surrogate
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.SpaceSeparator)
+                return InvisibleWord;
+            if (char.IsSurrogatePair(email, i))
+                i++;
+        }
+        return null;
     }
 }

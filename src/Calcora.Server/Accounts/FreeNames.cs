@@ -16,7 +16,7 @@ public sealed class FreeNames(IStore store)
         var cleaned = DisplayName.Clean(text);
         // Room for the number added to a taken name.
         cleaned = cleaned[..Math.Min(cleaned.Length, DisplayName.MaxLength - 3)].Trim();
-        return cleaned.Length > 0 ? cleaned : Fallback;
+        return cleaned.Length > 0 && DisplayName.IsValid(cleaned) ? cleaned : Fallback;
     }
 
     public static string FromEmail(string email) => BaseOf(email[..Math.Max(0, email.IndexOf('@'))]);

@@ -27,6 +27,8 @@ public sealed class SocialSignIn(IStore store, ISocialTokenChecker checker, Free
         var email = EmailAddress.Normalize(rawEmail);
         if (email is null)
             return (null, 0, "Your social account did not give a usable e-mail address.");
+        if (EmailAddress.NewAddressProblem(email) is { } problem)
+            return (null, 0, problem);
         // The posted address is not confirmed by the network, so it never opens an existing account.
         if (await store.FindUserByEmailAsync(email) is not null)
             return (null, 0, "This e-mail address already has an account. Please sign in with your password.");

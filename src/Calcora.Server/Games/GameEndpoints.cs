@@ -64,9 +64,10 @@ public static class GameEndpoints
             MoveLimit = limits.Default,
         };
         // The player asked deals: there must be an open request from the opponent to the caller.
-        var id = await store.CreateGameAsync(requestFrom: opponent, requestTo: user.Id, game);
+        var id = await store.CreateGameAsync(requestFrom: opponent, requestTo: user.Id, game, OpenGames.PerPair);
         if (id is null)
-            return Refuse("There is no open game request between you two.");
+            return Refuse(await store.OpenGamesBetweenAsync(user.Id, opponent) >= OpenGames.PerPair
+                ? OpenGames.TooManyWord : "There is no open game request between you two.");
         var stored = await store.FindGameAsync(id.Value);
         return Reply.Of(GameReply.Row(stored!, user.Id, now: game.UpdatedAt));
     }

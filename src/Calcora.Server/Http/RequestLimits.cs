@@ -1,5 +1,6 @@
 using System.Threading.RateLimiting;
 using Calcora.Server.Accounts;
+using Calcora.Server.Lobby;
 using Calcora.Server.Options;
 using Calcora.Server.Solo;
 using Microsoft.Extensions.Options;
@@ -17,6 +18,7 @@ public static class RequestLimits
                 new { result = -1, id = 0, userId = 0, word = "Too many attempts. Please wait a minute." }, Reply.Json, cancel);
         limiter.AddPolicy(AccountEndpoints.RateLimitPolicy, context => PerEndpoint(context, o => o.PermitLimit));
         limiter.AddPolicy(SoloEndpoints.RateLimitPolicy, context => PerEndpoint(context, o => o.SoloPermitLimit));
+        limiter.AddPolicy(LobbyEndpoints.RateLimitPolicy, context => PerEndpoint(context, o => o.LobbyPermitLimit));
     });
 
     private static RateLimitPartition<string> PerEndpoint(HttpContext context, Func<RateLimitOptions, int> permits)

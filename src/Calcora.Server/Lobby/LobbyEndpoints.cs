@@ -13,27 +13,32 @@ public static class LobbyEndpoints
 {
     private const int ListLimit = 100;
     private const int FriendPage = 10;
+    public const string RateLimitPolicy = "lobby";
+
+    /// <summary>The answer for a player who does not exist, and for one who blocked the caller.</summary>
+    public const string NoSuchPlayer = "This player does not exist.";
+    public const string YouBlocked = "You blocked this player. Unblock them in your profile first.";
 
     public static void MapLobby(this RouteGroupBuilder group, EndpointNames names)
     {
         group.MapPost(names["present_online"], PresentOnline);
         group.MapPost(names["get_onliner"], GetOnliner);
         group.MapPost(names["get_game_request"], GetGameRequest);
-        group.MapPost(names["accept_game"], AcceptGame);
-        group.MapPost(names["delete_game_request"], DeleteGameRequest);
-        group.MapPost(names["match_game"], MatchGame);
+        group.MapPost(names["accept_game"], AcceptGame).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["delete_game_request"], DeleteGameRequest).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["match_game"], MatchGame).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["move_limits"], GetMoveLimits);
-        group.MapPost(names["close_request"], CloseRequest);
+        group.MapPost(names["close_request"], CloseRequest).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["friend_list"], FriendList);
         group.MapPost(names["get_friend_list"], GetFriendList);
-        group.MapPost(names["delete_friend"], DeleteFriend);
+        group.MapPost(names["delete_friend"], DeleteFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["get_friend_request"], GetFriendRequest);
-        group.MapPost(names["accept_friend"], AcceptFriend);
-        group.MapPost(names["add_friend"], AddFriend);
-        group.MapPost(names["close_friend_request"], CloseFriendRequest);
+        group.MapPost(names["accept_friend"], AcceptFriend).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["add_friend"], AddFriend).RequireRateLimiting(RateLimitPolicy);
+        group.MapPost(names["close_friend_request"], CloseFriendRequest).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["search_friend"], SearchFriend);
         group.MapPost(names["sent_challenges"], SentChallenges);
-        group.MapPost(names["cancel_challenge"], CancelChallenge);
+        group.MapPost(names["cancel_challenge"], CancelChallenge).RequireRateLimiting(RateLimitPolicy);
     }
 
     /// <summary>How long a challenger is still told of an answered challenge.</summary>
@@ -78,7 +83,7 @@ public static class LobbyEndpoints
     {
         var (user, _) = await caller.ActingAsync(context);
         var requests = await RequestsToAsync(store, user.Id, limits);
-        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow, withEmail: true))));
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow))));
     }
 
     private static async Task<IResult> AcceptGame(HttpContext context, Caller caller, IStore store)
@@ -97,7 +102,8 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = deleted ? 1 : 0 });
     }
 
-    private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time, MoveLimits limits)
+    private static async Task<IResult> MatchGame(HttpContext context, Caller caller, IStore store, TimeProvider time, MoveLimits limits,
+        IOptions<ServerOptions> options)
     {
         var (user, form) = await caller.ActingAsync(context);
         var target = form.OptionalInt("friendId") ?? form.OptionalInt("targetId")
@@ -109,10 +115,21 @@ public static class LobbyEndpoints
         if (target == user.Id)
             return Reply.Refused(0, "You cannot challenge yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Refused(0, "This player does not exist.");
-        if (!await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(), moveLimit))
-            return Reply.Refused(0, "You already challenged this player.");
-        return Reply.Of(new { result = 1, word = "" });
+            return Reply.Refused(0, NoSuchPlayer);
+        var settings = options.Value;
+        var outcome = await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(), moveLimit,
+            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges), OpenGames.PerPair);
+        return outcome switch
+        {
+            ChallengeOutcome.Sent => Reply.Of(new { result = 1, word = "" }),
+            ChallengeOutcome.AlreadyPending => Reply.Refused(0, "You already challenged this player."),
+            ChallengeOutcome.Paused => Reply.Refused(0, "You challenged this player a moment ago. You can challenge them again in a few minutes."),
+            ChallengeOutcome.BlockedByThem => Reply.Refused(0, NoSuchPlayer),
+            ChallengeOutcome.BlockedByYou => Reply.Refused(0, YouBlocked),
+            ChallengeOutcome.TooManyGames => Reply.Refused(0, OpenGames.TooManyWord),
+            ChallengeOutcome.TooManyOpen => Reply.Refused(0, "Too many of your challenges are waiting for an answer. Wait for some of them first."),
+            _ => Reply.Refused(0, "You sent many challenges this past hour. Please wait a while."),
+        };
     }
 
     /// <summary>The move time limits a challenge may name, in seconds as a list text, and the default.</summary>
@@ -145,9 +162,9 @@ public static class LobbyEndpoints
         var requests = await RequestsToAsync(store, user.Id, limits);
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         // Type 2 rows are games in progress: that page has no way to close an ended game.
-        var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow, withEmail: true))
+        var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow))
             .Concat(games.Where(g => g.Status == GameStatus.Running.Code()).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow, now)))
-            .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow, withEmail: true)));
+            .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow)));
         return Reply.Of(Rows.List(rows));
     }
 
@@ -156,7 +173,7 @@ public static class LobbyEndpoints
         var (user, form) = await caller.ActingAsync(context);
         var index = Math.Max(0, form.OptionalInt("index") ?? 0);
         var friends = await store.FriendsAsync(user.Id, OnlineSince(time, options.Value), index, FriendPage);
-        return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow, withEmail: true))));
+        return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow))));
     }
 
     private static async Task<IResult> DeleteFriend(HttpContext context, Caller caller, IStore store)
@@ -171,7 +188,7 @@ public static class LobbyEndpoints
     {
         var (user, _) = await caller.ActingAsync(context);
         var requests = await store.FriendRequestsToAsync(user.Id, ListLimit);
-        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow, withEmail: true))));
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow))));
     }
 
     private static async Task<IResult> AcceptFriend(HttpContext context, Caller caller, IStore store)
@@ -182,7 +199,7 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = 1, word = "" });
     }
 
-    private static async Task<IResult> AddFriend(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> AddFriend(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
     {
         // The acting user is the one asking (requestFrom); userId names the player asked.
         var (user, form) = await caller.ActingAsync(context, "requestFrom");
@@ -190,11 +207,18 @@ public static class LobbyEndpoints
         if (target == user.Id)
             return Reply.Refused(-1, "You cannot add yourself.");
         if (await store.FindUserAsync(target) is null)
-            return Reply.Refused(-1, "This player does not exist.");
-        return await store.AddFriendRequestAsync(user.Id, target) switch
+            return Reply.Refused(-1, NoSuchPlayer);
+        var settings = options.Value;
+        var outcome = await store.AddFriendRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(),
+            new SendLimits(settings.FriendRequestsPerHour, settings.OpenFriendRequests));
+        return outcome switch
         {
             FriendRequestOutcome.Requested or FriendRequestOutcome.BecameFriends => Reply.Of(new { result = 1, word = "" }),
             FriendRequestOutcome.AlreadyFriends => Reply.Refused(-1, "You are already friends."),
+            FriendRequestOutcome.BlockedByThem => Reply.Refused(-1, NoSuchPlayer),
+            FriendRequestOutcome.BlockedByYou => Reply.Refused(-1, YouBlocked),
+            FriendRequestOutcome.TooManyOpen => Reply.Refused(-1, "Too many of your friend requests are waiting for an answer."),
+            FriendRequestOutcome.TooManyThisHour => Reply.Refused(-1, "You sent many friend requests this past hour. Please wait a while."),
             _ => Reply.Refused(-1, "You already asked this player."),
         };
     }
@@ -230,10 +254,10 @@ public static class LobbyEndpoints
     }
 
     /// <summary>Withdraws a challenge the caller sent, or forgets its answer once the caller has read it.</summary>
-    private static async Task<IResult> CancelChallenge(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> CancelChallenge(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         var (user, form) = await caller.ActingAsync(context);
-        if (!await store.WithdrawChallengeAsync(user.Id, form.Int("friendId")))
+        if (!await store.WithdrawChallengeAsync(user.Id, form.Int("friendId"), time.GetUtcNow().ToUnixTimeMilliseconds()))
             return Reply.Refused(0, "This challenge can no longer be taken back.");
         return Reply.Of(new { result = 1, word = "" });
     }

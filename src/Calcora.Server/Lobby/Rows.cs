@@ -9,8 +9,13 @@ public static class Rows
     public const int GameRow = 2;
     public const int GameRequestRow = 3;
     public const int FriendRequestRow = 4;
+    public const int BlockedRow = 5;
 
-    public static Dictionary<string, object?> Player(PlayerRow p, int type = 0, bool withEmail = false)
+    /// <summary>
+    /// Another player's row. It never carries their e-mail address: that is the key of their
+    /// account and theirs alone; the rows' second line shows the display name instead.
+    /// </summary>
+    public static Dictionary<string, object?> Player(PlayerRow p, int type = 0)
     {
         var row = new Dictionary<string, object?>
         {
@@ -26,8 +31,6 @@ public static class Rows
             ["gameId"] = 0,
             ["type"] = type,
         };
-        if (withEmail)
-            row["email"] = p.Email;
         if (p.MoveLimit > 0)
             row["moveLimit"] = p.MoveLimit;
         return row;

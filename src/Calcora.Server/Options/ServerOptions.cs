@@ -35,6 +35,20 @@ public sealed class ServerOptions
     /// <summary>Key of the reset-code hashes; empty: a key file made in the data folder at first start.</summary>
     public string ResetCodeKey { get; set; } = "";
 
+    /// <summary>
+    /// How much later every password sign-in to an account is answered while that account met
+    /// many wrong passwords (from all addresses together) lately; 0 turns it off.
+    /// </summary>
+    public TimeSpan SignInSlowDown { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Friend requests one player may send per hour, and have waiting for an answer at once.</summary>
+    public int FriendRequestsPerHour { get; set; } = 30;
+    public int OpenFriendRequests { get; set; } = 20;
+
+    /// <summary>Challenges one player may send per hour, and have waiting for an answer at once.</summary>
+    public int ChallengesPerHour { get; set; } = 30;
+    public int OpenChallenges { get; set; } = 10;
+
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; set; } = 16 * 1024;
 }

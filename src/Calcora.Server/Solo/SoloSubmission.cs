@@ -18,8 +18,8 @@ public sealed record SoloSubmission(
     public const int MaxVersionLength = 32;
     // Far beyond any solo game played (a turn is a play, an exchange or a pass).
     public const int MaxTurns = 1000;
-    // Fifteen 20s on a line under two word multipliers, with every cross line, stays below this.
-    public const int MaxTurnScore = 20_000;
+    /// <summary>The most one play can score; no turn's points and no "highest" go above it.</summary>
+    public static int MaxTurnScore => PlayScoreBound.Value;
 
     /// <summary>The submission, or the word that refuses it.</summary>
     public static (SoloSubmission? Submission, string Word) Read(FormFields form, int userId)
@@ -41,6 +41,9 @@ public sealed record SoloSubmission(
         var cells = board.Split(',');
         if (cells.Length != Rules.Board.CellCount || !cells.All(c => c.Length == 0 || Calcora.Rules.TileSet.IsNumber(c) || Calcora.Rules.TileSet.IsOperator(c)))
             return (null, "The board of this solo game cannot be read.");
+        // Points come only from tiles played, and played tiles stay on the board.
+        if (score > 0 && cells.All(c => c.Length == 0))
+            return (null, "These results are not possible.");
         if (remaining.Length > MaxRemainingLength || version.Length > MaxVersionLength)
             return (null, "This solo result holds more than a game leaves.");
         return (new SoloSubmission(score, turn, bingo, highest, exchange, serial, board, remaining, version), "");
@@ -48,7 +51,7 @@ public sealed record SoloSubmission(
 
     // Every scoring turn scores at most the highest, and exchanges and passes score nothing.
     private static bool Possible(int score, int turn, int bingo, int highest, int exchange) =>
-        score >= 0 && turn is >= 0 and <= MaxTurns && bingo >= 0 && exchange >= 0 && highest is >= 0 and <= MaxTurnScore
+        score >= 0 && turn is >= 0 and <= MaxTurns && bingo >= 0 && exchange >= 0 && highest >= 0 && highest <= MaxTurnScore
         && exchange <= turn && bingo <= turn - exchange
         && highest <= score && score <= (long)highest * (turn - exchange);
 }

@@ -25,9 +25,25 @@ public interface IStore
     /// <summary>Gives such an account a name; false when the name was taken meanwhile.</summary>
     Task<bool> ReplaceEmailNameAsync(int userId, string name);
 
-    /// <summary>Counts a failed password sign-in; true when the account is now locked until lockUntil.</summary>
-    Task<bool> RecordFailedLoginAsync(int userId, long now, long windowStart, int maxFailures, long lockUntil);
-    Task ClearFailedLoginsAsync(int userId);
+    // Keying names again when the way of keying them changes
+    /// <summary>Accounts whose name key was made before version, in id order after afterId.</summary>
+    Task<IReadOnlyList<NameKeyRow>> UsersKeyedBeforeAsync(int version, int afterId, int limit);
+    Task<NameKeyRow?> NameKeyHolderAsync(string key);
+    /// <summary>False when another account holds the key; true also when the account was keyed meanwhile.</summary>
+    Task<bool> SetNameKeyAsync(int userId, string key, int version);
+    /// <summary>Moves a not yet re-keyed account's old key out of the way until its turn comes.</summary>
+    Task ParkNameKeyAsync(int userId, int version);
+    /// <summary>Gives the account a new name and its key; false when the name is taken or the account was keyed meanwhile.</summary>
+    Task<bool> RenameWithKeyAsync(int userId, string name, int version);
+
+    /// <summary>
+    /// Counts a failed password sign-in for the account and for the pair of account and client
+    /// address; true when that pair is now locked until lockUntil.
+    /// </summary>
+    Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
+    /// <summary>True while password sign-in to the account is locked for this client address.</summary>
+    Task<bool> SignInLockedAsync(int userId, string address, long now);
+    Task ClearFailedLoginsAsync(int userId, string address);
 
     // Login tokens (stored as hashes)
     Task InsertTokenAsync(string tokenHash, int userId, long expiresAt, long now);
@@ -38,14 +54,15 @@ public interface IStore
 
     // Reset codes
     /// <summary>
-    /// Replaces the user's reset code with a fresh one; false (and nothing stored) when the user
-    /// was already sent maxCodes codes since windowStart.
+    /// Replaces the code this client address holds for the user with a fresh one; false (and
+    /// nothing stored) when a limit of codes sent since windowStart is reached.
     /// </summary>
-    Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes);
-    Task<ResetCodeRecord?> FindResetCodeAsync(int userId);
-    /// <summary>Uses up one of the code's tries; false when none is left or the code has expired.</summary>
-    Task<bool> TakeResetTryAsync(int userId, int maxTries, long now);
-    /// <summary>Consumes the code and sets the password at once; false if it was already used.</summary>
+    Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, ResetCodeLimits limits);
+    /// <summary>The user's unexpired, unused codes, one per address that asked.</summary>
+    Task<IReadOnlyList<ResetCodeRecord>> LiveResetCodesAsync(int userId, long now);
+    /// <summary>Uses up one of this address's tries at the user's codes; false when none is left in the window.</summary>
+    Task<bool> TakeResetTryAsync(int userId, string address, int maxTries, long now, long windowStart);
+    /// <summary>Consumes the code (and every other of the user's) and sets the password at once; false if it was already used.</summary>
     Task<bool> UseResetCodeAsync(int userId, string codeHash, string passwordHash);
 
     // Presence and players
@@ -56,31 +73,54 @@ public interface IStore
     // Friends
     Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
     Task<bool> DeleteFriendAsync(int userId, int friendId);
-    /// <summary>Adds a friend request; when the other already asked, they become friends at once.</summary>
-    Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId);
+    /// <summary>
+    /// Adds a friend request within the sender's limits; when the other already asked, they
+    /// become friends at once. Refused between players one of whom blocked the other.
+    /// </summary>
+    Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId, long at, SendLimits limits);
     Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit);
     Task<bool> AcceptFriendRequestAsync(int fromId, int toId);
     Task<bool> DeleteFriendRequestAsync(int fromId, int toId);
 
     // Game requests
-    /// <summary>Adds a pending challenge with its move limit in seconds; false when one from fromId to toId is already pending.</summary>
-    Task<bool> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit);
+    /// <summary>
+    /// Adds a pending challenge with its move limit in seconds, within the sender's limits,
+    /// unless one is pending already, the player declined the last one a short while ago, the
+    /// two already play maxGamesPerPair games, or one of them blocked the other.
+    /// </summary>
+    Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair);
     Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
     Task<bool> AcceptGameRequestAsync(int fromId, int toId);
-    /// <summary>Marks a pending challenge declined (status 3) at the given time, for its sender to see.</summary>
+    /// <summary>
+    /// Marks a pending challenge declined (status 3) at the given time, for its sender to see,
+    /// and holds the same challenge back for a while.
+    /// </summary>
     Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at);
     /// <summary>The challenges fromId sent: pending or accepted ones, and those answered since answeredSince.</summary>
     Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit);
-    /// <summary>Withdraws a pending challenge or forgets an answered one; false when there is none to take back.</summary>
-    Task<bool> WithdrawChallengeAsync(int fromId, int toId);
+    /// <summary>
+    /// Withdraws a pending challenge (which holds it back for a while, as a decline does) or
+    /// forgets an answered one; false when there is none to take back.
+    /// </summary>
+    Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at);
+
+    // Blocks
+    /// <summary>Blocks a player: drops every pending request between the two and ends their friendship.</summary>
+    Task BlockAsync(int userId, int blockedId, long at);
+    Task<bool> UnblockAsync(int userId, int blockedId);
+    /// <summary>The players userId blocked, latest first.</summary>
+    Task<IReadOnlyList<PlayerRow>> BlockedByAsync(int userId, int limit);
 
     // Games
     /// <summary>
     /// Consumes the open (pending or accepted) request from requestFrom to requestTo and stores the
     /// new game with the request's move limit (the game's own when the request names none) and
-    /// the first deadline counted from its UpdatedAt.
+    /// the first deadline counted from its UpdatedAt; null when there is no such request, or the
+    /// two already play maxOpenGames games.
     /// </summary>
-    Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game);
+    Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game, int maxOpenGames);
+    /// <summary>Games running between the two players.</summary>
+    Task<int> OpenGamesBetweenAsync(int a, int b);
     Task<GameRecord?> FindGameAsync(int gameId);
     /// <summary>Version of a game: turn, side to move and status, without the tiles.</summary>
     Task<GameVersion?> FindGameVersionAsync(int gameId);
@@ -91,6 +131,7 @@ public interface IStore
     /// allows the move: before the deadline, or at or after it for a time-out.
     /// </summary>
     Task<bool> ApplyTurnAsync(GameRecord game, int expectedTurn, MoveRecord move);
+    /// <summary>A player's running games, then the ended ones not closed, latest first: one page, read in SQL.</summary>
     Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit);
     /// <summary>A game's moves in turn order, read by the game's key.</summary>
     Task<IReadOnlyList<MoveRecord>> MovesOfAsync(int gameId);

@@ -198,5 +198,88 @@ public static class Migrations
             ALTER TABLE games ADD COLUMN deadline BIGINT NOT NULL DEFAULT 0;
             CREATE INDEX games_deadline ON games (status, deadline);
             """),
+        // Sign-in failures and reset tries are counted per account and client address, so a
+        // stranger who knows an address cannot lock its owner out; each address keeps its own
+        // newest reset code. The account-wide counters of step 6 now only slow sign-ins down.
+        (10, """
+            CREATE TABLE sign_in_failures (
+                user_id INTEGER NOT NULL,
+                address TEXT NOT NULL,
+                failures INTEGER NOT NULL,
+                since BIGINT NOT NULL,
+                locked_until BIGINT NOT NULL,
+                PRIMARY KEY (user_id, address));
+            CREATE TABLE reset_codes_by_address (
+                user_id INTEGER NOT NULL,
+                address TEXT NOT NULL,
+                code_hash TEXT NOT NULL,
+                expires_at BIGINT NOT NULL,
+                issued INTEGER NOT NULL,
+                window_start BIGINT NOT NULL,
+                PRIMARY KEY (user_id, address));
+            CREATE INDEX reset_codes_by_address_address ON reset_codes_by_address (address, window_start);
+            INSERT INTO reset_codes_by_address (user_id, address, code_hash, expires_at, issued, window_start)
+            SELECT user_id, '', code_hash, expires_at, issued, window_start FROM reset_codes;
+            DROP TABLE reset_codes;
+            CREATE TABLE reset_tries (
+                user_id INTEGER NOT NULL,
+                address TEXT NOT NULL,
+                tries INTEGER NOT NULL,
+                since BIGINT NOT NULL,
+                PRIMARY KEY (user_id, address));
+            UPDATE users SET locked_until = 0;
+            """),
+        // Each player's friend requests and challenges counted per hour, and the pause a
+        // declined or withdrawn challenge puts on the same challenge again.
+        (11, """
+            CREATE TABLE challenge_pauses (
+                from_id INTEGER NOT NULL,
+                to_id INTEGER NOT NULL,
+                paused_until BIGINT NOT NULL,
+                PRIMARY KEY (from_id, to_id));
+            CREATE TABLE lobby_sends (
+                user_id INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                window_start BIGINT NOT NULL,
+                sent INTEGER NOT NULL,
+                PRIMARY KEY (user_id, kind));
+            """),
+        // Players a player blocked.
+        (12, """
+            CREATE TABLE blocks (
+                user_id INTEGER NOT NULL,
+                blocked_id INTEGER NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (user_id, blocked_id));
+            CREATE INDEX blocks_blocked ON blocks (blocked_id);
+            CREATE INDEX blocks_list ON blocks (user_id, created_at, blocked_id);
+            """),
+        // Solo results no game can leave: a play above the most one play can score (3659, from
+        // the rules' tile values and premiums), more points than that for every scoring turn, or
+        // points on an empty board.
+        (13, """
+            DELETE FROM solo_scores
+            WHERE highest > 3659
+               OR score > CAST(3659 AS BIGINT) * (turn - exchange)
+               OR (score > 0 AND REPLACE(board, ',', '') = '');
+            """),
+        // Every list reads one page through an index in its own order, however much a player
+        // has behind it (the older single-column indexes are prefixes of these).
+        (14, """
+            CREATE INDEX games_player1_list ON games (player1_id, status, updated_at, id);
+            CREATE INDEX games_player2_list ON games (player2_id, status, updated_at, id);
+            DROP INDEX games_player1;
+            DROP INDEX games_player2;
+            CREATE INDEX friends_list ON friends (user_id, seq, friend_id);
+            CREATE INDEX friend_requests_list ON friend_requests (to_id, created_at, from_id);
+            DROP INDEX friend_requests_to;
+            CREATE INDEX game_requests_list ON game_requests (to_id, status, created_at, from_id);
+            DROP INDEX game_requests_to;
+            """),
+        // Names are keyed by their look-alike skeleton now; which way each row is keyed, so the
+        // start-up pass keys older rows again (and numbers the later of two that now collide).
+        (15, """
+            ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
+            """),
     ];
 }

@@ -1,11 +1,10 @@
 namespace Calcora.Server.Storage;
 
-/// <summary>Another player as a lobby list shows them, relative to the asking user.</summary>
+/// <summary>Another player as a lobby list shows them, relative to the asking user (never their e-mail address).</summary>
 public sealed class PlayerRow
 {
     public int UserId { get; set; }
     public string Username { get; set; } = "";
-    public string Email { get; set; } = "";
     public string Avatar { get; set; } = "";
     public int Online { get; set; }
     public int Friend { get; set; }

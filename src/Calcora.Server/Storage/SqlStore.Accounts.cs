@@ -5,17 +5,18 @@ namespace Calcora.Server.Storage;
 public abstract partial class SqlStore
 {
     private const string UserColumns =
-        "id, email, username, password_hash, avatar, name_changes, facebook_id, present_at, away, locked_until";
+        "id, email, username, password_hash, avatar, name_changes, facebook_id, present_at, away, failed_logins, failed_since";
 
     public Task<int?> InsertUserAsync(UserRecord user) => WithWriterAsync(async c =>
         await c.ExecuteScalarAsync<int?>(
             """
-            INSERT INTO users (email, username, username_key, password_hash, avatar, facebook_id, created_at)
-            VALUES (@Email, @Username, @key, @PasswordHash, @Avatar, @FacebookId, @at)
+            INSERT INTO users (email, username, username_key, name_key_version, password_hash, avatar, facebook_id, created_at)
+            VALUES (@Email, @Username, @key, @version, @PasswordHash, @Avatar, @FacebookId, @at)
             ON CONFLICT DO NOTHING
             RETURNING id
             """,
-            new { user.Email, user.Username, key = NameKey(user.Username), user.PasswordHash, user.Avatar, user.FacebookId,
+            new { user.Email, user.Username, key = NameKey(user.Username), version = Accounts.DisplayName.KeyVersion,
+                  user.PasswordHash, user.Avatar, user.FacebookId,
                   at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }));
 
     public Task<UserRecord?> FindUserAsync(int id) => WithConnectionAsync(c =>
@@ -63,9 +64,9 @@ public abstract partial class SqlStore
             return false;
         var changed = await c.ExecuteAsync(
             """
-            UPDATE users SET username = @name, username_key = @key, name_changes = name_changes + 1
+            UPDATE users SET username = @name, username_key = @key, name_key_version = @version, name_changes = name_changes + 1
             WHERE id = @userId AND name_changes < @quota
-            """, new { userId, name, key, quota }, t);
+            """, new { userId, name, key, quota, version = Accounts.DisplayName.KeyVersion }, t);
         return changed == 1;
     });
 
@@ -96,54 +97,117 @@ public abstract partial class SqlStore
     public Task DeleteTokenAsync(string tokenHash) => WithWriterAsync(c =>
         c.ExecuteAsync("DELETE FROM login_tokens WHERE token_hash = @tokenHash", new { tokenHash }));
 
-    public Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, int maxCodes) => WithWriterAsync(async c =>
-        await c.ExecuteAsync(
+    public Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, ResetCodeLimits limits) =>
+        InTransactionAsync(async (c, t) =>
+        {
+            var args = new { code.UserId, code.Address, code.CodeHash, code.ExpiresAt, now, windowStart };
+            if (LockUserSql is { } lockUser)
+                await c.ExecuteAsync(lockUser, new { userId = code.UserId }, t);
+            // Rows past their window and their code count for nothing: the table keeps only live ones.
+            await c.ExecuteAsync(
+                """
+                DELETE FROM reset_codes_by_address
+                WHERE (user_id = @UserId OR address = @Address) AND window_start <= @windowStart AND expires_at <= @now
+                """, args, t);
+            await c.ExecuteAsync("DELETE FROM reset_tries WHERE user_id = @UserId AND since <= @windowStart", args, t);
+            var (pair, account) = await c.QuerySingleAsync<(long, long)>(
+                """
+                SELECT COALESCE(SUM(CASE WHEN address = @Address THEN issued ELSE 0 END), 0),
+                       COALESCE(SUM(issued), 0)
+                FROM reset_codes_by_address WHERE user_id = @UserId AND window_start > @windowStart
+                """, args, t);
+            var fromAddress = await c.ExecuteScalarAsync<long>(
+                "SELECT COALESCE(SUM(issued), 0) FROM reset_codes_by_address WHERE address = @Address AND window_start > @windowStart",
+                args, t);
+            if (pair >= limits.PerAccountAndAddress || account >= limits.PerAccount || fromAddress >= limits.PerAddress)
+                return false;
+            await c.ExecuteAsync(
+                """
+                INSERT INTO reset_codes_by_address (user_id, address, code_hash, expires_at, issued, window_start)
+                VALUES (@UserId, @Address, @CodeHash, @ExpiresAt, 1, @now)
+                ON CONFLICT (user_id, address) DO UPDATE SET code_hash = excluded.code_hash, expires_at = excluded.expires_at,
+                    issued = CASE WHEN reset_codes_by_address.window_start > @windowStart THEN reset_codes_by_address.issued + 1 ELSE 1 END,
+                    window_start = CASE WHEN reset_codes_by_address.window_start > @windowStart
+                                        THEN reset_codes_by_address.window_start ELSE @now END
+                """, args, t);
+            // A new code brings this address fresh tries; the codes per window bound them.
+            await c.ExecuteAsync("DELETE FROM reset_tries WHERE user_id = @UserId AND address = @Address", args, t);
+            return true;
+        });
+
+    public Task<IReadOnlyList<ResetCodeRecord>> LiveResetCodesAsync(int userId, long now) =>
+        WithConnectionAsync<IReadOnlyList<ResetCodeRecord>>(async c => (await c.QueryAsync<ResetCodeRecord>(
             """
-            INSERT INTO reset_codes (user_id, code_hash, expires_at, tries, issued, window_start)
-            VALUES (@UserId, @CodeHash, @ExpiresAt, 0, 1, @now)
-            ON CONFLICT (user_id) DO UPDATE SET code_hash = excluded.code_hash, expires_at = excluded.expires_at, tries = 0,
-                issued = CASE WHEN reset_codes.window_start > @windowStart THEN reset_codes.issued + 1 ELSE 1 END,
-                window_start = CASE WHEN reset_codes.window_start > @windowStart THEN reset_codes.window_start ELSE @now END
-            WHERE reset_codes.window_start <= @windowStart OR reset_codes.issued < @maxCodes
-            """, new { code.UserId, code.CodeHash, code.ExpiresAt, now, windowStart, maxCodes }) == 1);
+            SELECT user_id, address, code_hash, expires_at FROM reset_codes_by_address
+            WHERE user_id = @userId AND expires_at > @now AND code_hash <> ''
+            """, new { userId, now })).AsList());
 
-    public Task<ResetCodeRecord?> FindResetCodeAsync(int userId) => WithConnectionAsync(c =>
-        c.QuerySingleOrDefaultAsync<ResetCodeRecord>(
-            "SELECT user_id, code_hash, expires_at, tries FROM reset_codes WHERE user_id = @userId", new { userId }));
-
-    public Task<bool> TakeResetTryAsync(int userId, int maxTries, long now) => WithWriterAsync(async c =>
-        await c.ExecuteAsync(
-            "UPDATE reset_codes SET tries = tries + 1 WHERE user_id = @userId AND tries < @maxTries AND expires_at > @now",
-            new { userId, maxTries, now }) == 1);
+    public Task<bool> TakeResetTryAsync(int userId, string address, int maxTries, long now, long windowStart) =>
+        WithWriterAsync(async c => await c.ExecuteScalarAsync<long>(
+            """
+            INSERT INTO reset_tries (user_id, address, tries, since) VALUES (@userId, @address, 1, @now)
+            ON CONFLICT (user_id, address) DO UPDATE SET
+                tries = CASE WHEN reset_tries.since > @windowStart THEN reset_tries.tries + 1 ELSE 1 END,
+                since = CASE WHEN reset_tries.since > @windowStart THEN reset_tries.since ELSE @now END
+            RETURNING tries
+            """, new { userId, address, now, windowStart }) <= maxTries);
 
     public Task<bool> UseResetCodeAsync(int userId, string codeHash, string passwordHash) => InTransactionAsync(async (c, t) =>
     {
-        var used = await c.ExecuteAsync("DELETE FROM reset_codes WHERE user_id = @userId AND code_hash = @codeHash",
+        // The code is spent by emptying its hash; the row keeps counting the codes sent this window.
+        var used = await c.ExecuteAsync(
+            "UPDATE reset_codes_by_address SET code_hash = '', expires_at = 0 WHERE user_id = @userId AND code_hash = @codeHash",
             new { userId, codeHash }, t);
-        if (used != 1)
+        if (used == 0)
             return false;
+        // The other addresses' codes die with the old password.
+        await c.ExecuteAsync("UPDATE reset_codes_by_address SET code_hash = '', expires_at = 0 WHERE user_id = @userId", new { userId }, t);
+        await c.ExecuteAsync("DELETE FROM reset_tries WHERE user_id = @userId", new { userId }, t);
         await c.ExecuteAsync("UPDATE users SET password_hash = @passwordHash WHERE id = @userId", new { userId, passwordHash }, t);
         await c.ExecuteAsync("UPDATE users SET failed_logins = 0, locked_until = 0 WHERE id = @userId", new { userId }, t);
+        await c.ExecuteAsync("DELETE FROM sign_in_failures WHERE user_id = @userId", new { userId }, t);
         // A new password signs every other device out.
         await c.ExecuteAsync("DELETE FROM login_tokens WHERE user_id = @userId", new { userId }, t);
         return true;
     });
 
-    public Task<bool> RecordFailedLoginAsync(int userId, long now, long windowStart, int maxFailures, long lockUntil) =>
-        WithWriterAsync(async c => await c.ExecuteScalarAsync<long>(
-            """
-            UPDATE users SET
-                failed_logins = CASE WHEN failed_since > @windowStart THEN failed_logins + 1 ELSE 1 END,
-                failed_since = CASE WHEN failed_since > @windowStart THEN failed_since ELSE @now END,
-                locked_until = CASE WHEN failed_since > @windowStart AND failed_logins + 1 >= @maxFailures THEN @lockUntil
-                                    ELSE locked_until END
-            WHERE id = @userId
-            RETURNING locked_until
-            """, new { userId, now, windowStart, maxFailures, lockUntil }) > now);
+    public Task<bool> SignInLockedAsync(int userId, string address, long now) => WithConnectionAsync(async c =>
+        await c.ExecuteScalarAsync<int>(
+            "SELECT COUNT(*) FROM sign_in_failures WHERE user_id = @userId AND address = @address AND locked_until > @now",
+            new { userId, address, now }) > 0);
 
-    public Task ClearFailedLoginsAsync(int userId) => WithWriterAsync(c =>
-        c.ExecuteAsync("UPDATE users SET failed_logins = 0, locked_until = 0 WHERE id = @userId AND (failed_logins <> 0 OR locked_until <> 0)",
-            new { userId }));
+    public Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil) =>
+        InTransactionAsync(async (c, t) =>
+        {
+            var args = new { userId, address, now, windowStart, maxFailures, lockUntil };
+            // The account's own count only slows its sign-ins down; it never locks the owner out.
+            await c.ExecuteAsync(
+                """
+                UPDATE users SET
+                    failed_logins = CASE WHEN failed_since > @windowStart THEN failed_logins + 1 ELSE 1 END,
+                    failed_since = CASE WHEN failed_since > @windowStart THEN failed_since ELSE @now END
+                WHERE id = @userId
+                """, args, t);
+            // Old counts of other addresses go as this one is counted, so the table stays small.
+            await c.ExecuteAsync(
+                "DELETE FROM sign_in_failures WHERE user_id = @userId AND since <= @windowStart AND locked_until <= @now AND address <> @address",
+                args, t);
+            return await c.ExecuteScalarAsync<long>(
+                """
+                INSERT INTO sign_in_failures (user_id, address, failures, since, locked_until)
+                VALUES (@userId, @address, 1, @now, CASE WHEN @maxFailures <= 1 THEN @lockUntil ELSE 0 END)
+                ON CONFLICT (user_id, address) DO UPDATE SET
+                    failures = CASE WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.failures + 1 ELSE 1 END,
+                    since = CASE WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.since ELSE @now END,
+                    locked_until = CASE WHEN sign_in_failures.locked_until > @now THEN sign_in_failures.locked_until
+                                        WHEN sign_in_failures.since > @windowStart AND sign_in_failures.failures + 1 >= @maxFailures
+                                        THEN @lockUntil ELSE 0 END
+                RETURNING locked_until
+                """, args, t) > now;
+        });
+
+    public Task ClearFailedLoginsAsync(int userId, string address) => WithWriterAsync(c =>
+        c.ExecuteAsync("DELETE FROM sign_in_failures WHERE user_id = @userId AND address = @address", new { userId, address }));
 
     /// <summary>Display names are unique without regard to case or to look-alike (NFKC) forms.</summary>
     public static string NameKey(string name) => Accounts.DisplayName.Key(name);
@@ -158,8 +222,54 @@ public abstract partial class SqlStore
         {
             // Not counted against the name-change quota: the user never chose the old name.
             return await WithWriterAsync(async c => await c.ExecuteAsync(
-                "UPDATE users SET username = @name, username_key = @key WHERE id = @userId AND username LIKE '%@%'",
-                new { userId, name, key = NameKey(name) }) == 1);
+                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId AND username LIKE '%@%'",
+                new { userId, name, key = NameKey(name), version = Accounts.DisplayName.KeyVersion }) == 1);
+        }
+        catch (System.Data.Common.DbException)
+        {
+            return false;
+        }
+    }
+
+    public Task<IReadOnlyList<NameKeyRow>> UsersKeyedBeforeAsync(int version, int afterId, int limit) =>
+        WithConnectionAsync<IReadOnlyList<NameKeyRow>>(async c => (await c.QueryAsync<NameKeyRow>(
+            """
+            SELECT id, username, name_key_version FROM users WHERE name_key_version < @version AND id > @afterId
+            ORDER BY id LIMIT @limit
+            """, new { version, afterId, limit })).AsList());
+
+    public Task<NameKeyRow?> NameKeyHolderAsync(string key) => WithConnectionAsync(c =>
+        c.QuerySingleOrDefaultAsync<NameKeyRow>("SELECT id, username, name_key_version FROM users WHERE username_key = @key", new { key }));
+
+    // Another instance starting at the same moment may have keyed the account first: that counts as done.
+    public async Task<bool> SetNameKeyAsync(int userId, string key, int version)
+    {
+        try
+        {
+            await WithWriterAsync(c => c.ExecuteAsync(
+                "UPDATE users SET username_key = @key, name_key_version = @version WHERE id = @userId AND name_key_version < @version",
+                new { userId, key, version }));
+            return true;
+        }
+        catch (System.Data.Common.DbException)
+        {
+            return false;
+        }
+    }
+
+    // No real key holds "@": names cannot, and an address-named account's key has text before it.
+    public Task ParkNameKeyAsync(int userId, int version) => WithWriterAsync(c => c.ExecuteAsync(
+        "UPDATE users SET username_key = @parked WHERE id = @userId AND name_key_version < @version",
+        new { userId, version, parked = "@" + userId.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
+
+    public async Task<bool> RenameWithKeyAsync(int userId, string name, int version)
+    {
+        try
+        {
+            // Not counted against the name-change quota: the user did not ask for it.
+            return await WithWriterAsync(async c => await c.ExecuteAsync(
+                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId AND name_key_version < @version",
+                new { userId, name, key = NameKey(name), version }) == 1);
         }
         catch (System.Data.Common.DbException)
         {

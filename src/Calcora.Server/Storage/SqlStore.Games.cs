@@ -8,21 +8,30 @@ namespace Calcora.Server.Storage;
 public abstract partial class SqlStore
 {
     private const int Running = (int)GameStatus.Running;
+    private const int Ended = (int)GameStatus.Ended;
     private const int ClosedBy1 = (int)GameStatus.ClosedByPlayer1;
     private const int ClosedBy2 = (int)GameStatus.ClosedByPlayer2;
     private const int ClosedByBoth = (int)GameStatus.ClosedByBoth;
 
-    private const string GameSelect =
+    // One column list for every read of games, so a column added to it reaches each of them.
+    private const string GameColumns =
         """
-        SELECT g.id, g.player1_id, g.player2_id, g.turn, g.current_player, g.rack1, g.rack2, g.board, g.opera1, g.opera2,
+        g.id, g.player1_id, g.player2_id, g.turn, g.current_player, g.rack1, g.rack2, g.board, g.opera1, g.opera2,
                g.bag, g.score1, g.score2, g.player_play, g.play_score, g.highlight, g.exch, g.status, g.scoreless,
                g.resigned_by, g.end_reason, g.start_time, g.submit_time, g.updated_at, g.move_limit, g.deadline,
                u1.username AS player1_name, u1.avatar AS avatar1, u2.username AS player2_name, u2.avatar AS avatar2
-        FROM games g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id
         """;
 
-    public Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game) => InTransactionAsync(async (c, t) =>
+    private const string GameSelect =
+        $"SELECT {GameColumns} FROM games g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id";
+
+    public Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game, int maxOpenGames) => InTransactionAsync(async (c, t) =>
     {
+        // Two requests crossing (each asked the other) must not carry a pair past its limit.
+        if (LockUserSql is { } lockUser)
+            await c.ExecuteAsync(lockUser, new { userId = Math.Min(requestFrom, requestTo) }, t);
+        if (await OpenGamesBetweenAsync(c, t, requestFrom, requestTo) >= maxOpenGames)
+            return (int?)null;
         // Pending or accepted: dealing the game is itself an acceptance (the combined lobby list
         // opens the game straight from a request row, without accept_game).
         // The request stays, marked with its game, so the challenger is told the game is ready.
@@ -188,17 +197,30 @@ public abstract partial class SqlStore
     }
 
     public Task<IReadOnlyList<GameRecord>> GamesOfAsync(int userId, int limit) => WithConnectionAsync<IReadOnlyList<GameRecord>>(async c =>
-    {
-        // One indexed look-up per side; the few rows are ordered here (running first, latest first).
-        var games = await c.QueryAsync<GameRecord>(
-            $"""
-            {GameSelect} WHERE g.player1_id = @userId AND g.status NOT IN ({ClosedBy1}, {ClosedByBoth})
-            UNION ALL
-            {GameSelect} WHERE g.player2_id = @userId AND g.status NOT IN ({ClosedBy2}, {ClosedByBoth})
-            """, new { userId });
-        return games.OrderBy(g => g.Status == Running ? 0 : 1).ThenByDescending(g => g.UpdatedAt).ThenByDescending(g => g.Id)
-            .Take(limit).ToList();
-    });
+        (await c.QueryAsync<GameRecord>(GamesOfSql, new { userId, limit })).AsList());
+
+    // Running games first, then the ended ones a player still sees, latest first. Each part is one
+    // range of an index on (player, status, updated_at) read from its end and cut at the page
+    // size, so the read stays a page however many games a player had.
+    private static string GamesPart(string side, int status) =>
+        $"SELECT * FROM (SELECT * FROM games WHERE {side} = @userId AND status = {status} ORDER BY updated_at DESC, id DESC LIMIT @limit)";
+
+    public static readonly string GamesOfSql =
+        $"""
+        SELECT {GameColumns}
+        FROM (
+            {GamesPart("player1_id", Running)} AS running1
+            UNION ALL {GamesPart("player2_id", Running)} AS running2
+            UNION ALL {GamesPart("player1_id", Ended)} AS ended1
+            UNION ALL {GamesPart("player2_id", Ended)} AS ended2
+            UNION ALL {GamesPart("player1_id", ClosedBy2)} AS closed_by_other1
+            UNION ALL {GamesPart("player2_id", ClosedBy1)} AS closed_by_other2
+        ) g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id
+        ORDER BY CASE WHEN g.status = {Running} THEN 0 ELSE 1 END, g.updated_at DESC, g.id DESC
+        LIMIT @limit
+        """;
+
+    public Task<int> OpenGamesBetweenAsync(int a, int b) => WithConnectionAsync(c => OpenGamesBetweenAsync(c, null, a, b));
 
     public Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus) => WithWriterAsync(async c =>
         await c.ExecuteAsync("UPDATE games SET status = @toStatus WHERE id = @gameId AND status = @fromStatus",

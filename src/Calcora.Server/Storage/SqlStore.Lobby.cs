@@ -11,11 +11,18 @@ public abstract partial class SqlStore
         CASE WHEN EXISTS (SELECT 1 FROM friend_requests r WHERE r.from_id = @viewer AND r.to_id = u.id) THEN 1 ELSE 0 END AS added
         """;
 
+    // Players the viewer blocked, or who blocked the viewer, are kept out of each other's lists.
+    private const string NotBlockedEitherWay =
+        """
+        NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = @viewer AND b.blocked_id = u.id)
+        AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
+        """;
+
     public Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit) => ListAsync(
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}
         FROM users u
-        WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer
+        WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer AND {NotBlockedEitherWay}
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
 
@@ -26,18 +33,23 @@ public abstract partial class SqlStore
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
         FROM users u
-        WHERE u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\'
+        WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
         """, new { viewer = viewerId, nameKey, prefix = EscapeLike(nameKey) + "%", limit });
 
-    public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
+        ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });
+
+    // Each list reads its page in the order of an index of its own (migration 14).
+    public const string FriendsSql =
         """
-        SELECT u.id AS user_id, u.username, u.email, u.avatar, 1 AS friend, 0 AS added,
+        SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
                CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online
         FROM friends f JOIN users u ON u.id = f.friend_id
         WHERE f.user_id = @userId
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
-        """, new { userId, onlineSince, offset, limit });
+        """;
 
     public Task<bool> DeleteFriendAsync(int userId, int friendId) => InTransactionAsync(async (c, t) =>
         await c.ExecuteAsync(
@@ -47,36 +59,82 @@ public abstract partial class SqlStore
     // One pending request per pair at most (a unique index on the unordered pair). Two players
     // asking each other at the same moment: the second insert waits for the first to commit,
     // finds the pair taken, and then sees the other's request and makes the friendship.
-    public Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
-    {
-        var args = new { fromId, toId, at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() };
-        if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
-            return FriendRequestOutcome.AlreadyFriends;
-        for (var look = 0; look < 2; look++)
+    public Task<FriendRequestOutcome> AddFriendRequestAsync(int fromId, int toId, long at, SendLimits limits) =>
+        InTransactionAsync(async (c, t) =>
         {
-            var reverse = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", args, t);
-            if (reverse > 0)
+            var args = new { fromId, toId, at };
+            if (LockUserSql is { } lockUser)
+                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
+                return blocked ? FriendRequestOutcome.BlockedByYou : FriendRequestOutcome.BlockedByThem;
+            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
+                return FriendRequestOutcome.AlreadyFriends;
+            for (var look = 0; look < 2; look++)
             {
-                await MakeFriendsAsync(c, t, fromId, toId);
-                return FriendRequestOutcome.BecameFriends;
+                var reverse = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", args, t);
+                if (reverse > 0)
+                {
+                    await MakeFriendsAsync(c, t, fromId, toId);
+                    return FriendRequestOutcome.BecameFriends;
+                }
+                if (look == 1)
+                    break;
+                if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", args, t) > 0)
+                    return FriendRequestOutcome.AlreadyRequested;
+                if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE from_id = @fromId", args, t) >= limits.OpenAtOnce)
+                    return FriendRequestOutcome.TooManyOpen;
+                if (await SentThisHourAsync(c, t, fromId, FriendRequestKind, at) >= limits.PerHour)
+                    return FriendRequestOutcome.TooManyThisHour;
+                var added = await c.ExecuteAsync(
+                    "INSERT INTO friend_requests (from_id, to_id, created_at) VALUES (@fromId, @toId, @at) ON CONFLICT DO NOTHING", args, t);
+                if (added > 0)
+                {
+                    await CountSentAsync(c, t, fromId, FriendRequestKind, at);
+                    return FriendRequestOutcome.Requested;
+                }
             }
-            if (look == 1)
-                break;
-            var added = await c.ExecuteAsync(
-                "INSERT INTO friend_requests (from_id, to_id, created_at) VALUES (@fromId, @toId, @at) ON CONFLICT DO NOTHING", args, t);
-            if (added > 0)
-                return FriendRequestOutcome.Requested;
-        }
-        return FriendRequestOutcome.AlreadyRequested;
-    });
+            return FriendRequestOutcome.AlreadyRequested;
+        });
 
-    public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) => ListAsync(
+    private const string FriendRequestKind = "friend_request";
+    private const string ChallengeKind = "challenge";
+    private const long Hour = 60 * 60 * 1000;
+
+    /// <summary>Null when neither blocked the other; true when a blocked b, false when b blocked a.</summary>
+    private static async Task<bool?> BlockedAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int a, int b)
+    {
+        var who = await c.QueryFirstOrDefaultAsync<int?>(
+            """
+            SELECT user_id FROM blocks WHERE (user_id = @a AND blocked_id = @b) OR (user_id = @b AND blocked_id = @a)
+            ORDER BY CASE WHEN user_id = @a THEN 0 ELSE 1 END LIMIT 1
+            """, new { a, b }, t);
+        return who is null ? null : who == a;
+    }
+
+    private static Task<long> SentThisHourAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int userId, string kind, long at) =>
+        c.ExecuteScalarAsync<long>(
+            "SELECT COALESCE(MAX(sent), 0) FROM lobby_sends WHERE user_id = @userId AND kind = @kind AND window_start > @since",
+            new { userId, kind, since = at - Hour }, t);
+
+    private static Task<int> CountSentAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int userId, string kind, long at) =>
+        c.ExecuteAsync(
+            """
+            INSERT INTO lobby_sends (user_id, kind, window_start, sent) VALUES (@userId, @kind, @at, 1)
+            ON CONFLICT (user_id, kind) DO UPDATE SET
+                sent = CASE WHEN lobby_sends.window_start > @since THEN lobby_sends.sent + 1 ELSE 1 END,
+                window_start = CASE WHEN lobby_sends.window_start > @since THEN lobby_sends.window_start ELSE @at END
+            """, new { userId, kind, at, since = at - Hour }, t);
+
+    public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) =>
+        ListAsync(FriendRequestsToSql, new { userId, limit });
+
+    public const string FriendRequestsToSql =
         """
-        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
         FROM friend_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId
-        ORDER BY r.created_at, u.id LIMIT @limit
-        """, new { userId, limit });
+        ORDER BY r.created_at, r.from_id LIMIT @limit
+        """;
 
     public Task<bool> AcceptFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
     {
@@ -91,15 +149,61 @@ public abstract partial class SqlStore
     public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
 
-    // A challenge answered earlier (or whose game was made) is sent afresh, with its new limit.
-    public Task<bool> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit) => WithWriterAsync(async c =>
-        await c.ExecuteAsync(
+    // A challenge answered earlier (or whose game was made) is sent afresh with its new limit,
+    // within the sender's limits and unless the player turned the last one down a short while ago.
+    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair) =>
+        InTransactionAsync(async (c, t) =>
+        {
+            var args = new { fromId, toId, at, moveLimit };
+            if (LockUserSql is { } lockUser)
+                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
+                return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
+            if (await c.ExecuteScalarAsync<int>(
+                    "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0)
+                return ChallengeOutcome.AlreadyPending;
+            if (await c.ExecuteScalarAsync<int>(
+                    "SELECT COUNT(*) FROM challenge_pauses WHERE from_id = @fromId AND to_id = @toId AND paused_until > @at", args, t) > 0)
+                return ChallengeOutcome.Paused;
+            if (await OpenGamesBetweenAsync(c, t, fromId, toId) >= maxGamesPerPair)
+                return ChallengeOutcome.TooManyGames;
+            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = 0", args, t) >= limits.OpenAtOnce)
+                return ChallengeOutcome.TooManyOpen;
+            if (await SentThisHourAsync(c, t, fromId, ChallengeKind, at) >= limits.PerHour)
+                return ChallengeOutcome.TooManyThisHour;
+            var sent = await c.ExecuteAsync(
+                """
+                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit) VALUES (@fromId, @toId, 0, @at, @moveLimit)
+                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0,
+                    move_limit = excluded.move_limit
+                WHERE game_requests.status <> 0
+                """, args, t);
+            if (sent == 0)
+                return ChallengeOutcome.AlreadyPending;
+            await CountSentAsync(c, t, fromId, ChallengeKind, at);
+            // Pauses of this sender that ran out go, so the table stays small.
+            await c.ExecuteAsync("DELETE FROM challenge_pauses WHERE from_id = @fromId AND paused_until <= @at", args, t);
+            return ChallengeOutcome.Sent;
+        });
+
+    /// <summary>
+    /// The one place a challenge that ended without a game holds back the next one from the same
+    /// sender to the same player: a decline and a withdrawal both come here.
+    /// </summary>
+    private static Task<int> PauseChallengesAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction t, int fromId, int toId, long at) =>
+        c.ExecuteAsync(
             """
-            INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit) VALUES (@fromId, @toId, 0, @at, @moveLimit)
-            ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0,
-                move_limit = excluded.move_limit
-            WHERE game_requests.status <> 0
-            """, new { fromId, toId, at, moveLimit }) > 0);
+            INSERT INTO challenge_pauses (from_id, to_id, paused_until) VALUES (@fromId, @toId, @until)
+            ON CONFLICT (from_id, to_id) DO UPDATE SET paused_until = excluded.paused_until
+            """, new { fromId, toId, until = at + (long)Lobby.ChallengePause.Length.TotalMilliseconds }, t);
+
+    /// <summary>Games still running between the two players, whoever moves first.</summary>
+    private static Task<int> OpenGamesBetweenAsync(System.Data.Common.DbConnection c, System.Data.Common.DbTransaction? t, int a, int b) =>
+        c.ExecuteScalarAsync<int>(
+            $"""
+            SELECT (SELECT COUNT(*) FROM games WHERE player1_id = @a AND player2_id = @b AND status = {Running})
+                 + (SELECT COUNT(*) FROM games WHERE player1_id = @b AND player2_id = @a AND status = {Running})
+            """, new { a, b }, t);
 
     public Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit) =>
         WithConnectionAsync<IReadOnlyList<SentChallengeRow>>(async c => (await c.QueryAsync<SentChallengeRow>(
@@ -111,28 +215,45 @@ public abstract partial class SqlStore
             """, new { fromId, answeredSince, limit })).AsList());
 
     // An accepted challenge whose game is still being made cannot be taken back: the
-    // accepting side is dealing it.
-    public Task<bool> WithdrawChallengeAsync(int fromId, int toId) => WithWriterAsync(async c =>
-        await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3)",
-            new { fromId, toId }) > 0);
+    // accepting side is dealing it. Taking back one still waiting pauses it, as a decline does.
+    public Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
+    {
+        var args = new { fromId, toId };
+        var waiting = await c.ExecuteScalarAsync<int>(
+            "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0;
+        if (await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3)", args, t) == 0)
+            return false;
+        if (waiting)
+            await PauseChallengesAsync(c, t, fromId, toId, at);
+        return true;
+    });
 
-    public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) =>
+        ListAsync(GameRequestsToSql, new { userId, limit });
+
+    public const string GameRequestsToSql =
         """
-        SELECT u.id AS user_id, u.username, u.email, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
         FROM game_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId AND r.status = 0
-        ORDER BY r.created_at, u.id LIMIT @limit
-        """, new { userId, limit });
+        ORDER BY r.created_at, r.from_id LIMIT @limit
+        """;
 
     public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
         await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
             new { fromId, toId }) > 0);
 
-    // The declined challenge stays, so its sender is told; it is no longer offered to the one asked.
-    public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => WithWriterAsync(async c =>
-        await c.ExecuteAsync(
-            "UPDATE game_requests SET status = 3, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
-            new { fromId, toId, at }) > 0);
+    // The declined challenge stays, so its sender is told; it is no longer offered to the one
+    // asked, and the same challenge waits a while before it can be sent again.
+    public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
+    {
+        if (await c.ExecuteAsync(
+                "UPDATE game_requests SET status = 3, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+                new { fromId, toId, at }, t) == 0)
+            return false;
+        await PauseChallengesAsync(c, t, fromId, toId, at);
+        return true;
+    });
 
     // The client pages the friends list by how many rows it already holds, so a new friend
     // must come after every earlier one: each side numbers its friends in the order made.

@@ -43,7 +43,7 @@ public sealed class SqliteStore(string connectionString) : SqlStore
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
         connection.Open();
-        connection.Execute($"PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = {BackstopCheckpointPages};");
+        connection.Execute($"PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = {BackstopCheckpointPages}; {JournalLimitPragma}");
         return connection;
     }
 
@@ -56,6 +56,15 @@ public sealed class SqliteStore(string connectionString) : SqlStore
     // write that happens to fill the journal. SQLite's own checkpoint stays as a backstop at
     // 10,000 pages (40 MB), should these fall behind.
     private const int BackstopCheckpointPages = 10_000;
+
+    /// <summary>
+    /// The journal is cut back to this size whenever SQLite starts it over. A journal that grew
+    /// past it (a long read held the checkpoints back during a burst of writes) is emptied
+    /// once every frame in it is back in the database.
+    /// </summary>
+    public const long JournalSizeLimit = 16L * 1024 * 1024;
+    private static readonly string JournalLimitPragma = $"PRAGMA journal_size_limit = {JournalSizeLimit};";
+
     private Timer? checkpoints;
     private SqliteConnection? checkpointConnection;
 
@@ -65,7 +74,7 @@ public sealed class SqliteStore(string connectionString) : SqlStore
             return;
         checkpointConnection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Pooling = false }.ToString());
         checkpointConnection.Open();
-        checkpointConnection.Execute("PRAGMA busy_timeout = 5000;");
+        checkpointConnection.Execute("PRAGMA busy_timeout = 5000; " + JournalLimitPragma);
         var running = 0;
         checkpoints = new Timer(_ =>
         {
@@ -73,7 +82,7 @@ public sealed class SqliteStore(string connectionString) : SqlStore
                 return;
             try
             {
-                checkpointConnection.Execute("PRAGMA wal_checkpoint(PASSIVE);");
+                Checkpoint(checkpointConnection);
             }
             catch (SqliteException)
             {
@@ -84,6 +93,30 @@ public sealed class SqliteStore(string connectionString) : SqlStore
                 Volatile.Write(ref running, 0);
             }
         }, null, TimeSpan.FromMilliseconds(500), TimeSpan.FromMilliseconds(500));
+    }
+
+    private void Checkpoint(SqliteConnection connection)
+    {
+        var (_, frames, copied) = connection.QuerySingle<(long Busy, long Frames, long Copied)>("PRAGMA wal_checkpoint(PASSIVE);");
+        if (frames <= 0 || copied < frames || !JournalTooLarge())
+            return;
+        // Everything is in the database: empty the journal. Truncating waits for readers and holds
+        // writers back meanwhile, so it waits only briefly; a busy moment is tried again next tick.
+        connection.Execute("PRAGMA busy_timeout = 50;");
+        try
+        {
+            connection.Execute("PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        finally
+        {
+            connection.Execute("PRAGMA busy_timeout = 5000;");
+        }
+    }
+
+    private bool JournalTooLarge()
+    {
+        var journal = new FileInfo(DatabaseFile + "-wal");
+        return journal.Exists && journal.Length > JournalSizeLimit;
     }
 
     public override async ValueTask DisposeAsync()
@@ -155,7 +188,7 @@ public sealed class SqliteStore(string connectionString) : SqlStore
         var handle = ((SqliteConnection)connection).Handle!;
         if (configured.TryGetValue(handle, out _))
             return;
-        await connection.ExecuteAsync("PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = " + BackstopCheckpointPages + ";");
+        await connection.ExecuteAsync("PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000; PRAGMA wal_autocheckpoint = " + BackstopCheckpointPages + "; " + JournalLimitPragma);
         configured.AddOrUpdate(handle, handle);
     }
 

@@ -14,8 +14,9 @@ public sealed class UserRecord
     public long PresentAt { get; set; }
     /// <summary>1 when the last presence report said the user left.</summary>
     public int Away { get; set; }
-    /// <summary>Unix milliseconds until which password sign-in is locked after repeated failures.</summary>
-    public long LockedUntil { get; set; }
+    /// <summary>Failed password sign-ins from all addresses since <see cref="FailedSince"/>.</summary>
+    public int FailedLogins { get; set; }
+    public long FailedSince { get; set; }
     /// <summary>Expiry of the login token the user was found by (token look-ups only).</summary>
     public long TokenExpiresAt { get; set; }
 }

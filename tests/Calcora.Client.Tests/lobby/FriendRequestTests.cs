@@ -52,7 +52,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
         Ask(bob, ann);
         var c = OpenOnSearch(1);
         var row = Requests(c)[0];
-        Assert.Equal((bob.userId + "_0", "Accept", "Close", "bob@example.com"),
+        Assert.Equal((bob.userId + "_0", "Accept", "Close", "bob"),
             (row.Widget.Name, LobbyClient.Label(row.positive), LobbyClient.Label(row.negative), LobbyClient.TextOf(row.rating)));
         Assert.True(c.App.Find("searchTab")!.Find("waiting")!.Active);
 

@@ -198,7 +198,7 @@ public sealed class GamesListTests : IAsyncLifetime
     {
         string serial = new string('s', 28);
         var reply = server.Read<Data>(ann, "submit_solo", ("score", 120), ("turn", 9), ("bingo", 1), ("highest", 48), ("exchange", 2),
-            ("board", string.Join(",", Enumerable.Repeat("", 225))), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"),
+            ("board", string.Join(",", Enumerable.Range(0, 225).Select(c => c == 112 ? "12" : ""))), ("remaining", "Remaining: Bag-0 Rack-0 Ope-0"),
             ("userId", ann.userId), ("username", ann.username!), ("soloSerialSingle", serial), ("soloSerial", serial + ann.userId), ("version", "1.2.3"));
         Assert.Equal(1, reply.result);
         var c = new LobbyClient(server, ann).Open();

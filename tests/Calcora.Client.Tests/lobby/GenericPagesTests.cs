@@ -100,7 +100,7 @@ public sealed class GenericPagesTests : IAsyncLifetime
         c.Run(0.1);
 
         var row = Assert.Single(c.Page<Lobby>().ContentPanel.Children);
-        Assert.Equal("cat@example.com", LobbyClient.TextOf(row.GetComponent<RequestGame>()!.rating));
+        Assert.Equal("cat", LobbyClient.TextOf(row.GetComponent<RequestGame>()!.rating));
         Assert.Equal("profile new2", c.Page<Lobby>().ProfilePanel.Name);
     }
 
@@ -115,7 +115,7 @@ public sealed class GenericPagesTests : IAsyncLifetime
         c.WaitFor(() => page.ContentPanel.ChildCount == 1 && page.firstTimeDownload, "the request");
 
         var badge = page.ContentPanel.GetChild(0).GetComponent<PlayerBadge>()!;
-        Assert.Equal(("Accept", "Delete", "bob@example.com"), (LobbyClient.Label(badge.positive), LobbyClient.Label(badge.negative), LobbyClient.TextOf(badge.rating)));
+        Assert.Equal(("Accept", "Delete", "bob"), (LobbyClient.Label(badge.positive), LobbyClient.Label(badge.negative), LobbyClient.TextOf(badge.rating)));
         Assert.Equal("Calcora/pane2", badge.bg.Image!.ResourcePath);
         c.Click(badge.negative);
         c.WaitFor(() => !badge.Widget.Active, "the declined request to hide");

@@ -23,7 +23,8 @@ public sealed class LobbyServer : IAsyncDisposable
     private LobbyServer(params string[] settings)
     {
         app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir,
-            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000", .. settings],
+            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000",
+            "--RateLimits:LobbyPermitLimit", "1000", .. settings],
             // Games start with the player the deal names first, so the lists' rows are known.
             b => b.Services.Replace(ServiceDescriptor.Singleton<GameDealer>(new PostedOrderDealer())));
         ServerApp.StartAsync(app).GetAwaiter().GetResult();

@@ -62,6 +62,26 @@ public sealed class LobbyView
         return page.ContentPanel.Find(gameId + "_" + i)!;
     }
 
+    /// <summary>The profile's "Blocked players" button.</summary>
+    public Vector2 BlockedPlayersButton()
+    {
+        ShowTab(4);
+        return layout.Center("blockedPlayersBtn");
+    }
+
+    /// <summary>A button of a lobby dialog: the dialogs sit in the middle of the screen, shown or not.</summary>
+    public Vector2 DialogButton(string name) => layout.Center(name, under: "Dialogs");
+
+    /// <summary>The blocked-players dialog with these rows of get_blocked; returns that player's row.</summary>
+    public Widget BlockedRow(List<Data> rows, int userId)
+    {
+        var page = layout.App.FindComponent<LobbyBlocked>()!;
+        page.panel.SetActive(true);
+        page.drawRows(rows);
+        layout.RunFrames(2);
+        return page.ContentPanel.Find("blocked_" + userId.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+    }
+
     /// <summary>The notices with these rows of sent_challenges; returns the button of that player's notice.</summary>
     public Widget NoticeButton(List<SentChallenge> sent, int userId)
     {

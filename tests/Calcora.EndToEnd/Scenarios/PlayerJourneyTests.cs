@@ -82,6 +82,21 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
     }
 
     [Fact, Scenario(5)]
+    public void A_player_blocked_from_the_players_tab_gets_the_unknown_player_answer_until_unblocked_in_the_profile()
+    {
+        var first = journey.FirstSeat ?? throw new InvalidOperationException("no players from an earlier scenario");
+        var second = journey.SecondSeat!;
+        BlockSteps.BlockFromPlayersTab(first, second);
+        var refused = second.Server.Post<Data>("match_game", ("userId", second.User.userId.ToString()), ("friendId", first.User.userId.ToString()))!;
+        Assert.Equal((0, "This player does not exist."), (refused.result, refused.word));
+
+        BlockSteps.UnblockFromProfile(first, second);
+        var sent = second.Server.Post<Data>("match_game", ("userId", second.User.userId.ToString()), ("friendId", first.User.userId.ToString()))!;
+        Assert.Equal(1, sent.result);
+        first.Program.AssertClean();
+    }
+
+    [Fact, Scenario(6)]
     public void Solo_game_from_the_lobby_is_played_summed_up_left_and_resumed_after_a_restart()
     {
         var program = journey.NeedFirst();
@@ -113,7 +128,7 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         program.AssertClean();
     }
 
-    [Fact, Scenario(6)]
+    [Fact, Scenario(7)]
     public void Restart_signs_in_by_the_remembered_token_and_the_back_key_logs_out_to_a_filled_in_form()
     {
         var program = journey.NeedFirst();

@@ -9,6 +9,7 @@
 #   bench/computer-turn.sh [-n 300] [--window 540x960] [CALCORA_DLL]
 set -euo pipefail
 ROOT="$(cd "$(dirname "$0")/.." && pwd)"
+. "$ROOT/bench/lib.sh"
 frames=300 window=540x960
 while [ $# -gt 0 ]; do
     case "$1" in
@@ -17,8 +18,7 @@ while [ $# -gt 0 ]; do
         *) break ;;
     esac
 done
-# The Release build when there is one, else the Debug build.
-dll="${1:-$( (ls -d "$ROOT"/src/Calcora.Desktop/bin/Release/net*/calcora.dll 2>/dev/null; ls -d "$ROOT"/src/Calcora.Desktop/bin/Debug/net*/calcora.dll 2>/dev/null) | head -1 || true)}"
+dll="$(desktop_dll "$ROOT" "${1:-}")"
 [ -f "$dll" ] || { echo "computer-turn: build the desktop program first (dotnet build -c Release src/Calcora.Desktop)" >&2; exit 1; }
 if [ -z "${DISPLAY:-}" ]; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" -n "$frames" --window "$window" "$dll"

@@ -8,6 +8,7 @@
 #   bench/frame-stats.sh [-n 300] [--window 540x960] [CALCORA_DLL]
 set -euo pipefail
 ROOT="$(cd "$(dirname "$0")/.." && pwd)"
+. "$ROOT/bench/lib.sh"
 frames=300 window=540x960
 while [ $# -gt 0 ]; do
     case "$1" in
@@ -16,7 +17,7 @@ while [ $# -gt 0 ]; do
         *) break ;;
     esac
 done
-dll="${1:-$(ls -d "$ROOT"/src/Calcora.Desktop/bin/Release/net*/calcora.dll "$ROOT"/src/Calcora.Desktop/bin/Debug/net*/calcora.dll 2>/dev/null | head -1)}"
+dll="$(desktop_dll "$ROOT" "${1:-}")"
 [ -f "$dll" ] || { echo "frame-stats: build the desktop program first (dotnet build -c Release src/Calcora.Desktop)" >&2; exit 1; }
 if [ -z "${DISPLAY:-}" ]; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" -n "$frames" --window "$window" "$dll"

@@ -9,6 +9,7 @@
 #   bench/idle-cpu.sh [--runs 3] [--seconds 10] [--window 1280x720] [CALCORA_DLL]
 set -euo pipefail
 ROOT="$(cd "$(dirname "$0")/.." && pwd)"
+. "$ROOT/bench/lib.sh"
 runs=3 seconds=10 window=1280x720
 while [ $# -gt 0 ]; do
     case "$1" in
@@ -18,7 +19,7 @@ while [ $# -gt 0 ]; do
         *) break ;;
     esac
 done
-dll="${1:-$(ls -d "$ROOT"/src/Calcora.Desktop/bin/Release/net*/calcora.dll "$ROOT"/src/Calcora.Desktop/bin/Debug/net*/calcora.dll 2>/dev/null | head -1 || true)}"
+dll="$(desktop_dll "$ROOT" "${1:-}")"
 [ -f "$dll" ] || { echo "idle-cpu: build the desktop program first (dotnet build -c Release src/Calcora.Desktop)" >&2; exit 1; }
 if [ -z "${DISPLAY:-}" ]; then
     exec xvfb-run -a -s "-screen 0 1600x1200x24" "$0" --runs "$runs" --seconds "$seconds" --window "$window" "$dll"

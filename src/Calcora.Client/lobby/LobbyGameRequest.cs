@@ -36,6 +36,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
             // Presence goes out on every due tick, also while a fetch is still pending.
             onDueTick = () => presentOnline(passingData!, 0),
             onReconnect = () => { oldData = new List<Data>(); },
+            wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
         };
     }
 

@@ -47,6 +47,9 @@ public sealed partial class LobbyGameRequest : LobbyPage
     protected override void Start()
     {
         if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
+        // Who is online is not pushed: while the polls are slow, opening the tab asks afresh.
+        if (App.FindComponent<LobbyTabs>() is { } tabs)
+            tabs.shown += page => { if (ContentPanel.IsDescendantOf(page) && ServerApi.Of(App)?.Push is { isConnected: true }) poller.wake(); };
     }
 
     protected override void Created()

@@ -156,13 +156,15 @@ public sealed class Poller
             }
             if (wakeOn(message)) wake();
         }
-        void connected()
+        void connected(bool again)
         {
             if (owner.IsDestroyed)
             {
                 push.connected -= connected;
                 return;
             }
+            // After a loss the screen reloads as when the server is back; the first connect only fetches.
+            if (again) onReconnect?.Invoke();
             wake();
         }
         push.changed += changed;

@@ -33,8 +33,14 @@ public sealed class PushChannel
     /// <summary>A message for this player.</summary>
     public event Action<PushMessage>? changed;
 
-    /// <summary>The channel connected, or connected again: what was sent meanwhile is lost, so screens reload once.</summary>
-    public event Action? connected;
+    /// <summary>
+    /// The channel connected (false), or connected again after a loss (true): what was sent
+    /// meanwhile is lost, so screens reload once.
+    /// </summary>
+    public event Action<bool>? connected;
+
+    // This sign-in's channel was connected before: the next connect follows a loss.
+    private bool connectedBefore;
 
     /// <summary>Pause before the retry after <paramref name="failures"/> failed starts: 0, 1, 2, 5, 10, 20, then 30 s, with a little jitter.</summary>
     public static TimeSpan RetryDelay(long failures)
@@ -55,6 +61,7 @@ public sealed class PushChannel
     {
         token = loginToken;
         close();
+        connectedBefore = false;
         if (string.IsNullOrEmpty(loginToken)) return;
         var running = new CancellationTokenSource();
         stop = running;
@@ -101,9 +108,11 @@ public sealed class PushChannel
 
     private void becameConnected()
     {
+        bool again = connectedBefore;
+        connectedBefore = true;
         isConnected = true;
-        log("push: connected");
-        connected?.Invoke();
+        log(again ? "push: connected again" : "push: connected");
+        connected?.Invoke(again);
     }
 
     private void lost()

@@ -36,7 +36,7 @@ public static class LobbyEndpoints
         group.MapPost(names["accept_friend"], AcceptFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["add_friend"], AddFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["close_friend_request"], CloseFriendRequest).RequireRateLimiting(RateLimitPolicy);
-        group.MapPost(names["search_friend"], SearchFriend);
+        group.MapPost(names["search_friend"], SearchFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["sent_challenges"], SentChallenges);
         group.MapPost(names["cancel_challenge"], CancelChallenge).RequireRateLimiting(RateLimitPolicy);
     }
@@ -231,11 +231,22 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = 1, word = "" });
     }
 
-    private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store)
+    /// <summary>Shortest search text that also finds names starting with it; a shorter one finds only the exact name.</summary>
+    public const int SearchPrefixMinLength = 3;
+
+    // Searches cost a budget per account as well as per address, so that no one lists every
+    // account by trying prefixes from many addresses.
+    private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store, AccountLimiter limiter)
     {
         var (user, form) = await caller.ActingAsync(context);
+        if (!limiter.TryAcquire(AccountLimiter.Search, user.Id))
+            return AccountLimiter.Refusal();
         var name = form.Text("name").Trim();
-        var found = name.Length is 0 or > 254 ? [] : await store.SearchPlayersAsync(user.Id, SqlStore.NameKey(name), 1);
+        var key = SqlStore.NameKey(name);
+        // Counted on the text as typed: the key may spell one letter as two ("m" as "rn").
+        var shown = DisplayName.Normalize(TextRules.RemoveInvisible(name));
+        var byPrefix = new System.Globalization.StringInfo(shown).LengthInTextElements >= SearchPrefixMinLength;
+        var found = name.Length is 0 or > 254 || key.Length == 0 ? [] : await store.SearchPlayersAsync(user.Id, key, byPrefix, 1);
         if (found.Count == 0)
             return Reply.Of(new { userId = 0, username = "", word = "", added = 0, friend = 0 });
         var p = found[0];

@@ -29,14 +29,14 @@ public abstract partial class SqlStore
     public Task<int> OnlineCountAsync(long since) => WithConnectionAsync(c =>
         c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM users WHERE present_at >= @since AND away = 0", new { since }));
 
-    public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit) => ListAsync(
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
         FROM users u
         WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
           AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
-        """, new { viewer = viewerId, nameKey, prefix = EscapeLike(nameKey) + "%", limit });
+        """, new { viewer = viewerId, nameKey, prefix = byPrefix ? EscapeLike(nameKey) + "%" : EscapeLike(nameKey), limit });
 
     public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
         ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });

@@ -268,8 +268,11 @@ public static class LobbyEndpoints
     private static async Task<IResult> CancelChallenge(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         var (user, form) = await caller.ActingAsync(context);
-        if (!await store.WithdrawChallengeAsync(user.Id, form.Int("friendId"), time.GetUtcNow().ToUnixTimeMilliseconds()))
-            return Reply.Refused(0, "This challenge can no longer be taken back.");
-        return Reply.Of(new { result = 1, word = "" });
+        return await store.WithdrawChallengeAsync(user.Id, form.Int("friendId"), time.GetUtcNow().ToUnixTimeMilliseconds()) switch
+        {
+            WithdrawOutcome.Withdrawn or WithdrawOutcome.AnswerForgotten => Reply.Of(new { result = 1, word = "" }),
+            WithdrawOutcome.AlreadyGame => Reply.Refused(0, "This challenge is already a game."),
+            _ => Reply.Refused(0, "This challenge can no longer be taken back."),
+        };
     }
 }

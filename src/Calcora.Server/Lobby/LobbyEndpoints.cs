@@ -114,11 +114,11 @@ public static class LobbyEndpoints
             return Reply.Refused(0, limits.NotOffered);
         if (target == user.Id)
             return Reply.Refused(0, "You cannot challenge yourself.");
-        if (await store.FindUserAsync(target) is null)
+        if (await store.FindUserAsync(target) is not { } asked)
             return Reply.Refused(0, NoSuchPlayer);
         var settings = options.Value;
         var outcome = await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(), moveLimit,
-            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges), OpenGames.PerPair);
+            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges, settings.ChallengesWaitingForOne), OpenGames.PerPair);
         return outcome switch
         {
             ChallengeOutcome.Sent => Reply.Of(new { result = 1, word = "" }),
@@ -127,6 +127,7 @@ public static class LobbyEndpoints
             ChallengeOutcome.BlockedByThem => Reply.Refused(0, NoSuchPlayer),
             ChallengeOutcome.BlockedByYou => Reply.Refused(0, YouBlocked),
             ChallengeOutcome.TooManyGames => Reply.Refused(0, OpenGames.TooManyWord),
+            ChallengeOutcome.TooManyWaiting => Reply.Refused(0, $"{asked.Username} has too many challenges waiting."),
             ChallengeOutcome.TooManyOpen => Reply.Refused(0, "Too many of your challenges are waiting for an answer. Wait for some of them first."),
             _ => Reply.Refused(0, "You sent many challenges this past hour. Please wait a while."),
         };
@@ -206,17 +207,18 @@ public static class LobbyEndpoints
         var target = form.Int("userId");
         if (target == user.Id)
             return Reply.Refused(-1, "You cannot add yourself.");
-        if (await store.FindUserAsync(target) is null)
+        if (await store.FindUserAsync(target) is not { } asked)
             return Reply.Refused(-1, NoSuchPlayer);
         var settings = options.Value;
         var outcome = await store.AddFriendRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(),
-            new SendLimits(settings.FriendRequestsPerHour, settings.OpenFriendRequests));
+            new SendLimits(settings.FriendRequestsPerHour, settings.OpenFriendRequests, settings.FriendRequestsWaitingForOne));
         return outcome switch
         {
             FriendRequestOutcome.Requested or FriendRequestOutcome.BecameFriends => Reply.Of(new { result = 1, word = "" }),
             FriendRequestOutcome.AlreadyFriends => Reply.Refused(-1, "You are already friends."),
             FriendRequestOutcome.BlockedByThem => Reply.Refused(-1, NoSuchPlayer),
             FriendRequestOutcome.BlockedByYou => Reply.Refused(-1, YouBlocked),
+            FriendRequestOutcome.TooManyWaiting => Reply.Refused(-1, $"{asked.Username} has too many friend requests waiting."),
             FriendRequestOutcome.TooManyOpen => Reply.Refused(-1, "Too many of your friend requests are waiting for an answer."),
             FriendRequestOutcome.TooManyThisHour => Reply.Refused(-1, "You sent many friend requests this past hour. Please wait a while."),
             _ => Reply.Refused(-1, "You already asked this player."),

@@ -82,6 +82,8 @@ public abstract partial class SqlStore
                     return FriendRequestOutcome.AlreadyRequested;
                 if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE from_id = @fromId", args, t) >= limits.OpenAtOnce)
                     return FriendRequestOutcome.TooManyOpen;
+                if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE to_id = @toId", args, t) >= limits.WaitingForOne)
+                    return FriendRequestOutcome.TooManyWaiting;
                 if (await SentThisHourAsync(c, t, fromId, FriendRequestKind, at) >= limits.PerHour)
                     return FriendRequestOutcome.TooManyThisHour;
                 var added = await c.ExecuteAsync(
@@ -171,6 +173,8 @@ public abstract partial class SqlStore
                 return ChallengeOutcome.TooManyGames;
             if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = 0", args, t) >= limits.OpenAtOnce)
                 return ChallengeOutcome.TooManyOpen;
+            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE to_id = @toId AND status = 0", args, t) >= limits.WaitingForOne)
+                return ChallengeOutcome.TooManyWaiting;
             if (await SentThisHourAsync(c, t, fromId, ChallengeKind, at) >= limits.PerHour)
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(

@@ -99,11 +99,13 @@ public sealed class PushChannelTests : IAsyncLifetime
 
         link.Drop();
         c.WaitFor(() => !push.isConnected, "the drop seen");
-        c.WaitFor(() => c.Http.InFlight("get_progress_game") == 0, "the lists settled");
-        var asked = (games: c.Http.Count("get_progress_game"), challenges: c.Http.Count("get_onliner"));
+        c.WaitFor(() => c.Http.InFlight("get_progress_game") == 0 && c.Http.InFlight("get_onliner") == 0, "the lists settled");
+        var asked = (games: c.Http.Count("get_progress_game"), players: c.Http.Count("get_onliner"));
         link.Restore();
         c.WaitFor(() => push.isConnected, "connected again");
-        c.WaitFor(() => c.Http.InFlight("get_progress_game") == 0 && c.Http.InFlight("get_onliner") == 0, "the reload");
-        Assert.Equal((asked.games + 1, asked.challenges + 1), (c.Http.Count("get_progress_game"), c.Http.Count("get_onliner")));
+        c.WaitFor(() => c.Http.Count("get_progress_game") > asked.games && c.Http.Count("get_onliner") > asked.players
+                        && c.Http.InFlight("get_progress_game") == 0 && c.Http.InFlight("get_onliner") == 0, "the reload");
+        c.Run(2);
+        Assert.Equal((asked.games + 1, asked.players + 1), (c.Http.Count("get_progress_game"), c.Http.Count("get_onliner")));
     }
 }

@@ -36,8 +36,9 @@ public sealed class DesktopOptions
                               the log and the embedded server's database (and its outbox/
                               of e-mailed reset codes) live
                               (default: Calcora in the local application data folder on
-                              Windows, $XDG_DATA_HOME/calcora or ~/.local/share/calcora
-                              elsewhere). One program runs per data folder: a second start
+                              Windows, ~/Library/Application Support/Calcora on macOS,
+                              $XDG_DATA_HOME/calcora or ~/.local/share/calcora elsewhere).
+                              One program runs per data folder: a second start
                               on the same folder says so and exits with code 3; give each
                               player of a second program their own --data-dir
           --server URL        the game server to use: https, or http on this machine

@@ -27,7 +27,7 @@ public static partial class UserMessage
     {
         if (OperatingSystem.IsWindows() && !HasConsole())
         {
-            MessageBoxW(IntPtr.Zero, text, "Calcora", error ? MbIconError : MbIconInformation);
+            MessageBoxW(IntPtr.Zero, MessageBoxText.Format(text), "Calcora", error ? MbIconError : MbIconInformation);
             return;
         }
         (error ? Console.Error : Console.Out).WriteLine(text);

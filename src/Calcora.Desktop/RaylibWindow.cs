@@ -86,7 +86,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         renderer = new WidgetRenderer(textures, fonts);
         unsafe
         {
-            turns = new TurnWatch(DesktopNotifiers.Open(CredentialPlaces.Current, log, (IntPtr)Raylib.GetWindowHandle()),
+            turns = new TurnWatch(DesktopNotifiers.Open(DesktopSystem.Current, log, (IntPtr)Raylib.GetWindowHandle()),
                 () => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized(), Raylib.SetWindowTitle);
         }
         if (options.ScreenshotFile != null) renderer.DrawnTexts = [];

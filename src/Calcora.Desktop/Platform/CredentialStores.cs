@@ -2,18 +2,10 @@ using Calcora.Engine;
 
 namespace Calcora.Desktop;
 
-/// <summary>The operating systems the desktop program tells apart.</summary>
-public enum DesktopOs
-{
-    Linux,
-    Windows,
-    MacOS,
-}
-
 /// <summary>Where to find each platform's store; tests point these at stand-ins.</summary>
 public sealed record CredentialPlaces
 {
-    public DesktopOs Os { get; init; } = Current;
+    public DesktopOs Os { get; init; } = DesktopSystem.Current;
 
     /// <summary>The session bus for the Secret Service; null means the session's own.</summary>
     public string? BusAddress { get; init; }
@@ -26,9 +18,6 @@ public sealed record CredentialPlaces
 
     /// <summary>The Windows seal; null means Windows Data Protection.</summary>
     public Func<ISecretSeal>? WindowsSeal { get; init; }
-
-    public static DesktopOs Current =>
-        OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
 
     // Outside the data folder on purpose: a copy of that folder carries no key to its secrets.
     internal string DefaultKeyPath()

@@ -5,7 +5,8 @@
 set -uo pipefail
 ROOT="$(cd "$(dirname "$0")/../.." && pwd)"
 WORK="$(mktemp -d "${CALCORA_TEST_WORK:-/tmp}/deterministic.XXXXXX")"
-RID="${CALCORA_DETERMINISTIC_RID:-linux-x64}"
+# A tar.gz runtime and a zipped app bundle; CALCORA_DETERMINISTIC_RIDS chooses others.
+read -r -a RIDS <<<"${CALCORA_DETERMINISTIC_RIDS:-linux-x64 osx-arm64}"
 fail() { echo "deterministic-build: $*" >&2; echo "deterministic-build: its files are in $WORK" >&2; exit 1; }
 started=$SECONDS
 
@@ -20,7 +21,7 @@ copy_tree() {
 build() {
     local tree="$1"
     copy_tree "$tree" || fail "cannot copy the tree to $tree"
-    CALCORA_DIST="$tree/dist" CALCORA_VERSION=1.2.3-same "$tree/scripts/publish.sh" "$RID" >"$tree.log" 2>&1 \
+    CALCORA_DIST="$tree/dist" CALCORA_VERSION=1.2.3-same "$tree/scripts/publish.sh" "${RIDS[@]}" >"$tree.log" 2>&1 \
         || { tail -20 "$tree.log" >&2; fail "publish.sh failed in $tree"; }
 }
 
@@ -39,7 +40,10 @@ for archive in "$WORK/first/calcora/dist"/*.tar.gz "$WORK/first/calcora/dist"/*.
     fi
     differ=1
     mkdir -p "$WORK/a/$name" "$WORK/b/$name"
-    tar -C "$WORK/a/$name" -xzf "$archive" && tar -C "$WORK/b/$name" -xzf "$other"
+    case "$name" in
+        *.zip) unzip -q -d "$WORK/a/$name" "$archive" && unzip -q -d "$WORK/b/$name" "$other" ;;
+        *) tar -C "$WORK/a/$name" -xzf "$archive" && tar -C "$WORK/b/$name" -xzf "$other" ;;
+    esac
     echo "deterministic-build: $name differs:" >&2
     diff -rq "$WORK/a/$name" "$WORK/b/$name" >&2
 done

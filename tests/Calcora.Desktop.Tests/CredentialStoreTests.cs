@@ -96,6 +96,16 @@ public sealed class CredentialStoreTests : IDisposable
     }
 
     [Fact]
+    public void Secrets_the_fallback_sealed_move_into_the_platforms_store_once_it_answers()
+    {
+        Open("sealed file").Set("LOGIN_TOKEN", Token);
+
+        Assert.Equal(Token, Open("keychain").Get("LOGIN_TOKEN"));
+        Assert.False(File.Exists(dir.File(CredentialStores.FallbackFileName)));
+        Assert.Contains(log.Lines, l => l.StartsWith("credentials: 1 saved value(s) moved from"));
+    }
+
+    [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_sealed_file_and_its_key_are_for_this_user_only_and_a_foreign_key_opens_nothing()
     {

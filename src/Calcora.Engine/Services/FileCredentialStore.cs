@@ -29,6 +29,7 @@ public sealed class FileCredentialStore : ICredentialStore
         file = new MergingJsonFile(path);
         stored = Load();
         SealWhatIsClear();
+        SayWhatCannotBeOpened();
     }
 
     public string Path => path;
@@ -61,6 +62,14 @@ public sealed class FileCredentialStore : ICredentialStore
         if (clear.Count == 0) return;
         foreach (var (key, value) in clear) Set(key, value);
         log.Write($"credentials: {clear.Count} secret(s) in {path} were in the clear; now {seal.Description}");
+    }
+
+    // Sealed for another user or with a key that is gone (a data folder brought from elsewhere): read as unset.
+    private void SayWhatCannotBeOpened()
+    {
+        var closed = stored.Keys.Where(key => Get(key) == null).ToList();
+        if (closed.Count > 0)
+            log.Write($"credentials: {string.Join(", ", closed)} in {path} cannot be opened here, so they read as unset");
     }
 
     private Dictionary<string, string> Load()

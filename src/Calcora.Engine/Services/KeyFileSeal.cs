@@ -28,17 +28,30 @@ public sealed class KeyFileSeal : ISecretSeal
     /// <summary>Reads the key at <paramref name="keyPath"/>, making one the first time; throws an I/O error when neither can be done.</summary>
     public static KeyFileSeal Load(string keyPath)
     {
-        if (File.Exists(keyPath))
+        if (!File.Exists(keyPath)) MakeKey(keyPath);
+        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(keyPath) & ~AtomicFile.UserOnly) != 0)
+            File.SetUnixFileMode(keyPath, AtomicFile.UserOnly);
+        var stored = Convert.FromBase64String(File.ReadAllText(keyPath).Trim());
+        if (stored.Length == KeySize) return new KeyFileSeal(keyPath, stored);
+        throw new InvalidDataException($"the key file {keyPath} is damaged");
+    }
+
+    /// <summary>
+    /// Puts a new key in place unless one is there: two programs starting at once must not each
+    /// make their own and seal with a key the other then replaces.
+    /// </summary>
+    private static void MakeKey(string keyPath)
+    {
+        var temp = $"{keyPath}.{Environment.ProcessId}.new";
+        AtomicFile.Write(temp, Convert.ToBase64String(RandomNumberGenerator.GetBytes(KeySize)));
+        try
         {
-            if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(keyPath) & ~AtomicFile.UserOnly) != 0)
-                File.SetUnixFileMode(keyPath, AtomicFile.UserOnly);
-            var stored = Convert.FromBase64String(File.ReadAllText(keyPath).Trim());
-            if (stored.Length == KeySize) return new KeyFileSeal(keyPath, stored);
-            throw new InvalidDataException($"the key file {keyPath} is damaged");
+            File.Move(temp, keyPath, overwrite: false);
         }
-        var fresh = RandomNumberGenerator.GetBytes(KeySize);
-        AtomicFile.Write(keyPath, Convert.ToBase64String(fresh));
-        return new KeyFileSeal(keyPath, fresh);
+        catch (IOException) when (File.Exists(keyPath))
+        {
+            File.Delete(temp);
+        }
     }
 
     public string Seal(string secret)

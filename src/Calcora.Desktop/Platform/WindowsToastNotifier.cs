@@ -77,7 +77,7 @@ public sealed unsafe partial class WindowsToastNotifier(Action<string> log, IntP
     }
 
     [StructLayout(LayoutKind.Sequential, CharSet = CharSet.Unicode)]
-    private struct NotifyIconData
+    internal struct NotifyIconData
     {
         public uint cbSize;
         public IntPtr hWnd;

@@ -26,8 +26,10 @@ public abstract partial class SqlStore
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
 
-    public Task<int> OnlineCountAsync(long since) => WithConnectionAsync(c =>
-        c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM users WHERE present_at >= @since AND away = 0", new { since }));
+    public Task<int> OnlineCountAsync(int viewerId, long since) => WithConnectionAsync(c =>
+        c.ExecuteScalarAsync<int>(
+            $"SELECT COUNT(*) FROM users u WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer AND {NotBlockedEitherWay}",
+            new { viewer = viewerId, since }));
 
     public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit) => ListAsync(
         $"""

@@ -22,7 +22,7 @@ public static class DesktopApp
             : $"computer player warmed up in {EngineWarmUp.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
         var app = new App(services);
         server.Install(app);
-        SceneCatalog.Register(app, dataDir);
+        SceneCatalog.Register(app, dataDir, options.Diagnostics);
         var scene = options.Solo || options.ComputerGame != null ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {

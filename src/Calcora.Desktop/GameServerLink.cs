@@ -35,6 +35,7 @@ public sealed class GameServerLink : IDisposable
         return new GameServerLink(address, Task.Run(() => StartEmbedded(dataDir, log)));
     }
 
+<<<<<<< HEAD
     /// <summary>Done once the server can take requests: at once for --server, for the embedded one when it listens or failed to start.</summary>
     public Task Ready => embedded ?? Task.CompletedTask;
 
@@ -45,6 +46,10 @@ public sealed class GameServerLink : IDisposable
             client.SendAfter(Ready);
         ServerApi.Install(app, new ServerConfig { BaseAddress = BaseAddress });
     }
+=======
+    /// <summary>The client's transport to this server.</summary>
+    public ServerApi CreateApi(AppServices services) => new(new ServerConfig { BaseAddress = BaseAddress }, services);
+>>>>>>> main
 
     private static async Task<RunningServer?> StartEmbedded(string dataDir, ILog log)
     {

@@ -15,6 +15,7 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
     protected override string MinFunction => "LEAST";
     protected override string MaxFunction => "GREATEST";
     protected override string LockUserSql => "SELECT id FROM users WHERE id = @userId FOR UPDATE";
+    protected override string LockPairSql => "SELECT id FROM users WHERE id IN (@a, @b) ORDER BY id FOR UPDATE";
 
     protected override DbConnection CreateConnection() => dataSource.CreateConnection();
 

@@ -91,6 +91,9 @@ public partial class Calcora
 
     public const string GAME_ENDED = " (game ended)";
 
+    /// <summary>The last move's line of a two-player game: the record's word for it, the same on both screens.</summary>
+    public string lastScoreLine(bool over) => "Last Score: " + gameTurn.playerPlay + (over ? GAME_ENDED : "");
+
     /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
     public void endGame(bool isResign)
     {
@@ -137,7 +140,7 @@ public partial class Calcora
         string reason = endingReasonLine(isResign);
         setEndingExtras(reason, "Rematch", sendRematch);
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
-        if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
+        if (!isSolo && reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
         endingPanel.Active = true;
     }
 

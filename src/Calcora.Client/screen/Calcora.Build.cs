@@ -271,9 +271,8 @@ public partial class Calcora
             sb2 = createScoreBoard("Scoreboard2", box2.X, box2.Y, 4.5f * iw, 2 * iw,
                 gameTurn.avatar2, Utility.getNameFromEmail(gameTurn.player2Name ?? ""), gameTurn.score2);
             highlightScoreBoard(gameTurn.currentPlayer, sb1, sb2);
-            string lastPlay = "Last Score: " + gameTurn.playerPlay + (isGameOver(gameTurn.status) ? GAME_ENDED : "");
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
-                6, Color.Black, lastPlay, "LastPlay");
+                6, Color.Black, lastScoreLine(isGameOver(gameTurn.status)), "LastPlay");
             // The mover's time left, counting down between reloads: under the last play's line, or
             // beside it in the landscape column, where the rack follows right under it.
             var clockAt = isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);

@@ -40,7 +40,8 @@ public sealed class ResignTests : IAsyncLifetime
         Assert.True(stored.score1 + stored.score2 > 0 && (stored.resigner == leader.User.userId));
         other.Tick(3);
         Assert.Equal("You won!!!", other.Headline);
-        Assert.EndsWith(" (game ended)", other.LastPlayLine);
+        // Both screens tell the last move in the record's word.
+        Assert.Equal(("Last Score: Resigned (game ended)", "Last Score: Resigned (game ended)"), (leader.LastPlayLine, other.LastPlayLine));
         int polls = other.Http.Count("have_update_turn") + leader.Http.Count("have_update_turn");
         other.Tick(6);
         leader.Tick(6);

@@ -21,18 +21,15 @@ public static class DesktopApp
             ? "computer player warm-up failed: " + warm.Exception!.GetBaseException().Message
             : $"computer player warmed up in {EngineWarmUp.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
         var app = new App(services);
-<<<<<<< HEAD
-        server.Install(app);
-        SceneCatalog.Register(app, dataDir, options.Diagnostics);
-=======
+        var settings = ClientSettings.Load(dataDir, log);
+        settings.Diagnostics = options.Diagnostics;
         var clientServices = ClientServices.Install(app, new ClientServices(
             server.CreateApi(services),
             new ComputerGameStore(dataDir, log),
             new Notices(),
-            ClientSettings.Load(dataDir, log),
+            settings,
             TimeProvider.System));
         SceneCatalog.Register(app, dataDir, clientServices);
->>>>>>> main
         var scene = options.Solo || options.ComputerGame != null ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {

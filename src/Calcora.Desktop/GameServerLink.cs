@@ -35,21 +35,16 @@ public sealed class GameServerLink : IDisposable
         return new GameServerLink(address, Task.Run(() => StartEmbedded(dataDir, log)));
     }
 
-<<<<<<< HEAD
     /// <summary>Done once the server can take requests: at once for --server, for the embedded one when it listens or failed to start.</summary>
     public Task Ready => embedded ?? Task.CompletedTask;
 
-    /// <summary>Points the client's transport at this server; its first request waits until the server is ready.</summary>
-    public void Install(App app)
+    /// <summary>The client's transport to this server; its first request waits until the server is ready.</summary>
+    public ServerApi CreateApi(AppServices services)
     {
-        if (app.Services.Http is HttpFormClient client)
+        if (services.Http is HttpFormClient client)
             client.SendAfter(Ready);
-        ServerApi.Install(app, new ServerConfig { BaseAddress = BaseAddress });
+        return new(new ServerConfig { BaseAddress = BaseAddress }, services);
     }
-=======
-    /// <summary>The client's transport to this server.</summary>
-    public ServerApi CreateApi(AppServices services) => new(new ServerConfig { BaseAddress = BaseAddress }, services);
->>>>>>> main
 
     private static async Task<RunningServer?> StartEmbedded(string dataDir, ILog log)
     {

@@ -6,21 +6,11 @@ namespace Calcora.Desktop;
 /// <summary>Every scene the program can open by name.</summary>
 public static class SceneCatalog
 {
-<<<<<<< HEAD
-    public static void Register(App app, string dataDir, bool diagnostics = false)
-    {
-        app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
-        CalcoraScene.Register(app, dataDir);
-        ComputerGameStore.Install(app, dataDir);
-        var settings = ClientSettings.Load(dataDir, app.Services.Log);
-        settings.Diagnostics = diagnostics;
-=======
     public static void Register(App app, string dataDir, ClientServices services)
     {
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
         CalcoraScene.Register(app, dataDir);
         var settings = services.Settings;
->>>>>>> main
         LoginScene.Register(app, settings, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
         LobbyScene.Register(app);
     }

@@ -113,6 +113,7 @@ public partial class Calcora
         var call = ServerApi.Current.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
+        if (reply != null) MoveTimeLeft.stamp(App, [reply]);
         reloading = false;
         bool fromElsewhere = changedElsewhere;
         changedElsewhere = false;

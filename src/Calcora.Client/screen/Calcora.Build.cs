@@ -278,7 +278,7 @@ public partial class Calcora
             var clockAt = isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);
             timeLeftClock = MoveTimeLeft.Create(parentPanel, clockAt.X, clockAt.Y, isLandscape ? 2.9f * iw : 3.6f * iw,
                 0.72f * iw, fontSize(5));
-            timeLeftClock.show(gameTurn.moveLimit, gameTurn.timeLeft, !isGameOver(gameTurn.status));
+            timeLeftClock.show(gameTurn, !isGameOver(gameTurn.status));
         }
     }
 

@@ -9,6 +9,11 @@ public partial class Calcora
 {
     public void doExchange()
     {
+        if (refusedGameOver())
+        {
+            closeExchange();
+            return;
+        }
         if (!checkIfYourTurn())
         {
             showPopup("This is not your turn");
@@ -98,6 +103,9 @@ public partial class Calcora
     public void endGame(bool isResign)
     {
         havingGame = false;
+        // Over, as the server or the referee said: the turn's commands go grey at once.
+        if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
+        showTurnCommands();
         // Nobody is to move any more: the mover's clock goes.
         if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
         // Over, as this screen knows first: the lobby's list is not to tell it as news.

@@ -19,7 +19,7 @@ public partial class Calcora
     /// <summary>The "Play" command; one press, one turn.</summary>
     public void pressPlay()
     {
-        if (turnInFlight || refusedOffline()) return;
+        if (turnInFlight || refusedGameOver() || refusedOffline()) return;
         submitPlay();
     }
 

@@ -245,10 +245,11 @@ public partial class Calcora
         float iw = itemWidth;
         var bar = u.createButton(this, NAM.BOTTOM_BAR, bottomBarWidth, 2.5f * iw, parentPanel, null, Color.Clear);
         u.insertBottomBarButton(this, bar, buttonTemplate, 0, "leave", "Leave", leaveButtonWork);
-        u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", takeBack);
+        u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", pressTakeBack);
         u.insertBottomBarButton(this, bar, buttonTemplate, 2, "exchange", "Exch./Pass", openExchange);
         u.insertBottomBarButton(this, bar, buttonTemplate, 3, "menu", "Menu", openMenu);
         u.insertBottomBarButton(this, bar, buttonTemplate, 4, "play", "Play", pressPlay);
+        showTurnCommands();
 
         float r = rackTilePositionTop();
         float pw = itemParentWidth;

@@ -49,6 +49,30 @@ public sealed class ResignTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Once_over_the_turns_commands_show_disabled_on_both_screens_and_a_press_says_the_game_is_over()
+    {
+        table.StartGame();
+        var (mover, other) = table.Sides();
+        Assert.All(Calcora.TurnCommands, name => Assert.Equal(1f, mover.Host.Find(name)!.Image!.Color.A));
+        mover.Resign();
+        other.Tick(3);
+
+        foreach (var p in new[] { mover, other })
+        {
+            p.Click(p.Cx.endingClose);
+            foreach (var name in Calcora.TurnCommands)
+            {
+                Assert.True(p.Host.Find(name)!.Image!.Color.A < 0.5f, name + " looks enabled");
+                p.Click(name);
+                Assert.Equal(Calcora.GAME_IS_OVER, p.Popup);
+                Assert.False(p.Cx.exchangePanel.Active);
+                p.ClosePopup();
+            }
+        }
+        Assert.Equal(0, mover.Http.Count("submit_play2") + other.Http.Count("submit_play2"));
+    }
+
+    [Fact]
     public void A_refused_resignation_keeps_the_dialog_open_and_says_why()
     {
         table.StartGame();

@@ -23,6 +23,9 @@ public sealed class DesktopOptions
     /// <summary>A saved game against the computer to open at once (its id in the data folder), or null.</summary>
     public string? ComputerGame { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Draws the developer's reports (the launch-address report on the login screen).</summary>
+    public bool Diagnostics { get; private set; }
     public bool ShowVersion { get; private set; }
 
     /// <summary>A panel of the game screen to open at the start (for pictures), or null.</summary>
@@ -58,6 +61,8 @@ public sealed class DesktopOptions
                               register or forgot on the login screen; games, players,
                               friends, search or profile in the lobby; computer for
                               the level chooser of a game against the computer
+          --diagnostics       draw the developer's reports on the screens (the launch-
+                              address report under the login form)
           --version           print the version and exit
           --help              show this text
         """;
@@ -107,6 +112,9 @@ public sealed class DesktopOptions
                     break;
                 case "--solo":
                     o.Solo = true;
+                    break;
+                case "--diagnostics":
+                    o.Diagnostics = true;
                     break;
                 case "--computer-game":
                     o.ComputerGame = Value();

@@ -46,6 +46,7 @@ public static class CalcoraScene
         var board = new Widget("BoardPanel", root);
         board.StretchToParent();
         var dropOutline = DropOutline.Create(root, CalcoraPalette.Primary);
+        var preview = PlayPreviewTag.Create(root);
 
         var template = new Widget("ButtonTemplate", root) { Active = false };
         template.SetImage(null, Color.White);
@@ -129,6 +130,7 @@ public static class CalcoraScene
             m.textContainer = floating;
             m.textPrefab = floatingTemplate;
         });
+        preview.source = calcora.previewBoard;
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
         ConnectionBanner.Attach(root, polls: () => !calcora.isSolo && !calcora.isComputerGame);

@@ -159,6 +159,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
+        if (guidedGame != null)
+        {
+            leaveGuide();
+            return;
+        }
         if (passingData != null)
         {
             passingData.gameTurn = new GameTurn();

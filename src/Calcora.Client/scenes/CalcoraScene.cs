@@ -47,6 +47,7 @@ public static class CalcoraScene
         board.StretchToParent();
         var dropOutline = DropOutline.Create(root, CalcoraPalette.Primary);
         var preview = PlayPreviewTag.Create(root);
+        GuideOverlay.Create(app, root);
 
         var template = new Widget("ButtonTemplate", root) { Active = false };
         template.SetImage(null, Color.White);

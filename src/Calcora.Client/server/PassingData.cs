@@ -20,6 +20,12 @@ public sealed class PassingData : Component
     /// <summary>The game against the computer the game screen is to open; null for any other game.</summary>
     public string? computerGameId;
 
+    /// <summary>The game screen is to open the guided first game.</summary>
+    public bool guided;
+
+    /// <summary>The scene the guided game goes back to when it is left.</summary>
+    public string guideReturnScene = NAM.LOGIN_SCENE;
+
     /// <summary>Lobby tab to show on return: 0 the default tab, 3 games in progress, 4 game requests.</summary>
     public int currentLobbyTab;
 

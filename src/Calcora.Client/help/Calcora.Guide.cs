@@ -35,6 +35,7 @@ public partial class Calcora
             passingData.guided = false;
             passingData.gameTurn = new GameTurn();
             passingData.computerGameId = null;
+            passingData.gameToOpen = null;
         }
         App.Log($"guided game left at step {guidedGame?.StepNumber ?? 0} of {GuidedGame.Steps.Count}");
         App.Scenes.LoadScene(back);
@@ -47,6 +48,7 @@ public partial class Calcora
         passing.guided = true;
         passing.guideReturnScene = returnScene;
         passing.computerGameId = null;
+        passing.gameToOpen = null;
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
 }

@@ -105,7 +105,7 @@ public sealed class GuidedGame
     private static string Reminder(GuideStep step) => "For this step: " + step.Goal + ".";
 
     /// <summary>The computer's turn in the guided game: a pass, so the board stays as the steps expect.</summary>
-    public static ComputerDecision ComputerTurn() => new([], [], []);
+    public static SeatDecision ComputerTurn() => new(null, []);
 
     /// <summary>Takes an accepted move; the player's move of the step moves the guide on.</summary>
     public void Moved(MoveSummary move)

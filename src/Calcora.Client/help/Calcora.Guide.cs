@@ -11,7 +11,7 @@ public partial class Calcora
 
     private void openGuidedGame()
     {
-        var guide = GuidedGame.Deal(DateTime.UtcNow);
+        var guide = GuidedGame.Deal(DateTime.UtcNow, passingData?.guideStepsDone ?? 0);
         guidedGame = guide;
         referee = guide.Referee;
         computerGame = guide.Game;
@@ -42,10 +42,11 @@ public partial class Calcora
     }
 
     /// <summary>Opens the guided game from any screen; leaving it returns to <paramref name="returnScene"/>.</summary>
-    public static void openHowToPlay(App app, string returnScene)
+    public static void openHowToPlay(App app, string returnScene, int stepsDone = 0)
     {
         var passing = PassingData.Find(app) ?? PassingData.Create(app);
         passing.guided = true;
+        passing.guideStepsDone = stepsDone;
         passing.guideReturnScene = returnScene;
         passing.computerGameId = null;
         passing.gameToOpen = null;

@@ -59,8 +59,27 @@ public sealed class GuidedGame
     /// <summary>Raised when a step is done and the next one (or the end) begins.</summary>
     public event Action? StepChanged;
 
-    /// <summary>A new guided game, always the same deal.</summary>
-    public static GuidedGame Deal(DateTime now)
+    /// <summary>
+    /// A new guided game, always the same deal; with <paramref name="stepsDone"/> above 0 the
+    /// first steps are already played, each answered by the computer's pass (for pictures and tests).
+    /// </summary>
+    public static GuidedGame Deal(DateTime now, int stepsDone = 0)
+    {
+        var guide = Fresh(now);
+        foreach (var step in Steps.Take(Math.Clamp(stepsDone, 0, Steps.Count - 1)))
+        {
+            var state = guide.Game.State;
+            var ruling = step.Kind == MoveKind.Play
+                ? guide.Referee.Play(state, [.. step.Tiles.Select(t => t.Cell)], [.. step.Tiles.Select(t => t.Tile)])
+                : guide.Referee.Exchange(state, step.Pick);
+            guide.Game.Apply(ruling, now);
+            guide.Moved(ruling.Move!);
+            guide.Game.Apply(guide.Referee.Pass(guide.Game.State), now);
+        }
+        return guide;
+    }
+
+    private static GuidedGame Fresh(DateTime now)
     {
         var u = new Utility();
         var state = new TwoPlayerState

@@ -19,12 +19,13 @@ public sealed class PlayPreview
     public Tag? Of(IReadOnlyList<string> fixedBoard, IReadOnlyList<string> placedBoard)
     {
         PlayVerdict verdict = judge.Judge(fixedBoard, placedBoard);
-        if (verdict.Cells.Count == 0) return FirstPlaced(placedBoard) is { } lone ? new Tag(verdict.Refusal, false, lone) : null;
-        int anchor = verdict.Cells[^1];
-        if (verdict.Accepted) return new Tag(ScoreText(verdict), true, anchor);
+        if (verdict.Cells.Count == 0)
+            return FirstPlaced(placedBoard) is { } lone ? new Tag(verdict.Refusal, false, lone, lone) : null;
+        int first = verdict.Cells[0], last = verdict.Cells[^1];
+        if (verdict.Accepted) return new Tag(ScoreText(verdict), true, first, last);
         if (verdict.FailedCode == u.error_equation_not_equal && verdict.FailedLine is { } line)
-            return new Tag(judge.LineText(fixedBoard, placedBoard, line) + " is not true", false, anchor);
-        return new Tag(verdict.Refusal.Trim(), false, anchor);
+            return new Tag(judge.LineText(fixedBoard, placedBoard, line) + " is not true", false, first, last);
+        return new Tag(verdict.Refusal.Trim(), false, first, last);
     }
 
     private static string ScoreText(PlayVerdict verdict)
@@ -42,6 +43,6 @@ public sealed class PlayPreview
         return null;
     }
 
-    /// <summary>The tag's text, whether the play would be accepted, and the placed cell it stands by.</summary>
-    public readonly record struct Tag(string Text, bool Playable, int Cell);
+    /// <summary>The tag's text, whether the play would be accepted, and the first and last placed cells it stands by.</summary>
+    public readonly record struct Tag(string Text, bool Playable, int First, int Last);
 }

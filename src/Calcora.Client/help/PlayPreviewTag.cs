@@ -93,11 +93,12 @@ public sealed class PlayPreviewTag : Component
             width = widest;
         }
         float height = Math.Max(edge * 0.8f, text.FontSize * 1.5f);
-        // Above the last placed tile, kept on the screen; below it where the board's top is near.
-        Vector2 cell = board.CellOnScreen(t.Cell);
-        float y = cell.Y + edge / 2 + height / 2 + 4;
-        if (y + height / 2 > App.ScreenHeight) y = cell.Y - edge / 2 - height / 2 - 4;
-        float x = Math.Clamp(cell.X, width / 2 + 10, App.ScreenWidth - width / 2 - 10);
+        // Above the first placed tile, so it covers none of the play, centred over the play; under
+        // the last one where the screen's top is too near.
+        Vector2 first = board.CellOnScreen(t.First), last = board.CellOnScreen(t.Last);
+        float y = first.Y + edge / 2 + height / 2 + 4;
+        if (y + height / 2 > App.ScreenHeight) y = last.Y - edge / 2 - height / 2 - 4;
+        float x = Math.Clamp((first.X + last.X) / 2, width / 2 + 10, App.ScreenWidth - width / 2 - 10);
         tag.Size = new Vector2(width, height);
         tag.WorldPosition = new Vector2(x, y);
         tag.Active = true;

@@ -20,7 +20,9 @@ public partial class Calcora
         dropMenuEntry(menuHint);
         dropMenuEntry(menuComputer);
         dropMenuEntry(menuComputerLevel);
-        App.Log("guided game opened");
+        guide.StepChanged += () => App.Log(guide.Finished ? "guided game: every step done"
+            : $"guided game: step {guide.StepNumber} of {GuidedGame.Steps.Count}");
+        App.Log($"guided game opened at step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         drawComputerGame();
         App.FindComponent<GuideOverlay>()?.Show(guide, this, leaveGuide);
     }

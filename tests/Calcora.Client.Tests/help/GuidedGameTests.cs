@@ -24,16 +24,22 @@ public sealed class GuidedGameTests : IDisposable
     private GuidedGame Guide => Cx.guidedGame!;
     private GuideOverlay Overlay => host.App.FindComponent<GuideOverlay>()!;
 
+    /// <summary>Drags each tile from the first rack or tray slot that holds it onto its cell.</summary>
+    private void Place(IEnumerable<(int Cell, string Tile)> tiles)
+    {
+        foreach (var (cell, tile) in tiles)
+        {
+            var from = Cx.tilesOnScreen(tile)[0];
+            var to = Cx.cellOnScreen(cell);
+            host.Drag(from.X, from.Y, to.X, to.Y);
+        }
+    }
+
     private void DoStep(GuideStep step)
     {
         if (step.Kind == MoveKind.Play)
         {
-            foreach (var (cell, tile) in step.Tiles)
-            {
-                var from = Cx.tilesOnScreen(tile)[0];
-                var to = Cx.cellOnScreen(cell);
-                host.Drag(from.X, from.Y, to.X, to.Y);
-            }
+            Place(step.Tiles);
             host.Click(host.Find(GuidedGame.PLAY_COMMAND)!);
         }
         else
@@ -80,12 +86,7 @@ public sealed class GuidedGameTests : IDisposable
     public void A_true_play_other_than_the_steps_is_refused_with_the_steps_goal()
     {
         // 2 + 7 = 9 across the centre is true, but the step asks for 3 + 4 = 7.
-        foreach (var (cell, tile) in new[] { (111, "2"), (112, "+"), (113, "7"), (114, "="), (115, "9") })
-        {
-            var from = Cx.tilesOnScreen(tile)[0];
-            var to = Cx.cellOnScreen(cell);
-            host.Drag(from.X, from.Y, to.X, to.Y);
-        }
+        Place([(111, "2"), (112, "+"), (113, "7"), (114, "="), (115, "9")]);
         host.Click(host.Find(GuidedGame.PLAY_COMMAND)!);
 
         Assert.True(Cx.popup.Active);

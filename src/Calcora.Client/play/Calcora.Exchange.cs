@@ -170,6 +170,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
+        if (guidedGame != null)
+        {
+            leaveGuide();
+            return;
+        }
         if (passingData != null)
         {
             passingData.gameTurn = new GameTurn();

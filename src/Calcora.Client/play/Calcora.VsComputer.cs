@@ -17,7 +17,7 @@ public partial class Calcora
     /// <summary>The game against the computer shown; null in a solo or an online game.</summary>
     public ComputerGame? computerGame;
 
-    private readonly Referee referee = new();
+    private Referee referee = new();
 
     private ComputerGameStore computerGames => ComputerGameStore.For(App);
 
@@ -101,6 +101,7 @@ public partial class Calcora
     /// <summary>Writes the game after a turn; a failure is told and the game goes on from memory.</summary>
     private void saveComputerGame()
     {
+        if (guidedGame != null) return;
         try
         {
             computerGames.Save(computerGame!);

@@ -143,6 +143,18 @@ public interface IStore
     /// <summary>Gives running games without a move limit (made before limits existed) this one, counted from now.</summary>
     Task<int> GiveDeadlinesAsync(int moveLimit, long now);
 
+    // Chat
+    /// <summary>Stores a message of a game; null (and nothing stored) when one of the two blocked the other.</summary>
+    Task<long?> AddChatMessageAsync(int gameId, int senderId, int receiverId, string text, long at);
+    /// <summary>A page of a game's messages after afterId, in order, without those of players the viewer blocked.</summary>
+    Task<IReadOnlyList<ChatMessageRow>> ChatOfAsync(int gameId, int viewerId, long afterId, int limit);
+    /// <summary>The player has seen the game's messages up to upToId (never moves back).</summary>
+    Task MarkChatReadAsync(int gameId, int userId, long upToId);
+    /// <summary>The viewer's unread messages by game, for those of the games that have any.</summary>
+    Task<IReadOnlyDictionary<int, int>> UnreadChatAsync(int viewerId, IReadOnlyCollection<int> gameIds);
+    /// <summary>Forgets the chat of games that ended before the given time.</summary>
+    Task<int> DeleteChatOfGamesEndedBeforeAsync(long endedBefore);
+
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);
     /// <summary>

@@ -281,5 +281,20 @@ public static class Migrations
         (15, """
             ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
             """),
+        // Chat between a game's two players, and how far each has read it.
+        (28, """
+            CREATE TABLE chat_messages (
+                id {ID},
+                game_id INTEGER NOT NULL,
+                user_id INTEGER NOT NULL,
+                text TEXT NOT NULL,
+                sent_at BIGINT NOT NULL);
+            CREATE INDEX chat_messages_game ON chat_messages (game_id, id);
+            CREATE TABLE chat_reads (
+                game_id INTEGER NOT NULL,
+                user_id INTEGER NOT NULL,
+                last_read BIGINT NOT NULL,
+                PRIMARY KEY (game_id, user_id));
+            """),
     ];
 }

@@ -123,6 +123,7 @@ public partial class Calcora : Component
             setButtonLabel(menuEndgameOrResign, "Summary");
             setOnlyAction(menuEndgameOrResign, finishGame);
             dropRefreshEntry();
+            dropChatEntry();
         }
 
         if (isSolo)

@@ -71,6 +71,8 @@ public class Data
     public int moveLimit;
     /// <summary>Seconds left to the player to move, by the server's clock when it replied; running games only.</summary>
     public int timeLeft;
+    /// <summary>The game's chat messages to the player not yet read.</summary>
+    public int unread;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

@@ -43,7 +43,8 @@ public static class ChatEndpoints
 
     /// <summary>
     /// The messages after the given id, oldest first, a page at a time; "sent" is seconds ago.
-    /// Reading marks them read unless "read" is 0 (a fetch behind a closed panel).
+    /// Reading marks them read unless "read" is 0 (a fetch behind a closed panel); "lastRead" is
+    /// the caller's read mark after it.
     /// </summary>
     private static async Task<IResult> GetChat(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
@@ -52,11 +53,15 @@ public static class ChatEndpoints
         var after = Math.Max(0, form.OptionalInt("after") ?? 0);
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         var messages = ChatPeriods.IsReadable(game, now) ? await store.ChatOfAsync(game.Id, user.Id, after, PageSize) : [];
-        if (messages.Count > 0 && form.OptionalInt("read") != 0)
-            await store.MarkChatReadAsync(game.Id, user.Id, messages[^1].Id);
+        // The client holds everything up to "after", and the open panel shows it with this page.
+        var shownUpTo = messages.Count > 0 ? messages[^1].Id : after;
+        if (shownUpTo > 0 && form.OptionalInt("read") != 0)
+            await store.MarkChatReadAsync(game.Id, user.Id, shownUpTo);
         return Reply.Of(new
         {
             result = 1,
+            // How far the caller has read, so a client fetching behind a closed panel can count what is new.
+            lastRead = await store.ChatReadMarkAsync(game.Id, user.Id),
             data = messages.Select(m => new
             {
                 id = m.Id, userId = m.UserId, username = m.Username, text = m.Text, sent = Math.Max(0, (now - m.SentAt) / 1000),

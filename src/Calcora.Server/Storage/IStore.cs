@@ -150,6 +150,8 @@ public interface IStore
     Task<IReadOnlyList<ChatMessageRow>> ChatOfAsync(int gameId, int viewerId, long afterId, int limit);
     /// <summary>The player has seen the game's messages up to upToId (never moves back).</summary>
     Task MarkChatReadAsync(int gameId, int userId, long upToId);
+    /// <summary>The last message id the player has read in the game; 0 for none.</summary>
+    Task<long> ChatReadMarkAsync(int gameId, int userId);
     /// <summary>The viewer's unread messages by game, for those of the games that have any.</summary>
     Task<IReadOnlyDictionary<int, int>> UnreadChatAsync(int viewerId, IReadOnlyCollection<int> gameIds);
     /// <summary>Forgets the chat of games that ended before the given time.</summary>

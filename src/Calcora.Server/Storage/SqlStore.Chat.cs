@@ -31,12 +31,18 @@ public abstract partial class SqlStore
             """, new { gameId, viewerId, afterId, limit })).AsList());
 
     public Task MarkChatReadAsync(int gameId, int userId, long upToId) => WithWriterAsync(c =>
-        // Only ever forward: a late page of an older read must not bring messages back as unread.
+        // Only ever forward, and never past the game's last message, so a late page of an older
+        // read cannot bring messages back as unread, nor a claimed id hide messages still to come.
         c.ExecuteAsync(
             $"""
-            INSERT INTO chat_reads (game_id, user_id, last_read) VALUES (@gameId, @userId, @upToId)
+            INSERT INTO chat_reads (game_id, user_id, last_read)
+            SELECT @gameId, @userId, {MinFunction}(@upToId, MAX(id)) FROM chat_messages WHERE game_id = @gameId HAVING COUNT(*) > 0
             ON CONFLICT (game_id, user_id) DO UPDATE SET last_read = {MaxFunction}(chat_reads.last_read, excluded.last_read)
             """, new { gameId, userId, upToId }));
+
+    public Task<long> ChatReadMarkAsync(int gameId, int userId) => WithConnectionAsync(async c =>
+        await c.QuerySingleOrDefaultAsync<long?>(
+            "SELECT last_read FROM chat_reads WHERE game_id = @gameId AND user_id = @userId", new { gameId, userId }) ?? 0);
 
     public Task<IReadOnlyDictionary<int, int>> UnreadChatAsync(int viewerId, IReadOnlyCollection<int> gameIds) =>
         WithConnectionAsync<IReadOnlyDictionary<int, int>>(async c =>

@@ -74,6 +74,7 @@ public static class ServerApp
                 : new OutboxMailSender(Path.Combine(sp.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir, "outbox"));
         });
         services.AddHttpClient<ISocialTokenChecker, HttpSocialTokenChecker>(c => c.Timeout = TimeSpan.FromSeconds(10));
+        services.AddSingleton<AccountLimiter>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<ResetCodeHasher>();
         services.AddSingleton<FreeNames>();

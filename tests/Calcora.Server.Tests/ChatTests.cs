@@ -97,6 +97,32 @@ public sealed class ChatTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("Good luck") || l.Contains("tomorrow"));
     }
 
+    [Fact]
+    public async Task A_player_sends_ten_messages_a_minute_and_two_hundred_a_day_in_each_game()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        var other = await GameTable.StartAsync(server, prefix: "b");
+        for (var i = 0; i < 10; i++)
+            Assert.Equal(1, (await Send(t, t.One, "hi " + i)).Int("result"));
+        var refused = await Send(t, t.One, "one more");
+        Assert.Equal((0, ChatEndpoints.TooFastWord), (refused.Int("result"), refused.Text("word")));
+        // The other player, and the same player in another game, have budgets of their own.
+        Assert.Equal(1, (await Send(t, t.Two, "slow down")).Int("result"));
+        Assert.Equal(1, (await Send(other, other.One, "hello")).Int("result"));
+
+        for (var minute = 1; minute < 20; minute++)
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(1));
+            for (var i = 0; i < 10; i++)
+                Assert.Equal(1, (await Send(t, t.One, $"{minute}:{i}")).Int("result"));
+        }
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(ChatEndpoints.DayWord, (await Send(t, t.One, "and another")).Text("word"));
+        server.Clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(1, (await Send(t, t.One, "good morning")).Int("result"));
+    }
+
     [Theory]
     [BothDatabases]
     public async Task Someone_outside_the_game_is_refused_as_for_a_game_that_does_not_exist(string database)

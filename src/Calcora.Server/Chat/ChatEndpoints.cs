@@ -15,6 +15,8 @@ public static class ChatEndpoints
     private const int PageSize = 100;
 
     public const string BlockedWord = "You cannot send messages in this game.";
+    public const string TooFastWord = "You are sending messages too fast.";
+    public const string DayWord = "You have sent enough messages in this game for today.";
 
     public static void MapChat(this RouteGroupBuilder group, EndpointNames names)
     {
@@ -23,7 +25,7 @@ public static class ChatEndpoints
     }
 
     private static async Task<IResult> SendChat(HttpContext context, Caller caller, IStore store, TimeProvider time,
-        ILogger<ChatLog> log)
+        AccountLimiter limiter, ILogger<ChatLog> log)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await GameEndpoints.PlayersGameAsync(store, user, form.Int("gameId"));
@@ -33,6 +35,12 @@ public static class ChatEndpoints
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         if (!ChatPeriods.IsOpen(game, now))
             return Reply.Refused(0, ChatPeriods.ClosedWord);
+        // Each game's chat has its own budgets, so a busy chat in one game leaves the others open.
+        var scope = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!limiter.TryAcquire(AccountLimiter.Chat, user.Id, scope))
+            return Reply.Refused(0, TooFastWord);
+        if (!limiter.TryAcquire(AccountLimiter.ChatDay, user.Id, scope))
+            return Reply.Refused(0, DayWord);
         var other = game.Player1Id == user.Id ? game.Player2Id : game.Player1Id;
         var id = await store.AddChatMessageAsync(game.Id, user.Id, other, text, now);
         if (id is null)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Calcora.Server.Http;
 
 namespace Calcora.Server.Chat;
 
@@ -18,15 +19,10 @@ public static class ChatText
     /// <summary>The message as it is stored and shown.</summary>
     public static string Clean(string text)
     {
-        var clean = new StringBuilder(text.Length);
-        foreach (var rune in text.Replace("\r\n", "\n").EnumerateRunes())
-        {
-            if (IsSpacing(rune))
-                clean.Append(' ');
-            else if (!Http.TextRules.IsInvisible(rune))
-                clean.Append(rune.ToString());
-        }
-        return clean.ToString().Trim();
+        var spaced = new StringBuilder(text.Length);
+        foreach (var c in text.Replace("\r\n", "\n"))
+            spaced.Append(IsSpacing(c) ? ' ' : c);
+        return TextRules.RemoveInvisible(spaced.ToString()).Trim();
     }
 
     /// <summary>Characters as a reader counts them: an accented letter or a flag is one.</summary>
@@ -37,6 +33,5 @@ public static class ChatText
         clean.Length == 0 ? EmptyWord : Length(clean) > MaxLength ? TooLongWord : null;
 
     // Line breaks, tabs and the wide spaces: a message is one line with plain spaces.
-    private static bool IsSpacing(Rune rune) =>
-        Rune.IsWhiteSpace(rune) || Rune.GetUnicodeCategory(rune) is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
+    private static bool IsSpacing(char c) => char.IsWhiteSpace(c) || c is '\u2028' or '\u2029';
 }

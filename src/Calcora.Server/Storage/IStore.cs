@@ -68,7 +68,7 @@ public interface IStore
     // Presence and players
     Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit);
     Task<int> OnlineCountAsync(long since);
-    Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit);
+    Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit);
 
     // Friends
     Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
@@ -100,9 +100,9 @@ public interface IStore
     Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit);
     /// <summary>
     /// Withdraws a pending challenge (which holds it back for a while, as a decline does) or
-    /// forgets an answered one; false when there is none to take back.
+    /// forgets an answered one (declined, or made into a game).
     /// </summary>
-    Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at);
+    Task<WithdrawOutcome> WithdrawChallengeAsync(int fromId, int toId, long at);
 
     // Blocks
     /// <summary>Blocks a player: drops every pending request between the two and ends their friendship.</summary>

@@ -18,6 +18,7 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
     // Npgsql sends a list as one array parameter.
     protected override string InList(string column, string parameter) => $"{column} = ANY({parameter})";
     protected override string LockUserSql => "SELECT id FROM users WHERE id = @userId FOR UPDATE";
+    protected override string LockPairSql => "SELECT id FROM users WHERE id IN (@a, @b) ORDER BY id FOR UPDATE";
 
     protected override DbConnection CreateConnection() => dataSource.CreateConnection();
 

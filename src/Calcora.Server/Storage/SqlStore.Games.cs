@@ -27,10 +27,11 @@ public abstract partial class SqlStore
 
     public Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game, int maxOpenGames) => InTransactionAsync(async (c, t) =>
     {
-        // Two requests crossing (each asked the other) must not carry a pair past its limit.
-        if (LockUserSql is { } lockUser)
-            await c.ExecuteAsync(lockUser, new { userId = Math.Min(requestFrom, requestTo) }, t);
-        if (await OpenGamesBetweenAsync(c, t, requestFrom, requestTo) >= maxOpenGames)
+        // Two requests crossing (each asked the other) must not carry a pair past its limit, and
+        // a block made meanwhile holds.
+        await LockPairAsync(c, t, requestFrom, requestTo);
+        if (await BlockedAsync(c, t, requestFrom, requestTo) is not null
+            || await OpenGamesBetweenAsync(c, t, requestFrom, requestTo) >= maxOpenGames)
             return (int?)null;
         // Pending or accepted: dealing the game is itself an acceptance (the combined lobby list
         // opens the game straight from a request row, without accept_game).

@@ -29,14 +29,14 @@ public abstract partial class SqlStore
     public Task<int> OnlineCountAsync(long since) => WithConnectionAsync(c =>
         c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM users WHERE present_at >= @since AND away = 0", new { since }));
 
-    public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit) => ListAsync(
+    public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit) => ListAsync(
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
         FROM users u
         WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
           AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
-        """, new { viewer = viewerId, nameKey, prefix = EscapeLike(nameKey) + "%", limit });
+        """, new { viewer = viewerId, nameKey, prefix = byPrefix ? EscapeLike(nameKey) + "%" : EscapeLike(nameKey), limit });
 
     public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
         ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });
@@ -63,8 +63,7 @@ public abstract partial class SqlStore
         InTransactionAsync(async (c, t) =>
         {
             var args = new { fromId, toId, at };
-            if (LockUserSql is { } lockUser)
-                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            await LockPairAsync(c, t, fromId, toId);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? FriendRequestOutcome.BlockedByYou : FriendRequestOutcome.BlockedByThem;
             if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
@@ -83,6 +82,8 @@ public abstract partial class SqlStore
                     return FriendRequestOutcome.AlreadyRequested;
                 if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE from_id = @fromId", args, t) >= limits.OpenAtOnce)
                     return FriendRequestOutcome.TooManyOpen;
+                if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE to_id = @toId", args, t) >= limits.WaitingForOne)
+                    return FriendRequestOutcome.TooManyWaiting;
                 if (await SentThisHourAsync(c, t, fromId, FriendRequestKind, at) >= limits.PerHour)
                     return FriendRequestOutcome.TooManyThisHour;
                 var added = await c.ExecuteAsync(
@@ -132,12 +133,16 @@ public abstract partial class SqlStore
         """
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
         FROM friend_requests r JOIN users u ON u.id = r.from_id
-        WHERE r.to_id = @userId
+        WHERE r.to_id = @userId AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
     public Task<bool> AcceptFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
     {
+        await LockPairAsync(c, t, fromId, toId);
+        if (await BlockedAsync(c, t, fromId, toId) is not null)
+            return false;
         var found = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }, t);
         if (found == 0)
             return false;
@@ -155,8 +160,7 @@ public abstract partial class SqlStore
         InTransactionAsync(async (c, t) =>
         {
             var args = new { fromId, toId, at, moveLimit };
-            if (LockUserSql is { } lockUser)
-                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            await LockPairAsync(c, t, fromId, toId);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
             if (await c.ExecuteScalarAsync<int>(
@@ -169,6 +173,8 @@ public abstract partial class SqlStore
                 return ChallengeOutcome.TooManyGames;
             if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = 0", args, t) >= limits.OpenAtOnce)
                 return ChallengeOutcome.TooManyOpen;
+            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE to_id = @toId AND status = 0", args, t) >= limits.WaitingForOne)
+                return ChallengeOutcome.TooManyWaiting;
             if (await SentThisHourAsync(c, t, fromId, ChallengeKind, at) >= limits.PerHour)
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
@@ -216,16 +222,25 @@ public abstract partial class SqlStore
 
     // An accepted challenge whose game is still being made cannot be taken back: the
     // accepting side is dealing it. Taking back one still waiting pauses it, as a decline does.
-    public Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
+    // The row's state is read as it is deleted, so a game made at the same moment is told
+    // apart from a withdrawal and records no pause.
+    public Task<WithdrawOutcome> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
     {
-        var args = new { fromId, toId };
-        var waiting = await c.ExecuteScalarAsync<int>(
-            "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0;
-        if (await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3)", args, t) == 0)
-            return false;
-        if (waiting)
-            await PauseChallengesAsync(c, t, fromId, toId, at);
-        return true;
+        var state = await c.QuerySingleOrDefaultAsync<int?>(
+            "DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3) RETURNING status",
+            new { fromId, toId }, t);
+        switch (state)
+        {
+            case null:
+                return WithdrawOutcome.NoneOpen;
+            case 0:
+                await PauseChallengesAsync(c, t, fromId, toId, at);
+                return WithdrawOutcome.Withdrawn;
+            case 2:
+                return WithdrawOutcome.AlreadyGame;
+            default:
+                return WithdrawOutcome.AnswerForgotten;
+        }
     });
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) =>
@@ -236,12 +251,18 @@ public abstract partial class SqlStore
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
         FROM game_requests r JOIN users u ON u.id = r.from_id
         WHERE r.to_id = @userId AND r.status = 0
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
-    public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
-        await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
-            new { fromId, toId }) > 0);
+    public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
+    {
+        await LockPairAsync(c, t, fromId, toId);
+        return await BlockedAsync(c, t, fromId, toId) is null
+               && await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+                   new { fromId, toId }, t) > 0;
+    });
 
     // The declined challenge stays, so its sender is told; it is no longer offered to the one
     // asked, and the same challenge waits a while before it can be sent again.

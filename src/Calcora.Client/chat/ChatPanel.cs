@@ -51,11 +51,15 @@ public sealed class ChatPanel : Component
     public IReadOnlyList<ChatMessage> Messages => messages;
 
     private IPreferences Preferences => App.Services.Preferences;
+    private ServerApi Api => ServerApi.Of(App) ?? ServerApi.Current;
     private int GameId => game.gameTurn?.gameId ?? 0;
     private int UserId => game.userData?.userId ?? 0;
 
-    /// <summary>Only a game against a person on the server has a chat.</summary>
-    public bool Available => GameId != 0 && !game.isSolo && !game.isComputerGame;
+    /// <summary>Only a game against a person on the server has a chat, once the server took it.</summary>
+    public bool Available => GameId != 0 && GameId == drawnGameId && !game.isSolo && !game.isComputerGame;
+
+    // The game the screen has drawn from a server's record (before that the id may be a placeholder).
+    private int drawnGameId;
 
     public bool Muted => GameId != 0 && ChatMute.IsMuted(Preferences, GameId);
 
@@ -83,13 +87,15 @@ public sealed class ChatPanel : Component
     protected override void Update()
     {
         // Another game on the same screen (a rematch opened in place) starts its own chat.
-        if (GameId != shownGameId) restart();
+        if (game.havingGame && !game.creatingGame) drawnGameId = GameId;
+        int gameId = Available ? GameId : 0;
+        if (gameId != shownGameId) restart(gameId);
         showUnreadDot();
     }
 
-    private void restart()
+    private void restart(int gameId)
     {
-        shownGameId = GameId;
+        shownGameId = gameId;
         messages.Clear();
         lastId = 0;
         baselineRead = false;
@@ -135,7 +141,8 @@ public sealed class ChatPanel : Component
     {
         int gameId = GameId;
         bool reading = panel.Active && !Muted;
-        var call = poller.Post("get_chat", new FormData().Add("gameId", gameId).Add("after", lastId.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        // The game screen's own poll tells the connection's state; this one only reads the chat.
+        var call = Api.Post("get_chat", new FormData().Add("gameId", gameId).Add("after", lastId.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Add("read", reading ? 1 : 0));
         yield return call;
         if (gameId != GameId || call.Read<ChatReply>() is not { result: 1 } reply) yield break;
@@ -145,7 +152,11 @@ public sealed class ChatPanel : Component
         messages.AddRange(arrived);
         if (arrived.Count > 0) lastId = arrived[^1].id;
         takeArrivals(arrived, reply.lastRead);
-        if (panel.Active) drawMessages();
+        if (panel.Active && arrived.Count > 0)
+        {
+            drawMessages();
+            App.Log($"chat: {messages.Count} messages shown");
+        }
         if (reply.data.Count >= PageSize) poller.fetchNow();
     }
 
@@ -154,7 +165,9 @@ public sealed class ChatPanel : Component
     private void takeArrivals(List<ChatMessage> arrived, long lastRead)
     {
         bool muted = Muted;
+        int before = unread;
         unread = muted ? 0 : messages.Count(m => m.userId != UserId && m.id > lastRead);
+        if (unread != before) App.Log($"chat: game {GameId}, {unread} unread");
         var fresh = arrived.Where(m => m.userId != UserId && m.id > lastRead).ToList();
         bool first = !baselineRead;
         baselineRead = true;
@@ -178,7 +191,7 @@ public sealed class ChatPanel : Component
 
     private IEnumerator sendIE(string text, bool fromField)
     {
-        var api = ServerApi.Current;
+        var api = Api;
         // While the app knows the server is away nothing is sent; the text stays to send later.
         if (api.Connection.isOffline)
         {

@@ -31,6 +31,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
         table.StartGame();
         var (ann, bob) = (table.Ann, table.Bob);
         bob.Tick(6);
+        Assert.Empty(ann.Problems.Concat(bob.Problems));
         var chat = Open(ann);
         Assert.True(chat.field.IsFocused);
         ann.Host.Type("Good luck,");

@@ -218,11 +218,9 @@ public sealed class ChatPanel : Component
         }
         App.Log($"chat: message of {text.Length} characters sent");
         setText(word, "");
-        if (fromField)
-        {
-            field.Text = "";
-            field.Focus();
-        }
+        if (fromField) field.Text = "";
+        // The keyboard stays with the message line, after a quick phrase too.
+        if (panel.Active) field.Focus();
         poller.fetchNow();
     }
 

@@ -24,25 +24,9 @@ public sealed class ChatTests(WindowsFixture suite)
     public void Two_players_chat_during_a_game_and_the_unread_count_shows_on_the_other_row()
     {
         using var server = ServerProcess.Start(name: "chat-server");
-        var first = Account.New("chat-first");
-        var second = Account.New("chat-second");
-        foreach (var account in new[] { first, second })
-        {
-            using var open = new ServerClient(server.BaseAddress);
-            Assert.Equal(1, open.Post<Data>("register", ("email", account.Email), ("password", account.Password))?.result);
-        }
-        using var programA = new GameProgram("chat-first", suite.Display, server.BaseAddress, Journey.FirstColumn);
-        using var programB = new GameProgram("chat-second", suite.Display, server.BaseAddress, Journey.SecondColumn);
-        foreach (var (program, account) in new[] { (programA, first), (programB, second) })
-        {
-            program.Start();
-            LoginSteps.AwaitSignInForm(program);
-            LoginSteps.SignInWithKeyboard(program, account);
-        }
-        using var serverOfA = ServerClient.SignIn(server.BaseAddress, first.Email, first.Password);
-        using var serverOfB = ServerClient.SignIn(server.BaseAddress, second.Email, second.Password);
-        var seatA = new Seat(programA, serverOfA);
-        var seatB = new Seat(programB, serverOfB);
+        using var players = TwoPlayers.SignIn(suite, "chat", server);
+        var (seatA, seatB) = (players.First, players.Second);
+        var (programA, programB, serverOfA) = (seatA.Program, seatB.Program, seatA.Server);
         int gameId = ChallengeSteps.Meet(challenger: seatA, accepter: seatB);
         var table = new OnlineTable(seatA, seatB, gameId);
         var viewA = GameScreenView.Online(table.Record(seatA), seatA.User);

@@ -65,9 +65,14 @@ public sealed class ChatTests
             settings: new Dictionary<string, string> { ["Logging:LogLevel:Calcora"] = "Information" },
             configure: b => b.Logging.AddProvider(log));
         var t = await GameTable.StartAsync(server);
+        await using var twoHub = await HubListener.ConnectAsync(server, t.Two.Token);
+        await using var oneHub = await HubListener.ConnectAsync(server, t.One.Token);
 
         var first = await Send(t, t.One, "Good luck!\nHave fun");
         Assert.Equal(1, first.Int("result"));
+        // The other player is told at once; the message itself stays for get_chat.
+        Assert.Equal(("chat", t.GameId, t.One.Id, 0), await twoHub.NextChangeAsync());
+        await oneHub.AssertQuietAsync();
         server.Clock.Advance(TimeSpan.FromMinutes(2));
         Assert.Equal(1, (await Send(t, t.One, "Back tomorrow")).Int("result"));
         Assert.Equal((2, 2), await Unread(t, t.Two));

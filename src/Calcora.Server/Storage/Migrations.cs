@@ -281,6 +281,12 @@ public static class Migrations
         (15, """
             ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
             """),
+        // Hub connections: each instance's heartbeat, and which users it holds connections of.
+        (20, """
+            CREATE TABLE server_instances (id TEXT PRIMARY KEY, beat_at BIGINT NOT NULL);
+            CREATE TABLE hub_presence (user_id INTEGER NOT NULL, instance_id TEXT NOT NULL, PRIMARY KEY (user_id, instance_id));
+            CREATE INDEX hub_presence_instance ON hub_presence (instance_id);
+            """),
         // Chat between a game's two players, and how far each has read it.
         (28, """
             CREATE TABLE chat_messages (

@@ -1,3 +1,4 @@
+using Calcora.Server.Push;
 using Dapper;
 
 namespace Calcora.Server.Storage;
@@ -8,10 +9,11 @@ public abstract partial class SqlStore
     private const string NotBlockedByViewer =
         "NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = @viewerId AND b.blocked_id = m.user_id)";
 
-    public Task<long?> AddChatMessageAsync(int gameId, int senderId, int receiverId, string text, long at) => WithWriterAsync(c =>
+    public Task<long?> AddChatMessageAsync(int gameId, int senderId, int receiverId, string text, long at) => InTransactionAsync(async (c, t) =>
+    {
         // The block is checked in the same statement as the insert, so a block that lands
         // first always stops the message, on whichever instance.
-        c.QuerySingleOrDefaultAsync<long?>(
+        var id = await c.QuerySingleOrDefaultAsync<long?>(
             """
             INSERT INTO chat_messages (game_id, user_id, text, sent_at)
             SELECT @gameId, @senderId, @text, @at
@@ -19,7 +21,11 @@ public abstract partial class SqlStore
                 SELECT 1 FROM blocks
                 WHERE (user_id = @senderId AND blocked_id = @receiverId) OR (user_id = @receiverId AND blocked_id = @senderId))
             RETURNING id
-            """, new { gameId, senderId, receiverId, text, at }));
+            """, new { gameId, senderId, receiverId, text, at }, t);
+        if (id is not null)
+            await TellAsync(c, t, new Change(ChangeKind.Chat, receiverId, gameId, senderId));
+        return id;
+    });
 
     public Task<IReadOnlyList<ChatMessageRow>> ChatOfAsync(int gameId, int viewerId, long afterId, int limit) =>
         WithConnectionAsync<IReadOnlyList<ChatMessageRow>>(async c => (await c.QueryAsync<ChatMessageRow>(

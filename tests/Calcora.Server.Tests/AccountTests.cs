@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Net;
 using System.Text.RegularExpressions;
 using Calcora.Server.Accounts;
@@ -257,6 +258,30 @@ public sealed partial class AccountTests
         // So does the owner's newest code, and a reset lifts the stranger's lock too.
         Assert.Equal(1, (await Reset(owner, ownersCode)).Int("id"));
         Assert.Equal(alice.Id, (await Login(stranger, "newpass1")).Int("userId"));
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task Guesses_sent_all_at_once_get_no_more_tries_than_one_by_one(string database)
+    {
+        await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>
+        {
+            ["Server:KnownProxies:0"] = "127.0.0.1", ["Server:SignInSlowDown"] = "00:00:00",
+        });
+        var store = server.Services.GetRequiredService<Calcora.Server.Storage.IStore>();
+        const string stranger = "203.0.113.66", owner = "198.51.100.7";
+        var now = server.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        for (var round = 0; round < 3; round++)
+        {
+            var alice = await Player.SignUpAsync(server, $"alice{round}@example.com");
+            // Each try is taken before its password is checked: of 19 at once, ten go through.
+            var tries = await Task.WhenAll(Enumerable.Range(0, 19).Select(_ => Task.Run(() =>
+                store.TakeSignInTryAsync(alice.Id, stranger, now, now - 15 * 60_000, AccountService.MaxFailedSignIns, now + 15 * 60_000))));
+            Assert.Equal(AccountService.MaxFailedSignIns, tries.Count(t => t <= AccountService.MaxFailedSignIns));
+
+            Assert.Equal(0, (await From(server, stranger, "login", ("email", alice.Email), ("password", alice.Password))).Int("userId"));
+            Assert.Equal(alice.Id, (await From(server, owner, "login", ("email", alice.Email), ("password", alice.Password))).Int("userId"));
+        }
     }
 
     [Fact]

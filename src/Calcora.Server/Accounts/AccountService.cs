@@ -120,12 +120,15 @@ public sealed class AccountService(
         if (user.FailedLogins >= MaxFailedSignIns && user.FailedSince > windowStart && settings.SignInSlowDown > TimeSpan.Zero)
             // Wall-clock pacing of the answer, not game time: it must pass even when the clock is held.
             await Task.Delay(settings.SignInSlowDown);
-        var locked = await store.SignInLockedAsync(user.Id, address, now);
+        // The try is taken before the password is checked, so a burst of guesses sent at once
+        // gets no more tries than guesses sent one by one.
+        var tries = await store.TakeSignInTryAsync(user.Id, address, now, windowStart, MaxFailedSignIns, now + (long)LockOut.TotalMilliseconds);
+        var locked = tries > MaxFailedSignIns;
         var verdict = Hasher.VerifyHashedPassword(user, user.PasswordHash, password);
         if (locked || verdict == PasswordVerificationResult.Failed)
         {
-            if (await store.RecordFailedLoginAsync(user.Id, address, now, windowStart, MaxFailedSignIns,
-                    now + (long)LockOut.TotalMilliseconds) && !locked)
+            await store.RecordAccountFailureAsync(user.Id, now, windowStart);
+            if (tries == MaxFailedSignIns)
                 log.LogWarning("Password sign-in of user {UserId} locked for one address after {Count} failures", user.Id, MaxFailedSignIns);
             return (null, WrongPassword);
         }

@@ -37,12 +37,14 @@ public interface IStore
     Task<bool> RenameWithKeyAsync(int userId, string name, int version);
 
     /// <summary>
-    /// Counts a failed password sign-in for the account and for the pair of account and client
-    /// address; true when that pair is now locked until lockUntil.
+    /// Takes one password try of the pair of account and client address before the password is
+    /// checked, so that tries running at once count too; returns the tries taken in this window,
+    /// this one included (more than maxFailures: refused, the pair is locked). The try that
+    /// reaches maxFailures locks the pair until lockUntil; a right password clears the pair.
     /// </summary>
-    Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
-    /// <summary>True while password sign-in to the account is locked for this client address.</summary>
-    Task<bool> SignInLockedAsync(int userId, string address, long now);
+    Task<int> TakeSignInTryAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
+    /// <summary>Counts a failed password sign-in against the account as a whole (which only slows its sign-ins down).</summary>
+    Task RecordAccountFailureAsync(int userId, long now, long windowStart);
     Task ClearFailedLoginsAsync(int userId, string address);
 
     // Login tokens (stored as hashes)

@@ -171,39 +171,39 @@ public abstract partial class SqlStore
         return true;
     });
 
-    public Task<bool> SignInLockedAsync(int userId, string address, long now) => WithConnectionAsync(async c =>
-        await c.ExecuteScalarAsync<int>(
-            "SELECT COUNT(*) FROM sign_in_failures WHERE user_id = @userId AND address = @address AND locked_until > @now",
-            new { userId, address, now }) > 0);
+    public Task RecordAccountFailureAsync(int userId, long now, long windowStart) => WithWriterAsync(c =>
+        c.ExecuteAsync(
+            """
+            UPDATE users SET
+                failed_logins = CASE WHEN failed_since > @windowStart THEN failed_logins + 1 ELSE 1 END,
+                failed_since = CASE WHEN failed_since > @windowStart THEN failed_since ELSE @now END
+            WHERE id = @userId
+            """, new { userId, now, windowStart }));
 
-    public Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil) =>
+    // One statement, so tries at the same moment queue on the row: each sees the others' count.
+    // A locked pair's count is pushed past the limit, so every try during the lock is refused.
+    public Task<int> TakeSignInTryAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil) =>
         InTransactionAsync(async (c, t) =>
         {
             var args = new { userId, address, now, windowStart, maxFailures, lockUntil };
-            // The account's own count only slows its sign-ins down; it never locks the owner out.
-            await c.ExecuteAsync(
-                """
-                UPDATE users SET
-                    failed_logins = CASE WHEN failed_since > @windowStart THEN failed_logins + 1 ELSE 1 END,
-                    failed_since = CASE WHEN failed_since > @windowStart THEN failed_since ELSE @now END
-                WHERE id = @userId
-                """, args, t);
             // Old counts of other addresses go as this one is counted, so the table stays small.
             await c.ExecuteAsync(
                 "DELETE FROM sign_in_failures WHERE user_id = @userId AND since <= @windowStart AND locked_until <= @now AND address <> @address",
                 args, t);
-            return await c.ExecuteScalarAsync<long>(
+            return await c.ExecuteScalarAsync<int>(
                 """
                 INSERT INTO sign_in_failures (user_id, address, failures, since, locked_until)
                 VALUES (@userId, @address, 1, @now, CASE WHEN @maxFailures <= 1 THEN @lockUntil ELSE 0 END)
                 ON CONFLICT (user_id, address) DO UPDATE SET
-                    failures = CASE WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.failures + 1 ELSE 1 END,
-                    since = CASE WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.since ELSE @now END,
+                    failures = CASE WHEN sign_in_failures.locked_until > @now THEN @maxFailures + 1
+                                    WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.failures + 1 ELSE 1 END,
+                    since = CASE WHEN sign_in_failures.locked_until > @now OR sign_in_failures.since > @windowStart
+                                 THEN sign_in_failures.since ELSE @now END,
                     locked_until = CASE WHEN sign_in_failures.locked_until > @now THEN sign_in_failures.locked_until
                                         WHEN sign_in_failures.since > @windowStart AND sign_in_failures.failures + 1 >= @maxFailures
                                         THEN @lockUntil ELSE 0 END
-                RETURNING locked_until
-                """, args, t) > now;
+                RETURNING failures
+                """, args, t);
         });
 
     public Task ClearFailedLoginsAsync(int userId, string address) => WithWriterAsync(c =>

@@ -8,7 +8,7 @@ public static class GameReply
     /// <param name="now">The server's clock in Unix milliseconds, for the time left to the mover.</param>
     public static Dictionary<string, object?> Row(GameRecord g, int viewerId, int type = 0, long? now = null)
     {
-        var view = GameView.For(g, viewerId);
+        var view = WireSeatView.For(g, viewerId);
         var row = new Dictionary<string, object?>
         {
             ["id"] = g.Id,

@@ -3,6 +3,7 @@ using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Options;
+using Calcora.Server.Push;
 using Calcora.Server.Storage;
 using Microsoft.Extensions.Options;
 
@@ -47,10 +48,13 @@ public static class LobbyEndpoints
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
 
-    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time, HubConnections hub)
     {
         var (user, form) = await caller.ActingAsync(context);
         var leave = form.OptionalInt("leave") ?? 0;
+        // A user connected to the hub here is online through the connection: nothing to write.
+        if (leave != 1 && hub.IsConnected(user.Id))
+            return Reply.Nothing();
         await store.SetPresenceAsync(user.Id, time.GetUtcNow().ToUnixTimeMilliseconds(), away: leave == 1);
         return Reply.Nothing();
     }

@@ -153,6 +153,14 @@ public interface IStore
     /// <summary>Gives running games without a move limit (made before limits existed) this one, counted from now.</summary>
     Task<int> GiveDeadlinesAsync(int moveLimit, long now);
 
+    // Hub connections (presence and sign-ins)
+    /// <summary>This instance's heartbeat, with the users whose first connection opened or last one closed since the last beat.</summary>
+    Task WriteHubPresenceAsync(string instanceId, long now, IReadOnlyCollection<int> joined, IReadOnlyCollection<int> left);
+    /// <summary>Forgets this instance's connections, and those of instances not heard from since staleBefore.</summary>
+    Task RemoveInstancesAsync(string instanceId, long staleBefore);
+    /// <summary>Of the given stored token forms, those still live.</summary>
+    Task<IReadOnlyList<string>> LiveTokenHashesAsync(IReadOnlyList<string> tokenHashes, long now);
+
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);
     /// <summary>

@@ -291,5 +291,11 @@ public static class Migrations
             ALTER TABLE users ADD COLUMN address_name_checked INTEGER NOT NULL DEFAULT 1;
             UPDATE users SET address_name_checked = 0;
             """),
+        // Hub connections: each instance's heartbeat, and which users it holds connections of.
+        (20, """
+            CREATE TABLE server_instances (id TEXT PRIMARY KEY, beat_at BIGINT NOT NULL);
+            CREATE TABLE hub_presence (user_id INTEGER NOT NULL, instance_id TEXT NOT NULL, PRIMARY KEY (user_id, instance_id));
+            CREATE INDEX hub_presence_instance ON hub_presence (instance_id);
+            """),
     ];
 }

@@ -36,6 +36,13 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
         return builder.ToString();
     }
 
+    /// <summary>The notification channel every instance listens on.</summary>
+    public const string Channel = "calcora_bus";
+
+    // Sent by PostgreSQL when (and only if) the transaction commits, to every instance's listener.
+    protected override async Task PublishAsync(DbConnection c, DbTransaction t, Push.BusMessage message) =>
+        await c.ExecuteAsync("SELECT pg_notify(@channel, @payload)", new { channel = Channel, payload = message.ToText() }, t);
+
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@id)", new { id = MigrationLockId }, transaction);
 }

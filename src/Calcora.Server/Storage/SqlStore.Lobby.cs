@@ -1,3 +1,4 @@
+using Calcora.Server.Push;
 using Dapper;
 
 namespace Calcora.Server.Storage;
@@ -22,12 +23,17 @@ public abstract partial class SqlStore
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}
         FROM users u
-        WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer AND {NotBlockedEitherWay}
+        WHERE u.id IN ({OnlineUsers}) AND u.id <> @viewer AND {NotBlockedEitherWay}
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
 
     public Task<int> OnlineCountAsync(long since) => WithConnectionAsync(c =>
-        c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM users WHERE present_at >= @since AND away = 0", new { since }));
+        c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM ({OnlineUsers}) online", new { since }));
+
+    // Online: a presence report within the window, or a hub connection on an instance whose
+    // heartbeat is that recent (a killed instance's users drop off with its heartbeat).
+    private const string OnlineUsers =
+        $"SELECT id AS user_id FROM users WHERE present_at >= @since AND away = 0 UNION {HubOnlineUsers}";
 
     public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit) => ListAsync(
         $"""
@@ -45,7 +51,9 @@ public abstract partial class SqlStore
     public const string FriendsSql =
         """
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
-               CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online
+               CASE WHEN (u.present_at >= @onlineSince AND u.away = 0)
+                      OR EXISTS (SELECT 1 FROM hub_presence p JOIN server_instances s ON s.id = p.instance_id
+                                 WHERE p.user_id = u.id AND s.beat_at >= @onlineSince) THEN 1 ELSE 0 END AS online
         FROM friends f JOIN users u ON u.id = f.friend_id
         WHERE f.user_id = @userId
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
@@ -74,6 +82,7 @@ public abstract partial class SqlStore
                 if (reverse > 0)
                 {
                     await MakeFriendsAsync(c, t, fromId, toId);
+                    await TellAsync(c, t, new Change(ChangeKind.FriendAnswered, toId, FromUserId: fromId));
                     return FriendRequestOutcome.BecameFriends;
                 }
                 if (look == 1)
@@ -91,6 +100,7 @@ public abstract partial class SqlStore
                 if (added > 0)
                 {
                     await CountSentAsync(c, t, fromId, FriendRequestKind, at);
+                    await TellAsync(c, t, new Change(ChangeKind.FriendRequest, toId, FromUserId: fromId));
                     return FriendRequestOutcome.Requested;
                 }
             }
@@ -148,11 +158,17 @@ public abstract partial class SqlStore
             return false;
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", new { fromId, toId }, t);
         await MakeFriendsAsync(c, t, fromId, toId);
+        await TellAsync(c, t, new Change(ChangeKind.FriendAnswered, fromId, FromUserId: toId));
         return true;
     });
 
-    public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
-        await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
+    public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
+    {
+        if (await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }, t) == 0)
+            return false;
+        await TellAsync(c, t, new Change(ChangeKind.FriendAnswered, fromId, FromUserId: toId));
+        return true;
+    });
 
     // A challenge answered earlier (or whose game was made) is sent afresh with its new limit,
     // within the sender's limits and unless the player turned the last one down a short while ago.
@@ -187,6 +203,7 @@ public abstract partial class SqlStore
             if (sent == 0)
                 return ChallengeOutcome.AlreadyPending;
             await CountSentAsync(c, t, fromId, ChallengeKind, at);
+            await TellAsync(c, t, new Change(ChangeKind.Challenge, toId, FromUserId: fromId));
             // Pauses of this sender that ran out go, so the table stays small.
             await c.ExecuteAsync("DELETE FROM challenge_pauses WHERE from_id = @fromId AND paused_until <= @at", args, t);
             return ChallengeOutcome.Sent;
@@ -235,6 +252,7 @@ public abstract partial class SqlStore
                 return WithdrawOutcome.NoneOpen;
             case 0:
                 await PauseChallengesAsync(c, t, fromId, toId, at);
+                await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, toId, FromUserId: fromId));
                 return WithdrawOutcome.Withdrawn;
             case 2:
                 return WithdrawOutcome.AlreadyGame;
@@ -259,9 +277,12 @@ public abstract partial class SqlStore
     public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
     {
         await LockPairAsync(c, t, fromId, toId);
-        return await BlockedAsync(c, t, fromId, toId) is null
-               && await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
-                   new { fromId, toId }, t) > 0;
+        if (await BlockedAsync(c, t, fromId, toId) is not null
+            || await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+                new { fromId, toId }, t) == 0)
+            return false;
+        await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, fromId, FromUserId: toId));
+        return true;
     });
 
     // The declined challenge stays, so its sender is told; it is no longer offered to the one
@@ -273,6 +294,7 @@ public abstract partial class SqlStore
                 new { fromId, toId, at }, t) == 0)
             return false;
         await PauseChallengesAsync(c, t, fromId, toId, at);
+        await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, fromId, FromUserId: toId));
         return true;
     });
 

@@ -83,8 +83,23 @@ public abstract partial class SqlStore : IStore, IAsyncDisposable
         return connection;
     }
 
-    /// <summary>One transaction: all of the work or none of it.</summary>
-    protected virtual async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    /// <summary>
+    /// One transaction: all of the work or none of it. The messages its work queued
+    /// (<see cref="TellAsync"/>) go out after the commit, and never when it failed.
+    /// </summary>
+    protected async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    {
+        var outbox = new Outbox();
+        var result = await RunTransactionAsync(async (c, t) =>
+        {
+            Outbox.Current = outbox;
+            return await work(c, t);
+        });
+        outbox.DeliverTo(Published);
+        return result;
+    }
+
+    protected virtual async Task<T> RunTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();

@@ -71,6 +71,10 @@ public class Data
     public int moveLimit;
     /// <summary>Seconds left to the player to move, by the server's clock when it replied; running games only.</summary>
     public int timeLeft;
+    /// <summary>Sign-in replies: 1 while the display name is one the server made up ("Player 4821").</summary>
+    public int nameGenerated;
+    /// <summary>Sign-in replies: 1 when the server changed the display name since the last sign-in.</summary>
+    public int nameChanged;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

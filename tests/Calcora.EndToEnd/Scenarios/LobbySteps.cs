@@ -22,9 +22,11 @@ public static class LobbySteps
     /// </summary>
     public static void PutNameInvitationAway(GameProgram program)
     {
-        program.WaitFor("lobby: name invitation shown");
+        // Read without moving on: the lists' first lines come meanwhile and later steps wait for them.
+        var limit = TimeSpan.FromSeconds(30);
+        program.Log.WaitFor("lobby: name invitation shown", limit, consume: false);
         program.Key("Escape");
-        program.WaitFor("lobby: name invitation put away");
+        program.Log.WaitFor("lobby: name invitation put away", limit, consume: false);
     }
 
     /// <summary>Waits until the players tab lists at least that many online players and game requests.</summary>

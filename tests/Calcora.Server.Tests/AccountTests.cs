@@ -346,41 +346,58 @@ public sealed partial class AccountTests
 
     [Theory]
     [BothDatabases]
-    public async Task Accounts_still_named_after_their_address_get_a_generated_name_once_and_are_told(string database)
+    public async Task Accounts_still_named_after_their_address_get_a_generated_name_once_and_are_told(string database) =>
+        // As accounts were named before: the address itself, its part before the "@" (numbered
+        // when taken), and one the player chose, which stays.
+        await AfterAnOlderReleaseAsync(database, [
+                ("alice@example.com", "alice@example.com", "alice@example.com", "name_changes = 0, address_name_checked = 0"),
+                ("alice@other.org", "alice2", "alice2", "name_changes = 0, address_name_checked = 0"),
+                ("bob@example.com", "bob", "bob", "name_changes = 0, address_name_checked = 0"),
+                ("carol@example.com", "Carol", "carol", "name_changes = 1, address_name_checked = 0"),
+            ],
+            async (server, players, replies) =>
+            {
+                Assert.All(replies.Take(3), r => Assert.Matches(@"^Player \d+$", r.Text("username")));
+                Assert.All(replies.Take(3), r => Assert.Equal((1, 1), (r.Int("nameGenerated"), r.Int("nameChanged"))));
+                Assert.Equal(("Carol", 0, 0), (replies[3].Text("username"), replies[3].Int("nameGenerated"), replies[3].Int("nameChanged")));
+                // Told once; a later start renames no one again.
+                await using var third = await TestServer.StartAsync(database, sharedConnection: server.ConnectionString);
+                var later = await third.PostAsync("login", null, ("email", players[0].Email), ("password", players[0].Password));
+                Assert.Equal((replies[0].Text("username"), 0), (later.Text("username"), later.Int("nameChanged")));
+            });
+
+    /// <summary>
+    /// Accounts as an older release left them: players signed up, each one's row then set to the
+    /// name, key and columns given; a second server started on the same database signs each in.
+    /// </summary>
+    private static async Task AfterAnOlderReleaseAsync(string database, (string Email, string Name, string Key, string Columns)[] rows,
+        Func<TestServer, List<Player>, List<ServerReply>, Task> check)
     {
         await using var first = await TestServer.StartAsync(database);
         var players = new List<Player>();
-        foreach (var email in new[] { "alice@example.com", "alice@other.org", "bob@example.com", "carol@example.com" })
-            players.Add(await Player.SignUpAsync(first, email));
-        // As accounts were named before: the address itself, its part before the "@" (numbered
-        // when taken), and one the player chose, which stays.
-        string[] old = ["alice@example.com", "alice2", "bob", "bob"];
-        int[] changes = [0, 0, 0, 1];
+        foreach (var row in rows)
+            players.Add(await Player.SignUpAsync(first, row.Email));
         await using (var db = Connect(database, first))
         {
             await db.OpenAsync();
-            for (var i = 0; i < old.Length; i++)
+            for (var i = 0; i < rows.Length; i++)
             {
-                await using var rename = db.CreateCommand();
-                var key = i == 3 ? "carolchose" : old[i];
-                rename.CommandText = $"UPDATE users SET username = '{(i == 3 ? "Carol" : old[i])}', username_key = '{key}', name_generated = 0, " +
-                                     $"name_changes = {changes[i]}, address_name_checked = 0 WHERE id = {players[i].Id}";
-                await rename.ExecuteNonQueryAsync();
+                await using var update = db.CreateCommand();
+                update.CommandText = $"UPDATE users SET username = @name, username_key = @key, name_generated = 0, {rows[i].Columns} WHERE id = @id";
+                foreach (var (name, value) in new (string, object)[] { ("name", rows[i].Name), ("key", rows[i].Key), ("id", players[i].Id) })
+                {
+                    var parameter = update.CreateParameter();
+                    (parameter.ParameterName, parameter.Value) = (name, value);
+                    update.Parameters.Add(parameter);
+                }
+                await update.ExecuteNonQueryAsync();
             }
         }
         await using var second = await TestServer.StartAsync(database, sharedConnection: Shared(database, first));
-        async Task<ServerReply> Login(Player p) => await second.PostAsync("login", null, ("email", p.Email), ("password", p.Password));
-
         var replies = new List<ServerReply>();
         foreach (var p in players)
-            replies.Add(await Login(p));
-        Assert.All(replies.Take(3), r => Assert.Matches(@"^Player \d+$", r.Text("username")));
-        Assert.All(replies.Take(3), r => Assert.Equal((1, 1), (r.Int("nameGenerated"), r.Int("nameChanged"))));
-        Assert.Equal(("Carol", 0, 0), (replies[3].Text("username"), replies[3].Int("nameGenerated"), replies[3].Int("nameChanged")));
-        // Told once; a later start renames no one again.
-        await using var third = await TestServer.StartAsync(database, sharedConnection: Shared(database, first));
-        var later = await third.PostAsync("login", null, ("email", players[0].Email), ("password", players[0].Password));
-        Assert.Equal((replies[0].Text("username"), 0), (later.Text("username"), later.Int("nameChanged")));
+            replies.Add(await second.PostAsync("login", null, ("email", p.Email), ("password", p.Password)));
+        await check(second, players, replies);
     }
 
     private static System.Data.Common.DbConnection Connect(string database, TestServer server) => database == Databases.Sqlite
@@ -524,42 +541,21 @@ public sealed partial class AccountTests
 
     [Theory]
     [BothDatabases]
-    public async Task Existing_names_that_differ_only_by_invisible_characters_or_show_nothing_are_renamed_and_told(string database)
-    {
-        await using var first = await TestServer.StartAsync(database);
-        var players = new List<Player>();
-        foreach (var email in new[] { "a@example.com", "b@example.com", "c@example.com" })
-            players.Add(await Player.SignUpAsync(first, email));
+    public async Task Existing_names_that_differ_only_by_invisible_characters_or_show_nothing_are_renamed_and_told(string database) =>
         // As the look-alike keys left them: the invisible characters were part of the key.
-        string[] old = ["Mika724", "Mika724\ufe0f", "\u1160"];
-        await using (var db = Connect(database, first))
-        {
-            await db.OpenAsync();
-            for (var i = 0; i < old.Length; i++)
+        await AfterAnOlderReleaseAsync(database, [
+                ("a@example.com", "Mika724", "mika724", "name_key_version = 1"),
+                ("b@example.com", "Mika724\ufe0f", "mika724\ufe0f", "name_key_version = 1"),
+                ("c@example.com", "\u1160", "\u1160", "name_key_version = 1"),
+            ],
+            async (server, _, replies) =>
             {
-                await using var rename = db.CreateCommand();
-                rename.CommandText = "UPDATE users SET username = @name, username_key = @key, name_key_version = 1, name_generated = 0 WHERE id = @id";
-                foreach (var (name, value) in new (string, object)[] { ("name", old[i]), ("key", old[i].ToLowerInvariant() + i), ("id", players[i].Id) })
-                {
-                    var parameter = rename.CreateParameter();
-                    parameter.ParameterName = name;
-                    parameter.Value = value;
-                    rename.Parameters.Add(parameter);
-                }
-                await rename.ExecuteNonQueryAsync();
-            }
-        }
-        await using var second = await TestServer.StartAsync(database, sharedConnection: Shared(database, first));
-        var replies = new List<ServerReply>();
-        foreach (var p in players)
-            replies.Add(await second.PostAsync("login", null, ("email", p.Email), ("password", p.Password)));
-
-        Assert.Equal(("Mika724", 0), (replies[0].Text("username"), replies[0].Int("nameChanged")));
-        Assert.Equal(("Mika7242", 1, 0), (replies[1].Text("username"), replies[1].Int("nameChanged"), replies[1].Int("nameGenerated")));
-        Assert.Matches(@"^Player \d{4}$", replies[2].Text("username"));
-        Assert.Equal((1, 1), (replies[2].Int("nameChanged"), replies[2].Int("nameGenerated")));
-        Assert.Equal(0, (await second.PostAsync("login_token", null, ("token", replies[1].Text("loginToken")))).Int("nameChanged"));
-    }
+                Assert.Equal(("Mika724", 0), (replies[0].Text("username"), replies[0].Int("nameChanged")));
+                Assert.Equal(("Mika7242", 1, 0), (replies[1].Text("username"), replies[1].Int("nameChanged"), replies[1].Int("nameGenerated")));
+                Assert.Matches(@"^Player \d{4}$", replies[2].Text("username"));
+                Assert.Equal((1, 1), (replies[2].Int("nameChanged"), replies[2].Int("nameGenerated")));
+                Assert.Equal(0, (await server.PostAsync("login_token", null, ("token", replies[1].Text("loginToken")))).Int("nameChanged"));
+            });
 
     [Theory]
     [InlineData("a0", 1)]

@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     public IReadOnlyList<(int Cell, string Tile)> Place { get; private set; } = [];
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Draws the developer's reports (the launch-address report on the login screen).</summary>
+    public bool Diagnostics { get; private set; }
     public bool ShowVersion { get; private set; }
 
     /// <summary>A panel of the game screen to open at the start (for pictures), or null.</summary>
@@ -42,8 +45,9 @@ public sealed class DesktopOptions
                               the log and the embedded server's database (and its outbox/
                               of e-mailed reset codes) live
                               (default: Calcora in the local application data folder on
-                              Windows, $XDG_DATA_HOME/calcora or ~/.local/share/calcora
-                              elsewhere). One program runs per data folder: a second start
+                              Windows, ~/Library/Application Support/Calcora on macOS,
+                              $XDG_DATA_HOME/calcora or ~/.local/share/calcora elsewhere).
+                              One program runs per data folder: a second start
                               on the same folder says so and exits with code 3; give each
                               player of a second program their own --data-dir
           --server URL        the game server to use: https, or http on this machine
@@ -67,6 +71,8 @@ public sealed class DesktopOptions
                               register or forgot on the login screen; games, players,
                               friends, search or profile in the lobby; computer for
                               the level chooser of a game against the computer
+          --diagnostics       draw the developer's reports on the screens (the launch-
+                              address report under the login form)
           --version           print the version and exit
           --help              show this text
         """;
@@ -116,6 +122,9 @@ public sealed class DesktopOptions
                     break;
                 case "--solo":
                     o.Solo = true;
+                    break;
+                case "--diagnostics":
+                    o.Diagnostics = true;
                     break;
                 case "--computer-game":
                     o.ComputerGame = Value();

@@ -8,7 +8,7 @@ public class DesktopOptionsTests
     public void Flags_are_read()
     {
         var o = DesktopOptions.Parse(["--window", "768x1024", "--frames", "5", "--screenshot", "a.png",
-            "--data-dir", "/tmp/x", "--server", "https://example.org/", "--solo", "--frame-stats", "200", "--show", "rules"]);
+            "--data-dir", "/tmp/x", "--server", "https://example.org/", "--solo", "--frame-stats", "200", "--show", "rules", "--diagnostics"]);
 
         Assert.Equal((768, 1024), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(5, o.Frames);
@@ -18,6 +18,7 @@ public class DesktopOptionsTests
         Assert.True(o.Solo);
         Assert.Equal(200, o.FrameStats);
         Assert.Equal("rules", o.ShowPanel);
+        Assert.True(o.Diagnostics);
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public class DesktopOptionsTests
     public void Without_flags_the_program_opens_the_login_screen()
     {
         var o = DesktopOptions.Parse([]);
-        Assert.Equal(("Login", false), (o.Scene, o.Solo));
+        Assert.Equal(("Login", false, false), (o.Scene, o.Solo, o.Diagnostics));
         Assert.Contains("Login (the default)", DesktopOptions.Usage);
     }
 

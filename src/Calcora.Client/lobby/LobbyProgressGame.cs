@@ -90,6 +90,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
             refreshing = false;
             yield break;
         }
+        MoveTimeLeft.stamp(App, list.data);
 
         countWaiting(list.data, user.userId);
         NoticeTriggers.gamesListed(App, list.data, user.userId);
@@ -174,7 +175,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
         string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
         widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
-            ?.show(dd.moveLimit, dd.timeLeft, dd.status == GameStatus.Running.Code());
+            ?.show(dd, dd.status == GameStatus.Running.Code());
     }
 
     /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>

@@ -77,7 +77,7 @@ public partial class Calcora
             avatar1 = me == 1 ? userData?.avatar : COMPUTER_AVATAR,
             avatar2 = me == 1 ? COMPUTER_AVATAR : userData?.avatar,
             highlightTurnList = last is { Kind: MoveKind.Play } ? last.Cells.Select(c => numberText(c)).ToList() : [],
-            playerPlay = last == null ? "Play" : numberText(last.Score),
+            playerPlay = last == null ? "Play" : MoveWords.LastScore(last),
             resigner = s.ResignedSide == me ? userData?.userId ?? -1 : 0,
         };
         gt.opponentRackList = hidden;

@@ -36,7 +36,7 @@ public static partial class LoginScene
 
         var privacy = Link(root, "privacyPolicyBtn", "Privacy Policy", 0, 0, 400, size: 30).AddComponent<Button>();
         var report = Label(root, "report", "", 0, 22, color: Muted, height: LinkDataLine);
-        root.AddComponent<GetLinkData>(g => g.report = report);
+        root.AddComponent<GetLinkData>(g => (g.report, g.shown) = (report, settings.Diagnostics));
 
         var safe1 = Hidden(root, "safe1");
         var safe2 = Hidden(root, "safe2");

@@ -164,6 +164,7 @@ public class GameTurn : Data
         highlightTurn = d.highlightTurn;
         moveLimit = d.moveLimit;
         timeLeft = d.timeLeft;
+        timeLeftAt = d.timeLeftAt;
         resigner = d.resigner;
         endReason = d.endReason;
         winner = d.winner;

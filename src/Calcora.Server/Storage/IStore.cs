@@ -67,7 +67,7 @@ public interface IStore
 
     // Presence and players
     Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit);
-    Task<int> OnlineCountAsync(long since);
+    Task<int> OnlineCountAsync(int viewerId, long since);
     Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit);
 
     // Friends

@@ -92,7 +92,7 @@ public sealed class GuideOverlay : Component
         float width = bottomRight.X - topLeft.X + edge * 0.6f;
         int font = Math.Max(14, (int)(edge * 0.44f));
         float pad = edge * 0.3f;
-        int lines = WrappedText.Lines(App.TextMeasurer, step.Text, font, width - 2 * pad);
+        int lines = LinesOf(step.Text, font, width - 2 * pad);
         // The header (step and Skip) takes one cell's height under the padding; the text the rest.
         float height = edge + pad * 2 + lines * font * 1.3f + 4;
         // Over the top rows, or the bottom ones when the step needs the top.
@@ -108,6 +108,16 @@ public sealed class GuideOverlay : Component
         float textHeight = height - edge - 2 * pad;
         text.Place(0, -height / 2 + pad + textHeight / 2, width - 2 * pad, textHeight);
         card.Active = true;
+    }
+
+    // The card is placed every frame; its text is measured again only when it or the size changed.
+    private (string Text, int Font, float Width, int Lines) measured;
+
+    private int LinesOf(string value, int font, float width)
+    {
+        if (measured.Text != value || measured.Font != font || measured.Width != width)
+            measured = (value, font, width, WrappedText.Lines(App.TextMeasurer, value, font, width));
+        return measured.Lines;
     }
 
     private void FrameTargets(GuideStep step, IGuideScreen s)

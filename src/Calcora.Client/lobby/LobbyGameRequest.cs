@@ -109,7 +109,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
         {
             Data a = l1[i], b = l2[i];
             if (a.userId != b.userId || a.online != b.online || a.added != b.added || a.friend != b.friend
-                || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status)
+                || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status
+                || a.unread != b.unread)
             {
                 return true;
             }

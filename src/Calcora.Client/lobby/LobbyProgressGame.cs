@@ -176,6 +176,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
         widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
             ?.show(dd, dd.status == GameStatus.Running.Code());
+        int unread = ChatMute.IsMuted(App.Services.Preferences, dd.gameId) ? 0 : dd.unread;
+        LobbyText.showCount(widget.Find(LobbyTemplates.ChatUnreadTag), unread);
+        if (unread > 0) App.Log($"lobby: game {dd.gameId} has {unread} unread messages");
     }
 
     /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>

@@ -36,6 +36,7 @@ public partial class Calcora
         }
         computerGame = game;
         dropRefreshEntry();
+        dropChatEntry();
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
         drawComputerGame();
     }

@@ -128,6 +128,7 @@ public partial class Calcora : Component
             setButtonLabel(menuEndgameOrResign, "Summary");
             setOnlyAction(menuEndgameOrResign, finishGame);
             dropRefreshEntry();
+            dropChatEntry();
         }
 
         if (isSolo)

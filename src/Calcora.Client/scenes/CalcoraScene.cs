@@ -121,6 +121,7 @@ public static class CalcoraScene
             BuildCreateFailed(cx, layer);
             // Over the ending panel, under the popup that says whether the rematch went.
             cx.moveLimitDialog = MoveLimitDialog.Build(root, layer);
+            cx.chat = ChatPanelView.Build(cx, root, layer, app.ScreenHeight);
             BuildWarner(cx, layer);
             BuildPopup(cx, layer);
         });

@@ -77,6 +77,8 @@ public class Data
     /// much later a row or a screen is drawn from this record.
     /// </summary>
     public double timeLeftAt = double.NaN;
+    /// <summary>The game's chat messages to the player not yet read.</summary>
+    public int unread;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

@@ -45,8 +45,8 @@ public static partial class MessageBoxText
         return Regex.Replace(output.ToString(), "\n{3,}", "\n\n").Trim('\n');
     }
 
-    // "  --flag VALUE   description": the flag, then a gap of two spaces or more.
-    [GeneratedRegex(@"^\s{1,4}(?<flag>--?\S+(?: [A-Z][A-Za-z]*)?)\s{2,}(?<text>\S.*)$")]
+    // "  --flag VALUE   description": the flag and its value (written in capitals, as "C=T,..."), then a gap of two spaces or more.
+    [GeneratedRegex(@"^\s{1,4}(?<flag>--?\S+(?: [A-Z]\S*)?)\s{2,}(?<text>\S.*)$")]
     private static partial Regex OptionLine();
 
     // A description's next line sits far to the right, under the first.

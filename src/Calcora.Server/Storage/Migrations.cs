@@ -287,6 +287,21 @@ public static class Migrations
             CREATE TABLE hub_presence (user_id INTEGER NOT NULL, instance_id TEXT NOT NULL, PRIMARY KEY (user_id, instance_id));
             CREATE INDEX hub_presence_instance ON hub_presence (instance_id);
             """),
+        // Chat between a game's two players, and how far each has read it.
+        (28, """
+            CREATE TABLE chat_messages (
+                id {ID},
+                game_id INTEGER NOT NULL,
+                user_id INTEGER NOT NULL,
+                text TEXT NOT NULL,
+                sent_at BIGINT NOT NULL);
+            CREATE INDEX chat_messages_game ON chat_messages (game_id, id);
+            CREATE TABLE chat_reads (
+                game_id INTEGER NOT NULL,
+                user_id INTEGER NOT NULL,
+                last_read BIGINT NOT NULL,
+                PRIMARY KEY (game_id, user_id));
+            """),
         // The computer may no longer play for a player in a game between two people; the plays it
         // made so far leave the player's highest play, which is taken again from the player's own.
         (32, """

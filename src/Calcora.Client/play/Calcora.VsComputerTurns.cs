@@ -47,12 +47,6 @@ public partial class Calcora
     /// <summary>The player's exchange of <paramref name="givenBack"/>, a pass when empty.</summary>
     private void exchangeAgainstComputer(List<string> givenBack)
     {
-        if (guidedGame?.RefuseExchange(givenBack) is { } reminder)
-        {
-            showPopup(reminder);
-            drawComputerGame();
-            return;
-        }
         var ruling = referee.Exchange(computerGame!.State, givenBack);
         if (!ruling.Accepted)
         {

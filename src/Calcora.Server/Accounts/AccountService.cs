@@ -97,21 +97,17 @@ public sealed class AccountService(
             {
                 if (!IsMadeFromAddress(user))
                 {
-                    progress |= await store.CheckAddressNameAsync(user.Id, null);
-                    continue;
+                    await store.CheckAddressNameAsync(user.Id, null);
+                    progress = true;
                 }
-                var done = false;
-                for (var attempt = 0; attempt < 3 && !done; attempt++)
-                    done = await generatedNames.FindAsync() is { } name && await store.CheckAddressNameAsync(user.Id, name);
-                if (done)
-                    renamed++;
-                else
+                else if (await GiveGeneratedNameAsync(user.Id))
                 {
+                    renamed++;
+                    progress = true;
+                }
+                else
                     // No free name now: it keeps its own and is looked at again at the next start.
                     kept.Add(user.Id);
-                    continue;
-                }
-                progress = true;
             }
             if (!progress)
                 break;
@@ -120,6 +116,15 @@ public sealed class AccountService(
             log.LogWarning("{Count} accounts were given a generated name: their names were made from their e-mail addresses", renamed);
         if (kept.Count > 0)
             log.LogWarning("{Count} accounts still have a name made from their e-mail address: no free name was found", kept.Count);
+    }
+
+    private async Task<bool> GiveGeneratedNameAsync(int userId)
+    {
+        // A name found free may be taken meanwhile by a registration: try another.
+        for (var attempt = 0; attempt < 3; attempt++)
+            if (await generatedNames.FindAsync() is { } name && await store.CheckAddressNameAsync(userId, name))
+                return true;
+        return false;
     }
 
     /// <summary>True when the name is still what account creation once made from the address.</summary>

@@ -1,5 +1,6 @@
 using Calcora.Rules;
 using Calcora.Server.Accounts;
+using Calcora.Server.Chat;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Lobby;
@@ -91,6 +92,7 @@ public static class ServerApp
         services.AddSingleton<MoveClock>();
         services.AddSingleton<TimeOutSweeper>();
         services.AddHostedService(sp => sp.GetRequiredService<TimeOutSweeper>());
+        services.AddHostedService<ChatSweeper>();
 
         services.AddRequestLimits();
         services.AddPush(config.GetSection(DatabaseOptions.Section).Get<DatabaseOptions>() ?? new DatabaseOptions());
@@ -116,6 +118,7 @@ public static class ServerApp
         api.MapSolo(names);
         api.MapLobby(names);
         api.MapBlocking(names);
+        api.MapChat(names);
         app.MapPush();
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;

@@ -88,9 +88,10 @@ public static class LobbyEndpoints
         // Requests to the caller first (online 0), then the players online now (online 1).
         var requests = await RequestsToAsync(store, user.Id, limits);
         var online = await store.OnlinePlayersAsync(user.Id, since, ListLimit);
-        // The count needs its own query only when the list was cut at its limit.
+        // The total is the players the list can show (the count needs its own query only when the
+        // list was cut at its limit) and the caller.
         var callerOnline = user.Away == 0 && user.PresentAt >= since ? 1 : 0;
-        var total = online.Count < ListLimit ? online.Count + callerOnline : await store.OnlineCountAsync(since);
+        var total = callerOnline + (online.Count < ListLimit ? online.Count : await store.OnlineCountAsync(user.Id, since));
         var rows = requests.Select(r => Rows.Player(r, Rows.GameRequestRow)).Concat(online.Select(p => Rows.Player(p)));
         return Reply.Of(Rows.List(rows, total));
     }

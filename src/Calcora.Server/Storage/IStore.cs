@@ -77,7 +77,7 @@ public interface IStore
 
     // Presence and players
     Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit);
-    Task<int> OnlineCountAsync(long since);
+    Task<int> OnlineCountAsync(int viewerId, long since);
     Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit);
 
     // Friends
@@ -160,6 +160,20 @@ public interface IStore
     Task RemoveInstancesAsync(string instanceId, long staleBefore);
     /// <summary>Of the given stored token forms, those still live.</summary>
     Task<IReadOnlyList<string>> LiveTokenHashesAsync(IReadOnlyList<string> tokenHashes, long now);
+
+    // Chat
+    /// <summary>Stores a message of a game; null (and nothing stored) when one of the two blocked the other.</summary>
+    Task<long?> AddChatMessageAsync(int gameId, int senderId, int receiverId, string text, long at);
+    /// <summary>A page of a game's messages after afterId, in order, without those of players the viewer blocked.</summary>
+    Task<IReadOnlyList<ChatMessageRow>> ChatOfAsync(int gameId, int viewerId, long afterId, int limit);
+    /// <summary>The player has seen the game's messages up to upToId (never moves back).</summary>
+    Task MarkChatReadAsync(int gameId, int userId, long upToId);
+    /// <summary>The last message id the player has read in the game; 0 for none.</summary>
+    Task<long> ChatReadMarkAsync(int gameId, int userId);
+    /// <summary>The viewer's unread messages by game, for those of the games that have any.</summary>
+    Task<IReadOnlyDictionary<int, int>> UnreadChatAsync(int viewerId, IReadOnlyCollection<int> gameIds);
+    /// <summary>Forgets the chat of games that ended before the given time.</summary>
+    Task<int> DeleteChatOfGamesEndedBeforeAsync(long endedBefore);
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);

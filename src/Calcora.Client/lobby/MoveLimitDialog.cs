@@ -99,6 +99,7 @@ public sealed class MoveLimitDialog : Component
         chosen = startingLimit();
         drawChoices();
         tell(got ? "" : NOT_ASKED);
+        if (got) logOffered();
         panel.SetActive(true);
         App.Log($"challenge: move limit asked for {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
         if (!asked) StartCoroutine(askServer());
@@ -151,8 +152,11 @@ public sealed class MoveLimitDialog : Component
         got = true;
         offer(MoveTime.parseLimits(reply.moveLimits), reply.moveLimit);
         if (isOpen && note?.Text?.Value == NOT_ASKED) tell("");
-        App.Log($"challenge: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
+        if (isOpen) logOffered();
     }
+
+    private void logOffered() =>
+        App.Log($"challenge: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
 
     /// <summary>Shows these limits (seconds, shortest first) with the starting one chosen, unless the player already chose another of them.</summary>
     public void offer(List<int> offered, int serverDefault)

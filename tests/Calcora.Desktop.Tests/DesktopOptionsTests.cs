@@ -22,6 +22,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_guided_game_opens_with_tiles_to_place()
+    {
+        var o = DesktopOptions.Parse(["--how-to-play", "2", "--place", "110=3,111=+"]);
+
+        Assert.Equal(2, o.GuideStepsDone);
+        Assert.Equal([(110, "3"), (111, "+")], o.Place);
+    }
+
+    [Fact]
     public void Without_a_window_flag_the_size_is_left_to_the_remembered_placement()
     {
         var o = DesktopOptions.Parse([]);
@@ -47,6 +56,11 @@ public class DesktopOptionsTests
     [InlineData("--frame-stats", "-3")]
     [InlineData("--show", "everything")]
     [InlineData("--computer-game", "../preferences")]
+    [InlineData("--how-to-play", "7")]
+    [InlineData("--how-to-play", "first")]
+    [InlineData("--place", "225=3")]
+    [InlineData("--place", "110=")]
+    [InlineData("--place", "3")]
     [InlineData("--bogus", "1")]
     public void Bad_flags_are_refused_with_a_message(string flag, string value)
     {

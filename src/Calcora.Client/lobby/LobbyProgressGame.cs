@@ -51,6 +51,8 @@ public sealed partial class LobbyProgressGame : LobbyPage
         {
             // Back from offline: everything is drawn afresh from the new list.
             onReconnect = () => { oldData = new List<Data>(); firstTimeDownload = false; },
+            // A move or an end changes a row and the badge; a game made or matched adds one.
+            wakeOn = m => m.isMove || m.isAny(PushMessage.CHALLENGE_ANSWERED, PushMessage.MATCHED),
         };
     }
 
@@ -176,6 +178,9 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
         widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
             ?.show(dd, dd.status == GameStatus.Running.Code());
+        int unread = ChatMute.IsMuted(App.Services.Preferences, dd.gameId) ? 0 : dd.unread;
+        LobbyText.showCount(widget.Find(LobbyTemplates.ChatUnreadTag), unread);
+        if (unread > 0) App.Log($"lobby: game {dd.gameId} has {unread} unread messages");
     }
 
     /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>

@@ -99,10 +99,11 @@ public sealed class MoveLimitDialog : Component
         chosen = startingLimit();
         drawChoices();
         tell(got ? "" : NOT_ASKED);
-        if (got) logOffered();
         panel.SetActive(true);
         App.Log($"challenge: move limit asked for {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
-        if (!asked) StartCoroutine(askServer());
+        // Each opening says what it offers; the server's limits may have come long before.
+        if (got) logOffered();
+        else if (!asked) StartCoroutine(askServer());
     }
 
     public bool isOpen => panel.Active;
@@ -152,7 +153,7 @@ public sealed class MoveLimitDialog : Component
         got = true;
         offer(MoveTime.parseLimits(reply.moveLimits), reply.moveLimit);
         if (isOpen && note?.Text?.Value == NOT_ASKED) tell("");
-        if (isOpen) logOffered();
+        logOffered();
     }
 
     private void logOffered() =>

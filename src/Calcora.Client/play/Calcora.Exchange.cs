@@ -25,6 +25,12 @@ public partial class Calcora
             showPopup("Not enough tile!");
             return;
         }
+        if (guidedGame?.RefuseExchange(chosen) is { } reminder)
+        {
+            closeExchange();
+            showPopup(reminder);
+            return;
+        }
 
         takeBack();
         returnStrandedTiles();
@@ -170,6 +176,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
+        if (guidedGame != null)
+        {
+            leaveGuide();
+            return;
+        }
         if (passingData != null)
         {
             passingData.gameTurn = new GameTurn();

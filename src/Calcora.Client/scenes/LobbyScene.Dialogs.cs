@@ -136,7 +136,21 @@ public static partial class LobbyScene
     {
         (c.howToPlayOnlinePanel, c.closeHowToPlayOnlineBtn) =
             TextPanel(dialogs, "howToPlayOnlinePanel", "How to play online", HowToPlayOnlineText);
-        (c.rulePanel, c.closeRuleBtn) = TextPanel(dialogs, "rulePanel", CalcoraRules.Title, CalcoraRules.Text);
+        (c.rulePanel, c.closeRuleBtn) = RulesPanel(dialogs);
+    }
+
+    /// <summary>The rules page, closed by "Close", with the way into the guided first game beside it.</summary>
+    private static (Widget panel, Button close) RulesPanel(Widget dialogs)
+    {
+        const string name = "rulePanel";
+        var (panel, card) = LobbyStyle.Modal(dialogs, name, 1000, 0);
+        LobbyStyle.Label(card, name + "Title", CalcoraRules.Title, 0, 0, 920, 80, LobbyStyle.TitleSize, bold: true);
+        RulesPage.Build(card, name + "Text", 920, 600);
+        var close = LobbyStyle.MakeButton(card, name + "Close", "Close", 0, 0, 420);
+        var guided = LobbyStyle.MakeButton(card, CalcoraScene.GUIDED_GAME_NAME, CalcoraScene.GUIDED_GAME, 0, 0, 420, primary: false);
+        guided.OnClick.AddListener(() => Calcora.openHowToPlay(panel.App, NAM.LOBBY_SCENE));
+        panel.App.Dialogs.Register(panel, close, close);
+        return (panel, close);
     }
 
     private static (Widget panel, Button close) TextPanel(Widget dialogs, string name, string title, string text)

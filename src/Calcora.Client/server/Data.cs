@@ -77,6 +77,12 @@ public class Data
     /// much later a row or a screen is drawn from this record.
     /// </summary>
     public double timeLeftAt = double.NaN;
+    /// <summary>The game's chat messages to the player not yet read.</summary>
+    public int unread;
+    /// <summary>Sign-in replies: 1 while the display name is one the server made up ("Player 4821").</summary>
+    public int nameGenerated;
+    /// <summary>Sign-in replies: 1 when the server changed the display name since the last sign-in.</summary>
+    public int nameChanged;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

@@ -165,6 +165,7 @@ public class GameTurn : Data
         moveLimit = d.moveLimit;
         timeLeft = d.timeLeft;
         timeLeftAt = d.timeLeftAt;
+        unread = d.unread;
         resigner = d.resigner;
         endReason = d.endReason;
         winner = d.winner;

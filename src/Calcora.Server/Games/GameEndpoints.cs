@@ -1,5 +1,6 @@
 using Calcora.Rules;
 using Calcora.Server.Accounts;
+using Calcora.Server.Chat;
 using Calcora.Server.Http;
 using Calcora.Server.Lobby;
 using Calcora.Server.Storage;
@@ -225,7 +226,9 @@ public static class GameEndpoints
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
-        return Reply.Of(GameReply.Row(game, user.Id, now: clock.Now));
+        var row = GameReply.Row(game, user.Id, now: clock.Now);
+        await ChatEndpoints.AddUnreadAsync(store, user.Id, [row]);
+        return Reply.Of(row);
     }
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store, MoveClock clock)
@@ -233,7 +236,9 @@ public static class GameEndpoints
         var (user, _) = await caller.ActingAsync(context);
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
         var now = clock.Now;
-        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow, now))));
+        var rows = games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow, now)).ToList();
+        await ChatEndpoints.AddUnreadAsync(store, user.Id, rows);
+        return Reply.Of(Rows.List(rows));
     }
 
     private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)

@@ -162,7 +162,7 @@ public sealed class ProfileTests : IAsyncLifetime
         Assert.True(profile.howToPlayOnlinePanel.Active);
         c.Click(profile.closeHowToPlayOnlineBtn);
         c.Click(profile.openRuleBtn);
-        Assert.Contains(profile.rulePanel.SelfAndDescendants(), w => w.Text?.Value == CalcoraRules.Text);
+        Assert.Equal(CalcoraRules.Text, DialogTests.RulesText(profile.rulePanel));
         c.Click(profile.closeRuleBtn);
         Assert.False(profile.howToPlayOnlinePanel.Active || profile.rulePanel.Active);
         Assert.Equal("Version: 1.2.3", LobbyClient.TextOf(profile.version));

@@ -66,6 +66,10 @@ public sealed class DialogKeyTests
     [InlineData("popup", Key.Enter, "popupCloseBtn")]
     [InlineData("historyPanel", Key.Escape, "historyClose")]
     [InlineData("historyPanel", Key.Enter, "historyClose")]
+    [InlineData("chatPanel", Key.Escape, "closed")]
+    [InlineData("chatPanel", Key.Enter, "")]
+    [InlineData("blockConfirm", Key.Escape, "blockNo")]
+    [InlineData("blockConfirm", Key.Enter, "")]
     public void Game_screen_dialogs_take_their_keys(string name, Key key, string expected)
     {
         using var s = new GameScreen();

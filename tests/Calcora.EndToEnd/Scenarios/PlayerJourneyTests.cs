@@ -115,6 +115,7 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         program.Start();
         program.WaitFor("with the remembered login$");
         program.WaitFor("scene Lobby loaded");
+        LobbySteps.PutNameInvitationAway(program);
         var (_, resumedScore) = SoloSteps.Open(program);
         program.Screenshot("solo-resumed");
         Assert.Equal(score, resumedScore);
@@ -138,6 +139,7 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         var signedIn = program.WaitFor(@"signed in as user (\d+) with the remembered login$");
         Assert.Equal(journey.First.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture), signedIn.Groups[1].Value);
         program.WaitFor("scene Lobby loaded");
+        LobbySteps.PutNameInvitationAway(program);
         program.Screenshot("lobby-by-token");
 
         // The back key asks first; Escape again keeps the player signed in, and "Yes" signs out.

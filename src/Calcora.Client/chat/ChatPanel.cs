@@ -84,6 +84,8 @@ public sealed class ChatPanel : Component
 
     protected override void Start() => StartCoroutine(poller.WaitAndRefresh());
 
+    protected override void OnScreenResized() => ChatPanelView.Fit(panel.Find("chatPanelCard")!, Screen.Height);
+
     protected override void Update()
     {
         // Another game on the same screen (a rematch opened in place) starts its own chat.

@@ -86,4 +86,16 @@ public sealed class ChatPanelTests : IAsyncLifetime
         Assert.Equal(ChatPanel.OfflineWord, chat.word.Text!.Value);
         Assert.Equal("hello?", chat.field.Text);
     }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1081, 1080)]
+    public void The_panel_fits_portrait_and_landscape_canvases_and_a_solo_game_has_no_chat(int width, int height)
+    {
+        using var s = new GameScreen(width, height);
+        var card = s.App.Find("chatPanelCard", includeInactive: true)!.WorldRect;
+        Assert.True(card.XMin >= 0 && card.YMin >= 0 && card.XMax <= width && card.YMax <= height, $"chat card {card} outside {width}x{height}");
+        Assert.False(s.Cx.menuChat!.Widget.Active);
+    }
 }

@@ -78,7 +78,10 @@ public sealed class ChatPanel : Component
         field.OnValueChanged.AddListener(_ => showCounter());
         // Escape closes; Enter sends what is written.
         App.Dialogs.Register(panel, hide, sendTyped);
-        poller = new Poller(this, 5, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) { condition = () => Available };
+        poller = new Poller(this, 5, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) {
+            // While the server is away the game's own poll finds when it is back; the chat waits for it.
+            condition = () => Available && !Api.Connection.isOffline,
+        };
         showCounter();
     }
 

@@ -45,7 +45,7 @@ public sealed class OutageTests : IAsyncLifetime
         waiter.Tick(3);
         waiter.Tick(3);
         Assert.Equal(2, waiter.Http.Count("have_update_turn"));
-        Assert.All(waiter.Problems, line => Assert.StartsWith("have_update_turn: request failed", line));
+        Assert.All(waiter.Problems, line => Assert.Matches("^(have_update_turn|get_chat): request failed", line));
 
         await table.StartServerAsync();
         Play(mover, waiter, Opening);

@@ -81,6 +81,8 @@ public sealed class ChatPanel : Component
         poller = new Poller(this, 5, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) {
             // While the server is away the game's own poll finds when it is back; the chat waits for it.
             condition = () => Available && !Api.Connection.isOffline,
+            // A message in this game, pushed: read at once rather than at the next period.
+            wakeOn = m => m.kind == PushMessage.CHAT && Available && m.gameId == GameId,
         };
         showCounter();
     }

@@ -110,6 +110,7 @@ public partial class Calcora
 
     public void openExchange()
     {
+        if (refusedGameOver()) return;
         setText(remainingTiles, "Remaining Tiles: " + bagCount());
         // closeExchange collapses the hint; without this it would stay hidden after the first use.
         guideAlert.Scale = Vector2.One;

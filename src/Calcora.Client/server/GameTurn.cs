@@ -164,6 +164,7 @@ public class GameTurn : Data
         highlightTurn = d.highlightTurn;
         moveLimit = d.moveLimit;
         timeLeft = d.timeLeft;
+        timeLeftAt = d.timeLeftAt;
         unread = d.unread;
         resigner = d.resigner;
         endReason = d.endReason;

@@ -127,6 +127,8 @@ public sealed class DialogKeyTests
     [InlineData("computerChooser", Key.Enter, "")]
     [InlineData("moveLimitPanel", Key.Escape, "moveLimitCancel")]
     [InlineData("moveLimitPanel", Key.Enter, "moveLimitSend")]
+    [InlineData("signOutQuestion", Key.Escape, "signOutNo")]
+    [InlineData("signOutQuestion", Key.Enter, "")]
     public void Lobby_dialogs_take_their_keys_and_the_back_key_does_not_log_out(string name, Key key, string expected)
     {
         var c = new LobbyClient(null, null).Open();

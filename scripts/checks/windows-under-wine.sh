@@ -5,7 +5,7 @@
 # cannot start a .NET 10 program). It takes, in this order: the host's own Wine 10; a Debian 13
 # root with Wine 10 made by scripts/wine-root.sh (entered with chroot, as root); the host's
 # packages' Wine when they offer 10 (installed, as root); a new such root when
-# CALCORA_WINE_BUILD=1. Where none of these can be had, it says so and passes.
+# CALCORA_WINE_BUILD=1 or under CI. Where none of these can be had, it says so and passes.
 #
 #   scripts/checks/windows-under-wine.sh [--save-screenshots]   (pictures to docs/screenshots)
 # CALCORA_WIN_ARCHIVE names a calcora-VERSION-win-x64.zip to use instead of publishing one;
@@ -99,7 +99,8 @@ else
         DEBIAN_FRONTEND=noninteractive apt-get install -y -qq wine wine64 xvfb xauth xdotool imagemagick >/dev/null 2>&1 \
             || pass_over "Wine $offered could not be installed"
         WINE="$(find_wine)" || pass_over "Wine was installed but does not say it is $NEEDED or later"
-    elif [ "${CALCORA_WINE_BUILD:-}" = 1 ]; then
+    elif [ "${CALCORA_WINE_BUILD:-}" = 1 ] || [ "${CI:-}" = true ]; then
+        # CI builds the root (about a minute and a half) so the Windows build is tried on every run.
         "$ROOT/scripts/wine-root.sh" || pass_over "no Wine $NEEDED or later here, and the Wine root could not be built"
         use_root
     else

@@ -1,5 +1,6 @@
 using Calcora.Rules;
 using Calcora.Server.Accounts;
+using Calcora.Server.Chat;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Lobby;
@@ -78,6 +79,7 @@ public static class ServerApp
         services.AddSingleton<TokenService>();
         services.AddSingleton<ResetCodeHasher>();
         services.AddSingleton<FreeNames>();
+        services.AddSingleton<GeneratedNames>();
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<NameRekeying>();
@@ -90,6 +92,7 @@ public static class ServerApp
         services.AddSingleton<MoveClock>();
         services.AddSingleton<TimeOutSweeper>();
         services.AddHostedService(sp => sp.GetRequiredService<TimeOutSweeper>());
+        services.AddHostedService<ChatSweeper>();
 
         services.AddRequestLimits();
         services.AddPush(config.GetSection(DatabaseOptions.Section).Get<DatabaseOptions>() ?? new DatabaseOptions());
@@ -115,6 +118,7 @@ public static class ServerApp
         api.MapSolo(names);
         api.MapLobby(names);
         api.MapBlocking(names);
+        api.MapChat(names);
         app.MapPush();
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
@@ -138,7 +142,7 @@ public static class ServerApp
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
         await app.Services.GetRequiredService<NameRekeying>().RekeyNamesAsync();
-        await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
+        await app.Services.GetRequiredService<AccountService>().RenameAddressNamedAccountsAsync();
         // Games made before limits existed get the default.
         await store.GiveDeadlinesAsync(limits.Default, app.Services.GetRequiredService<MoveClock>().Now);
         // What ran out while the server was down ends before the first player asks.

@@ -45,6 +45,18 @@ public static class NoticeTriggers
         Notices.Of(app).raise(app, new Notice($"ended:{gameId}", "Calcora: game over",
             opponent.Length > 0 ? $"Your game with {opponent} has ended." : "Your game has ended."));
 
+    /// <summary>How a game that ended elsewhere is told: "You won on time against bob", "bob resigned: you won".</summary>
+    public static string endingWords(Data dd, int userId)
+    {
+        string opponent = LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name);
+        bool won = dd.winner == userId;
+        string outcome = won ? "You won" : "You lost";
+        if (dd.endReason == EndReason.TimeOut.Wire()) return outcome + " on time against " + opponent;
+        if (dd.endReason == EndReason.Resigned.Wire()) return won ? opponent + " resigned: you won" : "You resigned against " + opponent;
+        if (dd.winner == 0) return "Your game against " + opponent + " ended in a draw";
+        return outcome + " against " + opponent;
+    }
+
     /// <summary>
     /// The player's games as a list shows them: a game seen running before and listed as over
     /// now was ended from the other side (the player's own endings happen on the game screen);
@@ -65,10 +77,35 @@ public static class NoticeTriggers
             else board.lastGameTheirMove.Remove(dd.gameId);
 
             string opponent = LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name);
-            if (wasRunning && ((GameStatus)dd.status).IsOver()) gameEnded(app, dd.gameId, opponent);
+            bool seenUnread = board.lastUnread.TryGetValue(dd.gameId, out int unreadBefore);
+            board.lastUnread[dd.gameId] = dd.unread;
+            if (seenUnread && dd.unread > unreadBefore && !ChatMute.IsMuted(app.Services.Preferences, dd.gameId))
+                chatListed(app, dd.gameId, opponent);
+            if (wasRunning && ((GameStatus)dd.status).IsOver())
+            {
+                // Told in the lobby too: a desktop notice shows only while the window is behind.
+                string words = endingWords(dd, userId);
+                Notices.Of(app).raise(app, new Notice($"ended:{dd.gameId}", "Calcora: game over", words + "."));
+                SentChallenges.Of(app)?.tellEnded(dd.gameId, words);
+            }
             else if (wasTheirs && yours) yourTurn(app, dd.gameId, dd.turn, opponent);
         }
     }
+
+    /// <summary>The opponent wrote in a game's chat (a muted game tells nothing).</summary>
+    public static void chatMessage(App app, int gameId, long messageId, string from) =>
+        Notices.Of(app).raise(app, new Notice($"chat:{gameId}:{messageId}", "Calcora: a message", chatWords(from)));
+
+    // The list knows no message ids: each rise of a game's unread count is its own event.
+    private static void chatListed(App app, int gameId, string from)
+    {
+        var board = Notices.Of(app);
+        board.raise(app, new Notice($"chat:{gameId}:listed{++board.unreadRises}", "Calcora: a message", chatWords(from)));
+    }
+
+    // Who wrote, never what: the words stay in the game.
+    private static string chatWords(string from) =>
+        from.Length > 0 ? $"{from} wrote to you in your game." : "Your opponent wrote to you in your game.";
 
     /// <summary>The game screen saw a game's state: the lobby's list then starts from it.</summary>
     public static void gameShown(App app, int gameId, int status)
@@ -77,5 +114,7 @@ public static class NoticeTriggers
         board.lastGameStatus[gameId] = status;
         // Whose move it is the list learns afresh; a move the screen showed is no news to it.
         board.lastGameTheirMove.Remove(gameId);
+        // What the screen showed of the chat the list need not tell again.
+        board.lastUnread.Remove(gameId);
     }
 }

@@ -34,14 +34,16 @@ public sealed class FriendRequestTests : IAsyncLifetime
         return c;
     }
 
-    private void Search(LobbyClient c, string name)
+    /// <summary>Types <paramref name="name"/> and searches with the button, or with Enter in the field.</summary>
+    private void Search(LobbyClient c, string name, bool enter = false)
     {
         var page = c.Page<LobbyFriendRequest>();
         c.Click(page.searchFriendField.Widget);
         page.searchFriendField.Text = "";
         c.Host.Type(name);
         int before = c.Http.Count("search_friend");
-        c.Click(page.searchFriendBtn);
+        if (enter) c.Host.PressEnter();
+        else c.Click(page.searchFriendBtn);
         c.WaitForReplies("search_friend", before + 1);
         c.Run(0.05);
     }
@@ -127,12 +129,12 @@ public sealed class FriendRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_search_that_finds_nobody_hides_the_result_and_says_so_and_an_empty_one_sends_nothing()
+    public void A_search_by_button_or_Enter_that_finds_nobody_hides_the_result_and_says_so_and_an_empty_one_sends_nothing()
     {
         var c = OpenOnSearch(0);
         var page = c.Page<LobbyFriendRequest>();
         Search(c, "bob");
-        Search(c, "nobody@example.com");
+        Search(c, "nobody@example.com", enter: true);
 
         Assert.False(page.searchResultPanel.Active);
         Assert.True(page.searchWarn.Active);
@@ -154,5 +156,23 @@ public sealed class FriendRequestTests : IAsyncLifetime
 
         c.Http.Release("get_friend_request");
         c.WaitFor(() => Requests(c).Count == 1, "the list after the failed first fetch");
+    }
+
+    [Fact]
+    public async Task Past_the_account_s_search_budget_the_tab_says_to_wait()
+    {
+        await using var limited = LobbyServer.Start("--AccountLimits:search:PermitLimit", "1");
+        var cat = limited.SignUp("cat@example.com");
+        var c = new LobbyClient(limited, cat).Open();
+        c.ShowTab("searchTab");
+        var page = c.Page<LobbyFriendRequest>();
+
+        Search(c, "nobody");
+        Assert.Equal(LobbyFriendRequest.NOT_FOUND, LobbyClient.TextOf(page.searchWarn));
+        Search(c, "cat");
+
+        Assert.True(page.searchWarn.Active);
+        Assert.False(page.searchResultPanel.Active);
+        Assert.Equal(LobbyFriendRequest.TOO_MANY_SEARCHES, LobbyClient.TextOf(page.searchWarn));
     }
 }

@@ -85,6 +85,11 @@ public sealed class LobbyServer : IAsyncDisposable
         Assert.Equal(1, Read<Data>(null, "register", ("email", email), ("password", "s3cret-pw")).result);
         var user = Read<LoginData>(null, "login", ("email", email), ("password", "s3cret-pw"));
         Assert.NotEqual(0, user.userId);
+        // Named after the address, as the tests read best; the first name chosen costs no change.
+        var name = email[..email.IndexOf('@')];
+        var named = Read<Data>(user, "check_username", ("name", name), ("email", email), ("change", 1));
+        Assert.Equal(2, named.result);
+        (user.username, user.nameGenerated, user.change_name) = (name, 0, named.change_name);
         return user;
     }
 

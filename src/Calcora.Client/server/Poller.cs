@@ -45,8 +45,14 @@ public sealed class Poller
     /// </summary>
     public Func<PushMessage, bool>? wakeOn;
 
-    /// <summary>The period now: <see cref="refreshTime"/>, or <see cref="PushedPeriod"/> while pushed messages come.</summary>
-    public int period => ServerApi.Of(owner.App)?.Push is { isConnected: true } ? Math.Max(refreshTime, PushedPeriod) : refreshTime;
+    /// <summary>
+    /// The period now: <see cref="refreshTime"/>, or <see cref="PushedPeriod"/> while pushed
+    /// messages come. An app offline by its polls keeps polling at its own period, so the
+    /// banner goes as soon as the server answers again.
+    /// </summary>
+    public int period => ServerApi.Of(owner.App) is { Push.isConnected: true, Connection.isOffline: false }
+        ? Math.Max(refreshTime, PushedPeriod)
+        : refreshTime;
 
     // A fetch asked for while one is in flight: it follows once that one is done, since the
     // one in flight may have read the state from before the change.

@@ -40,6 +40,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
             onDueTick = () => { if (ServerApi.Of(App)?.Push is not { isConnected: true }) presentOnline(passingData!, 0); },
             onReconnect = () => { oldData = new List<Data>(); },
             wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
+            // Who is online is not pushed: a players list in view keeps its own period.
+            keepsPeriod = () => ContentPanel is { ActiveInHierarchy: true },
         };
     }
 

@@ -3,7 +3,6 @@ using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Options;
-using Calcora.Server.Push;
 using Calcora.Server.Storage;
 using Microsoft.Extensions.Options;
 
@@ -48,14 +47,11 @@ public static class LobbyEndpoints
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
 
-    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time, HubConnections hub,
+    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time,
         IOptions<ServerOptions> options)
     {
         var (user, form) = await caller.ActingAsync(context);
         var away = (form.OptionalInt("leave") ?? 0) == 1;
-        // A user connected to the hub here is online through the connection: nothing to write.
-        if (!away && hub.IsConnected(user.Id))
-            return Reply.Nothing();
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         if (PresenceUnchanged(user, away, now, options.Value.PresenceWindow))
             return Reply.Nothing();

@@ -78,11 +78,18 @@ public sealed class ChatPanel : Component
         field.OnValueChanged.AddListener(_ => showCounter());
         // Escape closes; Enter sends what is written.
         App.Dialogs.Register(panel, hide, sendTyped);
-        poller = new Poller(this, 5, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) { condition = () => Available };
+        poller = new Poller(this, 5, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) {
+            // While the server is away the game's own poll finds when it is back; the chat waits for it.
+            condition = () => Available && !Api.Connection.isOffline,
+            // A message in this game, pushed: read at once rather than at the next period.
+            wakeOn = m => m.kind == PushMessage.CHAT && Available && m.gameId == GameId,
+        };
         showCounter();
     }
 
     protected override void Start() => StartCoroutine(poller.WaitAndRefresh());
+
+    protected override void OnScreenResized() => ChatPanelView.Fit(panel.Find("chatPanelCard")!, Screen.Height);
 
     protected override void Update()
     {

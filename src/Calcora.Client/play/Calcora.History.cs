@@ -58,9 +58,9 @@ public partial class Calcora
             showHistory(soloHistory.Moves, twoSided: false);
             return;
         }
-        if (computerGame is { } game)
+        if (table != null)
         {
-            showHistory(computerHistory(game));
+            showHistory(table.History);
             return;
         }
         showHistory(historyMoves);

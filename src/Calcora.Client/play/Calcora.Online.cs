@@ -159,7 +159,7 @@ public partial class Calcora
     /// Tiles in the bag. Online the server counts them: the record's bag list holds every unseen
     /// tile, the opponent's rack included.
     /// </summary>
-    public int bagCount() => isSolo ? getCorrectRemain(gameTurn.remainBagList) : gameTurn.remainBagAmount;
+    public int bagCount() => table != null ? table.View.BagCount : isSolo ? getCorrectRemain(gameTurn.remainBagList) : gameTurn.remainBagAmount;
 
     /// <summary>Ended, or ended and then closed by one or both players.</summary>
     public static bool isGameOver(int status) => ((GameStatus)status).IsOver();

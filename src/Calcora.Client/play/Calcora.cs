@@ -83,6 +83,12 @@ public partial class Calcora : Component
 
     public static Calcora? getInst() => cx;
 
+    /// <summary>The game at this screen's table; null while the game is drawn from its record (online, solo).</summary>
+    public IGameTable? table;
+
+    /// <summary>What the screen drew last: the table's view, or the one read from the record.</summary>
+    public TableView view = TableView.Empty;
+
     private IPreferences Preferences => App.Services.Preferences;
 
     protected override void Created()
@@ -152,7 +158,7 @@ public partial class Calcora : Component
         cancelThinking();
         cancelComputerSearch();
         computerEngine.Dispose();
-        opponent?.Dispose();
+        table?.Dispose();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
@@ -178,15 +184,16 @@ public partial class Calcora : Component
     }
 
     public bool checkIfYourTurn() =>
-        isSolo || (computerGame != null ? computerGame.IsPlayersTurn : userData != null && currentPlayerName == userData.username);
+        isSolo || (table != null ? table.View.IsOwnMove : userData != null && currentPlayerName == userData.username);
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 
     /// <summary>Unseen copies of a number: in the bag and on the opponent's rack.</summary>
-    public int countRemainTile(string v) =>
-        gameTurn.remainBagList.Count(s => s == v) + gameTurn.opponentRackList.Count(s => s == v);
+    public int countRemainTile(string v) => table != null ? table.View.UnseenCount(v)
+        : gameTurn.remainBagList.Count(s => s == v) + gameTurn.opponentRackList.Count(s => s == v);
 
-    public string countRemainOpera(string v) => gameTurn.opponentOperaList.Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string countRemainOpera(string v) =>
+        (table != null ? table.View.OpponentTray : gameTurn.opponentOperaList).Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string countRemainOpera(int x) => x switch
     {

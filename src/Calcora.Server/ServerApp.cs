@@ -1,10 +1,12 @@
 using Calcora.Rules;
 using Calcora.Server.Accounts;
+using Calcora.Server.Chat;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Lobby;
 using Calcora.Server.Mail;
 using Calcora.Server.Options;
+using Calcora.Server.Push;
 using Calcora.Server.Social;
 using Calcora.Server.Solo;
 using Calcora.Server.Storage;
@@ -73,6 +75,7 @@ public static class ServerApp
                 : new OutboxMailSender(Path.Combine(sp.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir, "outbox"));
         });
         services.AddHttpClient<ISocialTokenChecker, HttpSocialTokenChecker>(c => c.Timeout = TimeSpan.FromSeconds(10));
+        services.AddSingleton<AccountLimiter>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<ResetCodeHasher>();
         services.AddSingleton<FreeNames>();
@@ -88,8 +91,10 @@ public static class ServerApp
         services.AddSingleton<MoveClock>();
         services.AddSingleton<TimeOutSweeper>();
         services.AddHostedService(sp => sp.GetRequiredService<TimeOutSweeper>());
+        services.AddHostedService<ChatSweeper>();
 
         services.AddRequestLimits();
+        services.AddPush(config.GetSection(DatabaseOptions.Section).Get<DatabaseOptions>() ?? new DatabaseOptions());
 
         configure?.Invoke(builder);
 
@@ -97,6 +102,8 @@ public static class ServerApp
         app.UseKnownProxies(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.KnownProxies);
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseRateLimiter();
+        app.UseAuthentication();
+        app.UseAuthorization();
 
         var names = new EndpointNames(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.Extense);
         // A bare endpoint that does no work: liveness probe and the load test's baseline.
@@ -110,6 +117,8 @@ public static class ServerApp
         api.MapSolo(names);
         api.MapLobby(names);
         api.MapBlocking(names);
+        api.MapChat(names);
+        app.MapPush();
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
     }
@@ -159,11 +168,13 @@ public static class ServerApp
     {
         var db = sp.GetRequiredService<IOptions<DatabaseOptions>>().Value;
         var data = sp.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir;
-        return db.Provider.ToLowerInvariant() switch
+        SqlStore store = db.Provider.ToLowerInvariant() switch
         {
             "sqlite" => new SqliteStore(db.ConnectionString.Length > 0 ? db.ConnectionString : SqliteStore.ConnectionStringFor(data)),
             "postgres" or "postgresql" => new PostgresStore(NpgsqlDataSource.Create(PostgresStore.Tune(db.ConnectionString))),
             _ => throw new InvalidOperationException($"Unknown database provider '{db.Provider}' (use sqlite or postgres)."),
         };
+        store.Published = sp.GetRequiredService<ChangeDelivery>().Deliver;
+        return store;
     }
 }

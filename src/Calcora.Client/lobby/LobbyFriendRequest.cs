@@ -56,6 +56,8 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     protected override void Start()
     {
         LobbyText.bind(searchFriendBtn, searchFriend);
+        searchFriendField.OnSubmit.RemoveAllListeners();
+        searchFriendField.OnSubmit.AddListener(_ => searchFriend());
         LobbyText.bind(addFriendBtn, addFriend);
         poller.fetchNow();
         checkRefresh();

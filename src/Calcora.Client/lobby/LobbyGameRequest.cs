@@ -28,6 +28,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
 
     private readonly Poller poller;
 
+    public const string SignedOutHint = "Sign in to play people online.";
+
     public LobbyGameRequest()
     {
         lobbyPageType = 4;
@@ -52,7 +54,12 @@ public sealed partial class LobbyGameRequest : LobbyPage
     {
         base.Created();
         ContentPanel = onlinerContent;
-        if (User == null) return;
+        if (User == null)
+        {
+            // Nobody can challenge a player who is not signed in.
+            if (emptyHint != null) LobbyText.setText(emptyHint, SignedOutHint);
+            return;
+        }
         presentOnline(passingData!, 0);
         poller.fetchNow();
         checkRefresh();
@@ -102,7 +109,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
         {
             Data a = l1[i], b = l2[i];
             if (a.userId != b.userId || a.online != b.online || a.added != b.added || a.friend != b.friend
-                || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status)
+                || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status
+                || a.unread != b.unread)
             {
                 return true;
             }

@@ -5,9 +5,10 @@ namespace Calcora.Client;
 
 /// <summary>
 /// Asks how long each move of a challenged game may take, before the challenge goes out. It
-/// lists the server's move time limits (1, 3 and 7 days when the server cannot be asked) with
-/// the server's default chosen, and hands the chosen limit, in seconds, to the sender it was
-/// opened with. One dialog serves every "Match" of the lobby.
+/// lists the server's move time limits (1, 3 and 7 days, said as such, until the server can be
+/// asked: at the start, at an opening, and when the connection comes back) with the server's
+/// default chosen, and hands the chosen limit, in seconds, to the sender it was opened with.
+/// Offline it sends nothing and stays open with the choice. One dialog serves every "Match" of the lobby.
 /// </summary>
 public sealed class MoveLimitDialog : Component
 {
@@ -16,6 +17,13 @@ public sealed class MoveLimitDialog : Component
     public Widget choicesHolder = null!;
     public Button send = null!;
     public Button cancel = null!;
+    /// <summary>A line under the choices: why the usual limits are shown, or why nothing was sent.</summary>
+    public Widget? note;
+
+    /// <summary>Asks the server as soon as it starts (the lobby, where "Match" is everywhere), not only at the first opening.</summary>
+    public bool askEarly;
+
+    public const string NOT_ASKED = "The server could not be asked for its limits; these are the usual ones.";
 
     public const float ChoiceWidth = 250;
     public const float ChoiceHeight = 96;
@@ -28,6 +36,8 @@ public sealed class MoveLimitDialog : Component
     public readonly List<Button> choices = new();
 
     private bool asked;
+    // The server's own limits are shown.
+    private bool got;
     private Action<int>? sender;
     // The limit this opening starts from, and whether the player chose one since.
     private int wanted;
@@ -43,11 +53,13 @@ public sealed class MoveLimitDialog : Component
         // The choices are made when the dialog knows the server's limits; the card grows to fit them.
         var choices = new Widget("moveLimitChoices", card) { RaycastTarget = false };
         choices.Place(0, 0, 840, 130);
+        var note = LobbyStyle.Label(card, "moveLimitNote", "", 0, NoteY, 840, 56, 28, color: LobbyStyle.Alert);
+        note.Text!.Overflow = TextOverflow.Wrap;
         var send = LobbyStyle.MakeButton(card, "moveLimitSend", "Send", 190, ButtonsY, 340);
         var cancel = LobbyStyle.MakeButton(card, "moveLimitCancel", "Cancel", -190, ButtonsY, 340, primary: false);
         panel.App.Dialogs.Register(panel, cancel, send);
         return root.AddComponent<MoveLimitDialog>(d =>
-            (d.panel, d.title, d.choicesHolder, d.send, d.cancel) = (panel, title, choices, send, cancel));
+            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.note) = (panel, title, choices, send, cancel, note));
     }
 
     protected override void Start()
@@ -55,6 +67,22 @@ public sealed class MoveLimitDialog : Component
         LobbyText.bind(send, sendChosen);
         LobbyText.bind(cancel, close);
         drawChoices();
+        // Asked before the first "Match", and again when the server is back, until it answered.
+        if (ServerApi.Of(App) is { } api)
+        {
+            api.Connection.reconnected += askAgain;
+            if (askEarly && PassingData.Find(App)?.userData != null && !asked) StartCoroutine(askServer());
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ServerApi.Of(App) is { } api) api.Connection.reconnected -= askAgain;
+    }
+
+    private void askAgain()
+    {
+        if (!IsDestroyed && !got && !asked && (askEarly || isOpen)) StartCoroutine(askServer());
     }
 
     /// <summary>
@@ -70,6 +98,7 @@ public sealed class MoveLimitDialog : Component
         picked = false;
         chosen = startingLimit();
         drawChoices();
+        tell(got ? "" : NOT_ASKED);
         panel.SetActive(true);
         App.Log($"challenge: move limit asked for {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
         if (!asked) StartCoroutine(askServer());
@@ -88,6 +117,12 @@ public sealed class MoveLimitDialog : Component
 
     public void sendChosen()
     {
+        if (ServerApi.Of(App) is { Connection.isOffline: true })
+        {
+            App.Log("challenge: not sent, offline");
+            tell(ConnectionState.CHALLENGE_NOT_SENT);
+            return;
+        }
         var onChosen = sender;
         close();
         App.Log($"challenge: goes out with {MoveTime.limitText(chosen)} per move");
@@ -108,11 +143,14 @@ public sealed class MoveLimitDialog : Component
         yield return call;
         if (call.Read<MoveLimitsReply>() is not { result: 1 } reply)
         {
-            // An older server, or none just now: the fallback stands and the next opening asks again.
+            // An older server, or none just now: the fallback stands, said so, and is asked again.
             asked = false;
+            if (isOpen) tell(NOT_ASKED);
             yield break;
         }
+        got = true;
         offer(MoveTime.parseLimits(reply.moveLimits), reply.moveLimit);
+        if (isOpen && note?.Text?.Value == NOT_ASKED) tell("");
         App.Log($"challenge: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
     }
 
@@ -123,6 +161,11 @@ public sealed class MoveLimitDialog : Component
         defaultLimit = limits.Contains(serverDefault) ? serverDefault : limits[limits.Count / 2];
         if (!picked || !limits.Contains(chosen)) chosen = startingLimit();
         drawChoices();
+    }
+
+    private void tell(string words)
+    {
+        if (note != null) LobbyText.setText(note, words);
     }
 
     private void drawChoices()
@@ -150,6 +193,7 @@ public sealed class MoveLimitDialog : Component
     public const float TitleY = 220;
     public const float HintY = 130;
     public const float ButtonsY = -200;
+    public const float NoteY = -106;
 
     // More rows of choices make the card taller; the parts above move up and the buttons down.
     private void fitCard(int rows)
@@ -158,7 +202,7 @@ public sealed class MoveLimitDialog : Component
         float extra = Math.Max(0, rows - 1) * (ChoiceHeight + 20);
         card.Size = new System.Numerics.Vector2(card.Size.X, CardHeight + extra);
         choicesHolder.Size = new System.Numerics.Vector2(choicesHolder.Size.X, rows * (ChoiceHeight + 20));
-        foreach (var (name, y) in new[] { ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitSend", ButtonsY), ("moveLimitCancel", ButtonsY) })
+        foreach (var (name, y) in new[] { ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitNote", NoteY), ("moveLimitSend", ButtonsY), ("moveLimitCancel", ButtonsY) })
         {
             if (card.Find(name) is not { } part) continue;
             float shift = y > 0 ? extra / 2 : -extra / 2;

@@ -9,6 +9,11 @@ public partial class Calcora
 {
     public void doExchange()
     {
+        if (refusedGameOver())
+        {
+            closeExchange();
+            return;
+        }
         if (!checkIfYourTurn())
         {
             showPopup("This is not your turn");
@@ -91,14 +96,20 @@ public partial class Calcora
 
     public const string GAME_ENDED = " (game ended)";
 
+    /// <summary>The last move's line of a two-player game: the record's word for it, the same on both screens.</summary>
+    public string lastScoreLine(bool over) => "Last Score: " + view.LastScore + (over ? GAME_ENDED : "");
+
     /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
     public void endGame(bool isResign)
     {
+        // Over, as the server or the referee said: the turn's commands go grey at once.
+        if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
         // Over, as this screen knows first: the lobby's list is not to tell it as news.
         if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
         var v = recordView();
         // Resigned here: the record may not say so yet.
         if (isResign) v = v with { ResignedSide = v.OwnSide, Winner = TwoPlayerState.Other(v.OwnSide) };
+        view = v;
         showEnding(v, endingReasonLine(isResign), "Rematch", sendRematch);
     }
 
@@ -109,6 +120,8 @@ public partial class Calcora
     private void showEnding(TableView v, string reason, string secondLabel, Action secondAction)
     {
         havingGame = false;
+        showTurnCommands();
+        // Nobody is to move any more: the mover's clock goes.
         if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
         setText(endingName1, v.Seat1.Name);
         setText(endingName2, v.Seat2.Name);
@@ -121,7 +134,7 @@ public partial class Calcora
         setText(shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
         setEndingExtras(reason, secondLabel, secondAction);
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
-        if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
+        if (!isSolo && reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
         endingPanel.Active = true;
     }
 
@@ -143,6 +156,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
+        if (guidedGame != null)
+        {
+            leaveGuide();
+            return;
+        }
         if (passingData != null)
         {
             passingData.gameTurn = new GameTurn();

@@ -36,6 +36,7 @@ public partial class Calcora
         table = computerTable = new ComputerTable(game, computerGames, TimeProvider.System,
             userData?.username ?? "You", userData?.avatar ?? "");
         dropRefreshEntry();
+        dropChatEntry();
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
         drawComputerGame();
     }
@@ -67,6 +68,7 @@ public partial class Calcora
             showPopup(change.Word);
             return;
         }
+        if (change.Move is { } move) guidedGame?.Moved(move);
         if (change.Word.Length > 0)
         {
             App.Log("computer game " + computerGame!.Id + ": " + change.Word);

@@ -12,6 +12,11 @@ public partial class Calcora
     private void endComputerGame()
     {
         var g = computerGame!;
+        if (guidedGame != null)
+        {
+            showEnding(computerTable!.View, endReasonText(g), "Done", leaveGuide);
+            return;
+        }
         showEnding(computerTable!.View, endReasonText(g), PLAY_AGAIN, playAgain);
         App.Log($"computer game {g.Id} ended: {g.State.EndReason.Wire()}, {g.PlayerScore} - {g.ComputerScore}");
     }

@@ -33,12 +33,23 @@ public partial class Calcora
             cells.Add(c);
             tiles.Add(emptyBoard[c]);
         }
+        if (guidedGame?.RefusePlay(emptyBoard) is { } reminder)
+        {
+            showPopup(reminder);
+            return;
+        }
         takeComputerChange(computerTable!.Play(cells, tiles).Result!);
     }
 
     /// <summary>The player's exchange of <paramref name="givenBack"/>, a pass when empty.</summary>
     private void exchangeAgainstComputer(List<string> givenBack)
     {
+        if (guidedGame?.RefuseExchange(givenBack) is { } reminder)
+        {
+            showPopup(reminder);
+            drawComputerGame();
+            return;
+        }
         var change = computerTable!.Exchange(givenBack).Result!;
         takeComputerChange(change);
         // The rack was emptied of the tiles chosen: a refusal draws the hand as it was.

@@ -62,6 +62,7 @@ public static partial class LobbyScene
         notices.StretchToParent();
         root.AddComponent<SentChallenges>(c => c.noticePanel = notices);
         var moveLimits = MoveLimitDialog.Build(root, dialogs);
+        moveLimits.askEarly = true;
         BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting, moveLimits);
         BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting, moveLimits);
         BuildFriends(root, friends, dialogs, templates, moveLimits);

@@ -237,10 +237,11 @@ public partial class Calcora
         float iw = itemWidth;
         var bar = u.createButton(this, NAM.BOTTOM_BAR, bottomBarWidth, 2.5f * iw, parentPanel, null, Color.Clear);
         u.insertBottomBarButton(this, bar, buttonTemplate, 0, "leave", "Leave", leaveButtonWork);
-        u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", takeBack);
+        u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", pressTakeBack);
         u.insertBottomBarButton(this, bar, buttonTemplate, 2, "exchange", "Exch./Pass", openExchange);
         u.insertBottomBarButton(this, bar, buttonTemplate, 3, "menu", "Menu", openMenu);
         u.insertBottomBarButton(this, bar, buttonTemplate, 4, "play", "Play", pressPlay);
+        showTurnCommands();
 
         float r = rackTilePositionTop();
         float pw = itemParentWidth;
@@ -263,15 +264,14 @@ public partial class Calcora
             sb2 = createScoreBoard("Scoreboard2", box2.X, box2.Y, 4.5f * iw, 2 * iw,
                 view.Seat2.Avatar, Utility.getNameFromEmail(view.Seat2.Name), view.Seat2.Score);
             highlightScoreBoard(view.MoverSide, sb1, sb2);
-            string lastPlay = "Last Score: " + view.LastScore + (view.IsOver ? GAME_ENDED : "");
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
-                6, Color.Black, lastPlay, "LastPlay");
+                6, Color.Black, lastScoreLine(view.IsOver), "LastPlay");
             // The mover's time left, counting down between reloads: under the last play's line, or
             // beside it in the landscape column, where the rack follows right under it.
             var clockAt = isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);
             timeLeftClock = MoveTimeLeft.Create(parentPanel, clockAt.X, clockAt.Y, isLandscape ? 2.9f * iw : 3.6f * iw,
                 0.72f * iw, fontSize(5));
-            timeLeftClock.show(view.MoveLimit, view.TimeLeft, !view.IsOver);
+            timeLeftClock.show(view.MoveLimit, view.TimeLeft, !view.IsOver, view.TimeLeftAt);
         }
     }
 

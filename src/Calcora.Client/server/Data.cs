@@ -71,6 +71,14 @@ public class Data
     public int moveLimit;
     /// <summary>Seconds left to the player to move, by the server's clock when it replied; running games only.</summary>
     public int timeLeft;
+    /// <summary>
+    /// When <see cref="timeLeft"/> held, on the app's unscaled clock (not on the wire; NaN until a
+    /// reply is stamped): every clock of the game counts down from that one moment, however
+    /// much later a row or a screen is drawn from this record.
+    /// </summary>
+    public double timeLeftAt = double.NaN;
+    /// <summary>The game's chat messages to the player not yet read.</summary>
+    public int unread;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

@@ -20,6 +20,15 @@ public sealed class PassingData : Component
     /// <summary>The game against the computer the game screen is to open; null for any other game.</summary>
     public string? computerGameId;
 
+    /// <summary>The game screen is to open the guided first game.</summary>
+    public bool guided;
+
+    /// <summary>The guided game's steps to take as already played, for pictures; 0 starts it at its first step.</summary>
+    public int guideStepsDone;
+
+    /// <summary>The scene the guided game goes back to when it is left.</summary>
+    public string guideReturnScene = NAM.LOGIN_SCENE;
+
     /// <summary>The game to open, typed; null leaves it to the fields above (see <see cref="GameToOpen.From"/>).</summary>
     public GameToOpen? gameToOpen;
 

@@ -22,16 +22,20 @@ public sealed class ComputerTable : IGameTable
         TableMenuEntry.ComputerLevel, TableMenuEntry.Hint, TableMenuEntry.Rules, TableMenuEntry.Sound, TableMenuEntry.Close,
     ];
 
-    private readonly ComputerGameStore store;
+    private readonly ComputerGameStore? store;
+    private readonly Func<SeatView, CancellationToken, SeatDecision>? decide;
     private readonly Referee referee;
     private readonly TimeProvider clock;
     private readonly string playerName;
     private readonly string playerAvatar;
     private ComputerOpponent? opponent;
 
-    public ComputerTable(ComputerGame game, ComputerGameStore store, TimeProvider clock, string playerName,
-        string playerAvatar = "", Referee? referee = null)
+    /// <param name="store">Where the game is saved after every turn; null keeps it nowhere (the guided game).</param>
+    /// <param name="decide">The computer's turn in place of its search (the guided game's computer passes).</param>
+    public ComputerTable(ComputerGame game, ComputerGameStore? store, TimeProvider clock, string playerName,
+        string playerAvatar = "", Referee? referee = null, Func<SeatView, CancellationToken, SeatDecision>? decide = null)
     {
+        this.decide = decide;
         Game = game;
         this.store = store;
         this.clock = clock;
@@ -76,6 +80,7 @@ public sealed class ComputerTable : IGameTable
     {
         if (!ComputerToMove) return null;
         var seat = SeatView.Of(Game.State, Game.ComputerSide);
+        if (decide != null) return Task.FromResult(decide(seat, cancel));
         var engine = opponent ??= new ComputerOpponent(Game.Level);
         return Task.Run(() => engine.Decide(seat, cancel), CancellationToken.None);
     }
@@ -116,6 +121,7 @@ public sealed class ComputerTable : IGameTable
     /// <summary>Writes the game; a failure is told in the change and the game goes on from memory.</summary>
     private string Save()
     {
+        if (store == null) return "";
         try
         {
             store.Save(Game);
@@ -132,7 +138,7 @@ public sealed class ComputerTable : IGameTable
     {
         try
         {
-            store.Count([Game]);
+            store!.Count([Game]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -168,7 +174,7 @@ public sealed class ComputerTable : IGameTable
             OpponentTray = [.. s.TrayOf(it)],
             OpponentRackCount = TileSet.Count(s.RackOf(it)),
             LastMove = last,
-            LastScore = last == null ? "0" : MoveWords.LastScore(last),
+            LastScore = last == null ? "Play" : MoveWords.LastScore(last),
             ResignedSide = s.ResignedSide,
         };
     }

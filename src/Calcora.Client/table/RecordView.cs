@@ -46,6 +46,7 @@ public static class RecordView
                 .Where(c => c >= 0).ToList(),
             MoveLimit = gt.moveLimit,
             TimeLeft = gt.timeLeft,
+            TimeLeftAt = gt.timeLeftAt,
         };
     }
 

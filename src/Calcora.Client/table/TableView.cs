@@ -78,6 +78,9 @@ public sealed record TableView
     /// <summary>Seconds the mover had left when the view was made; 0 when not timed or over.</summary>
     public int TimeLeft { get; init; }
 
+    /// <summary>When <see cref="TimeLeft"/> was told, on the app's unscaled clock; NaN for the moment it is shown.</summary>
+    public double TimeLeftAt { get; init; } = double.NaN;
+
     /// <summary>The view before any game is drawn.</summary>
     public static TableView Empty { get; } = new()
     {

@@ -67,8 +67,8 @@ public interface IStore
 
     // Presence and players
     Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit);
-    Task<int> OnlineCountAsync(long since);
-    Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit);
+    Task<int> OnlineCountAsync(int viewerId, long since);
+    Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit);
 
     // Friends
     Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
@@ -100,9 +100,9 @@ public interface IStore
     Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit);
     /// <summary>
     /// Withdraws a pending challenge (which holds it back for a while, as a decline does) or
-    /// forgets an answered one; false when there is none to take back.
+    /// forgets an answered one (declined, or made into a game).
     /// </summary>
-    Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at);
+    Task<WithdrawOutcome> WithdrawChallengeAsync(int fromId, int toId, long at);
 
     // Blocks
     /// <summary>Blocks a player: drops every pending request between the two and ends their friendship.</summary>
@@ -142,6 +142,28 @@ public interface IStore
     Task<IReadOnlyList<int>> GamesOutOfTimeAsync(long now, int limit);
     /// <summary>Gives running games without a move limit (made before limits existed) this one, counted from now.</summary>
     Task<int> GiveDeadlinesAsync(int moveLimit, long now);
+
+    // Hub connections (presence and sign-ins)
+    /// <summary>This instance's heartbeat, with the users whose first connection opened or last one closed since the last beat.</summary>
+    Task WriteHubPresenceAsync(string instanceId, long now, IReadOnlyCollection<int> joined, IReadOnlyCollection<int> left);
+    /// <summary>Forgets this instance's connections, and those of instances not heard from since staleBefore.</summary>
+    Task RemoveInstancesAsync(string instanceId, long staleBefore);
+    /// <summary>Of the given stored token forms, those still live.</summary>
+    Task<IReadOnlyList<string>> LiveTokenHashesAsync(IReadOnlyList<string> tokenHashes, long now);
+
+    // Chat
+    /// <summary>Stores a message of a game; null (and nothing stored) when one of the two blocked the other.</summary>
+    Task<long?> AddChatMessageAsync(int gameId, int senderId, int receiverId, string text, long at);
+    /// <summary>A page of a game's messages after afterId, in order, without those of players the viewer blocked.</summary>
+    Task<IReadOnlyList<ChatMessageRow>> ChatOfAsync(int gameId, int viewerId, long afterId, int limit);
+    /// <summary>The player has seen the game's messages up to upToId (never moves back).</summary>
+    Task MarkChatReadAsync(int gameId, int userId, long upToId);
+    /// <summary>The last message id the player has read in the game; 0 for none.</summary>
+    Task<long> ChatReadMarkAsync(int gameId, int userId);
+    /// <summary>The viewer's unread messages by game, for those of the games that have any.</summary>
+    Task<IReadOnlyDictionary<int, int>> UnreadChatAsync(int viewerId, IReadOnlyCollection<int> gameIds);
+    /// <summary>Forgets the chat of games that ended before the given time.</summary>
+    Task<int> DeleteChatOfGamesEndedBeforeAsync(long endedBefore);
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);

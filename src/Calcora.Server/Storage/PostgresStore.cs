@@ -14,7 +14,11 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
 
     protected override string MinFunction => "LEAST";
     protected override string MaxFunction => "GREATEST";
+
+    // Npgsql sends a list as one array parameter.
+    protected override string InList(string column, string parameter) => $"{column} = ANY({parameter})";
     protected override string LockUserSql => "SELECT id FROM users WHERE id = @userId FOR UPDATE";
+    protected override string LockPairSql => "SELECT id FROM users WHERE id IN (@a, @b) ORDER BY id FOR UPDATE";
 
     protected override DbConnection CreateConnection() => dataSource.CreateConnection();
 
@@ -34,6 +38,13 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
             builder.NoResetOnClose = true;
         return builder.ToString();
     }
+
+    /// <summary>The notification channel every instance listens on.</summary>
+    public const string Channel = "calcora_bus";
+
+    // Sent by PostgreSQL when (and only if) the transaction commits, to every instance's listener.
+    protected override async Task PublishAsync(DbConnection c, DbTransaction t, Push.BusMessage message) =>
+        await c.ExecuteAsync("SELECT pg_notify(@channel, @payload)", new { channel = Channel, payload = message.ToText() }, t);
 
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@id)", new { id = MigrationLockId }, transaction);

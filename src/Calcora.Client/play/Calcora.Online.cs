@@ -33,7 +33,11 @@ public partial class Calcora
         bindSides();
         settingGame();
         refreshing = false;
-        if (moved || opened) StartCoroutine(fetchHistory(announce: moved));
+        var held = heldMove;
+        heldMove = null;
+        // One move on from the history held: it grows by that move; a jump (a reconnect) reads it whole.
+        bool extended = moved && held != null && extendHistory(held);
+        if (!extended && (moved || opened)) StartCoroutine(fetchHistory(announce: moved));
         endIfOver();
     }
 

@@ -72,11 +72,16 @@ public partial class Calcora
         refreshing = false;
     }
 
-    /// <summary>Reloads the game from the server: the "Refresh" command and the answer to a reported change.</summary>
+    /// <summary>
+    /// Reloads the game from the server: the "Refresh" command and the answer to a reported
+    /// change. One request: game_turn serves the latest state whatever turn it is told.
+    /// </summary>
     public void starter()
     {
         reloading = true;
-        StartCoroutine(checkGame(getGameTurnData));
+        turn = gameTurn.turn;
+        currentPlayer = gameTurn.currentPlayer;
+        getGameTurnData();
     }
 
     public IEnumerator checkGame(Action getGameTurnData)
@@ -107,20 +112,31 @@ public partial class Calcora
         var form = new FormData()
             .Add("gameId", gameTurn.gameId)
             .Add("turn", turn)
-            .Add("currentPlayer", currentPlayer);
+            .Add("currentPlayer", currentPlayer)
+            .Add("withLastMove", 1);
         bool wasWaiting = havingGame && !isYourTurn;
         bool wasRunning = havingGame && !isGameOver(gameTurn.status);
         var call = ServerApi.Current.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
-        if (reply != null) MoveTimeLeft.stamp(App, [reply]);
         reloading = false;
         bool fromElsewhere = changedElsewhere;
         changedElsewhere = false;
         if (call.Failed) yield break;
+        adoptRecord(reply, beginGame, fromElsewhere, wasWaiting, wasRunning);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="reply"/>, the game's latest row (a reload's, or the one a turn's
+    /// reply carries), and tells what it brought.
+    /// </summary>
+    private void adoptRecord(GameTurn? reply, Action beginGame, bool fromElsewhere, bool wasWaiting, bool wasRunning)
+    {
         if (reply != null)
         {
+            MoveTimeLeft.stamp(App, [reply]);
             reply.stringToList();
+            heldMove = reply.lastMove;
             gameTurn = reply;
         }
         beginGame();

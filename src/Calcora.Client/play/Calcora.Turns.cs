@@ -93,6 +93,12 @@ public partial class Calcora
             if (call.Failed) showPopup(NO_ANSWER);
             restoreGivenBack(givenBack);
         }
+        else if (reply.game is { } row)
+        {
+            // A newer server sends the new row: it is drawn without a reload, its end too.
+            row.lastMove ??= reply.lastMove;
+            adoptRecord(row, beginGame, fromElsewhere: false, wasWaiting: false, wasRunning: true);
+        }
         else if (reply.ending is 1 or 2)
         {
             gameTurn.score1 = reply.score1;

@@ -99,15 +99,15 @@ public partial class Calcora
             row.lastMove ??= reply.lastMove;
             adoptRecord(row, beginGame, fromElsewhere: false, wasWaiting: false, wasRunning: true);
         }
-        else if (reply.ending is 1 or 2)
+        else if (TurnReply.IsOver(reply.ending))
         {
             gameTurn.score1 = reply.score1;
             gameTurn.score2 = reply.score2;
             gameTurn.playerPlay = ownMoveWord(reply.playScore);
             endGame(false);
-            if (reply.ending == 2) nextTurn();
+            if (reply.ending == TurnReply.OverReload) nextTurn();
         }
-        else if (reply.result < 0)
+        else if (TurnReply.IsRefused(reply.result))
         {
             App.Log("submit_play2: refused (" + reply.result + "): " + reply.word);
             showPopup(string.IsNullOrEmpty(reply.word) ? "The server refused this turn." : reply.word);
@@ -188,7 +188,7 @@ public partial class Calcora
             if (call.Failed) showPopup(NO_ANSWER);
             yield break;
         }
-        if (reply.ending != 4)
+        if (reply.ending != TurnReply.Resigned)
         {
             // Refused (the game ended meanwhile, say): the dialog stays, and the reason is shown.
             if (!string.IsNullOrEmpty(reply.word)) showPopup(reply.word);

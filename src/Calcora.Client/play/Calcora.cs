@@ -123,12 +123,16 @@ public partial class Calcora : Component
             openGuidedGame();
             return;
         }
-        if (passingData.computerGameId is { } computerGameId)
+        // Which game this screen shows is decided here, once.
+        var opening = passingData.opening;
+        // Read once: a later scene opened through the older fields alone (the lobby's rows) is not taken for this one.
+        passingData.gameToOpen = null;
+        if (opening.Kind == GameKind.Computer)
         {
-            openComputerGame(computerGameId);
+            openComputerGame(opening.ComputerGameId!);
             return;
         }
-        if (gameTurn.opponentId == -100)
+        if (opening.Kind == GameKind.Solo)
         {
             isSolo = true;
             setButtonLabel(menuEndgameOrResign, "Summary");

@@ -90,7 +90,7 @@ public static class GameEndpoints
     // instead of leaving a live-looking board whose every play is refused.
     private static IResult GameOverReply(GameRecord game) => Reply.Of(new
     {
-        result = TurnOutcome.GameOver, word = "This game is over.", ending = 2, score1 = game.Score1, score2 = game.Score2,
+        result = TurnOutcome.GameOver, word = "This game is over.", ending = TurnReply.OverReload, score1 = game.Score1, score2 = game.Score2,
     });
 
     /// <summary>Ends the game if its mover is out of time (whoever asks first does it); true when it is now over by that.</summary>
@@ -150,9 +150,9 @@ public static class GameEndpoints
         // Beside the reply's own fields, the new row and the move, so the mover needs no reload.
         return Reply.Of(new
         {
-            result = 1,
+            result = TurnReply.Taken,
             word = "",
-            ending = outcome.Ended ? 2 : 0,
+            ending = outcome.Ended ? TurnReply.OverReload : TurnReply.Running,
             score1 = outcome.Next.Score1,
             score2 = outcome.Next.Score2,
             playScore = outcome.Score,
@@ -190,7 +190,7 @@ public static class GameEndpoints
             if (await store.ApplyTurnAsync(next, game.Turn, move))
                 return Reply.Of(new
                 {
-                    result = 1, word = "", ending = 4, score1 = next.Score1, score2 = next.Score2,
+                    result = TurnReply.Taken, word = "", ending = TurnReply.Resigned, score1 = next.Score1, score2 = next.Score2,
                     game = await MoversRowAsync(store, next, user.Id, clock),
                     lastMove = GameHistory.LastMove(next, move, user.Id),
                 });

@@ -50,7 +50,7 @@ public partial class Calcora
         {
             int moving = gameTurn.currentPlayer;
             currentPlayerName = (moving == 1 ? gameTurn.player1Name : gameTurn.player2Name) ?? "";
-            isYourTurn = userData != null && userData.username == currentPlayerName;
+            isYourTurn = isRecordMover();
             int side = isYourTurn ? moving : 3 - moving;
             if (side == 1)
             {

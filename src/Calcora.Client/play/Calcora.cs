@@ -193,8 +193,15 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() =>
-        isSolo || (table != null ? table.View.IsOwnMove : userData != null && currentPlayerName == userData.username);
+    public bool checkIfYourTurn() => isSolo || (table != null ? table.View.IsOwnMove : isRecordMover());
+
+    /// <summary>The signed-in user is the record's player to move, by user id (by name for a record without ids).</summary>
+    private bool isRecordMover()
+    {
+        if (userData == null) return false;
+        int moverId = gameTurn.currentPlayer == 1 ? gameTurn.player1Id : gameTurn.currentPlayer == 2 ? gameTurn.player2Id : 0;
+        return moverId != 0 ? moverId == userData.userId : currentPlayerName == userData.username;
+    }
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 

@@ -15,12 +15,8 @@ public partial class Calcora
         guidedGame = guide;
         // Kept nowhere, judged by the guide's referee; the computer passes, so the board stays as the steps expect.
         table = computerTable = new ComputerTable(guide.Game, store: null, TimeProvider.System, userData?.username ?? "You",
-            userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn());
-        // Nothing here may play for the player or reload: the steps expect the player's own moves.
-        dropRefreshEntry();
-        dropMenuEntry(menuHint);
-        dropMenuEntry(menuComputer);
-        dropMenuEntry(menuComputerLevel);
+            userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn(), TableMenus.Guided);
+        showMenuEntries(TableMenus.Guided);
         guide.StepChanged += () => App.Log(guide.Finished ? "guided game: every step done"
             : $"guided game: step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         App.Log($"guided game opened at step {guide.StepNumber} of {GuidedGame.Steps.Count}");

@@ -35,8 +35,7 @@ public partial class Calcora
         }
         table = computerTable = new ComputerTable(game, computerGames, TimeProvider.System,
             userData?.username ?? "You", userData?.avatar ?? "");
-        dropRefreshEntry();
-        dropChatEntry();
+        showMenuEntries(computerTable.MenuEntries);
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
         drawComputerGame();
     }

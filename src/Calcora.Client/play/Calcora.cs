@@ -135,10 +135,7 @@ public partial class Calcora : Component
         if (opening.Kind == GameKind.Solo)
         {
             isSolo = true;
-            setButtonLabel(menuEndgameOrResign, "Summary");
-            setOnlyAction(menuEndgameOrResign, finishGame);
-            dropRefreshEntry();
-            dropChatEntry();
+            showMenuEntries(TableMenus.Solo);
         }
 
         if (isSolo)
@@ -156,8 +153,7 @@ public partial class Calcora : Component
             return;
         }
 
-        // Against a person the computer may play a move, marked as its, but gives no hints.
-        dropMenuEntry(menuHint);
+        showMenuEntries(TableMenus.Online);
         if (gameTurn.gameId != 0) gameTurn.stringToList();
         beginGame();
         StartCoroutine(WaitAndRefresh());

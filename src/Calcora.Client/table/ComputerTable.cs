@@ -16,12 +16,6 @@ public sealed class ComputerTable : IGameTable
     /// <summary>The avatar shown for the computer.</summary>
     public const string ComputerAvatar = "a7";
 
-    private static readonly IReadOnlyList<TableMenuEntry> menu =
-    [
-        TableMenuEntry.UnseenTiles, TableMenuEntry.History, TableMenuEntry.Resign, TableMenuEntry.Computer,
-        TableMenuEntry.ComputerLevel, TableMenuEntry.Hint, TableMenuEntry.Rules, TableMenuEntry.Sound, TableMenuEntry.Close,
-    ];
-
     private readonly ComputerGameStore? store;
     private readonly Func<SeatView, CancellationToken, SeatDecision>? decide;
     private readonly Referee referee;
@@ -33,8 +27,10 @@ public sealed class ComputerTable : IGameTable
     /// <param name="store">Where the game is saved after every turn; null keeps it nowhere (the guided game).</param>
     /// <param name="decide">The computer's turn in place of its search (the guided game's computer passes).</param>
     public ComputerTable(ComputerGame game, ComputerGameStore? store, TimeProvider clock, string playerName,
-        string playerAvatar = "", Referee? referee = null, Func<SeatView, CancellationToken, SeatDecision>? decide = null)
+        string playerAvatar = "", Referee? referee = null, Func<SeatView, CancellationToken, SeatDecision>? decide = null,
+        IReadOnlyList<TableMenuEntry>? menu = null)
     {
+        MenuEntries = menu ?? TableMenus.AgainstComputer;
         this.decide = decide;
         Game = game;
         this.store = store;
@@ -52,7 +48,7 @@ public sealed class ComputerTable : IGameTable
 
     public TableView View { get; private set; }
 
-    public IReadOnlyList<TableMenuEntry> MenuEntries => menu;
+    public IReadOnlyList<TableMenuEntry> MenuEntries { get; }
 
     public IReadOnlyList<HistoryEntry> History =>
         Game.Moves.Select(m => HistoryEntry.Of(m, m.Side == Game.PlayerSide ? playerName : Game.ComputerName)).ToList();

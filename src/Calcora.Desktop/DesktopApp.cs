@@ -29,6 +29,8 @@ public static class DesktopApp
             new Notices(),
             settings,
             TimeProvider.System));
+        // Moves and lobby changes come pushed from the server's hub while a user is signed in.
+        clientServices.Server?.EnablePush(app);
         SceneCatalog.Register(app, dataDir, clientServices);
         var scene = options.Solo || options.ComputerGame != null || options.GuideStepsDone != null ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))

@@ -79,6 +79,7 @@ public static class ServerApp
         services.AddSingleton<TokenService>();
         services.AddSingleton<ResetCodeHasher>();
         services.AddSingleton<FreeNames>();
+        services.AddSingleton<GeneratedNames>();
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<NameRekeying>();
@@ -141,7 +142,7 @@ public static class ServerApp
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
         await app.Services.GetRequiredService<NameRekeying>().RekeyNamesAsync();
-        await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
+        await app.Services.GetRequiredService<AccountService>().RenameAddressNamedAccountsAsync();
         // Games made before limits existed get the default.
         await store.GiveDeadlinesAsync(limits.Default, app.Services.GetRequiredService<MoveClock>().Now);
         // What ran out while the server was down ends before the first player asks.

@@ -7,10 +7,10 @@ namespace Calcora.Client;
 // preview, and where cells, tiles and commands are for the guided game's overlay.
 public partial class Calcora : IGuideScreen
 {
-    /// <summary>The boards the play preview reads; null while the player may not play.</summary>
+    /// <summary>The boards the play preview reads; null while the player may not play, or a turn is on its way.</summary>
     public PreviewBoard? previewBoard()
     {
-        if (!havingGame || computing || computerThinking || !checkIfYourTurn()) return null;
+        if (!havingGame || computing || computerThinking || turnInFlight || !checkIfYourTurn()) return null;
         return new PreviewBoard(fixedBoard, emptyBoard, cellOnScreen, itemWidth);
     }
 

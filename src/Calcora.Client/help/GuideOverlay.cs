@@ -91,20 +91,33 @@ public sealed class GuideOverlay : Component
         Vector2 topLeft = s.cellOnScreen(0), bottomRight = s.cellOnScreen(Board.CellCount - 1);
         float width = bottomRight.X - topLeft.X + edge * 0.6f;
         int font = Math.Max(14, (int)(edge * 0.44f));
-        float height = edge * 4.2f;
+        float pad = edge * 0.3f;
+        int lines = LinesOf(step.Text, font, width - 2 * pad);
+        // The header (step and Skip) takes one cell's height under the padding; the text the rest.
+        float height = edge + pad * 2 + lines * font * 1.3f + 4;
         // Over the top rows, or the bottom ones when the step needs the top.
         bool needsTop = step.Tiles.Any(t => t.Cell / Board.Size < 5);
         float y = needsTop ? bottomRight.Y + height / 2 - edge / 2 : topLeft.Y - height / 2 + edge / 2;
         card.Place(0, 0, width, height);
         card.WorldPosition = new Vector2((topLeft.X + bottomRight.X) / 2, y);
-        float pad = edge * 0.3f;
         stepLabel.Text!.FontSize = Math.Max(12, (int)(font * 0.85f));
         stepLabel.Place(-edge * 1.5f, height / 2 - pad - edge * 0.35f, width - 2 * pad - edge * 3, edge * 0.7f);
         skip.Widget.Place(width / 2 - pad - edge * 1.25f, height / 2 - pad - edge * 0.4f, edge * 2.5f, edge * 0.8f);
         skip.Widget.Find("guideSkip_text")!.Text!.FontSize = font;
         text.Text!.FontSize = font;
-        text.Place(0, -edge * 0.55f, width - 2 * pad, height - edge * 1.3f - pad);
+        float textHeight = height - edge - 2 * pad;
+        text.Place(0, -height / 2 + pad + textHeight / 2, width - 2 * pad, textHeight);
         card.Active = true;
+    }
+
+    // The card is placed every frame; its text is measured again only when it or the size changed.
+    private (string Text, int Font, float Width, int Lines) measured;
+
+    private int LinesOf(string value, int font, float width)
+    {
+        if (measured.Text != value || measured.Font != font || measured.Width != width)
+            measured = (value, font, width, WrappedText.Lines(App.TextMeasurer, value, font, width));
+        return measured.Lines;
     }
 
     private void FrameTargets(GuideStep step, IGuideScreen s)

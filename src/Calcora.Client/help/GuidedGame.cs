@@ -114,11 +114,11 @@ public sealed class GuidedGame
         return same ? null : Reminder(step);
     }
 
-    /// <summary>Null when giving back <paramref name="givenBack"/> (none: a pass) is the step's move.</summary>
-    public string? RefuseExchange(IReadOnlyList<string> givenBack)
+    /// <summary>Null when giving back <paramref name="tiles"/> tiles (none: a pass) is the step's move.</summary>
+    public string? RefuseExchange(int tiles)
     {
         if (Current is not { } step) return null;
-        return step.Kind == (givenBack.Count > 0 ? MoveKind.Exchange : MoveKind.Pass) ? null : Reminder(step);
+        return step.Kind == (tiles > 0 ? MoveKind.Exchange : MoveKind.Pass) ? null : Reminder(step);
     }
 
     private static string Reminder(GuideStep step) => "For this step: " + step.Goal + ".";

@@ -85,7 +85,7 @@ public sealed class PlayPreviewTag : Component
     {
         float edge = board.CellEdge;
         text.FontSize = Math.Max(14, (int)(edge * 0.5f));
-        float width = App.TextMeasurer.Measure(t.Text, text.FontSize, true).X + Padding;
+        float width = TextWidth(t.Text, text.FontSize) + Padding;
         float widest = Math.Max(edge, App.ScreenWidth - 20);
         if (width > widest)
         {
@@ -102,6 +102,16 @@ public sealed class PlayPreviewTag : Component
         tag.Size = new Vector2(width, height);
         tag.WorldPosition = new Vector2(x, y);
         tag.Active = true;
+    }
+
+    // Placed every frame; measured again only when the text or its size changed.
+    private (string Text, int Size, float Width) measured;
+
+    private float TextWidth(string value, int size)
+    {
+        if (measured.Text != value || measured.Size != size)
+            measured = (value, size, App.TextMeasurer.Measure(value, size, true).X);
+        return measured.Width;
     }
 
     private void Hide()

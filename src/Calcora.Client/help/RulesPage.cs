@@ -41,7 +41,7 @@ public static class RulesPage
         float y = 0;
         foreach (var section in CalcoraRules.Sections)
         {
-            float textHeight = Lines(measurer, section.Text, width) * TextSize * 1.3f + 8;
+            float textHeight = WrappedText.Lines(measurer, section.Text, TextSize, width) * TextSize * 1.3f + 8;
             var text = new Widget(TEXT_NAME, content) { RaycastTarget = false };
             text.Place(0, -y - textHeight / 2, width, textHeight);
             text.SetText(section.Text, TextSize, CalcoraPalette.Ink, bold: false, TextAlignment.UpperLeft);
@@ -109,29 +109,4 @@ public static class RulesPage
         "3E" => CalcoraPalette.Equation3,
         _ => CalcoraPalette.Plain,
     };
-
-    /// <summary>How many lines <paramref name="text"/> takes at <paramref name="width"/>, words wrapped greedily.</summary>
-    private static int Lines(ITextMeasurer measurer, string text, float width)
-    {
-        int lines = 0;
-        foreach (string paragraph in text.Split('\n'))
-        {
-            lines++;
-            string line = "";
-            foreach (string word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                string tried = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measurer.Measure(tried, TextSize, false).X > width)
-                {
-                    lines++;
-                    line = word;
-                }
-                else
-                {
-                    line = tried;
-                }
-            }
-        }
-        return lines;
-    }
 }

@@ -42,6 +42,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
         {
             onReconnect = () => { totalRequest = -1; },
+            wakeOn = m => m.kind == PushMessage.FRIEND_REQUEST,
         };
     }
 

@@ -38,6 +38,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
             // Presence goes out on every due tick, also while a fetch is still pending.
             onDueTick = () => presentOnline(passingData!, 0),
             onReconnect = () => { oldData = new List<Data>(); },
+            wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
         };
     }
 
@@ -48,6 +49,9 @@ public sealed partial class LobbyGameRequest : LobbyPage
     protected override void Start()
     {
         if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
+        // Who is online is not pushed: while the polls are slow, opening the tab asks afresh.
+        if (App.FindComponent<LobbyTabs>() is { } tabs)
+            tabs.shown += page => { if (ContentPanel.IsDescendantOf(page) && ServerApi.Of(App)?.Push is { isConnected: true }) poller.wake(); };
     }
 
     protected override void Created()

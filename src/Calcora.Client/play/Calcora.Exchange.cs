@@ -25,6 +25,12 @@ public partial class Calcora
             showPopup("Not enough tile!");
             return;
         }
+        if (guidedGame?.RefuseExchange(chosen) is { } reminder)
+        {
+            closeExchange();
+            showPopup(reminder);
+            return;
+        }
 
         takeBack();
         returnStrandedTiles();

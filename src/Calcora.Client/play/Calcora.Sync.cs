@@ -24,6 +24,9 @@ public partial class Calcora
         {
             if (havingGame && !isSolo && !turnInFlight && !computing && !(isYourTurn && emptyBoard.Any(cell => cell != ""))) starter();
         },
+        // This game moved or ended elsewhere: asked at once, not at the next period.
+        wakeOn = m => m.isMove && havingGame && !isSolo && m.gameId == gameTurn.gameId
+                 && (m.kind == PushMessage.ENDED || m.turn != gameTurn.turn),
     };
 
     /// <summary>The screen's poll; a push message that the game changed calls its <see cref="Poller.fetchNow"/>.</summary>

@@ -44,12 +44,6 @@ public partial class Calcora
     /// <summary>The player's exchange of <paramref name="givenBack"/>, a pass when empty.</summary>
     private void exchangeAgainstComputer(List<string> givenBack)
     {
-        if (guidedGame?.RefuseExchange(givenBack) is { } reminder)
-        {
-            showPopup(reminder);
-            drawComputerGame();
-            return;
-        }
         var change = computerTable!.Exchange(givenBack).Result!;
         takeComputerChange(change);
         // The rack was emptied of the tiles chosen: a refusal draws the hand as it was.

@@ -54,6 +54,7 @@ public static partial class LobbyScene
         Tab(bar, tabs, "friendsTab", "Friends", friends, "Friends");
         var searchTab = Tab(bar, tabs, "searchTab", "Search", search, "Find players");
         Tab(bar, tabs, "profileTab", "Profile", profile, "Profile");
+        const int ProfileTab = 4;
         tabs.select(0);
 
         var waiting = root.AddComponent<LobbyWaiting>();
@@ -71,6 +72,7 @@ public static partial class LobbyScene
         BuildBlockConfirm(root, dialogs);
         BuildSearchBlock(root, search);
         BuildBlockedPlayers(root, profile, dialogs, templates);
+        BuildNameInvitation(root, dialogs, tabs, ProfileTab);
 
         ConnectionBanner.Attach(root);
         Arrange(app, root);

@@ -273,6 +273,18 @@ public partial class Calcora
                 0.72f * iw, fontSize(5));
             timeLeftClock.show(view.MoveLimit, view.TimeLeft, !view.IsOver, view.TimeLeftAt);
         }
+        placeConnectionBanner();
+    }
+
+    /// <summary>
+    /// The board takes the screen's top edge, so the offline banner takes the last play's line
+    /// instead: while the server is away that line has nothing new to say, and the clock beside
+    /// or under it stays in view.
+    /// </summary>
+    private void placeConnectionBanner()
+    {
+        if (App.Find("ConnectionBanner")?.GetComponent<ConnectionBanner>() is not { } banner || reportText is not { } line) return;
+        banner.box = line.WorldRect;
     }
 
     internal static string numberText(int n) => n.ToString(CultureInfo.InvariantCulture);

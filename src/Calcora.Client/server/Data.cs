@@ -83,6 +83,10 @@ public class Data
     public HistoryMove? lastMove;
     /// <summary>The game's chat messages to the player not yet read.</summary>
     public int unread;
+    /// <summary>Sign-in replies: 1 while the display name is one the server made up ("Player 4821").</summary>
+    public int nameGenerated;
+    /// <summary>Sign-in replies: 1 when the server changed the display name since the last sign-in.</summary>
+    public int nameChanged;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

@@ -44,6 +44,9 @@ public sealed class PassingData : Component
         else if (game.Kind == GameKind.Online) gameTurn.gameId = game.OnlineGameId;
     }
 
+    /// <summary>True once the lobby invited this sign-in's player to choose a name (it asks once a sign-in).</summary>
+    public bool nameInvitationShown;
+
     /// <summary>Lobby tab to show on return: 0 the default tab, 3 games in progress, 4 game requests.</summary>
     public int currentLobbyTab;
 

@@ -17,13 +17,18 @@ public interface IStore
     Task SetFacebookIdAsync(int userId, string facebookId);
     Task SetPasswordAsync(int userId, string passwordHash);
     Task SetAvatarAsync(int userId, string avatar);
-    /// <summary>Renames within the quota; false when the name is taken or the quota is used up.</summary>
+    /// <summary>
+    /// Renames within the quota (leaving a generated name costs none of it); false when the name
+    /// is taken or the quota is used up.
+    /// </summary>
     Task<bool> RenameAsync(int userId, string name, int quota);
     Task SetPresenceAsync(int userId, long at, bool away);
-    /// <summary>Accounts still shown under their e-mail address (made before names were derived from it).</summary>
-    Task<IReadOnlyList<UserRecord>> UsersNamedByEmailAsync(int limit);
-    /// <summary>Gives such an account a name; false when the name was taken meanwhile.</summary>
-    Task<bool> ReplaceEmailNameAsync(int userId, string name);
+    /// <summary>Accounts made before names were generated and not yet looked at for a name made from their address.</summary>
+    Task<IReadOnlyList<UserRecord>> UsersWithUncheckedNameAsync(int limit);
+    /// <summary>Marks the account looked at; with a name, gives it that generated name too (false when taken meanwhile).</summary>
+    Task<bool> CheckAddressNameAsync(int userId, string? generatedName);
+    /// <summary>Forgets that the owner is still to be told of a name the server gave.</summary>
+    Task ClearNameNoticeAsync(int userId);
 
     // Keying names again when the way of keying them changes
     /// <summary>Accounts whose name key was made before version, in id order after afterId.</summary>
@@ -33,16 +38,21 @@ public interface IStore
     Task<bool> SetNameKeyAsync(int userId, string key, int version);
     /// <summary>Moves a not yet re-keyed account's old key out of the way until its turn comes.</summary>
     Task ParkNameKeyAsync(int userId, int version);
-    /// <summary>Gives the account a new name and its key; false when the name is taken or the account was keyed meanwhile.</summary>
-    Task<bool> RenameWithKeyAsync(int userId, string name, int version);
+    /// <summary>
+    /// Gives the account a new name (generated or not) and its key, to be told to its owner;
+    /// false when the name is taken or the account was keyed meanwhile.
+    /// </summary>
+    Task<bool> RenameWithKeyAsync(int userId, string name, int version, bool generated);
 
     /// <summary>
-    /// Counts a failed password sign-in for the account and for the pair of account and client
-    /// address; true when that pair is now locked until lockUntil.
+    /// Takes one password try of the pair of account and client address before the password is
+    /// checked, so that tries running at once count too; returns the tries taken in this window,
+    /// this one included (more than maxFailures: refused, the pair is locked). The try that
+    /// reaches maxFailures locks the pair until lockUntil; a right password clears the pair.
     /// </summary>
-    Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
-    /// <summary>True while password sign-in to the account is locked for this client address.</summary>
-    Task<bool> SignInLockedAsync(int userId, string address, long now);
+    Task<int> TakeSignInTryAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
+    /// <summary>Counts a failed password sign-in against the account as a whole (which only slows its sign-ins down).</summary>
+    Task RecordAccountFailureAsync(int userId, long now, long windowStart);
     Task ClearFailedLoginsAsync(int userId, string address);
 
     // Login tokens (stored as hashes)

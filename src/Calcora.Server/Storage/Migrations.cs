@@ -281,6 +281,16 @@ public static class Migrations
         (15, """
             ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
             """),
+        // New accounts get a generated name (name_generated 1 until the player picks one); a
+        // name the server changed is told to its owner at the next sign-in (name_notice). The
+        // accounts made before are looked at once (address_name_checked 0) for a name still
+        // made from their address.
+        (16, """
+            ALTER TABLE users ADD COLUMN name_generated INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE users ADD COLUMN name_notice INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE users ADD COLUMN address_name_checked INTEGER NOT NULL DEFAULT 1;
+            UPDATE users SET address_name_checked = 0;
+            """),
         // Hub connections: each instance's heartbeat, and which users it holds connections of.
         (20, """
             CREATE TABLE server_instances (id TEXT PRIMARY KEY, beat_at BIGINT NOT NULL);

@@ -93,6 +93,14 @@ public sealed class GuidedGameTests : IDisposable
         Assert.Equal("For this step: 3 + 4 = 7 across the centre.", Cx.popupDesc.Text!.Value);
         Assert.Equal(1, Guide.StepNumber);
         Assert.Empty(Cx.computerGame!.Moves);
+
+        // Nor may the step be passed over: a pass is refused the same way, the tiles left where they are.
+        host.Click(Cx.popupCloseBtn.Widget);
+        host.Click(host.Find(GuidedGame.EXCHANGE_COMMAND)!);
+        host.Click(Cx.doneChange.Widget);
+        Assert.Equal("For this step: 3 + 4 = 7 across the centre.", Cx.popupDesc.Text!.Value);
+        Assert.Empty(Cx.computerGame!.Moves);
+        Assert.Equal("7", Cx.emptyBoard[113]);
     }
 
     [Theory]

@@ -79,3 +79,37 @@ public class PlayPreviewTests
         Assert.Equal("", Tag(s).Shown);
     }
 }
+
+/// <summary>In an online game the tag only tells: the server still rules the play, and placing sends nothing.</summary>
+public sealed class PlayPreviewOnlineTests : IAsyncLifetime
+{
+    private readonly OnlineTable table = new();
+
+    public Task InitializeAsync() => table.InitializeAsync();
+
+    public Task DisposeAsync() => table.DisposeAsync();
+
+    private static string Shown(OnlinePlayer p) =>
+        p.Host.App.Find(PlayPreviewTag.TAG_NAME + "_layer")!.GetComponent<PlayPreviewTag>()!.Shown;
+
+    [Fact]
+    public void The_mover_sees_the_score_without_a_request_and_the_waiter_sees_nothing()
+    {
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        int posts = mover.Http.Posts.Count;
+
+        mover.PlaceTiles(OnlinePlays.Opening);
+
+        string score = Shown(mover);
+        Assert.Matches(@"^\d+$", score);
+        Assert.Equal(posts, mover.Http.Posts.Count);
+        Assert.Equal("", Shown(waiter));
+
+        mover.PressPlay();
+        Assert.Equal("", mover.Popup);
+        Assert.Equal("", Shown(mover));
+        // The server's score of the play is what the tag said.
+        Assert.Equal(score, table.Stored(mover).playerPlay);
+    }
+}

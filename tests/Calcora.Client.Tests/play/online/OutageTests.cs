@@ -40,7 +40,7 @@ public sealed class OutageTests : IAsyncLifetime
         Assert.NotNull(mover.Cx.findTile("1_" + rack[1]));
         Assert.NotNull(mover.Cx.findTile("3_" + rack[3]));
 
-        // The waiting screen's polls (its chat's too, and its presence) fail quietly and are retried.
+        // The waiting screen's polls (its presence and its chat too) fail quietly and are retried.
         waiter.Cx.countRefresh = 0;
         waiter.Tick(3);
         waiter.Tick(3);

@@ -14,7 +14,7 @@ public partial class Calcora
         var guide = GuidedGame.Deal(DateTime.UtcNow, passingData?.guideStepsDone ?? 0);
         guidedGame = guide;
         // Kept nowhere, judged by the guide's referee; the computer passes, so the board stays as the steps expect.
-        table = computerTable = new ComputerTable(guide.Game, store: null, TimeProvider.System, userData?.username ?? "You",
+        table = computerTable = new ComputerTable(guide.Game, store: null, services.Clock, userData?.username ?? "You",
             userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn(), TableMenus.Guided);
         showMenuEntries(TableMenus.Guided);
         guide.StepChanged += () => App.Log(guide.Finished ? "guided game: every step done"

@@ -197,7 +197,7 @@ public partial class Calcora
     public IEnumerator fetchHistory(bool announce)
     {
         int gameIdAsked = gameTurn.gameId;
-        var call = ServerApi.Current.Post("get_game_history", new FormData().Add("gameId", gameIdAsked));
+        var call = Api.Post("get_game_history", new FormData().Add("gameId", gameIdAsked));
         yield return call;
         if (call.Read<GameHistory>() is not { } reply || reply.gameId != gameTurn.gameId) yield break;
         var moves = reply.entries();

@@ -126,7 +126,7 @@ public partial class Calcora
         creatingGame = true;
         createFailPanel.Active = false;
         showBusy();
-        var call = ServerApi.Current.Post("create_game", GameTurn.addFieldForPost(new FormData(), gameTurn));
+        var call = Api.Post("create_game", GameTurn.addFieldForPost(new FormData(), gameTurn));
         yield return call;
         var created = call.Read<GameTurn>();
         if (created != null) MoveTimeLeft.stamp(App, [created]);

@@ -15,6 +15,7 @@ public partial class Calcora
     /// <summary>The screen's poll: have_update_turn every three ticks while a live online game is drawn.</summary>
     private Poller poller => pollerField ??= new Poller(this, 3, GetRefresh, () => passingData?.userData != null)
     {
+        server = services.Server,
         condition = shouldPoll,
         // The game screen keeps its player online, as the players page does.
         onDueTick = () => StartCoroutine(u2.presentOnlineIE(passingData!, 0)),
@@ -89,7 +90,7 @@ public partial class Calcora
 
     public IEnumerator checkGame(Action getGameTurnData)
     {
-        var call = ServerApi.Current.Post("check_game", new FormData().Add("gameId", gameTurn.gameId));
+        var call = Api.Post("check_game", new FormData().Add("gameId", gameTurn.gameId));
         yield return call;
         var reply = call.Read<Data>();
         if (call.Failed)
@@ -119,7 +120,7 @@ public partial class Calcora
             .Add("withLastMove", 1);
         bool wasWaiting = havingGame && !isYourTurn;
         bool wasRunning = havingGame && !isGameOver(gameTurn.status);
-        var call = ServerApi.Current.Post("game_turn", form);
+        var call = Api.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
         reloading = false;

@@ -30,7 +30,7 @@ public partial class Calcora
     private bool refusedOffline()
     {
         // A solo game and a game against the computer are played on the device alone.
-        if (isSolo || computerGame != null || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
+        if (isSolo || computerGame != null || services.Server is not { Connection.isOffline: true }) return false;
         showPopup(ConnectionState.MOVE_NOT_SENT);
         return true;
     }
@@ -79,7 +79,7 @@ public partial class Calcora
         // Kept while the computer's tiles stay placed (a refused post is played again as its);
         // cleared when a record is drawn or the tiles are taken back.
         if (moveAssisted) form.Add("assisted", 1);
-        var call = ServerApi.Current.Post("submit_play2", form);
+        var call = Api.Post("submit_play2", form);
         yield return call;
         var reply = call.Read<Data>();
         var givenBack = givenBackSlots;
@@ -177,7 +177,7 @@ public partial class Calcora
             form.Add("resigner", userData?.userId ?? 0);
             endpoint = "resign_double";
         }
-        var call = ServerApi.Current.Post(endpoint, form);
+        var call = Api.Post(endpoint, form);
         yield return call;
         var reply = call.Read<Data>();
         turnInFlight = false;

@@ -18,7 +18,7 @@ public partial class Calcora
     /// <summary>The game against the computer shown; null in a solo or an online game.</summary>
     public ComputerGame? computerGame => computerTable?.Game;
 
-    private ComputerGameStore computerGames => ComputerGameStore.For(App);
+    private ComputerGameStore computerGames => services.ComputerGames;
 
     public bool isComputerGame => computerTable != null;
 
@@ -33,7 +33,7 @@ public partial class Calcora
             backToLobby();
             return;
         }
-        table = computerTable = new ComputerTable(game, computerGames, TimeProvider.System,
+        table = computerTable = new ComputerTable(game, computerGames, services.Clock,
             userData?.username ?? "You", userData?.avatar ?? "");
         showMenuEntries(computerTable.MenuEntries);
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");

@@ -83,6 +83,12 @@ public partial class Calcora : Component
 
     public static Calcora? getInst() => cx;
 
+    /// <summary>The program's services, handed in by the scene.</summary>
+    public ClientServices services = null!;
+
+    /// <summary>The game server's client; a screen opened without one fails its server calls at once, loudly.</summary>
+    private ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
+
     /// <summary>The game at this screen's table; null while the game is drawn from its record (online, solo).</summary>
     public IGameTable? table;
 

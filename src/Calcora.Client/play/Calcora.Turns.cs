@@ -139,10 +139,12 @@ public partial class Calcora
         buildScreen();
     }
 
+    /// <summary>After a turn's reply without the new row (an older server): the two-step reload.</summary>
     public void nextTurn()
     {
         if (resign_wrong_turn) return;
-        starter();
+        reloading = true;
+        StartCoroutine(checkGame(getGameTurnData));
     }
 
     /// <summary>The resign dialog's confirm; ignored while a turn or resignation is in flight.</summary>

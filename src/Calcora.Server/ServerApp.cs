@@ -5,6 +5,7 @@ using Calcora.Server.Http;
 using Calcora.Server.Lobby;
 using Calcora.Server.Mail;
 using Calcora.Server.Options;
+using Calcora.Server.Ratings;
 using Calcora.Server.Social;
 using Calcora.Server.Solo;
 using Calcora.Server.Storage;
@@ -53,6 +54,7 @@ public static class ServerApp
         services.Configure<SocialOptions>(config.GetSection(SocialOptions.Section));
         services.Configure<RateLimitOptions>(config.GetSection(RateLimitOptions.Section));
         services.Configure<GameOptions>(config.GetSection(GameOptions.Section));
+        services.Configure<RatingOptions>(config.GetSection(RatingOptions.Section));
 
         var maxBody = config.GetSection(ServerOptions.Section).GetValue<long?>(nameof(ServerOptions.MaxBodyBytes)) ?? new ServerOptions().MaxBodyBytes;
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = maxBody);
@@ -64,6 +66,7 @@ public static class ServerApp
         });
 
         services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<RatingRules>();
         services.AddSingleton<IStore>(CreateStore);
         services.AddSingleton<IMailSender>(sp =>
         {
@@ -88,6 +91,8 @@ public static class ServerApp
         services.AddSingleton<MoveClock>();
         services.AddSingleton<TimeOutSweeper>();
         services.AddHostedService(sp => sp.GetRequiredService<TimeOutSweeper>());
+        services.AddSingleton<QuickMatcher>();
+        services.AddHostedService(sp => sp.GetRequiredService<QuickMatcher>());
 
         services.AddRequestLimits();
 
@@ -110,6 +115,7 @@ public static class ServerApp
         api.MapSolo(names);
         api.MapLobby(names);
         api.MapBlocking(names);
+        api.MapRatings(names);
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
     }
@@ -159,11 +165,13 @@ public static class ServerApp
     {
         var db = sp.GetRequiredService<IOptions<DatabaseOptions>>().Value;
         var data = sp.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir;
-        return db.Provider.ToLowerInvariant() switch
+        SqlStore store = db.Provider.ToLowerInvariant() switch
         {
             "sqlite" => new SqliteStore(db.ConnectionString.Length > 0 ? db.ConnectionString : SqliteStore.ConnectionStringFor(data)),
             "postgres" or "postgresql" => new PostgresStore(NpgsqlDataSource.Create(PostgresStore.Tune(db.ConnectionString))),
             _ => throw new InvalidOperationException($"Unknown database provider '{db.Provider}' (use sqlite or postgres)."),
         };
+        store.RatingRules = sp.GetRequiredService<RatingRules>();
+        return store;
     }
 }

@@ -11,6 +11,15 @@ public abstract partial class SqlStore
         CASE WHEN EXISTS (SELECT 1 FROM friend_requests r WHERE r.from_id = @viewer AND r.to_id = u.id) THEN 1 ELSE 0 END AS added
         """;
 
+    // The player u's rating as stored (a player never rated has a newcomer's).
+    private const string RatingColumns =
+        """
+        COALESCE(pr.rating, 1500) AS rating, COALESCE(pr.rating_deviation, 350) AS rating_deviation,
+        COALESCE(pr.rated_games, 0) AS rated_games, COALESCE(pr.rated_at, 0) AS rated_at
+        """;
+
+    private const string RatingJoin = "LEFT JOIN ratings pr ON pr.user_id = u.id";
+
     // Players the viewer blocked, or who blocked the viewer, are kept out of each other's lists.
     private const string NotBlockedEitherWay =
         """
@@ -20,8 +29,8 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit) => ListAsync(
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}
-        FROM users u
+        SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}, {RatingColumns}
+        FROM users u {RatingJoin}
         WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer AND {NotBlockedEitherWay}
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
@@ -31,8 +40,8 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit) => ListAsync(
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
-        FROM users u
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}, {RatingColumns}
+        FROM users u {RatingJoin}
         WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
           AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
@@ -43,10 +52,10 @@ public abstract partial class SqlStore
 
     // Each list reads its page in the order of an index of its own (migration 14).
     public const string FriendsSql =
-        """
+        $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
-               CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online
-        FROM friends f JOIN users u ON u.id = f.friend_id
+               CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online, {RatingColumns}
+        FROM friends f JOIN users u ON u.id = f.friend_id {RatingJoin}
         WHERE f.user_id = @userId
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
         """;
@@ -129,9 +138,9 @@ public abstract partial class SqlStore
         ListAsync(FriendRequestsToSql, new { userId, limit });
 
     public const string FriendRequestsToSql =
-        """
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
-        FROM friend_requests r JOIN users u ON u.id = r.from_id
+        $"""
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, {RatingColumns}
+        FROM friend_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
         WHERE r.to_id = @userId
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
@@ -151,10 +160,11 @@ public abstract partial class SqlStore
 
     // A challenge answered earlier (or whose game was made) is sent afresh with its new limit,
     // within the sender's limits and unless the player turned the last one down a short while ago.
-    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair) =>
+    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair,
+        bool rated = true) =>
         InTransactionAsync(async (c, t) =>
         {
-            var args = new { fromId, toId, at, moveLimit };
+            var args = new { fromId, toId, at, moveLimit, rated = rated ? 1 : 0 };
             if (LockUserSql is { } lockUser)
                 await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
@@ -173,9 +183,10 @@ public abstract partial class SqlStore
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
                 """
-                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit) VALUES (@fromId, @toId, 0, @at, @moveLimit)
+                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit, rated)
+                VALUES (@fromId, @toId, 0, @at, @moveLimit, @rated)
                 ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0,
-                    move_limit = excluded.move_limit
+                    move_limit = excluded.move_limit, rated = excluded.rated
                 WHERE game_requests.status <> 0
                 """, args, t);
             if (sent == 0)
@@ -232,9 +243,9 @@ public abstract partial class SqlStore
         ListAsync(GameRequestsToSql, new { userId, limit });
 
     public const string GameRequestsToSql =
-        """
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
-        FROM game_requests r JOIN users u ON u.id = r.from_id
+        $"""
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit, r.rated, {RatingColumns}
+        FROM game_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
         WHERE r.to_id = @userId AND r.status = 0
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Calcora.Computer;
 using Calcora.Client;
 using Calcora.Rules;
 
@@ -43,7 +44,7 @@ public class ComputerSearchBenchmarks
     }
 
     [Benchmark]
-    public ComputerPlay? Search() => search.Find(board, rack, tray, Position.IsHoriFirst);
+    public FirstFoundPlay? Search() => search.Find(board, rack, tray, Position.IsHoriFirst);
 
     private void Copy(List<string> source, List<string> target)
     {

@@ -15,7 +15,7 @@ public class ExactEndBenchmarks
     private const int Budget = 3000;
     private readonly BestPlaySearch search = new();
     private List<string> board = [], rack = [], tray = [];
-    private GameView view = null!;
+    private UnseenTiles view = null!;
 
     /// <summary>A position by name, as board|rack|tray|their rack|their tray (the self-play tool's --dump-ends).</summary>
     public sealed record EndPosition(string Name, string Text)
@@ -39,7 +39,7 @@ public class ExactEndBenchmarks
         board = Utility.stringToArray(parts[0]);
         rack = Utility.stringToArray(parts[1]);
         tray = Utility.stringToArray(parts[2]);
-        view = new GameView(0, Utility.stringToArray(parts[3]), Utility.stringToArray(parts[4]));
+        view = new UnseenTiles(0, Utility.stringToArray(parts[3]), Utility.stringToArray(parts[4]));
     }
 
     [Benchmark(Baseline = true)]

@@ -121,7 +121,7 @@ public sealed class BestPlaySearch
     /// it (a solo game) level 4 prices the opening as any other play.
     /// </summary>
     public ComputerPlay? FindPlay(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
-        int level, int budgetMs, CancellationToken cancel = default, GameView? game = null)
+        int level, int budgetMs, CancellationToken cancel = default, UnseenTiles? game = null)
     {
         if (level is < Easy or > Expert || !position.Load(fixedBoard, myRack, operaSet))
             return null;
@@ -158,7 +158,7 @@ public sealed class BestPlaySearch
     // Time still given to level 4's own search when the end took the whole budget.
     private static readonly long FallbackTicks = Stopwatch.Frequency / 10;
 
-    private int[]? TheirHand(GameView game)
+    private int[]? TheirHand(UnseenTiles game)
     {
         var counts = new int[TileKind.Count];
         foreach (string tile in game.UnseenNumbers.Concat(game.OpponentTray))

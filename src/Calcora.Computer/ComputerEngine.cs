@@ -26,7 +26,7 @@ public sealed class ComputerEngine : IDisposable
     /// <summary>A play for the position at <paramref name="level"/>, searched off the calling thread.</summary>
     /// <param name="game">What is known of the game beyond the board and the hand; none for a solo game.</param>
     public Task<ComputerPlay?> FindPlayAsync(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
-        int level, int budgetMs, CancellationToken cancel = default, GameView? game = null)
+        int level, int budgetMs, CancellationToken cancel = default, UnseenTiles? game = null)
     {
         List<string> board = [.. fixedBoard], rack = [.. myRack], tray = [.. operaSet];
         return Task.Run(() => FindPlay(board, rack, tray, level, budgetMs, cancel, game), CancellationToken.None);
@@ -34,7 +34,7 @@ public sealed class ComputerEngine : IDisposable
 
     /// <summary>The same search on the calling thread (self-play, tools).</summary>
     public ComputerPlay? FindPlay(List<string> fixedBoard, List<string> myRack, List<string> operaSet,
-        int level, int budgetMs, CancellationToken cancel = default, GameView? game = null)
+        int level, int budgetMs, CancellationToken cancel = default, UnseenTiles? game = null)
     {
         lock (gate)
         {

@@ -50,7 +50,7 @@ public static class EngineWarmUp
                         engine.FindPlay(board, rack, tray, level, budget);
                 // The exact end of level 4, on a small end of a game.
                 engine.FindPlay(EndBoard(), ["0", "5", "", "", "", ""], ["-", "/"], BestPlaySearch.Expert, 1000,
-                    game: new GameView(0, ["5", "9"], ["=", "+"]));
+                    game: new UnseenTiles(0, ["5", "9"], ["=", "+"]));
             }
             // The first engine a game makes takes over the tables grown here.
             engine.ReturnTables();

@@ -21,8 +21,13 @@ public static class DesktopApp
             ? "computer player warm-up failed: " + warm.Exception!.GetBaseException().Message
             : $"computer player warmed up in {EngineWarmUp.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
         var app = new App(services);
-        server.Install(app);
-        SceneCatalog.Register(app, dataDir);
+        var clientServices = ClientServices.Install(app, new ClientServices(
+            server.CreateApi(services),
+            new ComputerGameStore(dataDir, log),
+            new Notices(),
+            ClientSettings.Load(dataDir, log),
+            TimeProvider.System));
+        SceneCatalog.Register(app, dataDir, clientServices);
         var scene = options.Solo || options.ComputerGame != null ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {

@@ -35,8 +35,8 @@ public sealed class GameServerLink : IDisposable
         return new GameServerLink(address, Task.Run(() => StartEmbedded(dataDir, log)));
     }
 
-    /// <summary>Points the client's transport at this server.</summary>
-    public void Install(App app) => ServerApi.Install(app, new ServerConfig { BaseAddress = BaseAddress });
+    /// <summary>The client's transport to this server.</summary>
+    public ServerApi CreateApi(AppServices services) => new(new ServerConfig { BaseAddress = BaseAddress }, services);
 
     private static async Task<RunningServer?> StartEmbedded(string dataDir, ILog log)
     {

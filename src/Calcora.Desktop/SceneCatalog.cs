@@ -6,12 +6,11 @@ namespace Calcora.Desktop;
 /// <summary>Every scene the program can open by name.</summary>
 public static class SceneCatalog
 {
-    public static void Register(App app, string dataDir)
+    public static void Register(App app, string dataDir, ClientServices services)
     {
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
         CalcoraScene.Register(app, dataDir);
-        ComputerGameStore.Install(app, dataDir);
-        var settings = ClientSettings.Load(dataDir, app.Services.Log);
+        var settings = services.Settings;
         LoginScene.Register(app, settings, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
         LobbyScene.Register(app);
     }

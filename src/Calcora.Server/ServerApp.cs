@@ -6,6 +6,7 @@ using Calcora.Server.Lobby;
 using Calcora.Server.Mail;
 using Calcora.Server.Options;
 using Calcora.Server.Ratings;
+using Calcora.Server.Push;
 using Calcora.Server.Social;
 using Calcora.Server.Solo;
 using Calcora.Server.Storage;
@@ -76,6 +77,7 @@ public static class ServerApp
                 : new OutboxMailSender(Path.Combine(sp.GetRequiredService<IOptions<ServerOptions>>().Value.DataDir, "outbox"));
         });
         services.AddHttpClient<ISocialTokenChecker, HttpSocialTokenChecker>(c => c.Timeout = TimeSpan.FromSeconds(10));
+        services.AddSingleton<AccountLimiter>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<ResetCodeHasher>();
         services.AddSingleton<FreeNames>();
@@ -95,6 +97,7 @@ public static class ServerApp
         services.AddHostedService(sp => sp.GetRequiredService<QuickMatcher>());
 
         services.AddRequestLimits();
+        services.AddPush(config.GetSection(DatabaseOptions.Section).Get<DatabaseOptions>() ?? new DatabaseOptions());
 
         configure?.Invoke(builder);
 
@@ -102,6 +105,8 @@ public static class ServerApp
         app.UseKnownProxies(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.KnownProxies);
         app.UseMiddleware<RequestLogMiddleware>();
         app.UseRateLimiter();
+        app.UseAuthentication();
+        app.UseAuthorization();
 
         var names = new EndpointNames(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.Extense);
         // A bare endpoint that does no work: liveness probe and the load test's baseline.
@@ -116,6 +121,7 @@ public static class ServerApp
         api.MapLobby(names);
         api.MapBlocking(names);
         api.MapRatings(names);
+        app.MapPush();
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
     }
@@ -172,6 +178,7 @@ public static class ServerApp
             _ => throw new InvalidOperationException($"Unknown database provider '{db.Provider}' (use sqlite or postgres)."),
         };
         store.RatingRules = sp.GetRequiredService<RatingRules>();
+        store.Published = sp.GetRequiredService<ChangeDelivery>().Deliver;
         return store;
     }
 }

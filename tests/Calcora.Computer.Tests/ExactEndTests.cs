@@ -52,7 +52,7 @@ public class ExactEndTests
     public void Expert_plays_the_end_for_the_margin_when_the_bag_is_empty_and_level_three_for_the_score()
     {
         var (board, rack, tray) = (TestBoard.Empty.Across(7, 5, "8 / 4 = 2").Cells, Positions.Rack("0 5"), Positions.Tray("- /"));
-        var view = new GameView(0, ["5"], ["="]);
+        var view = new UnseenTiles(0, ["5"], ["="]);
         var search = new BestPlaySearch();
 
         var expert = search.FindPlay(board, rack, tray, BestPlaySearch.Expert, 60_000, game: view);

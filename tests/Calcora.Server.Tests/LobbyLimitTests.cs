@@ -20,6 +20,35 @@ public sealed class LobbyLimitTests
 
     [Theory]
     [BothDatabases]
+    public async Task Only_so_many_challenges_and_friend_requests_wait_for_one_player(string database)
+    {
+        await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>
+        {
+            ["Server:ChallengesWaitingForOne"] = "3", ["Server:FriendRequestsWaitingForOne"] = "3",
+        });
+        var carol = await Player.SignUpAsync(server, "carol@example.com");
+        await carol.PostAsync(server, "check_username", ("name", "carol"), ("email", carol.Email), ("change", "1"));
+        var senders = await PlayersAsync(server, 6);
+
+        // All at once: exactly three of each get through, the others are told why.
+        var challenges = await Task.WhenAll(senders.Select(p => Challenge(server, p, carol)));
+        var asks = await Task.WhenAll(senders.Select(p => Ask(server, p, carol)));
+        Assert.Equal(3, challenges.Count(r => r.Int("result") == 1));
+        Assert.Equal(3, asks.Count(r => r.Int("result") == 1));
+        Assert.All(challenges.Where(r => r.Int("result") != 1), r => Assert.Equal("carol has too many challenges waiting.", r.Text("word")));
+        Assert.All(asks.Where(r => r.Int("result") != 1), r => Assert.Equal("carol has too many friend requests waiting.", r.Text("word")));
+        Assert.Equal(3, (await carol.PostAsync(server, "get_game_request", ("userId", carol.IdText))).Rows.Count);
+        Assert.Equal(3, (await carol.PostAsync(server, "get_friend_request", ("userId", carol.IdText))).Rows.Count);
+
+        // An answer makes room for the next.
+        var waiting = senders.Where((_, i) => challenges[i].Int("result") == 1).First();
+        var refused = senders.Where((_, i) => challenges[i].Int("result") != 1).First();
+        await carol.PostAsync(server, "delete_game_request", ("userId", carol.IdText), ("friendId", waiting.IdText));
+        Assert.Equal(1, (await Challenge(server, refused, carol)).Int("result"));
+    }
+
+    [Theory]
+    [BothDatabases]
     public async Task A_player_sends_few_challenges_and_friend_requests_at_once_and_per_hour(string database)
     {
         await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>

@@ -208,4 +208,37 @@ public sealed class LobbyTests
         Assert.Equal(0, (await ann.PostAsync(server, "search_friend", ("name", "b%"))).Int("userId"));
         Assert.Equal(0, (await ann.PostAsync(server, "search_friend", ("name", "nobody"))).Int("userId"));
     }
+
+    [Theory]
+    [InlineData("Mi", 0)]
+    [InlineData("Mik", 1)]
+    [InlineData("mika724", 1)]
+    [InlineData("Al", 2)]
+    [InlineData("A", 0)]
+    public async Task Search_finds_a_prefix_from_three_characters_and_an_exact_name_at_any_length(string text, int whom)
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var mika = await Player.SignUpAsync(server, "mika@example.com");
+        var al = await Player.SignUpAsync(server, "al@example.com");
+        await mika.PostAsync(server, "check_username", ("name", "Mika724"), ("email", mika.Email), ("change", "1"));
+        await al.PostAsync(server, "check_username", ("name", "Al"), ("email", al.Email), ("change", "1"));
+        var expected = whom switch { 1 => mika.Id, 2 => al.Id, _ => 0 };
+        Assert.Equal(expected, (await ann.PostAsync(server, "search_friend", ("name", text), ("userId", ann.IdText))).Int("userId"));
+    }
+
+    [Fact]
+    public async Task Searches_are_limited_per_account_whatever_the_address()
+    {
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["AccountLimits:search:PermitLimit"] = "3" });
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await ann.PostAsync(server, "search_friend", ("name", "zzz" + i))).Status);
+        var refused = await ann.PostAsync(server, "search_friend", ("name", ben.Name));
+        Assert.Equal((HttpStatusCode.TooManyRequests, 0, "Too many attempts. Please wait a minute."), (refused.Status, refused.Int("userId"), refused.Text("word")));
+        Assert.Equal(ann.Id, (await ben.PostAsync(server, "search_friend", ("name", ann.Name))).Int("userId"));
+        server.Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(ben.Id, (await ann.PostAsync(server, "search_friend", ("name", ben.Name))).Int("userId"));
+    }
 }

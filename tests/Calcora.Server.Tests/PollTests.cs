@@ -32,6 +32,28 @@ public sealed class PollTests
             Assert.Equal(update, reply.Int("update"));
     }
 
+    [Theory]
+    [InlineData("application/x-www-form-urlencoded; charset=utf-8", HttpStatusCode.OK)]
+    [InlineData("Application/X-WWW-Form-Urlencoded", HttpStatusCode.OK)]
+    [InlineData("application/x-www-form-urlencodedXYZ", HttpStatusCode.BadRequest)]
+    [InlineData("application/x-www-form-urlencoded-x; a=b", HttpStatusCode.BadRequest)]
+    public async Task The_poll_takes_the_content_types_every_endpoint_takes(string contentType, HttpStatusCode status)
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+        HttpContent Body(string text)
+        {
+            var content = new ByteArrayContent(Encoding.ASCII.GetBytes(text));
+            content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+            return content;
+        }
+
+        var poll = await server.SendAsync("have_update_turn", t.One.Token, Body($"gameId={t.GameId}&turn=1&currentPlayer=1"));
+        var other = await server.SendAsync("check_game", t.One.Token, Body($"gameId={t.GameId}"));
+
+        Assert.Equal((status, status), (poll.Status, other.Status));
+    }
+
     // A form body without a length, as the game sends its poll.
     private sealed class ChunkedForm : HttpContent
     {

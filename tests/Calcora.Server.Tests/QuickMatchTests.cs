@@ -98,11 +98,12 @@ public sealed class QuickMatchTests
                 break;
             case WaitEnd.TenMinutes:
                 // Asked all along, every 10 s: the wait still ends at 10 minutes.
-                for (var i = 0; i < 60; i++)
+                for (var i = 0; i < 59; i++)
                 {
                     server.Clock.Advance(TimeSpan.FromSeconds(10));
-                    Assert.Equal(0, (await Ask(server, ann, 3 * Day)).Int("state"));
+                    Assert.Equal(0, (await Ask(server, ann)).Int("state"));
                 }
+                server.Clock.Advance(TimeSpan.FromSeconds(10));
                 break;
             case WaitEnd.OtherLimit:
                 Assert.Equal(0, (await Ask(server, ann, 7 * Day)).Int("state"));

@@ -64,4 +64,19 @@ public sealed class SentChallengeTests
         var late = await ann.PostAsync(server, "cancel_challenge", ("userId", ann.IdText), ("friendId", ben.IdText));
         Assert.Equal((0, "This challenge can no longer be taken back."), (late.Int("result"), late.Text("word")));
     }
+
+    [Theory]
+    [BothDatabases]
+    public async Task Taking_back_a_challenge_that_became_a_game_says_so_and_forgets_it_without_a_pause(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var t = await GameTable.StartAsync(server);
+        var (ann, ben) = (t.One, t.Two);
+
+        var reply = await ann.PostAsync(server, "cancel_challenge", ("userId", ann.IdText), ("friendId", ben.IdText));
+
+        Assert.Equal((0, "This challenge is already a game."), (reply.Int("result"), reply.Text("word")));
+        Assert.Empty(await SentAsync(server, ann));
+        Assert.Equal(1, (await ann.PostAsync(server, "match_game", ("userId", ann.IdText), ("friendId", ben.IdText))).Int("result"));
+    }
 }

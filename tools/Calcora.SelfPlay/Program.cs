@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using FirstFoundLevel = Calcora.Client.FirstFoundLevel;
 using Calcora.Computer;
 using Calcora.Rules;
 using Calcora.SelfPlay;
@@ -34,7 +33,7 @@ static int Games(Options o)
     int budget = o.Int("budget", 1000);
     var costsA = o.Costs("costs-a");
     var costsB = o.Costs("costs-b");
-    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores, List<(int bag, bool proven)> notes, List<GameView> views)>();
+    var results = new ConcurrentBag<(int game, int scoreA, int scoreB, List<(int, double)> times, List<(List<string>, List<string>, List<string>, int)> positions, int aPlayer, int disagreements, string ending, List<int> scores, List<(int bag, bool proven)> notes, List<UnseenTiles> views)>();
     var watch = Stopwatch.StartNew();
     Parallel.For(0, n, new ParallelOptions { MaxDegreeOfParallelism = o.Int("parallel", 4) }, game =>
     {

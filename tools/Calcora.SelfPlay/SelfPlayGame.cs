@@ -10,7 +10,7 @@ public sealed record Player(int Level, BestPlaySearch Search, int BudgetMs);
 /// <summary>
 /// One seeded two-player game played through the game's own <see cref="Referee"/>: the deal,
 /// the refills, the end and its penalties are the server's. A player with no play gives its
-/// rack back, or passes when the bag is short (<see cref="NoPlayRule"/>). Level 4 is told what
+/// rack back, or passes when the bag is short, as the game's computer seat does (<see cref="ComputerSeat"/>). Level 4 is told what
 /// a player sees of the game: the bag's count and the tiles it has not seen.
 /// </summary>
 public sealed class SelfPlayGame
@@ -49,7 +49,7 @@ public sealed class SelfPlayGame
     public List<(int bag, bool proven)> MoveNotes { get; } = [];
 
     /// <summary>What each mover saw of the other's hand.</summary>
-    public List<GameView> Views { get; } = [];
+    public List<UnseenTiles> Views { get; } = [];
     public List<(List<string> board, List<string> rack, List<string> tray, int turn)> Positions { get; } = [];
 
     /// <summary>Plays the game out; player index <paramref name="first"/> moves first.</summary>
@@ -63,35 +63,15 @@ public sealed class SelfPlayGame
             List<string> tray = [.. state.TrayOf(state.Mover).Where(t => t != "")];
             Positions.Add(([.. state.Board], [.. rack], [.. tray], turn));
             long start = Stopwatch.GetTimestamp();
-            var view = View(state);
-            Views.Add(view);
-            ComputerPlay? play = players[mover].Search.FindPlay([.. state.Board], rack, tray, players[mover].Level,
-                players[mover].BudgetMs, game: view);
+            var seat = SeatView.Of(state, state.Mover);
+            Views.Add(seat.UnseenTiles);
+            var decision = ComputerSeat.Using(players[mover].Search, players[mover].Level, players[mover].BudgetMs).Decide(seat);
             MoveTimes.Add((mover, Stopwatch.GetElapsedTime(start).TotalMilliseconds));
-            MoveNotes.Add((TileSet.Count(state.Bag), play?.IsProven ?? true));
-            var ruling = Ruled(play, rack);
+            MoveNotes.Add((TileSet.Count(state.Bag), decision.Play?.IsProven ?? true));
+            var (ruling, refused) = ComputerSeat.Apply(referee, state, decision);
+            if (refused || (decision.Play is { } play && ruling.Move!.Score != play.Score)) JudgeDisagreements++;
             MoveScores.Add(ruling.Move!.Score);
             state = ruling.Next!;
         }
-    }
-
-    /// <summary>What the mover sees: the bag's count, and the bag and the opponent's rack as one unseen heap.</summary>
-    private static GameView View(TwoPlayerState s)
-    {
-        int other = TwoPlayerState.Other(s.Mover);
-        var bag = s.Bag.Where(t => t != "").ToList();
-        return new GameView(bag.Count, [.. bag, .. s.RackOf(other).Where(t => t != "")],
-            [.. s.TrayOf(other).Where(t => t != "")]);
-    }
-
-    private Ruling Ruled(ComputerPlay? play, List<string> rack)
-    {
-        if (play == null)
-            return referee.Exchange(state, NoPlayRule.TilesToGiveBack(rack, TileSet.Count(state.Bag)));
-        Ruling ruling = referee.Play(state, play.Cells, play.Tiles);
-        if (ruling.Accepted && ruling.Move!.Score == play.Score)
-            return ruling;
-        JudgeDisagreements++;
-        return ruling.Accepted ? ruling : referee.Pass(state);
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Calcora.Engine;
 
 namespace Calcora.Client;
@@ -11,15 +10,13 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class Notices
 {
-    private static readonly ConditionalWeakTable<App, Notices> boards = new();
-
     // Notices nobody takes (a host without a desktop) are dropped beyond this many.
     private const int MaxWaiting = 20;
 
     private readonly HashSet<string> told = new();
     private readonly Queue<Notice> waiting = new();
 
-    public static Notices Of(App app) => boards.GetValue(app, _ => new Notices());
+    public static Notices Of(App app) => ClientServices.For(app).Notices;
 
     /// <summary>The status each game had when last listed, for triggers that look for a change.</summary>
     internal Dictionary<int, int> lastGameStatus { get; } = new();

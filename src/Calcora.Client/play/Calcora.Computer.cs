@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Calcora.Computer;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -87,7 +88,7 @@ public partial class Calcora
         return play(search.compStep2(bef, aft, targ, compRack, isHori));
     }
 
-    private bool play(ComputerPlay? found)
+    private bool play(FirstFoundPlay? found)
     {
         if (found == null)
             return false;

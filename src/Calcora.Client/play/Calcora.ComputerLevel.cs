@@ -97,7 +97,7 @@ public partial class Calcora
         thinking = cancel;
         // The engine copies the lists before it leaves the main thread. In a two-player game
         // level 4 also weighs what it can tell of the opponent's hand (all of it once the bag is empty).
-        var game = isSolo ? null : GameView.OfTwoPlayerGame(fixedBoard, myRack, operaSet);
+        var game = isSolo ? null : UnseenTiles.OfTwoPlayerGame(fixedBoard, myRack, operaSet);
         var search = computerEngine.FindPlayAsync(fixedBoard, myRack, operaSet, level, computerBudgetMs, cancel.Token, game);
         yield return new WaitUntil(() => search.IsCompleted);
 

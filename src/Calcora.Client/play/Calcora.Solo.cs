@@ -90,11 +90,10 @@ public partial class Calcora
 
         string text = save.ToString();
         // The log first: one move too many (the save not written) is dropped when read back.
-        soloHistory.Add(Preferences, new HistoryEntry
-        {
-            Turn = turnAmount + 1, Side = 1, Name = currentPlayerName, Kind = placedCells.Count > 0 ? "play" : soloGivenBack > 0 ? "exchange" : "pass",
-            Cells = placedCells, Tiles = placedTiles, Exchanged = soloGivenBack, Score = score, Score1 = soloScore, Assisted = takeAssisted(),
-        });
+        var kind = placedCells.Count > 0 ? MoveKind.Play : soloGivenBack > 0 ? MoveKind.Exchange : MoveKind.Pass;
+        var move = new MoveSummary(turnAmount + 1, 1, kind, placedCells, placedTiles,
+            Enumerable.Repeat("", soloGivenBack).ToList(), score, soloScore, 0);
+        soloHistory.Add(Preferences, HistoryEntry.Of(move, currentPlayerName, takeAssisted()));
         soloGivenBack = 0;
         Preferences.SetString(NAM.SOLO_SAVE, text);
         emptyBoard = Utility.createEmptyBoard();

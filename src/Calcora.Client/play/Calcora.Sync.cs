@@ -24,6 +24,9 @@ public partial class Calcora
         },
     };
 
+    /// <summary>The screen's poll; a push message that the game changed calls its <see cref="Poller.fetchNow"/>.</summary>
+    public Poller Poller => poller;
+
     /// <summary>Ticks counted since the last poll decision.</summary>
     public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }
 

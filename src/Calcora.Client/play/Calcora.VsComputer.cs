@@ -1,4 +1,5 @@
 using System.Globalization;
+using Calcora.Computer;
 using Calcora.Engine;
 using Calcora.Rules;
 

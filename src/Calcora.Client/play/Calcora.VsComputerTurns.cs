@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
+using Calcora.Computer;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -122,7 +123,7 @@ public partial class Calcora
         {
             App.Log("computer search failed: " + search.Exception?.GetBaseException().Message);
             // A failed search is a turn without a play.
-            decision = new ComputerDecision([], [], Computer.NoPlayRule.TilesToGiveBack(seat.Rack, seat.BagCount));
+            decision = ComputerSeat.NoPlay(seat.Rack, seat.BagCount);
         }
         var ruling = ComputerOpponent.Apply(referee, g.State, decision);
         if (!ruling.Accepted)

@@ -1,3 +1,5 @@
+using Calcora.Rules;
+
 namespace Calcora.Client;
 
 /// <summary>
@@ -20,4 +22,20 @@ public sealed class HistoryEntry
     public bool Assisted { get; init; }
 
     public bool IsPlay => Kind == "play" && Cells.Count > 0;
+
+    /// <summary>The entry of an accepted move, made by <paramref name="name"/>: every kind of game lists its moves through here.</summary>
+    public static HistoryEntry Of(MoveSummary move, string name, bool assisted = false) => new()
+    {
+        Turn = move.Turn,
+        Side = move.Side,
+        Name = name,
+        Kind = move.Kind.Wire(),
+        Cells = move.Cells,
+        Tiles = move.Tiles,
+        Exchanged = move.ExchangedCount,
+        Score = move.Score,
+        Score1 = move.Score1After,
+        Score2 = move.Score2After,
+        Assisted = assisted,
+    };
 }

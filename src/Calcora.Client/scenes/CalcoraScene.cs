@@ -23,7 +23,7 @@ public static class CalcoraScene
     public static void OpenSolo(App app)
     {
         var passing = PassingData.Create(app);
-        passing.gameTurn = new GameTurn { opponentId = -100 };
+        passing.open(GameToOpen.Solo);
         passing.currentLobbyTab = 3;
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
@@ -32,7 +32,7 @@ public static class CalcoraScene
     public static void OpenComputerGame(App app, string id)
     {
         var passing = PassingData.Create(app);
-        passing.computerGameId = id;
+        passing.open(GameToOpen.Computer(id));
         passing.currentLobbyTab = 3;
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }

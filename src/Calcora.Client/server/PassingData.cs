@@ -20,6 +20,21 @@ public sealed class PassingData : Component
     /// <summary>The game against the computer the game screen is to open; null for any other game.</summary>
     public string? computerGameId;
 
+    /// <summary>The game to open, typed; null leaves it to the fields above (see <see cref="GameToOpen.From"/>).</summary>
+    public GameToOpen? gameToOpen;
+
+    /// <summary>The game the game screen is to open, from whichever fields were set.</summary>
+    public GameToOpen opening => GameToOpen.From(this);
+
+    /// <summary>Names the game to open, keeping the older fields in step for code that still reads them.</summary>
+    public void open(GameToOpen game)
+    {
+        gameToOpen = game;
+        computerGameId = game.ComputerGameId;
+        if (game.Kind == GameKind.Solo) gameTurn = new GameTurn { opponentId = GameToOpen.SoloOpponentId };
+        else if (game.Kind == GameKind.Online) gameTurn.gameId = game.OnlineGameId;
+    }
+
     /// <summary>Lobby tab to show on return: 0 the default tab, 3 games in progress, 4 game requests.</summary>
     public int currentLobbyTab;
 

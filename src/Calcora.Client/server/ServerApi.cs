@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Calcora.Engine;
 
 namespace Calcora.Client;
@@ -6,12 +5,10 @@ namespace Calcora.Client;
 /// <summary>
 /// The client end of the game server protocol: every call is a form POST to a named
 /// endpoint, answered with a JSON record or the text "null". One instance serves each
-/// running app; game code reaches it through <see cref="Current"/>.
+/// running app, held by its <see cref="ClientServices"/>.
 /// </summary>
 public sealed class ServerApi
 {
-    private static readonly ConditionalWeakTable<App, ServerApi> installed = new();
-
     private readonly IHttpFormClient http;
     private readonly ILog log;
     private readonly IJsonReader json;
@@ -29,20 +26,18 @@ public sealed class ServerApi
     {
     }
 
-    /// <summary>The connection of the app running here, as set up by <see cref="Install"/>.</summary>
+    /// <summary>The connection of the app running here; code that is handed its services uses those instead.</summary>
     public static ServerApi Current =>
-        installed.TryGetValue(App.Current, out var api)
-            ? api
-            : throw new InvalidOperationException("no game server connection is set up for this app");
+        Of(App.Current) ?? throw new InvalidOperationException("no game server connection is set up for this app");
 
     /// <summary>The connection of <paramref name="app"/>, or null when none is set up.</summary>
-    public static ServerApi? Of(App app) => installed.TryGetValue(app, out var api) ? api : null;
+    public static ServerApi? Of(App app) => ClientServices.Of(app)?.Server;
 
     /// <summary>Gives <paramref name="app"/> its connection to the server at <paramref name="config"/>.</summary>
     public static ServerApi Install(App app, ServerConfig config)
     {
         var api = new ServerApi(config, app.Services);
-        installed.AddOrUpdate(app, api);
+        ClientServices.For(app).Server = api;
         return api;
     }
 

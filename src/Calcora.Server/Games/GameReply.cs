@@ -10,7 +10,7 @@ public static class GameReply
     /// <param name="ratings">How ratings read now, for the opponent's; without it, as stored.</param>
     public static Dictionary<string, object?> Row(GameRecord g, int viewerId, int type = 0, long? now = null, RatingView? ratings = null)
     {
-        var view = GameView.For(g, viewerId);
+        var view = WireSeatView.For(g, viewerId);
         var row = new Dictionary<string, object?>
         {
             ["id"] = g.Id,

@@ -72,15 +72,7 @@ public sealed class StoredGameReferee(Referee referee)
         : EndReason.OutOfTiles;
 
     /// <summary>What the record's last-play line says of a move: a play's score, or the move in words.</summary>
-    public static string LastPlayText(MoveSummary move) => move.Kind switch
-    {
-        MoveKind.Play => move.Score.ToString(CultureInfo.InvariantCulture),
-        MoveKind.Pass => "Passed",
-        MoveKind.Exchange => "Exchanged " + move.ExchangedCount.ToString(CultureInfo.InvariantCulture),
-        MoveKind.Resign => "Resigned",
-        MoveKind.TimeOut => "Out of time",
-        _ => "",
-    };
+    public static string LastPlayText(MoveSummary move) => MoveWords.LastScore(move);
 
     private static TurnOutcome Apply(GameRecord game, Ruling ruling, string time)
     {

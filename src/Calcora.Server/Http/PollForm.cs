@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Text;
 using System.Runtime.CompilerServices;
+using Microsoft.Net.Http.Headers;
 
 namespace Calcora.Server.Http;
 
@@ -18,8 +19,7 @@ public static class PollForm
     public static async ValueTask<(int GameId, int Turn, int CurrentPlayer)?> TryReadAsync(HttpRequest request)
     {
         // The game sends this poll chunked, so the length is often not known up front.
-        if (request.ContentLength is 0 or > MaxBody
-            || !request.ContentType.AsSpan().StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+        if (request.ContentLength is 0 or > MaxBody || !IsUrlEncodedForm(request.ContentType))
             return null;
         var reader = request.BodyReader;
         while (true)
@@ -36,6 +36,11 @@ public static class PollForm
             reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
         }
     }
+
+    // The media type itself, parameters (a charset) aside, as the form reader decides it.
+    private static bool IsUrlEncodedForm(string? contentType) =>
+        MediaTypeHeaderValue.TryParse(contentType, out var type)
+        && type.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
 
     private static (int, int, int)? Parse(ReadOnlySequence<byte> body)
     {

@@ -15,7 +15,7 @@ public static class RequestLimits
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.OnRejected = async (rejected, cancel) =>
             await rejected.HttpContext.Response.WriteAsJsonAsync(
-                new { result = -1, id = 0, userId = 0, word = "Too many attempts. Please wait a minute." }, Reply.Json, cancel);
+                new { result = -1, id = 0, userId = 0, word = AccountLimiter.RefusedWord }, Reply.Json, cancel);
         limiter.AddPolicy(AccountEndpoints.RateLimitPolicy, context => PerEndpoint(context, o => o.PermitLimit));
         limiter.AddPolicy(SoloEndpoints.RateLimitPolicy, context => PerEndpoint(context, o => o.SoloPermitLimit));
         limiter.AddPolicy(LobbyEndpoints.RateLimitPolicy, context => PerEndpoint(context, o => o.LobbyPermitLimit));

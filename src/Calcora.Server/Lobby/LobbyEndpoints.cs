@@ -4,6 +4,7 @@ using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Options;
 using Calcora.Server.Ratings;
+using Calcora.Server.Push;
 using Calcora.Server.Storage;
 using Microsoft.Extensions.Options;
 
@@ -37,7 +38,7 @@ public static class LobbyEndpoints
         group.MapPost(names["accept_friend"], AcceptFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["add_friend"], AddFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["close_friend_request"], CloseFriendRequest).RequireRateLimiting(RateLimitPolicy);
-        group.MapPost(names["search_friend"], SearchFriend);
+        group.MapPost(names["search_friend"], SearchFriend).RequireRateLimiting(RateLimitPolicy);
         group.MapPost(names["sent_challenges"], SentChallenges);
         group.MapPost(names["cancel_challenge"], CancelChallenge).RequireRateLimiting(RateLimitPolicy);
     }
@@ -48,10 +49,13 @@ public static class LobbyEndpoints
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
 
-    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time)
+    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time, HubConnections hub)
     {
         var (user, form) = await caller.ActingAsync(context);
         var leave = form.OptionalInt("leave") ?? 0;
+        // A user connected to the hub here is online through the connection: nothing to write.
+        if (leave != 1 && hub.IsConnected(user.Id))
+            return Reply.Nothing();
         await store.SetPresenceAsync(user.Id, time.GetUtcNow().ToUnixTimeMilliseconds(), away: leave == 1);
         return Reply.Nothing();
     }
@@ -120,11 +124,11 @@ public static class LobbyEndpoints
         var rated = form.OptionalInt("rated") != 0;
         if (target == user.Id)
             return Reply.Refused(0, "You cannot challenge yourself.");
-        if (await store.FindUserAsync(target) is null)
+        if (await store.FindUserAsync(target) is not { } asked)
             return Reply.Refused(0, NoSuchPlayer);
         var settings = options.Value;
         var outcome = await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(), moveLimit,
-            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges), OpenGames.PerPair, rated);
+            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges, settings.ChallengesWaitingForOne), OpenGames.PerPair, rated);
         return outcome switch
         {
             ChallengeOutcome.Sent => Reply.Of(new { result = 1, word = "" }),
@@ -133,6 +137,7 @@ public static class LobbyEndpoints
             ChallengeOutcome.BlockedByThem => Reply.Refused(0, NoSuchPlayer),
             ChallengeOutcome.BlockedByYou => Reply.Refused(0, YouBlocked),
             ChallengeOutcome.TooManyGames => Reply.Refused(0, OpenGames.TooManyWord),
+            ChallengeOutcome.TooManyWaiting => Reply.Refused(0, $"{asked.Username} has too many challenges waiting."),
             ChallengeOutcome.TooManyOpen => Reply.Refused(0, "Too many of your challenges are waiting for an answer. Wait for some of them first."),
             _ => Reply.Refused(0, "You sent many challenges this past hour. Please wait a while."),
         };
@@ -216,17 +221,18 @@ public static class LobbyEndpoints
         var target = form.Int("userId");
         if (target == user.Id)
             return Reply.Refused(-1, "You cannot add yourself.");
-        if (await store.FindUserAsync(target) is null)
+        if (await store.FindUserAsync(target) is not { } asked)
             return Reply.Refused(-1, NoSuchPlayer);
         var settings = options.Value;
         var outcome = await store.AddFriendRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(),
-            new SendLimits(settings.FriendRequestsPerHour, settings.OpenFriendRequests));
+            new SendLimits(settings.FriendRequestsPerHour, settings.OpenFriendRequests, settings.FriendRequestsWaitingForOne));
         return outcome switch
         {
             FriendRequestOutcome.Requested or FriendRequestOutcome.BecameFriends => Reply.Of(new { result = 1, word = "" }),
             FriendRequestOutcome.AlreadyFriends => Reply.Refused(-1, "You are already friends."),
             FriendRequestOutcome.BlockedByThem => Reply.Refused(-1, NoSuchPlayer),
             FriendRequestOutcome.BlockedByYou => Reply.Refused(-1, YouBlocked),
+            FriendRequestOutcome.TooManyWaiting => Reply.Refused(-1, $"{asked.Username} has too many friend requests waiting."),
             FriendRequestOutcome.TooManyOpen => Reply.Refused(-1, "Too many of your friend requests are waiting for an answer."),
             FriendRequestOutcome.TooManyThisHour => Reply.Refused(-1, "You sent many friend requests this past hour. Please wait a while."),
             _ => Reply.Refused(-1, "You already asked this player."),
@@ -241,11 +247,23 @@ public static class LobbyEndpoints
         return Reply.Of(new { result = 1, word = "" });
     }
 
-    private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store, RatingRules ratings, TimeProvider time)
+    /// <summary>Shortest search text that also finds names starting with it; a shorter one finds only the exact name.</summary>
+    public const int SearchPrefixMinLength = 3;
+
+    // Searches cost a budget per account as well as per address, so that no one lists every
+    // account by trying prefixes from many addresses.
+    private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store, AccountLimiter limiter, RatingRules ratings,
+        TimeProvider time)
     {
         var (user, form) = await caller.ActingAsync(context);
+        if (!limiter.TryAcquire(AccountLimiter.Search, user.Id))
+            return AccountLimiter.Refusal();
         var name = form.Text("name").Trim();
-        var found = name.Length is 0 or > 254 ? [] : await store.SearchPlayersAsync(user.Id, SqlStore.NameKey(name), 1);
+        var key = SqlStore.NameKey(name);
+        // Counted on the text as typed: the key may spell one letter as two ("m" as "rn").
+        var shown = DisplayName.Normalize(TextRules.RemoveInvisible(name));
+        var byPrefix = new System.Globalization.StringInfo(shown).LengthInTextElements >= SearchPrefixMinLength;
+        var found = name.Length is 0 or > 254 || key.Length == 0 ? [] : await store.SearchPlayersAsync(user.Id, key, byPrefix, 1);
         if (found.Count == 0)
             return Reply.Of(new { userId = 0, username = "", word = "", added = 0, friend = 0 });
         var p = found[0];
@@ -273,8 +291,11 @@ public static class LobbyEndpoints
     private static async Task<IResult> CancelChallenge(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         var (user, form) = await caller.ActingAsync(context);
-        if (!await store.WithdrawChallengeAsync(user.Id, form.Int("friendId"), time.GetUtcNow().ToUnixTimeMilliseconds()))
-            return Reply.Refused(0, "This challenge can no longer be taken back.");
-        return Reply.Of(new { result = 1, word = "" });
+        return await store.WithdrawChallengeAsync(user.Id, form.Int("friendId"), time.GetUtcNow().ToUnixTimeMilliseconds()) switch
+        {
+            WithdrawOutcome.Withdrawn or WithdrawOutcome.AnswerForgotten => Reply.Of(new { result = 1, word = "" }),
+            WithdrawOutcome.AlreadyGame => Reply.Refused(0, "This challenge is already a game."),
+            _ => Reply.Refused(0, "This challenge can no longer be taken back."),
+        };
     }
 }

@@ -10,4 +10,6 @@ public sealed class DatabaseOptions
 
     /// <summary>Connection string; for SQLite an empty value means DATA/calcora.db.</summary>
     public string ConnectionString { get; set; } = "";
+
+    public bool IsPostgres => Provider.ToLowerInvariant() is "postgres" or "postgresql";
 }

@@ -49,6 +49,10 @@ public sealed class ServerOptions
     public int ChallengesPerHour { get; set; } = 30;
     public int OpenChallenges { get; set; } = 10;
 
+    /// <summary>Challenges and friend requests that may wait for an answer from one player.</summary>
+    public int ChallengesWaitingForOne { get; set; } = 30;
+    public int FriendRequestsWaitingForOne { get; set; } = 30;
+
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; set; } = 16 * 1024;
 }

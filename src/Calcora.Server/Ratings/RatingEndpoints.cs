@@ -55,7 +55,7 @@ public static class RatingEndpoints
     /// 1 paired with the game's id. A new wait is paired at once when someone fits.
     /// </summary>
     private static async Task<IResult> QuickMatch(HttpContext context, Caller caller, IStore store, MoveLimits limits, QuickMatcher matcher,
-        RatingRules ratings, TimeProvider time)
+        RatingRules ratings, TimeProvider time, AccountLimiter limiter)
     {
         var (user, form) = await caller.ActingAsync(context);
         var moveLimit = form.OptionalInt("moveLimit") ?? limits.Default;
@@ -63,7 +63,11 @@ public static class RatingEndpoints
             return Reply.Of(new { result = 0, word = limits.NotOffered, state = 0, gameId = 0 });
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         var rating = ratings.Current((await store.RecordOfAsync(user.Id)).StoredRating, now).Value;
-        var asked = await store.AskQuickMatchAsync(user.Id, moveLimit, rating, now, matcher.Times);
+        // Keeping a wait alive is free; each new wait costs from the account's budget.
+        var asked = await store.AskQuickMatchAsync(user.Id, moveLimit, rating, now, matcher.Times,
+            () => limiter.TryAcquire(AccountLimiter.QuickMatch, user.Id));
+        if (asked.Refused)
+            return Reply.Of(new { result = 0, word = AccountLimiter.RefusedWord, state = 0, gameId = 0 });
         var gameId = asked.GameId;
         if (asked.Joined)
             gameId = (await matcher.PairAsync()).FirstOrDefault(g => g.Player1Id == user.Id || g.Player2Id == user.Id)?.Id ?? 0;

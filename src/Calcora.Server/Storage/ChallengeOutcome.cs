@@ -12,5 +12,7 @@ public enum ChallengeOutcome
     BlockedByYou,
     TooManyGames,
     TooManyOpen,
+    /// <summary>Too many challenges wait for the player asked already.</summary>
+    TooManyWaiting,
     TooManyThisHour,
 }

@@ -12,5 +12,7 @@ public enum FriendRequestOutcome
     /// <summary>The asker blocked the player asked.</summary>
     BlockedByYou,
     TooManyOpen,
+    /// <summary>Too many friend requests wait for the player asked already.</summary>
+    TooManyWaiting,
     TooManyThisHour,
 }

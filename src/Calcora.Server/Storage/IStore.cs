@@ -68,7 +68,7 @@ public interface IStore
     // Presence and players
     Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit);
     Task<int> OnlineCountAsync(long since);
-    Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit);
+    Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit);
 
     // Friends
     Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit);
@@ -101,9 +101,9 @@ public interface IStore
     Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit);
     /// <summary>
     /// Withdraws a pending challenge (which holds it back for a while, as a decline does) or
-    /// forgets an answered one; false when there is none to take back.
+    /// forgets an answered one (declined, or made into a game).
     /// </summary>
-    Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at);
+    Task<WithdrawOutcome> WithdrawChallengeAsync(int fromId, int toId, long at);
 
     // Blocks
     /// <summary>Blocks a player: drops every pending request between the two and ends their friendship.</summary>
@@ -139,8 +139,11 @@ public interface IStore
     /// <summary>A player's running totals, kept by the turns that end games.</summary>
     Task<PlayerRecord> RecordOfAsync(int userId);
 
-    /// <summary>Puts a player in the quick-match pool, keeps their wait alive, or answers with the game it was paired into.</summary>
-    Task<QuickMatchState> AskQuickMatchAsync(int userId, int moveLimit, double rating, long now, QuickMatchTimes times);
+    /// <summary>
+    /// Puts a player in the quick-match pool (when <paramref name="mayJoin"/> allows a new wait),
+    /// keeps their wait alive, or answers with the game it was paired into.
+    /// </summary>
+    Task<QuickMatchState> AskQuickMatchAsync(int userId, int moveLimit, double rating, long now, QuickMatchTimes times, Func<bool> mayJoin);
     /// <summary>Takes a player out of the pool; true when they were in it.</summary>
     Task<bool> LeaveQuickMatchAsync(int userId);
     /// <summary>
@@ -160,6 +163,14 @@ public interface IStore
     Task<IReadOnlyList<int>> GamesOutOfTimeAsync(long now, int limit);
     /// <summary>Gives running games without a move limit (made before limits existed) this one, counted from now.</summary>
     Task<int> GiveDeadlinesAsync(int moveLimit, long now);
+
+    // Hub connections (presence and sign-ins)
+    /// <summary>This instance's heartbeat, with the users whose first connection opened or last one closed since the last beat.</summary>
+    Task WriteHubPresenceAsync(string instanceId, long now, IReadOnlyCollection<int> joined, IReadOnlyCollection<int> left);
+    /// <summary>Forgets this instance's connections, and those of instances not heard from since staleBefore.</summary>
+    Task RemoveInstancesAsync(string instanceId, long staleBefore);
+    /// <summary>Of the given stored token forms, those still live.</summary>
+    Task<IReadOnlyList<string>> LiveTokenHashesAsync(IReadOnlyList<string> tokenHashes, long now);
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);

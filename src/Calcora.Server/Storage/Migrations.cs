@@ -281,6 +281,12 @@ public static class Migrations
         (15, """
             ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
             """),
+        // Hub connections: each instance's heartbeat, and which users it holds connections of.
+        (20, """
+            CREATE TABLE server_instances (id TEXT PRIMARY KEY, beat_at BIGINT NOT NULL);
+            CREATE TABLE hub_presence (user_id INTEGER NOT NULL, instance_id TEXT NOT NULL, PRIMARY KEY (user_id, instance_id));
+            CREATE INDEX hub_presence_instance ON hub_presence (instance_id);
+            """),
         // Glicko-2 ratings, one row per rated player (a player without one has a newcomer's),
         // changed by the turn that ends a rated game; each game keeps its players' ratings
         // before and after it. Games running now stay unrated; challenges from now on are rated

@@ -15,6 +15,7 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
     protected override string MinFunction => "LEAST";
     protected override string MaxFunction => "GREATEST";
     protected override string LockUserSql => "SELECT id FROM users WHERE id = @userId FOR UPDATE";
+    protected override string LockPairSql => "SELECT id FROM users WHERE id IN (@a, @b) ORDER BY id FOR UPDATE";
 
     // Another fixed number shared by all instances: one change to the quick-match pool at a time.
     private const long QuickMatchLockId = 0x517569636b4d;
@@ -39,6 +40,13 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
             builder.NoResetOnClose = true;
         return builder.ToString();
     }
+
+    /// <summary>The notification channel every instance listens on.</summary>
+    public const string Channel = "calcora_bus";
+
+    // Sent by PostgreSQL when (and only if) the transaction commits, to every instance's listener.
+    protected override async Task PublishAsync(DbConnection c, DbTransaction t, Push.BusMessage message) =>
+        await c.ExecuteAsync("SELECT pg_notify(@channel, @payload)", new { channel = Channel, payload = message.ToText() }, t);
 
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@id)", new { id = MigrationLockId }, transaction);

@@ -94,8 +94,13 @@ public abstract partial class SqlStore
     public Task RenewTokenAsync(string tokenHash, long expiresAt) => WithWriterAsync(c =>
         c.ExecuteAsync("UPDATE login_tokens SET expires_at = @expiresAt WHERE token_hash = @tokenHash", new { tokenHash, expiresAt }));
 
-    public Task DeleteTokenAsync(string tokenHash) => WithWriterAsync(c =>
-        c.ExecuteAsync("DELETE FROM login_tokens WHERE token_hash = @tokenHash", new { tokenHash }));
+    // The token's hub connections close with it, on every instance.
+    public Task DeleteTokenAsync(string tokenHash) => InTransactionAsync(async (c, t) =>
+    {
+        await c.ExecuteAsync("DELETE FROM login_tokens WHERE token_hash = @tokenHash", new { tokenHash }, t);
+        await PublishAsync(c, t, new Push.BusMessage.TokenRevoked(tokenHash));
+        return 0;
+    });
 
     public Task<bool> SaveResetCodeAsync(ResetCodeRecord code, long now, long windowStart, ResetCodeLimits limits) =>
         InTransactionAsync(async (c, t) =>
@@ -168,6 +173,7 @@ public abstract partial class SqlStore
         await c.ExecuteAsync("DELETE FROM sign_in_failures WHERE user_id = @userId", new { userId }, t);
         // A new password signs every other device out.
         await c.ExecuteAsync("DELETE FROM login_tokens WHERE user_id = @userId", new { userId }, t);
+        await PublishAsync(c, t, new Push.BusMessage.UserSignedOut(userId));
         return true;
     });
 

@@ -8,6 +8,7 @@ public abstract partial class SqlStore
     public Task BlockAsync(int userId, int blockedId, long at) => InTransactionAsync(async (c, t) =>
     {
         var args = new { userId, blockedId, at };
+        await LockPairAsync(c, t, userId, blockedId);
         await c.ExecuteAsync(
             "INSERT INTO blocks (user_id, blocked_id, created_at) VALUES (@userId, @blockedId, @at) ON CONFLICT DO NOTHING", args, t);
         await c.ExecuteAsync(

@@ -2,6 +2,7 @@ using System.Data.Common;
 using Calcora.Rules;
 using Calcora.Server.Games;
 using Calcora.Server.Ratings;
+using Calcora.Server.Push;
 using Dapper;
 
 namespace Calcora.Server.Storage;
@@ -39,10 +40,11 @@ public abstract partial class SqlStore
 
     public Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game, int maxOpenGames) => InTransactionAsync(async (c, t) =>
     {
-        // Two requests crossing (each asked the other) must not carry a pair past its limit.
-        if (LockUserSql is { } lockUser)
-            await c.ExecuteAsync(lockUser, new { userId = Math.Min(requestFrom, requestTo) }, t);
-        if (await OpenGamesBetweenAsync(c, t, requestFrom, requestTo) >= maxOpenGames)
+        // Two requests crossing (each asked the other) must not carry a pair past its limit, and
+        // a block made meanwhile holds.
+        await LockPairAsync(c, t, requestFrom, requestTo);
+        if (await BlockedAsync(c, t, requestFrom, requestTo) is not null
+            || await OpenGamesBetweenAsync(c, t, requestFrom, requestTo) >= maxOpenGames)
             return (int?)null;
         // Pending or accepted: dealing the game is itself an acceptance (the combined lobby list
         // opens the game straight from a request row, without accept_game).
@@ -64,6 +66,7 @@ public abstract partial class SqlStore
         var id = await InsertGameAsync(c, t, game);
         await c.ExecuteAsync("UPDATE game_requests SET game_id = @id WHERE from_id = @requestFrom AND to_id = @requestTo",
             new { id, requestFrom, requestTo }, t);
+        await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, requestFrom, id, requestTo));
         return (int?)id;
     });
 
@@ -127,6 +130,11 @@ public abstract partial class SqlStore
                 move.Cells, move.Exchanged, move.Score1After, move.Score2After, Assisted = move.Assisted ? 1 : 0,
             }, t);
         await UpdateRecordsAsync(c, t, game, move);
+        // Both players: the mover's other devices follow too (a screen already at this turn fetches nothing).
+        var kind = game.Status == Running ? ChangeKind.Turn : ChangeKind.Ended;
+        var mover = move.Player == 1 ? game.Player1Id : game.Player2Id;
+        await TellAsync(c, t, new Change(kind, game.Player1Id, game.Id, mover, game.Turn));
+        await TellAsync(c, t, new Change(kind, game.Player2Id, game.Id, mover, game.Turn));
         return true;
     });
 

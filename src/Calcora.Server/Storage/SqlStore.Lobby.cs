@@ -1,3 +1,4 @@
+using Calcora.Server.Push;
 using Dapper;
 
 namespace Calcora.Server.Storage;
@@ -31,21 +32,26 @@ public abstract partial class SqlStore
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}, {RatingColumns}
         FROM users u {RatingJoin}
-        WHERE u.present_at >= @since AND u.away = 0 AND u.id <> @viewer AND {NotBlockedEitherWay}
+        WHERE u.id IN ({OnlineUsers}) AND u.id <> @viewer AND {NotBlockedEitherWay}
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
 
     public Task<int> OnlineCountAsync(long since) => WithConnectionAsync(c =>
-        c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM users WHERE present_at >= @since AND away = 0", new { since }));
+        c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM ({OnlineUsers}) online", new { since }));
 
-    public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, int limit) => ListAsync(
+    // Online: a presence report within the window, or a hub connection on an instance whose
+    // heartbeat is that recent (a killed instance's users drop off with its heartbeat).
+    private const string OnlineUsers =
+        $"SELECT id AS user_id FROM users WHERE present_at >= @since AND away = 0 UNION {HubOnlineUsers}";
+
+    public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit) => ListAsync(
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}, {RatingColumns}
         FROM users u {RatingJoin}
         WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
           AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
-        """, new { viewer = viewerId, nameKey, prefix = EscapeLike(nameKey) + "%", limit });
+        """, new { viewer = viewerId, nameKey, prefix = byPrefix ? EscapeLike(nameKey) + "%" : EscapeLike(nameKey), limit });
 
     public Task<IReadOnlyList<PlayerRow>> FriendsAsync(int userId, long onlineSince, int offset, int limit) =>
         ListAsync(FriendsSql, new { userId, onlineSince, offset, limit });
@@ -54,7 +60,9 @@ public abstract partial class SqlStore
     public const string FriendsSql =
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
-               CASE WHEN u.present_at >= @onlineSince AND u.away = 0 THEN 1 ELSE 0 END AS online, {RatingColumns}
+               CASE WHEN (u.present_at >= @onlineSince AND u.away = 0)
+                      OR EXISTS (SELECT 1 FROM hub_presence p JOIN server_instances s ON s.id = p.instance_id
+                                 WHERE p.user_id = u.id AND s.beat_at >= @onlineSince) THEN 1 ELSE 0 END AS online, {RatingColumns}
         FROM friends f JOIN users u ON u.id = f.friend_id {RatingJoin}
         WHERE f.user_id = @userId
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
@@ -72,8 +80,7 @@ public abstract partial class SqlStore
         InTransactionAsync(async (c, t) =>
         {
             var args = new { fromId, toId, at };
-            if (LockUserSql is { } lockUser)
-                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            await LockPairAsync(c, t, fromId, toId);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? FriendRequestOutcome.BlockedByYou : FriendRequestOutcome.BlockedByThem;
             if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friends WHERE user_id = @fromId AND friend_id = @toId", args, t) > 0)
@@ -84,6 +91,7 @@ public abstract partial class SqlStore
                 if (reverse > 0)
                 {
                     await MakeFriendsAsync(c, t, fromId, toId);
+                    await TellAsync(c, t, new Change(ChangeKind.FriendAnswered, toId, FromUserId: fromId));
                     return FriendRequestOutcome.BecameFriends;
                 }
                 if (look == 1)
@@ -92,6 +100,8 @@ public abstract partial class SqlStore
                     return FriendRequestOutcome.AlreadyRequested;
                 if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE from_id = @fromId", args, t) >= limits.OpenAtOnce)
                     return FriendRequestOutcome.TooManyOpen;
+                if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM friend_requests WHERE to_id = @toId", args, t) >= limits.WaitingForOne)
+                    return FriendRequestOutcome.TooManyWaiting;
                 if (await SentThisHourAsync(c, t, fromId, FriendRequestKind, at) >= limits.PerHour)
                     return FriendRequestOutcome.TooManyThisHour;
                 var added = await c.ExecuteAsync(
@@ -99,6 +109,7 @@ public abstract partial class SqlStore
                 if (added > 0)
                 {
                     await CountSentAsync(c, t, fromId, FriendRequestKind, at);
+                    await TellAsync(c, t, new Change(ChangeKind.FriendRequest, toId, FromUserId: fromId));
                     return FriendRequestOutcome.Requested;
                 }
             }
@@ -141,22 +152,32 @@ public abstract partial class SqlStore
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, {RatingColumns}
         FROM friend_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
-        WHERE r.to_id = @userId
+        WHERE r.to_id = @userId AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
     public Task<bool> AcceptFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
     {
+        await LockPairAsync(c, t, fromId, toId);
+        if (await BlockedAsync(c, t, fromId, toId) is not null)
+            return false;
         var found = await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }, t);
         if (found == 0)
             return false;
         await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @toId AND to_id = @fromId", new { fromId, toId }, t);
         await MakeFriendsAsync(c, t, fromId, toId);
+        await TellAsync(c, t, new Change(ChangeKind.FriendAnswered, fromId, FromUserId: toId));
         return true;
     });
 
-    public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
-        await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }) > 0);
+    public Task<bool> DeleteFriendRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
+    {
+        if (await c.ExecuteAsync("DELETE FROM friend_requests WHERE from_id = @fromId AND to_id = @toId", new { fromId, toId }, t) == 0)
+            return false;
+        await TellAsync(c, t, new Change(ChangeKind.FriendAnswered, fromId, FromUserId: toId));
+        return true;
+    });
 
     // A challenge answered earlier (or whose game was made) is sent afresh with its new limit,
     // within the sender's limits and unless the player turned the last one down a short while ago.
@@ -165,8 +186,7 @@ public abstract partial class SqlStore
         InTransactionAsync(async (c, t) =>
         {
             var args = new { fromId, toId, at, moveLimit, rated = rated ? 1 : 0 };
-            if (LockUserSql is { } lockUser)
-                await c.ExecuteAsync(lockUser, new { userId = fromId }, t);
+            await LockPairAsync(c, t, fromId, toId);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
             if (await c.ExecuteScalarAsync<int>(
@@ -179,6 +199,8 @@ public abstract partial class SqlStore
                 return ChallengeOutcome.TooManyGames;
             if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = 0", args, t) >= limits.OpenAtOnce)
                 return ChallengeOutcome.TooManyOpen;
+            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE to_id = @toId AND status = 0", args, t) >= limits.WaitingForOne)
+                return ChallengeOutcome.TooManyWaiting;
             if (await SentThisHourAsync(c, t, fromId, ChallengeKind, at) >= limits.PerHour)
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
@@ -192,6 +214,7 @@ public abstract partial class SqlStore
             if (sent == 0)
                 return ChallengeOutcome.AlreadyPending;
             await CountSentAsync(c, t, fromId, ChallengeKind, at);
+            await TellAsync(c, t, new Change(ChangeKind.Challenge, toId, FromUserId: fromId));
             // Pauses of this sender that ran out go, so the table stays small.
             await c.ExecuteAsync("DELETE FROM challenge_pauses WHERE from_id = @fromId AND paused_until <= @at", args, t);
             return ChallengeOutcome.Sent;
@@ -227,16 +250,26 @@ public abstract partial class SqlStore
 
     // An accepted challenge whose game is still being made cannot be taken back: the
     // accepting side is dealing it. Taking back one still waiting pauses it, as a decline does.
-    public Task<bool> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
+    // The row's state is read as it is deleted, so a game made at the same moment is told
+    // apart from a withdrawal and records no pause.
+    public Task<WithdrawOutcome> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
     {
-        var args = new { fromId, toId };
-        var waiting = await c.ExecuteScalarAsync<int>(
-            "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0;
-        if (await c.ExecuteAsync("DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3)", args, t) == 0)
-            return false;
-        if (waiting)
-            await PauseChallengesAsync(c, t, fromId, toId, at);
-        return true;
+        var state = await c.QuerySingleOrDefaultAsync<int?>(
+            "DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3) RETURNING status",
+            new { fromId, toId }, t);
+        switch (state)
+        {
+            case null:
+                return WithdrawOutcome.NoneOpen;
+            case 0:
+                await PauseChallengesAsync(c, t, fromId, toId, at);
+                await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, toId, FromUserId: fromId));
+                return WithdrawOutcome.Withdrawn;
+            case 2:
+                return WithdrawOutcome.AlreadyGame;
+            default:
+                return WithdrawOutcome.AnswerForgotten;
+        }
     });
 
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) =>
@@ -247,12 +280,21 @@ public abstract partial class SqlStore
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit, r.rated, {RatingColumns}
         FROM game_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
         WHERE r.to_id = @userId AND r.status = 0
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
+          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
-    public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => WithWriterAsync(async c =>
-        await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
-            new { fromId, toId }) > 0);
+    public Task<bool> AcceptGameRequestAsync(int fromId, int toId) => InTransactionAsync(async (c, t) =>
+    {
+        await LockPairAsync(c, t, fromId, toId);
+        if (await BlockedAsync(c, t, fromId, toId) is not null
+            || await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+                new { fromId, toId }, t) == 0)
+            return false;
+        await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, fromId, FromUserId: toId));
+        return true;
+    });
 
     // The declined challenge stays, so its sender is told; it is no longer offered to the one
     // asked, and the same challenge waits a while before it can be sent again.
@@ -263,6 +305,7 @@ public abstract partial class SqlStore
                 new { fromId, toId, at }, t) == 0)
             return false;
         await PauseChallengesAsync(c, t, fromId, toId, at);
+        await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, fromId, FromUserId: toId));
         return true;
     });
 

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Calcora.Server.Push;
 using Calcora.Server.Ratings;
 using Dapper;
 
@@ -18,7 +19,8 @@ public abstract partial class SqlStore
             await c.ExecuteAsync(sql, transaction: t);
     }
 
-    public Task<QuickMatchState> AskQuickMatchAsync(int userId, int moveLimit, double rating, long now, QuickMatchTimes times) =>
+    public Task<QuickMatchState> AskQuickMatchAsync(int userId, int moveLimit, double rating, long now, QuickMatchTimes times,
+        Func<bool> mayJoin) =>
         InTransactionAsync(async (c, t) =>
         {
             await LockPoolAsync(c, t);
@@ -39,6 +41,8 @@ public abstract partial class SqlStore
                     new { userId, expires = Math.Min(wait.JoinedAt + times.MaxWait, now + times.Stale) }, t);
                 return new QuickMatchState(0, Joined: false);
             }
+            if (!mayJoin())
+                return new QuickMatchState(0, Joined: false, Refused: true);
             await c.ExecuteAsync(
                 """
                 INSERT INTO quick_match_waits (user_id, move_limit, rating, joined_at, expires_at, game_id)
@@ -92,6 +96,8 @@ public abstract partial class SqlStore
                 new { id = game.Id, a = game.Player1Id, b = game.Player2Id, until = now + keepPaired }, t);
             if (paired != 2)
                 throw new InvalidOperationException($"Quick match paired a wait that was not waiting (game {game.Id}).");
+            await TellAsync(c, t, new Change(ChangeKind.Matched, game.Player1Id, game.Id));
+            await TellAsync(c, t, new Change(ChangeKind.Matched, game.Player2Id, game.Id));
             made.Add(game);
         }
         return made;
@@ -124,8 +130,11 @@ public abstract partial class SqlStore
 /// <summary>How long a quick-match wait lasts at most, and without being asked about (milliseconds).</summary>
 public readonly record struct QuickMatchTimes(long MaxWait, long Stale);
 
-/// <summary>A player's place in the pool after asking: the game once paired (else 0), and whether the ask began a new wait.</summary>
-public readonly record struct QuickMatchState(int GameId, bool Joined);
+/// <summary>
+/// A player's place in the pool after asking: the game once paired (else 0), whether the ask
+/// began a new wait, or was refused one (too many new waits of late).
+/// </summary>
+public readonly record struct QuickMatchState(int GameId, bool Joined, bool Refused = false);
 
 /// <summary>The waiting players, who blocked whom among them, and their running games per pair (player 1, player 2).</summary>
 public sealed record QuickMatchPoolView(

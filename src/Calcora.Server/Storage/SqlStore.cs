@@ -47,6 +47,23 @@ public abstract partial class SqlStore : IStore, IAsyncDisposable
     /// <summary>Locks one user's row (@userId) for the rest of the transaction, where the database needs it.</summary>
     protected virtual string? LockUserSql => null;
 
+    /// <summary>
+    /// Locks two users' rows (@a, @b), lower id first so that no two transactions wait on each
+    /// other, where the database needs it.
+    /// </summary>
+    protected virtual string? LockPairSql => null;
+
+    /// <summary>
+    /// Serialises everything between two players and everything sent to either: a block, a
+    /// request and its answer cannot interleave, and counts of what one player sent or
+    /// received hold. SQLite writes one transaction at a time anyway.
+    /// </summary>
+    protected async Task LockPairAsync(DbConnection c, DbTransaction t, int a, int b)
+    {
+        if (LockPairSql is { } lockPair)
+            await c.ExecuteAsync(lockPair, new { a, b }, t);
+    }
+
     /// <summary>Keeps two instances from migrating at once.</summary>
     protected virtual Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
 
@@ -66,8 +83,23 @@ public abstract partial class SqlStore : IStore, IAsyncDisposable
         return connection;
     }
 
-    /// <summary>One transaction: all of the work or none of it.</summary>
-    protected virtual async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    /// <summary>
+    /// One transaction: all of the work or none of it. The messages its work queued
+    /// (<see cref="TellAsync"/>) go out after the commit, and never when it failed.
+    /// </summary>
+    protected async Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
+    {
+        var outbox = new Outbox();
+        var result = await RunTransactionAsync(async (c, t) =>
+        {
+            Outbox.Current = outbox;
+            return await work(c, t);
+        });
+        outbox.DeliverTo(Published);
+        return result;
+    }
+
+    protected virtual async Task<T> RunTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work)
     {
         await using var connection = await OpenAsync();
         await using var transaction = await connection.BeginTransactionAsync();

@@ -47,7 +47,7 @@ public sealed class SqliteStore(string connectionString) : SqlStore
         return connection;
     }
 
-    protected override Task<T> InTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work) => Writer.TransactionAsync(work);
+    protected override Task<T> RunTransactionAsync<T>(Func<DbConnection, DbTransaction, Task<T>> work) => Writer.TransactionAsync(work);
 
     protected override Task<T> WithWriterAsync<T>(Func<DbConnection, Task<T>> work) => Writer.StatementAsync(work);
 

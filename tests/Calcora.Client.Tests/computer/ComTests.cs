@@ -1,4 +1,5 @@
 using static Calcora.Client.Tests.ComputerBoards;
+using Calcora.Computer;
 
 namespace Calcora.Client.Tests;
 

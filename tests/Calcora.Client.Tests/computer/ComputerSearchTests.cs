@@ -1,3 +1,4 @@
+using Calcora.Computer;
 using Calcora.Rules;
 using static Calcora.Client.Tests.ComputerBoards;
 
@@ -13,7 +14,7 @@ public class ComputerSearchTests
         List<string> board = Row(108, "1 2 + 3 = 1 5");
         List<string> rack = FullRack(), tray = FullTray();
 
-        ComputerPlay? play = ComputerSearch.Search(board, rack, tray, isHoriFirst);
+        FirstFoundPlay? play = ComputerSearch.Search(board, rack, tray, isHoriFirst);
 
         Assert.NotNull(play);
         Assert.Equal("1 = - 1 + 2", Text(play.Tiles));
@@ -37,7 +38,7 @@ public class ComputerSearchTests
         tray[8] = "A5";
         List<string> boardBefore = [.. board], trayBefore = [.. tray];
 
-        ComputerPlay? play = ComputerSearch.Search(board, FullRack(), tray, true);
+        FirstFoundPlay? play = ComputerSearch.Search(board, FullRack(), tray, true);
 
         Assert.NotNull(play);
         Assert.Equal("1 = - 1 + 2", Text(play.Tiles));
@@ -89,7 +90,7 @@ public class ComputerSearchTests
     [MemberData(nameof(EdgeAnchors))]
     public void A_tile_on_an_edge_anchors_only_lines_along_that_edge(string name, int cell, bool isHoriFirst, bool expectHori)
     {
-        ComputerPlay? play = ComputerSearch.Search(With((cell, "4")), FullRack(), FullTray(), isHoriFirst);
+        FirstFoundPlay? play = ComputerSearch.Search(With((cell, "4")), FullRack(), FullTray(), isHoriFirst);
 
         Assert.NotNull(play);
         Assert.True(expectHori == play.IsHori, name);
@@ -99,7 +100,7 @@ public class ComputerSearchTests
     [Fact]
     public void An_equals_anchor_is_passed_over_for_the_next_tile()
     {
-        ComputerPlay? play = ComputerSearch.Search(With((50, "="), (112, "7")), FullRack(), FullTray(), true);
+        FirstFoundPlay? play = ComputerSearch.Search(With((50, "="), (112, "7")), FullRack(), FullTray(), true);
 
         Assert.NotNull(play);
         Assert.Equal(112, play.AnchorCell);

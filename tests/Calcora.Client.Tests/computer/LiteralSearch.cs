@@ -1,3 +1,4 @@
+using Calcora.Computer;
 using Calcora.Rules;
 
 namespace Calcora.Client.Tests;

@@ -1,3 +1,4 @@
+using Calcora.Computer;
 using Calcora.Rules;
 using static Calcora.Client.Tests.ComputerBoards;
 

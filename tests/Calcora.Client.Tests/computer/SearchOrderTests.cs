@@ -1,3 +1,4 @@
+using Calcora.Computer;
 using Calcora.Rules;
 using static Calcora.Client.Tests.ComputerBoards;
 
@@ -31,7 +32,7 @@ public class SearchOrderTests
     [MemberData(nameof(Crafted))]
     public void Crafted_positions_play_the_first_candidate_in_order(string name, List<string> board, string rack, string tray, bool isHoriFirst, string expected)
     {
-        ComputerPlay? play = ComputerSearch.Search(board, Tiles(rack), Tiles(tray), isHoriFirst);
+        FirstFoundPlay? play = ComputerSearch.Search(board, Tiles(rack), Tiles(tray), isHoriFirst);
         LiteralSearch.Found? literal = new LiteralSearch().Run(board, Tiles(rack), Tiles(tray), isHoriFirst);
 
         Assert.NotNull(play);
@@ -94,7 +95,7 @@ public class SearchOrderTests
             }
             bool isHoriFirst = random.Next(2) == 0;
 
-            ComputerPlay? play = ComputerSearch.Search(board, rack, tray, isHoriFirst);
+            FirstFoundPlay? play = ComputerSearch.Search(board, rack, tray, isHoriFirst);
             LiteralSearch.Found? found = literal.Run(board, rack, tray, isHoriFirst);
 
             string expected = found is null ? "none"
@@ -111,7 +112,7 @@ public class SearchOrderTests
 
     // The play is one line through its anchor that the rules accept with the same score,
     // forms no cross line, and takes exactly its tiles from the rack and tray slots it names.
-    private static void AssertLegal(SelfPlayGame.Move move, ComputerPlay play)
+    private static void AssertLegal(SelfPlayGame.Move move, FirstFoundPlay play)
     {
         var u = new Utility();
         List<string> fixedBoard = [.. move.Board], emptyBoard = Utility.createEmptyBoard();
@@ -145,7 +146,7 @@ public class SearchOrderTests
         Assert.Equal(operators.Order(), play.TraySlots.Select(slot => move.Tray[slot]).Order());
     }
 
-    private static string Describe(ComputerPlay play) => Describe(play.Tiles, play.FirstCell, play.IsHori);
+    private static string Describe(FirstFoundPlay play) => Describe(play.Tiles, play.FirstCell, play.IsHori);
 
     private static string Describe(IEnumerable<string> tiles, int first, bool isHori) =>
         $"{Text(tiles)} @{first} {(isHori ? "across" : "down")}";

@@ -1,3 +1,4 @@
+using Calcora.Computer;
 using Calcora.Rules;
 
 namespace Calcora.Client.Tests;
@@ -9,7 +10,7 @@ namespace Calcora.Client.Tests;
 /// </summary>
 internal static class SelfPlayGame
 {
-    public sealed record Move(List<string> Board, List<string> Rack, List<string> Tray, bool IsHoriFirst, ComputerPlay? Play);
+    public sealed record Move(List<string> Board, List<string> Rack, List<string> Tray, bool IsHoriFirst, FirstFoundPlay? Play);
 
     public static List<Move> Play(int seed, int maxMoves = 40)
     {
@@ -37,7 +38,7 @@ internal static class SelfPlayGame
             {
                 List<string> rack = racks[turn % 2], tray = trays[turn % 2];
                 bool isHoriFirst = GameRandom.Next(2) == 0;
-                ComputerPlay? play = search.Find(board, rack, tray, isHoriFirst);
+                FirstFoundPlay? play = search.Find(board, rack, tray, isHoriFirst);
                 moves.Add(new Move([.. board], [.. rack], [.. tray], isHoriFirst, play));
                 if (play is null)
                 {

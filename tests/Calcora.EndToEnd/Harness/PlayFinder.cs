@@ -1,3 +1,4 @@
+using Calcora.Computer;
 using Calcora.Client;
 using Calcora.Rules;
 

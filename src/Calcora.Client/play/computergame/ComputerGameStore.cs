@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Calcora.Engine;
@@ -19,8 +18,6 @@ public sealed class ComputerGameStore
     public const string FolderName = "computer-games";
     public const string RecordFileName = "record.json";
     public const string Extension = ".json";
-
-    private static readonly ConditionalWeakTable<App, ComputerGameStore> installed = new();
 
     private static readonly JsonSerializerOptions json = new()
     {
@@ -52,20 +49,12 @@ public sealed class ComputerGameStore
     public static ComputerGameStore Install(App app, string? dataFolder)
     {
         var store = new ComputerGameStore(dataFolder, app.Services.Log);
-        installed.AddOrUpdate(app, store);
+        ClientServices.For(app).ComputerGames = store;
         return store;
     }
 
     /// <summary>The app's store; one in memory when none was installed.</summary>
-    public static ComputerGameStore For(App app)
-    {
-        if (!installed.TryGetValue(app, out var store))
-        {
-            store = new ComputerGameStore(null, app.Services.Log);
-            installed.AddOrUpdate(app, store);
-        }
-        return store;
-    }
+    public static ComputerGameStore For(App app) => ClientServices.For(app).ComputerGames;
 
     /// <summary>Every readable game, most recently moved first; unreadable files are kept aside and reported.</summary>
     public List<ComputerGame> List(List<string> problems)

@@ -1,11 +1,9 @@
 using Calcora.Rules;
-using BestPlay = Calcora.Computer.ComputerPlay;
-using FirstFoundSearch = Calcora.Computer.FirstFoundSearch;
 
-namespace Calcora.Client;
+namespace Calcora.Computer;
 
 /// <summary>
-/// The easiest level of the computer player is this screen's own search (ComputerSearch):
+/// The easiest level of the computer player is the first-found search (<see cref="ComputerSearch"/>):
 /// the first play its fixed order reaches, its first direction chosen by a coin.
 /// </summary>
 public static class FirstFoundLevel
@@ -18,7 +16,7 @@ public static class FirstFoundLevel
         (fixedBoard, myRack, operaSet) =>
             ComputerSearch.Search(fixedBoard, myRack, operaSet, isHoriFirst()) is { } found ? Convert(found) : null;
 
-    private static BestPlay Convert(ComputerPlay found)
+    private static ComputerPlay Convert(FirstFoundPlay found)
     {
         var cells = new List<int>();
         var tiles = new List<string>();
@@ -29,7 +27,7 @@ public static class FirstFoundLevel
             cells.Add(found.Cells[i]);
             tiles.Add(found.Tiles[i]);
         }
-        return new BestPlay(cells, tiles, found.IsHori, found.Score, found.IsBingo, found.RackSlots, found.TraySlots,
+        return new ComputerPlay(cells, tiles, found.IsHori, found.Score, found.IsBingo, found.RackSlots, found.TraySlots,
             IsProven: true);
     }
 }

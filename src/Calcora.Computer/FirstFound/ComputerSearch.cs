@@ -1,7 +1,7 @@
 using System.Globalization;
 using Calcora.Rules;
 
-namespace Calcora.Client;
+namespace Calcora.Computer;
 
 /// <summary>
 /// The computer player's search. It does not look for the best play: it walks the board
@@ -25,7 +25,7 @@ public sealed partial class ComputerSearch
     [ThreadStatic]
     private static ComputerSearch? shared;
 
-    private readonly Com com;
+    private readonly LineCombinatorics com;
     private readonly Utility u;
 
     // Copies of the position with the operator aliases decoded.
@@ -38,11 +38,11 @@ public sealed partial class ComputerSearch
     private readonly (int p, int q)[] positionPairs;
     private bool trayHasEquals;
 
-    public ComputerSearch() : this(new Com())
+    public ComputerSearch() : this(new LineCombinatorics())
     {
     }
 
-    public ComputerSearch(Com com)
+    public ComputerSearch(LineCombinatorics com)
     {
         this.com = com;
         u = com.u;
@@ -61,11 +61,11 @@ public sealed partial class ComputerSearch
     /// <paramref name="fixedBoard"/>, trying rows first when <paramref name="isHoriFirst"/>
     /// and columns first otherwise; null when there is none.
     /// </summary>
-    public static ComputerPlay? Search(List<string> fixedBoard, List<string> myRack, List<string> operaSet, bool isHoriFirst) =>
+    public static FirstFoundPlay? Search(List<string> fixedBoard, List<string> myRack, List<string> operaSet, bool isHoriFirst) =>
         (shared ??= new ComputerSearch()).Find(fixedBoard, myRack, operaSet, isHoriFirst);
 
     /// <summary>The search of <see cref="Search"/>, on this instance's buffers.</summary>
-    public ComputerPlay? Find(List<string> fixedBoard, List<string> myRack, List<string> operaSet, bool isHoriFirst)
+    public FirstFoundPlay? Find(List<string> fixedBoard, List<string> myRack, List<string> operaSet, bool isHoriFirst)
     {
         List<string> tiles = Load(fixedBoard, myRack, operaSet);
         return compStep1(tiles, isHoriFirst, false);
@@ -103,7 +103,7 @@ public sealed partial class ComputerSearch
     /// Scans the board for anchors in one direction and tries each (compStep2); then, unless
     /// <paramref name="lastDo"/>, the other direction once.
     /// </summary>
-    public ComputerPlay? compStep1(List<string> compRack, bool isHori, bool lastDo)
+    public FirstFoundPlay? compStep1(List<string> compRack, bool isHori, bool lastDo)
     {
         for (int targ = 0; targ < Board.CellCount; targ++)
         {

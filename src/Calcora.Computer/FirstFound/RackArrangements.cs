@@ -1,9 +1,9 @@
-namespace Calcora.Client;
+namespace Calcora.Computer;
 
 /// <summary>
 /// Every arrangement of two or more different rack tiles, ordered by length and then by
 /// the slots chosen (lowest slot first at each place), with an arrangement dropped when
-/// its texts equal an earlier one's. This is the order <see cref="Com.perc"/> gives with
+/// its texts equal an earlier one's. This is the order <see cref="LineCombinatorics.perc"/> gives with
 /// lengths 2, 3, ... appended one after the other; it is kept here as slot numbers in flat
 /// arrays, built once per rack and reused, because the search walks it for every anchor.
 /// </summary>

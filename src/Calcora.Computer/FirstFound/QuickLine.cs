@@ -1,6 +1,6 @@
 using Calcora.Rules;
 
-namespace Calcora.Client;
+namespace Calcora.Computer;
 
 /// <summary>
 /// A line under test in numbers: each run of number tiles as the value it reads as, each

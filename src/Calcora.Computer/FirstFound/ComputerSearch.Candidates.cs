@@ -1,6 +1,6 @@
 using Calcora.Rules;
 
-namespace Calcora.Client;
+namespace Calcora.Computer;
 
 public sealed partial class ComputerSearch
 {
@@ -56,7 +56,7 @@ public sealed partial class ComputerSearch
     /// line that the runs allow; every pair of two different tray operators at every pair
     /// of places that the runs allow. The first line that validates is the play.
     /// </summary>
-    public ComputerPlay? compStep2(int bef, int aft, int targ, List<string> compRack, bool isHori)
+    public FirstFoundPlay? compStep2(int bef, int aft, int targ, List<string> compRack, bool isHori)
     {
         string anchor = board[targ];
         // Every candidate takes one "=" from the tray and two different other operators; a
@@ -178,7 +178,7 @@ public sealed partial class ComputerSearch
     /// (p, q) the runs leave room for, o2 goes in at q and then o1 at p; the first line that
     /// passes <c>formatCorrect</c> and <c>checkValider</c> is played.
     /// </summary>
-    private ComputerPlay? TryOperators(int length, int anchorIndex, int bef, int aft, int targ, bool isHori, int equalsIndex)
+    private FirstFoundPlay? TryOperators(int length, int anchorIndex, int bef, int aft, int targ, bool isHori, int equalsIndex)
     {
         // Operators only go in after the first entry and before the last one (or at the very
         // end, which never validates), so a candidate whose own entries already break the
@@ -412,7 +412,7 @@ public sealed partial class ComputerSearch
         }
     }
 
-    private ComputerPlay MakePlay(int targ, bool isHori, OpenPair pair, int equalsIndex)
+    private FirstFoundPlay MakePlay(int targ, bool isHori, OpenPair pair, int equalsIndex)
     {
         int step = isHori ? 1 : Row;
         var tiles = new List<string>(line);
@@ -439,7 +439,7 @@ public sealed partial class ComputerSearch
         }
 
         int s = ScoreLine(isHori, cells, tiles, pair.AnchorIndex);
-        return new ComputerPlay(tiles, cells, pair.AnchorIndex, isHori, s % u.modBingo, s / u.modBingo > 0,
+        return new FirstFoundPlay(tiles, cells, pair.AnchorIndex, isHori, s % u.modBingo, s / u.modBingo > 0,
             rackSlots, traySlots);
     }
 

@@ -8,7 +8,7 @@ namespace Calcora.Computer;
 /// unseen numbers are the opponent's rack, and the unseen operators are always the
 /// opponent's tray (trays are never refilled), so the end can be searched exactly.
 /// </summary>
-public sealed record GameView(int BagCount, IReadOnlyList<string> UnseenNumbers, IReadOnlyList<string> OpponentTray)
+public sealed record UnseenTiles(int BagCount, IReadOnlyList<string> UnseenNumbers, IReadOnlyList<string> OpponentTray)
 {
     /// <summary>The bag is empty: both hands are known.</summary>
     public bool HandsKnown => BagCount == 0;
@@ -20,7 +20,7 @@ public sealed record GameView(int BagCount, IReadOnlyList<string> UnseenNumbers,
     /// six numbers. Null when the board and hand hold more of a tile than the sets do (not a
     /// two-player game's position).
     /// </summary>
-    public static GameView? OfTwoPlayerGame(List<string> fixedBoard, List<string> myRack, List<string> operaSet)
+    public static UnseenTiles? OfTwoPlayerGame(List<string> fixedBoard, List<string> myRack, List<string> operaSet)
     {
         var u = new Utility();
         var unseen = new int[TileKind.Count];
@@ -41,7 +41,7 @@ public sealed record GameView(int BagCount, IReadOnlyList<string> UnseenNumbers,
         for (int kind = 0; kind < TileKind.Count; kind++)
             for (int i = 0; i < unseen[kind]; i++)
                 (TileKind.IsOperator(kind) ? tray : numbers).Add(TileKind.Text[kind]);
-        return new GameView(Math.Max(0, numbers.Count - u.rakcTileAmount), numbers, tray);
+        return new UnseenTiles(Math.Max(0, numbers.Count - u.rakcTileAmount), numbers, tray);
     }
 
     private static int Kind(string tile) => TileKind.TryParse(tile, out int kind) ? kind : throw new InvalidOperationException(tile);

@@ -1,4 +1,4 @@
-namespace Calcora.Client;
+namespace Calcora.Computer;
 
 /// <summary>
 /// A play the computer player found: one line through a fixed anchor tile.
@@ -11,7 +11,7 @@ namespace Calcora.Client;
 /// <param name="IsBingo">Six number tiles were placed in the line.</param>
 /// <param name="RackSlots">The rack slots the placed number tiles come from.</param>
 /// <param name="TraySlots">The tray slots the placed operators come from (a slot may hold an alias).</param>
-public sealed record ComputerPlay(
+public sealed record FirstFoundPlay(
     IReadOnlyList<string> Tiles,
     IReadOnlyList<int> Cells,
     int AnchorIndex,

@@ -2,7 +2,7 @@ using Calcora.Rules;
 
 namespace Calcora.Computer.Tests;
 
-public class GameViewTests
+public class UnseenTilesTests
 {
     [Fact]
     public void A_two_player_games_view_from_the_board_and_hand_is_what_the_referee_holds_unseen_at_every_turn()
@@ -17,7 +17,7 @@ public class GameViewTests
             var tray = state.TrayOf(state.Mover).Where(t => t != "").ToList();
             var other = TwoPlayerState.Other(state.Mover);
 
-            var view = GameView.OfTwoPlayerGame(state.Board, rack, tray);
+            var view = UnseenTiles.OfTwoPlayerGame(state.Board, rack, tray);
 
             Assert.NotNull(view);
             Assert.Equal(state.Bag.Count, view.BagCount);
@@ -34,6 +34,6 @@ public class GameViewTests
     public void A_board_holding_more_of_a_tile_than_the_sets_is_no_two_player_game()
     {
         var board = TestBoard.Empty.Across(7, 0, "20 = 20 = 20").Cells;
-        Assert.Null(GameView.OfTwoPlayerGame(board, Positions.Rack("1"), Positions.Tray("=")));
+        Assert.Null(UnseenTiles.OfTwoPlayerGame(board, Positions.Rack("1"), Positions.Tray("=")));
     }
 }

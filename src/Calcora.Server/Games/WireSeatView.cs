@@ -7,9 +7,9 @@ namespace Calcora.Server.Games;
 /// the unseen tiles (bag and opponent's rack) sorted, so neither the opponent's tiles nor
 /// the order of the next draws can be read from a reply.
 /// </summary>
-public sealed record GameView(string Rack1, string Rack2, string Unseen, int BagCount)
+public sealed record WireSeatView(string Rack1, string Rack2, string Unseen, int BagCount)
 {
-    public static GameView For(GameRecord g, int viewerId)
+    public static WireSeatView For(GameRecord g, int viewerId)
     {
         var bag = Tiles.NonEmpty(g.Bag);
         bool seesRack1 = viewerId == g.Player1Id;
@@ -17,7 +17,7 @@ public sealed record GameView(string Rack1, string Rack2, string Unseen, int Bag
         var unseen = new List<string>(bag);
         if (!seesRack1) unseen.AddRange(Tiles.NonEmpty(g.Rack1));
         if (!seesRack2) unseen.AddRange(Tiles.NonEmpty(g.Rack2));
-        return new GameView(
+        return new WireSeatView(
             seesRack1 ? g.Rack1 : Hidden(g.Rack1),
             seesRack2 ? g.Rack2 : Hidden(g.Rack2),
             Tiles.Write(unseen.OrderBy(NumberOf).ThenBy(t => t, StringComparer.Ordinal)),

@@ -1,0 +1,61 @@
+namespace Calcora.Server.Tests;
+
+/// <summary>Lobby writes about the same two players sent at the same moment.</summary>
+public sealed class LobbyRaceTests
+{
+    private const int Rounds = 6;
+
+    [Theory]
+    [BothDatabases]
+    public async Task A_block_holds_against_challenges_and_friend_requests_sent_at_the_same_moment(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        for (var round = 0; round < Rounds; round++)
+        {
+            var x = await Player.SignUpAsync(server, $"x{round}@example.com");
+            var y = await Player.SignUpAsync(server, $"y{round}@example.com");
+            var writes = Enumerable.Range(0, 3).SelectMany(_ => new[]
+            {
+                x.PostAsync(server, "block_player", ("userId", x.IdText), ("friendId", y.IdText)),
+                y.PostAsync(server, "match_game", ("userId", y.IdText), ("friendId", x.IdText)),
+                y.PostAsync(server, "add_friend", ("userId", x.IdText), ("requestFrom", y.IdText)),
+            });
+            await Task.WhenAll(writes);
+
+            Assert.Empty((await x.PostAsync(server, "get_game_request", ("userId", x.IdText))).Rows);
+            Assert.Empty((await x.PostAsync(server, "get_friend_request", ("userId", x.IdText))).Rows);
+            Assert.NotEqual(1, (await x.PostAsync(server, "accept_friend", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
+            Assert.Equal(0, (await x.PostAsync(server, "accept_game", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
+            var table = new GameTable { Server = server, One = y, Two = x };
+            Assert.Equal(0, (await x.PostAsync(server, "create_game", table.DealForm())).Int("gameId"));
+            Assert.Empty((await x.PostAsync(server, "get_friend_list", ("userId", x.IdText), ("index", "0"))).Rows);
+        }
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task A_challenge_accepted_and_taken_back_at_the_same_moment_does_one_of_the_two(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        for (var round = 0; round < Rounds; round++)
+        {
+            var x = await Player.SignUpAsync(server, $"x{round}@example.com");
+            var y = await Player.SignUpAsync(server, $"y{round}@example.com");
+            var table = new GameTable { Server = server, One = x, Two = y };
+            Assert.Equal(1, (await x.PostAsync(server, "match_game", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
+
+            var accepting = Task.Run(async () =>
+            {
+                await y.PostAsync(server, "accept_game", ("userId", y.IdText), ("friendId", x.IdText));
+                return (await y.PostAsync(server, "create_game", table.DealForm())).Int("gameId");
+            });
+            var cancel = x.PostAsync(server, "cancel_challenge", ("userId", x.IdText), ("friendId", y.IdText));
+            var (gameId, cancelled) = (await accepting, (await cancel).Int("result"));
+
+            // Made into a game, or withdrawn (and so held back for a while): never both.
+            Assert.True((gameId > 0) != (cancelled == 1), $"round {round}: game {gameId}, cancel result {cancelled}");
+            var again = await x.PostAsync(server, "match_game", ("userId", x.IdText), ("friendId", y.IdText));
+            Assert.Equal(gameId > 0 ? 1 : 0, again.Int("result"));
+        }
+    }
+}

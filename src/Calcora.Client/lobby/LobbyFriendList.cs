@@ -109,8 +109,7 @@ public sealed class LobbyFriendList : LobbyPage
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
-        badge.rating.SetActive(false);
+        showRating(badge, dd);
         showChallenge(badge, dd);
         LobbyText.setLabel(badge.negative, "Delete");
         LobbyText.bind(badge.negative, () => delete(passingData!, dd));
@@ -119,16 +118,18 @@ public sealed class LobbyFriendList : LobbyPage
         Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => forget(dd));
     }
 
+    /// <summary>The row's second line: the friend's rating (hidden for a server that sends none).</summary>
+    private static void showRating(PlayerBadge badge, Data dd)
+    {
+        LobbyText.setText(badge.rating, RatingText.of(dd));
+        badge.rating.SetActive(dd.playerRating > 0);
+    }
+
     /// <summary>"Match", or "Challenge sent" and "Cancel" while a challenge to this friend is open.</summary>
     private void showChallenge(PlayerBadge badge, Data dd)
     {
         void match() => matchGame(passingData!, dd);
-        void idle()
-        {
-            // The row's line keeps the friend's e-mail, hidden.
-            LobbyText.setText(badge.rating, dd.email ?? "");
-            badge.rating.SetActive(false);
-        }
+        void idle() => showRating(badge, dd);
         if (SentChallenges.Of(App) is not { } sent)
         {
             LobbyText.setLabel(badge.positive, "Match");

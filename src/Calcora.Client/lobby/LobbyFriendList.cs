@@ -156,12 +156,13 @@ public sealed class LobbyFriendList : LobbyPage
         if (moveLimitDialog == null)
             StartCoroutine(matchGameIE(passing, dd));
         else
-            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(matchGameIE(passing, dd, limit)));
+            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(matchGameIE(passing, dd, limit, moveLimitDialog.rated)));
     }
 
     /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
-    public IEnumerator matchGameIE(PassingData passing, Data dd, int moveLimit = 0) =>
-        Util2.challengeIE(passing, dd, MoveTime.limitField(moveLimit), refused: word => openDialog(word, 0));
+    /// <param name="rated">False asks for a friendly game.</param>
+    public IEnumerator matchGameIE(PassingData passing, Data dd, int moveLimit = 0, bool rated = true) =>
+        Util2.challengeIE(passing, dd, ChallengeTerms.fields(moveLimit, rated), refused: word => openDialog(word, 0));
 
     /// <summary>Asks to confirm the removal of <paramref name="dd"/>.</summary>
     public void delete(PassingData passing, Data dd) => openDialog("Do you want to \n delete this friend?", dd.userId);

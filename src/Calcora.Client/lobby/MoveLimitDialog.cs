@@ -16,6 +16,10 @@ public sealed class MoveLimitDialog : Component
     public Widget choicesHolder = null!;
     public Button send = null!;
     public Button cancel = null!;
+    /// <summary>Rated or friendly: a challenge asks; quick-match games are always rated.</summary>
+    public Button ratedToggle = null!;
+    /// <summary>The choice of the last opening: false asks for a friendly game.</summary>
+    public bool rated { get; private set; } = true;
 
     public const float ChoiceWidth = 250;
     public const float ChoiceHeight = 96;
@@ -45,16 +49,39 @@ public sealed class MoveLimitDialog : Component
         choices.Place(0, 0, 840, 130);
         var send = LobbyStyle.MakeButton(card, "moveLimitSend", "Send", 190, ButtonsY, 340);
         var cancel = LobbyStyle.MakeButton(card, "moveLimitCancel", "Cancel", -190, ButtonsY, 340, primary: false);
+        var ratedToggle = LobbyStyle.MakeButton(card, "moveLimitRated", RatedLabel, 0, RatedY, 460, primary: false, height: 70);
         panel.App.Dialogs.Register(panel, cancel, send);
         return root.AddComponent<MoveLimitDialog>(d =>
-            (d.panel, d.title, d.choicesHolder, d.send, d.cancel) = (panel, title, choices, send, cancel));
+            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.ratedToggle) = (panel, title, choices, send, cancel, ratedToggle));
     }
 
     protected override void Start()
     {
         LobbyText.bind(send, sendChosen);
         LobbyText.bind(cancel, close);
+        LobbyText.bind(ratedToggle, () => setRated(!rated));
         drawChoices();
+    }
+
+    public const string RatedLabel = "Rated game";
+    public const string FriendlyLabel = "Friendly game (unrated)";
+
+    public void setRated(bool on)
+    {
+        rated = on;
+        LobbyText.setLabel(ratedToggle, on ? RatedLabel : FriendlyLabel);
+    }
+
+    /// <summary>
+    /// Opens the dialog with its own title and button for something other than a challenge
+    /// (the quick match): the chosen limit goes to <paramref name="onChosen"/>.
+    /// </summary>
+    public void openFor(string titleText, string sendLabel, Action<int> onChosen, bool askRated)
+    {
+        open("", onChosen);
+        LobbyText.setText(title, titleText);
+        LobbyText.setLabel(send, sendLabel);
+        ratedToggle.Widget.SetActive(askRated);
     }
 
     /// <summary>
@@ -66,6 +93,9 @@ public sealed class MoveLimitDialog : Component
     {
         sender = onChosen;
         LobbyText.setText(title, "Challenge " + LobbyText.shortName(opponentName));
+        LobbyText.setLabel(send, "Send");
+        ratedToggle.Widget.SetActive(true);
+        setRated(true);
         wanted = preselect;
         picked = false;
         chosen = startingLimit();
@@ -90,7 +120,7 @@ public sealed class MoveLimitDialog : Component
     {
         var onChosen = sender;
         close();
-        App.Log($"challenge: goes out with {MoveTime.limitText(chosen)} per move");
+        App.Log($"challenge: goes out with {MoveTime.limitText(chosen)} per move{(rated ? "" : ", friendly")}");
         onChosen?.Invoke(chosen);
     }
 
@@ -150,6 +180,7 @@ public sealed class MoveLimitDialog : Component
     public const float TitleY = 220;
     public const float HintY = 130;
     public const float ButtonsY = -200;
+    public const float RatedY = -108;
 
     // More rows of choices make the card taller; the parts above move up and the buttons down.
     private void fitCard(int rows)
@@ -158,7 +189,11 @@ public sealed class MoveLimitDialog : Component
         float extra = Math.Max(0, rows - 1) * (ChoiceHeight + 20);
         card.Size = new System.Numerics.Vector2(card.Size.X, CardHeight + extra);
         choicesHolder.Size = new System.Numerics.Vector2(choicesHolder.Size.X, rows * (ChoiceHeight + 20));
-        foreach (var (name, y) in new[] { ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitSend", ButtonsY), ("moveLimitCancel", ButtonsY) })
+        foreach (var (name, y) in new[]
+                 {
+                     ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitSend", ButtonsY), ("moveLimitCancel", ButtonsY),
+                     ("moveLimitRated", RatedY),
+                 })
         {
             if (card.Find(name) is not { } part) continue;
             float shift = y > 0 ? extra / 2 : -extra / 2;

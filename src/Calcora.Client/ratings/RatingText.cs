@@ -26,3 +26,14 @@ public static class RatingText
         _ => "+0",
     };
 }
+
+/// <summary>The form fields of a challenge's terms: the move limit when chosen, and "rated" 0 for a friendly game.</summary>
+public static class ChallengeTerms
+{
+    public static Engine.FormData? fields(int moveLimit, bool rated)
+    {
+        var form = MoveTime.limitField(moveLimit);
+        if (rated) return form;
+        return (form ?? new Engine.FormData()).Add("rated", 0);
+    }
+}

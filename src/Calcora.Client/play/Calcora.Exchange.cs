@@ -136,8 +136,8 @@ public partial class Calcora
         setText(shouting, headline);
         string reason = endingReasonLine(isResign);
         setEndingExtras(reason, "Rematch", sendRematch);
-        showRatingChange();
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
+        showRatingChange();
         if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
         endingPanel.Active = true;
     }

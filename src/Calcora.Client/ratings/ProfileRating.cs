@@ -22,7 +22,7 @@ public sealed class ProfileRating : Component
             email.Place(90, 28, 680, 40);
             email.Text!.FontSize = 28;
         }
-        var summary = LobbyStyle.Label(box, "ratingSummary", "", -60, -62, 380, 110, 28, align: TextAlignment.MiddleLeft);
+        var summary = LobbyStyle.Label(box, "ratingSummary", "", -60, -30, 380, 70, 26, align: TextAlignment.MiddleLeft);
         summary.Text!.Overflow = TextOverflow.WrapAndClip;
         summary.Active = false;
         var chart = RatingChart.Build(box, 300, -62, 360, 116);
@@ -36,11 +36,12 @@ public sealed class ProfileRating : Component
         if (record.rating <= 0) return;
         LobbyText.setText(summary, summaryText(record));
         summary.SetActive(true);
+        App.Log("profile: " + summaryText(record).Replace('\n', ' '));
         chart.Widget.SetActive(true);
         StartCoroutine(historyIE(record.userId));
     }
 
-    /// <summary>"Rating 1662?" and "deviation 290, provisional" (or "settled").</summary>
+    /// <summary>"Rating 1662?" over "deviation 290, provisional" (or "settled").</summary>
     public static string summaryText(PlayerRecord r)
     {
         bool provisional = r.provisional == 1;

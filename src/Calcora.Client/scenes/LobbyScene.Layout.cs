@@ -188,6 +188,7 @@ public static partial class LobbyScene
         scoreboard.Find("soloScbCloseBtn")!.LocalPosition = new Vector3(0, -tall / 2 + 90, 0);
 
         ArrangeBlocked(dialogs, tall);
+        BestPlayers.Arrange(dialogs, tall);
 
         var avatars = dialogs.Find("avatarGoCard")!;
         avatars.Size = new Vector2(1000, tall);

@@ -70,6 +70,7 @@ public static partial class LobbyScene
         BuildBlockConfirm(root, dialogs);
         BuildSearchBlock(root, search);
         BuildBlockedPlayers(root, profile, dialogs, templates);
+        BestPlayers.Build(root, profile.Find("ProfileBox")!, dialogs, templates);
 
         ConnectionBanner.Attach(root);
         Arrange(app, root);

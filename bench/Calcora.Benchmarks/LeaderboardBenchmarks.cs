@@ -19,7 +19,7 @@ public class LeaderboardBenchmarks
 
     private string folder = "";
     private SqliteStore store = null!;
-    private LeaderboardQuery query = null!;
+    private long now;
     private int middle;
 
     [GlobalSetup]
@@ -29,7 +29,7 @@ public class LeaderboardBenchmarks
         Directory.CreateDirectory(folder);
         store = new SqliteStore(SqliteStore.ConnectionStringFor(folder));
         await store.MigrateAsync();
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var random = new Random(7);
         await using (var c = new SqliteConnection(SqliteStore.ConnectionStringFor(folder)))
         {
@@ -48,31 +48,27 @@ public class LeaderboardBenchmarks
                 "INSERT INTO users (id, email, username, username_key, password_hash, avatar, created_at) VALUES (@id, @email, @name, @key, '', 'a1', @now)",
                 rows, t);
             await c.ExecuteAsync(
-                "INSERT INTO ratings (user_id, rating, rating_deviation, volatility, rated_games, rated_at) VALUES (@id, @rating, @deviation, 0.06, @games, @at)",
-                rows, t);
+                "INSERT INTO ratings (user_id, rating, rating_deviation, volatility, rated_games, rated_at, listed_until) VALUES (@id, @rating, @deviation, 0.06, @games, @at, @listed)",
+                rows.Select(r => new { r.id, r.rating, r.deviation, r.games, r.at, listed = RatingRules.Default.ListedUntil(new Rating(r.rating, r.deviation, 0.06), r.at) }), t);
             await t.CommitAsync();
             await c.ExecuteAsync("ANALYZE ratings");
         }
-        var rules = RatingRules.Default.Options;
-        query = new LeaderboardQuery(now, now - (long)rules.LeaderboardActive.TotalMilliseconds,
-            rules.DeviationGrowth * rules.DeviationGrowth, rules.ProvisionalDeviation * rules.ProvisionalDeviation);
         // A listed player whose rating is the median: the rank counts half the list.
-        var listed = (await store.LeaderboardAsync(query, 1)).Count;
-        if (listed == 0) throw new InvalidOperationException("nobody is listed");
         await using (var c = new SqliteConnection(SqliteStore.ConnectionStringFor(folder)))
             middle = await c.ExecuteScalarAsync<int>(
-                "SELECT user_id FROM ratings WHERE rating_deviation < 100 AND rated_at > @since ORDER BY ABS(rating - 1500) LIMIT 1",
-                new { since = now - 30 * Day });
+                "SELECT user_id FROM ratings WHERE listed_until > @now ORDER BY ABS(rating - 1500) LIMIT 1", new { now });
+        if (await store.LeaderboardRankAsync(now, middle) == 0)
+            throw new InvalidOperationException("the middle player is not listed");
     }
 
     private static double Gaussian(Random random) =>
         Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
 
     [Benchmark]
-    public async Task<int> TopHundred() => (await store.LeaderboardAsync(query, 100)).Count;
+    public async Task<int> TopHundred() => (await store.LeaderboardAsync(now, 100)).Count;
 
     [Benchmark]
-    public Task<int> RankInTheMiddle() => store.LeaderboardRankAsync(query, middle);
+    public Task<int> RankInTheMiddle() => store.LeaderboardRankAsync(now, middle);
 
     [Benchmark]
     public async Task<double> Record() => (await store.RecordOfAsync(middle)).Rating;

@@ -143,6 +143,7 @@ public static class ServerApp
         var store = app.Services.GetRequiredService<IStore>();
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
+        await store.SyncLeaderboardAsync(app.Services.GetRequiredService<RatingRules>());
         await app.Services.GetRequiredService<NameRekeying>().RekeyNamesAsync();
         await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
         // Games made before limits existed get the default.

@@ -207,4 +207,55 @@ public sealed class QuickMatchTests
         Assert.Equal(20, games.Count);
         Assert.All(games.Values, pair => Assert.Equal(2, pair.Count));
     }
+
+    [PostgresFact]
+    public async Task A_thousand_waits_paired_by_two_instances_are_all_paired_within_their_windows_none_twice()
+    {
+        await using var first = await TestServer.StartAsync(Databases.Postgres);
+        await using var second = await TestServer.StartAsync(Databases.Postgres, sharedConnection: first.ConnectionString, clock: first.Clock);
+        var start = first.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        var random = new Random(11);
+        // Joined at random over the last half minute, at one of two limits, ratings spread around 1500.
+        var waits = Enumerable.Range(1, 1000).Select(id => new QuickWait(id, id % 2 == 0 ? Day : 3 * Day,
+            1500 + 250 * (random.NextDouble() + random.NextDouble() - 1), start - random.Next(30_000))).ToList();
+        await using (var db = new Npgsql.NpgsqlConnection(first.ConnectionString))
+        {
+            await db.OpenAsync();
+            await Dapper.SqlMapper.ExecuteAsync(db,
+                "INSERT INTO quick_match_waits (user_id, move_limit, rating, joined_at, expires_at, game_id) VALUES (@UserId, @MoveLimit, @Rating, @JoinedAt, @expires, 0)",
+                waits.Select(w => new { w.UserId, w.MoveLimit, w.Rating, w.JoinedAt, expires = start + 600_000 }));
+        }
+
+        // Both instances pair every 5 s of the clock, at the same moments, for 100 s (their own
+        // rounds, woken by the clock, pair too).
+        for (var t = 0; t <= 100; t += 5)
+        {
+            first.Clock.SetUtcNow(DateTimeOffset.FromUnixTimeMilliseconds(start + t * Second));
+            await Task.WhenAll(first.Services.GetRequiredService<QuickMatcher>().PairAsync(),
+                second.Services.GetRequiredService<QuickMatcher>().PairAsync());
+        }
+        List<PairedGame> made;
+        await using (var db = new Npgsql.NpgsqlConnection(first.ConnectionString))
+            made = (await Dapper.SqlMapper.QueryAsync<PairedGame>(db, "SELECT player1_id, player2_id, created_at FROM games")).ToList();
+
+        var byId = waits.ToDictionary(w => w.UserId);
+        var pool = new QuickMatchPool(new RatingOptions());
+        var players = made.SelectMany(m => new[] { m.Player1Id, m.Player2Id }).ToList();
+        Assert.Equal(players.Count, players.Distinct().Count());
+        Assert.Equal(1000, players.Count);
+        foreach (var game in made)
+        {
+            var (a, b, at) = (byId[game.Player1Id], byId[game.Player2Id], game.CreatedAt);
+            Assert.Equal(a.MoveLimit, b.MoveLimit);
+            var apart = Math.Abs(a.Rating - b.Rating);
+            Assert.True(apart <= pool.Window(a, at) && apart <= pool.Window(b, at), $"{a} and {b} paired at {at - start} ms");
+        }
+    }
+
+    private sealed class PairedGame
+    {
+        public int Player1Id { get; set; }
+        public int Player2Id { get; set; }
+        public long CreatedAt { get; set; }
+    }
 }

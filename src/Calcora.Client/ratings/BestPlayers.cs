@@ -12,6 +12,8 @@ public sealed class BestPlayers : LobbyPage
 {
     public const string OpenButtonName = "bestPlayersBtn";
     public const string PanelName = "bestPlayersPanel";
+    /// <summary>The signed-in player's own row, light enough for the row's dark text.</summary>
+    public static readonly Color OwnRowColor = new(0.80f, 0.88f, 1f);
 
     public Button openBtn = null!;
     public Widget panel = null!;
@@ -124,7 +126,7 @@ public sealed class BestPlayers : LobbyPage
             + entry.ratedGames.ToString(CultureInfo.InvariantCulture) + (entry.ratedGames == 1 ? " rated game" : " rated games"));
         badge.positive.Widget.SetActive(false);
         badge.negative.Widget.SetActive(false);
-        if (entry.userId == User?.userId) LobbyText.setColor(badge.bg, LobbyStyle.Primary);
+        if (entry.userId == User?.userId) LobbyText.setColor(badge.bg, OwnRowColor);
     }
 
     private static string Ordinal(int n)

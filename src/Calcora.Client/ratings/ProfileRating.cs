@@ -10,6 +10,8 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class ProfileRating : Component
 {
+    public const double NewcomerRating = 1500;
+
     public Widget summary = null!;
     public RatingChart chart = null!;
 
@@ -38,7 +40,7 @@ public sealed class ProfileRating : Component
         summary.SetActive(true);
         App.Log("profile: " + summaryText(record).Replace('\n', ' '));
         chart.Widget.SetActive(true);
-        StartCoroutine(historyIE(record.userId));
+        StartCoroutine(historyIE(record));
     }
 
     /// <summary>"Rating 1662?" over "deviation 290, provisional" (or "settled").</summary>
@@ -49,12 +51,15 @@ public sealed class ProfileRating : Component
         return "Rating " + RatingText.of(r.rating, provisional) + "\n" + deviation + (provisional ? ", provisional" : ", settled");
     }
 
-    private IEnumerator historyIE(int userId)
+    private IEnumerator historyIE(PlayerRecord record)
     {
-        var call = ServerApi.Current.Post("get_rating_history", new FormData().Add("userId", userId));
+        var call = ServerApi.Current.Post("get_rating_history", new FormData().Add("userId", record.userId));
         yield return call;
         if (call.Read<RatingHistory>() is not { result: 1 } history || chart.IsDestroyed) yield break;
-        chart.show(history.data.Select(p => p.rating).ToList());
+        var course = history.data.Select(p => p.rating).ToList();
+        // When the history reaches back to the first rated game, the course starts where every player starts.
+        if (course.Count > 0 && record.ratedGames <= course.Count) course.Insert(0, NewcomerRating);
+        chart.show(course);
         App.Log($"profile: rating chart of {history.data.Count} games");
     }
 }

@@ -32,20 +32,17 @@ public static class RatingEndpoints
         });
     }
 
-    private static async Task<IResult> GetLeaderboard(HttpContext context, Caller caller, IStore store, RatingRules ratings, TimeProvider time)
+    private static async Task<IResult> GetLeaderboard(HttpContext context, Caller caller, IStore store, TimeProvider time)
     {
         var user = await caller.RequireAsync(context);
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
-        var settings = ratings.Options;
-        var query = new LeaderboardQuery(now, now - (long)settings.LeaderboardActive.TotalMilliseconds,
-            settings.DeviationGrowth * settings.DeviationGrowth, settings.ProvisionalDeviation * settings.ProvisionalDeviation);
-        var best = await store.LeaderboardAsync(query, LeaderboardLength);
+        var best = await store.LeaderboardAsync(now, LeaderboardLength);
         var data = best.Select((p, i) => new
         {
             rank = i + 1, userId = p.UserId, username = p.Username, avatar = p.Avatar, rating = Whole(p.Rating), ratedGames = p.RatedGames,
         }).ToList();
         var listed = data.FirstOrDefault(r => r.userId == user.Id);
-        var rank = listed?.rank ?? await store.LeaderboardRankAsync(query, user.Id);
+        var rank = listed?.rank ?? await store.LeaderboardRankAsync(now, user.Id);
         var record = await store.RecordOfAsync(user.Id);
         return Reply.Of(new { result = 1, data, me = new { rank, rating = Whole(record.Rating) } });
     }

@@ -31,6 +31,25 @@ public sealed class RatingRules
 
     public RatingView At(long now) => new(this, now);
 
+    /// <summary>
+    /// Until when a player rated at <paramref name="ratedAt"/> is on the best players' list: while
+    /// their last rated game is recent enough and their deviation, growing with the idle days, is
+    /// within the provisional bound (0: not on it at all).
+    /// </summary>
+    public long ListedUntil(Rating rating, long ratedAt)
+    {
+        double bound = Options.ProvisionalDeviation, growth = Options.DeviationGrowth;
+        if (rating.Deviation > bound)
+            return 0;
+        double settledDays = growth > 0 ? (bound * bound - rating.Deviation * rating.Deviation) / (growth * growth) : double.MaxValue;
+        double days = Math.Min(settledDays, Options.LeaderboardActive.TotalDays);
+        return ratedAt + (long)(days * DayMs);
+    }
+
+    /// <summary>The settings the stored list moments were computed with; a change recomputes them all.</summary>
+    public string ListingKey => string.Join(":", new[] { Options.ProvisionalDeviation, Options.DeviationGrowth, Options.LeaderboardActive.TotalDays }
+        .Select(v => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
+
     public bool IsProvisional(Rating rating) => rating.Deviation > Options.ProvisionalDeviation;
 
     /// <summary>The result of one rated game for both players, each against the other's rating before it.</summary>

@@ -152,10 +152,12 @@ public interface IStore
     /// change to the pool on any instance runs beside. Returns the games made.
     /// </summary>
     Task<IReadOnlyList<GameRecord>> PairQuickMatchesAsync(long now, long keepPaired, Func<QuickMatchPoolView, IReadOnlyList<GameRecord>> pairUp);
-    /// <summary>The highest-rated players fit for the list, best first.</summary>
-    Task<IReadOnlyList<LeaderboardRow>> LeaderboardAsync(LeaderboardQuery query, int limit);
-    /// <summary>A player's place on the list (1 the best), or 0 when they are not fit for it.</summary>
-    Task<int> LeaderboardRankAsync(LeaderboardQuery query, int userId);
+    /// <summary>The highest-rated players on the best players' list now, best first.</summary>
+    Task<IReadOnlyList<LeaderboardRow>> LeaderboardAsync(long now, int limit);
+    /// <summary>A player's place on the list (1 the best), or 0 when they are not on it.</summary>
+    Task<int> LeaderboardRankAsync(long now, int userId);
+    /// <summary>Recomputes when each player drops off the list, when the rules that decide it changed.</summary>
+    Task SyncLeaderboardAsync(Ratings.RatingRules rules);
     /// <summary>A player's rating after each of their last rated games, oldest first.</summary>
     Task<IReadOnlyList<RatingPoint>> RatingHistoryAsync(int userId, int limit);
     Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus);

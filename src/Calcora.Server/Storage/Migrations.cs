@@ -298,7 +298,8 @@ public static class Migrations
                 rating_deviation DOUBLE PRECISION NOT NULL,
                 volatility DOUBLE PRECISION NOT NULL,
                 rated_games INTEGER NOT NULL,
-                rated_at BIGINT NOT NULL);
+                rated_at BIGINT NOT NULL,
+                listed_until BIGINT NOT NULL);
             ALTER TABLE games ADD COLUMN rated INTEGER NOT NULL DEFAULT 0;
             ALTER TABLE games ADD COLUMN rating1_before DOUBLE PRECISION NOT NULL DEFAULT 0;
             ALTER TABLE games ADD COLUMN rating1_after DOUBLE PRECISION NOT NULL DEFAULT 0;
@@ -326,9 +327,10 @@ public static class Migrations
                 game_id INTEGER NOT NULL DEFAULT 0);
             CREATE INDEX quick_match_waits_pool ON quick_match_waits (game_id, move_limit, joined_at);
             """),
-        // The best players read from the top of one index of rated players.
+        // The best players read from the top of one index of rated players, each with the moment
+        // they drop off the list (idle too long, or their deviation grown past the bound).
         (26, """
-            CREATE INDEX ratings_leaderboard ON ratings (rating DESC, user_id, rating_deviation, rated_at);
+            CREATE INDEX ratings_leaderboard ON ratings (rating DESC, user_id, listed_until);
             """),
     ];
 }

@@ -216,13 +216,18 @@ public abstract partial class SqlStore
         var (after1, after2) = RatingRules.AfterGame(before1, before2, score1);
         foreach (var (userId, after) in new[] { (game.Player1Id, after1), (game.Player2Id, after2) })
         {
-            var args = new { userId, gameId = game.Id, rating = after.Value, deviation = after.Deviation, volatility = after.Volatility, now };
+            var args = new
+            {
+                userId, gameId = game.Id, rating = after.Value, deviation = after.Deviation, volatility = after.Volatility, now,
+                listedUntil = RatingRules.ListedUntil(after, now),
+            };
             await c.ExecuteAsync(
                 """
-                INSERT INTO ratings (user_id, rating, rating_deviation, volatility, rated_games, rated_at)
-                VALUES (@userId, @rating, @deviation, @volatility, 1, @now)
+                INSERT INTO ratings (user_id, rating, rating_deviation, volatility, rated_games, rated_at, listed_until)
+                VALUES (@userId, @rating, @deviation, @volatility, 1, @now, @listedUntil)
                 ON CONFLICT (user_id) DO UPDATE SET rating = excluded.rating, rating_deviation = excluded.rating_deviation,
-                    volatility = excluded.volatility, rated_games = ratings.rated_games + 1, rated_at = excluded.rated_at
+                    volatility = excluded.volatility, rated_games = ratings.rated_games + 1, rated_at = excluded.rated_at,
+                    listed_until = excluded.listed_until
                 """, args, t);
             await c.ExecuteAsync(
                 """

@@ -1,43 +1,63 @@
+using Calcora.Server.Ratings;
 using Dapper;
 
 namespace Calcora.Server.Storage;
 
 public abstract partial class SqlStore
 {
-    // Fit for the list: rated lately, and settled: the deviation grown to now within the
-    // provisional bound (deviation² + c²·days ≤ bound²), the same test as a profile's.
-    private const string Listed =
-        """
-        pr.rated_at >= @ActiveSince
-        AND pr.rating_deviation * pr.rating_deviation + @GrowthSquared * (@Now - pr.rated_at) / 86400000.0 <= @BoundSquared
-        """;
-
-    public Task<IReadOnlyList<LeaderboardRow>> LeaderboardAsync(LeaderboardQuery query, int limit) =>
+    public Task<IReadOnlyList<LeaderboardRow>> LeaderboardAsync(long now, int limit) =>
         WithConnectionAsync<IReadOnlyList<LeaderboardRow>>(async c => (await c.QueryAsync<LeaderboardRow>(
-            $"""
+            """
             SELECT pr.user_id, u.username, u.avatar, pr.rating, pr.rated_games
             FROM ratings pr JOIN users u ON u.id = pr.user_id
-            WHERE {Listed}
+            WHERE pr.listed_until >= @now
             ORDER BY pr.rating DESC, pr.user_id LIMIT @limit
-            """, new { query.Now, query.ActiveSince, query.GrowthSquared, query.BoundSquared, limit })).AsList());
+            """, new { now, limit })).AsList());
 
-    public Task<int> LeaderboardRankAsync(LeaderboardQuery query, int userId) => WithConnectionAsync(async c =>
+    public Task<int> LeaderboardRankAsync(long now, int userId) => WithConnectionAsync(async c =>
     {
-        var args = new { query.Now, query.ActiveSince, query.GrowthSquared, query.BoundSquared, userId };
-        var rating = await c.QuerySingleOrDefaultAsync<double?>($"SELECT pr.rating FROM ratings pr WHERE pr.user_id = @userId AND {Listed}", args);
+        var rating = await c.QuerySingleOrDefaultAsync<double?>(
+            "SELECT rating FROM ratings WHERE user_id = @userId AND listed_until >= @now", new { userId, now });
         if (rating is null)
             return 0;
-        // Ties in the list's own order: by id.
+        // Two plain ranges of the list's index (an OR of them would read it row by row); ties in
+        // the list's own order, by id.
         return 1 + await c.ExecuteScalarAsync<int>(
-            $"""
-            SELECT COUNT(*) FROM ratings pr
-            WHERE (pr.rating > @rating OR (pr.rating = @rating AND pr.user_id < @userId)) AND {Listed}
-            """, new { query.Now, query.ActiveSince, query.GrowthSquared, query.BoundSquared, userId, rating });
+            """
+            SELECT (SELECT COUNT(*) FROM ratings WHERE rating > @rating AND listed_until >= @now)
+                 + (SELECT COUNT(*) FROM ratings WHERE rating = @rating AND user_id < @userId AND listed_until >= @now)
+            """, new { now, userId, rating });
+    });
+
+    /// <summary>
+    /// Recomputes when each player drops off the best players' list, once the settings that
+    /// decide it changed since the moments were stored.
+    /// </summary>
+    public Task SyncLeaderboardAsync(RatingRules rules) => InTransactionAsync(async (c, t) =>
+    {
+        var key = rules.ListingKey;
+        if (await c.ExecuteScalarAsync<string?>("SELECT value FROM server_settings WHERE name = 'leaderboard_listing'", transaction: t) == key)
+            return 0;
+        var o = rules.Options;
+        await c.ExecuteAsync(
+            """
+            UPDATE ratings SET listed_until = CASE
+                WHEN rating_deviation > @bound THEN 0
+                WHEN (@bound * @bound - rating_deviation * rating_deviation) / @growthSquared < @activeDays
+                    THEN rated_at + CAST((@bound * @bound - rating_deviation * rating_deviation) / @growthSquared * 86400000 AS BIGINT)
+                ELSE rated_at + CAST(@activeDays * 86400000 AS BIGINT) END
+            """, new
+            {
+                bound = o.ProvisionalDeviation, growthSquared = Math.Max(1e-9, o.DeviationGrowth * o.DeviationGrowth),
+                activeDays = o.LeaderboardActive.TotalDays,
+            }, t);
+        return await c.ExecuteAsync(
+            """
+            INSERT INTO server_settings (name, value) VALUES ('leaderboard_listing', @key)
+            ON CONFLICT (name) DO UPDATE SET value = excluded.value
+            """, new { key }, t);
     });
 }
-
-/// <summary>Who the best players' list takes, at one moment (Unix milliseconds).</summary>
-public sealed record LeaderboardQuery(long Now, long ActiveSince, double GrowthSquared, double BoundSquared);
 
 /// <summary>One player on the best players' list.</summary>
 public sealed class LeaderboardRow

@@ -1,13 +1,16 @@
 #!/usr/bin/env bash
 # Builds the release archives into dist/: for each runtime given (default linux-x64) the game,
-# calcora-VERSION-RID.tar.gz, and the server, calcora-server-VERSION-RID.tar.gz (.zip for Windows).
-# Both are self-contained: the target machine needs no .NET.
+# calcora-VERSION-RID.tar.gz (.zip for Windows; for macOS a zipped Calcora.app), and the
+# server, calcora-server-VERSION-RID.tar.gz (.zip for Windows). All are self-contained: the
+# target machine needs no .NET. One commit gives the same files wherever it is built.
 #
 #   scripts/publish.sh [RID...]      e.g. scripts/publish.sh linux-x64 win-x64 osx-arm64
 #   scripts/publish.sh --print-version
 #
 # The version is CALCORA_VERSION if set, else the release tag on HEAD (v1.2.3 gives 1.2.3),
 # else the Version in Directory.Build.props. CALCORA_DIST moves the output folder.
+# CALCORA_MACOS_IDENTIFIER sets the app's bundle identifier; CALCORA_MACOS_SIGN_IDENTITY, a
+# code-signing identity on a Mac, signs the app (unsigned otherwise).
 set -euo pipefail
 ROOT="$(cd "$(dirname "$0")/.." && pwd)"
 cd "$ROOT"
@@ -29,6 +32,8 @@ release_version() {
 }
 
 VERSION="$(release_version)"
+[[ "${CALCORA_MACOS_IDENTIFIER:-org.calcora.Calcora}" =~ ^[A-Za-z0-9-]+(\.[A-Za-z0-9-]+)+$ ]] \
+    || die "CALCORA_MACOS_IDENTIFIER \"$CALCORA_MACOS_IDENTIFIER\" is not a bundle identifier such as org.example.Calcora"
 [[ "$VERSION" =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.-]+)?$ ]] \
     || die "version \"$VERSION\" is not of the form 1.2.3 or 1.2.3-label"
 if [ "${1:-}" = "--print-version" ]; then
@@ -71,7 +76,7 @@ publish() {
     rm -rf "$out" || return
     dotnet publish "$project" -c Release -r "$rid" --self-contained true --artifacts-path "$BUILD" -o "$out" \
         -p:PublishSingleFile=true -p:DebugType=embedded -p:IsTransformWebConfigDisabled=true -p:StaticWebAssetsEnabled=false \
-        -p:Version="$VERSION" --nologo
+        -p:ContinuousIntegrationBuild=true -p:Version="$VERSION" --nologo
 }
 
 # pack DIR ARCHIVE: tar.gz (or zip for Windows) of DIR, with the folder name inside.
@@ -80,7 +85,7 @@ pack() {
     rm -f "$archive" || return
     find "$dir" -exec touch -h -d "@$EPOCH" {} + || return
     case "$archive" in
-        *.zip) (cd "$(dirname "$dir")" && zip -q -r -X "$archive" "$(basename "$dir")") ;;
+        *.zip) (cd "$(dirname "$dir")" && find "$(basename "$dir")" -print | LC_ALL=C sort | zip -q -X -y -D "$archive" -@) ;;
         *) tar -C "$(dirname "$dir")" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$EPOCH" \
                -cf - "$(basename "$dir")" | gzip -n >"$archive" ;;
     esac
@@ -110,12 +115,42 @@ game() {
             cp packaging/desktop/calcora.desktop packaging/desktop/install.sh packaging/desktop/uninstall.sh "$dir/"
             programs=("$dir/calcora" "$dir/install.sh" "$dir/uninstall.sh")
             pack_ext=tar.gz ;;
-        *)
-            programs=("$dir/calcora")
-            pack_ext=tar.gz ;;
+        osx-*)
+            step "making Calcora.app for $rid" app_bundle "$dir" "$STAGE/$name-app/Calcora.app"
+            step "packing $name.zip" pack "$STAGE/$name-app/Calcora.app" "$DIST/$name.zip"
+            [ -n "${CALCORA_MACOS_SIGN_IDENTITY:-}" ] || echo "   Calcora.app for $rid is not signed (set CALCORA_MACOS_SIGN_IDENTITY on a Mac to sign it)"
+            return ;;
     esac
     normalise_modes "$dir" "${programs[@]}"
     step "packing $name.$pack_ext" pack "$dir" "$DIST/$name.$pack_ext"
+}
+
+# app_bundle PUBLISHED APP: the macOS app from a published folder: the program and its native
+# libraries in Contents/MacOS, the art and the icon in Contents/Resources, Info.plist with the
+# version. The game looks for its assets there (AssetLocator) and keeps its data in
+# ~/Library/Application Support/Calcora.
+app_bundle() {
+    local from="$1" app="$2"
+    rm -rf "$app" && mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources" || return
+    cp -R "$from/assets" "$app/Contents/Resources/assets" || return
+    cp packaging/desktop/README.txt "$app/Contents/Resources/" || return
+    (cd "$from" && find . -maxdepth 1 -type f ! -name README.txt -exec cp {} "$app/Contents/MacOS/" \;) || return
+    python3 scripts/make-icns.py assets/icons/calcora.ico "$app/Contents/Resources/calcora.icns" || return
+    sed -e "s/@IDENTIFIER@/${CALCORA_MACOS_IDENTIFIER:-org.calcora.Calcora}/" -e "s/@VERSION@/$VERSION/" \
+        -e "s/@SHORT_VERSION@/${VERSION%%-*}/" packaging/macos/Info.plist >"$app/Contents/Info.plist" || return
+    printf 'APPL????' >"$app/Contents/PkgInfo"
+    normalise_modes "$app" "$app/Contents/MacOS/calcora"
+    if [ -n "${CALCORA_MACOS_SIGN_IDENTITY:-}" ]; then
+        command -v codesign >/dev/null || { echo "signing needs codesign, which only macOS has" >&2; return 1; }
+        # Inside out: the libraries first, then the program and the bundle around them.
+        find "$app/Contents/MacOS" -name '*.dylib' -exec codesign --force --timestamp --options runtime \
+            --sign "$CALCORA_MACOS_SIGN_IDENTITY" {} + || return
+        codesign --force --timestamp --options runtime --entitlements packaging/macos/calcora.entitlements \
+            --sign "$CALCORA_MACOS_SIGN_IDENTITY" "$app" || return
+        echo "signed as $CALCORA_MACOS_SIGN_IDENTITY"
+    else
+        echo "not signed (no CALCORA_MACOS_SIGN_IDENTITY); the README says how to open it"
+    fi
 }
 
 server() {

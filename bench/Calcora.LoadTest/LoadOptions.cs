@@ -2,7 +2,7 @@ namespace Calcora.LoadTest;
 
 /// <summary>Command-line settings of a load run.</summary>
 public sealed record LoadOptions(string[] Databases, string? PostgresConnection, int Connections, TimeSpan Duration, TimeSpan Warmup,
-    int Games, bool RequestLog, string[] Scenarios, string[] Modes, string[] Servers, int ScoreboardRows, int HistoryGames)
+    int Games, bool RequestLog, string[] Scenarios, string[] Modes, string[] Servers, int ScoreboardRows, int HistoryGames, PushOptions Push)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -28,6 +28,14 @@ public sealed record LoadOptions(string[] Databases, string? PostgresConnection,
             // label=path/to/Calcora.Server.dll pairs, to compare builds in one run; default: this build.
             Get("servers", "").Split(',', StringSplitOptions.RemoveEmptyEntries),
             int.Parse(Get("scoreboard-rows", "1000000")),
-            int.Parse(Get("history-games", "100000")));
+            int.Parse(Get("history-games", "100000")),
+            new PushOptions(
+                int.Parse(Get("players", "2000")),
+                int.Parse(Get("push-games", "500")),
+                double.Parse(Get("rate", "200"), System.Globalization.CultureInfo.InvariantCulture),
+                int.Parse(Get("instances", "2")),
+                int.Parse(Get("sources", "1")),
+                TimeSpan.FromSeconds(double.Parse(Get("warmup", "3"), System.Globalization.CultureInfo.InvariantCulture)),
+                TimeSpan.FromSeconds(double.Parse(Get("seconds", "10"), System.Globalization.CultureInfo.InvariantCulture))));
     }
 }

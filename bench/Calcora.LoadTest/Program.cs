@@ -9,8 +9,12 @@ using Calcora.LoadTest;
 //   turns       --games games playing turns as fast as they can;
 //   scoreboard  the solo board read with 100 stored results and with --scoreboard-rows;
 //   history     a game's history read with 10 and with --history-games finished games stored;
-//   alloc       bytes the server allocates per poll and per bare request (this build only).
+//   alloc       bytes the server allocates per poll and per bare request (this build only);
+//   push        --players players holding hub connections while --games games move at --rate
+//               moves a second; on PostgreSQL over --instances server instances (default 2).
 // --servers label=path/Calcora.Server.dll,... runs the same modes against other builds.
+if (args.Contains("--push-ballast"))
+    return await Ballast.RunChildAsync(args);
 var options = LoadOptions.Parse(args);
 var results = new List<(string Server, LoadResult Result)>();
 var servers = options.Servers.Length == 0
@@ -19,7 +23,7 @@ var servers = options.Servers.Length == 0
 
 foreach (var (label, dll) in servers)
 foreach (var database in options.Databases)
-foreach (var mode in options.Modes.Where(m => m != "alloc"))
+foreach (var mode in options.Modes.Where(m => m is not ("alloc" or "push")))
 {
     var connection = database == "postgres"
         ? await PostgresDatabase.CreateAsync(options.PostgresConnection ?? throw new InvalidOperationException("--pg or CALCORA_TEST_PG is needed for postgres"))
@@ -93,6 +97,36 @@ foreach (var group in results.GroupBy(r => (r.Server, r.Result.Database)))
         $"{group.Key.Server} {group.Key.Database}: have_update_turn at {turn.PerSecond / bare.PerSecond:P0} of the bare endpoint's throughput, p99 {turn.P99Ms:0.00} ms"));
 }
 
+if (options.Modes.Contains("push"))
+{
+    var pushed = new List<PushResult>();
+    foreach (var database in options.Databases)
+    {
+        var connection = database == "postgres" ? await PostgresDatabase.CreateAsync(options.PostgresConnection!) : "";
+        var count = database == "postgres" ? options.Push.Instances : 1;
+        var instances = new List<ServerProcess>();
+        for (var i = 0; i < count; i++)
+            instances.Add(await ServerProcess.StartAsync(database, connection, false));
+        var https = instances.Select(s => new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 512 }) { BaseAddress = s.BaseAddress }).ToList();
+        try
+        {
+            var result = await PushRunner.RunAsync(instances, https, database, connection, options.Push);
+            Console.Error.WriteLine(PushRunner.Row(result));
+            pushed.Add(result);
+        }
+        finally
+        {
+            foreach (var http in https)
+                http.Dispose();
+            foreach (var server in instances)
+                await server.DisposeAsync();
+        }
+    }
+    Console.WriteLine(PushRunner.Header);
+    foreach (var result in pushed)
+        Console.WriteLine(PushRunner.Row(result));
+}
+
 if (options.Modes.Contains("alloc"))
     foreach (var database in options.Databases)
     {
@@ -100,3 +134,4 @@ if (options.Modes.Contains("alloc"))
         foreach (var (endpoint, bytes) in await AllocationProbe.RunAsync(database, connection, 20_000))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{database}: {endpoint} allocates {bytes:0} bytes per request in the server"));
     }
+return 0;

@@ -25,6 +25,26 @@ public sealed class ServerProcess : IAsyncDisposable
 
     public string DataDir => dataDir;
 
+    /// <summary>The server's resident memory now, in MiB.</summary>
+    public double ResidentMegabytes
+    {
+        get
+        {
+            process.Refresh();
+            return process.WorkingSet64 / (1024.0 * 1024);
+        }
+    }
+
+    /// <summary>Processor time the server used so far.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
+    }
+
     public static async Task<ServerProcess> StartAsync(string database, string connection, bool requestLog, string? serverDll = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "calcora-load", Guid.NewGuid().ToString("N"));

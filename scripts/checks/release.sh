@@ -45,12 +45,39 @@ for f in "$GAME/calcora" "$GAME/libraylib.so" "$GAME/appsettings.json" "$GAME/as
     "$UNPACKED/calcora-$VERSION-win-x64/calcora.exe" "$UNPACKED/calcora-$VERSION-win-x64/raylib.dll" \
     "$UNPACKED/calcora-$VERSION-win-x64/assets/Calcora/tile.png" \
     "$UNPACKED/calcora-server-$VERSION-win-x64/calcora-server.exe" \
-    "$UNPACKED/calcora-$VERSION-osx-arm64/calcora" "$UNPACKED/calcora-$VERSION-osx-arm64/libraylib.dylib" \
+    "$UNPACKED/Calcora.app/Contents/MacOS/calcora" "$UNPACKED/Calcora.app/Contents/MacOS/libraylib.dylib" \
+    "$UNPACKED/Calcora.app/Contents/Resources/assets/Calcora/tile.png" "$UNPACKED/Calcora.app/Contents/Resources/calcora.icns" \
+    "$UNPACKED/Calcora.app/Contents/Info.plist" "$UNPACKED/Calcora.app/Contents/PkgInfo" \
     "$UNPACKED/calcora-server-$VERSION-osx-arm64/calcora-server"; do
     [ -e "$f" ] || fail "the archives lack ${f#"$UNPACKED/"}"
 done
 file -b "$UNPACKED/calcora-$VERSION-win-x64/raylib.dll" | grep -q "PE32+.*x86-64" || fail "raylib.dll is not a 64-bit Windows library"
-file -b "$UNPACKED/calcora-$VERSION-osx-arm64/libraylib.dylib" | grep -q "Mach-O.*arm64" || fail "libraylib.dylib is not an arm64 macOS library"
+APP="$UNPACKED/Calcora.app/Contents"
+file -b "$APP/MacOS/libraylib.dylib" | grep -q "Mach-O.*arm64" || fail "libraylib.dylib is not an arm64 macOS library"
+file -b "$APP/MacOS/calcora" | grep -q "Mach-O.*arm64" || fail "the app's program is not an arm64 macOS program"
+[ -x "$APP/MacOS/calcora" ] || fail "the app's program lost its execute bit in the zip"
+[ -e "$UNPACKED/calcora-$VERSION-win-x64/aspnetcorev2_inprocess.dll" ] && fail "the game's Windows archive carries the IIS module"
+# Info.plist read back as macOS reads it, and the icon as an .icns of PNG images.
+python3 - "$APP" "$VERSION" <<'PY' || fail "the app bundle's Info.plist or icon is wrong"
+import plistlib, struct, sys
+app, version = sys.argv[1], sys.argv[2]
+info = plistlib.load(open(f"{app}/Info.plist", "rb"))
+want = {"CFBundleExecutable": "calcora", "CFBundleIdentifier": "org.calcora.Calcora", "CFBundlePackageType": "APPL",
+        "CFBundleIconFile": "calcora", "CFBundleVersion": version, "CFBundleShortVersionString": version.split("-")[0]}
+wrong = {k: info.get(k) for k, v in want.items() if info.get(k) != v}
+assert not wrong, f"Info.plist has {wrong}"
+icns = open(f"{app}/Resources/calcora.icns", "rb").read()
+assert icns[:4] == b"icns" and struct.unpack(">I", icns[4:8])[0] == len(icns), "not an .icns"
+sizes, at = {}, 8
+while at < len(icns):
+    kind, length = icns[at:at + 4], struct.unpack(">I", icns[at + 4:at + 8])[0]
+    assert icns[at + 8:at + 16] == b"\x89PNG\r\n\x1a\n", f"{kind} is not a PNG"
+    sizes[kind] = struct.unpack(">I", icns[at + 24:at + 28])[0]
+    at += length
+assert {b"icp4": 16, b"ic07": 128, b"ic08": 256}.items() <= sizes.items(), f"the icon has {sizes}"
+PY
+[ "$(cat "$APP/PkgInfo")" = "APPL????" ] || fail "PkgInfo is not APPL????"
+echo "release: Calcora.app holds the program, raylib, the art and an icon, with Info.plist at $VERSION"
 
 # Everything below runs with a PATH that holds no dotnet and with no hint where one lives.
 NODOTNET="$WORK/bin"

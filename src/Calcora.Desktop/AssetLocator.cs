@@ -1,7 +1,8 @@
 namespace Calcora.Desktop;
 
-/// <summary>Finds the assets folder: beside the executable (copied there by the build), else
-/// in the repository the executable was built from.</summary>
+/// <summary>Finds the assets folder: beside the executable (copied there by the build), in the
+/// resources of the macOS app bundle the executable sits in, else in the repository the
+/// executable was built from.</summary>
 public static class AssetLocator
 {
     public static string FindAssetsRoot(string baseDirectory)
@@ -10,6 +11,12 @@ public static class AssetLocator
         if (Directory.Exists(Path.Combine(beside, "Calcora")))
         {
             return beside;
+        }
+
+        var bundled = Path.GetFullPath(Path.Combine(baseDirectory, "..", "Resources", "assets"));
+        if (Directory.Exists(Path.Combine(bundled, "Calcora")))
+        {
+            return bundled;
         }
 
         for (var dir = new DirectoryInfo(baseDirectory); dir != null; dir = dir.Parent)

@@ -21,14 +21,18 @@ public static class DesktopApp
             ? "computer player warm-up failed: " + warm.Exception!.GetBaseException().Message
             : $"computer player warmed up in {EngineWarmUp.Elapsed.TotalMilliseconds:F0} ms"), TaskScheduler.Default);
         var app = new App(services);
+        var settings = ClientSettings.Load(dataDir, log);
+        settings.Diagnostics = options.Diagnostics;
         var clientServices = ClientServices.Install(app, new ClientServices(
             server.CreateApi(services),
             new ComputerGameStore(dataDir, log),
             new Notices(),
-            ClientSettings.Load(dataDir, log),
+            settings,
             TimeProvider.System));
+        // Moves and lobby changes come pushed from the server's hub while a user is signed in.
+        clientServices.Server?.EnablePush(app);
         SceneCatalog.Register(app, dataDir, clientServices);
-        var scene = options.Solo || options.ComputerGame != null ? NAM.CALCORA_SCENE : options.Scene;
+        var scene = options.Solo || options.ComputerGame != null || options.GuideStepsDone != null ? NAM.CALCORA_SCENE : options.Scene;
         if (!app.Scenes.Has(scene))
         {
             UserMessage.Error($"calcora: no scene named \"{scene}\"; known: {string.Join(", ", app.Scenes.Names)}");
@@ -66,11 +70,14 @@ public static class DesktopApp
             // Each scene is laid out on a canvas sized from the window as it is when the scene loads.
             app.Scenes.Loading += name => window.SizeCanvas(app, SceneCatalog.LandscapeFrom(name));
             // The game scene opens the solo game, as the lobby's solo row does.
-            if (options.ComputerGame is { } computerGame) CalcoraScene.OpenComputerGame(app, computerGame);
+            if (options.GuideStepsDone is { } stepsDone) Client.Calcora.openHowToPlay(app, NAM.LOGIN_SCENE, stepsDone);
+            else if (options.ComputerGame is { } computerGame) CalcoraScene.OpenComputerGame(app, computerGame);
             else if (scene == NAM.CALCORA_SCENE) CalcoraScene.OpenSolo(app);
             // A development shortcut: the lobby as the offline entry opens it.
             else if (scene == NAM.LOBBY_SCENE) LobbyScene.OpenOffline(app);
             else app.Scenes.LoadScene(scene);
+            // Tiles go down before a panel opens, so "--show play" plays them.
+            if (options.Place.Count > 0) app.CreateRoot("PlaceTiles").AddComponent<PlaceTilesOnStart>(c => c.Tiles = options.Place);
             if (options.ShowPanel is { } panel) app.CreateRoot("ShowPanel").AddComponent<ShowPanelOnStart>(c => c.Panel = panel);
             try
             {

@@ -22,7 +22,16 @@ public sealed class DesktopOptions
 
     /// <summary>A saved game against the computer to open at once (its id in the data folder), or null.</summary>
     public string? ComputerGame { get; private set; }
+    /// <summary>Opens the guided first game with this many of its steps already played; null does not.</summary>
+    public int? GuideStepsDone { get; private set; }
+
+    /// <summary>Tiles to move from the rack and tray onto the board once the game is shown (for pictures): cell and tile.</summary>
+    public IReadOnlyList<(int Cell, string Tile)> Place { get; private set; } = [];
+
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Draws the developer's reports (the launch-address report on the login screen).</summary>
+    public bool Diagnostics { get; private set; }
     public bool ShowVersion { get; private set; }
 
     /// <summary>A panel of the game screen to open at the start (for pictures), or null.</summary>
@@ -36,8 +45,9 @@ public sealed class DesktopOptions
                               the log and the embedded server's database (and its outbox/
                               of e-mailed reset codes) live
                               (default: Calcora in the local application data folder on
-                              Windows, $XDG_DATA_HOME/calcora or ~/.local/share/calcora
-                              elsewhere). One program runs per data folder: a second start
+                              Windows, ~/Library/Application Support/Calcora on macOS,
+                              $XDG_DATA_HOME/calcora or ~/.local/share/calcora elsewhere).
+                              One program runs per data folder: a second start
                               on the same folder says so and exits with code 3; give each
                               player of a second program their own --data-dir
           --server URL        the game server to use: https, or http on this machine
@@ -49,14 +59,20 @@ public sealed class DesktopOptions
                               (the development scene)
           --solo              start the solo game
           --computer-game ID  open the saved game against the computer named ID
+          --how-to-play N     open the guided first game with its first N steps played
+                              (0 starts it at the first step)
+          --place C=T,...     once the game is shown, drag tile T from the rack or tray
+                              onto cell C, for each pair (for pictures)
           --screenshot FILE   run --frames frames, write the canvas to FILE as PNG and exit
           --frames N          frames to run before the screenshot (default: 30)
           --frame-stats N     time N frames of the scene and N empty frames, log their
                               median and 90th percentile and exit
-          --show PANEL        open menu, exchange, rules or unseen once the game is shown;
+          --show PANEL        open menu, exchange, rules or unseen, or press play, once the game is shown;
                               register or forgot on the login screen; games, players,
                               friends, search or profile in the lobby; computer for
                               the level chooser of a game against the computer
+          --diagnostics       draw the developer's reports on the screens (the launch-
+                              address report under the login form)
           --version           print the version and exit
           --help              show this text
         """;
@@ -107,10 +123,23 @@ public sealed class DesktopOptions
                 case "--solo":
                     o.Solo = true;
                     break;
+                case "--diagnostics":
+                    o.Diagnostics = true;
+                    break;
                 case "--computer-game":
                     o.ComputerGame = Value();
                     if (!Client.ComputerGame.IsValidId(o.ComputerGame))
                         throw new ArgumentException($"--computer-game wants a game's id (letters, digits and -), got \"{o.ComputerGame}\"");
+                    break;
+                case "--how-to-play":
+                    string steps = Value();
+                    o.GuideStepsDone = int.TryParse(steps, NumberStyles.None, CultureInfo.InvariantCulture, out var done)
+                        && done < Client.GuidedGame.Steps.Count
+                        ? done
+                        : throw new ArgumentException($"--how-to-play wants 0 to {Client.GuidedGame.Steps.Count - 1} steps played, got \"{steps}\"");
+                    break;
+                case "--place":
+                    o.Place = ParsePlacement(Value());
                     break;
                 default:
                     throw new ArgumentException($"unknown option {flag}");
@@ -132,6 +161,20 @@ public sealed class DesktopOptions
         }
 
         throw new ArgumentException($"--window wants WIDTHxHEIGHT between 100 and 16384, got \"{text}\"");
+    }
+
+    private static List<(int Cell, string Tile)> ParsePlacement(string text)
+    {
+        var placed = new List<(int, string)>();
+        foreach (string pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq <= 0 || eq == pair.Length - 1
+                || !int.TryParse(pair[..eq], NumberStyles.None, CultureInfo.InvariantCulture, out int cell) || cell >= Rules.Board.CellCount)
+                throw new ArgumentException($"--place wants CELL=TILE pairs, cells 0 to 224, got \"{pair}\"");
+            placed.Add((cell, pair[(eq + 1)..]));
+        }
+        return placed;
     }
 
     private static int ParseFrames(string text) =>

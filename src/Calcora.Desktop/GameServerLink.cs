@@ -7,8 +7,8 @@ namespace Calcora.Desktop;
 /// <summary>
 /// The game server the program talks to: the --server address, or a server started inside
 /// this process on a loopback port (or the one another window of this machine already runs
-/// there). The embedded server starts in the background so the window opens at once; a
-/// request made before it listens fails like any unreachable server and is logged.
+/// there). The embedded server starts in the background so the window opens at once; the
+/// program's requests wait until it listens (or could not start).
 /// </summary>
 public sealed class GameServerLink : IDisposable
 {
@@ -35,8 +35,16 @@ public sealed class GameServerLink : IDisposable
         return new GameServerLink(address, Task.Run(() => StartEmbedded(dataDir, log)));
     }
 
-    /// <summary>The client's transport to this server.</summary>
-    public ServerApi CreateApi(AppServices services) => new(new ServerConfig { BaseAddress = BaseAddress }, services);
+    /// <summary>Done once the server can take requests: at once for --server, for the embedded one when it listens or failed to start.</summary>
+    public Task Ready => embedded ?? Task.CompletedTask;
+
+    /// <summary>The client's transport to this server; its first request waits until the server is ready.</summary>
+    public ServerApi CreateApi(AppServices services)
+    {
+        if (services.Http is HttpFormClient client)
+            client.SendAfter(Ready);
+        return new(new ServerConfig { BaseAddress = BaseAddress }, services);
+    }
 
     private static async Task<RunningServer?> StartEmbedded(string dataDir, ILog log)
     {

@@ -84,7 +84,11 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         fonts = new FontSet(Path.Combine(assetsRoot, "fonts"));
         textures = new TextureCache(assetsRoot, log);
         renderer = new WidgetRenderer(textures, fonts);
-        turns = new TurnWatch(new DesktopNotifier(log));
+        unsafe
+        {
+            turns = new TurnWatch(DesktopNotifiers.Open(DesktopSystem.Current, log, (IntPtr)Raylib.GetWindowHandle()),
+                () => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized(), Raylib.SetWindowTitle);
+        }
         if (options.ScreenshotFile != null) renderer.DrawnTexts = [];
         layout = CanvasLayout.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }

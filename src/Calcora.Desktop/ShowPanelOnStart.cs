@@ -4,11 +4,11 @@ using Calcora.Engine;
 namespace Calcora.Desktop;
 
 /// <summary>For pictures (--show): opens the game screen's menu, exchange panel, rules or unseen
-/// tiles once the game is on the screen, a login form other than the sign-in, a lobby tab or the
+/// tiles (or presses Play) once the game is on the screen, a login form other than the sign-in, a lobby tab or the
 /// level chooser of a game against the computer.</summary>
 public sealed class ShowPanelOnStart : Component
 {
-    private static readonly string[] GamePanels = ["menu", "exchange", "rules", "unseen"];
+    private static readonly string[] GamePanels = ["menu", "exchange", "rules", "unseen", "play"];
     private static readonly string[] LoginForms = ["register", "forgot"];
     private static readonly string[] LobbyTabs = ["games", "players", "friends", "search", "profile"];
     private const string ComputerChooser = "computer";
@@ -49,6 +49,7 @@ public sealed class ShowPanelOnStart : Component
             case "exchange": cx.openExchange(); break;
             case "rules": cx.openRule(); break;
             case "unseen": cx.openTileFrequency(); break;
+            case "play": cx.submitPlay(); break;
         }
         return true;
     }

@@ -1,18 +1,18 @@
 using Calcora.Client;
 using Calcora.Engine;
-using Raylib_cs;
 
 namespace Calcora.Desktop;
 
 /// <summary>
 /// Keeps the window's title on what is shown (whose move it is in an online game, what waits
-/// in the lobby: "Calcora (2)") and hands the app's notices to the desktop, but only while the
-/// window is in the background or minimised: a player looking at the window sees it there.
+/// in the lobby: "Calcora (2)") and hands the app's notices to the system's notifications, but
+/// only while the window is in the background or minimised: a player looking at the window
+/// sees it there.
 /// </summary>
-public sealed class TurnWatch(DesktopNotifier notifier) : IDisposable
+public sealed class TurnWatch(IDesktopNotifier notifier, Func<bool> windowInFront, Action<string> setTitle) : IDisposable
 {
     // The title is read from the app a few times a second, not every frame.
-    private const int FramesBetweenLooks = 15;
+    internal const int FramesBetweenLooks = 15;
 
     private string title = WindowTitle.Plain;
     private int frames;
@@ -23,7 +23,7 @@ public sealed class TurnWatch(DesktopNotifier notifier) : IDisposable
         frames = 0;
 
         var notices = Notices.Of(app).take();
-        if (notices.Count > 0 && !(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized()))
+        if (notices.Count > 0 && !windowInFront())
         {
             foreach (var notice in notices) notifier.Notify(notice.title, notice.body, notice.kind);
         }
@@ -31,7 +31,7 @@ public sealed class TurnWatch(DesktopNotifier notifier) : IDisposable
         var wanted = WindowTitle.of(app);
         if (wanted == title) return;
         title = wanted;
-        Raylib.SetWindowTitle(title);
+        setTitle(title);
     }
 
     public void Dispose() => notifier.Dispose();

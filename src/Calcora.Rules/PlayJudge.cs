@@ -55,28 +55,79 @@ public sealed class PlayJudge
             return Refused(NotTouching, cells, isHori, placedSpan);
 
         LineReading main = u.ReadLine(isHori, placed[0], placedBoard, fixedBoard);
-        if (main.Code != 0 && main.Code != u.valid_equation)
-            return Refused(u.equationErrorDesc(main.Code), cells, isHori, Failed(main, isHori));
-        PlayLine? mainLine = main.Code == 0 ? null : Line(main, isHori);
+        bool mainFailed = main.Code != 0 && main.Code != u.valid_equation;
+        PlayLine? mainLine = main.Code == 0 || mainFailed ? null : Line(main, isHori);
 
         // All placed cells share one line now, so there are at most a row's worth of cross lines.
+        // Every line is read even after one failed, so the screen can name them all; the valid
+        // cross lines kept are those before the first failure, which the screen announces.
         Span<PlayLine> found = stackalloc PlayLine[Board.Size];
         int crossCount = 0;
+        var failures = new List<PlayLine>();
+        int firstCode = 0;
+        if (mainFailed)
+        {
+            failures.Add(Failed(main, isHori));
+            firstCode = main.Code;
+        }
         foreach (int c in placed)
         {
             LineReading cross = u.ReadLine(!isHori, c, placedBoard, fixedBoard);
             if (cross.Code == 0)
                 continue;
             if (cross.Code != u.valid_equation)
-                return new PlayVerdict(u.equationErrorDesc(cross.Code), cells, isHori, mainLine, found[..crossCount].ToArray(), Failed(cross, !isHori));
-            found[crossCount++] = Line(cross, !isHori);
+            {
+                failures.Add(Failed(cross, !isHori));
+                if (firstCode == 0) firstCode = cross.Code;
+            }
+            else if (failures.Count == 0)
+            {
+                found[crossCount++] = Line(cross, !isHori);
+            }
         }
+        if (failures.Count > 0)
+            return new PlayVerdict(u.equationErrorDesc(firstCode), cells, isHori, mainLine, found[..crossCount].ToArray(), failures, firstCode);
         return new PlayVerdict("", cells, isHori, mainLine, found[..crossCount].ToArray());
+    }
+
+    /// <summary>
+    /// The tiles of <paramref name="line"/> as the player reads them: the digits of a number
+    /// joined, a "-" that starts a side joined to its number, every other operator between
+    /// spaces ("12 = 3 x 5", "3 = -2 + 5").
+    /// </summary>
+    public string LineText(IReadOnlyList<string> fixedBoard, IReadOnlyList<string> placedBoard, PlayLine line) =>
+        LineText(AsSpan(fixedBoard), AsSpan(placedBoard), line);
+
+    /// <inheritdoc cref="LineText(IReadOnlyList{string}, IReadOnlyList{string}, PlayLine)"/>
+    public string LineText(ReadOnlySpan<string> fixedBoard, ReadOnlySpan<string> placedBoard, PlayLine line)
+    {
+        var text = new System.Text.StringBuilder();
+        bool sideStart = true, inNumber = false;
+        foreach (int c in line.Cells())
+        {
+            if ((uint)c >= Board.CellCount) break;
+            string tile = u.VisibleTile(c, placedBoard, fixedBoard);
+            if (tile.Length == 0) break;
+            bool op = TileText.IsOperator(tile);
+            if (op && !(sideStart && tile == "-"))
+            {
+                if (text.Length > 0) text.Append(' ');
+                text.Append(tile);
+                sideStart = tile == "=";
+                inNumber = false;
+                continue;
+            }
+            if (!inNumber && text.Length > 0 && (text[^1] != '-' || !sideStart)) text.Append(' ');
+            text.Append(tile);
+            inNumber = !op;
+            if (!op) sideStart = false;
+        }
+        return text.ToString();
     }
 
     private static PlayVerdict Refused(string message) => new(message, [], false, null, []);
 
-    private static PlayVerdict Refused(string message, int[] cells, bool isHori, PlayLine failed) => new(message, cells, isHori, null, [], failed);
+    private static PlayVerdict Refused(string message, int[] cells, bool isHori, PlayLine failed) => new(message, cells, isHori, null, [], [failed]);
 
     private static PlayLine Failed(LineReading r, bool isHori) => new(r.Start, r.End, isHori, 0, false);
 

@@ -3,15 +3,17 @@ namespace Calcora.Rules;
 /// <summary>
 /// What <see cref="PlayJudge"/> made of a play. Accepted: the placed cells, the direction, the
 /// main line (null when the play forms none along its direction), the cross lines in placed-cell
-/// order, the total and the bingo flag. Refused: the message the screen shows, and the lines
-/// found valid before the refusal (the screen has already announced those), with no total.
+/// order, the total and the bingo flag. Refused: the message the screen shows, every line that
+/// failed, and the cross lines found valid before the first failure (the screen announces
+/// those), with no total.
 /// </summary>
 public sealed class PlayVerdict
 {
-    internal PlayVerdict(string refusal, int[] cells, bool isHori, PlayLine? mainLine, PlayLine[] crossLines, PlayLine? failedLine = null)
+    internal PlayVerdict(string refusal, int[] cells, bool isHori, PlayLine? mainLine, PlayLine[] crossLines, IReadOnlyList<PlayLine>? failedLines = null, int failedCode = 0)
     {
         Refusal = refusal;
-        FailedLine = failedLine;
+        FailedLines = failedLines ?? [];
+        FailedCode = failedCode;
         Cells = cells;
         IsHori = isHori;
         MainLine = mainLine;
@@ -37,8 +39,17 @@ public sealed class PlayVerdict
 
     public PlayLine? MainLine { get; }
 
-    /// <summary>Refused on a line (not a true equation, a gap, not touching): that line, its score 0; otherwise null.</summary>
-    public PlayLine? FailedLine { get; }
+    /// <summary>Refused on a line (not a true equation, a gap, not touching): the first such line, its score 0; otherwise null.</summary>
+    public PlayLine? FailedLine => FailedLines.Count > 0 ? FailedLines[0] : null;
+
+    /// <summary>Every line that failed: the main line first, then the cross lines in placed-cell order.</summary>
+    public IReadOnlyList<PlayLine> FailedLines { get; }
+
+    /// <summary>
+    /// The validation code of the first line that is not an equation (99 when its sides differ);
+    /// 0 when the refusal is about where the tiles lie.
+    /// </summary>
+    public int FailedCode { get; }
 
     public IReadOnlyList<PlayLine> CrossLines { get; }
 

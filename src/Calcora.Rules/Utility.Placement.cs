@@ -100,6 +100,10 @@ public partial class Utility
         return getValueFromBoard(placed.Length > 0 ? placed : CellText(fixedBoard, cell));
     }
 
+    /// <summary>The tile a player sees on <paramref name="cell"/>: the placed one over the old one, an alias as its operator.</summary>
+    internal string VisibleTile(int cell, ReadOnlySpan<string> emptyBoard, ReadOnlySpan<string> fixedBoard) =>
+        DecodeAlias(TileAt(cell, emptyBoard, fixedBoard));
+
     // The operator an alias "A1" to "A5" stands for; any other text unchanged.
     private string DecodeAlias(string s) =>
         s is { Length: 2 } && s[0] == 'A' && s[1] is >= '1' and <= '5' ? os[s[1] - '1'] : s;

@@ -1,5 +1,6 @@
 using Calcora.Rules;
 using Calcora.Server.Accounts;
+using Calcora.Server.Chat;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Lobby;
@@ -81,6 +82,7 @@ public static class ServerApp
         services.AddSingleton<TokenService>();
         services.AddSingleton<ResetCodeHasher>();
         services.AddSingleton<FreeNames>();
+        services.AddSingleton<GeneratedNames>();
         services.AddSingleton<Caller>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<NameRekeying>();
@@ -95,6 +97,7 @@ public static class ServerApp
         services.AddHostedService(sp => sp.GetRequiredService<TimeOutSweeper>());
         services.AddSingleton<QuickMatcher>();
         services.AddHostedService(sp => sp.GetRequiredService<QuickMatcher>());
+        services.AddHostedService<ChatSweeper>();
 
         services.AddRequestLimits();
         services.AddPush(config.GetSection(DatabaseOptions.Section).Get<DatabaseOptions>() ?? new DatabaseOptions());
@@ -121,6 +124,7 @@ public static class ServerApp
         api.MapLobby(names);
         api.MapBlocking(names);
         api.MapRatings(names);
+        api.MapChat(names);
         app.MapPush();
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
         return app;
@@ -145,7 +149,7 @@ public static class ServerApp
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
         await store.SyncLeaderboardAsync(app.Services.GetRequiredService<RatingRules>());
         await app.Services.GetRequiredService<NameRekeying>().RekeyNamesAsync();
-        await app.Services.GetRequiredService<AccountService>().RenameEmailNamedAccountsAsync();
+        await app.Services.GetRequiredService<AccountService>().RenameAddressNamedAccountsAsync();
         // Games made before limits existed get the default.
         await store.GiveDeadlinesAsync(limits.Default, app.Services.GetRequiredService<MoveClock>().Now);
         // What ran out while the server was down ends before the first player asks.

@@ -3,29 +3,33 @@ namespace Calcora;
 /// <summary>
 /// The user's data folder for the game, shared by the desktop program and the game server
 /// (which keeps its database there when the program embeds it). On Windows it is Calcora in
-/// the local application data folder; elsewhere $XDG_DATA_HOME/calcora, or
-/// ~/.local/share/calcora. Compiled into both projects, so the two can never disagree.
+/// the local application data folder; on macOS ~/Library/Application Support/Calcora;
+/// elsewhere $XDG_DATA_HOME/calcora, or ~/.local/share/calcora. Compiled into both projects,
+/// so the two can never disagree.
 /// </summary>
 internal static class UserDataFolder
 {
     public static string Default() =>
-        OperatingSystem.IsWindows()
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Calcora")
-            : Path.Combine(XdgDataHome(), "calcora");
+        OperatingSystem.IsWindows() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Calcora")
+        : OperatingSystem.IsMacOS() ? MacApplicationSupport()
+        : Path.Combine(XdgDataHome(), "calcora");
 
     /// <summary>
     /// The default folder, after moving there, once and whole, a folder left at the place older
-    /// Windows builds used (~\.local\share\calcora). Returns what was done, for the log, or null.
+    /// Windows and macOS builds used (~/.local/share/calcora). Returns what was done, for the log, or null.
     /// </summary>
     public static string DefaultMovingOld(out string? moved)
     {
         var folder = Default();
-        moved = OperatingSystem.IsWindows() ? MoveOnce(OldWindowsPlace(), folder) : null;
+        moved = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? MoveOnce(OldPlace(), folder) : null;
         return folder;
     }
 
-    private static string OldWindowsPlace() =>
+    private static string OldPlace() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "calcora");
+
+    private static string MacApplicationSupport() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Calcora");
 
     private static string XdgDataHome()
     {

@@ -8,7 +8,7 @@ public class DesktopOptionsTests
     public void Flags_are_read()
     {
         var o = DesktopOptions.Parse(["--window", "768x1024", "--frames", "5", "--screenshot", "a.png",
-            "--data-dir", "/tmp/x", "--server", "https://example.org/", "--solo", "--frame-stats", "200", "--show", "rules"]);
+            "--data-dir", "/tmp/x", "--server", "https://example.org/", "--solo", "--frame-stats", "200", "--show", "rules", "--diagnostics"]);
 
         Assert.Equal((768, 1024), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(5, o.Frames);
@@ -18,6 +18,16 @@ public class DesktopOptionsTests
         Assert.True(o.Solo);
         Assert.Equal(200, o.FrameStats);
         Assert.Equal("rules", o.ShowPanel);
+        Assert.True(o.Diagnostics);
+    }
+
+    [Fact]
+    public void The_guided_game_opens_with_tiles_to_place()
+    {
+        var o = DesktopOptions.Parse(["--how-to-play", "2", "--place", "110=3,111=+"]);
+
+        Assert.Equal(2, o.GuideStepsDone);
+        Assert.Equal([(110, "3"), (111, "+")], o.Place);
     }
 
     [Fact]
@@ -33,7 +43,7 @@ public class DesktopOptionsTests
     public void Without_flags_the_program_opens_the_login_screen()
     {
         var o = DesktopOptions.Parse([]);
-        Assert.Equal(("Login", false), (o.Scene, o.Solo));
+        Assert.Equal(("Login", false, false), (o.Scene, o.Solo, o.Diagnostics));
         Assert.Contains("Login (the default)", DesktopOptions.Usage);
     }
 
@@ -46,6 +56,11 @@ public class DesktopOptionsTests
     [InlineData("--frame-stats", "-3")]
     [InlineData("--show", "everything")]
     [InlineData("--computer-game", "../preferences")]
+    [InlineData("--how-to-play", "7")]
+    [InlineData("--how-to-play", "first")]
+    [InlineData("--place", "225=3")]
+    [InlineData("--place", "110=")]
+    [InlineData("--place", "3")]
     [InlineData("--bogus", "1")]
     public void Bad_flags_are_refused_with_a_message(string flag, string value)
     {

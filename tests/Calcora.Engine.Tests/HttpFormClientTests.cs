@@ -119,6 +119,22 @@ public class HttpFormClientTests : IDisposable
         Assert.Equal(mainThread, replyThread);
     }
 
+    [Fact]
+    public void Posts_made_before_the_server_is_ready_go_out_once_it_is()
+    {
+        var serverReady = new TaskCompletionSource();
+        client.SendAfter(serverReady.Task);
+
+        var request = client.Post(server.BaseAddress + "login2", new FormData().Add("token", "t"));
+        Thread.Sleep(200);
+        Assert.False(request.IsDone);
+        Assert.Empty(server.Requests);
+
+        serverReady.SetResult();
+        Assert.True(Finish(request).Succeeded, request.Error);
+        Assert.Equal("POST /login2 HTTP/1.1", server.Requests.Single().RequestLine);
+    }
+
     public void Dispose()
     {
         server.Dispose();

@@ -44,10 +44,15 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Password_field_shows_one_mask_character_per_character_and_enter_ends_the_edit()
+    public void Password_field_shows_one_mask_character_per_character_and_enter_ends_the_edit_and_submits()
     {
         var password = InputField.Create(canvas, "password", 0, 0, 600, 100);
         password.ContentType = InputContentType.Password;
+        var submitted = new List<string>();
+        password.OnSubmit.AddListener(submitted.Add);
+        password.Focus();
+        host.Click(540, 1700);
+        Assert.Empty(submitted);
         password.Focus();
 
         host.Type("s3cr€t");
@@ -57,6 +62,7 @@ public class InputFieldTests
         host.PressEnter();
         Assert.False(password.IsFocused);
         Assert.Null(host.App.Events.Focused);
+        Assert.Equal(["s3cr€t"], submitted);
     }
 
     [Fact]

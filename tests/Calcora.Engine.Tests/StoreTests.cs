@@ -84,13 +84,14 @@ public class StoreTests : IDisposable
     public void A_credential_write_keeps_the_secrets_another_writer_saved_meanwhile()
     {
         var path = dir.File("credentials.json");
-        var first = new FileCredentialStore(path, log);
-        var second = new FileCredentialStore(path, log);
+        var seal = KeyFileSeal.Load(dir.File("credentials.key"));
+        var first = new FileCredentialStore(path, log, seal);
+        var second = new FileCredentialStore(path, log, seal);
         first.Set("LOGIN_TOKEN", "token-1");
         second.Set("LAST_PASSWORD", "pw-2");
         first.Delete("LOGIN_TOKEN");
 
-        var now = new FileCredentialStore(path, log);
+        var now = new FileCredentialStore(path, log, seal);
         Assert.Null(now.Get("LOGIN_TOKEN"));
         Assert.Equal("pw-2", now.Get("LAST_PASSWORD"));
     }

@@ -1,59 +1,71 @@
+using static Calcora.Rules.Tests.PlayCases;
+
 namespace Calcora.Rules.Tests;
 
-/// <summary>
-/// The one judge of a play. Boards are written as rows from the top ("." empty, "*" marks a tile
-/// placed this turn); rows left out are empty.
-/// </summary>
+/// <summary>The one judge of a play, on boards written as rows (see <see cref="PlayCases"/>).</summary>
 public class PlayJudgeTests
 {
-    private const string E = ". . . . . . . . . . . . . . .";
     private static readonly Utility u = new();
     private readonly PlayJudge judge = new();
 
-    private static (List<string> Fixed, List<string> Placed) Boards(params string[] rows)
-    {
-        List<string> fixedBoard = Utility.createEmptyBoard(), placed = Utility.createEmptyBoard();
-        for (int r = 0; r < rows.Length; r++)
-        {
-            string[] cells = rows[r].Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            for (int c = 0; c < cells.Length; c++)
-            {
-                if (cells[c] == ".") continue;
-                if (cells[c].StartsWith('*')) placed[r * 15 + c] = cells[c][1..];
-                else fixedBoard[r * 15 + c] = cells[c];
-            }
-        }
-        return (fixedBoard, placed);
-    }
-
-    // Each refusal, on a board that also breaks every later check where it can, so the order shows.
-    public static TheoryData<string, string[], string> Refusals => new()
-    {
-        { "centre empty, though also off one line", [E, E, E, E, E, E, ". . *3", ". . . . *3 *= *3"], PlayJudge.NotOnCentre },
-        { "nothing placed", [E, E, E, E, E, E, E, ". . . . . . . 3 = 3"], PlayJudge.NothingPlayed },
-        { "a lone tile on an empty centre", [E, E, E, E, E, E, E, ". . . . . . . *3"], PlayJudge.NotOnOneLine },
-        { "end of one row and start of the next", ["14 . . . . . . . . . . . . . *1", "*2", E, E, E, E, E, ". . . . . . . 3"], PlayJudge.NotOnOneLine },
-        { "third tile off the row", [E, E, E, E, E, E, ". . . . . . . . . . *3 . *3", ". . . . . . . *3"], PlayJudge.NotOnOneLine },
-        { "third tile off the column", [E, E, E, E, E, ". . . . . . . *3", ". . . . . . . *=", ". . . . . . *3 3"], PlayJudge.NotOnOneLine },
-        { "gap in the row, and not touching", [E, E, E, E, E, E, ". . . . . . . . . . *3 . *=", ". . . . . . . 3"], PlayJudge.NotConnected },
-        { "not touching the board", [E, E, E, E, E, E, E, ". . . . . . . 3 = 3", E, ". *4 *= *4"], PlayJudge.NotTouching },
-        { "main line without =", [E, E, E, E, E, E, E, ". . . . . . . *3 *+ *4"], u.equationErrorDesc(7) },
-        { "main line false", [E, E, E, E, E, E, E, ". . . . . . . *3 *= *4"], u.equationErrorDesc(99) },
-        { "main line misshaped", [E, E, E, E, E, E, E, ". . . . . . *3 *+ *- *4 *= *1"], u.equationErrorDesc(3) },
-        { "cross line without =", [E, E, E, E, E, E, ". . . . . . . . . 2", ". . . . . . . *3 *= *3"], u.equationErrorDesc(7) },
-    };
-
     [Theory]
-    [MemberData(nameof(Refusals))]
-    public void Each_refusal_comes_in_the_games_order(string position, string[] rows, string message)
+    [MemberData(nameof(PlayCases.Placements), MemberType = typeof(PlayCases))]
+    public void Each_refusal_comes_in_the_games_order(string position, string[] rows, string refusal, string preview)
     {
+        _ = preview;
         var (fixedBoard, placed) = Boards(rows);
 
         PlayVerdict verdict = judge.Judge(fixedBoard, placed);
 
-        Assert.False(verdict.Accepted, position);
-        Assert.Equal(message, verdict.Refusal);
-        Assert.Equal(0, verdict.Total);
+        Assert.Equal(refusal, verdict.Refusal);
+        Assert.True(verdict.Accepted == (refusal.Length == 0), position);
+        if (!verdict.Accepted) Assert.Equal(0, verdict.Total);
+    }
+
+    [Fact]
+    public void Every_failed_line_is_reported_main_line_first()
+    {
+        // The main line 4 = 4 - 1 is false; down the columns, 4 = 4 holds, 5 = 4 is false and = 3 1 misshaped.
+        var (fixedBoard, placed) = Boards(E, E, E, E, E, E, ". . . . . . . 4 . 5 . =", ". . . . . . . = . = . 3",
+            ". . . . . . . *4 *= *4 *- *1");
+
+        PlayVerdict verdict = judge.Judge(fixedBoard, placed);
+
+        Assert.Equal(u.equationErrorDesc(99), verdict.Refusal);
+        Assert.Equal(99, verdict.FailedCode);
+        Assert.Equal(
+            [new PlayLine(127, 131, true, 0, false), new PlayLine(99, 129, false, 0, false), new PlayLine(101, 131, false, 0, false)],
+            verdict.FailedLines);
+        Assert.Equal(verdict.FailedLines[0], verdict.FailedLine);
+        Assert.Null(verdict.MainLine);
+        Assert.Empty(verdict.CrossLines);
+        Assert.Equal(["4 = 4 - 1", "5 = 4", "= 31"], verdict.FailedLines.Select(l => judge.LineText(fixedBoard, placed, l)));
+    }
+
+    [Theory]
+    [InlineData(". . . . . . . *1 *2 *= *3 *x *5", "12 = 3 x 5")]
+    [InlineData(". . . . . . . 3 *= *- *2 *+ *5", "3 = -2 + 5")]
+    [InlineData(". . . . . . . *- *1 *= *2 *- *3", "-1 = 2 - 3")]
+    [InlineData(". . . . . . . *1 *12 A5 *1 *1 *2", "112 = 112")]
+    [InlineData(". . . . . . . *3 *- *4 *= *- *1", "3 - 4 = -1")]
+    public void A_line_reads_as_the_player_sees_it(string row, string text)
+    {
+        var (fixedBoard, placed) = Boards(E, E, E, E, E, E, E, row);
+        int end = 112;
+        while (end < 119 && (placed[end + 1] != "" || fixedBoard[end + 1] != "")) end++;
+
+        Assert.Equal(text, judge.LineText(fixedBoard, placed, new PlayLine(112, end, true, 0, false)));
+    }
+
+    [Fact]
+    public void A_refusal_on_where_the_tiles_lie_has_no_failed_code()
+    {
+        var (fixedBoard, placed) = Boards(E, E, E, E, E, E, ". . . . . . . . . . *3 . *=", ". . . . . . . 3");
+
+        PlayVerdict verdict = judge.Judge(fixedBoard, placed);
+
+        Assert.Equal(0, verdict.FailedCode);
+        Assert.Equal([new PlayLine(100, 102, true, 0, false)], verdict.FailedLines);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Net;
 using System.Text.RegularExpressions;
 using Calcora.Server.Accounts;
@@ -24,7 +25,6 @@ public sealed partial class AccountTests
     {
         await using var server = await TestServer.StartAsync();
         var alice = await Player.SignUpAsync(server, " Alice@Example.COM");
-        Assert.Equal("alice", alice.Name);
 
         var wrong = await server.PostAsync("login", null, ("email", "alice@example.com"), ("password", "secret2"));
         Assert.Equal(0, wrong.Int("userId"));
@@ -197,16 +197,19 @@ public sealed partial class AccountTests
             await p.PostAsync(server, "check_username", ("name", name), ("email", p.Email), ("change", change.ToString()));
 
         Assert.Equal(1, (await Name(alice, "Ace", 0)).Int("result"));
+        // Leaving the generated name costs none of the quota.
         var changed = await Name(alice, "Ace", 1);
-        Assert.Equal((2, 0), (changed.Int("result"), changed.Int("change_name")));
+        Assert.Equal((2, 1), (changed.Int("result"), changed.Int("change_name")));
         Assert.Equal(0, (await Name(bob, "ACE", 0)).Int("result"));
         Assert.Equal(0, (await Name(bob, "ace", 1)).Int("result"));
-        Assert.Equal(-1, (await Name(alice, "Ace2", 1)).Int("result"));
+        var again = await Name(alice, "Ace2", 1);
+        Assert.Equal((2, 0), (again.Int("result"), again.Int("change_name")));
+        Assert.Equal(-1, (await Name(alice, "Ace3", 1)).Int("result"));
         foreach (var bad in new[] { "", "sixteen-letters!", "a@b", " padded" })
             Assert.Equal(0, (await Name(bob, bad, 1)).Int("result"));
         Assert.Equal(HttpStatusCode.BadRequest, (await Name(bob, "tab\there", 1)).Status);
         Assert.Equal(HttpStatusCode.Forbidden, (await bob.PostAsync(server, "check_username", ("name", "Bobby"), ("email", alice.Email), ("change", "1"))).Status);
-        Assert.Equal("Ace", (await server.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password))).Text("username"));
+        Assert.Equal("Ace2", (await server.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password))).Text("username"));
     }
 
     [Theory]
@@ -259,6 +262,30 @@ public sealed partial class AccountTests
         Assert.Equal(alice.Id, (await Login(stranger, "newpass1")).Int("userId"));
     }
 
+    [Theory]
+    [BothDatabases]
+    public async Task Guesses_sent_all_at_once_get_no_more_tries_than_one_by_one(string database)
+    {
+        await using var server = await TestServer.StartAsync(database, settings: new Dictionary<string, string>
+        {
+            ["Server:KnownProxies:0"] = "127.0.0.1", ["Server:SignInSlowDown"] = "00:00:00",
+        });
+        var store = server.Services.GetRequiredService<Calcora.Server.Storage.IStore>();
+        const string stranger = "203.0.113.66", owner = "198.51.100.7";
+        var now = server.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        for (var round = 0; round < 3; round++)
+        {
+            var alice = await Player.SignUpAsync(server, $"alice{round}@example.com");
+            // Each try is taken before its password is checked: of 19 at once, ten go through.
+            var tries = await Task.WhenAll(Enumerable.Range(0, 19).Select(_ => Task.Run(() =>
+                store.TakeSignInTryAsync(alice.Id, stranger, now, now - 15 * 60_000, AccountService.MaxFailedSignIns, now + 15 * 60_000))));
+            Assert.Equal(AccountService.MaxFailedSignIns, tries.Count(t => t <= AccountService.MaxFailedSignIns));
+
+            Assert.Equal(0, (await From(server, stranger, "login", ("email", alice.Email), ("password", alice.Password))).Int("userId"));
+            Assert.Equal(alice.Id, (await From(server, owner, "login", ("email", alice.Email), ("password", alice.Password))).Int("userId"));
+        }
+    }
+
     [Fact]
     public async Task A_locked_address_gets_the_wrong_password_answer_after_the_same_work()
     {
@@ -298,40 +325,87 @@ public sealed partial class AccountTests
     }
 
     [Theory]
-    [InlineData("bob@example.com", "bob")]
-    [InlineData("Alice@other.org", "alice2")]
-    [InlineData("a.very.long.name.indeed@example.com", "a.very.long.")]
-    [InlineData("\"quoted\"@example.com", "\"quoted\"")]
-    public async Task A_new_account_is_named_after_the_address_before_the_at(string email, string name)
+    [InlineData("dora.secret1234@mail.example")]
+    [InlineData("\u3164\u3164@example.com")]
+    [InlineData("player@example.com")]
+    public async Task A_new_account_gets_a_generated_name_that_says_nothing_of_its_address(string email)
     {
-        await using var server = await TestServer.StartAsync();
-        await Player.SignUpAsync(server, "alice@example.com");
+        await using var server = await TestServer.StartAsync(settings: new Dictionary<string, string> { ["Server:NameChangeQuota"] = "1" });
         var player = await Player.SignUpAsync(server, email);
-        Assert.Equal(name, player.Name);
+        Assert.Matches(@"^Player \d{4}$", player.Name);
+        var login = await server.PostAsync("login", null, ("email", player.Email), ("password", player.Password));
+        Assert.Equal((1, 0, 1), (login.Int("nameGenerated"), login.Int("nameChanged"), login.Int("change_name")));
+
+        // The first name the player picks costs nothing of the quota; the next one does.
+        Assert.Equal(2, (await player.PostAsync(server, "check_username", ("name", "Dora"), ("email", player.Email), ("change", "1"))).Int("result"));
+        var after = await server.PostAsync("login_token", null, ("token", player.Token));
+        Assert.Equal(("Dora", 0, 1), (after.Text("username"), after.Int("nameGenerated"), after.Int("change_name")));
+        Assert.Equal(2, (await player.PostAsync(server, "check_username", ("name", "Dora2"), ("email", player.Email), ("change", "1"))).Int("result"));
+        Assert.Equal(-1, (await player.PostAsync(server, "check_username", ("name", "Dora3"), ("email", player.Email), ("change", "1"))).Int("result"));
     }
 
-    [Fact]
-    public async Task Accounts_still_shown_under_their_address_are_renamed_at_start()
+    [Theory]
+    [BothDatabases]
+    public async Task Accounts_still_named_after_their_address_get_a_generated_name_once_and_are_told(string database) =>
+        // As accounts were named before: the address itself, its part before the "@" (numbered
+        // when taken), and one the player chose, which stays.
+        await AfterAnOlderReleaseAsync(database, [
+                ("alice@example.com", "alice@example.com", "alice@example.com", "name_changes = 0, address_name_checked = 0"),
+                ("alice@other.org", "alice2", "alice2", "name_changes = 0, address_name_checked = 0"),
+                ("bob@example.com", "bob", "bob", "name_changes = 0, address_name_checked = 0"),
+                ("carol@example.com", "Carol", "carol", "name_changes = 1, address_name_checked = 0"),
+            ],
+            async (server, players, replies) =>
+            {
+                Assert.All(replies.Take(3), r => Assert.Matches(@"^Player \d+$", r.Text("username")));
+                Assert.All(replies.Take(3), r => Assert.Equal((1, 1), (r.Int("nameGenerated"), r.Int("nameChanged"))));
+                Assert.Equal(("Carol", 0, 0), (replies[3].Text("username"), replies[3].Int("nameGenerated"), replies[3].Int("nameChanged")));
+                // Told once; a later start renames no one again.
+                await using var third = await TestServer.StartAsync(database, sharedConnection: server.ConnectionString);
+                var later = await third.PostAsync("login", null, ("email", players[0].Email), ("password", players[0].Password));
+                Assert.Equal((replies[0].Text("username"), 0), (later.Text("username"), later.Int("nameChanged")));
+            });
+
+    /// <summary>
+    /// Accounts as an older release left them: players signed up, each one's row then set to the
+    /// name, key and columns given; a second server started on the same database signs each in.
+    /// </summary>
+    private static async Task AfterAnOlderReleaseAsync(string database, (string Email, string Name, string Key, string Columns)[] rows,
+        Func<TestServer, List<Player>, List<ServerReply>, Task> check)
     {
-        string connection;
-        int id;
-        await using (var before = await TestServer.StartAsync())
+        await using var first = await TestServer.StartAsync(database);
+        var players = new List<Player>();
+        foreach (var row in rows)
+            players.Add(await Player.SignUpAsync(first, row.Email));
+        await using (var db = Connect(database, first))
         {
-            var alice = await Player.SignUpAsync(before, "alice@example.com");
-            await Player.SignUpAsync(before, "alice@other.org");
-            id = alice.Id;
-            connection = $"Data Source={Path.Combine(before.DataDir, "calcora.db")}";
-            await using var db = new Microsoft.Data.Sqlite.SqliteConnection(connection);
             await db.OpenAsync();
-            await using var old = db.CreateCommand();
-            // As accounts were made before: named after the address.
-            old.CommandText = $"UPDATE users SET username = email, username_key = email WHERE id = {id}";
-            await old.ExecuteNonQueryAsync();
-            await using var after = await TestServer.StartAsync(sharedConnection: connection);
-            var login = await after.PostAsync("login", null, ("email", alice.Email), ("password", alice.Password));
-            Assert.Equal("alice", login.Text("username"));
+            for (var i = 0; i < rows.Length; i++)
+            {
+                await using var update = db.CreateCommand();
+                update.CommandText = $"UPDATE users SET username = @name, username_key = @key, name_generated = 0, {rows[i].Columns} WHERE id = @id";
+                foreach (var (name, value) in new (string, object)[] { ("name", rows[i].Name), ("key", rows[i].Key), ("id", players[i].Id) })
+                {
+                    var parameter = update.CreateParameter();
+                    (parameter.ParameterName, parameter.Value) = (name, value);
+                    update.Parameters.Add(parameter);
+                }
+                await update.ExecuteNonQueryAsync();
+            }
         }
+        await using var second = await TestServer.StartAsync(database, sharedConnection: Shared(database, first));
+        var replies = new List<ServerReply>();
+        foreach (var p in players)
+            replies.Add(await second.PostAsync("login", null, ("email", p.Email), ("password", p.Password)));
+        await check(second, players, replies);
     }
+
+    private static System.Data.Common.DbConnection Connect(string database, TestServer server) => database == Databases.Sqlite
+        ? new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(server.DataDir, "calcora.db")}")
+        : new Npgsql.NpgsqlConnection(server.ConnectionString);
+
+    private static string Shared(string database, TestServer server) =>
+        database == Databases.Sqlite ? $"Data Source={Path.Combine(server.DataDir, "calcora.db")}" : server.ConnectionString;
 
     [Fact]
     public async Task No_reply_to_another_player_carries_an_e_mail_address()
@@ -350,7 +424,7 @@ public sealed partial class AccountTests
         var replies = new[]
         {
             await eve.PostAsync(server, "get_onliner", ("userId", eve.IdText)),
-            await eve.PostAsync(server, "search_friend", ("name", "alice"), ("userId", eve.IdText)),
+            await eve.PostAsync(server, "search_friend", ("name", alice.Name), ("userId", eve.IdText)),
             await eve.PostAsync(server, "friend_list", ("userId", eve.IdText)),
             await eve.PostAsync(server, "get_friend_list", ("userId", eve.IdText), ("index", "0")),
             await eve.PostAsync(server, "get_friend_request", ("userId", eve.IdText)),
@@ -377,6 +451,16 @@ public sealed partial class AccountTests
     [InlineData("Ch\u03b1mp", DisplayName.MixedScriptsWord)]
     [InlineData("Cha\u0301\u0301\u0301mp", DisplayName.MarksWord)]
     [InlineData("\u0301Champ", DisplayName.MarksWord)]
+    // Characters that draw nothing, and names that show no letter or digit.
+    [InlineData("Champ1234\u034f", "This name is not available.")]
+    [InlineData("Champ1234\ufe0f", "This name is not available.")]
+    [InlineData("Champ1234\ufe00", "This name is not available.")]
+    [InlineData("Champ1234\u3164", "This name is not available.")]
+    [InlineData("\u3164", DisplayName.NoLetterWord)]
+    [InlineData("\u115f", DisplayName.NoLetterWord)]
+    [InlineData("\u2800", DisplayName.NoLetterWord)]
+    [InlineData(". .", DisplayName.NoLetterWord)]
+    [InlineData("---", DisplayName.NoLetterWord)]
     [InlineData("Champ１", "Change Name success")]
     [InlineData("Crème", "Change Name success")]
     [InlineData("Vi\u1ec7t", "Change Name success")]
@@ -387,7 +471,7 @@ public sealed partial class AccountTests
         var champ = await Player.SignUpAsync(server, "champ@example.com");
         Assert.Equal(2, (await champ.PostAsync(server, "check_username", ("name", "Champ1234"), ("email", champ.Email), ("change", "1"))).Int("result"));
         var copy = await Player.SignUpAsync(server, "copy@example.com");
-        Assert.Equal("copy", copy.Name);
+        Assert.Equal(2, (await copy.PostAsync(server, "check_username", ("name", "copy"), ("email", copy.Email), ("change", "1"))).Int("result"));
         var other = await Player.SignUpAsync(server, "other@example.com");
         var reply = await other.PostAsync(server, "check_username", ("name", name), ("email", other.Email), ("change", "1"));
         Assert.Equal(word, reply.Text("word"));
@@ -454,6 +538,24 @@ public sealed partial class AccountTests
         var reply = await players[2].PostAsync(second, "check_username", ("name", "\u0441\u043e\u0440\u0443"), ("email", players[2].Email), ("change", "0"));
         Assert.Equal(0, reply.Int("result"));
     }
+
+    [Theory]
+    [BothDatabases]
+    public async Task Existing_names_that_differ_only_by_invisible_characters_or_show_nothing_are_renamed_and_told(string database) =>
+        // As the look-alike keys left them: the invisible characters were part of the key.
+        await AfterAnOlderReleaseAsync(database, [
+                ("a@example.com", "Mika724", "mika724", "name_key_version = 1"),
+                ("b@example.com", "Mika724\ufe0f", "mika724\ufe0f", "name_key_version = 1"),
+                ("c@example.com", "\u1160", "\u1160", "name_key_version = 1"),
+            ],
+            async (server, _, replies) =>
+            {
+                Assert.Equal(("Mika724", 0), (replies[0].Text("username"), replies[0].Int("nameChanged")));
+                Assert.Equal(("Mika7242", 1, 0), (replies[1].Text("username"), replies[1].Int("nameChanged"), replies[1].Int("nameGenerated")));
+                Assert.Matches(@"^Player \d{4}$", replies[2].Text("username"));
+                Assert.Equal((1, 1), (replies[2].Int("nameChanged"), replies[2].Int("nameGenerated")));
+                Assert.Equal(0, (await server.PostAsync("login_token", null, ("token", replies[1].Text("loginToken")))).Int("nameChanged"));
+            });
 
     [Theory]
     [InlineData("a0", 1)]

@@ -1,4 +1,7 @@
 using System.Net;
+using Calcora.Server.Storage;
+using Dapper;
+using Microsoft.Data.Sqlite;
 
 namespace Calcora.Server.Tests;
 
@@ -78,5 +81,31 @@ public sealed class BlockingTests
         var id = target == "self" ? ann.IdText : "9999";
         var reply = await ann.PostAsync(server, "block_player", ("userId", ann.IdText), ("friendId", id));
         Assert.Equal((0, word), (reply.Int("result"), reply.Text("word")));
+    }
+    [Fact]
+    public async Task The_online_total_counts_what_the_list_could_show_also_past_its_limit()
+    {
+        await using var server = await TestServer.StartAsync();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+        await Present(server, ann);
+        await Present(server, ben);
+        Assert.Equal(1, (await Block(server, ann, ben)).Int("result"));
+        Assert.Equal(1, (await ann.PostAsync(server, "get_onliner", ("userId", ann.IdText))).Int("onlineTotal"));
+
+        // A hundred more players online cut the list at its limit; the total is counted apart.
+        await using (var db = new SqliteConnection(SqliteStore.ConnectionStringFor(server.DataDir)))
+        {
+            var now = server.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+            foreach (var i in Enumerable.Range(0, 100))
+                await db.ExecuteAsync(
+                    """
+                    INSERT INTO users (email, username, username_key, password_hash, avatar, present_at, away, created_at)
+                    VALUES (@email, @name, @name, 'x', 'a1', @now, 0, @now)
+                    """, new { email = $"p{i}@example.com", name = $"p{i:000}", now });
+        }
+        var reply = await ann.PostAsync(server, "get_onliner", ("userId", ann.IdText));
+        Assert.Equal(100, reply.Rows.Count);
+        Assert.Equal(101, reply.Int("onlineTotal"));
     }
 }

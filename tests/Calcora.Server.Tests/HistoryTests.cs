@@ -23,13 +23,14 @@ public sealed class HistoryTests
     private static async Task<JsonElement> RecordAsync(TestServer server, Player who) =>
         (await who.PostAsync(server, "get_record", ("userId", who.IdText))).Json;
 
-    /// <summary>One plays, Two plays with the computer's help, One exchanges two tiles, Two passes, One resigns.</summary>
+    private static readonly Dictionary<int, string> SecondPlay = new() { [125] = "=", [140] = "3" };
+
+    /// <summary>One plays, Two plays, One exchanges two tiles, Two passes, One resigns.</summary>
     private static async Task<GameTable> PlayedGameAsync(TestServer server, string prefix = "")
     {
         var t = await GameTable.StartAsync(server, prefix);
         Assert.Equal(1, (await t.PlayAsync(t.One, GameTable.Opening)).Int("result"));
-        var assisted = await t.TurnFormAsync(t.Two, new Dictionary<int, string> { [125] = "=", [140] = "3" });
-        Assert.Equal(1, (await t.Two.PostAsync(server, "submit_play2", [.. assisted, ("assisted", "1")])).Int("result"));
+        Assert.Equal(1, (await t.PlayAsync(t.Two, SecondPlay)).Int("result"));
         Assert.Equal(1, (await t.ExchangeAsync(t.One, "5,6")).Int("result"));
         Assert.Equal(1, (await t.ExchangeAsync(t.Two, "-1")).Int("result"));
         Assert.Equal(4, (await t.One.PostAsync(server, "resign_double",
@@ -44,8 +45,11 @@ public sealed class HistoryTests
         await using var server = await TestServer.StartAsync(database);
         var t = await GameTable.StartAsync(server);
         Assert.Equal(1, (await t.PlayAsync(t.One, GameTable.Opening)).Int("result"));
-        var assisted = await t.TurnFormAsync(t.Two, new Dictionary<int, string> { [125] = "=", [140] = "3" });
-        Assert.Equal(1, (await t.Two.PostAsync(server, "submit_play2", [.. assisted, ("assisted", "1")])).Int("result"));
+        // A play the computer made for a player is refused in a game between two people.
+        var assisted = await t.TurnFormAsync(t.Two, SecondPlay);
+        var refused = await t.Two.PostAsync(server, "submit_play2", [.. assisted, ("assisted", "1")]);
+        Assert.Equal((-6, "The computer cannot play for you in a game against a person."), (refused.Int("result"), refused.Json.GetProperty("word").GetString()));
+        Assert.Equal(1, (await t.PlayAsync(t.Two, SecondPlay)).Int("result"));
         Assert.Equal(1, (await t.ExchangeAsync(t.One, "5,6")).Int("result"));
 
         // The record after the exchange: the mover keeps the tiles, the opponent sees their number.
@@ -67,7 +71,7 @@ public sealed class HistoryTests
         Assert.Equal([1, 2, 3, 4, 5], mine.Select(m => m.GetProperty("turn").GetInt32()));
         Assert.Equal("110,111,112,113,114,115", mine[0].GetProperty("cells").GetString());
         Assert.Equal("3,x,4,=,1,2", mine[0].GetProperty("tiles").GetString());
-        Assert.Equal((0, 1), (mine[0].GetProperty("assisted").GetInt32(), mine[1].GetProperty("assisted").GetInt32()));
+        Assert.All(mine, m => Assert.Equal(0, m.GetProperty("assisted").GetInt32()));
         Assert.Equal(("5,6", ""), (mine[2].GetProperty("tiles").GetString(), theirs[2].GetProperty("tiles").GetString()));
         Assert.Equal(2, theirs[2].GetProperty("exchanged").GetInt32());
         // Running totals after each move.
@@ -225,5 +229,36 @@ public sealed class HistoryTests
         Assert.Equal("resigned", (await again.StateAsync(t.One)).GetProperty("endReason").GetString());
         Assert.Equal((1, 0, 1, 0), Counts(await RecordAsync(second, t.One)));
         Assert.Equal(expected[0].GetProperty("score").GetInt32(), (await RecordAsync(second, t.One)).GetProperty("highestPlay").GetInt32());
+    }
+    [Theory]
+    [BothDatabases]
+    public async Task Plays_the_computer_made_before_leave_the_players_highest_play(string database)
+    {
+        await using var first = await TestServer.StartAsync(database);
+        var t = await PlayedGameAsync(first);
+        var moves = await MovesAsync(t, t.One);
+        var (own, helped) = (moves[0].GetProperty("score").GetInt32(), moves[1].GetProperty("score").GetInt32());
+
+        // Two's play as the computer made it before the server refused such plays, a bigger
+        // assisted play of One's, and the records as they stood then.
+        await using (var db = await OpenAsync(first, database))
+        {
+            await db.ExecuteAsync(
+                """
+                UPDATE game_moves SET assisted = 1 WHERE game_id = @id AND turn = 2;
+                INSERT INTO game_moves (game_id, turn, player, kind, tiles, score, created_at, assisted)
+                VALUES (@id, 99, 1, 'play', '', 252, 0, 1);
+                UPDATE player_records SET highest_play = 252 WHERE user_id = @one;
+                DELETE FROM schema_migrations WHERE version = 32;
+                """, new { id = t.GameId, one = t.One.Id });
+        }
+        var connection = database == Databases.Postgres ? first.ConnectionString : SqliteStore.ConnectionStringFor(first.DataDir);
+        await using var second = await TestServer.StartAsync(database, sharedConnection: connection);
+        Assert.Equal(own, (await RecordAsync(second, t.One)).GetProperty("highestPlay").GetInt32());
+        Assert.True(helped > 0);
+        Assert.Equal(0, (await RecordAsync(second, t.Two)).GetProperty("highestPlay").GetInt32());
+        // The rest of the records stays.
+        Assert.Equal((1, 0, 1, 0), Counts(await RecordAsync(second, t.One)));
+        Assert.Equal((1, 1, 0, 0), Counts(await RecordAsync(second, t.Two)));
     }
 }

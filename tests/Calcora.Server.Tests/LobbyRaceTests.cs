@@ -58,4 +58,43 @@ public sealed class LobbyRaceTests
             Assert.Equal(gameId > 0 ? 1 : 0, again.Int("result"));
         }
     }
+
+    // The interleaving the race above can only hit now and then, made certain: the game is made
+    // (the request marked as a game) while the withdrawal waits on that row.
+    [PostgresFact]
+    public async Task A_withdrawal_that_waited_on_the_game_being_made_says_so_and_pauses_nothing()
+    {
+        await using var server = await TestServer.StartAsync(Databases.Postgres);
+        var x = await Player.SignUpAsync(server, "x@example.com");
+        var y = await Player.SignUpAsync(server, "y@example.com");
+        Assert.Equal(1, (await x.PostAsync(server, "match_game", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
+
+        await using var db = new Npgsql.NpgsqlConnection(server.ConnectionString);
+        await db.OpenAsync();
+        await using var making = await db.BeginTransactionAsync();
+        await using (var mark = new Npgsql.NpgsqlCommand(
+                         $"UPDATE game_requests SET status = 2 WHERE from_id = {x.Id} AND to_id = {y.Id}", db, making))
+            Assert.Equal(1, await mark.ExecuteNonQueryAsync());
+        var cancel = x.PostAsync(server, "cancel_challenge", ("userId", x.IdText), ("friendId", y.IdText));
+        await WaitForALockWaitAsync(server.ConnectionString);
+        await making.CommitAsync();
+
+        var reply = await cancel;
+        Assert.Equal((0, "This challenge is already a game."), (reply.Int("result"), reply.Text("word")));
+        Assert.Equal(1, (await x.PostAsync(server, "match_game", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
+    }
+
+    private static async Task WaitForALockWaitAsync(string connectionString)
+    {
+        await using var watch = new Npgsql.NpgsqlConnection(connectionString);
+        await watch.OpenAsync();
+        await using var waiting = new Npgsql.NpgsqlCommand(
+            "SELECT COUNT(*) FROM pg_stat_activity WHERE datname = current_database() AND wait_event_type = 'Lock'", watch);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while ((long)(await waiting.ExecuteScalarAsync())! == 0)
+        {
+            Assert.True(DateTime.UtcNow < until, "the withdrawal never reached the row");
+            await Task.Yield();
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using System.Net;
 
 namespace Calcora.Server.Tests;
@@ -240,5 +241,36 @@ public sealed class LobbyTests
         Assert.Equal(ann.Id, (await ben.PostAsync(server, "search_friend", ("name", ann.Name))).Int("userId"));
         server.Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal(ben.Id, (await ann.PostAsync(server, "search_friend", ("name", ben.Name))).Int("userId"));
+    }
+
+    [Theory]
+    [BothDatabases]
+    public async Task Presence_is_written_when_it_changes_or_half_the_window_went_by(string database)
+    {
+        await using var server = await TestServer.StartAsync(database);
+        var store = server.Services.GetRequiredService<Calcora.Server.Storage.IStore>();
+        var ann = await Player.SignUpAsync(server, "ann@example.com");
+        var ben = await Player.SignUpAsync(server, "ben@example.com");
+        async Task<(long At, int Away)> Report(int leave)
+        {
+            await ann.PostAsync(server, "present_online", ("userId", ann.IdText), ("username", ann.Name), ("avatar", "a22"), ("leave", leave.ToString()));
+            var stored = (await store.FindUserAsync(ann.Id))!;
+            return (stored.PresentAt, stored.Away);
+        }
+        var start = server.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        bool AnnOnline(ServerReply onliner) => onliner.Rows.Any(r => r.GetProperty("userId").GetInt32() == ann.Id);
+
+        Assert.Equal((start, 0), await Report(0));
+        server.Clock.Advance(TimeSpan.FromSeconds(7));
+        Assert.Equal((start, 0), await Report(0));
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal((start + 8000, 0), await Report(0));
+        // Leaving and coming back are written at once.
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal((start + 9000, 1), await Report(1));
+        Assert.False(AnnOnline(await ben.PostAsync(server, "get_onliner", ("userId", ben.IdText))));
+        server.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal((start + 10000, 0), await Report(0));
+        Assert.True(AnnOnline(await ben.PostAsync(server, "get_onliner", ("userId", ben.IdText))));
     }
 }

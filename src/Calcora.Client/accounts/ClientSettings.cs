@@ -32,6 +32,10 @@ public sealed class ClientSettings
 
     public SocialSettings Social { get; set; } = new();
 
+    /// <summary>Draws what is there for the developer (the launch-address report); set by the program's --diagnostics, never read from the file.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool Diagnostics { get; set; }
+
     /// <summary>Reads <see cref="FileName"/> from <paramref name="dataDir"/>; defaults when it is absent or cannot be read.</summary>
     public static ClientSettings Load(string dataDir, ILog log)
     {

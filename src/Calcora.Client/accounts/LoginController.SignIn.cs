@@ -23,7 +23,7 @@ public abstract partial class LoginController
         yield return call;
         if (call.Failed)
         {
-            introText.Value = "Network Error " + call.Error;
+            tell("Network Error " + call.Error);
             yield break;
         }
         if (call.IsNull) yield break;
@@ -31,6 +31,6 @@ public abstract partial class LoginController
         if (reply == null) yield break;
         myData = reply;
         if (myData.userId != 0) signedIn(myData);
-        else introText.Value = myData.word ?? "";
+        else tell(myData.word ?? "");
     }
 }

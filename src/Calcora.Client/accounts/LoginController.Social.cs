@@ -73,7 +73,7 @@ public abstract partial class LoginController
         yield return call;
         if (call.Failed)
         {
-            introText.Value = "Error login with Facebook";
+            tell("Error login with Facebook");
             yield break;
         }
         if (call.IsNull) yield break;

@@ -26,6 +26,13 @@ public abstract partial class LoginController : Component
     /// <summary>Makes the app's one PassingData, dropping any from an earlier visit.</summary>
     protected void renewPassingData() => passingData = PassingData.Create(App);
 
+    /// <summary>Says <paramref name="words"/> over the sign-in form: in the message colour, or the success colour for good news.</summary>
+    protected void tell(string words, bool success = false)
+    {
+        introText.Value = words;
+        introText.Color = success ? LoginStyle.Success : LoginStyle.Message;
+    }
+
     /// <summary>Loads the lobby; without a signed-in user it opens in its offline form.</summary>
     public void goToHomepage() => App.Scenes.LoadScene(NAM.LOBBY_SCENE);
 

@@ -58,7 +58,7 @@ public sealed partial class Register
         yield return call;
         if (call.Failed)
         {
-            introText.Value = "Network Error " + call.Error;
+            tell("Network Error " + call.Error);
             yield break;
         }
         var reply = call.Read<Data>();
@@ -70,7 +70,7 @@ public sealed partial class Register
                 showForm(loginPanel);
                 loginEmailField.Text = email;
                 loginPasswordField.Text = password;
-                introText.Value = reply.word ?? "";
+                tell(reply.word ?? "", success: true);
                 break;
             case -1:
                 introRegister.Value = reply.word ?? "";

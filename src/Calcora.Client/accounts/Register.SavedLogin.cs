@@ -38,7 +38,7 @@ public sealed partial class Register
         yield return call;
         if (call.Failed)
         {
-            introText.Value = "Network Error " + call.Error;
+            tell("Network Error " + call.Error);
             afterCheckToken();
             yield break;
         }

@@ -44,7 +44,11 @@ public sealed class LobbyFriendList : LobbyPage
     {
         lobbyPageType = 2;
         // Asks on its own only while the first page is not full; further pages come by scrolling.
-        poller = new Poller(this, 4, () => getData(passingData!), () => User != null) { condition = () => listedCount < loadPerSet };
+        poller = new Poller(this, 4, () => getData(passingData!), () => User != null) 
+        {
+            condition = () => listedCount < loadPerSet,
+            wakeOn = m => m.kind == PushMessage.FRIEND_ANSWERED,
+        };
     }
 
     /// <summary>Friends still shown. The server counts pages over its current list, so removed friends are left out.</summary>

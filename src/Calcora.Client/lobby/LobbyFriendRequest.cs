@@ -42,6 +42,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
         {
             onReconnect = () => { totalRequest = -1; },
+            wakeOn = m => m.kind == PushMessage.FRIEND_REQUEST,
         };
     }
 
@@ -56,6 +57,8 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     protected override void Start()
     {
         LobbyText.bind(searchFriendBtn, searchFriend);
+        searchFriendField.OnSubmit.RemoveAllListeners();
+        searchFriendField.OnSubmit.AddListener(_ => searchFriend());
         LobbyText.bind(addFriendBtn, addFriend);
         poller.fetchNow();
         checkRefresh();

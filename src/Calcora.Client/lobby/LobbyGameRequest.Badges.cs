@@ -87,7 +87,11 @@ public sealed partial class LobbyGameRequest
                     align: TextAlignment.MiddleLeft);
             LobbyText.setColor(badge.bg, RequestColor);
         }
-        // The row goes at once; the next poll no longer brings the player.
-        Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => hideRow(name));
+        // The row goes at once, and the list and its total are fetched again without the player.
+        Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () =>
+        {
+            hideRow(name);
+            poller.fetchNow();
+        });
     }
 }

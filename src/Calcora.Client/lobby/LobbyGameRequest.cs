@@ -28,6 +28,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
 
     private readonly Poller poller;
 
+    public const string SignedOutHint = "Sign in to play people online.";
+
     public LobbyGameRequest()
     {
         lobbyPageType = 4;
@@ -36,6 +38,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
             // Presence goes out on every due tick, also while a fetch is still pending.
             onDueTick = () => presentOnline(passingData!, 0),
             onReconnect = () => { oldData = new List<Data>(); },
+            wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
         };
     }
 
@@ -46,13 +49,21 @@ public sealed partial class LobbyGameRequest : LobbyPage
     protected override void Start()
     {
         if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
+        // Who is online is not pushed: while the polls are slow, opening the tab asks afresh.
+        if (App.FindComponent<LobbyTabs>() is { } tabs)
+            tabs.shown += page => { if (ContentPanel.IsDescendantOf(page) && ServerApi.Of(App)?.Push is { isConnected: true }) poller.wake(); };
     }
 
     protected override void Created()
     {
         base.Created();
         ContentPanel = onlinerContent;
-        if (User == null) return;
+        if (User == null)
+        {
+            // Nobody can challenge a player who is not signed in.
+            if (emptyHint != null) LobbyText.setText(emptyHint, SignedOutHint);
+            return;
+        }
         presentOnline(passingData!, 0);
         poller.fetchNow();
         checkRefresh();
@@ -102,7 +113,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
         {
             Data a = l1[i], b = l2[i];
             if (a.userId != b.userId || a.online != b.online || a.added != b.added || a.friend != b.friend
-                || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status)
+                || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status
+                || a.unread != b.unread)
             {
                 return true;
             }

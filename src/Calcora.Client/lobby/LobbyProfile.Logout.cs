@@ -1,11 +1,30 @@
 using System.Collections;
+using Calcora.Engine;
 
 namespace Calcora.Client;
 
 // Logout: forget the remembered token, tell the server, and go back to the sign-in screen.
 public sealed partial class LobbyProfile
 {
+    public const string SignOutQuestion = "Do you want to sign out?";
+
+    public Widget signOutPanel = null!;
+    public Button signOutYes = null!;
+    public Button signOutNo = null!;
+
     private bool loggingOut;
+
+    /// <summary>The back key: signed in, it asks first, since signing out forgets the saved login; offline it goes back at once.</summary>
+    public void askSignOut()
+    {
+        if (User == null || signOutPanel == null)
+        {
+            logout();
+            return;
+        }
+        signOutPanel.SetActive(true);
+        signOutPanel.SetAsLastSibling();
+    }
 
     public void logout()
     {

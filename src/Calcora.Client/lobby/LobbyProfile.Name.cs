@@ -39,6 +39,7 @@ public sealed partial class LobbyProfile
                 LobbyText.setText(checkNameResult, "Change Name success");
                 changeNamePanel.SetActive(false);
                 user.username = name;
+                user.nameGenerated = 0;
                 if (controller != null) LobbyText.setText(controller.username, name);
                 break;
             case 1:

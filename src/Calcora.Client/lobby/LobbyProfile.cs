@@ -45,6 +45,11 @@ public sealed partial class LobbyProfile : LobbyPage
         base.Created();
         ContentPanel = onlinerContent;
         LobbyText.bind(logoutBtn, logout);
+        if (signOutPanel != null)
+        {
+            LobbyText.bind(signOutYes, logout);
+            LobbyText.bind(signOutNo, () => signOutPanel.SetActive(false));
+        }
         LobbyText.bind(changeNameBtn, openChangeNamePanel);
         LobbyText.bind(closeNameBtn, closehangeNamePanel);
         LobbyText.bind(checkNameBtn, checkName);
@@ -96,7 +101,7 @@ public sealed partial class LobbyProfile : LobbyPage
         base.Update();
         // On the key's release, as the login screen reads it: a release that came after the
         // login screen opened would close the program there.
-        if (Input.BackKeyUp) logout();
+        if (Input.BackKeyUp && !loggingOut) askSignOut();
     }
 
     public void insertProfileBox()

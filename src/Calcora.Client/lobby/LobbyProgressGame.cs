@@ -51,6 +51,8 @@ public sealed partial class LobbyProgressGame : LobbyPage
         {
             // Back from offline: everything is drawn afresh from the new list.
             onReconnect = () => { oldData = new List<Data>(); firstTimeDownload = false; },
+            // A move or an end changes a row and the badge; a game made or matched adds one.
+            wakeOn = m => m.isMove || m.isAny(PushMessage.CHALLENGE_ANSWERED, PushMessage.MATCHED),
         };
     }
 
@@ -90,6 +92,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
             refreshing = false;
             yield break;
         }
+        MoveTimeLeft.stamp(App, list.data);
 
         countWaiting(list.data, user.userId);
         NoticeTriggers.gamesListed(App, list.data, user.userId);
@@ -177,7 +180,10 @@ public sealed partial class LobbyProgressGame : LobbyPage
         string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
         widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()
-            ?.show(dd.moveLimit, dd.timeLeft, dd.status == GameStatus.Running.Code());
+            ?.show(dd, dd.status == GameStatus.Running.Code());
+        int unread = ChatMute.IsMuted(App.Services.Preferences, dd.gameId) ? 0 : dd.unread;
+        LobbyText.showCount(widget.Find(LobbyTemplates.ChatUnreadTag), unread);
+        if (unread > 0) App.Log($"lobby: game {dd.gameId} has {unread} unread messages");
     }
 
     /// <summary>"Rematch" on a finished game's row: the button tells whether the challenge went.</summary>

@@ -14,6 +14,9 @@ public sealed class LobbyTabs : Component
     public Widget? title;
     public int selected = -1;
 
+    /// <summary>Raised with the page a tab button just showed.</summary>
+    public event Action<Widget>? shown;
+
     /// <summary>Adds a tab; its button shows <paramref name="page"/> when clicked.</summary>
     public void add(Button button, Widget page, string pageTitle)
     {
@@ -35,6 +38,7 @@ public sealed class LobbyTabs : Component
             if (LobbyText.label(buttons[i]) is { } label) label.Color = shown ? Color.White : LobbyStyle.TabIdle;
         }
         LobbyText.setText(title, titles[index]);
+        shown?.Invoke(pages[index]);
     }
 
     /// <summary>The page shown now.</summary>

@@ -15,6 +15,7 @@ public static class LobbyTemplates
 
     /// <summary>The mark on a game row whose player is to move.</summary>
     public const string YourTurnTag = "yourTurn";
+    public const string ChatUnreadTag = "chatUnread";
 
     /// <summary>A row of <paramref name="height"/> with a sliced background child "bg".</summary>
     private static (Widget row, Widget bg) Row(Widget holder, string name, float height)
@@ -55,6 +56,11 @@ public static class LobbyTemplates
         tag.SetImage("Calcora/pane2", LobbyStyle.Ink, sliced: true);
         LobbyStyle.Label(tag, "yourTurnText", "Your turn", 0, 0, 230, 64, 30, bold: true, color: Color.White);
         MoveTimeLeft.Create(row, 375, -111, 250, 36, 26);
+        // Chat messages not yet read, on the corner of the opponent's picture.
+        var unread = new Widget(ChatUnreadTag, row) { Active = false, RaycastTarget = false };
+        unread.Place(-370, 90, 64, 64);
+        unread.SetImage("Calcora/pane2", LobbyStyle.Alert, sliced: true);
+        LobbyStyle.Label(unread, "count", "", 0, 0, 64, 64, 30, bold: true, color: Color.White);
         row.AddComponent<ProgressGame>(p =>
         {
             (p.bg, p.avatar, p.username, p.play, p.turn, p.time) = (bg, avatar, username, play, turn, time);

@@ -5,9 +5,10 @@ namespace Calcora.Client;
 
 /// <summary>
 /// Asks how long each move of a challenged game may take, before the challenge goes out. It
-/// lists the server's move time limits (1, 3 and 7 days when the server cannot be asked) with
-/// the server's default chosen, and hands the chosen limit, in seconds, to the sender it was
-/// opened with. One dialog serves every "Match" of the lobby.
+/// lists the server's move time limits (1, 3 and 7 days, said as such, until the server can be
+/// asked: at the start, at an opening, and when the connection comes back) with the server's
+/// default chosen, and hands the chosen limit, in seconds, to the sender it was opened with.
+/// Offline it sends nothing and stays open with the choice. One dialog serves every "Match" of the lobby.
 /// </summary>
 public sealed class MoveLimitDialog : Component
 {
@@ -20,6 +21,13 @@ public sealed class MoveLimitDialog : Component
     public Button ratedToggle = null!;
     /// <summary>The choice of the last opening: false asks for a friendly game.</summary>
     public bool rated { get; private set; } = true;
+    /// <summary>A line under the choices: why the usual limits are shown, or why nothing was sent.</summary>
+    public Widget? note;
+
+    /// <summary>Asks the server as soon as it starts (the lobby, where "Match" is everywhere), not only at the first opening.</summary>
+    public bool askEarly;
+
+    public const string NOT_ASKED = "The server could not be asked for its limits; these are the usual ones.";
 
     public const float ChoiceWidth = 250;
     public const float ChoiceHeight = 96;
@@ -32,6 +40,8 @@ public sealed class MoveLimitDialog : Component
     public readonly List<Button> choices = new();
 
     private bool asked;
+    // The server's own limits are shown.
+    private bool got;
     private Action<int>? sender;
     // The limit this opening starts from, and whether the player chose one since.
     private int wanted;
@@ -47,12 +57,15 @@ public sealed class MoveLimitDialog : Component
         // The choices are made when the dialog knows the server's limits; the card grows to fit them.
         var choices = new Widget("moveLimitChoices", card) { RaycastTarget = false };
         choices.Place(0, 0, 840, 130);
+        var note = LobbyStyle.Label(card, "moveLimitNote", "", 0, NoteY, 840, 56, 28, color: LobbyStyle.Alert);
+        note.Text!.Overflow = TextOverflow.Wrap;
         var send = LobbyStyle.MakeButton(card, "moveLimitSend", "Send", 190, ButtonsY, 340);
         var cancel = LobbyStyle.MakeButton(card, "moveLimitCancel", "Cancel", -190, ButtonsY, 340, primary: false);
         var ratedToggle = LobbyStyle.MakeButton(card, "moveLimitRated", RatedLabel, 0, RatedY, 460, primary: false, height: 70);
         panel.App.Dialogs.Register(panel, cancel, send);
         return root.AddComponent<MoveLimitDialog>(d =>
-            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.ratedToggle) = (panel, title, choices, send, cancel, ratedToggle));
+            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.note, d.ratedToggle) =
+            (panel, title, choices, send, cancel, note, ratedToggle));
     }
 
     protected override void Start()
@@ -61,6 +74,22 @@ public sealed class MoveLimitDialog : Component
         LobbyText.bind(cancel, close);
         LobbyText.bind(ratedToggle, () => setRated(!rated));
         drawChoices();
+        // Asked before the first "Match", and again when the server is back, until it answered.
+        if (ServerApi.Of(App) is { } api)
+        {
+            api.Connection.reconnected += askAgain;
+            if (askEarly && PassingData.Find(App)?.userData != null && !asked) StartCoroutine(askServer());
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ServerApi.Of(App) is { } api) api.Connection.reconnected -= askAgain;
+    }
+
+    private void askAgain()
+    {
+        if (!IsDestroyed && !got && !asked && (askEarly || isOpen)) StartCoroutine(askServer());
     }
 
     public const string RatedLabel = "Rated game";
@@ -100,6 +129,7 @@ public sealed class MoveLimitDialog : Component
         picked = false;
         chosen = startingLimit();
         drawChoices();
+        tell(got ? "" : NOT_ASKED);
         panel.SetActive(true);
         App.Log($"challenge: move limit asked for {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
         if (!asked) StartCoroutine(askServer());
@@ -118,6 +148,12 @@ public sealed class MoveLimitDialog : Component
 
     public void sendChosen()
     {
+        if (ServerApi.Of(App) is { Connection.isOffline: true })
+        {
+            App.Log("challenge: not sent, offline");
+            tell(ConnectionState.CHALLENGE_NOT_SENT);
+            return;
+        }
         var onChosen = sender;
         close();
         App.Log($"challenge: goes out with {MoveTime.limitText(chosen)} per move{(rated ? "" : ", friendly")}");
@@ -138,11 +174,14 @@ public sealed class MoveLimitDialog : Component
         yield return call;
         if (call.Read<MoveLimitsReply>() is not { result: 1 } reply)
         {
-            // An older server, or none just now: the fallback stands and the next opening asks again.
+            // An older server, or none just now: the fallback stands, said so, and is asked again.
             asked = false;
+            if (isOpen) tell(NOT_ASKED);
             yield break;
         }
+        got = true;
         offer(MoveTime.parseLimits(reply.moveLimits), reply.moveLimit);
+        if (isOpen && note?.Text?.Value == NOT_ASKED) tell("");
         App.Log($"challenge: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
     }
 
@@ -153,6 +192,11 @@ public sealed class MoveLimitDialog : Component
         defaultLimit = limits.Contains(serverDefault) ? serverDefault : limits[limits.Count / 2];
         if (!picked || !limits.Contains(chosen)) chosen = startingLimit();
         drawChoices();
+    }
+
+    private void tell(string words)
+    {
+        if (note != null) LobbyText.setText(note, words);
     }
 
     private void drawChoices()
@@ -176,11 +220,12 @@ public sealed class MoveLimitDialog : Component
     }
 
     /// <summary>The card's height and its parts' places as built: room for one row of choices.</summary>
-    public const float CardHeight = 600;
-    public const float TitleY = 220;
-    public const float HintY = 130;
-    public const float ButtonsY = -200;
-    public const float RatedY = -108;
+    public const float CardHeight = 680;
+    public const float TitleY = 250;
+    public const float HintY = 160;
+    public const float ButtonsY = -258;
+    public const float NoteY = -100;
+    public const float RatedY = -168;
 
     // More rows of choices make the card taller; the parts above move up and the buttons down.
     private void fitCard(int rows)
@@ -191,8 +236,8 @@ public sealed class MoveLimitDialog : Component
         choicesHolder.Size = new System.Numerics.Vector2(choicesHolder.Size.X, rows * (ChoiceHeight + 20));
         foreach (var (name, y) in new[]
                  {
-                     ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitSend", ButtonsY), ("moveLimitCancel", ButtonsY),
-                     ("moveLimitRated", RatedY),
+                     ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitNote", NoteY), ("moveLimitSend", ButtonsY),
+                     ("moveLimitCancel", ButtonsY), ("moveLimitRated", RatedY),
                  })
         {
             if (card.Find(name) is not { } part) continue;

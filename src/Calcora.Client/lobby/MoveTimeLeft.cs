@@ -28,19 +28,30 @@ public sealed class MoveTimeLeft : Component
         return pill.AddComponent<MoveTimeLeft>(t => (t.label, t.pill) = (label, pill));
     }
 
+    /// <summary>Marks when the replies' time left held: now, on the clock every countdown reads.</summary>
+    public static void stamp(App app, IEnumerable<Data> records)
+    {
+        double now = app.Clock.UnscaledNow;
+        foreach (var record in records) record.timeLeftAt = now;
+    }
+
     private int limit;
     private double secondsLeftAt;
     private double receivedAt;
     private bool running;
     private string shown = "";
 
-    /// <summary>Starts counting from the server's <paramref name="timeLeft"/>; hides the label when the game has no limit or is over.</summary>
-    public void show(int moveLimit, int timeLeft, bool gameRunning)
+    /// <summary>Counts down the record's time left from the moment the reply came; hides the label when the game has no limit or is over.</summary>
+    public void show(Data record, bool gameRunning) =>
+        show(record.moveLimit, record.timeLeft, gameRunning, record.timeLeftAt);
+
+    /// <summary>Starts counting from the server's <paramref name="timeLeft"/>, told at <paramref name="toldAt"/> (now when NaN); hides the label when the game has no limit or is over.</summary>
+    public void show(int moveLimit, int timeLeft, bool gameRunning, double toldAt = double.NaN)
     {
         limit = moveLimit;
         running = gameRunning && moveLimit > 0;
         secondsLeftAt = timeLeft;
-        receivedAt = App.Clock.UnscaledNow;
+        receivedAt = double.IsNaN(toldAt) ? App.Clock.UnscaledNow : toldAt;
         shown = "";
         (pill ?? label).SetActive(running);
         if (running) refresh();

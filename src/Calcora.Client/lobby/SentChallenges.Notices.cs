@@ -110,7 +110,9 @@ public sealed partial class SentChallenges
         var call = ServerApi.Current.Post("get_progress_game", new FormData().Add("userId", user.userId));
         yield return call;
         if (call.Failed) yield break;
-        if (call.Read<FriendList>()?.data.FirstOrDefault(g => g.gameId == gameId) is not { } row)
+        var listed = call.Read<FriendList>()?.data ?? [];
+        MoveTimeLeft.stamp(App, listed);
+        if (listed.FirstOrDefault(g => g.gameId == gameId) is not { } row)
         {
             // Closed meanwhile: there is nothing left to open, and the notice goes.
             App.Log($"lobby: game {gameId} is no longer listed");

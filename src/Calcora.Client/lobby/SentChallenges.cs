@@ -27,7 +27,10 @@ public sealed partial class SentChallenges : Component
 
     public SentChallenges()
     {
-        poller = new Poller(this, 3, () => getData(passingData!), () => passingData?.userData != null);
+        poller = new Poller(this, 3, () => getData(passingData!), () => passingData?.userData != null)
+        {
+            wakeOn = m => m.kind == PushMessage.CHALLENGE_ANSWERED,
+        };
     }
 
     public int countRefresh { get => poller.countRefresh; set => poller.countRefresh = value; }

@@ -65,10 +65,29 @@ public static class NoticeTriggers
             else board.lastGameTheirMove.Remove(dd.gameId);
 
             string opponent = LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name);
+            bool seenUnread = board.lastUnread.TryGetValue(dd.gameId, out int unreadBefore);
+            board.lastUnread[dd.gameId] = dd.unread;
+            if (seenUnread && dd.unread > unreadBefore && !ChatMute.IsMuted(app.Services.Preferences, dd.gameId))
+                chatListed(app, dd.gameId, opponent);
             if (wasRunning && ((GameStatus)dd.status).IsOver()) gameEnded(app, dd.gameId, opponent);
             else if (wasTheirs && yours) yourTurn(app, dd.gameId, dd.turn, opponent);
         }
     }
+
+    /// <summary>The opponent wrote in a game's chat (a muted game tells nothing).</summary>
+    public static void chatMessage(App app, int gameId, long messageId, string from) =>
+        Notices.Of(app).raise(app, new Notice($"chat:{gameId}:{messageId}", "Calcora: a message", chatWords(from)));
+
+    // The list knows no message ids: each rise of a game's unread count is its own event.
+    private static void chatListed(App app, int gameId, string from)
+    {
+        var board = Notices.Of(app);
+        board.raise(app, new Notice($"chat:{gameId}:listed{++board.unreadRises}", "Calcora: a message", chatWords(from)));
+    }
+
+    // Who wrote, never what: the words stay in the game.
+    private static string chatWords(string from) =>
+        from.Length > 0 ? $"{from} wrote to you in your game." : "Your opponent wrote to you in your game.";
 
     /// <summary>The game screen saw a game's state: the lobby's list then starts from it.</summary>
     public static void gameShown(App app, int gameId, int status)
@@ -77,5 +96,7 @@ public static class NoticeTriggers
         board.lastGameStatus[gameId] = status;
         // Whose move it is the list learns afresh; a move the screen showed is no news to it.
         board.lastGameTheirMove.Remove(gameId);
+        // What the screen showed of the chat the list need not tell again.
+        board.lastUnread.Remove(gameId);
     }
 }

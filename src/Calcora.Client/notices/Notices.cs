@@ -21,6 +21,12 @@ public sealed class Notices
     /// <summary>The status each game had when last listed, for triggers that look for a change.</summary>
     internal Dictionary<int, int> lastGameStatus { get; } = new();
 
+    /// <summary>Each game's unread chat messages when last listed.</summary>
+    internal Dictionary<int, int> lastUnread { get; } = new();
+
+    /// <summary>How many times a listed game's unread count rose, for the keys of their notices.</summary>
+    internal int unreadRises;
+
     /// <summary>Running games last listed on the opponent's move.</summary>
     internal HashSet<int> lastGameTheirMove { get; } = new();
 

@@ -47,15 +47,17 @@ public partial class Calcora
         showComputerLevel();
     }
 
-    /// <summary>The level entry steps Easy, Medium, Hard, Expert and round again; the menu stays open.</summary>
+    /// <summary>The helper's level entry steps Easy, Medium, Hard, Expert and round again; the menu stays open.</summary>
     public void nextComputerLevel()
     {
         computerLevel = computerLevel % BestPlaySearch.Expert + 1;
         showComputerLevel();
     }
 
-    private void showComputerLevel() =>
-        setButtonLabel(menuComputerLevel, "Computer level: " + computerLevelNames[computerLevel - 1]);
+    private void showComputerLevel() => setButtonLabel(menuComputerLevel, helperLevelLabel(computerLevel));
+
+    /// <summary>The level entry's words: the level of the help that plays for the player, not of an opponent.</summary>
+    public static string helperLevelLabel(int level) => "Hint and Computer play at " + computerLevelNames[level - 1];
 
     /// <summary>The menu's "Computer": a move at the chosen level.</summary>
     public void computerMove()

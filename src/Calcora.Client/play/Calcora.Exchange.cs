@@ -9,6 +9,11 @@ public partial class Calcora
 {
     public void doExchange()
     {
+        if (refusedGameOver())
+        {
+            closeExchange();
+            return;
+        }
         if (!checkIfYourTurn())
         {
             showPopup("This is not your turn");
@@ -18,6 +23,12 @@ public partial class Calcora
         if (bagCount() < chosen)
         {
             showPopup("Not enough tile!");
+            return;
+        }
+        if (guidedGame?.RefuseExchange(chosen) is { } reminder)
+        {
+            closeExchange();
+            showPopup(reminder);
             return;
         }
 
@@ -91,10 +102,16 @@ public partial class Calcora
 
     public const string GAME_ENDED = " (game ended)";
 
+    /// <summary>The last move's line of a two-player game: the record's word for it, the same on both screens.</summary>
+    public string lastScoreLine(bool over) => "Last Score: " + gameTurn.playerPlay + (over ? GAME_ENDED : "");
+
     /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
     public void endGame(bool isResign)
     {
         havingGame = false;
+        // Over, as the server or the referee said: the turn's commands go grey at once.
+        if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
+        showTurnCommands();
         // Nobody is to move any more: the mover's clock goes.
         if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
         // Over, as this screen knows first: the lobby's list is not to tell it as news.
@@ -137,8 +154,8 @@ public partial class Calcora
         string reason = endingReasonLine(isResign);
         setEndingExtras(reason, "Rematch", sendRematch);
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
+        if (!isSolo && reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
         showRatingChange();
-        if (reportText?.Text is { } line && !line.Value.EndsWith(GAME_ENDED, StringComparison.Ordinal)) line.Value += GAME_ENDED;
         endingPanel.Active = true;
     }
 
@@ -160,6 +177,11 @@ public partial class Calcora
 
     public void backToLobby()
     {
+        if (guidedGame != null)
+        {
+            leaveGuide();
+            return;
+        }
         if (passingData != null)
         {
             passingData.gameTurn = new GameTurn();

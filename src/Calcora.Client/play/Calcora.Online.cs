@@ -125,6 +125,7 @@ public partial class Calcora
         var call = ServerApi.Current.Post("create_game", GameTurn.addFieldForPost(new FormData(), gameTurn));
         yield return call;
         var created = call.Read<GameTurn>();
+        if (created != null) MoveTimeLeft.stamp(App, [created]);
         creatingGame = false;
         showBusy();
 

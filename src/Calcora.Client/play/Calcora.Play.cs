@@ -36,8 +36,8 @@ public partial class Calcora
         }
         if (!verdict.Accepted)
         {
-            showPopup(verdict.Refusal);
-            if (verdict.FailedLine is { } failed) showRefusedLine(failed);
+            showPopup(refusalText(verdict));
+            showRefusedLines(verdict.FailedLines);
             return;
         }
         if (verdict.MainLine != null) boom.doShow("+" + total);
@@ -47,6 +47,12 @@ public partial class Calcora
         else if (computerGame != null) playAgainstComputer();
         else StartCoroutine(submitToServer(verdict.Total, nextTurn));
     }
+
+    /// <summary>The refusal's message; a line that is not an equation is named after it ("Your equation is incorrect: 12 = 3 x 5").</summary>
+    private string refusalText(PlayVerdict verdict) =>
+        verdict.FailedCode != 0 && verdict.FailedLine is { } line
+            ? verdict.Refusal.TrimEnd() + ": " + judge.LineText(fixedBoard, emptyBoard, line)
+            : verdict.Refusal;
 
     /// <summary>Placed tiles over fixed tiles, as a list text; rebuilds <see cref="highlightTurn"/>.</summary>
     public string collectMixedBoard()

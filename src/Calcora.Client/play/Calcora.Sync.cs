@@ -4,7 +4,7 @@ using Calcora.Engine;
 namespace Calcora.Client;
 
 // Keeping an online game in step with the server: the poll, the two-step reload, and the
-// presence report when the app is paused or resumed.
+// presence report at every poll and when the app is paused or resumed.
 public partial class Calcora
 {
     /// <summary>A reload (check_game, then game_turn) is running.</summary>
@@ -16,12 +16,17 @@ public partial class Calcora
     private Poller poller => pollerField ??= new Poller(this, 3, GetRefresh, () => passingData?.userData != null)
     {
         condition = shouldPoll,
+        // The game screen keeps its player online, as the players page does.
+        onDueTick = () => StartCoroutine(u2.presentOnlineIE(passingData!, 0)),
         // Back from offline the game may have moved on meanwhile: it is drawn afresh, unless the
         // player is placing tiles (the poll that follows still reports any change).
         onReconnect = () =>
         {
             if (havingGame && !isSolo && !turnInFlight && !computing && !(isYourTurn && emptyBoard.Any(cell => cell != ""))) starter();
         },
+        // This game moved or ended elsewhere: asked at once, not at the next period.
+        wakeOn = m => m.isMove && havingGame && !isSolo && m.gameId == gameTurn.gameId
+                 && (m.kind == PushMessage.ENDED || m.turn != gameTurn.turn),
     };
 
     /// <summary>The screen's poll; a push message that the game changed calls its <see cref="Poller.fetchNow"/>.</summary>
@@ -111,6 +116,7 @@ public partial class Calcora
         var call = ServerApi.Current.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
+        if (reply != null) MoveTimeLeft.stamp(App, [reply]);
         reloading = false;
         bool fromElsewhere = changedElsewhere;
         changedElsewhere = false;

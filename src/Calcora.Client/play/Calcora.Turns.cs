@@ -19,7 +19,7 @@ public partial class Calcora
     /// <summary>The "Play" command; one press, one turn.</summary>
     public void pressPlay()
     {
-        if (turnInFlight || refusedOffline()) return;
+        if (turnInFlight || refusedGameOver() || refusedOffline()) return;
         submitPlay();
     }
 
@@ -97,6 +97,7 @@ public partial class Calcora
         {
             gameTurn.score1 = reply.score1;
             gameTurn.score2 = reply.score2;
+            gameTurn.playerPlay = ownMoveWord(reply.playScore);
             endGame(false);
             if (reply.ending == 2) nextTurn();
         }
@@ -111,6 +112,14 @@ public partial class Calcora
             nextTurn();
         }
         endComputing();
+    }
+
+    /// <summary>The record's word for the move this screen just sent, until the reload brings the server's.</summary>
+    private string ownMoveWord(int score)
+    {
+        if (highlightTurn.Count > 0) return MoveWords.LastScore(MoveKind.Play, score, 0);
+        int givenBack = (gameTurn.exch ?? "").Split(',').Count(t => t is not ("" or "-1"));
+        return MoveWords.LastScore(givenBack == 0 ? MoveKind.Pass : MoveKind.Exchange, 0, givenBack);
     }
 
     private void restoreGivenBack(List<(int slot, string tile)> givenBack)
@@ -185,6 +194,8 @@ public partial class Calcora
         gameTurn.resigner = userData?.userId ?? 0;
         gameTurn.status = GameStatus.Ended.Code();
         gameTurn.endReason = EndReason.Resigned.Wire();
+        // The record's word for this move, as the opponent's screen reads it from the server.
+        gameTurn.playerPlay = MoveWords.LastScore(MoveKind.Resign, 0, 0);
         endGame(true);
     }
 

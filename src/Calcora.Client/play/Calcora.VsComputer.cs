@@ -17,7 +17,7 @@ public partial class Calcora
     /// <summary>The game against the computer shown; null in a solo or an online game.</summary>
     public ComputerGame? computerGame;
 
-    private readonly Referee referee = new();
+    private Referee referee = new();
 
     private ComputerGameStore computerGames => ComputerGameStore.For(App);
 
@@ -36,6 +36,7 @@ public partial class Calcora
         }
         computerGame = game;
         dropRefreshEntry();
+        dropChatEntry();
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
         drawComputerGame();
     }
@@ -77,7 +78,7 @@ public partial class Calcora
             avatar1 = me == 1 ? userData?.avatar : COMPUTER_AVATAR,
             avatar2 = me == 1 ? COMPUTER_AVATAR : userData?.avatar,
             highlightTurnList = last is { Kind: MoveKind.Play } ? last.Cells.Select(c => numberText(c)).ToList() : [],
-            playerPlay = last == null ? "Play" : numberText(last.Score),
+            playerPlay = last == null ? "Play" : MoveWords.LastScore(last),
             resigner = s.ResignedSide == me ? userData?.userId ?? -1 : 0,
         };
         gt.opponentRackList = hidden;
@@ -101,6 +102,7 @@ public partial class Calcora
     /// <summary>Writes the game after a turn; a failure is told and the game goes on from memory.</summary>
     private void saveComputerGame()
     {
+        if (guidedGame != null) return;
         try
         {
             computerGames.Save(computerGame!);

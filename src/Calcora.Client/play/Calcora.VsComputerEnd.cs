@@ -15,6 +15,11 @@ public partial class Calcora
         endGame(g.State.ResignedSide == g.PlayerSide);
         int winner = g.State.Winner;
         setText(shouting, winner == g.PlayerSide ? "You won!!!" : winner == 0 ? "Tie Game!!!" : "You lost!!!");
+        if (guidedGame != null)
+        {
+            setEndingExtras(endReasonText(g), "Done", leaveGuide);
+            return;
+        }
         setEndingExtras(endReasonText(g), PLAY_AGAIN, playAgain);
         countComputerGame(g);
         App.Log($"computer game {g.Id} ended: {g.State.EndReason.Wire()}, {g.PlayerScore} - {g.ComputerScore}");

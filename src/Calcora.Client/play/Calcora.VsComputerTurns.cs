@@ -29,6 +29,11 @@ public partial class Calcora
     {
         var posted = new List<string>(boardSize);
         for (int c = 0; c < boardSize; c++) posted.Add(emptyBoard[c] != "" ? emptyBoard[c] : fixedBoard[c]);
+        if (guidedGame?.RefusePlay(emptyBoard) is { } reminder)
+        {
+            showPopup(reminder);
+            return;
+        }
         var ruling = referee.Play(computerGame!.State, posted);
         if (!ruling.Accepted)
         {
@@ -74,6 +79,7 @@ public partial class Calcora
     private void takeComputerGameTurn(Ruling ruling)
     {
         computerGame!.Apply(ruling, DateTime.UtcNow);
+        guidedGame?.Moved(ruling.Move!);
         saveComputerGame();
         drawComputerGame();
     }
@@ -94,13 +100,14 @@ public partial class Calcora
         var g = computerGame!;
         int turn = g.State.Turn;
         var seat = SeatView.Of(g.State, g.ComputerSide);
-        var engine = opponent ??= new ComputerOpponent(g.Level);
+        // The guided game's computer passes, so the board stays as its steps expect.
+        var engine = guidedGame == null ? opponent ??= new ComputerOpponent(g.Level) : null;
         var cancel = new CancellationTokenSource();
         computerCancel = cancel;
         computerThinking = true;
         showThinking();
         long started = Stopwatch.GetTimestamp();
-        var search = Task.Run(() => engine.Decide(seat, cancel.Token));
+        var search = engine == null ? Task.FromResult(GuidedGame.ComputerTurn()) : Task.Run(() => engine.Decide(seat, cancel.Token));
         // The frames go on meanwhile; the longest of them is logged with the turn. The first
         // one ends the frame that drew the screen, so it is not the search's.
         float longestFrame = 0;

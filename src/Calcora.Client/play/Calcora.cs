@@ -112,6 +112,11 @@ public partial class Calcora : Component
 
         gameTurn = passingData.gameTurn;
         userData = passingData.userData;
+        if (passingData.guided)
+        {
+            openGuidedGame();
+            return;
+        }
         if (passingData.computerGameId is { } computerGameId)
         {
             openComputerGame(computerGameId);
@@ -123,6 +128,7 @@ public partial class Calcora : Component
             setButtonLabel(menuEndgameOrResign, "Summary");
             setOnlyAction(menuEndgameOrResign, finishGame);
             dropRefreshEntry();
+            dropChatEntry();
         }
 
         if (isSolo)

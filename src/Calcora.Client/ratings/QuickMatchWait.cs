@@ -47,6 +47,18 @@ public sealed class QuickMatchWait : Component
     {
         LobbyText.bind(start, chooseLimit);
         LobbyText.bind(cancel, stop);
+        // The push channel says at once that the player was paired; the next ask fetches the game.
+        if (ServerApi.Current.Push is not { } push) return;
+        void changed(PushMessage message)
+        {
+            if (IsDestroyed)
+            {
+                push.changed -= changed;
+                return;
+            }
+            if (message.kind == PushMessage.MATCHED && waitingAt > 0) askNow();
+        }
+        push.changed += changed;
     }
 
     private PassingData? passing => PassingData.Find(App);

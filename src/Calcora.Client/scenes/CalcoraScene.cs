@@ -15,6 +15,10 @@ public static class CalcoraScene
     private const int ButtonTextSize = 34;
     private const float ButtonHeight = 96;
 
+    /// <summary>The rules panel's way into the guided first game.</summary>
+    public const string GUIDED_GAME = "Guided game";
+    public const string GUIDED_GAME_NAME = "guidedGameBtn";
+
     /// <summary>Registers the scene; an unreadable solo save is kept in <paramref name="dataFolder"/> when given.</summary>
     public static void Register(App app, string? dataFolder = null) =>
         app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder));
@@ -46,6 +50,8 @@ public static class CalcoraScene
         var board = new Widget("BoardPanel", root);
         board.StretchToParent();
         var dropOutline = DropOutline.Create(root, CalcoraPalette.Primary);
+        var preview = PlayPreviewTag.Create(root);
+        GuideOverlay.Create(app, root);
 
         var template = new Widget("ButtonTemplate", root) { Active = false };
         template.SetImage(null, Color.White);
@@ -115,6 +121,7 @@ public static class CalcoraScene
             BuildCreateFailed(cx, layer);
             // Over the ending panel, under the popup that says whether the rematch went.
             cx.moveLimitDialog = MoveLimitDialog.Build(root, layer);
+            cx.chat = ChatPanelView.Build(cx, root, layer, app.ScreenHeight);
             BuildWarner(cx, layer);
             BuildPopup(cx, layer);
         });
@@ -129,6 +136,7 @@ public static class CalcoraScene
             m.textContainer = floating;
             m.textPrefab = floatingTemplate;
         });
+        preview.source = calcora.previewBoard;
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
         ConnectionBanner.Attach(root, polls: () => !calcora.isSolo && !calcora.isComputerGame);
@@ -145,7 +153,7 @@ public static class CalcoraScene
         cx.menuHistory = MakeButton(card, "menuHistory", "History", 0, 361, 560);
         cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 247, 560);
         cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 133, 560);
-        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", "Computer level: Hard", 0, 19, 560);
+        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", Calcora.helperLevelLabel(Computer.BestPlaySearch.Hard), 0, 19, 560);
         cx.menuHint = MakeButton(card, "menuHint", "Hint", 0, -95, 560);
         cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -209, 560);
         cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -323, 560);
@@ -161,9 +169,10 @@ public static class CalcoraScene
         var (panel, card) = Modal(layer, "rulePanel", 980, 1180);
         cx.rulePanel = panel;
         Label(card, "ruleTitle", CalcoraRules.Title, 0, 0, 900, 80, TitleSize, bold: true);
-        var body = Label(card, "ruleText", CalcoraRules.Text, 0, 0, 900, 800, 31, align: TextAlignment.UpperLeft);
-        body.Text!.Overflow = TextOverflow.Wrap;
+        RulesPage.Build(card, "ruleText", 900, 800);
         cx.closeRuleBtn = MakeButton(card, "closeRuleBtn", "Close", 0, 0, 420);
+        var guided = MakeButton(card, GUIDED_GAME_NAME, GUIDED_GAME, 0, 0, 420, primary: false);
+        guided.OnClick.AddListener(() => Calcora.openHowToPlay(cx.App, NAM.LOBBY_SCENE));
         LayoutRules(cx, screenWidth, screenHeight);
     }
 
@@ -178,8 +187,9 @@ public static class CalcoraScene
         float height = Math.Min(1280, screenHeight - 60);
         card.Place(0, 0, width, height);
         card.Find("ruleTitle")!.Place(0, height / 2 - 70, width - 80, 80);
-        card.Find("ruleText")!.Place(0, -10, width - 80, height - 300);
-        cx.closeRuleBtn.Widget.LocalPosition = new Vector3(0, -height / 2 + 80, 0);
+        RulesPage.Place(card.Find("ruleText")!.GetComponent<ScrollView>()!, 0, -10, width - 80, height - 300);
+        cx.closeRuleBtn.Widget.LocalPosition = new Vector3(-230, -height / 2 + 80, 0);
+        card.Find(GUIDED_GAME_NAME)!.LocalPosition = new Vector3(230, -height / 2 + 80, 0);
     }
 
     private static void BuildTileFrequency(Calcora cx, Widget layer)

@@ -5,7 +5,8 @@ namespace Calcora.Client;
 // The lobby's blocking: the confirmation before a block, and the profile's "Blocked players".
 public static partial class LobbyScene
 {
-    private static void BuildBlockConfirm(Widget root, Widget dialogs)
+    /// <summary>The confirmation before a block, on the lobby and over the game screen's chat.</summary>
+    internal static void BuildBlockConfirm(Widget root, Widget dialogs)
     {
         var (panel, card) = LobbyStyle.Modal(dialogs, "blockConfirm", 900, 500);
         LobbyStyle.Label(card, "blockTitle", "Block a player", 0, 180, 840, 70, LobbyStyle.TitleSize, bold: true);

@@ -20,23 +20,54 @@ public static partial class LobbyScene
         c.computerStartRow = strip;
         c.newComputerGameBtn = button;
 
+        // Placed for the screen's shape with the other dialogs (ArrangeChooser).
         var (panel, card) = LobbyStyle.Modal(dialogs, "computerChooser", 900, 1180);
         var chooser = panel.AddComponent<ComputerChooser>(ch => ch.panel = panel);
-        LobbyStyle.Label(card, "chooserTitle", "Play against the computer", 0, 500, 840, 80, LobbyStyle.TitleSize, bold: true);
-        LobbyStyle.Label(card, "chooserHint", "Choose how strong it plays:", 0, 425, 840, 50, 30);
+        LobbyStyle.Label(card, "chooserTitle", "Play against the computer", 0, 0, 840, 80, LobbyStyle.TitleSize, bold: true);
+        LobbyStyle.Label(card, "chooserHint", "Choose how strong it plays:", 0, 0, 840, 50, 30);
         for (int i = 0; i < ComputerChooser.LevelLines.Length; i++)
         {
-            float y = 300 - i * 200;
             string name = ComputerGame.LevelNames[i];
-            chooser.levels.Add(LobbyStyle.MakeButton(card, "level" + name, name, 0, y, 760, height: 100));
-            var lineText = LobbyStyle.Label(card, "levelLine" + name, ComputerChooser.LevelLines[i], 0, y - 80, 800, 50, 28);
+            chooser.levels.Add(LobbyStyle.MakeButton(card, "level" + name, name, 0, 0, 760, height: 100));
+            var lineText = LobbyStyle.Label(card, "levelLine" + name, ComputerChooser.LevelLines[i], 0, 0, 800, 50, 28);
             lineText.Text!.Overflow = TextOverflow.WrapAndClip;
         }
-        chooser.cancel = LobbyStyle.MakeButton(card, "chooserCancel", "Cancel", 0, -500, 420, primary: false);
+        chooser.cancel = LobbyStyle.MakeButton(card, "chooserCancel", "Cancel", 0, 0, 420, primary: false);
         // Each level starts a game, so Enter chooses none of them.
         panel.App.Dialogs.Register(panel, chooser.cancel);
         c.computerChooser = chooser;
     }
+
+    /// <summary>
+    /// The level chooser: the four levels in a column on a portrait screen; in two columns on a
+    /// landscape one, whose 1080 pixels of height cannot hold the column and its margins.
+    /// </summary>
+    private static void ArrangeChooser(Widget dialogs, float width, bool wide)
+    {
+        var card = dialogs.Find("computerChooserCard")!;
+        int columns = wide ? 2 : 1;
+        int rows = ComputerGame.LevelNames.Length / columns;
+        const float RowStep = 200, Head = 220, Foot = 170;
+        // Side by side a level's line has less width, so it may take two lines.
+        float columnWidth = wide ? Math.Min(760, (width - 180) / 2) : 800, lineHeight = wide ? 80 : 50, lineBelow = wide ? 95 : 80;
+        float height = Head + rows * RowStep + Foot;
+        card.Size = new Vector2(columns * columnWidth + 100, height);
+        float top = height / 2;
+        Place(card, "chooserTitle", 0, top - 80);
+        Place(card, "chooserHint", 0, top - 155);
+        for (int i = 0; i < ComputerGame.LevelNames.Length; i++)
+        {
+            string name = ComputerGame.LevelNames[i];
+            float x = (i % columns - (columns - 1) / 2f) * columnWidth;
+            float y = top - Head - 60 - i / columns * RowStep;
+            card.Find("level" + name)!.Place(x, y, columnWidth - 40, 100);
+            card.Find("levelLine" + name)!.Place(x, y - lineBelow, columnWidth - 20, lineHeight);
+        }
+        Place(card, "chooserCancel", 0, -height / 2 + 90);
+    }
+
+    private static void Place(Widget card, string name, float x, float y) =>
+        card.Find(name)!.LocalPosition = new Vector3(x, y, 0);
 
     /// <summary>The strip at the top of the games page, as wide as its list, title left and button right.</summary>
     private static void ArrangeComputerStart(Widget page, float side)

@@ -33,6 +33,19 @@ public static partial class LobbyScene
         panel.App.Dialogs.Register(panel, c.warnerNo);
     }
 
+    /// <summary>The question before Escape signs the player out.</summary>
+    private static void BuildSignOutQuestion(LobbyProfile c, Widget dialogs)
+    {
+        var (panel, card) = LobbyStyle.Modal(dialogs, "signOutQuestion", 860, 400);
+        LobbyStyle.Label(card, "signOutText", LobbyProfile.SignOutQuestion, 0, 80, 800, 100, LobbyStyle.TitleSize, bold: true);
+        c.signOutYes = LobbyStyle.MakeButton(card, "signOutYes", "Yes", 190, -110, 340);
+        LobbyText.setColor(c.signOutYes.Widget, LobbyStyle.Alert);
+        c.signOutNo = LobbyStyle.MakeButton(card, "signOutNo", "No", -190, -110, 340, primary: false);
+        c.signOutPanel = panel;
+        // Signing out leaves the lobby: Escape says No, Enter does nothing.
+        panel.App.Dialogs.Register(panel, c.signOutNo);
+    }
+
     private static void BuildScoreboard(LobbyProgressGame c, Widget dialogs, Widget templates)
     {
         // Its height and the places of its parts follow the screen (the Layout part).
@@ -123,7 +136,21 @@ public static partial class LobbyScene
     {
         (c.howToPlayOnlinePanel, c.closeHowToPlayOnlineBtn) =
             TextPanel(dialogs, "howToPlayOnlinePanel", "How to play online", HowToPlayOnlineText);
-        (c.rulePanel, c.closeRuleBtn) = TextPanel(dialogs, "rulePanel", CalcoraRules.Title, CalcoraRules.Text);
+        (c.rulePanel, c.closeRuleBtn) = RulesPanel(dialogs);
+    }
+
+    /// <summary>The rules page, closed by "Close", with the way into the guided first game beside it.</summary>
+    private static (Widget panel, Button close) RulesPanel(Widget dialogs)
+    {
+        const string name = "rulePanel";
+        var (panel, card) = LobbyStyle.Modal(dialogs, name, 1000, 0);
+        LobbyStyle.Label(card, name + "Title", CalcoraRules.Title, 0, 0, 920, 80, LobbyStyle.TitleSize, bold: true);
+        RulesPage.Build(card, name + "Text", 920, 600);
+        var close = LobbyStyle.MakeButton(card, name + "Close", "Close", 0, 0, 420);
+        var guided = LobbyStyle.MakeButton(card, CalcoraScene.GUIDED_GAME_NAME, CalcoraScene.GUIDED_GAME, 0, 0, 420, primary: false);
+        guided.OnClick.AddListener(() => Calcora.openHowToPlay(panel.App, NAM.LOBBY_SCENE));
+        panel.App.Dialogs.Register(panel, close, close);
+        return (panel, close);
     }
 
     private static (Widget panel, Button close) TextPanel(Widget dialogs, string name, string title, string text)

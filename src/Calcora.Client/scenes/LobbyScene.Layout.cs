@@ -189,6 +189,7 @@ public static partial class LobbyScene
 
         ArrangeBlocked(dialogs, tall);
         BestPlayers.Arrange(dialogs, tall);
+        ArrangeChooser(dialogs, width, wide);
 
         var avatars = dialogs.Find("avatarGoCard")!;
         avatars.Size = new Vector2(1000, tall);
@@ -205,8 +206,13 @@ public static partial class LobbyScene
             var card = dialogs.Find(name + "Card")!;
             card.Size = new Vector2(textWidth, textHeight);
             card.Find(name + "Title")!.Place(0, textHeight / 2 - 70, textWidth - 80, 80);
-            card.Find(name + "Text")!.Place(0, -10, textWidth - 80, textHeight - 300);
-            card.Find(name + "Close")!.LocalPosition = new Vector3(0, -textHeight / 2 + 80, 0);
+            var body = card.Find(name + "Text")!;
+            if (body.GetComponent<ScrollView>() is { } page) RulesPage.Place(page, 0, -10, textWidth - 80, textHeight - 300);
+            else body.Place(0, -10, textWidth - 80, textHeight - 300);
+            // The rules' card has the guided game's button beside "Close".
+            var guided = card.Find(CalcoraScene.GUIDED_GAME_NAME);
+            card.Find(name + "Close")!.LocalPosition = new Vector3(guided == null ? 0 : -230, -textHeight / 2 + 80, 0);
+            if (guided != null) guided.LocalPosition = new Vector3(230, -textHeight / 2 + 80, 0);
         }
     }
 }

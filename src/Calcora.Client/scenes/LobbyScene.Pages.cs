@@ -159,6 +159,7 @@ public static partial class LobbyScene
             BuildChangeName(c, dialogs);
             BuildAvatarChooser(c, dialogs);
             BuildHelp(c, dialogs);
+            BuildSignOutQuestion(c, dialogs);
         });
     }
 

@@ -54,6 +54,7 @@ public static partial class LobbyScene
         Tab(bar, tabs, "friendsTab", "Friends", friends, "Friends");
         var searchTab = Tab(bar, tabs, "searchTab", "Search", search, "Find players");
         Tab(bar, tabs, "profileTab", "Profile", profile, "Profile");
+        const int ProfileTab = 4;
         tabs.select(0);
 
         var waiting = root.AddComponent<LobbyWaiting>();
@@ -62,6 +63,7 @@ public static partial class LobbyScene
         notices.StretchToParent();
         root.AddComponent<SentChallenges>(c => c.noticePanel = notices);
         var moveLimits = MoveLimitDialog.Build(root, dialogs);
+        moveLimits.askEarly = true;
         BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting, moveLimits);
         BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting, moveLimits);
         BuildFriends(root, friends, dialogs, templates, moveLimits);
@@ -71,6 +73,7 @@ public static partial class LobbyScene
         BuildSearchBlock(root, search);
         BuildBlockedPlayers(root, profile, dialogs, templates);
         BestPlayers.Build(root, profile.Find("ProfileBox")!, dialogs, templates);
+        BuildNameInvitation(root, dialogs, tabs, ProfileTab);
 
         ConnectionBanner.Attach(root);
         Arrange(app, root);

@@ -36,7 +36,7 @@ public static partial class LoginScene
 
         var privacy = Link(root, "privacyPolicyBtn", "Privacy Policy", 0, 0, 400, size: 30).AddComponent<Button>();
         var report = Label(root, "report", "", 0, 22, color: Muted, height: LinkDataLine);
-        root.AddComponent<GetLinkData>(g => g.report = report);
+        root.AddComponent<GetLinkData>(g => (g.report, g.shown) = (report, settings.Diagnostics));
 
         var safe1 = Hidden(root, "safe1");
         var safe2 = Hidden(root, "safe2");
@@ -70,6 +70,9 @@ public static partial class LoginScene
         });
     }
 
+    public const string HOW_TO_PLAY = "How to play";
+    public const string HOW_TO_PLAY_NAME = "howToPlay";
+
     private static (Widget panel, Text intro, InputField email, InputField password, Button button, Button facebook,
         Button offline, Button forgot) BuildSignIn(Widget forms, bool socialShown)
     {
@@ -83,6 +86,10 @@ public static partial class LoginScene
         var password = Field(card, "loginPasswordField", "Password", "Your password", 70 + top);
         var forgot = Link(card, "TextToForgotPage", "Forgot password?", 210, -12 + top, 400, TextAlignment.MiddleRight, 30)
             .AddComponent<Button>();
+        // The guided first game needs no account: it opens from here, left of "Forgot password?".
+        var howTo = Link(card, HOW_TO_PLAY_NAME, HOW_TO_PLAY, -210, -12 + top, 400, TextAlignment.MiddleLeft, 30)
+            .AddComponent<Button>();
+        howTo.OnClick.AddListener(() => Calcora.openHowToPlay(App.Current, NAM.LOGIN_SCENE));
         var button = MainButton(card, "loginButton", "Sign in", -110 + top);
         var facebook = MainButton(card, "loginFacebookBtn", "Sign in with Facebook", -236 + top, primary: false);
         facebook.Widget.Active = socialShown;

@@ -13,6 +13,8 @@ public static class LoginStyle
     public const float ButtonHeight = 108;
 
     public static readonly Color Message = CalcoraPalette.Hex(0xA8402C);
+    // Dark enough for 4.5:1 on the white card.
+    public static readonly Color Success = CalcoraPalette.Hex(0x2E7D32);
     public static readonly Color Muted = CalcoraPalette.Hex(0x5B6678);
     public static readonly Color FieldFill = CalcoraPalette.Hex(0xF6F8FB);
 

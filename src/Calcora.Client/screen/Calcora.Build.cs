@@ -245,10 +245,11 @@ public partial class Calcora
         float iw = itemWidth;
         var bar = u.createButton(this, NAM.BOTTOM_BAR, bottomBarWidth, 2.5f * iw, parentPanel, null, Color.Clear);
         u.insertBottomBarButton(this, bar, buttonTemplate, 0, "leave", "Leave", leaveButtonWork);
-        u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", takeBack);
+        u.insertBottomBarButton(this, bar, buttonTemplate, 1, "take_back", "Take Back", pressTakeBack);
         u.insertBottomBarButton(this, bar, buttonTemplate, 2, "exchange", "Exch./Pass", openExchange);
         u.insertBottomBarButton(this, bar, buttonTemplate, 3, "menu", "Menu", openMenu);
         u.insertBottomBarButton(this, bar, buttonTemplate, 4, "play", "Play", pressPlay);
+        showTurnCommands();
 
         float r = rackTilePositionTop();
         float pw = itemParentWidth;
@@ -271,16 +272,27 @@ public partial class Calcora
             sb2 = createScoreBoard("Scoreboard2", box2.X, box2.Y, 4.5f * iw, 2 * iw,
                 gameTurn.avatar2, Utility.getNameFromEmail(gameTurn.player2Name ?? ""), gameTurn.score2);
             highlightScoreBoard(gameTurn.currentPlayer, sb1, sb2);
-            string lastPlay = "Last Score: " + gameTurn.playerPlay + (isGameOver(gameTurn.status) ? GAME_ENDED : "");
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
-                6, Color.Black, lastPlay, "LastPlay");
+                6, Color.Black, lastScoreLine(isGameOver(gameTurn.status)), "LastPlay");
             // The mover's time left, counting down between reloads: under the last play's line, or
             // beside it in the landscape column, where the rack follows right under it.
             var clockAt = isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);
             timeLeftClock = MoveTimeLeft.Create(parentPanel, clockAt.X, clockAt.Y, isLandscape ? 2.9f * iw : 3.6f * iw,
                 0.72f * iw, fontSize(5));
-            timeLeftClock.show(gameTurn.moveLimit, gameTurn.timeLeft, !isGameOver(gameTurn.status));
+            timeLeftClock.show(gameTurn, !isGameOver(gameTurn.status));
         }
+        placeConnectionBanner();
+    }
+
+    /// <summary>
+    /// The board takes the screen's top edge, so the offline banner takes the last play's line
+    /// instead: while the server is away that line has nothing new to say, and the clock beside
+    /// or under it stays in view.
+    /// </summary>
+    private void placeConnectionBanner()
+    {
+        if (App.Find("ConnectionBanner")?.GetComponent<ConnectionBanner>() is not { } banner || reportText is not { } line) return;
+        banner.box = line.WorldRect;
     }
 
     internal static string numberText(int n) => n.ToString(CultureInfo.InvariantCulture);

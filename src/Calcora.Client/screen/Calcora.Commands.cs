@@ -69,7 +69,7 @@ public partial class Calcora
     private void dropRefreshEntry() => dropMenuEntry(menuRefresh);
 
     /// <summary>Takes an entry out of the menu; the entries below it move up and the card closes up.</summary>
-    private void dropMenuEntry(Button button)
+    internal void dropMenuEntry(Button button)
     {
         var entry = button.Widget;
         if (!entry.Active || entry.Parent is not { } card) return;
@@ -110,6 +110,7 @@ public partial class Calcora
 
     public void openExchange()
     {
+        if (refusedGameOver()) return;
         setText(remainingTiles, "Remaining Tiles: " + bagCount());
         // closeExchange collapses the hint; without this it would stay hidden after the first use.
         guideAlert.Scale = Vector2.One;

@@ -4,12 +4,12 @@ using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// Frames drawn over board cells and rack slots: the hint's play, and the line a refused play failed on.
+// Frames drawn over board cells and rack slots: the hint's play, and the lines a refused play failed on.
 public partial class Calcora
 {
     private static readonly Color refusedColor = new(0.85f, 0.1f, 0.1f, 1);
 
-    /// <summary>The outline of the line the last refused play failed on, shown while its message is up.</summary>
+    /// <summary>The outlines of the lines the last refused play failed on, shown while its message is up.</summary>
     public Widget? refusedLayer;
 
     private Widget outlineCell(Widget layer, string name, Vector3 position, Color color)
@@ -32,14 +32,17 @@ public partial class Calcora
         return outline;
     }
 
-    /// <summary>Outlines every cell of <paramref name="line"/> until the message about it is closed.</summary>
-    private void showRefusedLine(PlayLine line)
+    /// <summary>Outlines every cell of every failed line until the message about them is closed; a cell on two lines once.</summary>
+    private void showRefusedLines(IReadOnlyList<PlayLine> lines)
     {
         clearRefusedLine();
+        if (lines.Count == 0) return;
         var layer = new Widget("refusedLayer", parentPanel) { RaycastTarget = false };
         refusedLayer = layer;
-        foreach (int c in line.Cells())
-            outlineCell(layer, "refused_" + c, cellPosition(c), refusedColor);
+        var done = new HashSet<int>();
+        foreach (PlayLine line in lines)
+            foreach (int c in line.Cells())
+                if (done.Add(c)) outlineCell(layer, "refused_" + c, cellPosition(c), refusedColor);
     }
 
     private void clearRefusedLine()

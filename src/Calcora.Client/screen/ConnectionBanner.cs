@@ -44,14 +44,23 @@ public sealed class ConnectionBanner : Component
     /// <summary>How far below the top edge the strip lies (the lobby keeps its header in view).</summary>
     public float top;
 
+    /// <summary>Where the strip goes instead, in canvas pixels, on a screen whose top edge is taken (the game screen's board).</summary>
+    public Rect? box;
+
     private void placeStrip()
     {
-        if ((Widget.Size.Y, top) == placedFor) return;
-        placedFor = (Widget.Size.Y, top);
+        if ((Widget.Size.Y, top, box) == placedFor) return;
+        placedFor = (Widget.Size.Y, top, box);
+        if (box is { } at)
+        {
+            strip.Size = new System.Numerics.Vector2(at.Width, at.Height);
+            strip.WorldPosition = at.Center;
+            return;
+        }
         strip.StretchToParent(top: top, bottom: Math.Max(0, Widget.Size.Y - top - Height));
     }
 
-    private (float, float) placedFor = (-1, -1);
+    private (float, float, Rect?) placedFor = (-1, -1, null);
 
     protected override void Update()
     {

@@ -10,6 +10,7 @@ public sealed class ConnectionState
     public const string OFFLINE_TEXT = "Offline: trying again\u2026";
     public const string BACK_ONLINE_TEXT = "Back online";
     public const string MOVE_NOT_SENT = "You are offline. Your move was not sent.";
+    public const string CHALLENGE_NOT_SENT = "You are offline. Your challenge was not sent.";
     public const string SIGN_IN_AGAIN = "Please sign in again.";
 
     /// <summary>Failed polls in a row from which the app counts as offline: one failure may be a blip.</summary>

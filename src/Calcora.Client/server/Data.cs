@@ -79,6 +79,18 @@ public class Data
     /// <summary>Once a rated game ended: the viewer's rating after it and the change it made; 0 otherwise.</summary>
     public int ratingAfter;
     public int ratingChange;
+    /// <summary>
+    /// When <see cref="timeLeft"/> held, on the app's unscaled clock (not on the wire; NaN until a
+    /// reply is stamped): every clock of the game counts down from that one moment, however
+    /// much later a row or a screen is drawn from this record.
+    /// </summary>
+    public double timeLeftAt = double.NaN;
+    /// <summary>The game's chat messages to the player not yet read.</summary>
+    public int unread;
+    /// <summary>Sign-in replies: 1 while the display name is one the server made up ("Player 4821").</summary>
+    public int nameGenerated;
+    /// <summary>Sign-in replies: 1 when the server changed the display name since the last sign-in.</summary>
+    public int nameChanged;
 
     // List forms of the text fields, filled by the game-state record's conversions.
     public List<string> rack1List = new();

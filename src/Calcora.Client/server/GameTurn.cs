@@ -164,6 +164,8 @@ public class GameTurn : Data
         highlightTurn = d.highlightTurn;
         moveLimit = d.moveLimit;
         timeLeft = d.timeLeft;
+        timeLeftAt = d.timeLeftAt;
+        unread = d.unread;
         resigner = d.resigner;
         endReason = d.endReason;
         winner = d.winner;

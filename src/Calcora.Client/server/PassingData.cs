@@ -20,6 +20,15 @@ public sealed class PassingData : Component
     /// <summary>The game against the computer the game screen is to open; null for any other game.</summary>
     public string? computerGameId;
 
+    /// <summary>The game screen is to open the guided first game.</summary>
+    public bool guided;
+
+    /// <summary>The guided game's steps to take as already played, for pictures; 0 starts it at its first step.</summary>
+    public int guideStepsDone;
+
+    /// <summary>The scene the guided game goes back to when it is left.</summary>
+    public string guideReturnScene = NAM.LOGIN_SCENE;
+
     /// <summary>The game to open, typed; null leaves it to the fields above (see <see cref="GameToOpen.From"/>).</summary>
     public GameToOpen? gameToOpen;
 
@@ -34,6 +43,9 @@ public sealed class PassingData : Component
         if (game.Kind == GameKind.Solo) gameTurn = new GameTurn { opponentId = GameToOpen.SoloOpponentId };
         else if (game.Kind == GameKind.Online) gameTurn.gameId = game.OnlineGameId;
     }
+
+    /// <summary>True once the lobby invited this sign-in's player to choose a name (it asks once a sign-in).</summary>
+    public bool nameInvitationShown;
 
     /// <summary>Lobby tab to show on return: 0 the default tab, 3 games in progress, 4 game requests.</summary>
     public int currentLobbyTab;

@@ -36,6 +36,22 @@ public sealed class Poller
     /// <summary>Ticks between poll decisions; one tick is one second.</summary>
     public int refreshTime;
 
+    /// <summary>Ticks between polls while the push channel is connected: only a safety net then.</summary>
+    public const int PushedPeriod = 30;
+
+    /// <summary>
+    /// The push messages that make this screen fetch at once; null: none. A screen that sets it
+    /// also fetches once whenever the push channel connects or connects again.
+    /// </summary>
+    public Func<PushMessage, bool>? wakeOn;
+
+    /// <summary>The period now: <see cref="refreshTime"/>, or <see cref="PushedPeriod"/> while pushed messages come.</summary>
+    public int period => ServerApi.Of(owner.App)?.Push is { isConnected: true } ? Math.Max(refreshTime, PushedPeriod) : refreshTime;
+
+    // A fetch asked for while one is in flight: it follows once that one is done, since the
+    // one in flight may have read the state from before the change.
+    private bool fetchAgain;
+
     /// <summary>A fetch is in flight.</summary>
     public bool refreshing;
 
@@ -63,7 +79,7 @@ public sealed class Poller
     public void tick()
     {
         countRefresh++;
-        if (countRefresh % refreshTime != 0) return;
+        if (countRefresh % period != 0) return;
         countRefresh = 0;
         if (!signedIn()) return;
         onDueTick?.Invoke();
@@ -84,6 +100,17 @@ public sealed class Poller
         refreshing = true;
         yield return fetch();
         refreshing = false;
+        if (!fetchAgain) yield break;
+        fetchAgain = false;
+        if (condition()) fetchNow();
+    }
+
+    /// <summary>A pushed message or a new connection asks for a fetch now: started, or queued behind the one in flight.</summary>
+    public void wake()
+    {
+        if (owner.IsDestroyed) return;
+        if (refreshing) fetchAgain = true;
+        else if (condition()) fetchNow();
     }
 
     /// <summary>Posts a poll's request; its outcome counts towards the connection state.</summary>
@@ -119,5 +146,28 @@ public sealed class Poller
             if (condition()) fetchNow();
         }
         connection.reconnected += back;
+        if (api.Push is not { } push || wakeOn is null) return;
+        void changed(PushMessage message)
+        {
+            if (owner.IsDestroyed)
+            {
+                push.changed -= changed;
+                return;
+            }
+            if (wakeOn(message)) wake();
+        }
+        void connected(bool again)
+        {
+            if (owner.IsDestroyed)
+            {
+                push.connected -= connected;
+                return;
+            }
+            // After a loss the screen reloads as when the server is back; the first connect only fetches.
+            if (again) onReconnect?.Invoke();
+            wake();
+        }
+        push.changed += changed;
+        push.connected += connected;
     }
 }

@@ -52,6 +52,23 @@ public sealed class ServerApi
     /// </summary>
     public string? LoginToken { get; set; }
 
+    /// <summary>The push channel, when <see cref="EnablePush"/> set one up; without it every screen only polls.</summary>
+    public PushChannel? Push { get; private set; }
+
+    /// <summary>
+    /// Gives <paramref name="app"/> the push channel to this server's hub (the real SignalR link
+    /// unless <paramref name="open"/> makes another), connected while a user is signed in.
+    /// </summary>
+    public PushChannel? EnablePush(App app, Func<string, IPushLink>? open = null)
+    {
+        if (Push is not null) return Push;
+        if (Config.RefusalReason() is not null) return null;
+        var hub = new Uri(new Uri(Config.BaseAddress), "events");
+        Push = new PushChannel(open ?? (token => new SignalRPushLink(hub, token)), app.Log);
+        PushPump.Attach(app, Push);
+        return Push;
+    }
+
     /// <summary>Starts posting <paramref name="form"/> to <paramref name="endpoint"/>; a task yields the result to wait for it.</summary>
     public ServerCall Post(string endpoint, FormData form)
     {

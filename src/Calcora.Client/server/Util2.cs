@@ -123,6 +123,12 @@ public class Util2
         }
         var call = ServerApi.Current.Post("match_game", form);
         yield return call;
+        if (call.Failed && !Poller.cameThrough(call))
+        {
+            // Not sent at all: said as a move that could not go out is said.
+            refused?.Invoke(ConnectionState.CHALLENGE_NOT_SENT);
+            yield break;
+        }
         if (call.Read<Data>() is not { } reply) yield break;
         if (reply.result == 0)
         {

@@ -6,6 +6,8 @@ namespace Calcora.Client;
 /// </summary>
 public enum TableMenuEntry
 {
+    /// <summary>The game's chat, in a game against a person on the server.</summary>
+    Chat,
     UnseenTiles,
     History,
     /// <summary>"Resign" in a two-player game.</summary>

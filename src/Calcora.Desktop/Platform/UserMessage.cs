@@ -19,7 +19,7 @@ public static partial class UserMessage
     public static void Window(string text, string? assetsRoot = null)
     {
         Console.Error.WriteLine($"calcora: {text}");
-        if (OperatingSystem.IsWindows()) MessageBoxW(IntPtr.Zero, text, "Calcora", MbIconInformation);
+        if (OperatingSystem.IsWindows()) MessageBoxW(IntPtr.Zero, MessageBoxText.Format(text), "Calcora", MbIconInformation);
         else MessageWindow.Show(text, assetsRoot);
     }
 
@@ -27,7 +27,7 @@ public static partial class UserMessage
     {
         if (OperatingSystem.IsWindows() && !HasConsole())
         {
-            MessageBoxW(IntPtr.Zero, text, "Calcora", error ? MbIconError : MbIconInformation);
+            MessageBoxW(IntPtr.Zero, MessageBoxText.Format(text), "Calcora", error ? MbIconError : MbIconInformation);
             return;
         }
         (error ? Console.Error : Console.Out).WriteLine(text);

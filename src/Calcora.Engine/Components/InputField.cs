@@ -24,6 +24,8 @@ public sealed class InputField : Component, IKeyboardHandler
 
     public ListenerList<string> OnValueChanged { get; private set; } = new();
     public ListenerList<string> OnEndEdit { get; private set; } = new();
+    /// <summary>Enter ended the edit (after <see cref="OnEndEdit"/>); a press elsewhere does not submit.</summary>
+    public ListenerList<string> OnSubmit { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
     public char MaskCharacter { get; set; } = '*';
@@ -99,6 +101,7 @@ public sealed class InputField : Component, IKeyboardHandler
     {
         OnValueChanged = new ListenerList<string>();
         OnEndEdit = new ListenerList<string>();
+        OnSubmit = new ListenerList<string>();
         IsFocused = false;
     }
 
@@ -140,7 +143,9 @@ public sealed class InputField : Component, IKeyboardHandler
         if (!string.IsNullOrEmpty(input.TypedText)) edited = Append(edited, input.TypedText);
         if (!string.IsNullOrEmpty(input.PasteText)) edited = Append(edited, input.PasteText);
         SetText(edited, notify: true);
-        if (input.EnterPressed) App.Events.SetFocus(null);
+        if (!input.EnterPressed) return;
+        App.Events.SetFocus(null);
+        foreach (var listener in OnSubmit.Snapshot()) App.Guard(this, "submit", () => listener(text));
     }
 
     private string Append(string current, string typed)

@@ -7,12 +7,19 @@ public sealed class HttpFormClient : IHttpFormClient, IDisposable
 {
     private static readonly MediaTypeHeaderValue FormType = new("application/x-www-form-urlencoded") { CharSet = "utf-8" };
     private readonly HttpClient client;
+    private volatile Task ready = Task.CompletedTask;
 
     public HttpFormClient(HttpClient? client = null)
     {
         // Timeouts are per request (see HttpPostOptions), so the shared client must not cut them shorter.
         this.client = client ?? new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
+
+    /// <summary>
+    /// Holds every post until <paramref name="serverReady"/> completes (however it ends), so a
+    /// server started beside the program is listening before the first request goes out.
+    /// </summary>
+    public void SendAfter(Task serverReady) => ready = serverReady;
 
     public HttpRequest Post(string url, FormData form, HttpPostOptions? options = null)
     {
@@ -32,6 +39,18 @@ public sealed class HttpFormClient : IHttpFormClient, IDisposable
         return request;
     }
 
+    private async Task AwaitReadyAsync(TimeSpan timeout)
+    {
+        try
+        {
+            await ready.WaitAsync(timeout).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is TimeoutException or OperationCanceledException || ready.IsFaulted)
+        {
+            // A server that never got ready is reported by the request that then fails.
+        }
+    }
+
     private static HttpRequestMessage BuildMessage(string url, FormData form, HttpPostOptions options)
     {
         var body = form.EncodeUtf8();
@@ -48,6 +67,8 @@ public sealed class HttpFormClient : IHttpFormClient, IDisposable
 
     private async Task SendAsync(HttpRequestMessage message, HttpRequest request, TimeSpan timeout)
     {
+        if (!ready.IsCompleted)
+            await AwaitReadyAsync(timeout).ConfigureAwait(false);
         using var cancel = new CancellationTokenSource(timeout);
         try
         {

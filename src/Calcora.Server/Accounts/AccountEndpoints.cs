@@ -30,7 +30,7 @@ public static class AccountEndpoints
             : await accounts.CheckPasswordAsync(email, password, ClientAddress.Of(context));
         if (user is null)
             return Reply.Of(UserReply.Refused(word));
-        return Reply.Of(UserReply.Of(user, accounts.NameChangesLeft(user), await accounts.SignInAsync(user)));
+        return Reply.Of(await accounts.SignedInReplyAsync(user, await accounts.SignInAsync(user)));
     }
 
     private static async Task<IResult> Register(HttpContext context, AccountService accounts)
@@ -68,7 +68,7 @@ public static class AccountEndpoints
         var (user, word) = await accounts.ResetPasswordAsync(email, code, password, ClientAddress.Of(context));
         if (user is null)
             return Reply.Of(UserReply.Refused(word));
-        return Reply.Of(UserReply.Of(user, accounts.NameChangesLeft(user), await accounts.SignInAsync(user)));
+        return Reply.Of(await accounts.SignedInReplyAsync(user, await accounts.SignInAsync(user)));
     }
 
     private static async Task<IResult> LoginToken(HttpContext context, AccountService accounts, TokenService tokens)
@@ -78,7 +78,7 @@ public static class AccountEndpoints
         var user = await tokens.CheckAsync(token);
         if (user is null)
             return Reply.Of(UserReply.Refused("Please sign in again."));
-        return Reply.Of(UserReply.Of(user, accounts.NameChangesLeft(user), token));
+        return Reply.Of(await accounts.SignedInReplyAsync(user, token));
     }
 
     private static async Task<IResult> LoginFacebook(HttpContext context, AccountService accounts, SocialSignIn social)
@@ -89,7 +89,7 @@ public static class AccountEndpoints
             form.OptionalText("accessToken") ?? "");
         if (user is null)
             return Reply.Of(UserReply.Refused(word));
-        return Reply.Of(UserReply.Of(user, accounts.NameChangesLeft(user), await accounts.SignInAsync(user), result));
+        return Reply.Of(await accounts.SignedInReplyAsync(user, await accounts.SignInAsync(user), result));
     }
 
     private static async Task<IResult> CheckUsername(HttpContext context, AccountService accounts, Caller caller, IStore store)

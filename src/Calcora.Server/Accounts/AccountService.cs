@@ -10,7 +10,7 @@ namespace Calcora.Server.Accounts;
 public sealed class AccountService(
     IStore store,
     TokenService tokens,
-    FreeNames names,
+    GeneratedNames generatedNames,
     ResetCodeHasher resetCodes,
     IMailSender mail,
     TimeProvider time,
@@ -44,24 +44,33 @@ public sealed class AccountService(
         : password.Length > MaxPasswordLength ? $"Password must be at most {MaxPasswordLength} characters."
         : null;
 
-    public int NameChangesLeft(UserRecord user) => Math.Max(0, settings.NameChangeQuota - user.NameChanges);
+    /// <summary>Name changes the user has left; the first change away from a generated name is free.</summary>
+    public int NameChangesLeft(UserRecord user) => Math.Max(0, settings.NameChangeQuota - user.NameChanges) + user.NameGenerated;
+
+    /// <summary>The reply of a sign-in; a name change the server made is told once, in the first one after it.</summary>
+    public async Task<object> SignedInReplyAsync(UserRecord user, string loginToken, int result = 1)
+    {
+        var reply = UserReply.Of(user, NameChangesLeft(user), loginToken, result);
+        if (user.NameNotice == 1)
+            await store.ClearNameNoticeAsync(user.Id);
+        return reply;
+    }
 
     /// <summary>
-    /// Creates an e-mail account. Its display name is made from the part of the address before
-    /// the "@", never the address itself, which strangers would then see in every list.
+    /// Creates an e-mail account under a generated name: registration sends no name, and one
+    /// made from the address would show part of it to every player.
     /// </summary>
     public async Task<(bool Ok, string Word)> RegisterAsync(string email, string password)
     {
         const string taken = "This email is already registered.";
         if (PasswordProblem(password) is { } problem)
             return (false, problem);
-        var user = new UserRecord { Email = email, Avatar = Avatars.Default };
+        var user = new UserRecord { Email = email, Avatar = Avatars.Default, NameGenerated = 1 };
         user.PasswordHash = Hasher.HashPassword(user, password);
-        var baseName = FreeNames.BaseOf(email[..email.IndexOf('@')]);
-        // A name found free may be taken by a registration running at the same moment: try the next.
+        // A name found free may be taken by a registration running at the same moment: try another.
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            if (await names.FindAsync(baseName, skip: attempt) is not { } name)
+            if (await generatedNames.FindAsync() is not { } name)
                 break;
             user.Username = name;
             if (await store.InsertUserAsync(user) is not null)
@@ -72,31 +81,57 @@ public sealed class AccountService(
         return await store.FindUserByEmailAsync(email) is null ? (false, "The account could not be created. Please try again.") : (false, taken);
     }
 
-    /// <summary>Gives accounts made before names were derived from the address a name of their own.</summary>
-    public async Task RenameEmailNamedAccountsAsync()
+    /// <summary>
+    /// Gives accounts made before names were generated, whose name is still the one made from
+    /// their address (the address itself, or its part before the "@" with perhaps a number), a
+    /// generated name, once; their owners are told at the next sign-in.
+    /// </summary>
+    public async Task RenameAddressNamedAccountsAsync()
     {
-        for (var round = 0; round < 1000; round++)
+        var renamed = 0;
+        var kept = new HashSet<int>();
+        while (await store.UsersWithUncheckedNameAsync(100) is { Count: > 0 } batch)
         {
-            var batch = await store.UsersNamedByEmailAsync(100);
-            var renamed = 0;
+            var progress = false;
             foreach (var user in batch)
             {
-                for (var attempt = 0; attempt < 3; attempt++)
-                    if (await names.FindAsync(FreeNames.FromEmail(user.Email), attempt) is { } name
-                        && await store.ReplaceEmailNameAsync(user.Id, name))
-                    {
-                        renamed++;
-                        break;
-                    }
+                if (!IsMadeFromAddress(user))
+                {
+                    progress |= await store.CheckAddressNameAsync(user.Id, null);
+                    continue;
+                }
+                var done = false;
+                for (var attempt = 0; attempt < 3 && !done; attempt++)
+                    done = await generatedNames.FindAsync() is { } name && await store.CheckAddressNameAsync(user.Id, name);
+                if (done)
+                    renamed++;
+                else
+                {
+                    // No free name now: it keeps its own and is looked at again at the next start.
+                    kept.Add(user.Id);
+                    continue;
+                }
+                progress = true;
             }
-            // Done, or left with accounts no free name was found for: they keep theirs for now.
-            if (renamed == 0)
-            {
-                if (batch.Count > 0)
-                    log.LogWarning("{Count} accounts are still shown under their e-mail address: no free name was found", batch.Count);
-                return;
-            }
+            if (!progress)
+                break;
         }
+        if (renamed > 0)
+            log.LogWarning("{Count} accounts were given a generated name: their names were made from their e-mail addresses", renamed);
+        if (kept.Count > 0)
+            log.LogWarning("{Count} accounts still have a name made from their e-mail address: no free name was found", kept.Count);
+    }
+
+    /// <summary>True when the name is still what account creation once made from the address.</summary>
+    public static bool IsMadeFromAddress(UserRecord user)
+    {
+        if (user.NameChanges > 0 || user.NameGenerated == 1)
+            return false;
+        if (user.Username.Contains('@'))
+            return true;
+        var made = FreeNames.FromEmail(user.Email);
+        return user.Username.StartsWith(made, StringComparison.Ordinal)
+               && user.Username[made.Length..].All(char.IsAsciiDigit);
     }
 
     /// <summary>
@@ -120,12 +155,15 @@ public sealed class AccountService(
         if (user.FailedLogins >= MaxFailedSignIns && user.FailedSince > windowStart && settings.SignInSlowDown > TimeSpan.Zero)
             // Wall-clock pacing of the answer, not game time: it must pass even when the clock is held.
             await Task.Delay(settings.SignInSlowDown);
-        var locked = await store.SignInLockedAsync(user.Id, address, now);
+        // The try is taken before the password is checked, so a burst of guesses sent at once
+        // gets no more tries than guesses sent one by one.
+        var tries = await store.TakeSignInTryAsync(user.Id, address, now, windowStart, MaxFailedSignIns, now + (long)LockOut.TotalMilliseconds);
+        var locked = tries > MaxFailedSignIns;
         var verdict = Hasher.VerifyHashedPassword(user, user.PasswordHash, password);
         if (locked || verdict == PasswordVerificationResult.Failed)
         {
-            if (await store.RecordFailedLoginAsync(user.Id, address, now, windowStart, MaxFailedSignIns,
-                    now + (long)LockOut.TotalMilliseconds) && !locked)
+            await store.RecordAccountFailureAsync(user.Id, now, windowStart);
+            if (tries == MaxFailedSignIns)
                 log.LogWarning("Password sign-in of user {UserId} locked for one address after {Count} failures", user.Id, MaxFailedSignIns);
             return (null, WrongPassword);
         }

@@ -11,6 +11,7 @@ public static class DisplayName
     public const string InvisibleWord = "A name cannot hold invisible, control or text-direction characters.";
     public const string MixedScriptsWord = "A name cannot mix letters of different alphabets.";
     public const string MarksWord = "A name can have at most two accents on a letter.";
+    public const string NoLetterWord = "A name needs at least one letter or digit.";
 
     /// <summary>Combining marks one letter may carry, counted in its decomposed form (so "ệ" has two).</summary>
     public const int MaxMarksOnALetter = 2;
@@ -32,6 +33,9 @@ public static class DisplayName
             return $"A name has 1 to {MaxLength} characters and no @.";
         if (HasInvisible(name))
             return InvisibleWord;
+        // Fillers, blanks and punctuation alone would show as an empty row in every list.
+        if (!Http.TextRules.ShowsLetterOrDigit(name))
+            return NoLetterWord;
         if (Unicode.Scripts.MixesScripts(name))
             return MixedScriptsWord;
         return TooManyMarks(name) ? MarksWord : null;
@@ -63,15 +67,16 @@ public static class DisplayName
         new string(Normalize(text).Where(c => c != '@' && !IsInvisible(c)).ToArray()).Trim();
 
     /// <summary>
-    /// The key that makes names unique: NFKC, then Unicode's confusables skeleton and lower case,
-    /// so names that only look alike ("Champ" and "Сhamp" with a Cyrillic "С", "rn" and "m",
-    /// "l" and "I") are one name.
+    /// The key that makes names unique: NFKC without the characters that draw nothing
+    /// (variation selectors, joiners, Hangul fillers ...), then Unicode's confusables skeleton
+    /// and lower case, so names that only look alike ("Champ" and "Сhamp" with a Cyrillic "С",
+    /// "rn" and "m", "l" and "I", "Mika" and "Mika" with a variation selector) are one name.
     /// </summary>
     public static string Key(string name) =>
-        Unicode.Confusables.Skeleton(Unicode.Confusables.Skeleton(Normalize(name)).ToLowerInvariant());
+        Unicode.Confusables.Skeleton(Unicode.Confusables.Skeleton(Http.TextRules.RemoveInvisible(Normalize(name))).ToLowerInvariant());
 
     /// <summary>Which way names are keyed; accounts keyed an older way are keyed again at start.</summary>
-    public const int KeyVersion = 1;
+    public const int KeyVersion = 2;
 
     private static bool HasInvisible(string name)
     {

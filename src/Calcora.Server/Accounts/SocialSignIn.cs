@@ -4,7 +4,7 @@ using Calcora.Server.Storage;
 namespace Calcora.Server.Accounts;
 
 /// <summary>Sign-in with a social account whose access token the network confirmed.</summary>
-public sealed class SocialSignIn(IStore store, ISocialTokenChecker checker, FreeNames names)
+public sealed class SocialSignIn(IStore store, ISocialTokenChecker checker, FreeNames names, GeneratedNames generatedNames)
 {
     public const int ExistingAccount = 1;
     public const int NewAccount = 99;
@@ -33,10 +33,13 @@ public sealed class SocialSignIn(IStore store, ISocialTokenChecker checker, Free
         if (await store.FindUserByEmailAsync(email) is not null)
             return (null, 0, "This e-mail address already has an account. Please sign in with your password.");
 
+        // The name the network shows, when it is one; never one made from the address.
+        var shown = Http.TextRules.ShowsLetterOrDigit(DisplayName.Clean(name)) ? await names.FindAsync(FreeNames.BaseOf(name)) : null;
         var user = new UserRecord
         {
             Email = email,
-            Username = await names.FindAsync(FreeNames.BaseOf(name)) ?? await names.FindAsync(FreeNames.FromEmail(email)) ?? "",
+            Username = shown ?? await generatedNames.FindAsync() ?? "",
+            NameGenerated = shown is null ? 1 : 0,
             Avatar = Avatars.Default,
             FacebookId = socialId,
         };

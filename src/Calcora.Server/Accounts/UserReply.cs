@@ -12,6 +12,10 @@ public static class UserReply
         email = user.Email,
         avatar = user.Avatar,
         change_name = changeNameLeft > 0 ? 1 : 0,
+        // Beside the record's own fields: the name is one the server made up (the lobby asks the
+        // player to choose one), and the server changed the name since the last sign-in.
+        nameGenerated = user.NameGenerated,
+        nameChanged = user.NameNotice,
         loginToken,
         id = 1,
         result,

@@ -1,5 +1,6 @@
 using Calcora.Rules;
 using Calcora.Server.Accounts;
+using Calcora.Server.Chat;
 using Calcora.Server.Http;
 using Calcora.Server.Lobby;
 using Calcora.Server.Ratings;
@@ -105,6 +106,10 @@ public static class GameEndpoints
             return Reply.Refused(TurnOutcome.NotYourTurn, "This is not your turn");
         if (turn != game.Turn)
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
+        // Every game here is between two people: a play the computer made for one of them is
+        // help the other cannot see. Only honest clients send the mark, and they are told.
+        if (form.OptionalInt("assisted") == 1)
+            return Reply.Refused(TurnOutcome.NotYourOwnMove, "The computer cannot play for you in a game against a person.");
 
         // The client posts back the last turn's exch of the record it reloaded, so a board with
         // new tiles is a play whatever exch says; only an unchanged board is an exchange or pass.
@@ -115,8 +120,7 @@ public static class GameEndpoints
             return Reply.Refused(outcome.Result, outcome.Word);
         outcome.Next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
         outcome.Next.Deadline = clock.NextDeadline(game, outcome.Next.UpdatedAt);
-        // "assisted" 1: the player says the computer made this move; the history shows it.
-        var move = MoveRecord.Of(game.Id, outcome.Move!, outcome.Next.UpdatedAt, assisted: form.OptionalInt("assisted") == 1);
+        var move = MoveRecord.Of(game.Id, outcome.Move!, outcome.Next.UpdatedAt);
         // Applied only if nobody applied this turn meanwhile (another click, another server) and
         // the mover's time had not run out when it arrived.
         if (!await store.ApplyTurnAsync(outcome.Next, game.Turn, move))
@@ -207,7 +211,9 @@ public static class GameEndpoints
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
-        return Reply.Of(GameReply.Row(game, user.Id, now: clock.Now, ratings: ratings.At(clock.Now)));
+        var row = GameReply.Row(game, user.Id, now: clock.Now, ratings: ratings.At(clock.Now));
+        await ChatEndpoints.AddUnreadAsync(store, user.Id, [row]);
+        return Reply.Of(row);
     }
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store, MoveClock clock, RatingRules ratings)
@@ -216,7 +222,9 @@ public static class GameEndpoints
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
         var now = clock.Now;
         var view = ratings.At(now);
-        return Reply.Of(Rows.List(games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow, now, view))));
+        var rows = games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow, now, view)).ToList();
+        await ChatEndpoints.AddUnreadAsync(store, user.Id, rows);
+        return Reply.Of(Rows.List(rows));
     }
 
     private static async Task<IResult> CloseGame(HttpContext context, Caller caller, IStore store)

@@ -11,6 +11,7 @@ public sealed record TurnOutcome(GameRecord? Next, int Result, string Word, int 
     public const int NotYourTiles = -3;
     public const int InvalidPlay = -4;
     public const int GameOver = -5;
+    public const int NotYourOwnMove = -6;
 
     /// <summary>The referee's summary of the accepted move; null when refused.</summary>
     public MoveSummary? Move { get; init; }

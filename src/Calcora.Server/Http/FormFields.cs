@@ -45,6 +45,18 @@ public sealed class FormFields(IFormCollection form)
     public string Text(string name) =>
         OptionalText(name) ?? throw HttpRefusal.BadRequest($"The field {name} is missing.");
 
+    /// <summary>
+    /// A text field that must be present, control characters and all, for a caller that cleans
+    /// them itself (a chat message's line breaks become spaces).
+    /// </summary>
+    public string UncheckedText(string name)
+    {
+        if (!form.TryGetValue(name, out StringValues values) || values.Count == 0)
+            throw HttpRefusal.BadRequest($"The field {name} is missing.");
+        var text = values[0] ?? "";
+        return text.Length <= MaxTextLength ? text : throw HttpRefusal.BadRequest($"The field {name} is too long.");
+    }
+
     /// <summary>A text field, or null when absent. Control characters are refused.</summary>
     public string? OptionalText(string name)
     {

@@ -49,16 +49,28 @@ public static class LobbyEndpoints
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
 
-    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time, HubConnections hub)
+    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time, HubConnections hub,
+        IOptions<ServerOptions> options)
     {
         var (user, form) = await caller.ActingAsync(context);
-        var leave = form.OptionalInt("leave") ?? 0;
+        var away = (form.OptionalInt("leave") ?? 0) == 1;
         // A user connected to the hub here is online through the connection: nothing to write.
-        if (leave != 1 && hub.IsConnected(user.Id))
+        if (!away && hub.IsConnected(user.Id))
             return Reply.Nothing();
-        await store.SetPresenceAsync(user.Id, time.GetUtcNow().ToUnixTimeMilliseconds(), away: leave == 1);
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        if (PresenceUnchanged(user, away, now, options.Value.PresenceWindow))
+            return Reply.Nothing();
+        await store.SetPresenceAsync(user.Id, now, away);
         return Reply.Nothing();
     }
+
+    /// <summary>
+    /// True when a report would change nothing others see: the same state as stored, and for a
+    /// present player a stored report younger than half the presence window. Every lobby poll
+    /// reports presence; writing each one would rewrite the rows the online list reads.
+    /// </summary>
+    public static bool PresenceUnchanged(UserRecord user, bool away, long now, TimeSpan window) =>
+        user.Away == (away ? 1 : 0) && (away || now - user.PresentAt < (long)(window.TotalMilliseconds / 2));
 
     /// <summary>The game requests to a user, each with its move limit (the default for those made before limits existed).</summary>
     private static async Task<IReadOnlyList<PlayerRow>> RequestsToAsync(IStore store, int userId, MoveLimits limits)
@@ -78,9 +90,10 @@ public static class LobbyEndpoints
         // Requests to the caller first (online 0), then the players online now (online 1).
         var requests = await RequestsToAsync(store, user.Id, limits);
         var online = await store.OnlinePlayersAsync(user.Id, since, ListLimit);
-        // The count needs its own query only when the list was cut at its limit.
+        // The total is the players the list can show (the count needs its own query only when the
+        // list was cut at its limit) and the caller.
         var callerOnline = user.Away == 0 && user.PresentAt >= since ? 1 : 0;
-        var total = online.Count < ListLimit ? online.Count + callerOnline : await store.OnlineCountAsync(since);
+        var total = callerOnline + (online.Count < ListLimit ? online.Count : await store.OnlineCountAsync(user.Id, since));
         var rows = requests.Select(r => Rows.Player(r, Rows.GameRequestRow, view)).Concat(online.Select(p => Rows.Player(p, ratings: view)));
         return Reply.Of(Rows.List(rows, total));
     }

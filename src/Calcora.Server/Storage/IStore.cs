@@ -17,13 +17,18 @@ public interface IStore
     Task SetFacebookIdAsync(int userId, string facebookId);
     Task SetPasswordAsync(int userId, string passwordHash);
     Task SetAvatarAsync(int userId, string avatar);
-    /// <summary>Renames within the quota; false when the name is taken or the quota is used up.</summary>
+    /// <summary>
+    /// Renames within the quota (leaving a generated name costs none of it); false when the name
+    /// is taken or the quota is used up.
+    /// </summary>
     Task<bool> RenameAsync(int userId, string name, int quota);
     Task SetPresenceAsync(int userId, long at, bool away);
-    /// <summary>Accounts still shown under their e-mail address (made before names were derived from it).</summary>
-    Task<IReadOnlyList<UserRecord>> UsersNamedByEmailAsync(int limit);
-    /// <summary>Gives such an account a name; false when the name was taken meanwhile.</summary>
-    Task<bool> ReplaceEmailNameAsync(int userId, string name);
+    /// <summary>Accounts made before names were generated and not yet looked at for a name made from their address.</summary>
+    Task<IReadOnlyList<UserRecord>> UsersWithUncheckedNameAsync(int limit);
+    /// <summary>Marks the account looked at; with a name, gives it that generated name too (false when taken meanwhile).</summary>
+    Task<bool> CheckAddressNameAsync(int userId, string? generatedName);
+    /// <summary>Forgets that the owner is still to be told of a name the server gave.</summary>
+    Task ClearNameNoticeAsync(int userId);
 
     // Keying names again when the way of keying them changes
     /// <summary>Accounts whose name key was made before version, in id order after afterId.</summary>
@@ -33,16 +38,21 @@ public interface IStore
     Task<bool> SetNameKeyAsync(int userId, string key, int version);
     /// <summary>Moves a not yet re-keyed account's old key out of the way until its turn comes.</summary>
     Task ParkNameKeyAsync(int userId, int version);
-    /// <summary>Gives the account a new name and its key; false when the name is taken or the account was keyed meanwhile.</summary>
-    Task<bool> RenameWithKeyAsync(int userId, string name, int version);
+    /// <summary>
+    /// Gives the account a new name (generated or not) and its key, to be told to its owner;
+    /// false when the name is taken or the account was keyed meanwhile.
+    /// </summary>
+    Task<bool> RenameWithKeyAsync(int userId, string name, int version, bool generated);
 
     /// <summary>
-    /// Counts a failed password sign-in for the account and for the pair of account and client
-    /// address; true when that pair is now locked until lockUntil.
+    /// Takes one password try of the pair of account and client address before the password is
+    /// checked, so that tries running at once count too; returns the tries taken in this window,
+    /// this one included (more than maxFailures: refused, the pair is locked). The try that
+    /// reaches maxFailures locks the pair until lockUntil; a right password clears the pair.
     /// </summary>
-    Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
-    /// <summary>True while password sign-in to the account is locked for this client address.</summary>
-    Task<bool> SignInLockedAsync(int userId, string address, long now);
+    Task<int> TakeSignInTryAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil);
+    /// <summary>Counts a failed password sign-in against the account as a whole (which only slows its sign-ins down).</summary>
+    Task RecordAccountFailureAsync(int userId, long now, long windowStart);
     Task ClearFailedLoginsAsync(int userId, string address);
 
     // Login tokens (stored as hashes)
@@ -67,7 +77,7 @@ public interface IStore
 
     // Presence and players
     Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit);
-    Task<int> OnlineCountAsync(long since);
+    Task<int> OnlineCountAsync(int viewerId, long since);
     Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit);
 
     // Friends
@@ -173,6 +183,20 @@ public interface IStore
     Task RemoveInstancesAsync(string instanceId, long staleBefore);
     /// <summary>Of the given stored token forms, those still live.</summary>
     Task<IReadOnlyList<string>> LiveTokenHashesAsync(IReadOnlyList<string> tokenHashes, long now);
+
+    // Chat
+    /// <summary>Stores a message of a game; null (and nothing stored) when one of the two blocked the other.</summary>
+    Task<long?> AddChatMessageAsync(int gameId, int senderId, int receiverId, string text, long at);
+    /// <summary>A page of a game's messages after afterId, in order, without those of players the viewer blocked.</summary>
+    Task<IReadOnlyList<ChatMessageRow>> ChatOfAsync(int gameId, int viewerId, long afterId, int limit);
+    /// <summary>The player has seen the game's messages up to upToId (never moves back).</summary>
+    Task MarkChatReadAsync(int gameId, int userId, long upToId);
+    /// <summary>The last message id the player has read in the game; 0 for none.</summary>
+    Task<long> ChatReadMarkAsync(int gameId, int userId);
+    /// <summary>The viewer's unread messages by game, for those of the games that have any.</summary>
+    Task<IReadOnlyDictionary<int, int>> UnreadChatAsync(int viewerId, IReadOnlyCollection<int> gameIds);
+    /// <summary>Forgets the chat of games that ended before the given time.</summary>
+    Task<int> DeleteChatOfGamesEndedBeforeAsync(long endedBefore);
 
     // Solo scoreboard
     Task<SoloScoreRecord?> FindSoloScoreAsync(int userId, string soloSerial);

@@ -281,6 +281,16 @@ public static class Migrations
         (15, """
             ALTER TABLE users ADD COLUMN name_key_version INTEGER NOT NULL DEFAULT 0;
             """),
+        // New accounts get a generated name (name_generated 1 until the player picks one); a
+        // name the server changed is told to its owner at the next sign-in (name_notice). The
+        // accounts made before are looked at once (address_name_checked 0) for a name still
+        // made from their address.
+        (16, """
+            ALTER TABLE users ADD COLUMN name_generated INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE users ADD COLUMN name_notice INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE users ADD COLUMN address_name_checked INTEGER NOT NULL DEFAULT 1;
+            UPDATE users SET address_name_checked = 0;
+            """),
         // Hub connections: each instance's heartbeat, and which users it holds connections of.
         (20, """
             CREATE TABLE server_instances (id TEXT PRIMARY KEY, beat_at BIGINT NOT NULL);
@@ -331,6 +341,34 @@ public static class Migrations
         // they drop off the list (idle too long, or their deviation grown past the bound).
         (26, """
             CREATE INDEX ratings_leaderboard ON ratings (rating DESC, user_id, listed_until);
+            """),
+        // Chat between a game's two players, and how far each has read it.
+        (28, """
+            CREATE TABLE chat_messages (
+                id {ID},
+                game_id INTEGER NOT NULL,
+                user_id INTEGER NOT NULL,
+                text TEXT NOT NULL,
+                sent_at BIGINT NOT NULL);
+            CREATE INDEX chat_messages_game ON chat_messages (game_id, id);
+            CREATE TABLE chat_reads (
+                game_id INTEGER NOT NULL,
+                user_id INTEGER NOT NULL,
+                last_read BIGINT NOT NULL,
+                PRIMARY KEY (game_id, user_id));
+            """),
+        // The computer may no longer play for a player in a game between two people; the plays it
+        // made so far leave the player's highest play, which is taken again from the player's own.
+        (32, """
+            UPDATE player_records SET highest_play = COALESCE((
+                SELECT MAX(m.score) FROM game_moves m JOIN games g ON g.id = m.game_id
+                WHERE m.kind = 'play' AND m.assisted = 0
+                  AND ((m.player = 1 AND g.player1_id = player_records.user_id)
+                    OR (m.player = 2 AND g.player2_id = player_records.user_id))), 0)
+            WHERE user_id IN (
+                SELECT CASE WHEN m.player = 1 THEN g.player1_id ELSE g.player2_id END
+                FROM game_moves m JOIN games g ON g.id = m.game_id
+                WHERE m.kind = 'play' AND m.assisted = 1);
             """),
     ];
 }

@@ -14,6 +14,9 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
 
     protected override string MinFunction => "LEAST";
     protected override string MaxFunction => "GREATEST";
+
+    // Npgsql sends a list as one array parameter.
+    protected override string InList(string column, string parameter) => $"{column} = ANY({parameter})";
     protected override string LockUserSql => "SELECT id FROM users WHERE id = @userId FOR UPDATE";
     protected override string LockPairSql => "SELECT id FROM users WHERE id IN (@a, @b) ORDER BY id FOR UPDATE";
 

@@ -5,18 +5,18 @@ namespace Calcora.Server.Storage;
 public abstract partial class SqlStore
 {
     private const string UserColumns =
-        "id, email, username, password_hash, avatar, name_changes, facebook_id, present_at, away, failed_logins, failed_since";
+        "id, email, username, password_hash, avatar, name_changes, name_generated, name_notice, facebook_id, present_at, away, failed_logins, failed_since";
 
     public Task<int?> InsertUserAsync(UserRecord user) => WithWriterAsync(async c =>
         await c.ExecuteScalarAsync<int?>(
             """
-            INSERT INTO users (email, username, username_key, name_key_version, password_hash, avatar, facebook_id, created_at)
-            VALUES (@Email, @Username, @key, @version, @PasswordHash, @Avatar, @FacebookId, @at)
+            INSERT INTO users (email, username, username_key, name_key_version, name_generated, password_hash, avatar, facebook_id, created_at)
+            VALUES (@Email, @Username, @key, @version, @NameGenerated, @PasswordHash, @Avatar, @FacebookId, @at)
             ON CONFLICT DO NOTHING
             RETURNING id
             """,
             new { user.Email, user.Username, key = NameKey(user.Username), version = Accounts.DisplayName.KeyVersion,
-                  user.PasswordHash, user.Avatar, user.FacebookId,
+                  user.NameGenerated, user.PasswordHash, user.Avatar, user.FacebookId,
                   at = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }));
 
     public Task<UserRecord?> FindUserAsync(int id) => WithConnectionAsync(c =>
@@ -64,8 +64,9 @@ public abstract partial class SqlStore
             return false;
         var changed = await c.ExecuteAsync(
             """
-            UPDATE users SET username = @name, username_key = @key, name_key_version = @version, name_changes = name_changes + 1
-            WHERE id = @userId AND name_changes < @quota
+            UPDATE users SET username = @name, username_key = @key, name_key_version = @version,
+                name_changes = name_changes + 1 - name_generated, name_generated = 0, name_notice = 0
+            WHERE id = @userId AND (name_changes < @quota OR name_generated = 1)
             """, new { userId, name, key, quota, version = Accounts.DisplayName.KeyVersion }, t);
         return changed == 1;
     });
@@ -85,7 +86,8 @@ public abstract partial class SqlStore
     public Task<UserRecord?> FindTokenUserAsync(string tokenHash, long now) => WithConnectionAsync(c =>
         c.QuerySingleOrDefaultAsync<UserRecord>(
             """
-            SELECT u.id, u.email, u.username, u.password_hash, u.avatar, u.name_changes, u.facebook_id, u.present_at, u.away,
+            SELECT u.id, u.email, u.username, u.password_hash, u.avatar, u.name_changes, u.name_generated, u.name_notice,
+                   u.facebook_id, u.present_at, u.away,
                    t.expires_at AS token_expires_at
             FROM login_tokens t JOIN users u ON u.id = t.user_id
             WHERE t.token_hash = @tokenHash AND t.expires_at > @now
@@ -177,39 +179,39 @@ public abstract partial class SqlStore
         return true;
     });
 
-    public Task<bool> SignInLockedAsync(int userId, string address, long now) => WithConnectionAsync(async c =>
-        await c.ExecuteScalarAsync<int>(
-            "SELECT COUNT(*) FROM sign_in_failures WHERE user_id = @userId AND address = @address AND locked_until > @now",
-            new { userId, address, now }) > 0);
+    public Task RecordAccountFailureAsync(int userId, long now, long windowStart) => WithWriterAsync(c =>
+        c.ExecuteAsync(
+            """
+            UPDATE users SET
+                failed_logins = CASE WHEN failed_since > @windowStart THEN failed_logins + 1 ELSE 1 END,
+                failed_since = CASE WHEN failed_since > @windowStart THEN failed_since ELSE @now END
+            WHERE id = @userId
+            """, new { userId, now, windowStart }));
 
-    public Task<bool> RecordFailedLoginAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil) =>
+    // One statement, so tries at the same moment queue on the row: each sees the others' count.
+    // A locked pair's count is pushed past the limit, so every try during the lock is refused.
+    public Task<int> TakeSignInTryAsync(int userId, string address, long now, long windowStart, int maxFailures, long lockUntil) =>
         InTransactionAsync(async (c, t) =>
         {
             var args = new { userId, address, now, windowStart, maxFailures, lockUntil };
-            // The account's own count only slows its sign-ins down; it never locks the owner out.
-            await c.ExecuteAsync(
-                """
-                UPDATE users SET
-                    failed_logins = CASE WHEN failed_since > @windowStart THEN failed_logins + 1 ELSE 1 END,
-                    failed_since = CASE WHEN failed_since > @windowStart THEN failed_since ELSE @now END
-                WHERE id = @userId
-                """, args, t);
             // Old counts of other addresses go as this one is counted, so the table stays small.
             await c.ExecuteAsync(
                 "DELETE FROM sign_in_failures WHERE user_id = @userId AND since <= @windowStart AND locked_until <= @now AND address <> @address",
                 args, t);
-            return await c.ExecuteScalarAsync<long>(
+            return await c.ExecuteScalarAsync<int>(
                 """
                 INSERT INTO sign_in_failures (user_id, address, failures, since, locked_until)
                 VALUES (@userId, @address, 1, @now, CASE WHEN @maxFailures <= 1 THEN @lockUntil ELSE 0 END)
                 ON CONFLICT (user_id, address) DO UPDATE SET
-                    failures = CASE WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.failures + 1 ELSE 1 END,
-                    since = CASE WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.since ELSE @now END,
+                    failures = CASE WHEN sign_in_failures.locked_until > @now THEN @maxFailures + 1
+                                    WHEN sign_in_failures.since > @windowStart THEN sign_in_failures.failures + 1 ELSE 1 END,
+                    since = CASE WHEN sign_in_failures.locked_until > @now OR sign_in_failures.since > @windowStart
+                                 THEN sign_in_failures.since ELSE @now END,
                     locked_until = CASE WHEN sign_in_failures.locked_until > @now THEN sign_in_failures.locked_until
                                         WHEN sign_in_failures.since > @windowStart AND sign_in_failures.failures + 1 >= @maxFailures
                                         THEN @lockUntil ELSE 0 END
-                RETURNING locked_until
-                """, args, t) > now;
+                RETURNING failures
+                """, args, t);
         });
 
     public Task ClearFailedLoginsAsync(int userId, string address) => WithWriterAsync(c =>
@@ -218,24 +220,34 @@ public abstract partial class SqlStore
     /// <summary>Display names are unique without regard to case or to look-alike (NFKC) forms.</summary>
     public static string NameKey(string name) => Accounts.DisplayName.Key(name);
 
-    public Task<IReadOnlyList<UserRecord>> UsersNamedByEmailAsync(int limit) => WithConnectionAsync<IReadOnlyList<UserRecord>>(async c =>
-        (await c.QueryAsync<UserRecord>($"SELECT {UserColumns} FROM users WHERE username LIKE '%@%' ORDER BY id LIMIT @limit",
+    public Task<IReadOnlyList<UserRecord>> UsersWithUncheckedNameAsync(int limit) => WithConnectionAsync<IReadOnlyList<UserRecord>>(async c =>
+        (await c.QueryAsync<UserRecord>($"SELECT {UserColumns} FROM users WHERE address_name_checked = 0 ORDER BY id LIMIT @limit",
             new { limit })).AsList());
 
-    public async Task<bool> ReplaceEmailNameAsync(int userId, string name)
+    public async Task<bool> CheckAddressNameAsync(int userId, string? generatedName)
     {
+        if (generatedName is null)
+            return await WithWriterAsync(async c =>
+                await c.ExecuteAsync("UPDATE users SET address_name_checked = 1 WHERE id = @userId", new { userId }) == 1);
         try
         {
             // Not counted against the name-change quota: the user never chose the old name.
             return await WithWriterAsync(async c => await c.ExecuteAsync(
-                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId AND username LIKE '%@%'",
-                new { userId, name, key = NameKey(name), version = Accounts.DisplayName.KeyVersion }) == 1);
+                """
+                UPDATE users SET username = @name, username_key = @key, name_key_version = @version, name_generated = 1,
+                    name_notice = 1, address_name_checked = 1
+                WHERE id = @userId AND address_name_checked = 0
+                """,
+                new { userId, name = generatedName, key = NameKey(generatedName), version = Accounts.DisplayName.KeyVersion }) == 1);
         }
         catch (System.Data.Common.DbException)
         {
             return false;
         }
     }
+
+    public Task ClearNameNoticeAsync(int userId) => WithWriterAsync(c =>
+        c.ExecuteAsync("UPDATE users SET name_notice = 0 WHERE id = @userId", new { userId }));
 
     public Task<IReadOnlyList<NameKeyRow>> UsersKeyedBeforeAsync(int version, int afterId, int limit) =>
         WithConnectionAsync<IReadOnlyList<NameKeyRow>>(async c => (await c.QueryAsync<NameKeyRow>(
@@ -268,14 +280,18 @@ public abstract partial class SqlStore
         "UPDATE users SET username_key = @parked WHERE id = @userId AND name_key_version < @version",
         new { userId, version, parked = "@" + userId.ToString(System.Globalization.CultureInfo.InvariantCulture) }));
 
-    public async Task<bool> RenameWithKeyAsync(int userId, string name, int version)
+    public async Task<bool> RenameWithKeyAsync(int userId, string name, int version, bool generated)
     {
         try
         {
             // Not counted against the name-change quota: the user did not ask for it.
             return await WithWriterAsync(async c => await c.ExecuteAsync(
-                "UPDATE users SET username = @name, username_key = @key, name_key_version = @version WHERE id = @userId AND name_key_version < @version",
-                new { userId, name, key = NameKey(name), version }) == 1);
+                """
+                UPDATE users SET username = @name, username_key = @key, name_key_version = @version, name_notice = 1,
+                    name_generated = @generated
+                WHERE id = @userId AND name_key_version < @version
+                """,
+                new { userId, name, key = NameKey(name), version, generated = generated ? 1 : 0 }) == 1);
         }
         catch (System.Data.Common.DbException)
         {

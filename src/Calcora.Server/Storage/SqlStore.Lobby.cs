@@ -36,8 +36,10 @@ public abstract partial class SqlStore
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
 
-    public Task<int> OnlineCountAsync(long since) => WithConnectionAsync(c =>
-        c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM ({OnlineUsers}) online", new { since }));
+    public Task<int> OnlineCountAsync(int viewerId, long since) => WithConnectionAsync(c =>
+        c.ExecuteScalarAsync<int>(
+            $"SELECT COUNT(*) FROM users u WHERE u.id IN ({OnlineUsers}) AND u.id <> @viewer AND {NotBlockedEitherWay}",
+            new { viewer = viewerId, since }));
 
     // Online: a presence report within the window, or a hub connection on an instance whose
     // heartbeat is that recent (a killed instance's users drop off with its heartbeat).

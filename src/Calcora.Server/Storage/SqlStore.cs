@@ -44,6 +44,9 @@ public abstract partial class SqlStore : IStore, IAsyncDisposable
     protected abstract string MinFunction { get; }
     protected abstract string MaxFunction { get; }
 
+    /// <summary>The condition that a column's value is one of a list parameter's values.</summary>
+    protected virtual string InList(string column, string parameter) => $"{column} IN {parameter}";
+
     /// <summary>Locks one user's row (@userId) for the rest of the transaction, where the database needs it.</summary>
     protected virtual string? LockUserSql => null;
 

@@ -9,6 +9,10 @@ public sealed class UserRecord
     public string PasswordHash { get; set; } = "";
     public string Avatar { get; set; } = "a22";
     public int NameChanges { get; set; }
+    /// <summary>1 while the display name is one the server made up, not one the player chose.</summary>
+    public int NameGenerated { get; set; }
+    /// <summary>1 when the server changed the display name and the owner has not been told yet.</summary>
+    public int NameNotice { get; set; }
     public string? FacebookId { get; set; }
     /// <summary>Unix milliseconds of the last presence report, 0 when none.</summary>
     public long PresentAt { get; set; }

@@ -56,6 +56,8 @@ public sealed class RegistrationTests
         Assert.Equal(toSignIn ? screen.R.loginPanel : screen.R.registerPanel, screen.R.frontForm());
         Assert.Equal(toSignIn ? "ann@example.com" : "", screen.R.loginEmailField.Text);
         Assert.Equal((intro, introRegister), (screen.R.introText.Value, screen.R.introRegister.Value));
+        // Good news in the success colour, not the colour of an error.
+        Assert.Equal(toSignIn ? LoginStyle.Success : LoginStyle.Message, screen.R.introText.Color);
     }
 
     [Fact]

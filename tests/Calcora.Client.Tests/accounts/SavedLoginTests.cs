@@ -62,8 +62,9 @@ public sealed class SavedLoginTests
         screen.Click(screen.R.loginButton);
         Assert.True(screen.WaitFor(() => screen.Scene == NAM.LOBBY_SCENE));
 
-        // The lobby's back key logs out: the login screen comes once the server answered.
+        // The lobby's back key logs out after a Yes: the login screen comes once the server answered.
         screen.Host.PressEscape();
+        screen.Click(screen.App.Find("signOutYes")!.GetComponent<Button>()!);
         Assert.True(screen.WaitFor(() => screen.Scene == NAM.LOGIN_SCENE));
         Assert.Equal("", screen.Token);
         screen.Restart();

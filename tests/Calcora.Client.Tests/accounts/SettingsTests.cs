@@ -36,4 +36,13 @@ public sealed class SettingsTests
     [InlineData("", false)]
     public void The_social_network_must_be_reached_over_https_or_on_this_machine(string address, bool usable) =>
         Assert.Equal(usable, new SocialSettings { AppId = "a", ClientToken = "c", BaseAddress = address }.MissingReason() == null);
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "starting1")]
+    public async Task The_launch_address_report_is_drawn_only_with_the_diagnostics_on(bool diagnostics, string shown)
+    {
+        await using var screen = LoginScreen.Scripted(_ => HttpReply.Ok("null"), settings: new ClientSettings { Diagnostics = diagnostics }).Restart();
+        Assert.Equal(shown, screen.App.Find("report")!.Text!.Value);
+    }
 }

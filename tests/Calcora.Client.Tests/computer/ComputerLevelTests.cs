@@ -20,7 +20,7 @@ public class ComputerLevelTests
     public void The_level_starts_at_hard_steps_round_and_is_kept()
     {
         using var s = new GameScreen();
-        Assert.Equal("Computer level: Hard", Calcora.buttonLabel(s.Cx.menuComputerLevel));
+        Assert.Equal("Hint and Computer play at Hard", Calcora.buttonLabel(s.Cx.menuComputerLevel));
 
         OpenMenu(s);
         var seen = new List<string>();
@@ -30,7 +30,7 @@ public class ComputerLevelTests
             seen.Add(Calcora.buttonLabel(s.Cx.menuComputerLevel));
         }
 
-        Assert.Equal(["Computer level: Expert", "Computer level: Easy", "Computer level: Medium", "Computer level: Hard"], seen);
+        Assert.Equal(["Hint and Computer play at Expert", "Hint and Computer play at Easy", "Hint and Computer play at Medium", "Hint and Computer play at Hard"], seen);
         Assert.True(s.Cx.menuPanel.Active);
         s.Click(s.Cx.menuComputerLevel);
         Assert.Equal(4, s.App.Services.Preferences.GetInt(Calcora.COMPUTER_LEVEL));

@@ -85,6 +85,35 @@ public sealed class ComputerGamesListTests : IDisposable
         Assert.Equal(3, c.Passing.currentLobbyTab);
     }
 
+    [Theory]
+    // The lobby's canvas for windows of 540x960 and 720x1280, 1280x720, 1536x960 and 1920x1080.
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1728, 1080)]
+    [InlineData(1440, 1080)]
+    public void The_chooser_fits_every_window_shape_with_its_parts_apart(int width, int height)
+    {
+        var c = new LobbyClient(null, null, width, height).Open();
+        c.Click(c.App.Find("newComputerGame")!);
+        var chooser = c.Page<ComputerChooser>();
+        var card = chooser.panel.Find("computerChooserCard")!;
+        var box = card.WorldRect;
+        const float Margin = 40;
+        Assert.True(box.XMin >= Margin && box.YMin >= Margin && box.XMax <= width - Margin && box.YMax <= height - Margin,
+            $"the card {box} is not clear of the edges of {width}x{height}");
+        var parts = card.Children.Where(w => w.Active).ToList();
+        Assert.Equal(2 + 2 * 4 + 1, parts.Count);
+        foreach (var part in parts)
+        {
+            var r = part.WorldRect;
+            Assert.True(r.XMin >= box.XMin && r.YMin >= box.YMin && r.XMax <= box.XMax && r.YMax <= box.YMax, $"{part.Name} {r} is off the card {box}");
+            Assert.DoesNotContain(parts, other => other != part && Overlap(other.WorldRect, r));
+        }
+    }
+
+    private static bool Overlap(Engine.Rect a, Engine.Rect b) =>
+        a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;
+
     [Fact]
     public void Signed_in_the_games_are_the_devices_and_show_the_players_name()
     {

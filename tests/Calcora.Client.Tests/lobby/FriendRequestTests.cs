@@ -34,14 +34,16 @@ public sealed class FriendRequestTests : IAsyncLifetime
         return c;
     }
 
-    private void Search(LobbyClient c, string name)
+    /// <summary>Types <paramref name="name"/> and searches with the button, or with Enter in the field.</summary>
+    private void Search(LobbyClient c, string name, bool enter = false)
     {
         var page = c.Page<LobbyFriendRequest>();
         c.Click(page.searchFriendField.Widget);
         page.searchFriendField.Text = "";
         c.Host.Type(name);
         int before = c.Http.Count("search_friend");
-        c.Click(page.searchFriendBtn);
+        if (enter) c.Host.PressEnter();
+        else c.Click(page.searchFriendBtn);
         c.WaitForReplies("search_friend", before + 1);
         c.Run(0.05);
     }
@@ -52,7 +54,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
         Ask(bob, ann);
         var c = OpenOnSearch(1);
         var row = Requests(c)[0];
-        Assert.Equal((bob.userId + "_0", "Accept", "Close", "bob"),
+        Assert.Equal((bob.userId + "_0", "Accept", "Close", "1500?"),
             (row.Widget.Name, LobbyClient.Label(row.positive), LobbyClient.Label(row.negative), LobbyClient.TextOf(row.rating)));
         Assert.True(c.App.Find("searchTab")!.Find("waiting")!.Active);
 
@@ -106,7 +108,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
 
         Assert.True(page.searchResultPanel.Active);
         Assert.False(page.searchWarn.Active);
-        Assert.Equal(name, LobbyClient.TextOf(page.searchResultName));
+        Assert.Equal(name + " 1500?", LobbyClient.TextOf(page.searchResultName));
         Assert.Equal(label, LobbyClient.Label(page.addFriendBtn));
         Assert.Equal(label == "Add", page.addFriendBtn.Interactable);
     }
@@ -127,12 +129,12 @@ public sealed class FriendRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_search_that_finds_nobody_hides_the_result_and_says_so_and_an_empty_one_sends_nothing()
+    public void A_search_by_button_or_Enter_that_finds_nobody_hides_the_result_and_says_so_and_an_empty_one_sends_nothing()
     {
         var c = OpenOnSearch(0);
         var page = c.Page<LobbyFriendRequest>();
         Search(c, "bob");
-        Search(c, "nobody@example.com");
+        Search(c, "nobody@example.com", enter: true);
 
         Assert.False(page.searchResultPanel.Active);
         Assert.True(page.searchWarn.Active);

@@ -16,21 +16,38 @@ namespace Calcora.Client.Tests;
 public sealed class LobbyServer : IAsyncDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "calcora-lobby-tests", Guid.NewGuid().ToString("N"));
-    private readonly WebApplication app;
+    private WebApplication app;
+    private readonly string[] settings;
     private readonly HttpClient http;
     private readonly JsonReader json = new();
 
     private LobbyServer(params string[] settings)
     {
-        app = ServerApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", dataDir,
+        this.settings = settings;
+        app = Listen(0);
+        BaseAddress = ServerApp.BaseAddress(app);
+        http = new HttpClient { BaseAddress = BaseAddress };
+    }
+
+    private WebApplication Listen(int port)
+    {
+        var started = ServerApp.Create(["--urls", $"http://127.0.0.1:{port}", "--data-dir", dataDir,
             "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000",
             "--RateLimits:LobbyPermitLimit", "1000", .. settings],
             // Games start with the player the deal names first, so the lists' rows are known.
             b => b.Services.Replace(ServiceDescriptor.Singleton<GameDealer>(new PostedOrderDealer())));
-        ServerApp.StartAsync(app).GetAwaiter().GetResult();
-        BaseAddress = ServerApp.BaseAddress(app);
-        http = new HttpClient { BaseAddress = BaseAddress };
+        ServerApp.StartAsync(started).GetAwaiter().GetResult();
+        return started;
     }
+
+    /// <summary>Stops the server; <see cref="StartAgain"/> brings it back on the same address with the same data.</summary>
+    public void Stop()
+    {
+        app.StopAsync().GetAwaiter().GetResult();
+        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    public void StartAgain() => app = Listen(BaseAddress.Port);
 
     public Uri BaseAddress { get; }
 
@@ -68,6 +85,11 @@ public sealed class LobbyServer : IAsyncDisposable
         Assert.Equal(1, Read<Data>(null, "register", ("email", email), ("password", "s3cret-pw")).result);
         var user = Read<LoginData>(null, "login", ("email", email), ("password", "s3cret-pw"));
         Assert.NotEqual(0, user.userId);
+        // Named after the address, as the tests read best; the first name chosen costs no change.
+        var name = email[..email.IndexOf('@')];
+        var named = Read<Data>(user, "check_username", ("name", name), ("email", email), ("change", 1));
+        Assert.Equal(2, named.result);
+        (user.username, user.nameGenerated, user.change_name) = (name, 0, named.change_name);
         return user;
     }
 

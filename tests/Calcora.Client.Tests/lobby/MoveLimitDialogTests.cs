@@ -21,7 +21,7 @@ public sealed class MoveLimitDialogTests
 
         var card = dialog.choicesHolder.Parent!.WorldRect;
         var screen = new Rect(0, 0, width, height);
-        Rect[] others = [dialog.title.WorldRect, c.App.Find("moveLimitHint")!.WorldRect, dialog.send.Widget.WorldRect, dialog.cancel.Widget.WorldRect];
+        Rect[] others = [dialog.title.WorldRect, c.App.Find("moveLimitHint")!.WorldRect, dialog.note!.WorldRect, dialog.send.Widget.WorldRect, dialog.cancel.Widget.WorldRect];
         Assert.Equal(count, dialog.choices.Count);
         Assert.True(Inside(screen, card), $"card {card}");
         foreach (var choice in dialog.choices.Select(b => b.Widget.WorldRect))
@@ -49,6 +49,36 @@ public sealed class MoveLimitDialogTests
         Assert.Equal(chosen, dialog.chosen);
         c.Click(dialog.send);
         Assert.Equal(chosen, sent);
+    }
+
+    [Fact]
+    public async Task Offline_it_says_the_limits_are_the_usual_ones_sends_nothing_and_keeps_the_choice_and_takes_the_servers_once_back()
+    {
+        await using var server = LobbyServer.Start("--Games:MoveLimits:0", "00:00:40", "--Games:MoveLimits:1", "00:10:00",
+            "--Games:MoveLimits:2", "1.00:00:00", "--Games:MoveLimits:3", "3.00:00:00");
+        var ann = server.SignUp("ann@example.com");
+        var c = new LobbyClient(server, ann);
+        c.Http.Down = true;
+        c.Open();
+        c.WaitFor(() => c.Api.Connection.isOffline, "the app offline");
+        var dialog = c.Page<MoveLimitDialog>();
+        int sent = 0;
+        dialog.open("bob", limit => sent = limit);
+        Assert.Equal(MoveTime.FallbackLimits, dialog.limits);
+        Assert.Equal(MoveLimitDialog.NOT_ASKED, LobbyClient.TextOf(dialog.note!));
+
+        dialog.choose(MoveTime.Day);
+        c.Click(dialog.send);
+        Assert.Equal((0, true, MoveTime.Day), (sent, dialog.isOpen, dialog.chosen));
+        Assert.Equal(ConnectionState.CHALLENGE_NOT_SENT, LobbyClient.TextOf(dialog.note!));
+
+        // Back online: the server's own limits, the choice kept, and the challenge goes.
+        c.Http.Down = false;
+        c.WaitFor(() => dialog.limits.Count == 4, "the server's limits");
+        Assert.Equal([40, 600, MoveTime.Day, 3 * MoveTime.Day], dialog.limits);
+        Assert.Equal(MoveTime.Day, dialog.chosen);
+        c.Click(dialog.send);
+        Assert.Equal((MoveTime.Day, false), (sent, dialog.isOpen));
     }
 
     private static bool Inside(Rect outer, Rect inner) =>

@@ -162,7 +162,7 @@ public sealed class ProfileTests : IAsyncLifetime
         Assert.True(profile.howToPlayOnlinePanel.Active);
         c.Click(profile.closeHowToPlayOnlineBtn);
         c.Click(profile.openRuleBtn);
-        Assert.Contains(profile.rulePanel.SelfAndDescendants(), w => w.Text?.Value == CalcoraRules.Text);
+        Assert.Equal(CalcoraRules.Text, DialogTests.RulesText(profile.rulePanel));
         c.Click(profile.closeRuleBtn);
         Assert.False(profile.howToPlayOnlinePanel.Active || profile.rulePanel.Active);
         Assert.Equal("Version: 1.2.3", LobbyClient.TextOf(profile.version));
@@ -186,13 +186,25 @@ public sealed class ProfileTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_back_key_logs_out_even_when_the_server_is_down()
+    public void The_back_key_asks_before_it_logs_out_and_Yes_logs_out_even_when_the_server_is_down()
     {
         var c = OpenOnProfile(ann);
         c.App.Services.Credentials.Set(NAM.LOGIN_TOKEN, ann.loginToken!);
-        c.Http.Down = true;
+        var profile = c.Page<LobbyProfile>();
 
+        // Asked, and Escape again keeps the player signed in.
         c.Host.PressEscape();
+        Assert.True(profile.signOutPanel.Active);
+        Assert.Equal(LobbyProfile.SignOutQuestion, profile.signOutPanel.Find("signOutText")!.Text!.Value);
+        c.Host.PressEscape();
+        c.Host.RunFrames(2);
+        Assert.False(profile.signOutPanel.Active);
+        Assert.Equal((NAM.LOBBY_SCENE, ann.loginToken), (c.Scene, c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN)));
+        Assert.Equal(0, c.Http.Count("logout"));
+
+        c.Http.Down = true;
+        c.Host.PressEscape();
+        c.Click(profile.signOutYes.Widget);
         c.WaitFor(() => c.Scene == NAM.LOGIN_SCENE, "the login screen");
 
         Assert.Equal("", c.App.Services.Credentials.Get(NAM.LOGIN_TOKEN));

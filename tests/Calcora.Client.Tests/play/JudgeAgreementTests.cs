@@ -32,10 +32,11 @@ public class JudgeAgreementTests
                 {
                     string screen = ScreenVerdict(s, move.Board, placed);
                     string server = ServerVerdict(move.Board, placed);
-                    Assert.True(screen == server, $"seed {seed}, placed {string.Join(" ", placed)}: screen {screen}, server {server}");
+                    // The screen names the failed line after the message: "Your equation is incorrect: 3 = 4".
+                    Assert.True(screen == server || screen.StartsWith(server.TrimEnd() + ": ", StringComparison.Ordinal), $"seed {seed}, placed {string.Join(" ", placed)}: screen {screen}, server {server}");
                     cases++;
                     if (screen.StartsWith("score ")) accepted++;
-                    else refusals.Add(screen);
+                    else refusals.Add(server);
                 }
             }
         }

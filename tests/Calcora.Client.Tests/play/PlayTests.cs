@@ -18,8 +18,13 @@ public class PlayTests
     [InlineData("112=1", "97=2,98=3,114=4", "Tiles are not on the same line", "")]
     [InlineData("112=1", "100=2,102=3", "Tiles are not connected", "100,101,102")]
     [InlineData("112=1", "0=1,1=+,2=1", "Tiles you played must connect the other tiles on the board", "0,1,2")]
-    [InlineData("", "110=1,111=+,112=1,113==,114=3", "Equation is not equal", "110,111,112,113,114")]
-    [InlineData("", "110=1,111=+,112=+,113==,114=3", "__code3", "110,111,112,113,114")]
+    [InlineData("", "110=1,111=+,112=1,113==,114=3", "Your equation is incorrect: 1 + 1 = 3", "110,111,112,113,114")]
+    [InlineData("", "110=1,111=+,112=+,113==,114=3", "Operation tiles cannot be adjacent: 1 + + = 3", "110,111,112,113,114")]
+    [InlineData("", "110=1,111=2,112==,113=-,114=4", "Your equation is incorrect: 12 = -4", "110,111,112,113,114")]
+    // Every failed line is outlined, a cell on two of them once: the main line 4 = 4 - 1, then
+    // down the columns 5 = 4 and = 3 1; the true column 4 = 4 is not.
+    [InlineData("97=4,99=5,101==,112==,114==,116=3", "127=4,128==,129=4,130=-,131=1", "Your equation is incorrect: 4 = 4 - 1",
+        "127,128,129,130,131,99,114,101,116")]
     public void RejectedPlaysSayWhyAndChangeNothing(string fixedTiles, string placed, string message, string outlined)
     {
         using var s = new GameScreen(save: Saves.Make(board: Cells(fixedTiles)));
@@ -29,9 +34,7 @@ public class PlayTests
 
         PressPlay(s);
 
-        string expected = message == "__code3" ? new Utility().equationErrorDesc(3)
-            : message == "Equation is not equal" ? new Utility().equationErrorDesc(99) : message;
-        Assert.Equal(expected, Popup(s));
+        Assert.Equal(message, Popup(s));
         Assert.Equal(save, s.Save);
         Assert.Equal(board, s.Cx.emptyBoard);
 
@@ -123,7 +126,7 @@ public class PlayTests
         PlaceMainLine(s);
         PressPlay(s);
 
-        Assert.Equal(new Utility().equationErrorDesc(99), Popup(s));
+        Assert.Equal("Your equation is incorrect: 4 = 3", Popup(s));
         Assert.Equal(["+16"], banners);
         Assert.Equal(save, s.Save);
         Assert.Equal(0, s.Cx.soloBingoNum);

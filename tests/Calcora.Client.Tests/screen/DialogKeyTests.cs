@@ -66,6 +66,10 @@ public sealed class DialogKeyTests
     [InlineData("popup", Key.Enter, "popupCloseBtn")]
     [InlineData("historyPanel", Key.Escape, "historyClose")]
     [InlineData("historyPanel", Key.Enter, "historyClose")]
+    [InlineData("chatPanel", Key.Escape, "closed")]
+    [InlineData("chatPanel", Key.Enter, "")]
+    [InlineData("blockConfirm", Key.Escape, "blockNo")]
+    [InlineData("blockConfirm", Key.Enter, "")]
     public void Game_screen_dialogs_take_their_keys(string name, Key key, string expected)
     {
         using var s = new GameScreen();
@@ -127,6 +131,8 @@ public sealed class DialogKeyTests
     [InlineData("quickMatchPanel", Key.Enter, "")]
     [InlineData("bestPlayersPanel", Key.Escape, "bestPlayersClose")]
     [InlineData("bestPlayersPanel", Key.Enter, "bestPlayersClose")]
+    [InlineData("signOutQuestion", Key.Escape, "signOutNo")]
+    [InlineData("signOutQuestion", Key.Enter, "")]
     public void Lobby_dialogs_take_their_keys_and_the_back_key_does_not_log_out(string name, Key key, string expected)
     {
         var c = new LobbyClient(null, null).Open();

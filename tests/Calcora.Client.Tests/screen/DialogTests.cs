@@ -83,11 +83,14 @@ public class DialogTests
         Assert.Equal(0, passing.gameTurn.opponentId);
     }
 
+    internal static string RulesText(Widget panel) =>
+        string.Join("\n\n", panel.SelfAndDescendants().Where(w => w.Name == RulesPage.TEXT_NAME).Select(w => w.Text!.Value));
+
     [Fact]
     public void RulesSayWhatEachPremiumDoesAsTheScoringCountsIt()
     {
         using var s = new GameScreen();
-        string rules = s.Cx.rulePanel.Find("ruleText")!.Text!.Value;
+        string rules = RulesText(s.Cx.rulePanel);
         // The centre is scored as a triple-tile square.
         Assert.Equal(3, Rules.Utility.getSpecial(Rules.Board.Centre));
         Assert.Contains("C, the centre: triples the tile on it.", rules);
@@ -106,7 +109,7 @@ public class DialogTests
         s.Click(s.Cx.menuRule);
         Assert.False(s.Cx.menuPanel.Active);
         Assert.True(s.Cx.rulePanel.Active);
-        Assert.Contains("six scoreless turns", s.Cx.rulePanel.Find("ruleText")!.Text!.Value);
+        Assert.Contains("six scoreless turns", RulesText(s.Cx.rulePanel));
         s.Click(s.Cx.closeRuleBtn);
         Assert.False(s.Cx.rulePanel.Active);
 

@@ -39,6 +39,29 @@ public class TimeLeftLayoutTests
         Assert.Empty(under);
     }
 
+    [Fact]
+    public void A_screen_drawn_again_later_counts_from_when_the_server_told_the_time_not_from_the_drawing()
+    {
+        var record = new GameTurn
+        {
+            gameId = 41, opponentId = 7, turn = 3, currentPlayer = 1, player1Name = "Ann", player2Name = "bob",
+            rack1 = "1,2,3,4,5,6", rack2 = "7,8,9,10,11,12",
+            remainOpera1 = "+,+,-,-,x,x,/,/,=,=,=", remainOpera2 = "+,+,-,-,x,x,/,/,=,=,=",
+            board = new string(',', 224), remainBag = "13,14", highlightTurn = "",
+            moveLimit = 600, timeLeft = 300,
+        };
+        using var s = new GameScreen(online: record, user: new LoginData { username = "Ann", userId = 3 });
+        MoveTimeLeft.stamp(s.App, [s.Cx.gameTurn]);
+        s.Host.RunFor(70);
+        Assert.Equal("3 min left", s.Cx.timeLeftClock!.label.Text!.Value);
+
+        // Drawn afresh from the same record (a relayout, a rebuild): still 230 s, not 300 again.
+        s.Cx.buildScreen();
+        s.Host.RunFrames(2);
+        Assert.InRange(s.Cx.timeLeftClock!.secondsLeft, 228, 230);
+        Assert.Equal("3 min left", s.Cx.timeLeftClock.label.Text!.Value);
+    }
+
     private static bool Overlap(Rect a, Rect b) =>
         a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;
 }

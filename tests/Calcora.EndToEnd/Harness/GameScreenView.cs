@@ -62,6 +62,18 @@ public sealed class GameScreenView
             app => ComputerGameStore.Install(app, copy));
     }
 
+    /// <summary>The guided first game with its first <paramref name="stepsDone"/> steps played, as the program shows it then.</summary>
+    public static GameScreenView Guided(int stepsDone) =>
+        Build(AppServices.InMemory(), passing =>
+        {
+            passing.guided = true;
+            passing.guideStepsDone = stepsDone;
+        });
+
+    /// <summary>Where the tile the step wants is: the first rack or tray slot that holds it.</summary>
+    public Vector2 TileOf(string tile) =>
+        Rack.Contains(tile) ? RackTile(Rack.ToList().IndexOf(tile)) : TrayTile(Tray.ToList().IndexOf(tile));
+
     /// <summary>A copy of the program's games against the computer, so a headless screen never writes the program's own files.</summary>
     public static string CopyComputerGames(string programDataDir)
     {

@@ -16,6 +16,19 @@ public static class LobbySteps
 
     public static void OpenTab(GameProgram program, string tab) => program.Click(LobbyView.For(null).Tab(tab));
 
+    /// <summary>
+    /// A player with the name the server made up is invited to choose one after each sign-in:
+    /// the suite's players keep theirs ("Later", by the Escape key).
+    /// </summary>
+    public static void PutNameInvitationAway(GameProgram program)
+    {
+        // Read without moving on: the lists' first lines come meanwhile and later steps wait for them.
+        var limit = TimeSpan.FromSeconds(30);
+        program.Log.WaitFor("lobby: name invitation shown", limit, consume: false);
+        program.Key("Escape");
+        program.Log.WaitFor("lobby: name invitation put away", limit, consume: false);
+    }
+
     /// <summary>Waits until the players tab lists at least that many online players and game requests.</summary>
     public static void AwaitPlayers(GameProgram program, int online, int requests) =>
         program.WaitFor(@"lobby: (\d+) players online, (\d+) game requests", TimeSpan.FromSeconds(20),

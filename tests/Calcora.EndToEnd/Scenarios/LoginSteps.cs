@@ -44,6 +44,7 @@ public static class LoginSteps
         program.Key("Return");
         var signedIn = program.WaitFor(@"signed in as user (\d+)$");
         program.WaitFor("scene Lobby loaded");
+        LobbySteps.PutNameInvitationAway(program);
         return int.Parse(signedIn.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -24,27 +24,8 @@ public sealed class MoveTimeLimitTests(WindowsFixture suite)
             ["Games:SweepInterval"] = "00:00:01",
         };
         using var server = ServerProcess.Start(settings, "limit-server");
-        var first = Account.New("limit-first");
-        var second = Account.New("limit-second");
-        foreach (var account in new[] { first, second })
-        {
-            using var open = new ServerClient(server.BaseAddress);
-            Assert.Equal(1, open.Post<Data>("register", ("email", account.Email), ("password", account.Password))?.result);
-        }
-
-        using var programA = new GameProgram("limit-first", suite.Display, server.BaseAddress, Journey.FirstColumn);
-        using var programB = new GameProgram("limit-second", suite.Display, server.BaseAddress, Journey.SecondColumn);
-        foreach (var (program, account) in new[] { (programA, first), (programB, second) })
-        {
-            program.Start();
-            LoginSteps.AwaitSignInForm(program);
-            LoginSteps.SignInWithKeyboard(program, account);
-        }
-        using var serverOfA = ServerClient.SignIn(server.BaseAddress, first.Email, first.Password);
-        using var serverOfB = ServerClient.SignIn(server.BaseAddress, second.Email, second.Password);
-        var seatA = new Seat(programA, serverOfA);
-        var seatB = new Seat(programB, serverOfB);
-
+        using var players = TwoPlayers.SignIn(suite, "limit", server);
+        var (seatA, seatB) = (players.First, players.Second);
         int gameId = ChallengeSteps.Meet(challenger: seatA, accepter: seatB, moveLimit: Limit);
         var table = new OnlineTable(seatA, seatB, gameId);
         var record = table.Record(seatA);
@@ -69,7 +50,7 @@ public sealed class MoveTimeLimitTests(WindowsFixture suite)
         waiting.Program.WaitFor($"lobby: game {gameId} listed, ended", TimeSpan.FromSeconds(20));
         waiting.Program.Screenshot("time-out-listed");
 
-        programA.Close();
-        programB.Close();
+        seatA.Program.Close();
+        seatB.Program.Close();
     }
 }

@@ -115,6 +115,7 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         program.Start();
         program.WaitFor("with the remembered login$");
         program.WaitFor("scene Lobby loaded");
+        LobbySteps.PutNameInvitationAway(program);
         var (_, resumedScore) = SoloSteps.Open(program);
         program.Screenshot("solo-resumed");
         Assert.Equal(score, resumedScore);
@@ -129,7 +130,7 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
     }
 
     [Fact, Scenario(7)]
-    public void Restart_signs_in_by_the_remembered_token_and_the_back_key_logs_out_to_a_filled_in_form()
+    public void Restart_signs_in_by_the_remembered_token_and_the_back_key_asks_then_logs_out_to_a_filled_in_form()
     {
         var program = journey.NeedFirst();
         program.Close();
@@ -138,9 +139,18 @@ public sealed class PlayerJourneyTests(WindowsFixture suite, Journey journey, IT
         var signedIn = program.WaitFor(@"signed in as user (\d+) with the remembered login$");
         Assert.Equal(journey.First.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture), signedIn.Groups[1].Value);
         program.WaitFor("scene Lobby loaded");
+        LobbySteps.PutNameInvitationAway(program);
         program.Screenshot("lobby-by-token");
 
+        // The back key asks first; Escape again keeps the player signed in, and "Yes" signs out.
         program.Key("Escape");
+        program.WaitFor("panel shown: signOutQuestion");
+        program.Screenshot("sign-out-asked");
+        program.Key("Escape");
+        Thread.Sleep(500);
+        program.Key("Escape");
+        program.WaitFor("panel shown: signOutQuestion");
+        program.Click(LobbyView.For(null).DialogButton("signOutYes"));
         LoginSteps.AwaitSignInForm(program, emailRemembered: true);
         program.Screenshot("logged-out");
 

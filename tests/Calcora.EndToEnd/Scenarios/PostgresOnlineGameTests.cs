@@ -21,35 +21,12 @@ public sealed class PostgresOnlineGameTests(WindowsFixture suite, ITestOutputHel
         };
         using var serverA = ServerProcess.Start(settings, "pg-server-a");
         using var serverB = ServerProcess.Start(settings, "pg-server-b");
-        var first = Account.New("pg-first");
-        var second = Account.New("pg-second");
-        Register(serverA, first);
-        Register(serverB, second);
-
-        using var programA = new GameProgram("pg-first", suite.Display, serverA.BaseAddress, Journey.FirstColumn);
-        using var programB = new GameProgram("pg-second", suite.Display, serverB.BaseAddress, Journey.SecondColumn);
-        foreach (var (program, account) in new[] { (programA, first), (programB, second) })
-        {
-            program.Start();
-            LoginSteps.AwaitSignInForm(program);
-            LoginSteps.SignInWithKeyboard(program, account);
-        }
-
-        using var serverOfA = ServerClient.SignIn(serverA.BaseAddress, first.Email, first.Password);
-        using var serverOfB = ServerClient.SignIn(serverB.BaseAddress, second.Email, second.Password);
-        var seatA = new Seat(programA, serverOfA);
-        var seatB = new Seat(programB, serverOfB);
+        using var players = TwoPlayers.SignIn(suite, "pg", serverA, serverB);
+        var (seatA, seatB) = (players.First, players.Second);
         var table = new OnlineTable(seatA, seatB, ChallengeSteps.Meet(challenger: seatA, accepter: seatB));
         OnlineSteps.PlayTheGame(table, output);
 
-        programA.Close();
-        programB.Close();
-    }
-
-    private static void Register(ServerProcess server, Account account)
-    {
-        using var open = new ServerClient(server.BaseAddress);
-        var reply = open.Post<Data>("register", ("email", account.Email), ("password", account.Password));
-        Assert.Equal(1, reply?.result);
+        seatA.Program.Close();
+        seatB.Program.Close();
     }
 }

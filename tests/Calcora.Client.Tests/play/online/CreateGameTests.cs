@@ -20,7 +20,7 @@ public sealed class CreateGameTests : IAsyncLifetime
         Assert.False(bob.Cx.havingGame);
         Assert.Null(bob.Host.Find("tile_0"));
         bob.Tick(9);
-        Assert.Equal(["create_game"], bob.Http.Posts.Select(p => p.Endpoint));
+        Assert.Equal(["create_game"], bob.Http.Posts.Select(p => p.Endpoint).Where(e => e != "present_online"));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class CreateGameTests : IAsyncLifetime
         Assert.Equal("The game could not be created.", bob.Cx.createFailText.Text!.Value);
         Assert.True(bob.Cx.createFailPanel.Active);
         bob.Tick(9);
-        Assert.Equal(["create_game"], bob.Http.Posts.Select(p => p.Endpoint));
+        Assert.Equal(["create_game"], bob.Http.Posts.Select(p => p.Endpoint).Where(e => e != "present_online"));
 
         await table.StartServerAsync();
         table.Challenge();
@@ -46,9 +46,10 @@ public sealed class CreateGameTests : IAsyncLifetime
         Assert.True(gameId > 0);
         // The retry posts the same deal; everything after it names the server's game.
         Assert.Equal(2, bob.Http.Count("create_game"));
-        Assert.Equal(bob.Http.Posts[0].Form.Encode().Split("&submitTime")[0], bob.Http.Posts[1].Form.Encode().Split("&submitTime")[0]);
+        var creates = bob.Http.Posts.Where(p => p.Endpoint == "create_game").ToList();
+        Assert.Equal(creates[0].Form.Encode().Split("&submitTime")[0], creates[1].Form.Encode().Split("&submitTime")[0]);
         bob.Tick(6);
-        Assert.All(bob.Http.Posts.Where(p => p.Endpoint != "create_game"), p => Assert.Equal(gameId.ToString(), p.Form["gameId"]));
+        Assert.All(bob.Http.Posts.Where(p => p.Endpoint is not ("create_game" or "present_online")), p => Assert.Equal(gameId.ToString(), p.Form["gameId"]));
     }
 
     [Fact]

@@ -34,14 +34,9 @@ public sealed class HistoryScreenTests : IAsyncLifetime
         Assert.Equal(n1 + " played " + opening, second.Cx.arrivalText);
         Assert.Equal("", first.Cx.arrivalText);
 
-        // The computer's move is marked as such, for the opponent and in the history.
-        second.Cx.computerLevel = Computer.BestPlaySearch.Easy;
-        second.Click("ib3");
-        second.Click(second.Cx.menuComputer);
-        second.Tick(1.5);
-        Assert.False(second.Cx.isYourTurn);
+        second.Exchange(0);
         SeenAtFirstPoll(first);
-        Assert.EndsWith(" with the computer's help", first.Cx.arrivalText);
+        Assert.Equal(n2 + " exchanged 1 tile", first.Cx.arrivalText);
 
         first.Exchange(4, 5);
         SeenAtFirstPoll(second);
@@ -55,7 +50,7 @@ public sealed class HistoryScreenTests : IAsyncLifetime
         Assert.Equal(mine, theirs);
         Assert.Equal(4, mine.Count);
         Assert.Equal(n1 + ": 3 x 4 = 12 for " + opening + " | " + opening + " : 0", mine[0]);
-        Assert.Contains(" with the computer's help | ", mine[1]);
+        Assert.StartsWith(n2 + " exchanged 1 tile | ", mine[1]);
         Assert.StartsWith(n1 + " exchanged 2 tiles | ", mine[2]);
         Assert.StartsWith(n2 + " passed | ", mine[3]);
 

@@ -86,7 +86,7 @@ public sealed class OnlineGameTests : IAsyncLifetime
             Assert.True(p.Cx.endingPanel.Active);
             Assert.False(p.Cx.havingGame);
             Assert.Equal((stored.score1.ToString(), stored.score2.ToString()), (p.Cx.endingScore1.Text!.Value, p.Cx.endingScore2.Text!.Value));
-            Assert.EndsWith(" (game ended)", p.LastPlayLine);
+            Assert.Equal("Last Score: Passed (game ended)", p.LastPlayLine);
         }
         // The server's final scores (rack tiles left count against their holder) decide; side 1 moved first.
         var (firstHeadline, secondHeadline) = stored.score1.CompareTo(stored.score2) switch

@@ -45,6 +45,10 @@ public sealed class OnlinePlayer
         User = Call("login", new FormData().Add("email", email).Add("password", "s3cret-pw")).Read<LoginData>()!;
         Assert.NotEqual(0, User.userId);
         Api.LoginToken = User.loginToken;
+        // Named after the address, as the tests read best; the first name chosen costs no change.
+        var name = email[..email.IndexOf('@')];
+        Assert.Equal(2, Call("check_username", new FormData().Add("name", name).Add("email", email).Add("change", 1)).Read<Data>()!.result);
+        (User.username, User.nameGenerated) = (name, 0);
     }
 
     /// <summary>A server call made by the test for this player, outside the screen.</summary>

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Calcora.Engine;
 using Calcora.Server;
 using Calcora.Server.Games;
@@ -16,7 +14,9 @@ namespace Calcora.Client.Tests;
 public sealed class OnlineTable : IAsyncLifetime
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "calcora-online-tests", Guid.NewGuid().ToString("N"));
-    private readonly int port = FreePort();
+    // The first start takes any free port (port 0, so no other process can take it between a
+    // probe and the bind); a restart after an outage binds the same one again.
+    private int port;
     private WebApplication? server;
 
     public Uri Address => new($"http://127.0.0.1:{port}/");
@@ -44,6 +44,7 @@ public sealed class OnlineTable : IAsyncLifetime
             "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000"],
             b => b.Services.Replace(ServiceDescriptor.Singleton<GameDealer>(new KnownDealer())));
         await ServerApp.StartAsync(server);
+        port = ServerApp.BaseAddress(server).Port;
     }
 
     public async Task StopServerAsync()
@@ -92,12 +93,5 @@ public sealed class OnlineTable : IAsyncLifetime
         var gt = player.Call("game_turn", new FormData().Add("gameId", player.Cx.gameTurn.gameId).Add("turn", 0).Add("currentPlayer", 0)).Read<GameTurn>()!;
         gt.stringToList();
         return gt;
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

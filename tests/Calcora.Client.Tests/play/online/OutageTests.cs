@@ -40,12 +40,12 @@ public sealed class OutageTests : IAsyncLifetime
         Assert.NotNull(mover.Cx.findTile("1_" + rack[1]));
         Assert.NotNull(mover.Cx.findTile("3_" + rack[3]));
 
-        // The waiting screen's polls fail quietly and are retried.
+        // The waiting screen's polls (its presence and its chat too) fail quietly and are retried.
         waiter.Cx.countRefresh = 0;
         waiter.Tick(3);
         waiter.Tick(3);
         Assert.Equal(2, waiter.Http.Count("have_update_turn"));
-        Assert.All(waiter.Problems, line => Assert.StartsWith("have_update_turn: request failed", line));
+        Assert.All(waiter.Problems, line => Assert.Matches("^(have_update_turn|present_online|get_chat): request failed", line));
 
         await table.StartServerAsync();
         Play(mover, waiter, Opening);

@@ -1,6 +1,6 @@
 namespace Calcora.Client.Tests;
 
-/// <summary>Pausing and resuming the app tells the server whether the signed-in user is here.</summary>
+/// <summary>The game screen tells the server whether the signed-in user is here: at every poll, and when the app is paused or resumed.</summary>
 public sealed class PresenceTests : IAsyncLifetime
 {
     private readonly OnlineTable table = new();
@@ -27,6 +27,20 @@ public sealed class PresenceTests : IAsyncLifetime
         Assert.Equal(["1", "0"], reports.Select(f => f["leave"]));
         Assert.All(reports, f => Assert.Equal((ann.User.userId.ToString(), ann.User.username), (f["userId"], f["username"])));
         Assert.DoesNotContain(ann.Log.Lines, line => line.StartsWith("present_online"));
+    }
+
+    [Fact]
+    public void Both_players_of_an_open_game_report_presence_at_every_poll_whoever_moves()
+    {
+        table.StartGame();
+        foreach (var player in new[] { table.Ann, table.Bob })
+        {
+            int Reports() => player.Http.Posts.Count(p => p.Endpoint == "present_online" && p.Form["leave"] == "0");
+            int before = Reports();
+            player.Cx.countRefresh = 0;
+            player.Tick(6);
+            Assert.Equal(before + 2, Reports());
+        }
     }
 
     [Fact]

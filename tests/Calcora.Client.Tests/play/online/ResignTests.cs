@@ -40,11 +40,36 @@ public sealed class ResignTests : IAsyncLifetime
         Assert.True(stored.score1 + stored.score2 > 0 && (stored.resigner == leader.User.userId));
         other.Tick(3);
         Assert.Equal("You won!!!", other.Headline);
-        Assert.EndsWith(" (game ended)", other.LastPlayLine);
+        // Both screens tell the last move in the record's word.
+        Assert.Equal(("Last Score: Resigned (game ended)", "Last Score: Resigned (game ended)"), (leader.LastPlayLine, other.LastPlayLine));
         int polls = other.Http.Count("have_update_turn") + leader.Http.Count("have_update_turn");
         other.Tick(6);
         leader.Tick(6);
         Assert.Equal(polls, other.Http.Count("have_update_turn") + leader.Http.Count("have_update_turn"));
+    }
+
+    [Fact]
+    public void Once_over_the_turns_commands_show_disabled_on_both_screens_and_a_press_says_the_game_is_over()
+    {
+        table.StartGame();
+        var (mover, other) = table.Sides();
+        Assert.All(Calcora.TurnCommands, name => Assert.Equal(1f, mover.Host.Find(name)!.Image!.Color.A));
+        mover.Resign();
+        other.Tick(3);
+
+        foreach (var p in new[] { mover, other })
+        {
+            p.Click(p.Cx.endingClose);
+            foreach (var name in Calcora.TurnCommands)
+            {
+                Assert.True(p.Host.Find(name)!.Image!.Color.A < 0.5f, name + " looks enabled");
+                p.Click(name);
+                Assert.Equal(Calcora.GAME_IS_OVER, p.Popup);
+                Assert.False(p.Cx.exchangePanel.Active);
+                p.ClosePopup();
+            }
+        }
+        Assert.Equal(0, mover.Http.Count("submit_play2") + other.Http.Count("submit_play2"));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ using Tmds.DBus.Protocol;
 
 namespace Calcora.Desktop.Tests;
 
-public sealed class DesktopNotifierTests : IDisposable
+public sealed class FreedesktopNotifierTests : IDisposable
 {
     private Process? bus;
 
@@ -52,7 +52,7 @@ public sealed class DesktopNotifierTests : IDisposable
         service.AddMethodHandler(fake);
         await service.RequestNameAsync("org.freedesktop.Notifications");
         var log = new List<string>();
-        using var notifier = new DesktopNotifier(log.Add, address);
+        using var notifier = new FreedesktopNotifier(log.Add, address);
 
         notifier.Notify("Calcora: your turn", "Ann has played; it is your move.", "turn");
         Assert.True(await Until(() => fake.Shown.Count == 1));
@@ -72,7 +72,7 @@ public sealed class DesktopNotifierTests : IDisposable
     public async Task Without_a_bus_nothing_is_shown_and_one_line_says_so()
     {
         var log = new ConcurrentQueue<string>();
-        using var notifier = new DesktopNotifier(log.Enqueue, "unix:path=/nonexistent/calcora-test-bus");
+        using var notifier = new FreedesktopNotifier(log.Enqueue, "unix:path=/nonexistent/calcora-test-bus");
 
         notifier.Notify("a", "b");
         Assert.True(await Until(() => !log.IsEmpty));

@@ -7,7 +7,7 @@ namespace Calcora.Desktop;
 /// Sent in the background, so a slow bus never holds up a frame; without a bus or a service
 /// nothing is shown and one log line says why.
 /// </summary>
-public sealed class DesktopNotifier(Action<string> log, string? busAddress = null) : IDisposable
+public sealed class FreedesktopNotifier(Action<string> log, string? busAddress = null) : IDesktopNotifier
 {
     private const string Service = "org.freedesktop.Notifications";
     private const string Path = "/org/freedesktop/Notifications";
@@ -18,7 +18,6 @@ public sealed class DesktopNotifier(Action<string> log, string? busAddress = nul
     // The last notification of each kind, which the next one of that kind replaces.
     private readonly Dictionary<string, uint> lastIds = new();
 
-    /// <summary>Shows a notification; one of the same <paramref name="kind"/> shown before is replaced, others stay.</summary>
     public void Notify(string summary, string body, string kind = "")
     {
         lock (gate)

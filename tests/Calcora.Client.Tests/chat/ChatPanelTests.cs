@@ -1,0 +1,89 @@
+using Calcora.Engine;
+
+namespace Calcora.Client.Tests;
+
+/// <summary>The chat panel of an online game between two real programs and the real server.</summary>
+public sealed class ChatPanelTests : IAsyncLifetime
+{
+    private readonly OnlineTable table = new();
+
+    public Task InitializeAsync() => table.InitializeAsync();
+
+    public Task DisposeAsync() => table.DisposeAsync();
+
+    private static ChatPanel Open(OnlinePlayer p)
+    {
+        p.Click("ib3");
+        p.Click(p.Cx.menuChat!);
+        p.Settle();
+        Assert.True(p.Cx.chat!.panel.Active);
+        return p.Cx.chat;
+    }
+
+    private static bool Dot(OnlinePlayer p) => p.Host.Find(ChatPanel.UnreadDot)?.Active == true;
+
+    private static List<string> Shown(ChatPanel chat) =>
+        chat.list.Content!.Children.Select(r => r.Find("name")!.Text!.Value + ": " + r.Find("text")!.Text!.Value).ToList();
+
+    [Fact]
+    public void Enter_sends_Escape_closes_and_the_other_side_sees_an_unread_dot_until_it_reads()
+    {
+        table.StartGame();
+        var (ann, bob) = (table.Ann, table.Bob);
+        bob.Tick(6);
+        Assert.Empty(ann.Problems.Concat(bob.Problems));
+        var chat = Open(ann);
+        Assert.True(chat.field.IsFocused);
+        ann.Host.Type("Good luck,");
+        ann.Host.Paste(" have fun");
+        Assert.Equal("281 characters left", chat.counter.Text!.Value);
+        ann.Host.PressEnter();
+        ann.Settle();
+        Assert.Equal("", chat.field.Text);
+        Assert.Equal(["You: Good luck, have fun"], Shown(chat));
+        ann.Click(chat.phrases[1]);
+        ann.Settle();
+        Assert.Equal(2, chat.Messages.Count);
+        ann.Host.PressEscape();
+        Assert.False(chat.panel.Active);
+
+        // Bob's screen learns of them in the background: a dot on the menu, and a notice.
+        bob.Tick(6);
+        Assert.Equal(2, bob.Cx.chat!.unread);
+        Assert.True(Dot(bob));
+        Assert.Contains(Notices.Of(bob.Host.App).take(), n => n.key.StartsWith("chat:"));
+        var theirs = Open(bob);
+        Assert.False(Dot(bob));
+        string name = LobbyText.shortName(ann.User.username);
+        Assert.Equal([name + ": Good luck, have fun", name + ": Nice play!"], Shown(theirs));
+        Assert.Equal("just now", theirs.list.Content!.GetChild(0).Find("time")!.Text!.Value);
+        // Read on the server too: the games list counts nothing now.
+        Assert.Equal(0, table.Stored(bob).unread);
+    }
+
+    [Fact]
+    public async Task A_refusal_or_an_absent_server_is_said_in_the_panel_and_the_text_is_kept()
+    {
+        table.StartGame();
+        var (ann, bob) = (table.Ann, table.Bob);
+        bob.Call("block_player", new FormData().Add("userId", bob.User.userId).Add("friendId", ann.User.userId));
+        var chat = Open(ann);
+        ann.Host.Type("hello?");
+        ann.Click(chat.send);
+        ann.Settle();
+        Assert.Equal("You cannot send messages in this game.", chat.word.Text!.Value);
+        Assert.Equal("hello?", chat.field.Text);
+
+        // Muted: fetched but neither shown nor counted.
+        ann.Click(chat.mute);
+        Assert.True(chat.Muted);
+        Assert.Equal(ChatPanel.MutedNote, chat.mutedNote.Text!.Value);
+        Assert.Equal("Unmute chat", Calcora.buttonLabel(chat.mute));
+
+        await table.StopServerAsync();
+        ann.Click(chat.send);
+        ann.Settle();
+        Assert.Equal(ChatPanel.OfflineWord, chat.word.Text!.Value);
+        Assert.Equal("hello?", chat.field.Text);
+    }
+}

@@ -8,23 +8,17 @@ namespace Calcora.Client;
 /// "Best players", opened from the profile: the highest-rated settled players who played
 /// rated games lately, best first, and a line saying where the signed-in player stands.
 /// </summary>
-public sealed class BestPlayers : LobbyPage
+public sealed class BestPlayers : ProfileListDialog
 {
     public const string OpenButtonName = "bestPlayersBtn";
     public const string PanelName = "bestPlayersPanel";
     /// <summary>The signed-in player's own row, light enough for the row's dark text.</summary>
     public static readonly Color OwnRowColor = new(0.80f, 0.88f, 1f);
 
-    public Button openBtn = null!;
-    public Widget panel = null!;
-    public Button closeBtn = null!;
     public Widget me = null!;
-    public Widget playerBadgeTemplate = null!;
 
     /// <summary>The rows now shown, best first.</summary>
     public List<LeaderboardEntry> shown { get; private set; } = new();
-
-    private bool fetching;
 
     /// <summary>The button goes in the profile box under the rating; the dialog on the dialogs layer.</summary>
     public static BestPlayers Build(Widget root, Widget profileBox, Widget dialogs, Widget templates)
@@ -66,34 +60,10 @@ public sealed class BestPlayers : LobbyPage
         card.Find("bestPlayersClose")!.LocalPosition = new System.Numerics.Vector3(0, -tall / 2 + 80, 0);
     }
 
-    protected override void Created()
+    protected override IEnumerator fetchAndDraw(LoginData user)
     {
-        base.Created();
-        LobbyText.bind(closeBtn, close);
-        if (User == null)
-        {
-            openBtn.Widget.SetActive(false);
-            return;
-        }
-        LobbyText.bind(openBtn, open);
-    }
-
-    public void open()
-    {
-        panel.SetActive(true);
-        panel.SetAsLastSibling();
-        if (!fetching) StartCoroutine(getData());
-    }
-
-    public void close() => panel.SetActive(false);
-
-    public IEnumerator getData()
-    {
-        if (User is null) yield break;
-        fetching = true;
         var call = ServerApi.Current.Post("get_leaderboard", new FormData());
         yield return call;
-        fetching = false;
         if (call.Read<Leaderboard>() is not { result: 1 } board) yield break;
         draw(board);
         App.Log($"best players: {board.data.Count} listed, you {(board.me.rank > 0 ? "#" + board.me.rank : "not ranked")}");
@@ -115,11 +85,7 @@ public sealed class BestPlayers : LobbyPage
 
     private void makeRow(LeaderboardEntry entry)
     {
-        var widget = Widget.Instantiate(playerBadgeTemplate, ContentPanel);
-        widget.Name = "best_" + entry.rank.ToString(CultureInfo.InvariantCulture);
-        widget.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
-        widget.SetActive(true);
-        var badge = widget.GetComponent<PlayerBadge>()!;
+        var badge = newRow("best_" + entry.rank.ToString(CultureInfo.InvariantCulture));
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(entry.avatar));
         LobbyText.setText(badge.username, entry.rank.ToString(CultureInfo.InvariantCulture) + ". " + LobbyText.shortName(entry.username));
         LobbyText.setText(badge.rating, entry.rating.ToString(CultureInfo.InvariantCulture) + ", "

@@ -33,32 +33,6 @@ public sealed class QuickMatcher(IStore store, GameDealer dealer, TimeProvider t
         return games;
     }
 
-    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
-    {
-        using var timer = new PeriodicTimer(settings.QuickMatchInterval, time);
-        while (await WaitAsync(timer, stoppingToken))
-        {
-            try
-            {
-                await PairAsync();
-            }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                // The database may be away for a moment; the next round tries again.
-                log.LogWarning(e, "Pairing quick-match waits failed");
-            }
-        }
-    }
-
-    private static async Task<bool> WaitAsync(PeriodicTimer timer, CancellationToken cancel)
-    {
-        try
-        {
-            return await timer.WaitForNextTickAsync(cancel);
-        }
-        catch (OperationCanceledException)
-        {
-            return false;
-        }
-    }
+    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
+        PeriodicRounds.RunAsync(settings.QuickMatchInterval, time, _ => PairAsync(), log, "Pairing quick-match waits", stoppingToken);
 }

@@ -101,7 +101,9 @@ public sealed class MoveLimitDialog : Component
         tell(got ? "" : NOT_ASKED);
         panel.SetActive(true);
         App.Log($"challenge: move limit asked for {LobbyText.shortName(opponentName)}, {MoveTime.limitText(chosen)} chosen");
-        if (!asked) StartCoroutine(askServer());
+        // Each opening says what it offers; the server's limits may have come long before.
+        if (got) logOffered();
+        else if (!asked) StartCoroutine(askServer());
     }
 
     public bool isOpen => panel.Active;
@@ -151,8 +153,11 @@ public sealed class MoveLimitDialog : Component
         got = true;
         offer(MoveTime.parseLimits(reply.moveLimits), reply.moveLimit);
         if (isOpen && note?.Text?.Value == NOT_ASKED) tell("");
-        App.Log($"challenge: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
+        logOffered();
     }
+
+    private void logOffered() =>
+        App.Log($"challenge: move limits offered: {string.Join(", ", limits.Select(MoveTime.limitText))}");
 
     /// <summary>Shows these limits (seconds, shortest first) with the starting one chosen, unless the player already chose another of them.</summary>
     public void offer(List<int> offered, int serverDefault)

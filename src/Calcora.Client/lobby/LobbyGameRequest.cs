@@ -35,8 +35,9 @@ public sealed partial class LobbyGameRequest : LobbyPage
         lobbyPageType = 4;
         poller = new Poller(this, 3, () => getData(passingData!), () => User != null)
         {
-            // Presence goes out on every due tick, also while a fetch is still pending.
-            onDueTick = () => presentOnline(passingData!, 0),
+            // Presence goes out on every due tick, also while a fetch is still pending; while the
+            // push channel is connected the connection itself keeps the player online.
+            onDueTick = () => { if (ServerApi.Of(App)?.Push is not { isConnected: true }) presentOnline(passingData!, 0); },
             onReconnect = () => { oldData = new List<Data>(); },
             wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
         };

@@ -52,7 +52,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
             // Back from offline: everything is drawn afresh from the new list.
             onReconnect = () => { oldData = new List<Data>(); firstTimeDownload = false; },
             // A move or an end changes a row and the badge; a game made or matched adds one.
-            wakeOn = m => m.isMove || m.isAny(PushMessage.CHALLENGE_ANSWERED, PushMessage.MATCHED),
+            wakeOn = m => m.isMove || m.isAny(PushMessage.CHALLENGE_ANSWERED, PushMessage.MATCHED, PushMessage.CHAT),
         };
     }
 

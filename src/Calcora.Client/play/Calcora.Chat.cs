@@ -8,8 +8,4 @@ public partial class Calcora
     public ChatPanel? chat;
     public Button? menuChat;
 
-    private void dropChatEntry()
-    {
-        if (menuChat != null) dropMenuEntry(menuChat);
-    }
 }

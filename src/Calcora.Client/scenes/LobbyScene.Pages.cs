@@ -81,7 +81,7 @@ public static partial class LobbyScene
         // Shown from the first search on, so the requests sit right under the search bar until then.
         var area = new Widget("searchArea", content) { Active = false };
         area.Place(0, 0, 1040, 210);
-        var warn = LobbyStyle.Label(area, "searchWarn", "No player goes by that name.", 0, 0, 1000, 80, LobbyStyle.BodySize);
+        var warn = LobbyStyle.Label(area, "searchWarn", LobbyFriendRequest.NOT_FOUND, 0, 0, 1000, 80, LobbyStyle.BodySize);
         warn.Active = false;
         var result = new Widget("searchResultPanel", area) { Active = false };
         result.Place(0, 0, 1000, 190);

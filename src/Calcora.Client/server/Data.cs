@@ -85,6 +85,10 @@ public class Data
     /// much later a row or a screen is drawn from this record.
     /// </summary>
     public double timeLeftAt = double.NaN;
+    /// <summary>A turn's reply from a newer server: the game's row after it, as game_turn serves it (no reload needed).</summary>
+    public GameTurn? game;
+    /// <summary>The last move of the game, from a newer server (a turn's reply, or game_turn when asked), to extend the history.</summary>
+    public HistoryMove? lastMove;
     /// <summary>The game's chat messages to the player not yet read.</summary>
     public int unread;
     /// <summary>Sign-in replies: 1 while the display name is one the server made up ("Player 4821").</summary>

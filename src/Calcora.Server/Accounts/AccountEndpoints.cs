@@ -42,7 +42,7 @@ public static class AccountEndpoints
             return Reply.Refused(-1, "Email format is incorrect.");
         if (EmailAddress.NewAddressProblem(email) is { } problem)
             return Reply.Refused(-1, problem);
-        var (ok, word) = await accounts.RegisterAsync(email, password);
+        var (ok, word) = await accounts.RegisterAsync(email, password, form.OptionalText("username") is { Length: > 0 } name ? name : null);
         return Reply.Of(new { result = ok ? 1 : -1, word });
     }
 

@@ -75,7 +75,7 @@ public static class GameEndpoints
     // instead of leaving a live-looking board whose every play is refused.
     private static IResult GameOverReply(GameRecord game) => Reply.Of(new
     {
-        result = TurnOutcome.GameOver, word = "This game is over.", ending = 2, score1 = game.Score1, score2 = game.Score2,
+        result = TurnOutcome.GameOver, word = "This game is over.", ending = TurnReply.OverReload, score1 = game.Score1, score2 = game.Score2,
     });
 
     /// <summary>Ends the game if its mover is out of time (whoever asks first does it); true when it is now over by that.</summary>
@@ -132,14 +132,17 @@ public static class GameEndpoints
             }
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
         }
+        // Beside the reply's own fields, the new row and the move, so the mover needs no reload.
         return Reply.Of(new
         {
-            result = 1,
+            result = TurnReply.Taken,
             word = "",
-            ending = outcome.Ended ? 2 : 0,
+            ending = outcome.Ended ? TurnReply.OverReload : TurnReply.Running,
             score1 = outcome.Next.Score1,
             score2 = outcome.Next.Score2,
             playScore = outcome.Score,
+            game = await MoversRowAsync(store, outcome.Next, user.Id, clock),
+            lastMove = GameHistory.LastMove(outcome.Next, move, user.Id),
         });
     }
 
@@ -170,7 +173,12 @@ public static class GameEndpoints
             next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
             var move = MoveRecord.Of(game.Id, outcome.Move!, next.UpdatedAt);
             if (await store.ApplyTurnAsync(next, game.Turn, move))
-                return Reply.Of(new { result = 1, word = "", ending = 4, score1 = next.Score1, score2 = next.Score2 });
+                return Reply.Of(new
+                {
+                    result = TurnReply.Taken, word = "", ending = TurnReply.Resigned, score1 = next.Score1, score2 = next.Score2,
+                    game = await MoversRowAsync(store, next, user.Id, clock),
+                    lastMove = GameHistory.LastMove(next, move, user.Id),
+                });
         }
         return Reply.Refused(TurnOutcome.StaleTurn, "The game changed meanwhile. Please try again.");
     }
@@ -213,7 +221,18 @@ public static class GameEndpoints
         // Only the latest state is served; the posted turn and side only say which one the client expects.
         var row = GameReply.Row(game, user.Id, now: clock.Now, ratings: ratings.At(clock.Now));
         await ChatEndpoints.AddUnreadAsync(store, user.Id, [row]);
+        // Asked for by newer clients: the last move, so the history grows without reading it whole.
+        if (form.OptionalInt("withLastMove") == 1 && (await store.MovesOfAsync(game.Id)) is [.., var last])
+            row["lastMove"] = GameHistory.LastMove(game, last, user.Id);
         return Reply.Of(row);
+    }
+
+    /// <summary>The game row a turn's reply carries, as game_turn would serve it to the mover.</summary>
+    private static async Task<Dictionary<string, object?>> MoversRowAsync(IStore store, GameRecord game, int userId, MoveClock clock)
+    {
+        var row = GameReply.Row(game, userId, now: clock.Now);
+        await ChatEndpoints.AddUnreadAsync(store, userId, [row]);
+        return row;
     }
 
     private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store, MoveClock clock, RatingRules ratings)

@@ -147,6 +147,14 @@ public abstract partial class SqlStore
                 window_start = CASE WHEN lobby_sends.window_start > @since THEN lobby_sends.window_start ELSE @at END
             """, new { userId, kind, at, since = at - Hour }, t);
 
+    // A request between players one of whom blocked the other is never listed, even in the
+    // moment before the block's transaction removes it.
+    private const string RequestNotBlocked =
+        """
+        NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
+        AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
+        """;
+
     public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) =>
         ListAsync(FriendRequestsToSql, new { userId, limit });
 
@@ -154,8 +162,7 @@ public abstract partial class SqlStore
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, {RatingColumns}
         FROM friend_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
-        WHERE r.to_id = @userId AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
-          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
+        WHERE r.to_id = @userId AND {RequestNotBlocked}
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
@@ -281,9 +288,7 @@ public abstract partial class SqlStore
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit, r.rated, {RatingColumns}
         FROM game_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
-        WHERE r.to_id = @userId AND r.status = 0
-          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
-          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
+        WHERE r.to_id = @userId AND r.status = 0 AND {RequestNotBlocked}
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 

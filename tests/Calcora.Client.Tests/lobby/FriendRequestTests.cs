@@ -157,4 +157,22 @@ public sealed class FriendRequestTests : IAsyncLifetime
         c.Http.Release("get_friend_request");
         c.WaitFor(() => Requests(c).Count == 1, "the list after the failed first fetch");
     }
+
+    [Fact]
+    public async Task Past_the_account_s_search_budget_the_tab_says_to_wait()
+    {
+        await using var limited = LobbyServer.Start("--AccountLimits:search:PermitLimit", "1");
+        var cat = limited.SignUp("cat@example.com");
+        var c = new LobbyClient(limited, cat).Open();
+        c.ShowTab("searchTab");
+        var page = c.Page<LobbyFriendRequest>();
+
+        Search(c, "nobody");
+        Assert.Equal(LobbyFriendRequest.NOT_FOUND, LobbyClient.TextOf(page.searchWarn));
+        Search(c, "cat");
+
+        Assert.True(page.searchWarn.Active);
+        Assert.False(page.searchResultPanel.Active);
+        Assert.Equal(LobbyFriendRequest.TOO_MANY_SEARCHES, LobbyClient.TextOf(page.searchWarn));
+    }
 }

@@ -87,6 +87,11 @@ public sealed class GamesListTests : IAsyncLifetime
         }
         Assert.Equal("You lost 0 : 0, you resigned", LobbyClient.TextOf(Row(annLobby).result));
         Assert.Equal("You won 0 : 0, ann resigned", LobbyClient.TextOf(Row(bobLobby).result));
+        // Neither had the game open: a notice over the pages tells each how it ended, until read.
+        string Notice(LobbyClient c) => c.App.Find("ended_" + gameId) is { } card ? LobbyClient.TextOf(card.Find("noticeText")!) : "";
+        Assert.Equal(("You resigned against bob", "ann resigned: you won"), (Notice(annLobby), Notice(bobLobby)));
+        annLobby.Click(annLobby.App.Find("ended_" + gameId)!.Find("noticeButton")!);
+        Assert.Equal("", Notice(annLobby));
 
         // "Rematch" challenges the same player again, after the move time limit, which starts
         // from the finished game's own.
@@ -97,6 +102,8 @@ public sealed class GamesListTests : IAsyncLifetime
         bobLobby.Click(limits.send);
         bobLobby.WaitFor(() => LobbyClient.Label(Row(bobLobby).rematch) == "Sent", "the rematch to be sent");
         Assert.Contains(server.Read<FriendList>(ann, "get_game_request", ("userId", ann.userId)).data, r => r.userId == bob.userId);
+        // Ann, still on her games tab, has it as a challenge at the next poll.
+        annLobby.WaitFor(() => annLobby.Page<LobbyWaiting>().count(LobbyWaiting.Challenges) == 1, "the rematch as a challenge");
 
         // Resigned before anyone moved, the game was aborted: the profile's record leaves it out.
         var profile = new LobbyClient(server, bob).Open();

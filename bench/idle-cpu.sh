@@ -4,7 +4,8 @@
 # free loopback port, polling it), and on the game screen of a mid-game solo board, in a
 # 1280x720 window under Xvfb with Mesa's software OpenGL. Each screen is started --runs
 # times; the script prints every figure and their spread. The signed-in lobby needs the
-# game server built beside the program (it is left out otherwise).
+# game server built beside the program (it is left out otherwise); for it the script also
+# counts the server requests the idle lobby made over the quiet stretch.
 #
 #   bench/idle-cpu.sh [--runs 3] [--seconds 10] [--window 1280x720] [CALCORA_DLL]
 set -euo pipefail
@@ -52,10 +53,12 @@ PY
     done
     # Let start-up work (texture loads, the first replies) settle before the quiet stretch.
     sleep 3
-    local before after
+    local before after asked=0
+    [ -n "${REQUEST_LOG:-}" ] && asked=$(grep -c "RequestLogMiddleware" "$REQUEST_LOG" || true)
     before=$(cpu_ticks "$pid")
     sleep "$seconds"
     after=$(cpu_ticks "$pid")
+    [ -n "${REQUEST_LOG:-}" ] && echo "$(( $(grep -c "RequestLogMiddleware" "$REQUEST_LOG" || true) - asked ))" >>"$REQUEST_LOG.counts"
     kill "$pid" 2>/dev/null; wait "$pid" 2>/dev/null || true
     rm -rf "$data"
     awk -v t=$((after - before)) -v hz="$ticks" -v s="$seconds" 'BEGIN { printf "%.1f", 100 * t / hz / s }'
@@ -74,7 +77,8 @@ server_dll="$(dirname "$dll")/../../../../Calcora.Server/bin/$(basename "$(dirna
 if [ -f "$server_dll" ]; then
     WORK="$(mktemp -d)"
     . "$ROOT/scripts/lib.sh"
-    start_game_server "$server_dll" idle-cpu >/dev/null
+    SERVER_ARGS="--Server:RequestLog=true --Logging:LogLevel:Calcora.Server.Http.RequestLogMiddleware=Information" \
+        start_game_server "$server_dll" idle-cpu >/dev/null
     token="$(python3 - "$URL" <<'PY'
 import json, sys, urllib.parse, urllib.request
 url = sys.argv[1]
@@ -86,6 +90,8 @@ post("register", email="idle@example.com", password="s3cret-pw")
 print(post("login", email="idle@example.com", password="s3cret-pw")["loginToken"])
 PY
 )"
-    SAVE="" TOKEN="$token" READY="lobby: open for user" report "idle lobby, signed in and polling, $window" --server "$URL"
+    SAVE="" TOKEN="$token" READY="lobby: open for user" REQUEST_LOG="$WORK/idle-cpu-server.log" \
+        report "idle lobby, signed in and polling, $window" --server "$URL"
+    printf 'idle lobby, signed in: server requests in %s s (runs): %s\n' "$seconds" "$(tr '\n' ' ' <"$WORK/idle-cpu-server.log.counts")"
 fi
 SAVE="$ROOT/bench/mid-game.solo-save" TOKEN="" report "idle game screen, mid-game solo board, $window" --solo

@@ -30,13 +30,14 @@ PY
 # start_game_server BIN NAME : runs the built game server BIN on a free loopback port with a
 # fresh data folder under $WORK, stopped when the calling script exits; sets PORT, URL and
 # SERVER (its pid) and SERVER_DATA (its data folder) once it accepts connections. Its output
-# goes to $WORK/NAME-server.log.
+# goes to $WORK/NAME-server.log; SERVER_ARGS adds settings.
 start_game_server() {
     local bin="$1" name="$2"
     SERVER_DATA="$(mktemp -d "$WORK/$name-server.XXXXXX")"
     PORT="$(free_port)"
     URL="http://127.0.0.1:$PORT/"
-    dotnet "$bin" --urls "http://127.0.0.1:$PORT" --data-dir "$SERVER_DATA" --Logging:LogLevel:Default=Warning \
+    # shellcheck disable=SC2086
+    dotnet "$bin" --urls "http://127.0.0.1:$PORT" --data-dir "$SERVER_DATA" --Logging:LogLevel:Default=Warning ${SERVER_ARGS:-} \
         >"$WORK/$name-server.log" 2>&1 &
     SERVER=$!
     trap 'kill $SERVER 2>/dev/null; wait $SERVER 2>/dev/null' EXIT

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
 using System.Text.Json;
 using Microsoft.AspNetCore.SignalR.Client;
 
@@ -84,7 +83,7 @@ public static class PushRunner
             {
                 var mover = game.Turn % 2 == 1 ? game.One : game.Two;
                 var at = game.Turn % 2 == 1 ? game.OneAt : game.TwoAt;
-                var reply = await PostAsync(https[at], mover.Token, ("gameId", game.GameId.ToString()), ("turn", game.Turn.ToString()),
+                var reply = await TurnRunner.PostAsync(https[at], mover.Token, ("gameId", game.GameId.ToString()), ("turn", game.Turn.ToString()),
                     ("currentPlayer", game.Turn % 2 == 1 ? "1" : "2"), ("board", EmptyBoard), ("exch", "-1"));
                 var answered = Stopwatch.GetTimestamp();
                 if (reply.GetProperty("result").GetInt32() != 1)
@@ -178,18 +177,7 @@ public static class PushRunner
 
     public const string Header =
         "| Database | Instances | Players | Connections held | Games | Moves/s | p50 ms | p99 ms | max ms | Lost | Server MiB | Server CPU % |\n|---|---|---|---|---|---|---|---|---|---|---|---|";
-
-    private static async Task<JsonElement> PostAsync(HttpClient http, string token, params (string, string)[] fields)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "submit_play2")
-        {
-            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2))),
-        };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        using var reply = await http.SendAsync(request);
-        return JsonDocument.Parse(await reply.Content.ReadAsStringAsync()).RootElement.Clone();
-    }
 }
 
-/// <summary>Settings of a push run: --players, --games, --rate (moves a second), --instances, --sources.</summary>
+/// <summary>Settings of a push run: --players, --push-games, --rate (moves a second), --instances, --sources.</summary>
 public sealed record PushOptions(int Players, int Games, double Rate, int Instances, int Sources, TimeSpan Warmup, TimeSpan Duration);

@@ -83,16 +83,35 @@ public sealed class ServerProcess : IAsyncDisposable
                 throw new InvalidOperationException("the server stopped at start-up");
             await Task.Delay(100);
         }
+        // Another process may have taken the port between the probe and the start: then the
+        // answer came from it, and this server has stopped.
+        await Task.Delay(300);
+        if (process.HasExited)
+            throw new InvalidOperationException("the server stopped at start-up (its port was taken meanwhile); run again");
         return new ServerProcess(process, address, dataDir);
     }
 
+    // Below the ephemeral range (32768 and up here), so that no outgoing connection of the load
+    // (thousands of them) takes the port between this probe and the server's start.
     private static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        for (var attempt = 0; ; attempt++)
+        {
+            var port = Random.Shared.Next(20_000, 32_000);
+            var probe = new TcpListener(IPAddress.Loopback, port);
+            try
+            {
+                probe.Start();
+                return port;
+            }
+            catch (SocketException) when (attempt < 100)
+            {
+            }
+            finally
+            {
+                probe.Stop();
+            }
+        }
     }
 
     public async ValueTask DisposeAsync()

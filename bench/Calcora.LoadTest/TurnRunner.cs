@@ -66,7 +66,8 @@ public static class TurnRunner
         return LoadRunner.Summarise(database, $"submit_play2 ({games} games)", games, latencies, errors, seconds);
     }
 
-    private static async Task<JsonElement> PostAsync(HttpClient http, string token, params (string, string)[] fields)
+    /// <summary>Posts one turn to submit_play2 as its mover.</summary>
+    public static async Task<JsonElement> PostAsync(HttpClient http, string token, params (string, string)[] fields)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "submit_play2")
         {

@@ -345,6 +345,28 @@ public sealed partial class AccountTests
     }
 
     [Theory]
+    [InlineData("Dora", 1, "Dora")]
+    [InlineData("---", -1, DisplayName.NoLetterWord)]
+    [InlineData("taken", -1, "This name is not available.")]
+    public async Task A_name_sent_with_the_registration_is_taken_under_the_name_rules(string name, int result, string shown)
+    {
+        await using var server = await TestServer.StartAsync();
+        var taken = await Player.SignUpAsync(server, "first@example.com");
+        Assert.Equal(2, (await taken.PostAsync(server, "check_username", ("name", "taken"), ("email", taken.Email), ("change", "1"))).Int("result"));
+
+        var reply = await server.PostAsync("register", null, ("email", "dora@example.com"), ("password", "secret1"), ("username", name));
+
+        Assert.Equal(result, reply.Int("result"));
+        if (result == 1)
+        {
+            var login = await server.PostAsync("login", null, ("email", "dora@example.com"), ("password", "secret1"));
+            Assert.Equal((shown, 0), (login.Text("username"), login.Int("nameGenerated")));
+        }
+        else
+            Assert.Equal(shown, reply.Text("word"));
+    }
+
+    [Theory]
     [BothDatabases]
     public async Task Accounts_still_named_after_their_address_get_a_generated_name_once_and_are_told(string database) =>
         // As accounts were named before: the address itself, its part before the "@" (numbered

@@ -13,7 +13,8 @@ public sealed class BlockingTests
     private static Task<ServerReply> Block(TestServer s, Player who, Player whom, string endpoint = "block_player") =>
         who.PostAsync(s, endpoint, ("userId", who.IdText), ("friendId", whom.IdText));
 
-    private static async Task<List<int>> OnlineIds(TestServer s, Player viewer) =>
+    /// <summary>The players the viewer's players tab lists as online.</summary>
+    internal static async Task<List<int>> OnlineIds(TestServer s, Player viewer) =>
         (await viewer.PostAsync(s, "get_onliner", ("userId", viewer.IdText))).Rows
             .Where(r => r.GetProperty("online").GetInt32() == 1).Select(r => r.GetProperty("userId").GetInt32()).ToList();
 

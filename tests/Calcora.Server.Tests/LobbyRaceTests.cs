@@ -10,25 +10,39 @@ public sealed class LobbyRaceTests
     public async Task A_block_holds_against_challenges_and_friend_requests_sent_at_the_same_moment(string database)
     {
         await using var server = await TestServer.StartAsync(database);
+        await BlockRacesAsync(server, server);
+    }
+
+    [PostgresFact]
+    public async Task A_block_holds_against_requests_sent_through_another_instance_at_the_same_moment()
+    {
+        await using var one = await TestServer.StartAsync(Databases.Postgres);
+        await using var two = await TestServer.StartAsync(Databases.Postgres, sharedConnection: one.ConnectionString);
+        await BlockRacesAsync(one, two);
+    }
+
+    // X blocks Y through the first server while Y challenges and asks X through the second.
+    private static async Task BlockRacesAsync(TestServer blocking, TestServer asking)
+    {
         for (var round = 0; round < Rounds; round++)
         {
-            var x = await Player.SignUpAsync(server, $"x{round}@example.com");
-            var y = await Player.SignUpAsync(server, $"y{round}@example.com");
+            var x = await Player.SignUpAsync(blocking, $"x{round}@example.com");
+            var y = await Player.SignUpAsync(blocking, $"y{round}@example.com");
             var writes = Enumerable.Range(0, 3).SelectMany(_ => new[]
             {
-                x.PostAsync(server, "block_player", ("userId", x.IdText), ("friendId", y.IdText)),
-                y.PostAsync(server, "match_game", ("userId", y.IdText), ("friendId", x.IdText)),
-                y.PostAsync(server, "add_friend", ("userId", x.IdText), ("requestFrom", y.IdText)),
+                x.PostAsync(blocking, "block_player", ("userId", x.IdText), ("friendId", y.IdText)),
+                y.PostAsync(asking, "match_game", ("userId", y.IdText), ("friendId", x.IdText)),
+                y.PostAsync(asking, "add_friend", ("userId", x.IdText), ("requestFrom", y.IdText)),
             });
             await Task.WhenAll(writes);
 
-            Assert.Empty((await x.PostAsync(server, "get_game_request", ("userId", x.IdText))).Rows);
-            Assert.Empty((await x.PostAsync(server, "get_friend_request", ("userId", x.IdText))).Rows);
-            Assert.NotEqual(1, (await x.PostAsync(server, "accept_friend", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
-            Assert.Equal(0, (await x.PostAsync(server, "accept_game", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
-            var table = new GameTable { Server = server, One = y, Two = x };
-            Assert.Equal(0, (await x.PostAsync(server, "create_game", table.DealForm())).Int("gameId"));
-            Assert.Empty((await x.PostAsync(server, "get_friend_list", ("userId", x.IdText), ("index", "0"))).Rows);
+            Assert.Empty((await x.PostAsync(blocking, "get_game_request", ("userId", x.IdText))).Rows);
+            Assert.Empty((await x.PostAsync(blocking, "get_friend_request", ("userId", x.IdText))).Rows);
+            Assert.NotEqual(1, (await x.PostAsync(blocking, "accept_friend", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
+            Assert.Equal(0, (await x.PostAsync(blocking, "accept_game", ("userId", x.IdText), ("friendId", y.IdText))).Int("result"));
+            var table = new GameTable { Server = blocking, One = y, Two = x };
+            Assert.Equal(0, (await x.PostAsync(blocking, "create_game", table.DealForm())).Int("gameId"));
+            Assert.Empty((await x.PostAsync(blocking, "get_friend_list", ("userId", x.IdText), ("index", "0"))).Rows);
         }
     }
 

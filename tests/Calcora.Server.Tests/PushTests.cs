@@ -9,12 +9,7 @@ namespace Calcora.Server.Tests;
 
 public sealed class PushTests
 {
-    private static Task<ServerReply> Present(TestServer s, Player p) =>
-        p.PostAsync(s, "present_online", ("userId", p.IdText), ("username", p.Name), ("avatar", "a22"), ("leave", "0"));
-
-    private static async Task<List<int>> OnlineIds(TestServer s, Player viewer) =>
-        (await viewer.PostAsync(s, "get_onliner", ("userId", viewer.IdText))).Rows
-            .Where(r => r.GetProperty("online").GetInt32() == 1).Select(r => r.GetProperty("userId").GetInt32()).ToList();
+    private static Task<List<int>> OnlineIds(TestServer s, Player viewer) => BlockingTests.OnlineIds(s, viewer);
 
     [Theory]
     [BothDatabases]

@@ -7,11 +7,20 @@ namespace Calcora.Client;
 public static class ChatPanelView
 {
     private const float Width = 1000;
+    private const float Height = 1400;
+
+    /// <summary>The card keeps its layout and shrinks to fit a short (landscape) canvas.</summary>
+    public static void Fit(Widget card, int screenHeight)
+    {
+        float fit = Math.Min(1f, (screenHeight - 60f) / Height);
+        card.Scale = new Vector2(fit, fit);
+    }
 
     public static ChatPanel Build(Calcora cx, Widget root, Widget layer, int screenHeight)
     {
-        float height = Math.Min(1500, screenHeight - 80);
+        const float height = Height;
         var (panel, card) = LobbyStyle.Modal(layer, "chatPanel", Width, height);
+        Fit(card, screenHeight);
         float top = height / 2, bottom = -height / 2;
         var title = LobbyStyle.Label(card, "chatTitle", "Chat", 0, top - 60, 920, 80, LobbyStyle.TitleSize, bold: true);
         var mute = LobbyStyle.MakeButton(card, "chatMute", "Mute chat", -235, top - 150, 450, primary: false, height: 80, textSize: 30);

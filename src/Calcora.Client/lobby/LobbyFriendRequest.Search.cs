@@ -12,31 +12,47 @@ public sealed partial class LobbyFriendRequest
         StartCoroutine(searchFriendIE(name));
     }
 
+    public const string NOT_FOUND = "No player goes by that name.";
+    public const string TOO_MANY_SEARCHES = "Too many searches. Please wait a minute.";
+
     public IEnumerator searchFriendIE(string name)
     {
         if (User is not { } user) yield break;
         var call = ServerApi.Current.Post("search_friend", new Engine.FormData().Add("name", name).Add("userId", user.userId));
         yield return call;
-        if (call.Read<Data>() is not { } found) yield break;
-        searchResultPanel.Parent?.SetActive(true);
-        if (found.userId == 0)
+        // The server holds each account to so many searches a minute; past them it answers 429.
+        if (call.Status == 429)
         {
-            searchResultPanel.SetActive(false);
-            searchWarn.SetActive(true);
-            _updated = false;
+            showSearchWarning(TOO_MANY_SEARCHES);
             yield break;
         }
+        if (call.Read<Data>() is not { } found) yield break;
+        if (found.userId == 0)
+        {
+            showSearchWarning(NOT_FOUND);
+            yield break;
+        }
+        searchResultPanel.Parent?.SetActive(true);
 
         searchWarn.SetActive(false);
         currentSearchId = found.userId;
         searchResultPanel.SetActive(true);
-        LobbyText.setText(searchResultName, found.username ?? "");
+        LobbyText.setText(searchResultName, RatingText.withName(found.username, found));
         LobbyText.setImage(searchResultImage, LobbyText.avatarPath(found.word));
         if (found.added == 1) setAddButton("Added", false);
         else if (found.friend == 1) setAddButton("Friend", false);
         else setAddButton("Add", true);
         if (found.userId == user.userId) setAddButton("You", false);
         offerBlock(found, user);
+        _updated = false;
+    }
+
+    private void showSearchWarning(string words)
+    {
+        searchResultPanel.Parent?.SetActive(true);
+        searchResultPanel.SetActive(false);
+        LobbyText.setText(searchWarn, words);
+        searchWarn.SetActive(true);
         _updated = false;
     }
 

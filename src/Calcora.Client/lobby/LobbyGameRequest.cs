@@ -35,8 +35,9 @@ public sealed partial class LobbyGameRequest : LobbyPage
         lobbyPageType = 4;
         poller = new Poller(this, 3, () => getData(passingData!), () => User != null)
         {
-            // Presence goes out on every due tick, also while a fetch is still pending.
-            onDueTick = () => presentOnline(passingData!, 0),
+            // Presence goes out on every due tick, also while a fetch is still pending; while the
+            // push channel is connected the connection itself keeps the player online.
+            onDueTick = () => { if (ServerApi.Of(App)?.Push is not { isConnected: true }) presentOnline(passingData!, 0); },
             onReconnect = () => { oldData = new List<Data>(); },
             wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
         };
@@ -138,7 +139,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
         if (moveLimitDialog == null)
             StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
         else
-            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail, limit)));
+            moveLimitDialog.open(dd.username ?? "", limit =>
+                StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail, limit, moveLimitDialog.rated)));
     }
 
     public void addFriend(Button addFriendBtn, int currentSearchId, int userId) =>

@@ -49,6 +49,21 @@ public sealed partial class SentChallenges
         if (noticePanel.Size != drawnFor) drawNotices();
     }
 
+    // Games that ended while the player was elsewhere, with how each is told, until read.
+    private readonly SortedDictionary<int, string> endings = new();
+
+    /// <summary>A game ended away from the game screen (the opponent resigned, the mover ran out of time): a notice says how.</summary>
+    public void tellEnded(int gameId, string words)
+    {
+        endings[gameId] = words;
+        drawNotices();
+    }
+
+    public void dismissEnded(int gameId)
+    {
+        if (endings.Remove(gameId)) drawNotices();
+    }
+
     private void drawNotices()
     {
         drawnFor = noticePanel.Size;
@@ -62,33 +77,44 @@ public sealed partial class SentChallenges
         LobbyList.destroyAllChilds(noticePanel);
         float width = Math.Min(NoticeWidth, noticePanel.Size.X - 40);
         float y = -noticePanel.Size.Y / 2 + 24 + NoticeHeight / 2;
-        foreach (var c in answered)
+        void stack(Widget card, string words)
         {
-            var card = makeNotice(c, width);
             card.LocalPosition = new Vector3(0, y, 0);
             y += NoticeHeight + 16;
-            if (!shown.Contains(card.Name)) App.Log("lobby: notice shown: " + noticeText(c));
+            if (!shown.Contains(card.Name)) App.Log("lobby: notice shown: " + words);
+        }
+        foreach (var c in answered) stack(makeNotice(c, width), noticeText(c));
+        foreach (var (gameId, words) in endings.Take(MostNotices - answered.Count))
+        {
+            int id = gameId;
+            stack(makeCard("ended_" + id, words, OK_LABEL, ready: false, width, () => dismissEnded(id)), words);
         }
     }
 
     private Widget makeNotice(SentChallenge c, float width)
     {
         bool ready = c.state == SentChallenge.READY;
-        var card = new Widget("notice_" + c.userId, noticePanel);
+        int userId = c.userId;
+        return makeCard("notice_" + userId, noticeText(c), ready ? OPEN_LABEL : OK_LABEL, ready, width,
+            ready ? () => open(userId) : () => dismiss(userId));
+    }
+
+    private Widget makeCard(string name, string words, string label, bool ready, float width, Action pressed)
+    {
+        var card = new Widget(name, noticePanel);
         card.Size = new Vector2(width, NoticeHeight);
         card.SetImage("Calcora/pane2", ready ? LobbyStyle.Primary : LobbyStyle.Bar, sliced: true);
         float buttonWidth = 200;
-        LobbyStyle.Label(card, "noticeText", noticeText(c), -buttonWidth / 2 - 10, 0, width - buttonWidth - 60, NoticeHeight - 20,
+        LobbyStyle.Label(card, "noticeText", words, -buttonWidth / 2 - 10, 0, width - buttonWidth - 60, NoticeHeight - 20,
             LobbyStyle.BodySize, bold: true, align: TextAlignment.MiddleLeft, color: Color.White);
-        var button = LobbyStyle.MakeButton(card, "noticeButton", ready ? OPEN_LABEL : OK_LABEL, width / 2 - buttonWidth / 2 - 20, 0,
+        var button = LobbyStyle.MakeButton(card, "noticeButton", label, width / 2 - buttonWidth / 2 - 20, 0,
             buttonWidth, primary: !ready, height: 84);
         if (ready)
         {
             LobbyText.setColor(button.Widget, Color.White);
             LobbyText.label(button)!.Color = LobbyStyle.Primary;
         }
-        int userId = c.userId;
-        LobbyText.bind(button, ready ? () => open(userId) : () => dismiss(userId));
+        LobbyText.bind(button, pressed);
         return card;
     }
 

@@ -45,6 +45,18 @@ public static class NoticeTriggers
         Notices.Of(app).raise(app, new Notice($"ended:{gameId}", "Calcora: game over",
             opponent.Length > 0 ? $"Your game with {opponent} has ended." : "Your game has ended."));
 
+    /// <summary>How a game that ended elsewhere is told: "You won on time against bob", "bob resigned: you won".</summary>
+    public static string endingWords(Data dd, int userId)
+    {
+        string opponent = LobbyText.shortName(dd.player1Id == userId ? dd.player2Name : dd.player1Name);
+        bool won = dd.winner == userId;
+        string outcome = won ? "You won" : "You lost";
+        if (dd.endReason == EndReason.TimeOut.Wire()) return outcome + " on time against " + opponent;
+        if (dd.endReason == EndReason.Resigned.Wire()) return won ? opponent + " resigned: you won" : "You resigned against " + opponent;
+        if (dd.winner == 0) return "Your game against " + opponent + " ended in a draw";
+        return outcome + " against " + opponent;
+    }
+
     /// <summary>
     /// The player's games as a list shows them: a game seen running before and listed as over
     /// now was ended from the other side (the player's own endings happen on the game screen);
@@ -69,7 +81,13 @@ public static class NoticeTriggers
             board.lastUnread[dd.gameId] = dd.unread;
             if (seenUnread && dd.unread > unreadBefore && !ChatMute.IsMuted(app.Services.Preferences, dd.gameId))
                 chatListed(app, dd.gameId, opponent);
-            if (wasRunning && ((GameStatus)dd.status).IsOver()) gameEnded(app, dd.gameId, opponent);
+            if (wasRunning && ((GameStatus)dd.status).IsOver())
+            {
+                // Told in the lobby too: a desktop notice shows only while the window is behind.
+                string words = endingWords(dd, userId);
+                Notices.Of(app).raise(app, new Notice($"ended:{dd.gameId}", "Calcora: game over", words + "."));
+                SentChallenges.Of(app)?.tellEnded(dd.gameId, words);
+            }
             else if (wasTheirs && yours) yourTurn(app, dd.gameId, dd.turn, opponent);
         }
     }

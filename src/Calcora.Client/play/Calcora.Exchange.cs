@@ -141,6 +141,7 @@ public partial class Calcora
         setEndingExtras(reason, secondLabel, secondAction);
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
         if (!isSolo && reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
+        showRatingChange();
         endingPanel.Active = true;
     }
 

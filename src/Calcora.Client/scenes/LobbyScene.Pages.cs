@@ -48,6 +48,7 @@ public static partial class LobbyScene
             c.moveLimitDialog = moveLimits;
             BuildPlayersWarner(c, dialogs);
         });
+        QuickMatchWait.Build(root, page, dialogs, moveLimits);
     }
 
     private static void BuildFriends(Widget root, Widget page, Widget dialogs, Widget templates, MoveLimitDialog moveLimits)
@@ -80,7 +81,7 @@ public static partial class LobbyScene
         // Shown from the first search on, so the requests sit right under the search bar until then.
         var area = new Widget("searchArea", content) { Active = false };
         area.Place(0, 0, 1040, 210);
-        var warn = LobbyStyle.Label(area, "searchWarn", "No player goes by that name.", 0, 0, 1000, 80, LobbyStyle.BodySize);
+        var warn = LobbyStyle.Label(area, "searchWarn", LobbyFriendRequest.NOT_FOUND, 0, 0, 1000, 80, LobbyStyle.BodySize);
         warn.Active = false;
         var result = new Widget("searchResultPanel", area) { Active = false };
         result.Place(0, 0, 1000, 190);
@@ -118,7 +119,7 @@ public static partial class LobbyScene
     {
         var panel = new Widget("ProfilePanel", page);
         panel.Size = new System.Numerics.Vector2(1000, 260);
-        LobbyTemplates.profileBox(panel, "ProfileBox", hidden: false);
+        ProfileRating.Build(LobbyTemplates.profileBox(panel, "ProfileBox", hidden: false));
 
         Button Next(string name, string label, bool primary = true) =>
             LobbyStyle.MakeButton(page, name, label, 0, 0, ProfileButtonWidth, primary, height: ProfileButtonHeight);

@@ -256,7 +256,7 @@ public partial class Calcora
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, "Last Score: " + soloLastTurnScore, "LastPlay");
             sb1.SetImage("Calcora/pane2", Color.Black, sliced: true);
-            sb1.Scale = new Vector2(0.9f, 0.9f);
+            sb1.Scale = new Vector2(ScoreBoxScale, ScoreBoxScale);
         }
         else
         {

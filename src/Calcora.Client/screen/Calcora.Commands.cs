@@ -207,6 +207,9 @@ public partial class Calcora
     }
 
     /// <summary>A score box: avatar, then name and score to its right.</summary>
+    /// <summary>The score boxes are drawn a little smaller than their cells.</summary>
+    public const float ScoreBoxScale = 0.9f;
+
     public Widget createScoreBoard(string panelName, float x, float y, float scoreWidth, float scoreHeight,
         string? avatar, string name, int score)
     {
@@ -216,9 +219,27 @@ public partial class Calcora
         u.insertImage(panel, w / 8 - w / 2, 0, "imgg", w / 4, w / 4, "Avatar/" + avatarOrDefault(avatar), 0.8f, this);
         float w2 = 0.9f * (w - w / 4);
         float textX = w2 / 2 - (w / 2 - w / 4);
-        u.insertTextNew(this, textX, h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, 5, Color.White, name, "name_text");
-        u.insertTextNew(this, textX, -h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, 5, Color.White, numberText(score), "score_text");
+        // As large as the rack's numbers, so both players' names and scores read at a glance; a
+        // name too long for the box is cut short rather than drawn smaller.
+        float size = newFontSize / ScoreBoxScale;
+        var nameText = u.insertTextNew(this, textX, h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, size, Color.White, name, "name_text");
+        var scoreText = u.insertTextNew(this, textX, -h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, size, Color.White, numberText(score), "score_text");
+        nameText.Text!.Bold = scoreText.Text!.Bold = true;
+        nameText.Text.Value = fitted(name, nameText.Text.FontSize, w2);
         return panel;
+    }
+
+    /// <summary><paramref name="text"/> in bold at <paramref name="size"/>, cut with "…" until it is no wider than <paramref name="width"/>.</summary>
+    private string fitted(string text, int size, float width)
+    {
+        if (App.TextMeasurer.Measure(text, size, true).X <= width) return text;
+        var elements = System.Globalization.StringInfo.ParseCombiningCharacters(text);
+        for (int n = elements.Length - 1; n > 0; n--)
+        {
+            string cut = text[..elements[n]] + "\u2026";
+            if (App.TextMeasurer.Measure(cut, size, true).X <= width) return cut;
+        }
+        return text;
     }
 
     public static string avatarOrDefault(string? avatar) => string.IsNullOrEmpty(avatar) ? "a22" : avatar;
@@ -238,8 +259,8 @@ public partial class Calcora
             scb1.Image!.Color = Grey;
             scb2.Image!.Color = Color.Black;
         }
-        scb1.Scale = new Vector2(0.9f, 0.9f);
-        scb2.Scale = new Vector2(0.9f, 0.9f);
+        scb1.Scale = new Vector2(ScoreBoxScale, ScoreBoxScale);
+        scb2.Scale = new Vector2(ScoreBoxScale, ScoreBoxScale);
     }
 
     /// <summary>Sets the score text of a score box (its third child).</summary>

@@ -168,7 +168,10 @@ public sealed class Poller
                 push.connected -= connected;
                 return;
             }
-            // After a loss the screen reloads as when the server is back; the first connect only fetches.
+            // The hub answering is the server answering: back from offline, every screen reloads
+            // through the connection's event. Else, after a loss, the screen reloads as when the
+            // server is back; the first connect only fetches.
+            if (connection.reportReachable(owner.App.Clock.Now)) return;
             if (again) onReconnect?.Invoke();
             wake();
         }

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 
 namespace Calcora.Client;
@@ -10,7 +11,14 @@ public sealed class SignalRPushLink : IPushLink
     public SignalRPushLink(Uri hubAddress, string loginToken)
     {
         connection = new HubConnectionBuilder()
-            .WithUrl(hubAddress, o => o.Headers["Authorization"] = "Bearer " + loginToken)
+            .WithUrl(hubAddress, o =>
+            {
+                o.Headers["Authorization"] = "Bearer " + loginToken;
+                // WebSockets straight away: no negotiate request that a second instance behind the
+                // proxy would not know, and where a proxy passes no WebSockets the screens poll.
+                o.SkipNegotiation = true;
+                o.Transports = HttpTransportType.WebSockets;
+            })
             .WithAutomaticReconnect(new Backoff())
             .Build();
         connection.On<PushMessage>("changed", m => Changed?.Invoke(m));

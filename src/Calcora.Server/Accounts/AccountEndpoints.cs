@@ -42,7 +42,7 @@ public static class AccountEndpoints
             return Reply.Refused(-1, "Email format is incorrect.");
         if (EmailAddress.NewAddressProblem(email) is { } problem)
             return Reply.Refused(-1, problem);
-        var (ok, word) = await accounts.RegisterAsync(email, password);
+        var (ok, word) = await accounts.RegisterAsync(email, password, form.OptionalText("username") is { Length: > 0 } name ? name : null);
         return Reply.Of(new { result = ok ? 1 : -1, word });
     }
 
@@ -121,6 +121,8 @@ public static class AccountEndpoints
         await tokens.RevokeAsync(Caller.BearerToken(context.Request)!);
         // Offline at once: the client's own leave report may come after the token is gone.
         await store.SetPresenceAsync(user.Id, time.GetUtcNow().ToUnixTimeMilliseconds(), away: true);
+        // Nobody is paired into a game after signing out.
+        await store.LeaveQuickMatchAsync(user.Id);
         return Reply.Of(new { result = 1 });
     }
 }

@@ -57,20 +57,29 @@ public sealed class AccountService(
     }
 
     /// <summary>
-    /// Creates an e-mail account under a generated name: registration sends no name, and one
-    /// made from the address would show part of it to every player.
+    /// Creates an e-mail account under the name sent with it, or a generated one when none is
+    /// sent (the game's registration sends none): one made from the address would show part of
+    /// it to every player.
     /// </summary>
-    public async Task<(bool Ok, string Word)> RegisterAsync(string email, string password)
+    public async Task<(bool Ok, string Word)> RegisterAsync(string email, string password, string? chosenName = null)
     {
         const string taken = "This email is already registered.";
         if (PasswordProblem(password) is { } problem)
             return (false, problem);
-        var user = new UserRecord { Email = email, Avatar = Avatars.Default, NameGenerated = 1 };
+        if (chosenName is not null)
+        {
+            chosenName = DisplayName.Normalize(chosenName.Trim());
+            if (DisplayName.Problem(chosenName) is { } nameProblem)
+                return (false, nameProblem);
+            if (await store.FindUserByNameAsync(chosenName) is not null)
+                return (false, "This name is not available.");
+        }
+        var user = new UserRecord { Email = email, Avatar = Avatars.Default, NameGenerated = chosenName is null ? 1 : 0 };
         user.PasswordHash = Hasher.HashPassword(user, password);
         // A name found free may be taken by a registration running at the same moment: try another.
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            if (await generatedNames.FindAsync() is not { } name)
+            if ((chosenName ?? await generatedNames.FindAsync()) is not { } name)
                 break;
             user.Username = name;
             if (await store.InsertUserAsync(user) is not null)
@@ -97,21 +106,17 @@ public sealed class AccountService(
             {
                 if (!IsMadeFromAddress(user))
                 {
-                    progress |= await store.CheckAddressNameAsync(user.Id, null);
-                    continue;
+                    await store.CheckAddressNameAsync(user.Id, null);
+                    progress = true;
                 }
-                var done = false;
-                for (var attempt = 0; attempt < 3 && !done; attempt++)
-                    done = await generatedNames.FindAsync() is { } name && await store.CheckAddressNameAsync(user.Id, name);
-                if (done)
-                    renamed++;
-                else
+                else if (await GiveGeneratedNameAsync(user.Id))
                 {
+                    renamed++;
+                    progress = true;
+                }
+                else
                     // No free name now: it keeps its own and is looked at again at the next start.
                     kept.Add(user.Id);
-                    continue;
-                }
-                progress = true;
             }
             if (!progress)
                 break;
@@ -120,6 +125,15 @@ public sealed class AccountService(
             log.LogWarning("{Count} accounts were given a generated name: their names were made from their e-mail addresses", renamed);
         if (kept.Count > 0)
             log.LogWarning("{Count} accounts still have a name made from their e-mail address: no free name was found", kept.Count);
+    }
+
+    private async Task<bool> GiveGeneratedNameAsync(int userId)
+    {
+        // A name found free may be taken meanwhile by a registration: try another.
+        for (var attempt = 0; attempt < 3; attempt++)
+            if (await generatedNames.FindAsync() is { } name && await store.CheckAddressNameAsync(userId, name))
+                return true;
+        return false;
     }
 
     /// <summary>True when the name is still what account creation once made from the address.</summary>

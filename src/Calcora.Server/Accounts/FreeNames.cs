@@ -4,8 +4,9 @@ using Calcora.Server.Storage;
 namespace Calcora.Server.Accounts;
 
 /// <summary>
-/// A free display name made from another text: the part of an e-mail address before the
-/// "@" or a social network's name, cut to the name rules, with a short number added when taken.
+/// A free display name made from another text (a social network's name, or a name that must
+/// give way to an earlier look-alike), cut to the name rules, with a short number added when
+/// taken. <see cref="FromEmail"/> is what older releases named accounts after, kept to find them.
 /// </summary>
 public sealed class FreeNames(IStore store)
 {

@@ -12,7 +12,7 @@ public sealed class RateLimitOptions
     public int PermitLimit { get; set; } = 20;
     /// <summary>Solo results one address may submit per window.</summary>
     public int SoloPermitLimit { get; set; } = 10;
-    /// <summary>Writes one address may make to each lobby endpoint (challenges, friend requests, blocks ...) per window.</summary>
+    /// <summary>Writes one address may make to each lobby endpoint (challenges, friend requests, blocks ...) per window, and searches.</summary>
     public int LobbyPermitLimit { get; set; } = 30;
     public TimeSpan Window { get; set; } = TimeSpan.FromMinutes(1);
 }

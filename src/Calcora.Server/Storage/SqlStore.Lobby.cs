@@ -12,6 +12,15 @@ public abstract partial class SqlStore
         CASE WHEN EXISTS (SELECT 1 FROM friend_requests r WHERE r.from_id = @viewer AND r.to_id = u.id) THEN 1 ELSE 0 END AS added
         """;
 
+    // The player u's rating as stored (a player never rated has a newcomer's).
+    private const string RatingColumns =
+        """
+        COALESCE(pr.rating, 1500) AS rating, COALESCE(pr.rating_deviation, 350) AS rating_deviation,
+        COALESCE(pr.rated_games, 0) AS rated_games, COALESCE(pr.rated_at, 0) AS rated_at
+        """;
+
+    private const string RatingJoin = "LEFT JOIN ratings pr ON pr.user_id = u.id";
+
     // Players the viewer blocked, or who blocked the viewer, are kept out of each other's lists.
     private const string NotBlockedEitherWay =
         """
@@ -21,8 +30,8 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit) => ListAsync(
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}
-        FROM users u
+        SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}, {RatingColumns}
+        FROM users u {RatingJoin}
         WHERE u.id IN ({OnlineUsers}) AND u.id <> @viewer AND {NotBlockedEitherWay}
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
@@ -39,8 +48,8 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit) => ListAsync(
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
-        FROM users u
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}, {RatingColumns}
+        FROM users u {RatingJoin}
         WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
           AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
@@ -51,12 +60,12 @@ public abstract partial class SqlStore
 
     // Each list reads its page in the order of an index of its own (migration 14).
     public const string FriendsSql =
-        """
+        $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
                CASE WHEN (u.present_at >= @onlineSince AND u.away = 0)
                       OR EXISTS (SELECT 1 FROM hub_presence p JOIN server_instances s ON s.id = p.instance_id
-                                 WHERE p.user_id = u.id AND s.beat_at >= @onlineSince) THEN 1 ELSE 0 END AS online
-        FROM friends f JOIN users u ON u.id = f.friend_id
+                                 WHERE p.user_id = u.id AND s.beat_at >= @onlineSince) THEN 1 ELSE 0 END AS online, {RatingColumns}
+        FROM friends f JOIN users u ON u.id = f.friend_id {RatingJoin}
         WHERE f.user_id = @userId
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
         """;
@@ -142,15 +151,22 @@ public abstract partial class SqlStore
                 window_start = CASE WHEN lobby_sends.window_start > @since THEN lobby_sends.window_start ELSE @at END
             """, new { userId, kind, at, since = at - Hour }, t);
 
+    // A request between players one of whom blocked the other is never listed, even in the
+    // moment before the block's transaction removes it.
+    private const string RequestNotBlocked =
+        """
+        NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
+        AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
+        """;
+
     public Task<IReadOnlyList<PlayerRow>> FriendRequestsToAsync(int userId, int limit) =>
         ListAsync(FriendRequestsToSql, new { userId, limit });
 
     public const string FriendRequestsToSql =
-        """
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
-        FROM friend_requests r JOIN users u ON u.id = r.from_id
-        WHERE r.to_id = @userId AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
-          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
+        $"""
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, {RatingColumns}
+        FROM friend_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
+        WHERE r.to_id = @userId AND {RequestNotBlocked}
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
@@ -178,10 +194,11 @@ public abstract partial class SqlStore
 
     // A challenge answered earlier (or whose game was made) is sent afresh with its new limit,
     // within the sender's limits and unless the player turned the last one down a short while ago.
-    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair) =>
+    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair,
+        bool rated = true) =>
         InTransactionAsync(async (c, t) =>
         {
-            var args = new { fromId, toId, at, moveLimit };
+            var args = new { fromId, toId, at, moveLimit, rated = rated ? 1 : 0 };
             await LockPairAsync(c, t, fromId, toId);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
@@ -201,9 +218,10 @@ public abstract partial class SqlStore
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
                 $"""
-                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit) VALUES (@fromId, @toId, {Pending}, @at, @moveLimit)
+                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit, rated)
+                VALUES (@fromId, @toId, {Pending}, @at, @moveLimit, @rated)
                 ON CONFLICT (from_id, to_id) DO UPDATE SET status = {Pending}, created_at = excluded.created_at, game_id = 0, answered_at = 0,
-                    move_limit = excluded.move_limit
+                    move_limit = excluded.move_limit, rated = excluded.rated
                 WHERE game_requests.status <> {Pending}
                 """, args, t);
             if (sent == 0)
@@ -272,11 +290,9 @@ public abstract partial class SqlStore
 
     public static readonly string GameRequestsToSql =
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
-        FROM game_requests r JOIN users u ON u.id = r.from_id
-        WHERE r.to_id = @userId AND r.status = {Pending}
-          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.to_id AND b.blocked_id = r.from_id)
-          AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = r.from_id AND b.blocked_id = r.to_id)
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit, r.rated, {RatingColumns}
+        FROM game_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
+        WHERE r.to_id = @userId AND r.status = {Pending} AND {RequestNotBlocked}
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 

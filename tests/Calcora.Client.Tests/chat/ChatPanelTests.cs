@@ -30,7 +30,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
     {
         table.StartGame();
         var (ann, bob) = (table.Ann, table.Bob);
-        bob.Tick(6);
+        bob.Tick(11);
         Assert.Empty(ann.Problems.Concat(bob.Problems));
         var chat = Open(ann);
         Assert.True(chat.field.IsFocused);
@@ -48,7 +48,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
         Assert.False(chat.panel.Active);
 
         // Bob's screen learns of them in the background: a dot on the menu, and a notice.
-        bob.Tick(6);
+        bob.Tick(11);
         Assert.Equal(2, bob.Cx.chat!.unread);
         Assert.True(Dot(bob));
         Assert.Contains(Notices.Of(bob.Host.App).take(), n => n.key.StartsWith("chat:"));
@@ -85,5 +85,43 @@ public sealed class ChatPanelTests : IAsyncLifetime
         ann.Settle();
         Assert.Equal(ChatPanel.OfflineWord, chat.word.Text!.Value);
         Assert.Equal("hello?", chat.field.Text);
+    }
+
+    private static void RunUntil(OnlinePlayer p, Func<bool> done, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), "waited in vain for " + what);
+            p.Host.RunFrame();
+            Thread.Sleep(5);
+        }
+    }
+
+    [Fact]
+    public void A_pushed_message_is_read_at_once_without_waiting_for_the_next_poll()
+    {
+        var (ann, bob) = (table.Ann, table.Bob);
+        var push = bob.Api.EnablePush(bob.Host.App)!;
+        table.StartGame();
+        RunUntil(bob, () => push.isConnected, "the push channel");
+        bob.Settle();
+
+        // The game clock stands still, so no poll comes due: only the push can fetch.
+        var sent = ann.Call("send_chat", new FormData().Add("gameId", ann.Cx.gameTurn.gameId).Add("text", "Good luck!")).Read<ChatReply>()!;
+        Assert.Equal(1, sent.result);
+        RunUntil(bob, () => bob.Cx.chat!.unread == 1 && Dot(bob), "the message and the dot");
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1081, 1080)]
+    public void The_panel_fits_portrait_and_landscape_canvases_and_a_solo_game_has_no_chat(int width, int height)
+    {
+        using var s = new GameScreen(width, height);
+        var card = s.App.Find("chatPanelCard", includeInactive: true)!.WorldRect;
+        Assert.True(card.XMin >= 0 && card.YMin >= 0 && card.XMax <= width && card.YMax <= height, $"chat card {card} outside {width}x{height}");
+        Assert.False(s.Cx.menuChat!.Widget.Active);
     }
 }

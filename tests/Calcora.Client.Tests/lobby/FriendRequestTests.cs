@@ -54,7 +54,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
         Ask(bob, ann);
         var c = OpenOnSearch(1);
         var row = Requests(c)[0];
-        Assert.Equal((bob.userId + "_0", "Accept", "Close", "bob"),
+        Assert.Equal((bob.userId + "_0", "Accept", "Close", "1500?"),
             (row.Widget.Name, LobbyClient.Label(row.positive), LobbyClient.Label(row.negative), LobbyClient.TextOf(row.rating)));
         Assert.True(c.App.Find("searchTab")!.Find("waiting")!.Active);
 
@@ -108,7 +108,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
 
         Assert.True(page.searchResultPanel.Active);
         Assert.False(page.searchWarn.Active);
-        Assert.Equal(name, LobbyClient.TextOf(page.searchResultName));
+        Assert.Equal(name + " 1500?", LobbyClient.TextOf(page.searchResultName));
         Assert.Equal(label, LobbyClient.Label(page.addFriendBtn));
         Assert.Equal(label == "Add", page.addFriendBtn.Interactable);
     }
@@ -156,5 +156,23 @@ public sealed class FriendRequestTests : IAsyncLifetime
 
         c.Http.Release("get_friend_request");
         c.WaitFor(() => Requests(c).Count == 1, "the list after the failed first fetch");
+    }
+
+    [Fact]
+    public async Task Past_the_account_s_search_budget_the_tab_says_to_wait()
+    {
+        await using var limited = LobbyServer.Start("--AccountLimits:search:PermitLimit", "1");
+        var cat = limited.SignUp("cat@example.com");
+        var c = new LobbyClient(limited, cat).Open();
+        c.ShowTab("searchTab");
+        var page = c.Page<LobbyFriendRequest>();
+
+        Search(c, "nobody");
+        Assert.Equal(LobbyFriendRequest.NOT_FOUND, LobbyClient.TextOf(page.searchWarn));
+        Search(c, "cat");
+
+        Assert.True(page.searchWarn.Active);
+        Assert.False(page.searchResultPanel.Active);
+        Assert.Equal(LobbyFriendRequest.TOO_MANY_SEARCHES, LobbyClient.TextOf(page.searchWarn));
     }
 }

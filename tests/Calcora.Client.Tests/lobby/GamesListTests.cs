@@ -41,7 +41,7 @@ public sealed class GamesListTests : IAsyncLifetime
         Assert.Equal(LobbyProgressGame.YourTurnColor, mine.bg.Image!.Color);
         Assert.Equal(new Color32(56, 200, 182, 255), (Color32)Row(bobLobby).bg.Image!.Color);
         Assert.Equal(gameId + "_0", mine.Widget.Name);
-        Assert.Equal("ann - bob", LobbyClient.TextOf(mine.username));
+        Assert.Equal("ann - bob 1500?", LobbyClient.TextOf(mine.username));
         Assert.Equal("Turn: 1 Player: 1 (ann)", LobbyClient.TextOf(mine.turn));
         Assert.StartsWith("Last play: ", LobbyClient.TextOf(mine.play));
         Assert.StartsWith("Time: ", LobbyClient.TextOf(mine.time));
@@ -87,6 +87,11 @@ public sealed class GamesListTests : IAsyncLifetime
         }
         Assert.Equal("You lost 0 : 0, you resigned", LobbyClient.TextOf(Row(annLobby).result));
         Assert.Equal("You won 0 : 0, ann resigned", LobbyClient.TextOf(Row(bobLobby).result));
+        // Neither had the game open: a notice over the pages tells each how it ended, until read.
+        string Notice(LobbyClient c) => c.App.Find("ended_" + gameId) is { } card ? LobbyClient.TextOf(card.Find("noticeText")!) : "";
+        Assert.Equal(("You resigned against bob", "ann resigned: you won"), (Notice(annLobby), Notice(bobLobby)));
+        annLobby.Click(annLobby.App.Find("ended_" + gameId)!.Find("noticeButton")!);
+        Assert.Equal("", Notice(annLobby));
 
         // "Rematch" challenges the same player again, after the move time limit, which starts
         // from the finished game's own.
@@ -97,13 +102,15 @@ public sealed class GamesListTests : IAsyncLifetime
         bobLobby.Click(limits.send);
         bobLobby.WaitFor(() => LobbyClient.Label(Row(bobLobby).rematch) == "Sent", "the rematch to be sent");
         Assert.Contains(server.Read<FriendList>(ann, "get_game_request", ("userId", ann.userId)).data, r => r.userId == bob.userId);
+        // Ann, still on her games tab, has it as a challenge at the next poll.
+        annLobby.WaitFor(() => annLobby.Page<LobbyWaiting>().count(LobbyWaiting.Challenges) == 1, "the rematch as a challenge");
 
-        // The profile shows the record the game counted in.
+        // Resigned before anyone moved, the game was aborted: the profile's record leaves it out.
         var profile = new LobbyClient(server, bob).Open();
         profile.ShowTab("profileTab");
         var record = profile.Page<LobbyProfile>().recordText;
         profile.WaitFor(() => record.Active, "the record");
-        Assert.Equal("Online: 1 finished, 1 won, 0 lost, 0 drawn\nHighest play: 0, average score: 0", LobbyClient.TextOf(record));
+        Assert.Equal("No finished online games yet\nHighest play: 0", LobbyClient.TextOf(record));
         LobbyLayoutCheck(profile);
 
         var (first, second) = player1ClosesFirst ? (annLobby, bobLobby) : (bobLobby, annLobby);

@@ -7,9 +7,11 @@ public sealed class NoticeTriggerTests
 {
     private readonly App app = new HeadlessHost().App;
 
+    // Over, game 7 was won by user 1 when bob ran out of time.
     private static Data Game(int status) => new()
     {
         gameId = 7, status = status, player1Id = 1, player2Id = 2, player1Name = "ann@example.com", player2Name = "bob@example.com",
+        endReason = status == 0 ? "" : "time out", winner = status == 0 ? 0 : 1,
     };
 
     private List<string> Told() => Notices.Of(app).take().Select(n => n.body).ToList();
@@ -28,8 +30,22 @@ public sealed class NoticeTriggerTests
             NoticeTriggers.gamesListed(app, [Game(status)], userId: 1);
             bodies.AddRange(Told());
         }
-        Assert.Equal(told ? ["Your game with bob has ended."] : [], bodies);
+        Assert.Equal(told ? ["You won on time against bob."] : [], bodies);
     }
+
+    [Theory]
+    [InlineData("time out", 1, "You won on time against bob")]
+    [InlineData("time out", 2, "You lost on time against bob")]
+    [InlineData("resigned", 1, "bob resigned: you won")]
+    [InlineData("resigned", 2, "You resigned against bob")]
+    [InlineData("out of tiles", 2, "You lost against bob")]
+    [InlineData("scoreless turns", 0, "Your game against bob ended in a draw")]
+    public void An_ending_is_told_by_its_reason_and_winner(string reason, int winner, string words) =>
+        Assert.Equal(words, NoticeTriggers.endingWords(new Data
+        {
+            gameId = 7, status = 1, player1Id = 1, player2Id = 2, player1Name = "ann", player2Name = "bob@example.com",
+            endReason = reason, winner = winner,
+        }, userId: 1));
 
     [Theory]
     // Who moves in game 7 (user 1 is side 1), poll after poll; whether the turn is told.

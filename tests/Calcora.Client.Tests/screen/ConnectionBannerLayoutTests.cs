@@ -12,15 +12,8 @@ public class ConnectionBannerLayoutTests
     [InlineData(1440, 1080)]
     public void The_offline_banner_covers_nothing_of_the_game(int width, int height)
     {
-        var record = new GameTurn
-        {
-            gameId = 41, opponentId = 7, turn = 3, currentPlayer = 1, player1Name = "Ann", player2Name = "bob",
-            rack1 = "1,2,3,4,5,6", rack2 = "7,8,9,10,11,12",
-            remainOpera1 = "+,+,-,-,x,x,/,/,=,=,=", remainOpera2 = "+,+,-,-,x,x,/,/,=,=,=",
-            board = new string(',', 224), remainBag = "13,14", highlightTurn = "",
-            moveLimit = 3 * MoveTime.Day, timeLeft = 20_000,
-        };
-        using var s = new GameScreen(width, height, online: record, user: new LoginData { username = "Ann", userId = 3 });
+        var record = ScreenRecords.Running(3 * MoveTime.Day, 20_000);
+        using var s = new GameScreen(width, height, online: record, user: ScreenRecords.Ann);
         var connection = (ServerApi.Of(s.App) ?? ServerApi.Install(s.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" })).Connection;
         for (int i = 0; i < ConnectionState.FailuresBeforeOffline; i++) connection.reportPoll(false, 0);
         s.Host.RunFrames(2);

@@ -149,6 +149,10 @@ public class DialogTests
         Assert.Equal((new Color(0.5f, 0.5f, 0.5f, 1), Color.Black), (one.Image!.Color, two.Image!.Color));
         Assert.Equal((0.9f, 0.9f), (one.Scale.X, two.Scale.X));
         Assert.Equal(("ann", "bob"), (one.Find("name_text")!.Text!.Value, two.Find("name_text")!.Text!.Value));
+        // Names and scores read as large as the rack's numbers.
+        float rackNumber = cx.fontSize(cx.newFontSize);
+        foreach (var text in new[] { "name_text", "score_text" }.SelectMany(n => new[] { one.Find(n)!, two.Find(n)! }))
+            Assert.True(text.Text!.FontSize * one.Scale.X >= rackNumber - 1, $"{text.Name} at {text.Text.FontSize * one.Scale.X} under {rackNumber}");
         Assert.Equal("Last Score: 12 (game ended)", s.Host.Find("LastPlay")!.Text!.Value);
         Assert.Equal(cx.rackTilePositionTop() - 3.5f * cx.itemWidth, s.Host.Find("LastPlay")!.LocalPosition.Y, 3);
         Assert.Equal(26, cx.tileFrequencyPanel.ChildCount);

@@ -13,15 +13,8 @@ public class TimeLeftLayoutTests
     [InlineData(1081, 1080)]
     public void The_clock_shows_inside_the_canvas_over_nothing_else(int width, int height)
     {
-        var record = new GameTurn
-        {
-            gameId = 41, opponentId = 7, turn = 3, currentPlayer = 1, player1Name = "Ann", player2Name = "bob",
-            rack1 = "1,2,3,4,5,6", rack2 = "7,8,9,10,11,12",
-            remainOpera1 = "+,+,-,-,x,x,/,/,=,=,=", remainOpera2 = "+,+,-,-,x,x,/,/,=,=,=",
-            board = new string(',', 224), remainBag = "13,14", highlightTurn = "",
-            moveLimit = 3 * MoveTime.Day, timeLeft = 20_000,
-        };
-        using var s = new GameScreen(width, height, online: record, user: new LoginData { username = "Ann", userId = 3 });
+        var record = ScreenRecords.Running(3 * MoveTime.Day, 20_000);
+        using var s = new GameScreen(width, height, online: record, user: ScreenRecords.Ann);
         var clock = s.Cx.timeLeftClock!;
         Assert.True(clock.Widget.ActiveInHierarchy);
         // Under a tenth of three days: the warning colour.
@@ -42,15 +35,8 @@ public class TimeLeftLayoutTests
     [Fact]
     public void A_screen_drawn_again_later_counts_from_when_the_server_told_the_time_not_from_the_drawing()
     {
-        var record = new GameTurn
-        {
-            gameId = 41, opponentId = 7, turn = 3, currentPlayer = 1, player1Name = "Ann", player2Name = "bob",
-            rack1 = "1,2,3,4,5,6", rack2 = "7,8,9,10,11,12",
-            remainOpera1 = "+,+,-,-,x,x,/,/,=,=,=", remainOpera2 = "+,+,-,-,x,x,/,/,=,=,=",
-            board = new string(',', 224), remainBag = "13,14", highlightTurn = "",
-            moveLimit = 600, timeLeft = 300,
-        };
-        using var s = new GameScreen(online: record, user: new LoginData { username = "Ann", userId = 3 });
+        var record = ScreenRecords.Running(600, 300);
+        using var s = new GameScreen(online: record, user: ScreenRecords.Ann);
         MoveTimeLeft.stamp(s.App, [s.Cx.gameTurn]);
         s.Host.RunFor(70);
         Assert.Equal("3 min left", s.Cx.timeLeftClock!.label.Text!.Value);

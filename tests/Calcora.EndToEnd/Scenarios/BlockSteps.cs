@@ -10,7 +10,8 @@ public static class BlockSteps
         blocked.Server.Post<Data>("present_online", ("userId", Id(blocked)), ("username", blocked.User.username ?? ""),
             ("avatar", blocked.User.avatar ?? ""), ("leave", "0"));
         LobbySteps.OpenTab(blocker.Program, LobbySteps.PlayersTab);
-        LobbySteps.AwaitPlayers(blocker.Program, online: 1, requests: 0);
+        // The blocked player may be listed already (online from the game screen they just left).
+        LobbySteps.AwaitPlayersShown(blocker.Program, online: 1, requests: 0);
         var rows = blocker.Server.Post<FriendList>("get_onliner", ("userId", Id(blocker)))!.data;
         var view = LobbyView.For(blocker.User);
         var row = view.PlayersRow(rows, r => r.userId == blocked.User.userId && r.online == 1);

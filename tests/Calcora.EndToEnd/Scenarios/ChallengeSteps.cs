@@ -50,7 +50,8 @@ public static class ChallengeSteps
     /// <summary>"Match" asks how long each move may take: the server's limits are offered, one is chosen and the challenge sent.</summary>
     private static void ChooseMoveLimit(Seat challenger, int? seconds)
     {
-        challenger.Program.WaitFor("challenge: move limits offered: ");
+        // The lobby asks the server for its limits as it opens, so they may be offered before the dialog shows.
+        challenger.Program.WaitFor("panel shown: moveLimitPanel");
         var offered = challenger.Server.Post<MoveLimitsReply>("move_limits")!;
         var limits = MoveTime.parseLimits(offered.moveLimits);
         var view = LobbyView.For(challenger.User);

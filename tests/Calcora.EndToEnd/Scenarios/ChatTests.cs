@@ -16,6 +16,7 @@ public sealed class ChatTests(WindowsFixture suite)
     {
         seat.Program.Click(view.Command(GameSteps.Menu));
         seat.Program.WaitFor("panel shown: menuPanel");
+        seat.Program.Screenshot("chat-menu");
         seat.Program.Click(view.Button("menuChat"));
         seat.Program.WaitFor($"chat: panel opened for game {gameId}");
     }

@@ -34,6 +34,23 @@ public static class LobbySteps
         program.WaitFor(@"lobby: (\d+) players online, (\d+) game requests", TimeSpan.FromSeconds(20),
             m => int.Parse(m.Groups[1].Value) >= online && int.Parse(m.Groups[2].Value) >= requests);
 
+    /// <summary>
+    /// Waits until the players list as last drawn holds at least these rows, whether it was drawn
+    /// so before this step or is drawn so later (a list that did not change is not drawn again).
+    /// </summary>
+    public static void AwaitPlayersShown(GameProgram program, int online, int requests)
+    {
+        var drawn = new System.Text.RegularExpressions.Regex(@"lobby: (\d+) players online, (\d+) game requests");
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (true)
+        {
+            var last = program.Log.Lines().Select(l => drawn.Match(l)).LastOrDefault(m => m.Success);
+            if (last != null && int.Parse(last.Groups[1].Value) >= online && int.Parse(last.Groups[2].Value) >= requests) return;
+            if (DateTime.UtcNow > end) throw new TimeoutException($"the players list never showed {online} online and {requests} requests\n{program.Log.Tail()}");
+            Thread.Sleep(200);
+        }
+    }
+
     /// <summary>Presses the row's main button ("Match" or "Accept") of the player's row the server lists now.</summary>
     public static void PressPlayerRow(GameProgram program, ServerClient server, Func<Data, bool> which)
     {

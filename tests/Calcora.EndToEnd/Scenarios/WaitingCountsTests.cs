@@ -61,10 +61,26 @@ public sealed class WaitingCountsTests(WindowsFixture suite)
         Assert.Equal("Calcora (2)", title);
         program.Screenshot("waiting");
 
+        // Ben comes online: his row on the players tab offers "Match" (where its button is, read
+        // while the server still answers).
+        benServer.Post<Data>("present_online", ("userId", N(ben.UserId)), ("username", ben.Email), ("avatar", "a22"), ("leave", "0"));
+        LobbySteps.OpenTab(program, LobbySteps.PlayersTab);
+        LobbySteps.AwaitPlayers(program, online: 1, requests: 1);
+        var rows = annServer.Post<FriendList>("get_onliner", ("userId", N(ann.UserId)))!.data;
+        var view = LobbyView.For(annServer.User);
+        var match = LobbyView.CenterOf(view.PlayersRow(rows, r => r.userId == ben.UserId && r.online == 1).GetComponent<PlayerBadge>()!.positive.Widget);
+
         // The lobby says so too when the server goes away, and draws its lists again once it is back.
         suite.Server.Stop();
         program.WaitFor("connection: offline", TimeSpan.FromSeconds(20));
         program.Screenshot("offline");
+        // A challenge meanwhile is not sent, and the dialog says so with the choice kept.
+        program.Click(match);
+        program.WaitFor("panel shown: moveLimitPanel");
+        program.Click(view.MoveLimitSend());
+        program.WaitFor("challenge: not sent, offline");
+        program.Screenshot("challenge-offline");
+        program.Key("Escape");
         suite.Server.Restart();
         // The games list's reply may be the first one back, and the banner notes the change a
         // frame later: the two lines come in either order.

@@ -38,5 +38,7 @@ first-*-solo-summary          play-solo-summary
 first-*-solo-scoreboard       play-solo-scoreboard
 waiting-*-waiting             lobby-badges
 waiting-*-offline             lobby-offline-banner
+waiting-*-challenge-offline   lobby-challenge-offline
+first-*-sign-out-asked        lobby-sign-out-asked
 LIST
 ls "$OUT"/play-*.png

@@ -9,7 +9,7 @@ public static class SceneCatalog
     public static void Register(App app, string dataDir, ClientServices services)
     {
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
-        CalcoraScene.Register(app, dataDir);
+        CalcoraScene.Register(app, dataDir, services);
         var settings = services.Settings;
         LoginScene.Register(app, settings, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
         LobbyScene.Register(app);

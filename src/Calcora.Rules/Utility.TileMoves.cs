@@ -1,6 +1,6 @@
 namespace Calcora.Rules;
 
-// The tile moves that end a turn, shared by the solo game and the server.
+// The tile moves that end a solo turn; a two-player turn's are the referee's.
 public partial class Utility
 {
     /// <summary>

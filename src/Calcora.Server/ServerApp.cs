@@ -6,6 +6,7 @@ using Calcora.Server.Http;
 using Calcora.Server.Lobby;
 using Calcora.Server.Mail;
 using Calcora.Server.Options;
+using Calcora.Server.Ratings;
 using Calcora.Server.Push;
 using Calcora.Server.Social;
 using Calcora.Server.Solo;
@@ -55,6 +56,7 @@ public static class ServerApp
         services.Configure<SocialOptions>(config.GetSection(SocialOptions.Section));
         services.Configure<RateLimitOptions>(config.GetSection(RateLimitOptions.Section));
         services.Configure<GameOptions>(config.GetSection(GameOptions.Section));
+        services.Configure<RatingOptions>(config.GetSection(RatingOptions.Section));
 
         var maxBody = config.GetSection(ServerOptions.Section).GetValue<long?>(nameof(ServerOptions.MaxBodyBytes)) ?? new ServerOptions().MaxBodyBytes;
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = maxBody);
@@ -66,6 +68,7 @@ public static class ServerApp
         });
 
         services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<RatingRules>();
         services.AddSingleton<IStore>(CreateStore);
         services.AddSingleton<IMailSender>(sp =>
         {
@@ -92,6 +95,8 @@ public static class ServerApp
         services.AddSingleton<MoveClock>();
         services.AddSingleton<TimeOutSweeper>();
         services.AddHostedService(sp => sp.GetRequiredService<TimeOutSweeper>());
+        services.AddSingleton<QuickMatcher>();
+        services.AddHostedService(sp => sp.GetRequiredService<QuickMatcher>());
         services.AddHostedService<ChatSweeper>();
 
         services.AddRequestLimits();
@@ -118,6 +123,7 @@ public static class ServerApp
         api.MapSolo(names);
         api.MapLobby(names);
         api.MapBlocking(names);
+        api.MapRatings(names);
         api.MapChat(names);
         app.MapPush();
         app.MapFallback(() => Results.Json(new { result = -1, word = "There is no such endpoint." }, Reply.Json, statusCode: 404));
@@ -141,6 +147,7 @@ public static class ServerApp
         var store = app.Services.GetRequiredService<IStore>();
         await store.MigrateAsync();
         await store.SyncSoloRankingAsync(app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.ExchangePenalty);
+        await store.SyncLeaderboardAsync(app.Services.GetRequiredService<RatingRules>());
         await app.Services.GetRequiredService<NameRekeying>().RekeyNamesAsync();
         await app.Services.GetRequiredService<AccountService>().RenameAddressNamedAccountsAsync();
         // Games made before limits existed get the default.
@@ -175,6 +182,7 @@ public static class ServerApp
             "postgres" or "postgresql" => new PostgresStore(NpgsqlDataSource.Create(PostgresStore.Tune(db.ConnectionString))),
             _ => throw new InvalidOperationException($"Unknown database provider '{db.Provider}' (use sqlite or postgres)."),
         };
+        store.RatingRules = sp.GetRequiredService<RatingRules>();
         store.Published = sp.GetRequiredService<ChangeDelivery>().Deliver;
         return store;
     }

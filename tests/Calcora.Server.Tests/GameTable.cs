@@ -25,7 +25,8 @@ public sealed class GameTable
 
     /// <summary>Two users from registration through challenge and accept to the created game (One moves first).</summary>
     /// <param name="moveLimit">The move time limit in seconds One names in the challenge; none: the server's default.</param>
-    public static async Task<GameTable> StartAsync(TestServer server, string prefix = "", int? moveLimit = null)
+    /// <param name="rated">False: One asks for a friendly game.</param>
+    public static async Task<GameTable> StartAsync(TestServer server, string prefix = "", int? moveLimit = null, bool rated = true)
     {
         var one = await Player.SignUpAsync(server, $"{prefix}one@example.com");
         var two = await Player.SignUpAsync(server, $"{prefix}two@example.com");
@@ -34,6 +35,8 @@ public sealed class GameTable
         (string, string)[] challenge = moveLimit is { } limit
             ? [("userId", one.IdText), ("friendId", two.IdText), ("moveLimit", limit.ToString())]
             : [("userId", one.IdText), ("friendId", two.IdText)];
+        if (!rated)
+            challenge = [.. challenge, ("rated", "0")];
         Assert.Equal(1, (await one.PostAsync(server, "match_game", challenge)).Int("result"));
         Assert.Equal(1, (await two.PostAsync(server, "accept_game", ("userId", two.IdText), ("friendId", one.IdText))).Int("result"));
         var created = await two.PostAsync(server, "create_game", table.DealForm());

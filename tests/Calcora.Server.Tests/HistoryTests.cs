@@ -93,6 +93,33 @@ public sealed class HistoryTests
         Assert.Equal(score2, twoRecord.GetProperty("averageScore").GetDouble());
     }
 
+    [Fact]
+    public async Task A_turns_reply_carries_the_new_row_and_the_move_and_game_turn_gives_the_last_move_when_asked()
+    {
+        await using var server = await TestServer.StartAsync();
+        var t = await GameTable.StartAsync(server);
+
+        var play = await t.PlayAsync(t.One, GameTable.Opening);
+        var exchange = await t.ExchangeAsync(t.Two, "-1");
+        var resign = await t.One.PostAsync(server, "resign_double",
+            [.. await t.TurnFormAsync(t.One, new Dictionary<int, string>()), ("resigner", t.One.IdText)]);
+
+        // The older fields stay as they were; the row is the one game_turn serves the mover.
+        Assert.Equal((1, 0, 4), (play.Int("result"), exchange.Int("ending"), resign.Int("ending")));
+        foreach (var (reply, turn, kind) in new[] { (play, 2, "play"), (exchange, 3, "pass"), (resign, 4, "resign") })
+        {
+            var row = reply.Json.GetProperty("game");
+            Assert.Equal(turn, row.GetProperty("turn").GetInt32());
+            Assert.Equal(kind, reply.Json.GetProperty("lastMove").GetProperty("kind").GetString());
+        }
+        Assert.Equal("resigned", resign.Json.GetProperty("game").GetProperty("endReason").GetString());
+        Assert.Equal("110,111,112,113,114,115", play.Json.GetProperty("lastMove").GetProperty("cells").GetString());
+
+        var asked = await t.Two.PostAsync(server, "game_turn", ("gameId", t.GameId.ToString()), ("withLastMove", "1"));
+        Assert.Equal(3, asked.Json.GetProperty("lastMove").GetProperty("turn").GetInt32());
+        Assert.False((await t.StateAsync(t.Two)).TryGetProperty("lastMove", out _));
+    }
+
     private static (int, int, int, int) Counts(JsonElement r) =>
         (r.GetProperty("finished").GetInt32(), r.GetProperty("won").GetInt32(), r.GetProperty("lost").GetInt32(), r.GetProperty("drawn").GetInt32());
 

@@ -23,6 +23,11 @@ public sealed class ChatPanel : Component
     private const int PageSize = 100;
     private const float RowGap = 14;
 
+    // Seconds between reads: often while the panel is open, seldom behind it (the push, when
+    // connected, brings a message at once and these become its safety net).
+    private const int OpenPeriod = 3;
+    private const int ClosedPeriod = 10;
+
     public Calcora game = null!;
     public Widget panel = null!;
     public Widget title = null!;
@@ -78,7 +83,7 @@ public sealed class ChatPanel : Component
         field.OnValueChanged.AddListener(_ => showCounter());
         // Escape closes; Enter sends what is written.
         App.Dialogs.Register(panel, hide, sendTyped);
-        poller = new Poller(this, 5, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) {
+        poller = new Poller(this, ClosedPeriod, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) {
             // While the server is away the game's own poll finds when it is back; the chat waits for it.
             condition = () => Available && !Api.Connection.isOffline,
             // A message in this game, pushed: read at once rather than at the next period.
@@ -119,6 +124,7 @@ public sealed class ChatPanel : Component
         setText(word, "");
         panel.Active = true;
         panel.SetAsLastSibling();
+        poller.refreshTime = OpenPeriod;
         App.Log($"chat: panel opened for game {GameId}");
         drawMessages();
         field.Focus();
@@ -129,6 +135,7 @@ public sealed class ChatPanel : Component
     public void hide()
     {
         panel.Active = false;
+        poller.refreshTime = ClosedPeriod;
         App.Events.SetFocus(null);
     }
 
@@ -239,6 +246,7 @@ public sealed class ChatPanel : Component
         else poller.fetchNow();
         App.Log($"chat: game {GameId} {(muted ? "muted" : "unmuted")}");
         drawMessages();
+        if (panel.Active) field.Focus();
     }
 
     private void askBlock()

@@ -13,13 +13,10 @@ public partial class Calcora
     {
         var guide = GuidedGame.Deal(DateTime.UtcNow, passingData?.guideStepsDone ?? 0);
         guidedGame = guide;
-        referee = guide.Referee;
-        computerGame = guide.Game;
-        // Nothing here may play for the player or reload: the steps expect the player's own moves.
-        dropRefreshEntry();
-        dropMenuEntry(menuHint);
-        dropMenuEntry(menuComputer);
-        dropMenuEntry(menuComputerLevel);
+        // Kept nowhere, judged by the guide's referee; the computer passes, so the board stays as the steps expect.
+        table = computerTable = new ComputerTable(guide.Game, store: null, services.Clock, userData?.username ?? "You",
+            userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn(), TableMenus.Guided);
+        showMenuEntries(TableMenus.Guided);
         guide.StepChanged += () => App.Log(guide.Finished ? "guided game: every step done"
             : $"guided game: step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         App.Log($"guided game opened at step {guide.StepNumber} of {GuidedGame.Steps.Count}");

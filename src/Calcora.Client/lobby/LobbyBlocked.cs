@@ -7,44 +7,12 @@ namespace Calcora.Client;
 /// The profile's "Blocked players": the players the signed-in player blocked, each with
 /// "Unblock", in a dialog opened from the profile page.
 /// </summary>
-public sealed class LobbyBlocked : LobbyPage
+public sealed class LobbyBlocked : ProfileListDialog
 {
-    public Button openBtn = null!;
-    public Widget panel = null!;
-    public Button closeBtn = null!;
-    public Widget playerBadgeTemplate = null!;
-
-    /// <summary>A list fetch is in flight.</summary>
-    public bool fetching;
-
-    protected override void Created()
+    protected override IEnumerator fetchAndDraw(LoginData user)
     {
-        base.Created();
-        LobbyText.bind(closeBtn, close);
-        if (User == null)
-        {
-            openBtn.Widget.SetActive(false);
-            return;
-        }
-        LobbyText.bind(openBtn, open);
-    }
-
-    public void open()
-    {
-        panel.SetActive(true);
-        panel.SetAsLastSibling();
-        if (!fetching) StartCoroutine(getData());
-    }
-
-    public void close() => panel.SetActive(false);
-
-    public IEnumerator getData()
-    {
-        if (User is not { } user) yield break;
-        fetching = true;
         var call = ServerApi.Current.Post("get_blocked", new FormData().Add("userId", user.userId));
         yield return call;
-        fetching = false;
         if (call.Read<FriendList>() is not { } list) yield break;
         drawRows(list.data);
         App.Log($"lobby: {list.data.Count} blocked players");
@@ -60,17 +28,13 @@ public sealed class LobbyBlocked : LobbyPage
 
     private void makeRow(Data dd)
     {
-        var widget = Widget.Instantiate(playerBadgeTemplate, ContentPanel);
-        widget.Name = "blocked_" + dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        widget.Scale = new System.Numerics.Vector2(0.9f, 0.9f);
-        widget.SetActive(true);
-        var badge = widget.GetComponent<PlayerBadge>()!;
+        var badge = newRow("blocked_" + dd.userId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
         LobbyText.setText(badge.username, LobbyText.shortName(dd.username));
         LobbyText.setText(badge.rating, "Blocked");
         badge.negative.Widget.SetActive(false);
         LobbyText.setLabel(badge.positive, "Unblock");
-        string name = widget.Name;
+        string name = badge.Widget.Name;
         LobbyText.bind(badge.positive, () => StartCoroutine(unblockIE(dd, name)));
     }
 

@@ -113,8 +113,7 @@ public sealed class LobbyFriendList : LobbyPage
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
-        badge.rating.SetActive(false);
+        showRating(badge, dd);
         showChallenge(badge, dd);
         LobbyText.setLabel(badge.negative, "Delete");
         LobbyText.bind(badge.negative, () => delete(passingData!, dd));
@@ -123,16 +122,18 @@ public sealed class LobbyFriendList : LobbyPage
         Widget.GetComponent<BlockPlayer>()?.offer(badge, dd, () => forget(dd));
     }
 
+    /// <summary>The row's second line: the friend's rating (hidden for a server that sends none).</summary>
+    private static void showRating(PlayerBadge badge, Data dd)
+    {
+        LobbyText.setText(badge.rating, RatingText.of(dd));
+        badge.rating.SetActive(dd.playerRating > 0);
+    }
+
     /// <summary>"Match", or "Challenge sent" and "Cancel" while a challenge to this friend is open.</summary>
     private void showChallenge(PlayerBadge badge, Data dd)
     {
         void match() => matchGame(passingData!, dd);
-        void idle()
-        {
-            // The row's line keeps the friend's e-mail, hidden.
-            LobbyText.setText(badge.rating, dd.email ?? "");
-            badge.rating.SetActive(false);
-        }
+        void idle() => showRating(badge, dd);
         if (SentChallenges.Of(App) is not { } sent)
         {
             LobbyText.setLabel(badge.positive, "Match");
@@ -159,12 +160,13 @@ public sealed class LobbyFriendList : LobbyPage
         if (moveLimitDialog == null)
             StartCoroutine(matchGameIE(passing, dd));
         else
-            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(matchGameIE(passing, dd, limit)));
+            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(matchGameIE(passing, dd, limit, moveLimitDialog.rated)));
     }
 
     /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
-    public IEnumerator matchGameIE(PassingData passing, Data dd, int moveLimit = 0) =>
-        Util2.challengeIE(passing, dd, MoveTime.limitField(moveLimit), refused: word => openDialog(word, 0));
+    /// <param name="rated">False asks for a friendly game.</param>
+    public IEnumerator matchGameIE(PassingData passing, Data dd, int moveLimit = 0, bool rated = true) =>
+        Util2.challengeIE(passing, dd, ChallengeTerms.fields(moveLimit, rated), refused: word => openDialog(word, 0));
 
     /// <summary>Asks to confirm the removal of <paramref name="dd"/>.</summary>
     public void delete(PassingData passing, Data dd) => openDialog("Do you want to \n delete this friend?", dd.userId);

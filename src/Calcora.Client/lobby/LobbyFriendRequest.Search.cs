@@ -37,7 +37,7 @@ public sealed partial class LobbyFriendRequest
         searchWarn.SetActive(false);
         currentSearchId = found.userId;
         searchResultPanel.SetActive(true);
-        LobbyText.setText(searchResultName, found.username ?? "");
+        LobbyText.setText(searchResultName, RatingText.withName(found.username, found));
         LobbyText.setImage(searchResultImage, LobbyText.avatarPath(found.word));
         if (found.added == 1) setAddButton("Added", false);
         else if (found.friend == 1) setAddButton("Friend", false);

@@ -104,7 +104,8 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setText(badge.username, dd.username ?? "");
-        LobbyText.setText(badge.rating, LobbyText.shortName(dd.username));
+        // The rating where an older server's rows showed the name again.
+        LobbyText.setText(badge.rating, dd.playerRating > 0 ? RatingText.of(dd) : LobbyText.shortName(dd.username));
         string name = widget.Name;
         LobbyText.setLabel(badge.positive, "Accept");
         LobbyText.bind(badge.positive, () => acceptFriend(passingData!, dd, name));

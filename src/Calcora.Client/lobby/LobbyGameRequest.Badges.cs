@@ -57,7 +57,8 @@ public sealed partial class LobbyGameRequest
         widget.SetActive(true);
         var badge = widget.GetComponent<PlayerBadge>()!;
         LobbyText.setImage(badge.avatar, LobbyText.avatarPath(dd.avatar));
-        LobbyText.setText(badge.username, LobbyText.shortName(dd.username));
+        // The second line says "Online now" or the challenge: the rating goes beside the name.
+        LobbyText.setText(badge.username, RatingText.withName(dd.username, dd));
 
         string name = widget.Name;
         if (dd.online == 1)
@@ -82,7 +83,7 @@ public sealed partial class LobbyGameRequest
             if (badge.rating.Text != null) badge.rating.Text.Bold = true;
             // The limit the challenger chose, read before accepting.
             if (dd.moveLimit > 0)
-                LobbyStyle.Label(widget, "moveLimit", MoveTime.perMoveText(dd.moveLimit), -140, -70, 430, 34, 28,
+                LobbyStyle.Label(widget, "moveLimit", MoveTime.perMoveText(dd.moveLimit) + (dd.rated == 0 ? ", friendly game" : ""), -140, -70, 430, 34, 28,
                     align: TextAlignment.MiddleLeft);
             LobbyText.setColor(badge.bg, RequestColor);
         }

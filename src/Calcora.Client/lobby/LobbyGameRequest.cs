@@ -141,7 +141,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
         if (moveLimitDialog == null)
             StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
         else
-            moveLimitDialog.open(dd.username ?? "", limit => StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail, limit)));
+            moveLimitDialog.open(dd.username ?? "", limit =>
+                StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail, limit, moveLimitDialog.rated)));
     }
 
     public void addFriend(Button addFriendBtn, int currentSearchId, int userId) =>

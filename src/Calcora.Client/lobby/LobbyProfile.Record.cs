@@ -18,6 +18,7 @@ public sealed partial class LobbyProfile
         if (call.Read<PlayerRecord>() is not { } record || recordText.IsDestroyed) yield break;
         LobbyText.setText(recordText, recordLines(record));
         recordText.SetActive(true);
+        ProfilePanel.SelfAndDescendants().Select(w => w.GetComponent<ProfileRating>()).FirstOrDefault(c => c != null)?.show(record);
     }
 
     /// <summary>"Online: 12 finished, 7 won, 4 lost, 1 drawn" and "Highest play: 48, average score: 132.5".</summary>

@@ -45,8 +45,7 @@ public sealed partial class LobbyProgressGame
     public void playSolitaire()
     {
         if (passingData == null) return;
-        passingData.gameTurn.opponentId = -100;
-        passingData.computerGameId = null;
+        passingData.open(GameToOpen.Solo);
         passingData.currentLobbyTab = 3;
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }

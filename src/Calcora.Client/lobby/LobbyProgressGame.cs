@@ -173,7 +173,10 @@ public sealed partial class LobbyProgressGame : LobbyPage
         LobbyText.setImage(pg.avatar, LobbyText.avatarPath(isPlayer1 ? dd.avatar2 : dd.avatar1));
         LobbyText.setText(pg.play, "Last play: " + dd.playerPlay);
         LobbyText.setText(pg.time, "Time: " + dd.submitTime);
-        LobbyText.setText(pg.username, LobbyText.shortName(dd.player1Name) + " - " + LobbyText.shortName(dd.player2Name));
+        // The opponent's rating beside their name.
+        LobbyText.setText(pg.username, isPlayer1
+            ? LobbyText.shortName(dd.player1Name) + " - " + RatingText.withName(dd.player2Name, dd)
+            : RatingText.withName(dd.player1Name, dd) + " - " + LobbyText.shortName(dd.player2Name));
         string mover = dd.currentPlayer == 1 ? dd.player1Name ?? "" : dd.player2Name ?? "";
         LobbyText.setText(pg.turn, "Turn: " + dd.turn + " Player: " + dd.currentPlayer + " (" + LobbyText.shortName(mover) + ")");
         widget.Find(LobbyTemplates.TimeLeftTag)?.GetComponent<MoveTimeLeft>()

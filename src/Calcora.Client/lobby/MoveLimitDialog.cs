@@ -17,6 +17,10 @@ public sealed class MoveLimitDialog : Component
     public Widget choicesHolder = null!;
     public Button send = null!;
     public Button cancel = null!;
+    /// <summary>Rated or friendly: a challenge asks; quick-match games are always rated.</summary>
+    public Button ratedToggle = null!;
+    /// <summary>The choice of the last opening: false asks for a friendly game.</summary>
+    public bool rated { get; private set; } = true;
     /// <summary>A line under the choices: why the usual limits are shown, or why nothing was sent.</summary>
     public Widget? note;
 
@@ -57,15 +61,18 @@ public sealed class MoveLimitDialog : Component
         note.Text!.Overflow = TextOverflow.Wrap;
         var send = LobbyStyle.MakeButton(card, "moveLimitSend", "Send", 190, ButtonsY, 340);
         var cancel = LobbyStyle.MakeButton(card, "moveLimitCancel", "Cancel", -190, ButtonsY, 340, primary: false);
+        var ratedToggle = LobbyStyle.MakeButton(card, "moveLimitRated", RatedLabel, 0, RatedY, 460, primary: false, height: 70);
         panel.App.Dialogs.Register(panel, cancel, send);
         return root.AddComponent<MoveLimitDialog>(d =>
-            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.note) = (panel, title, choices, send, cancel, note));
+            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.note, d.ratedToggle) =
+            (panel, title, choices, send, cancel, note, ratedToggle));
     }
 
     protected override void Start()
     {
         LobbyText.bind(send, sendChosen);
         LobbyText.bind(cancel, close);
+        LobbyText.bind(ratedToggle, () => setRated(!rated));
         drawChoices();
         // Asked before the first "Match", and again when the server is back, until it answered.
         if (ServerApi.Of(App) is { } api)
@@ -85,6 +92,27 @@ public sealed class MoveLimitDialog : Component
         if (!IsDestroyed && !got && !asked && (askEarly || isOpen)) StartCoroutine(askServer());
     }
 
+    public const string RatedLabel = "Rated game";
+    public const string FriendlyLabel = "Friendly game (unrated)";
+
+    public void setRated(bool on)
+    {
+        rated = on;
+        LobbyText.setLabel(ratedToggle, on ? RatedLabel : FriendlyLabel);
+    }
+
+    /// <summary>
+    /// Opens the dialog with its own title and button for something other than a challenge
+    /// (the quick match): the chosen limit goes to <paramref name="onChosen"/>.
+    /// </summary>
+    public void openFor(string titleText, string sendLabel, Action<int> onChosen, bool askRated)
+    {
+        open("", onChosen);
+        LobbyText.setText(title, titleText);
+        LobbyText.setLabel(send, sendLabel);
+        ratedToggle.Widget.SetActive(askRated);
+    }
+
     /// <summary>
     /// Opens the dialog for a challenge to <paramref name="opponentName"/>; "Send" passes the chosen
     /// limit to <paramref name="onChosen"/>. It starts from <paramref name="preselect"/> when the
@@ -94,6 +122,9 @@ public sealed class MoveLimitDialog : Component
     {
         sender = onChosen;
         LobbyText.setText(title, "Challenge " + LobbyText.shortName(opponentName));
+        LobbyText.setLabel(send, "Send");
+        ratedToggle.Widget.SetActive(true);
+        setRated(true);
         wanted = preselect;
         picked = false;
         chosen = startingLimit();
@@ -127,7 +158,7 @@ public sealed class MoveLimitDialog : Component
         }
         var onChosen = sender;
         close();
-        App.Log($"challenge: goes out with {MoveTime.limitText(chosen)} per move");
+        App.Log($"challenge: goes out with {MoveTime.limitText(chosen)} per move{(rated ? "" : ", friendly")}");
         onChosen?.Invoke(chosen);
     }
 
@@ -194,11 +225,12 @@ public sealed class MoveLimitDialog : Component
     }
 
     /// <summary>The card's height and its parts' places as built: room for one row of choices.</summary>
-    public const float CardHeight = 600;
-    public const float TitleY = 220;
-    public const float HintY = 130;
-    public const float ButtonsY = -200;
-    public const float NoteY = -106;
+    public const float CardHeight = 680;
+    public const float TitleY = 250;
+    public const float HintY = 160;
+    public const float ButtonsY = -258;
+    public const float NoteY = -100;
+    public const float RatedY = -168;
 
     // More rows of choices make the card taller; the parts above move up and the buttons down.
     private void fitCard(int rows)
@@ -207,7 +239,11 @@ public sealed class MoveLimitDialog : Component
         float extra = Math.Max(0, rows - 1) * (ChoiceHeight + 20);
         card.Size = new System.Numerics.Vector2(card.Size.X, CardHeight + extra);
         choicesHolder.Size = new System.Numerics.Vector2(choicesHolder.Size.X, rows * (ChoiceHeight + 20));
-        foreach (var (name, y) in new[] { ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitNote", NoteY), ("moveLimitSend", ButtonsY), ("moveLimitCancel", ButtonsY) })
+        foreach (var (name, y) in new[]
+                 {
+                     ("moveLimitTitle", TitleY), ("moveLimitHint", HintY), ("moveLimitNote", NoteY), ("moveLimitSend", ButtonsY),
+                     ("moveLimitCancel", ButtonsY), ("moveLimitRated", RatedY),
+                 })
         {
             if (card.Find(name) is not { } part) continue;
             float shift = y > 0 ? extra / 2 : -extra / 2;

@@ -99,7 +99,10 @@ public partial class Calcora
         thinking = cancel;
         // The engine copies the lists before it leaves the main thread. In a two-player game
         // level 4 also weighs what it can tell of the opponent's hand (all of it once the bag is empty).
-        var game = isSolo ? null : UnseenTiles.OfTwoPlayerGame(fixedBoard, myRack, operaSet);
+        // A table knows the unseen tiles exactly; a record drawn without one has them inferred.
+        var game = isSolo ? null
+            : table is { View: var v } ? new UnseenTiles(v.BagCount, v.Unseen, v.OpponentTray.Where(t => t != "").ToList())
+            : UnseenTiles.OfTwoPlayerGame(fixedBoard, myRack, operaSet);
         var search = computerEngine.FindPlayAsync(fixedBoard, myRack, operaSet, level, computerBudgetMs, cancel.Token, game);
         yield return new WaitUntil(() => search.IsCompleted);
 

@@ -103,58 +103,45 @@ public partial class Calcora
     public const string GAME_ENDED = " (game ended)";
 
     /// <summary>The last move's line of a two-player game: the record's word for it, the same on both screens.</summary>
-    public string lastScoreLine(bool over) => "Last Score: " + gameTurn.playerPlay + (over ? GAME_ENDED : "");
+    public string lastScoreLine(bool over) => "Last Score: " + view.LastScore + (over ? GAME_ENDED : "");
 
     /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
     public void endGame(bool isResign)
     {
-        havingGame = false;
         // Over, as the server or the referee said: the turn's commands go grey at once.
         if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
+        // Over, as this screen knows first: the lobby's list is not to tell it as news.
+        if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
+        var v = recordView();
+        // Resigned here: the record may not say so yet.
+        if (isResign) v = v with { ResignedSide = v.OwnSide, Winner = TwoPlayerState.Other(v.OwnSide) };
+        view = v;
+        showEnding(v, endingReasonLine(isResign), "Rematch", sendRematch);
+    }
+
+    /// <summary>
+    /// The ending panel over <paramref name="v"/>: both seats with their final scores, the
+    /// headline from the view's winner, why it ended and the second button.
+    /// </summary>
+    private void showEnding(TableView v, string reason, string secondLabel, Action secondAction)
+    {
+        havingGame = false;
         showTurnCommands();
         // Nobody is to move any more: the mover's clock goes.
         if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
-        // Over, as this screen knows first: the lobby's list is not to tell it as news.
-        if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
-        setText(endingName1, gameTurn.player1Name ?? "");
-        setText(endingName2, gameTurn.player2Name ?? "");
-        setText(endingScore1, numberText(gameTurn.score1));
-        setText(endingScore2, numberText(gameTurn.score2));
-        setScoreBoxScore(sb1, gameTurn.score1);
-        setScoreBoxScore(sb2, gameTurn.score2);
-        endingImagePlayer1.SetImage("Avatar/" + avatarOrDefault(gameTurn.avatar1));
-        endingImagePlayer2.SetImage("Avatar/" + avatarOrDefault(gameTurn.avatar2));
-
-        string headline;
-        if (isResign)
-        {
-            headline = "You lost!!!";
-        }
-        else if (gameTurn.resigner != 0)
-        {
-            // A resignation decides the game whatever the scores say.
-            headline = userData != null && userData.userId == gameTurn.resigner ? "You lost!!!" : "You won!!!";
-        }
-        else if (!string.IsNullOrEmpty(gameTurn.endReason))
-        {
-            // The server names the winner (a time-out, too, decides it whatever the scores say).
-            headline = gameTurn.winner == 0 ? "Tie Game!!!"
-                : userData != null && gameTurn.winner == userData.userId ? "You won!!!" : "You lost!!!";
-        }
-        else if (gameTurn.score1 == gameTurn.score2)
-        {
-            headline = "Tie Game!!!";
-        }
-        else
-        {
-            string? winner = gameTurn.score1 > gameTurn.score2 ? gameTurn.player1Name : gameTurn.player2Name;
-            headline = userData != null && winner == userData.username ? "You won!!!" : "You lost!!!";
-        }
-        setText(shouting, headline);
-        string reason = endingReasonLine(isResign);
-        setEndingExtras(reason, "Rematch", sendRematch);
+        setText(endingName1, v.Seat1.Name);
+        setText(endingName2, v.Seat2.Name);
+        setText(endingScore1, numberText(v.Seat1.Score));
+        setText(endingScore2, numberText(v.Seat2.Score));
+        setScoreBoxScore(sb1, v.Seat1.Score);
+        setScoreBoxScore(sb2, v.Seat2.Score);
+        endingImagePlayer1.SetImage("Avatar/" + avatarOrDefault(v.Seat1.Avatar));
+        endingImagePlayer2.SetImage("Avatar/" + avatarOrDefault(v.Seat2.Avatar));
+        setText(shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
+        setEndingExtras(reason, secondLabel, secondAction);
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
         if (!isSolo && reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
+        showRatingChange();
         endingPanel.Active = true;
     }
 

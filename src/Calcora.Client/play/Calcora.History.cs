@@ -58,9 +58,9 @@ public partial class Calcora
             showHistory(soloHistory.Moves, twoSided: false);
             return;
         }
-        if (computerGame is { } game)
+        if (table != null)
         {
-            showHistory(computerHistory(game));
+            showHistory(table.History);
             return;
         }
         showHistory(historyMoves);
@@ -167,6 +167,29 @@ public partial class Calcora
         return layer;
     }
 
+    /// <summary>The move the last row drawn brought with it, when the server sent it.</summary>
+    private HistoryMove? heldMove;
+
+    /// <summary>The history read whole at least once for the game shown, so a move can be added to it.</summary>
+    private bool historyRead;
+
+    /// <summary>
+    /// Adds <paramref name="move"/> to the history held when it is the very next move, and
+    /// announces it when the opponent made it; false when the history must be read whole.
+    /// </summary>
+    private bool extendHistory(HistoryMove move)
+    {
+        var entry = move.entry();
+        int lastHeld = historyMoves.Count > 0 ? historyMoves[^1].Turn : 0;
+        bool complete = historyRead || gameTurn.turn <= 2;
+        if (!complete || entry.Turn != lastHeld + 1) return false;
+        historyMoves = [.. historyMoves, entry];
+        historyRead = true;
+        if (historyPanel.Active) showHistory(historyMoves);
+        if (entry.Side != mySide()) showArrival(HistoryText.Arrival(entry));
+        return true;
+    }
+
     /// <summary>
     /// Reads the game's moves. With <paramref name="announce"/>, the last one, when the opponent
     /// made it, is said in the arrival banner. An open history panel shows what was read.
@@ -174,11 +197,12 @@ public partial class Calcora
     public IEnumerator fetchHistory(bool announce)
     {
         int gameIdAsked = gameTurn.gameId;
-        var call = ServerApi.Current.Post("get_game_history", new FormData().Add("gameId", gameIdAsked));
+        var call = Api.Post("get_game_history", new FormData().Add("gameId", gameIdAsked));
         yield return call;
         if (call.Read<GameHistory>() is not { } reply || reply.gameId != gameTurn.gameId) yield break;
         var moves = reply.entries();
         historyMoves = moves;
+        historyRead = true;
         if (historyPanel.Active) showHistory(moves);
         if (announce && moves.Count > 0 && moves[^1].Side != mySide()) showArrival(HistoryText.Arrival(moves[^1]));
     }

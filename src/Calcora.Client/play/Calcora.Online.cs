@@ -33,7 +33,11 @@ public partial class Calcora
         bindSides();
         settingGame();
         refreshing = false;
-        if (moved || opened) StartCoroutine(fetchHistory(announce: moved));
+        var held = heldMove;
+        heldMove = null;
+        // One move on from the history held: it grows by that move; a jump (a reconnect) reads it whole.
+        bool extended = moved && held != null && extendHistory(held);
+        if (!extended && (moved || opened)) StartCoroutine(fetchHistory(announce: moved));
         endIfOver();
     }
 
@@ -46,7 +50,7 @@ public partial class Calcora
         {
             int moving = gameTurn.currentPlayer;
             currentPlayerName = (moving == 1 ? gameTurn.player1Name : gameTurn.player2Name) ?? "";
-            isYourTurn = userData != null && userData.username == currentPlayerName;
+            isYourTurn = isRecordMover();
             int side = isYourTurn ? moving : 3 - moving;
             if (side == 1)
             {
@@ -122,7 +126,7 @@ public partial class Calcora
         creatingGame = true;
         createFailPanel.Active = false;
         showBusy();
-        var call = ServerApi.Current.Post("create_game", GameTurn.addFieldForPost(new FormData(), gameTurn));
+        var call = Api.Post("create_game", GameTurn.addFieldForPost(new FormData(), gameTurn));
         yield return call;
         var created = call.Read<GameTurn>();
         if (created != null) MoveTimeLeft.stamp(App, [created]);
@@ -160,7 +164,7 @@ public partial class Calcora
     /// Tiles in the bag. Online the server counts them: the record's bag list holds every unseen
     /// tile, the opponent's rack included.
     /// </summary>
-    public int bagCount() => isSolo ? getCorrectRemain(gameTurn.remainBagList) : gameTurn.remainBagAmount;
+    public int bagCount() => table != null ? table.View.BagCount : isSolo ? getCorrectRemain(gameTurn.remainBagList) : gameTurn.remainBagAmount;
 
     /// <summary>Ended, or ended and then closed by one or both players.</summary>
     public static bool isGameOver(int status) => ((GameStatus)status).IsOver();

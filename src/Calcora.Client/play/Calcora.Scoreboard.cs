@@ -37,7 +37,7 @@ public partial class Calcora
             .Add("soloSerialSingle", soloSerial)
             .Add("soloSerial", soloSerial + userId)
             .Add("version", App.Services.Version ?? "");
-        var call = ServerApi.Current.Post("submit_solo", form);
+        var call = Api.Post("submit_solo", form);
         yield return call;
         var reply = call.Read<soloScoreboardData>();
         if (call.Failed)

@@ -15,6 +15,7 @@ public partial class Calcora
     /// <summary>The screen's poll: have_update_turn every three ticks while a live online game is drawn.</summary>
     private Poller poller => pollerField ??= new Poller(this, 3, GetRefresh, () => passingData?.userData != null)
     {
+        server = services.Server,
         condition = shouldPoll,
         // The game screen keeps its player online, as the players page does (the push channel's
         // connection does that while it is connected).
@@ -76,16 +77,21 @@ public partial class Calcora
         refreshing = false;
     }
 
-    /// <summary>Reloads the game from the server: the "Refresh" command and the answer to a reported change.</summary>
+    /// <summary>
+    /// Reloads the game from the server: the "Refresh" command and the answer to a reported
+    /// change. One request: game_turn serves the latest state whatever turn it is told.
+    /// </summary>
     public void starter()
     {
         reloading = true;
-        StartCoroutine(checkGame(getGameTurnData));
+        turn = gameTurn.turn;
+        currentPlayer = gameTurn.currentPlayer;
+        getGameTurnData();
     }
 
     public IEnumerator checkGame(Action getGameTurnData)
     {
-        var call = ServerApi.Current.Post("check_game", new FormData().Add("gameId", gameTurn.gameId));
+        var call = Api.Post("check_game", new FormData().Add("gameId", gameTurn.gameId));
         yield return call;
         var reply = call.Read<Data>();
         if (call.Failed)
@@ -111,20 +117,32 @@ public partial class Calcora
         var form = new FormData()
             .Add("gameId", gameTurn.gameId)
             .Add("turn", turn)
-            .Add("currentPlayer", currentPlayer);
+            .Add("currentPlayer", currentPlayer)
+            .Add("withLastMove", 1);
         bool wasWaiting = havingGame && !isYourTurn;
         bool wasRunning = havingGame && !isGameOver(gameTurn.status);
-        var call = ServerApi.Current.Post("game_turn", form);
+        // Reported like a poll: a reload that comes through says the server is back.
+        var call = poller.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
-        if (reply != null) MoveTimeLeft.stamp(App, [reply]);
         reloading = false;
         bool fromElsewhere = changedElsewhere;
         changedElsewhere = false;
         if (call.Failed) yield break;
+        adoptRecord(reply, beginGame, fromElsewhere, wasWaiting, wasRunning);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="reply"/>, the game's latest row (a reload's, or the one a turn's
+    /// reply carries), and tells what it brought.
+    /// </summary>
+    private void adoptRecord(GameTurn? reply, Action beginGame, bool fromElsewhere, bool wasWaiting, bool wasRunning)
+    {
         if (reply != null)
         {
+            MoveTimeLeft.stamp(App, [reply]);
             reply.stringToList();
+            heldMove = reply.lastMove;
             gameTurn = reply;
         }
         beginGame();

@@ -30,7 +30,7 @@ public partial class Calcora
     private bool refusedOffline()
     {
         // A solo game and a game against the computer are played on the device alone.
-        if (isSolo || computerGame != null || ServerApi.Of(App) is not { Connection.isOffline: true }) return false;
+        if (isSolo || computerGame != null || services.Server is not { Connection.isOffline: true }) return false;
         showPopup(ConnectionState.MOVE_NOT_SENT);
         return true;
     }
@@ -79,7 +79,7 @@ public partial class Calcora
         // Kept while the computer's tiles stay placed (a refused post is played again as its);
         // cleared when a record is drawn or the tiles are taken back.
         if (moveAssisted) form.Add("assisted", 1);
-        var call = ServerApi.Current.Post("submit_play2", form);
+        var call = Api.Post("submit_play2", form);
         yield return call;
         var reply = call.Read<Data>();
         var givenBack = givenBackSlots;
@@ -93,15 +93,21 @@ public partial class Calcora
             if (call.Failed) showPopup(NO_ANSWER);
             restoreGivenBack(givenBack);
         }
-        else if (reply.ending is 1 or 2)
+        else if (reply.game is { } row)
+        {
+            // A newer server sends the new row: it is drawn without a reload, its end too.
+            row.lastMove ??= reply.lastMove;
+            adoptRecord(row, beginGame, fromElsewhere: false, wasWaiting: false, wasRunning: true);
+        }
+        else if (TurnReply.IsOver(reply.ending))
         {
             gameTurn.score1 = reply.score1;
             gameTurn.score2 = reply.score2;
             gameTurn.playerPlay = ownMoveWord(reply.playScore);
             endGame(false);
-            if (reply.ending == 2) nextTurn();
+            if (reply.ending == TurnReply.OverReload) nextTurn();
         }
-        else if (reply.result < 0)
+        else if (TurnReply.IsRefused(reply.result))
         {
             App.Log("submit_play2: refused (" + reply.result + "): " + reply.word);
             showPopup(string.IsNullOrEmpty(reply.word) ? "The server refused this turn." : reply.word);
@@ -133,10 +139,12 @@ public partial class Calcora
         buildScreen();
     }
 
+    /// <summary>After a turn's reply without the new row (an older server): the two-step reload.</summary>
     public void nextTurn()
     {
         if (resign_wrong_turn) return;
-        starter();
+        reloading = true;
+        StartCoroutine(checkGame(getGameTurnData));
     }
 
     /// <summary>The resign dialog's confirm; ignored while a turn or resignation is in flight.</summary>
@@ -171,7 +179,7 @@ public partial class Calcora
             form.Add("resigner", userData?.userId ?? 0);
             endpoint = "resign_double";
         }
-        var call = ServerApi.Current.Post(endpoint, form);
+        var call = Api.Post(endpoint, form);
         yield return call;
         var reply = call.Read<Data>();
         turnInFlight = false;
@@ -182,7 +190,7 @@ public partial class Calcora
             if (call.Failed) showPopup(NO_ANSWER);
             yield break;
         }
-        if (reply.ending != 4)
+        if (reply.ending != TurnReply.Resigned)
         {
             // Refused (the game ended meanwhile, say): the dialog stays, and the reason is shown.
             if (!string.IsNullOrEmpty(reply.word)) showPopup(reply.word);

@@ -1,27 +1,26 @@
 using System.Globalization;
-using Calcora.Computer;
 using Calcora.Engine;
 using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// A game against the computer on this screen: opened by its id, kept on the device, and drawn
-// as an online game is, from the player's seat (the computer's rack hidden, its tiles counted
-// with the unseen ones). The referee runs every turn here; the turns are in the VsComputerTurns
-// part and the end in the VsComputerEnd part.
+// A game against the computer on this screen: opened by its id and set at its table, which
+// keeps it on the device and judges every turn with the referee. The screen draws the
+// table's view from the player's seat; the computer's turn is in the VsComputerTurns part and
+// the end in the VsComputerEnd part.
 public partial class Calcora
 {
     /// <summary>The avatar shown for the computer.</summary>
-    public const string COMPUTER_AVATAR = "a7";
+    public const string COMPUTER_AVATAR = ComputerTable.ComputerAvatar;
+
+    private ComputerTable? computerTable;
 
     /// <summary>The game against the computer shown; null in a solo or an online game.</summary>
-    public ComputerGame? computerGame;
+    public ComputerGame? computerGame => computerTable?.Game;
 
-    private Referee referee = new();
+    private ComputerGameStore computerGames => services.ComputerGames;
 
-    private ComputerGameStore computerGames => ComputerGameStore.For(App);
-
-    public bool isComputerGame => computerGame != null;
+    public bool isComputerGame => computerTable != null;
 
     /// <summary>Opens the saved game; an unknown or unreadable one sends the player back to the lobby, told why.</summary>
     private void openComputerGame(string id)
@@ -34,84 +33,47 @@ public partial class Calcora
             backToLobby();
             return;
         }
-        computerGame = game;
-        dropRefreshEntry();
-        dropChatEntry();
+        table = computerTable = new ComputerTable(game, computerGames, services.Clock,
+            userData?.username ?? "You", userData?.avatar ?? "");
+        showMenuEntries(computerTable.MenuEntries);
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
         drawComputerGame();
     }
 
     /// <summary>
-    /// Draws the game from the player's seat, then shows its end, or lets the computer move
-    /// when it is to (a turn cut off by leaving or a crash is searched again here).
+    /// Draws the table's view, then shows the game's end, or lets the computer move when it is
+    /// to (a turn cut off by leaving or a crash is searched again here).
     /// </summary>
     private void drawComputerGame()
     {
-        var g = computerGame!;
-        var s = g.State;
-        int me = g.PlayerSide;
-        string myName = userData?.username ?? "You";
-        var seat = SeatView.Of(s, me);
-        List<string> mine = [.. s.RackOf(me)];
-        List<string> hidden = Enumerable.Repeat("", s.RackOf(g.ComputerSide).Count).ToList();
-        List<string> myTray = [.. s.TrayOf(me)];
-        List<string> itsTray = [.. s.TrayOf(g.ComputerSide)];
-
-        var last = g.LastMove;
-        var gt = new GameTurn
-        {
-            gameId = 0,
-            turn = s.Turn,
-            currentPlayer = s.Mover,
-            score1 = s.Score1,
-            score2 = s.Score2,
-            status = s.Status.Code(),
-            boardList = [.. s.Board],
-            remainBagList = [.. seat.Unseen],
-            remainBagAmount = seat.BagCount,
-            rack1List = me == 1 ? mine : hidden,
-            rack2List = me == 1 ? hidden : mine,
-            remainOpera1List = me == 1 ? myTray : itsTray,
-            remainOpera2List = me == 1 ? itsTray : myTray,
-            player1Name = me == 1 ? myName : g.ComputerName,
-            player2Name = me == 1 ? g.ComputerName : myName,
-            avatar1 = me == 1 ? userData?.avatar : COMPUTER_AVATAR,
-            avatar2 = me == 1 ? COMPUTER_AVATAR : userData?.avatar,
-            highlightTurnList = last is { Kind: MoveKind.Play } ? last.Cells.Select(c => numberText(c)).ToList() : [],
-            playerPlay = last == null ? "Play" : MoveWords.LastScore(last),
-            resigner = s.ResignedSide == me ? userData?.userId ?? -1 : 0,
-        };
-        gt.opponentRackList = hidden;
-        gt.opponentOperaList = itsTray;
-        gt.listToString();
-
-        gameTurn = gt;
-        remainTile = gt.remainBagList;
-        myRack = mine;
-        operaSet = myTray;
-        fixedBoard = gt.boardList;
+        var v = computerTable!.View;
+        fixedBoard = [.. v.Board];
+        myRack = [.. v.Rack];
+        operaSet = [.. v.Tray];
         emptyBoard = Utility.createEmptyBoard();
-        isYourTurn = g.IsPlayersTurn;
-        currentPlayerName = s.Mover == me ? myName : g.ComputerName;
+        isYourTurn = v.IsOwnMove;
+        currentPlayerName = v.SeatOf(v.MoverSide).Name;
         settingGame();
 
-        if (g.IsOver) endComputerGame();
-        else if (g.IsComputersTurn) startComputerTurn();
+        if (v.IsOver) endComputerGame();
+        else if (computerTable.ComputerToMove) startComputerTurn();
     }
 
-    /// <summary>Writes the game after a turn; a failure is told and the game goes on from memory.</summary>
-    private void saveComputerGame()
+    /// <summary>The table's answer to a turn of this screen: a refusal keeps the placed tiles and says why.</summary>
+    private void takeComputerChange(TableChange change)
     {
-        if (guidedGame != null) return;
-        try
+        if (change.IsRefused)
         {
-            computerGames.Save(computerGame!);
+            showPopup(change.Word);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (change.Move is { } move) guidedGame?.Moved(move);
+        if (change.Word.Length > 0)
         {
-            App.Log("computer game " + computerGame!.Id + " could not be saved: " + e.Message);
-            showPopup("The game could not be saved: " + e.Message);
+            App.Log("computer game " + computerGame!.Id + ": " + change.Word);
+            showPopup(change.Word);
         }
+        drawComputerGame();
     }
 
     private void logComputerGameDrawn()

@@ -12,16 +12,12 @@ public partial class Calcora
     private void endComputerGame()
     {
         var g = computerGame!;
-        endGame(g.State.ResignedSide == g.PlayerSide);
-        int winner = g.State.Winner;
-        setText(shouting, winner == g.PlayerSide ? "You won!!!" : winner == 0 ? "Tie Game!!!" : "You lost!!!");
         if (guidedGame != null)
         {
-            setEndingExtras(endReasonText(g), "Done", leaveGuide);
+            showEnding(computerTable!.View, endReasonText(g), "Done", leaveGuide);
             return;
         }
-        setEndingExtras(endReasonText(g), PLAY_AGAIN, playAgain);
-        countComputerGame(g);
+        showEnding(computerTable!.View, endReasonText(g), PLAY_AGAIN, playAgain);
         App.Log($"computer game {g.Id} ended: {g.State.EndReason.Wire()}, {g.PlayerScore} - {g.ComputerScore}");
     }
 
@@ -35,24 +31,11 @@ public partial class Calcora
         _ => "",
     };
 
-    private void countComputerGame(ComputerGame g)
-    {
-        try
-        {
-            computerGames.Count([g]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The lobby counts every finished game not yet counted, so it is only late.
-            App.Log("the record against the computer could not be saved: " + e.Message);
-        }
-    }
-
     /// <summary>A new game at the same level, opened at once; the finished one stays in the list.</summary>
     public void playAgain()
     {
         if (computerGame is not { } g || passingData == null) return;
-        var next = ComputerGame.Deal(referee, g.Level, DateTime.UtcNow);
+        var next = ComputerGame.Deal(new Referee(), g.Level, DateTime.UtcNow);
         try
         {
             computerGames.Save(next);
@@ -62,7 +45,7 @@ public partial class Calcora
             showPopup("The new game could not be saved: " + e.Message);
             return;
         }
-        passingData.computerGameId = next.Id;
+        passingData.open(GameToOpen.Computer(next.Id));
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
 }

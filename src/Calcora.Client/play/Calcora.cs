@@ -83,6 +83,18 @@ public partial class Calcora : Component
 
     public static Calcora? getInst() => cx;
 
+    /// <summary>The program's services, handed in by the scene.</summary>
+    public ClientServices services = null!;
+
+    /// <summary>The game server's client; a screen opened without one fails its server calls at once, loudly.</summary>
+    private ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
+
+    /// <summary>The game at this screen's table; null while the game is drawn from its record (online, solo).</summary>
+    public IGameTable? table;
+
+    /// <summary>What the screen drew last: the table's view, or the one read from the record.</summary>
+    public TableView view = TableView.Empty;
+
     private IPreferences Preferences => App.Services.Preferences;
 
     protected override void Created()
@@ -117,18 +129,19 @@ public partial class Calcora : Component
             openGuidedGame();
             return;
         }
-        if (passingData.computerGameId is { } computerGameId)
+        // Which game this screen shows is decided here, once.
+        var opening = passingData.opening;
+        // Read once: a later scene opened through the older fields alone (the lobby's rows) is not taken for this one.
+        passingData.gameToOpen = null;
+        if (opening.Kind == GameKind.Computer)
         {
-            openComputerGame(computerGameId);
+            openComputerGame(opening.ComputerGameId!);
             return;
         }
-        if (gameTurn.opponentId == -100)
+        if (opening.Kind == GameKind.Solo)
         {
             isSolo = true;
-            setButtonLabel(menuEndgameOrResign, "Summary");
-            setOnlyAction(menuEndgameOrResign, finishGame);
-            dropRefreshEntry();
-            dropChatEntry();
+            showMenuEntries(TableMenus.Solo);
         }
 
         if (isSolo)
@@ -146,8 +159,7 @@ public partial class Calcora : Component
             return;
         }
 
-        // Against a person the computer may play a move, marked as its, but gives no hints.
-        dropMenuEntry(menuHint);
+        showMenuEntries(TableMenus.Online);
         if (gameTurn.gameId != 0) gameTurn.stringToList();
         beginGame();
         StartCoroutine(WaitAndRefresh());
@@ -158,7 +170,7 @@ public partial class Calcora : Component
         cancelThinking();
         cancelComputerSearch();
         computerEngine.Dispose();
-        opponent?.Dispose();
+        table?.Dispose();
         if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
@@ -183,16 +195,24 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() =>
-        isSolo || (computerGame != null ? computerGame.IsPlayersTurn : userData != null && currentPlayerName == userData.username);
+    public bool checkIfYourTurn() => isSolo || (table != null ? table.View.IsOwnMove : isRecordMover());
+
+    /// <summary>The signed-in user is the record's player to move, by user id (by name for a record without ids).</summary>
+    private bool isRecordMover()
+    {
+        if (userData == null) return false;
+        int moverId = gameTurn.currentPlayer == 1 ? gameTurn.player1Id : gameTurn.currentPlayer == 2 ? gameTurn.player2Id : 0;
+        return moverId != 0 ? moverId == userData.userId : currentPlayerName == userData.username;
+    }
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 
     /// <summary>Unseen copies of a number: in the bag and on the opponent's rack.</summary>
-    public int countRemainTile(string v) =>
-        gameTurn.remainBagList.Count(s => s == v) + gameTurn.opponentRackList.Count(s => s == v);
+    public int countRemainTile(string v) => table != null ? table.View.UnseenCount(v)
+        : gameTurn.remainBagList.Count(s => s == v) + gameTurn.opponentRackList.Count(s => s == v);
 
-    public string countRemainOpera(string v) => gameTurn.opponentOperaList.Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string countRemainOpera(string v) =>
+        (table != null ? table.View.OpponentTray : gameTurn.opponentOperaList).Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string countRemainOpera(int x) => x switch
     {

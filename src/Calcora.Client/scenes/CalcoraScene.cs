@@ -20,8 +20,9 @@ public static class CalcoraScene
     public const string GUIDED_GAME_NAME = "guidedGameBtn";
 
     /// <summary>Registers the scene; an unreadable solo save is kept in <paramref name="dataFolder"/> when given.</summary>
-    public static void Register(App app, string? dataFolder = null) =>
-        app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder));
+    /// <param name="services">The program's services; the app's own (in memory unless installed) when not given.</param>
+    public static void Register(App app, string? dataFolder = null, ClientServices? services = null) =>
+        app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder, services ?? ClientServices.For(a)));
 
     /// <summary>A fresh hand-over record that opens the solo game, as the lobby's solo row makes it.</summary>
     public static void OpenSolo(App app)
@@ -41,7 +42,10 @@ public static class CalcoraScene
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
 
-    public static void Build(App app, string? dataFolder)
+    /// <summary>The scene with the app's own services.</summary>
+    public static void Build(App app, string? dataFolder) => Build(app, dataFolder, ClientServices.For(app));
+
+    public static void Build(App app, string? dataFolder, ClientServices services)
     {
         var root = app.CreateRoot("CalcoraScreen");
         root.StretchToParent();
@@ -102,6 +106,7 @@ public static class CalcoraScene
 
         var calcora = root.AddComponent<Calcora>(cx =>
         {
+            cx.services = services;
             cx.brokenSaveFolder = dataFolder;
             cx.parentPanel = board;
             cx.buttonTemplate = template;

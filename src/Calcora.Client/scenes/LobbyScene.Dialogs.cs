@@ -36,11 +36,11 @@ public static partial class LobbyScene
     /// <summary>The question before Escape signs the player out.</summary>
     private static void BuildSignOutQuestion(LobbyProfile c, Widget dialogs)
     {
-        var (panel, card) = LobbyStyle.Modal(dialogs, "signOutQuestion", 860, 400);
-        LobbyStyle.Label(card, "signOutText", LobbyProfile.SignOutQuestion, 0, 80, 800, 100, LobbyStyle.TitleSize, bold: true);
-        c.signOutYes = LobbyStyle.MakeButton(card, "signOutYes", "Yes", 190, -110, 340);
+        var (panel, card) = LobbyStyle.Modal(dialogs, "signOutQuestion", 860, 340);
+        LobbyStyle.Label(card, "signOutText", LobbyProfile.SignOutQuestion, 0, 70, 800, 100, LobbyStyle.TitleSize, bold: true);
+        c.signOutYes = LobbyStyle.MakeButton(card, "signOutYes", "Yes", 190, -80, 340);
         LobbyText.setColor(c.signOutYes.Widget, LobbyStyle.Alert);
-        c.signOutNo = LobbyStyle.MakeButton(card, "signOutNo", "No", -190, -110, 340, primary: false);
+        c.signOutNo = LobbyStyle.MakeButton(card, "signOutNo", "No", -190, -80, 340, primary: false);
         c.signOutPanel = panel;
         // Signing out leaves the lobby: Escape says No, Enter does nothing.
         panel.App.Dialogs.Register(panel, c.signOutNo);

@@ -59,7 +59,11 @@ public static partial class LobbyScene
         }
         ArrangeComputerStart(pages.Find("GamesPage")!, side);
         var players = pages.Find("PlayersPage")!;
-        players.Find("onlineTotal")!.LocalPosition = new Vector3(0, players.Size.Y / 2 - 45, 0);
+        // The count on the left of the page's top line, "Play someone new" on its right.
+        float rowWidth = Math.Min(ListWidth, players.Size.X - 2 * side);
+        var total = players.Find("onlineTotal")!;
+        total.Place(-rowWidth / 4, players.Size.Y / 2 - 45, rowWidth / 2, 70);
+        players.Find("quickMatchBtn")?.Place(rowWidth / 4, players.Size.Y / 2 - 45, Math.Min(440, rowWidth / 2 - 20), 80);
         ArrangeProfile(pages.Find("ProfilePage")!, wide);
         ArrangeDialogs(root.Find("Dialogs")!, width, height, wide);
     }
@@ -184,6 +188,7 @@ public static partial class LobbyScene
         scoreboard.Find("soloScbCloseBtn")!.LocalPosition = new Vector3(0, -tall / 2 + 90, 0);
 
         ArrangeBlocked(dialogs, tall);
+        BestPlayers.Arrange(dialogs, tall);
         ArrangeChooser(dialogs, width, wide);
 
         var avatars = dialogs.Find("avatarGoCard")!;

@@ -48,6 +48,7 @@ public static partial class LobbyScene
             c.moveLimitDialog = moveLimits;
             BuildPlayersWarner(c, dialogs);
         });
+        QuickMatchWait.Build(root, page, dialogs, moveLimits);
     }
 
     private static void BuildFriends(Widget root, Widget page, Widget dialogs, Widget templates, MoveLimitDialog moveLimits)
@@ -118,7 +119,7 @@ public static partial class LobbyScene
     {
         var panel = new Widget("ProfilePanel", page);
         panel.Size = new System.Numerics.Vector2(1000, 260);
-        LobbyTemplates.profileBox(panel, "ProfileBox", hidden: false);
+        ProfileRating.Build(LobbyTemplates.profileBox(panel, "ProfileBox", hidden: false));
 
         Button Next(string name, string label, bool primary = true) =>
             LobbyStyle.MakeButton(page, name, label, 0, 0, ProfileButtonWidth, primary, height: ProfileButtonHeight);

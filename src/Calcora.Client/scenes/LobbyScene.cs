@@ -72,6 +72,7 @@ public static partial class LobbyScene
         BuildBlockConfirm(root, dialogs);
         BuildSearchBlock(root, search);
         BuildBlockedPlayers(root, profile, dialogs, templates);
+        BestPlayers.Build(root, profile.Find("ProfileBox")!, dialogs, templates);
         BuildNameInvitation(root, dialogs, tabs, ProfileTab);
 
         ConnectionBanner.Attach(root);

@@ -13,6 +13,7 @@ public partial class Calcora
 
     public void buildScreen()
     {
+        view = table?.View ?? recordView();
         setColor();
         createBoard();
         addRack();
@@ -85,17 +86,8 @@ public partial class Calcora
 
     private HashSet<int>? lastPlay;
 
-    /// <summary>The cells of the last play, read once per build from the record.</summary>
-    private HashSet<int> lastPlayCells()
-    {
-        if (lastPlay != null) return lastPlay;
-        lastPlay = new HashSet<int>();
-        foreach (var s in gameTurn.highlightTurnList)
-        {
-            if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int c)) lastPlay.Add(c);
-        }
-        return lastPlay;
-    }
+    /// <summary>The cells of the last play, read once per build from the view.</summary>
+    private HashSet<int> lastPlayCells() => lastPlay ??= [.. view.LastPlayCells];
 
     public void addRack()
     {
@@ -205,12 +197,12 @@ public partial class Calcora
     /// <summary>The grid of unseen tiles with <paramref name="arow"/> columns, and its header.</summary>
     public void updateTileFrenquency(int arow, Widget pare, Color remCol)
     {
-        int bag = getCorrectRemain(gameTurn.remainBagList);
+        int bag = view.Unseen.Count;
         string head = "Unseen Tiles = " + bag;
         if (!isSolo)
         {
-            int rack = getCorrectRemain(gameTurn.opponentRackList);
-            int opera = 22 - gameTurn.opponentOperaList.Count(s => s == "");
+            int rack = view.OpponentRackCount;
+            int opera = 22 - view.OpponentTray.Count(s => s == "");
             head = "Unseen Tiles = " + (bag + rack + opera) + " (Num: " + (bag + rack) + ", Op:" + opera + ")";
         }
         remainTileHead.Text!.Value = head;
@@ -255,7 +247,7 @@ public partial class Calcora
         float pw = itemParentWidth;
         var box1 = isLandscape ? landscapeScoreBox(1) : new Vector2(2.25f * iw - pw / 2, r);
         sb1 = createScoreBoard("Scoreboard1", box1.X, box1.Y, 4.5f * iw, 2 * iw,
-            gameTurn.avatar1, Utility.getNameFromEmail(gameTurn.player1Name ?? ""), gameTurn.score1);
+            view.Seat1.Avatar, Utility.getNameFromEmail(view.Seat1.Name), view.Seat1.Score);
 
         float lineX = -pw * (1 - fatScale) / 2;
         var line = isLandscape ? landscapeLastPlay() : new Vector2(lineX, r - (isSolo ? 4.5f : 3.5f) * iw);
@@ -270,16 +262,16 @@ public partial class Calcora
         {
             var box2 = isLandscape ? landscapeScoreBox(2) : new Vector2(iw * (perRow - 2.25f) - pw / 2, r);
             sb2 = createScoreBoard("Scoreboard2", box2.X, box2.Y, 4.5f * iw, 2 * iw,
-                gameTurn.avatar2, Utility.getNameFromEmail(gameTurn.player2Name ?? ""), gameTurn.score2);
-            highlightScoreBoard(gameTurn.currentPlayer, sb1, sb2);
+                view.Seat2.Avatar, Utility.getNameFromEmail(view.Seat2.Name), view.Seat2.Score);
+            highlightScoreBoard(view.MoverSide, sb1, sb2);
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,
-                6, Color.Black, lastScoreLine(isGameOver(gameTurn.status)), "LastPlay");
+                6, Color.Black, lastScoreLine(view.IsOver), "LastPlay");
             // The mover's time left, counting down between reloads: under the last play's line, or
             // beside it in the landscape column, where the rack follows right under it.
             var clockAt = isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);
             timeLeftClock = MoveTimeLeft.Create(parentPanel, clockAt.X, clockAt.Y, isLandscape ? 2.9f * iw : 3.6f * iw,
                 0.72f * iw, fontSize(5));
-            timeLeftClock.show(gameTurn, !isGameOver(gameTurn.status));
+            timeLeftClock.show(view.MoveLimit, view.TimeLeft, !view.IsOver, view.TimeLeftAt);
         }
         placeConnectionBanner();
     }
@@ -296,4 +288,13 @@ public partial class Calcora
     }
 
     internal static string numberText(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The view of the record shown, for a game without a table.</summary>
+    private TableView recordView()
+    {
+        int own = isSolo ? 1 : mySide() is var side and not 0 ? side
+            : isYourTurn ? gameTurn.currentPlayer : TwoPlayerState.Other(gameTurn.currentPlayer);
+        return RecordView.Of(gameTurn, isSolo ? GameKind.Solo : GameKind.Online, userData?.userId ?? 0, own,
+            [.. fixedBoard], [.. myRack], [.. operaSet]);
+    }
 }

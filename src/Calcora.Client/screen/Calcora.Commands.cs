@@ -65,8 +65,29 @@ public partial class Calcora
         playCue(CUE_REFUSED);
     }
 
-    /// <summary>A solo game has no server to reload from: the entry goes and the menu closes up.</summary>
-    private void dropRefreshEntry() => dropMenuEntry(menuRefresh);
+    /// <summary>
+    /// Keeps the menu entries the game has and drops the others, the card closing up; the
+    /// solo game's "Summary" takes the resign entry's place.
+    /// </summary>
+    public void showMenuEntries(IReadOnlyList<TableMenuEntry> entries)
+    {
+        if (entries.Contains(TableMenuEntry.Summary))
+        {
+            setButtonLabel(menuEndgameOrResign, "Summary");
+            setOnlyAction(menuEndgameOrResign, finishGame);
+        }
+        foreach (var (entry, button) in new (TableMenuEntry, Button?)[]
+        {
+            (TableMenuEntry.UnseenTiles, menuUnseenTile), (TableMenuEntry.History, menuHistory),
+            (TableMenuEntry.Computer, menuComputer), (TableMenuEntry.ComputerLevel, menuComputerLevel),
+            (TableMenuEntry.Hint, menuHint), (TableMenuEntry.Chat, menuChat), (TableMenuEntry.Rules, menuRule),
+            (TableMenuEntry.Refresh, menuRefresh), (TableMenuEntry.Sound, menuSound),
+        })
+        {
+            if (button != null && !entries.Contains(entry)) dropMenuEntry(button);
+        }
+        if (!entries.Contains(TableMenuEntry.Resign) && !entries.Contains(TableMenuEntry.Summary)) dropMenuEntry(menuEndgameOrResign);
+    }
 
     /// <summary>Takes an entry out of the menu; the entries below it move up and the card closes up.</summary>
     internal void dropMenuEntry(Button button)

@@ -12,7 +12,7 @@ public partial class Calcora
     public static readonly string[] TurnCommands = ["ib1", "ib2", "ib4"];
 
     /// <summary>A two-player game (online or against the computer) that has ended; a solo game has its own end.</summary>
-    public bool gameIsOver => !isSolo && isGameOver(gameTurn.status);
+    public bool gameIsOver => !isSolo && (table != null ? table.View.IsOver : isGameOver(gameTurn.status));
 
     private bool refusedGameOver()
     {

@@ -12,16 +12,14 @@ public partial class Calcora
     /// <summary>The window's title for this game: whose move it is online; null (the plain name) otherwise.</summary>
     public string? turnTitle()
     {
-        if (isSolo || !havingGame || isGameOver(gameTurn.status)) return null;
+        if (isSolo || !havingGame || view.IsOver) return null;
         return checkIfYourTurn() ? "Calcora: your turn" : "Calcora: waiting for " + opponentName();
     }
 
     /// <summary>The other player's name as the score boxes show it.</summary>
     public string opponentName()
     {
-        string me = userData?.username ?? "";
-        string other = gameTurn.player1Name == me ? gameTurn.player2Name ?? "" : gameTurn.player1Name ?? "";
-        return Utility.getNameFromEmail(other);
+        return Utility.getNameFromEmail(view.Opponent.Name);
     }
 
     /// <summary>The online game calls this when a reload shows that the move is this player's again.</summary>

@@ -50,6 +50,21 @@ public sealed class ConnectionState
         reconnected?.Invoke();
     }
 
+    /// <summary>
+    /// Something other than a poll reached the server (the push channel connected): an app that
+    /// was offline is back, as after a poll. True when that made it (or a report at this same
+    /// moment made it) back online, so every screen is already reloading through <see cref="reconnected"/>.
+    /// </summary>
+    public bool reportReachable(double now)
+    {
+        if (isOffline)
+        {
+            reportPoll(true, now);
+            return true;
+        }
+        return backOnlineAt == now;
+    }
+
     public bool showsBackOnline(double now) => !isOffline && now - backOnlineAt < BackOnlineSeconds;
 
     public void reportSignInRefused() => signInRefused = true;

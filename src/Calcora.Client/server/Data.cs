@@ -71,12 +71,24 @@ public class Data
     public int moveLimit;
     /// <summary>Seconds left to the player to move, by the server's clock when it replied; running games only.</summary>
     public int timeLeft;
+    /// <summary>The player's rating in whole points (on a game's row, the opponent's); with <see cref="provisional"/> 1 it is not yet settled.</summary>
+    public int playerRating;
+    public int provisional;
+    /// <summary>1 when the game or the requested game is rated, 0 for a friendly one.</summary>
+    public int rated = 1;
+    /// <summary>Once a rated game ended: the viewer's rating after it and the change it made; 0 otherwise.</summary>
+    public int ratingAfter;
+    public int ratingChange;
     /// <summary>
     /// When <see cref="timeLeft"/> held, on the app's unscaled clock (not on the wire; NaN until a
     /// reply is stamped): every clock of the game counts down from that one moment, however
     /// much later a row or a screen is drawn from this record.
     /// </summary>
     public double timeLeftAt = double.NaN;
+    /// <summary>A turn's reply from a newer server: the game's row after it, as game_turn serves it (no reload needed).</summary>
+    public GameTurn? game;
+    /// <summary>The last move of the game, from a newer server (a turn's reply, or game_turn when asked), to extend the history.</summary>
+    public HistoryMove? lastMove;
     /// <summary>The game's chat messages to the player not yet read.</summary>
     public int unread;
     /// <summary>Sign-in replies: 1 while the display name is one the server made up ("Player 4821").</summary>

@@ -60,4 +60,8 @@ public class PlayerRecord
     public int drawn;
     public int highestPlay;
     public double averageScore;
+    public double rating;
+    public double ratingDeviation;
+    public int provisional;
+    public int ratedGames;
 }

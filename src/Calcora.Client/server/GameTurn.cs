@@ -169,6 +169,11 @@ public class GameTurn : Data
         resigner = d.resigner;
         endReason = d.endReason;
         winner = d.winner;
+        playerRating = d.playerRating;
+        provisional = d.provisional;
+        rated = d.rated;
+        ratingAfter = d.ratingAfter;
+        ratingChange = d.ratingChange;
         lastPlay = d.playerPlay;
     }
 }

@@ -64,6 +64,11 @@ public sealed class Poller
     /// <summary>A fetch is in flight.</summary>
     public bool refreshing;
 
+    /// <summary>The game server's client the screen was handed; the app's own when not set.</summary>
+    public ServerApi? server;
+
+    private ServerApi? Server => server ?? ServerApi.Of(owner.App);
+
     /// <summary>The screen's own condition for a fetch at a due tick.</summary>
     public Func<bool> condition = () => true;
 
@@ -127,7 +132,7 @@ public sealed class Poller
     /// <summary>Posts a poll's request; its outcome counts towards the connection state.</summary>
     public ServerCall Post(string endpoint, FormData form)
     {
-        var api = ServerApi.Current;
+        var api = Server ?? ServerApi.Current;
         var call = api.Post(endpoint, form);
         double now = owner.App.Clock.Now;
         call.OnSettled(c =>
@@ -143,7 +148,7 @@ public sealed class Poller
 
     private void listen()
     {
-        if (listening || owner.IsDestroyed || ServerApi.Of(owner.App) is not { } api) return;
+        if (listening || owner.IsDestroyed || Server is not { } api) return;
         listening = true;
         var connection = api.Connection;
         void back()
@@ -174,7 +179,10 @@ public sealed class Poller
                 push.connected -= connected;
                 return;
             }
-            // After a loss the screen reloads as when the server is back; the first connect only fetches.
+            // The hub answering is the server answering: back from offline, every screen reloads
+            // through the connection's event. Else, after a loss, the screen reloads as when the
+            // server is back; the first connect only fetches.
+            if (connection.reportReachable(owner.App.Clock.Now)) return;
             if (again) onReconnect?.Invoke();
             wake();
         }

@@ -97,8 +97,8 @@ public class Util2
     /// a challenge that went through shows on the player's row as sent.
     /// </summary>
     /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
-    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail, int moveLimit = 0) =>
-        challengeIE(passingData, dd, MoveTime.limitField(moveLimit), refused: word =>
+    public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail, int moveLimit = 0, bool rated = true) =>
+        challengeIE(passingData, dd, ChallengeTerms.fields(moveLimit, rated), refused: word =>
         {
             warner.SetActive(true);
             (warnerDetail.Text ??= new Text()).Value = word;

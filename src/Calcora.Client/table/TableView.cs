@@ -48,17 +48,49 @@ public sealed record TableView
     /// <summary>Number tiles the player has not seen: the bag and the opponent's rack together, sorted.</summary>
     public IReadOnlyList<string> Unseen { get; init; } = [];
 
-    /// <summary>The opponent's operator tiles (operators are dealt, never drawn).</summary>
+    /// <summary>The opponent's operator tiles in their slots ("" for one played); operators are dealt, never drawn.</summary>
     public IReadOnlyList<string> OpponentTray { get; init; } = [];
 
-    /// <summary>The last accepted move; null before the first.</summary>
+    /// <summary>How many tiles the opponent's rack holds (their faces are among <see cref="Unseen"/>).</summary>
+    public int OpponentRackCount { get; init; }
+
+    /// <summary>The last accepted move; null before the first, or when the game's keeper sends only its words.</summary>
     public MoveSummary? LastMove { get; init; }
+
+    /// <summary>The "Last Score" word of the last move ("" before the first): a play's score, "Passed", "Exchanged 2", ...</summary>
+    public string LastScore { get; init; } = "";
+
+    /// <summary>The cells of the last play, lit on the board; none after another kind of move.</summary>
+    public IReadOnlyList<int> LastPlayCells
+    {
+        get => lastPlayCells ?? (LastMove is { Kind: MoveKind.Play } m ? m.Cells : []);
+        init => lastPlayCells = value;
+    }
+
+    private readonly IReadOnlyList<int>? lastPlayCells;
+
+    /// <summary>The side that resigned or ran out of time; 0 when none did.</summary>
+    public int ResignedSide { get; init; }
 
     /// <summary>Seconds each move may take; 0 when moves are not timed.</summary>
     public int MoveLimit { get; init; }
 
     /// <summary>Seconds the mover had left when the view was made; 0 when not timed or over.</summary>
     public int TimeLeft { get; init; }
+
+    /// <summary>When <see cref="TimeLeft"/> was told, on the app's unscaled clock; NaN for the moment it is shown.</summary>
+    public double TimeLeftAt { get; init; } = double.NaN;
+
+    /// <summary>The view before any game is drawn.</summary>
+    public static TableView Empty { get; } = new()
+    {
+        Kind = GameKind.Solo,
+        Board = Utility.createEmptyBoard(),
+        Rack = [],
+        Tray = [],
+        Seat1 = SeatInfo.Empty(1),
+        Seat2 = SeatInfo.Empty(2),
+    };
 
     public bool IsOver => Status.IsOver();
 

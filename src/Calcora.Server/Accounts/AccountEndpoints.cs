@@ -121,6 +121,8 @@ public static class AccountEndpoints
         await tokens.RevokeAsync(Caller.BearerToken(context.Request)!);
         // Offline at once: the client's own leave report may come after the token is gone.
         await store.SetPresenceAsync(user.Id, time.GetUtcNow().ToUnixTimeMilliseconds(), away: true);
+        // Nobody is paired into a game after signing out.
+        await store.LeaveQuickMatchAsync(user.Id);
         return Reply.Of(new { result = 1 });
     }
 }

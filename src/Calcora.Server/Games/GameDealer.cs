@@ -1,4 +1,5 @@
 using Calcora.Rules;
+using Calcora.Server.Storage;
 
 namespace Calcora.Server.Games;
 
@@ -22,4 +23,24 @@ public class GameDealer
 
     /// <summary>The side that moves first: 1 or 2.</summary>
     public virtual int FirstMover() => referee.DrawFirstMover();
+
+    /// <summary>
+    /// A new running game between two players, dealt, with the coin's first mover as side 1
+    /// (side 1 always moves first, so the players trade places when the second is to start).
+    /// </summary>
+    /// <param name="stamp">The clients' time stamp of now; <paramref name="now"/> the same in Unix milliseconds.</param>
+    public GameRecord NewGame(int playerA, int playerB, string stamp, long now, int moveLimit)
+    {
+        var deal = Deal();
+        var (player1, player2) = FirstMover() == 2 ? (playerB, playerA) : (playerA, playerB);
+        var operaSet = Tiles.Write(new Utility().getOperaSet());
+        return new GameRecord
+        {
+            Player1Id = player1, Player2Id = player2, Turn = 1, CurrentPlayer = 1, Status = GameStatus.Running.Code(),
+            Rack1 = Tiles.Write(deal.Rack1), Rack2 = Tiles.Write(deal.Rack2), Bag = Tiles.Write(deal.Bag),
+            Opera1 = operaSet, Opera2 = operaSet, Board = Tiles.Write(Utility.createEmptyBoard()),
+            PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = stamp, SubmitTime = stamp,
+            UpdatedAt = now, MoveLimit = moveLimit, Deadline = now + moveLimit * 1000L,
+        };
+    }
 }

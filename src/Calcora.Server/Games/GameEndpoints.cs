@@ -3,6 +3,7 @@ using Calcora.Server.Accounts;
 using Calcora.Server.Chat;
 using Calcora.Server.Http;
 using Calcora.Server.Lobby;
+using Calcora.Server.Ratings;
 using Calcora.Server.Storage;
 
 namespace Calcora.Server.Games;
@@ -31,7 +32,7 @@ public static class GameEndpoints
     public static string Timestamp(TimeProvider time) => Utility.formatTime(time.GetLocalNow().DateTime);
 
     private static async Task<IResult> CreateGame(HttpContext context, Caller caller, IStore store, GameDealer dealer, TimeProvider time,
-        MoveLimits limits)
+        MoveLimits limits, RatingRules ratings)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         int player1 = form.Int("player1Id"), player2 = form.Int("player2Id");
@@ -44,33 +45,17 @@ public static class GameEndpoints
             return Refuse("There is no such opponent.");
 
         // The server deals from its own set; the posted racks, bag, trays and board are not read,
-        // so a client cannot choose its tiles.
-        var deal = dealer.Deal();
-        // The server's coin picks the first mover; side 1 always moves first, so the players
-        // trade places when the second is to start.
-        if (dealer.FirstMover() == 2)
-            (player1, player2) = (player2, player1);
-        var operaSet = Tiles.Write(new Utility().getOperaSet());
-        var board = Tiles.Write(Utility.createEmptyBoard());
-
-        var now = Timestamp(time);
-        var game = new GameRecord
-        {
-            Player1Id = player1, Player2Id = player2, Turn = 1, CurrentPlayer = 1, Status = GameStatus.Running.Code(),
-            Rack1 = Tiles.Write(deal.Rack1), Rack2 = Tiles.Write(deal.Rack2), Bag = Tiles.Write(deal.Bag),
-            Opera1 = operaSet, Opera2 = operaSet, Board = board,
-            PlayerPlay = "Play", Highlight = "", Exch = "", StartTime = now, SubmitTime = now,
-            UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds(),
-            // The request's own limit replaces it; this is for requests made before limits existed.
-            MoveLimit = limits.Default,
-        };
+        // so a client cannot choose its tiles. The request's own limit replaces the default,
+        // which is for requests made before limits existed.
+        var game = dealer.NewGame(player1, player2, Timestamp(time), time.GetUtcNow().ToUnixTimeMilliseconds(), limits.Default);
+        var now = game.StartTime;
         // The player asked deals: there must be an open request from the opponent to the caller.
         var id = await store.CreateGameAsync(requestFrom: opponent, requestTo: user.Id, game, OpenGames.PerPair);
         if (id is null)
             return Refuse(await store.OpenGamesBetweenAsync(user.Id, opponent) >= OpenGames.PerPair
                 ? OpenGames.TooManyWord : "There is no open game request between you two.");
         var stored = await store.FindGameAsync(id.Value);
-        return Reply.Of(GameReply.Row(stored!, user.Id, now: game.UpdatedAt));
+        return Reply.Of(GameReply.Row(stored!, user.Id, now: game.UpdatedAt, ratings: ratings.At(game.UpdatedAt)));
     }
 
     /// <summary>
@@ -90,7 +75,7 @@ public static class GameEndpoints
     // instead of leaving a live-looking board whose every play is refused.
     private static IResult GameOverReply(GameRecord game) => Reply.Of(new
     {
-        result = TurnOutcome.GameOver, word = "This game is over.", ending = 2, score1 = game.Score1, score2 = game.Score2,
+        result = TurnOutcome.GameOver, word = "This game is over.", ending = TurnReply.OverReload, score1 = game.Score1, score2 = game.Score2,
     });
 
     /// <summary>Ends the game if its mover is out of time (whoever asks first does it); true when it is now over by that.</summary>
@@ -147,14 +132,17 @@ public static class GameEndpoints
             }
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
         }
+        // Beside the reply's own fields, the new row and the move, so the mover needs no reload.
         return Reply.Of(new
         {
-            result = 1,
+            result = TurnReply.Taken,
             word = "",
-            ending = outcome.Ended ? 2 : 0,
+            ending = outcome.Ended ? TurnReply.OverReload : TurnReply.Running,
             score1 = outcome.Next.Score1,
             score2 = outcome.Next.Score2,
             playScore = outcome.Score,
+            game = await MoversRowAsync(context, store, outcome.Next, user.Id, clock),
+            lastMove = GameHistory.LastMove(outcome.Next, move, user.Id),
         });
     }
 
@@ -185,7 +173,12 @@ public static class GameEndpoints
             next.UpdatedAt = time.GetUtcNow().ToUnixTimeMilliseconds();
             var move = MoveRecord.Of(game.Id, outcome.Move!, next.UpdatedAt);
             if (await store.ApplyTurnAsync(next, game.Turn, move))
-                return Reply.Of(new { result = 1, word = "", ending = 4, score1 = next.Score1, score2 = next.Score2 });
+                return Reply.Of(new
+                {
+                    result = TurnReply.Taken, word = "", ending = TurnReply.Resigned, score1 = next.Score1, score2 = next.Score2,
+                    game = await MoversRowAsync(context, store, next, user.Id, clock),
+                    lastMove = GameHistory.LastMove(next, move, user.Id),
+                });
         }
         return Reply.Refused(TurnOutcome.StaleTurn, "The game changed meanwhile. Please try again.");
     }
@@ -221,22 +214,35 @@ public static class GameEndpoints
         return Reply.Of(new { gameId, turn = version.Turn, currentPlayer = version.CurrentPlayer, status = version.Status });
     }
 
-    private static async Task<IResult> GameTurn(HttpContext context, Caller caller, IStore store, MoveClock clock)
+    private static async Task<IResult> GameTurn(HttpContext context, Caller caller, IStore store, MoveClock clock, RatingRules ratings)
     {
         var (user, form) = await caller.RequireWithFormAsync(context);
         var game = await PlayersGameAsync(store, user, form.Int("gameId"));
         // Only the latest state is served; the posted turn and side only say which one the client expects.
-        var row = GameReply.Row(game, user.Id, now: clock.Now);
+        var row = GameReply.Row(game, user.Id, now: clock.Now, ratings: ratings.At(clock.Now));
         await ChatEndpoints.AddUnreadAsync(store, user.Id, [row]);
+        // Asked for by newer clients: the last move, so the history grows without reading it whole.
+        if (form.OptionalInt("withLastMove") == 1 && (await store.MovesOfAsync(game.Id)) is [.., var last])
+            row["lastMove"] = GameHistory.LastMove(game, last, user.Id);
         return Reply.Of(row);
     }
 
-    private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store, MoveClock clock)
+    /// <summary>The game row a turn's reply carries, as game_turn would serve it to the mover.</summary>
+    private static async Task<Dictionary<string, object?>> MoversRowAsync(HttpContext context, IStore store, GameRecord game, int userId, MoveClock clock)
+    {
+        var ratings = context.RequestServices.GetRequiredService<RatingRules>();
+        var row = GameReply.Row(game, userId, now: clock.Now, ratings: ratings.At(clock.Now));
+        await ChatEndpoints.AddUnreadAsync(store, userId, [row]);
+        return row;
+    }
+
+    private static async Task<IResult> GetProgressGame(HttpContext context, Caller caller, IStore store, MoveClock clock, RatingRules ratings)
     {
         var (user, _) = await caller.ActingAsync(context);
         var games = await store.GamesOfAsync(user.Id, GamesLimit);
         var now = clock.Now;
-        var rows = games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow, now)).ToList();
+        var view = ratings.At(now);
+        var rows = games.Select(g => GameReply.Row(g, user.Id, Rows.GameRow, now, view)).ToList();
         await ChatEndpoints.AddUnreadAsync(store, user.Id, rows);
         return Reply.Of(Rows.List(rows));
     }
@@ -268,10 +274,11 @@ public static class GameEndpoints
     }
 
     /// <summary>The caller's record over finished online games.</summary>
-    private static async Task<IResult> GetRecord(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> GetRecord(HttpContext context, Caller caller, IStore store, RatingRules ratings, TimeProvider time)
     {
         var (user, _) = await caller.ActingAsync(context);
         var record = await store.RecordOfAsync(user.Id);
+        var rating = ratings.Current(record.StoredRating, time.GetUtcNow().ToUnixTimeMilliseconds());
         return Reply.Of(new
         {
             userId = user.Id,
@@ -281,6 +288,11 @@ public static class GameEndpoints
             drawn = record.Drawn,
             highestPlay = record.HighestPlay,
             averageScore = record.Finished == 0 ? 0 : Math.Round((double)record.Points / record.Finished, 1),
+            // Exact; the deviation as a game now would use it, grown over the days since the last rated game.
+            rating = rating.Value,
+            ratingDeviation = rating.Deviation,
+            provisional = ratings.IsProvisional(rating) ? 1 : 0,
+            ratedGames = record.RatedGames,
         });
     }
 }

@@ -30,29 +30,7 @@ public static class GameHistory
             }
             (total1, total2) = (after1, after2);
 
-            var tiles = m.Tiles;
-            if (m.Kind == "play" && tiles.Length == 0 && m.Cells.Length > 0)
-                tiles = Tiles.Write(Tiles.Read(m.Cells).Select(c => CellOf(board, c)));
-            if (m.Kind == "exchange" && m.Player != viewerSide)
-                tiles = "";
-            var exchanged = m.Kind == "exchange" && m.Exchanged == 0 ? Tiles.NonEmpty(m.Tiles).Count : m.Exchanged;
-
-            rows.Add(new
-            {
-                turn = m.Turn,
-                side = m.Player,
-                userId = m.Player == 1 ? game.Player1Id : game.Player2Id,
-                name = m.Player == 1 ? game.Player1Name : game.Player2Name,
-                kind = m.Kind,
-                cells = m.Cells,
-                tiles,
-                exchanged,
-                score = m.Score,
-                score1 = after1,
-                score2 = after2,
-                time = DateTimeOffset.FromUnixTimeMilliseconds(m.CreatedAt).UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
-                assisted = m.Assisted ? 1 : 0,
-            });
+            rows.Add(Row(game, m, viewerSide, board, after1, after2));
         }
         return new
         {
@@ -67,6 +45,39 @@ public static class GameHistory
             endReason = GameOutcome.ReasonOf(game),
             winner = GameOutcome.WinnerOf(game),
             moves = rows,
+        };
+    }
+
+    /// <summary>
+    /// The history row of the move just made, as <see cref="Of"/> lists it, for the replies that
+    /// carry it so a client extends its history without reading it again.
+    /// </summary>
+    public static object LastMove(GameRecord game, MoveRecord move, int viewerId) =>
+        Row(game, move, GameOutcome.SideOf(game, viewerId), Tiles.Read(game.Board), move.Score1After, move.Score2After);
+
+    private static object Row(GameRecord game, MoveRecord m, int viewerSide, List<string> board, int after1, int after2)
+    {
+        var tiles = m.Tiles;
+        if (m.Kind == "play" && tiles.Length == 0 && m.Cells.Length > 0)
+            tiles = Tiles.Write(Tiles.Read(m.Cells).Select(c => CellOf(board, c)));
+        if (m.Kind == "exchange" && m.Player != viewerSide)
+            tiles = "";
+        var exchanged = m.Kind == "exchange" && m.Exchanged == 0 ? Tiles.NonEmpty(m.Tiles).Count : m.Exchanged;
+        return new
+        {
+            turn = m.Turn,
+            side = m.Player,
+            userId = m.Player == 1 ? game.Player1Id : game.Player2Id,
+            name = m.Player == 1 ? game.Player1Name : game.Player2Name,
+            kind = m.Kind,
+            cells = m.Cells,
+            tiles,
+            exchanged,
+            score = m.Score,
+            score1 = after1,
+            score2 = after2,
+            time = DateTimeOffset.FromUnixTimeMilliseconds(m.CreatedAt).UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            assisted = m.Assisted ? 1 : 0,
         };
     }
 

@@ -1,3 +1,4 @@
+using Calcora.Server.Ratings;
 using Calcora.Server.Storage;
 
 namespace Calcora.Server.Games;
@@ -6,7 +7,8 @@ namespace Calcora.Server.Games;
 public static class GameReply
 {
     /// <param name="now">The server's clock in Unix milliseconds, for the time left to the mover.</param>
-    public static Dictionary<string, object?> Row(GameRecord g, int viewerId, int type = 0, long? now = null)
+    /// <param name="ratings">How ratings read now, for the opponent's; without it, as stored.</param>
+    public static Dictionary<string, object?> Row(GameRecord g, int viewerId, int type = 0, long? now = null, RatingView? ratings = null)
     {
         var view = WireSeatView.For(g, viewerId);
         var row = new Dictionary<string, object?>
@@ -52,8 +54,32 @@ public static class GameReply
         // Seconds, not a deadline: the wire's integers are 32-bit and the clocks are the server's.
         if (now is { } at && MoveClock.TimeLeft(g, at) is { } left)
             row["timeLeft"] = left;
+        AddRatings(row, g, viewerId, ratings ?? RatingRules.Default.At(0));
         return row;
     }
+
+    /// <summary>
+    /// The opponent's rating as on any player's row, whether the game is rated, and once a rated
+    /// game ended, the viewer's rating after it and the change it made (in whole points, as shown).
+    /// </summary>
+    private static void AddRatings(Dictionary<string, object?> row, GameRecord g, int viewerId, RatingView ratings)
+    {
+        var viewerIsOne = viewerId == g.Player1Id;
+        var opponent = viewerIsOne
+            ? StoredRating.Of(g.Player2Rating, g.Player2Deviation, 0, g.Player2RatedGames, g.Player2RatedAt)
+            : StoredRating.Of(g.Player1Rating, g.Player1Deviation, 0, g.Player1RatedGames, g.Player1RatedAt);
+        var (rating, provisional) = ratings.Shown(opponent);
+        row["playerRating"] = rating;
+        row["provisional"] = provisional;
+        row["rated"] = g.Rated;
+        var (before, after) = viewerIsOne ? (g.Rating1Before, g.Rating1After) : (g.Rating2Before, g.Rating2After);
+        if (g.Rated != 0 && after > 0)
+        {
+            row["ratingAfter"] = RatingView.Whole(after);
+            row["ratingChange"] = RatingView.Whole(after) - RatingView.Whole(before);
+        }
+    }
+
 
     /// <summary>
     /// The last turn's exchange: the mover sees the tiles given back, the opponent only their

@@ -3,6 +3,7 @@ using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Options;
+using Calcora.Server.Ratings;
 using Calcora.Server.Storage;
 using Microsoft.Extensions.Options;
 
@@ -77,8 +78,9 @@ public static class LobbyEndpoints
     }
 
     private static async Task<IResult> GetOnliner(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options,
-        MoveLimits limits)
+        MoveLimits limits, RatingRules ratings)
     {
+        var view = ratings.At(time.GetUtcNow().ToUnixTimeMilliseconds());
         var (user, _) = await caller.ActingAsync(context);
         var since = OnlineSince(time, options.Value);
         // Requests to the caller first (online 0), then the players online now (online 1).
@@ -88,15 +90,17 @@ public static class LobbyEndpoints
         // list was cut at its limit) and the caller.
         var callerOnline = user.Away == 0 && user.PresentAt >= since ? 1 : 0;
         var total = callerOnline + (online.Count < ListLimit ? online.Count : await store.OnlineCountAsync(user.Id, since));
-        var rows = requests.Select(r => Rows.Player(r, Rows.GameRequestRow)).Concat(online.Select(p => Rows.Player(p)));
+        var rows = requests.Select(r => Rows.Player(r, Rows.GameRequestRow, view)).Concat(online.Select(p => Rows.Player(p, ratings: view)));
         return Reply.Of(Rows.List(rows, total));
     }
 
-    private static async Task<IResult> GetGameRequest(HttpContext context, Caller caller, IStore store, MoveLimits limits)
+    private static async Task<IResult> GetGameRequest(HttpContext context, Caller caller, IStore store, MoveLimits limits, RatingRules ratings,
+        TimeProvider time)
     {
         var (user, _) = await caller.ActingAsync(context);
         var requests = await RequestsToAsync(store, user.Id, limits);
-        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow))));
+        var view = ratings.At(time.GetUtcNow().ToUnixTimeMilliseconds());
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.GameRequestRow, view))));
     }
 
     private static async Task<IResult> AcceptGame(HttpContext context, Caller caller, IStore store)
@@ -125,13 +129,15 @@ public static class LobbyEndpoints
         var moveLimit = form.OptionalInt("moveLimit") ?? limits.Default;
         if (!limits.Offers(moveLimit))
             return Reply.Refused(0, limits.NotOffered);
+        // 0 asks for a friendly game; anything else, or nothing, a rated one.
+        var rated = form.OptionalInt("rated") != 0;
         if (target == user.Id)
             return Reply.Refused(0, "You cannot challenge yourself.");
         if (await store.FindUserAsync(target) is not { } asked)
             return Reply.Refused(0, NoSuchPlayer);
         var settings = options.Value;
         var outcome = await store.AddGameRequestAsync(user.Id, target, time.GetUtcNow().ToUnixTimeMilliseconds(), moveLimit,
-            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges, settings.ChallengesWaitingForOne), OpenGames.PerPair);
+            new SendLimits(settings.ChallengesPerHour, settings.OpenChallenges, settings.ChallengesWaitingForOne), OpenGames.PerPair, rated);
         return outcome switch
         {
             ChallengeOutcome.Sent => Reply.Of(new { result = 1, word = "" }),
@@ -167,7 +173,7 @@ public static class LobbyEndpoints
     }
 
     private static async Task<IResult> FriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options,
-        MoveLimits limits)
+        MoveLimits limits, RatingRules ratings)
     {
         var (user, _) = await caller.ActingAsync(context);
         var since = OnlineSince(time, options.Value);
@@ -175,19 +181,22 @@ public static class LobbyEndpoints
         var games = await store.GamesOfAsync(user.Id, ListLimit);
         var requests = await RequestsToAsync(store, user.Id, limits);
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var view = ratings.At(now);
         // Type 2 rows are games in progress: that page has no way to close an ended game.
-        var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow))
-            .Concat(games.Where(g => g.Status == GameStatus.Running.Code()).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow, now)))
-            .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow)));
+        var rows = friends.Select(f => (object)Rows.Player(f, Rows.FriendRow, view))
+            .Concat(games.Where(g => g.Status == GameStatus.Running.Code()).Select(g => (object)GameReply.Row(g, user.Id, Rows.GameRow, now, view)))
+            .Concat(requests.Select(r => (object)Rows.Player(r, Rows.GameRequestRow, view)));
         return Reply.Of(Rows.List(rows));
     }
 
-    private static async Task<IResult> GetFriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options)
+    private static async Task<IResult> GetFriendList(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options,
+        RatingRules ratings)
     {
         var (user, form) = await caller.ActingAsync(context);
         var index = Math.Max(0, form.OptionalInt("index") ?? 0);
         var friends = await store.FriendsAsync(user.Id, OnlineSince(time, options.Value), index, FriendPage);
-        return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow))));
+        var view = ratings.At(time.GetUtcNow().ToUnixTimeMilliseconds());
+        return Reply.Of(Rows.List(friends.Select(f => Rows.Player(f, Rows.FriendRow, view))));
     }
 
     private static async Task<IResult> DeleteFriend(HttpContext context, Caller caller, IStore store)
@@ -198,11 +207,12 @@ public static class LobbyEndpoints
         return Reply.Of(new { id = 1, word = "" });
     }
 
-    private static async Task<IResult> GetFriendRequest(HttpContext context, Caller caller, IStore store)
+    private static async Task<IResult> GetFriendRequest(HttpContext context, Caller caller, IStore store, RatingRules ratings, TimeProvider time)
     {
         var (user, _) = await caller.ActingAsync(context);
         var requests = await store.FriendRequestsToAsync(user.Id, ListLimit);
-        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow))));
+        var view = ratings.At(time.GetUtcNow().ToUnixTimeMilliseconds());
+        return Reply.Of(Rows.List(requests.Select(r => Rows.Player(r, Rows.FriendRequestRow, view))));
     }
 
     private static async Task<IResult> AcceptFriend(HttpContext context, Caller caller, IStore store)
@@ -251,7 +261,8 @@ public static class LobbyEndpoints
 
     // Searches cost a budget per account as well as per address, so that no one lists every
     // account by trying prefixes from many addresses.
-    private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store, AccountLimiter limiter)
+    private static async Task<IResult> SearchFriend(HttpContext context, Caller caller, IStore store, AccountLimiter limiter, RatingRules ratings,
+        TimeProvider time)
     {
         var (user, form) = await caller.ActingAsync(context);
         if (!limiter.TryAcquire(AccountLimiter.Search, user.Id))
@@ -265,8 +276,14 @@ public static class LobbyEndpoints
         if (found.Count == 0)
             return Reply.Of(new { userId = 0, username = "", word = "", added = 0, friend = 0 });
         var p = found[0];
+        var (rating, provisional) = ratings.At(time.GetUtcNow().ToUnixTimeMilliseconds())
+            .Shown(StoredRating.Of(p.Rating, p.RatingDeviation, 0, p.RatedGames, p.RatedAt));
         // In this reply "word" carries the found player's avatar.
-        return Reply.Of(new { userId = p.UserId, username = p.Username, word = p.Avatar, avatar = p.Avatar, added = p.Added, friend = p.Friend });
+        return Reply.Of(new
+        {
+            userId = p.UserId, username = p.Username, word = p.Avatar, avatar = p.Avatar, added = p.Added, friend = p.Friend,
+            playerRating = rating, provisional,
+        });
     }
 
     /// <summary>The challenges the caller sent, each with what became of it (state and, once made, the game).</summary>

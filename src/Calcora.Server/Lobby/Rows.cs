@@ -1,3 +1,4 @@
+using Calcora.Server.Ratings;
 using Calcora.Server.Storage;
 
 namespace Calcora.Server.Lobby;
@@ -15,8 +16,11 @@ public static class Rows
     /// Another player's row. It never carries their e-mail address: that is the key of their
     /// account and theirs alone; the rows' second line shows the display name instead.
     /// </summary>
-    public static Dictionary<string, object?> Player(PlayerRow p, int type = 0)
+    /// <param name="ratings">How ratings read now; without it, as stored.</param>
+    public static Dictionary<string, object?> Player(PlayerRow p, int type = 0, RatingView? ratings = null)
     {
+        var (rating, provisional) = (ratings ?? RatingRules.Default.At(0)).Shown(
+            StoredRating.Of(p.Rating, p.RatingDeviation, 0, p.RatedGames, p.RatedAt));
         var row = new Dictionary<string, object?>
         {
             ["userId"] = p.UserId,
@@ -30,9 +34,13 @@ public static class Rows
             ["added"] = p.Added,
             ["gameId"] = 0,
             ["type"] = type,
+            ["playerRating"] = rating,
+            ["provisional"] = provisional,
         };
         if (p.MoveLimit > 0)
             row["moveLimit"] = p.MoveLimit;
+        if (type == GameRequestRow)
+            row["rated"] = p.Rated;
         return row;
     }
 

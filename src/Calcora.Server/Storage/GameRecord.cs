@@ -38,11 +38,28 @@ public sealed class GameRecord
     /// <summary>When the player to move runs out of time, in Unix milliseconds; 0 for none.</summary>
     public long Deadline { get; set; }
 
-    // Filled from the users table when read; not stored with the game.
+    /// <summary>1 when the game changes its players' ratings.</summary>
+    public int Rated { get; set; }
+    /// <summary>Each side's rating before and after the game, once a rated game ended (0 until then).</summary>
+    public double Rating1Before { get; set; }
+    public double Rating1After { get; set; }
+    public double Rating2Before { get; set; }
+    public double Rating2After { get; set; }
+
+    // Filled from the users table and the players' records when read; not stored with the game.
     public string Player1Name { get; set; } = "";
     public string Player2Name { get; set; } = "";
     public string Avatar1 { get; set; } = "";
     public string Avatar2 { get; set; } = "";
+
+    public double Player1Rating { get; set; } = 1500;
+    public double Player1Deviation { get; set; } = 350;
+    public int Player1RatedGames { get; set; }
+    public long Player1RatedAt { get; set; }
+    public double Player2Rating { get; set; } = 1500;
+    public double Player2Deviation { get; set; } = 350;
+    public int Player2RatedGames { get; set; }
+    public long Player2RatedAt { get; set; }
 
     public GameRecord Copy() => (GameRecord)MemberwiseClone();
 }

@@ -98,7 +98,8 @@ public interface IStore
     /// unless one is pending already, the player declined the last one a short while ago, the
     /// two already play maxGamesPerPair games, or one of them blocked the other.
     /// </summary>
-    Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair);
+    Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair,
+        bool rated = true);
     Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit);
     Task<bool> AcceptGameRequestAsync(int fromId, int toId);
     /// <summary>
@@ -147,6 +148,28 @@ public interface IStore
     Task<IReadOnlyList<MoveRecord>> MovesOfAsync(int gameId);
     /// <summary>A player's running totals, kept by the turns that end games.</summary>
     Task<PlayerRecord> RecordOfAsync(int userId);
+
+    /// <summary>
+    /// Puts a player in the quick-match pool (when <paramref name="mayJoin"/> allows a new wait),
+    /// keeps their wait alive, or answers with the game it was paired into.
+    /// </summary>
+    Task<QuickMatchState> AskQuickMatchAsync(int userId, int moveLimit, double rating, long now, QuickMatchTimes times, Func<bool> mayJoin);
+    /// <summary>Takes a player out of the pool; true when they were in it.</summary>
+    Task<bool> LeaveQuickMatchAsync(int userId);
+    /// <summary>
+    /// Drops the waits that ran out, then creates the games <paramref name="pairUp"/> chooses from
+    /// the waiting players and marks both waits with them, in one transaction that no other
+    /// change to the pool on any instance runs beside. Returns the games made.
+    /// </summary>
+    Task<IReadOnlyList<GameRecord>> PairQuickMatchesAsync(long now, long keepPaired, Func<QuickMatchPoolView, IReadOnlyList<GameRecord>> pairUp);
+    /// <summary>The highest-rated players on the best players' list now, best first.</summary>
+    Task<IReadOnlyList<LeaderboardRow>> LeaderboardAsync(long now, int limit);
+    /// <summary>A player's place on the list (1 the best), or 0 when they are not on it.</summary>
+    Task<int> LeaderboardRankAsync(long now, int userId);
+    /// <summary>Recomputes when each player drops off the list, when the rules that decide it changed.</summary>
+    Task SyncLeaderboardAsync(Ratings.RatingRules rules);
+    /// <summary>A player's rating after each of their last rated games, oldest first.</summary>
+    Task<IReadOnlyList<RatingPoint>> RatingHistoryAsync(int userId, int limit);
     Task<bool> SetGameStatusAsync(int gameId, int fromStatus, int toStatus);
     /// <summary>Running games whose mover's deadline is at or before now, the longest overdue first.</summary>
     Task<IReadOnlyList<int>> GamesOutOfTimeAsync(long now, int limit);

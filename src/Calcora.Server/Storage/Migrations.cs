@@ -297,6 +297,51 @@ public static class Migrations
             CREATE TABLE hub_presence (user_id INTEGER NOT NULL, instance_id TEXT NOT NULL, PRIMARY KEY (user_id, instance_id));
             CREATE INDEX hub_presence_instance ON hub_presence (instance_id);
             """),
+        // Glicko-2 ratings, one row per rated player (a player without one has a newcomer's),
+        // changed by the turn that ends a rated game; each game keeps its players' ratings
+        // before and after it. Games running now stay unrated; challenges from now on are rated
+        // unless they say otherwise.
+        (24, """
+            CREATE TABLE ratings (
+                user_id INTEGER PRIMARY KEY,
+                rating DOUBLE PRECISION NOT NULL,
+                rating_deviation DOUBLE PRECISION NOT NULL,
+                volatility DOUBLE PRECISION NOT NULL,
+                rated_games INTEGER NOT NULL,
+                rated_at BIGINT NOT NULL,
+                listed_until BIGINT NOT NULL);
+            ALTER TABLE games ADD COLUMN rated INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN rating1_before DOUBLE PRECISION NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN rating1_after DOUBLE PRECISION NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN rating2_before DOUBLE PRECISION NOT NULL DEFAULT 0;
+            ALTER TABLE games ADD COLUMN rating2_after DOUBLE PRECISION NOT NULL DEFAULT 0;
+            ALTER TABLE game_requests ADD COLUMN rated INTEGER NOT NULL DEFAULT 1;
+            CREATE TABLE rating_history (
+                user_id INTEGER NOT NULL,
+                game_id INTEGER NOT NULL,
+                rating DOUBLE PRECISION NOT NULL,
+                rating_deviation DOUBLE PRECISION NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (user_id, game_id));
+            CREATE INDEX rating_history_list ON rating_history (user_id, created_at);
+            """),
+        // Players waiting for a stranger to play at a move limit. Each wait carries its own
+        // expiry, so any instance can drop it, and the game it was paired into.
+        (25, """
+            CREATE TABLE quick_match_waits (
+                user_id INTEGER PRIMARY KEY,
+                move_limit INTEGER NOT NULL,
+                rating DOUBLE PRECISION NOT NULL,
+                joined_at BIGINT NOT NULL,
+                expires_at BIGINT NOT NULL,
+                game_id INTEGER NOT NULL DEFAULT 0);
+            CREATE INDEX quick_match_waits_pool ON quick_match_waits (game_id, move_limit, joined_at);
+            """),
+        // The best players read from the top of one index of rated players, each with the moment
+        // they drop off the list (idle too long, or their deviation grown past the bound).
+        (26, """
+            CREATE INDEX ratings_leaderboard ON ratings (rating DESC, user_id, listed_until);
+            """),
         // Chat between a game's two players, and how far each has read it.
         (28, """
             CREATE TABLE chat_messages (

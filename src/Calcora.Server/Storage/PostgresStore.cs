@@ -20,6 +20,11 @@ public sealed class PostgresStore(NpgsqlDataSource dataSource) : SqlStore
     protected override string LockUserSql => "SELECT id FROM users WHERE id = @userId FOR UPDATE";
     protected override string LockPairSql => "SELECT id FROM users WHERE id IN (@a, @b) ORDER BY id FOR UPDATE";
 
+    // Another fixed number shared by all instances: one change to the quick-match pool at a time.
+    private const long QuickMatchLockId = 0x517569636b4d;
+
+    protected override string LockQuickMatchSql => $"SELECT pg_advisory_xact_lock({QuickMatchLockId})";
+
     protected override DbConnection CreateConnection() => dataSource.CreateConnection();
 
     /// <summary>

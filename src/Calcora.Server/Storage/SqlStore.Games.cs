@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Calcora.Rules;
 using Calcora.Server.Games;
+using Calcora.Server.Ratings;
 using Calcora.Server.Push;
 using Dapper;
 
@@ -20,11 +21,22 @@ public abstract partial class SqlStore
         g.id, g.player1_id, g.player2_id, g.turn, g.current_player, g.rack1, g.rack2, g.board, g.opera1, g.opera2,
                g.bag, g.score1, g.score2, g.player_play, g.play_score, g.highlight, g.exch, g.status, g.scoreless,
                g.resigned_by, g.end_reason, g.start_time, g.submit_time, g.updated_at, g.move_limit, g.deadline,
-               u1.username AS player1_name, u1.avatar AS avatar1, u2.username AS player2_name, u2.avatar AS avatar2
+               g.rated, g.rating1_before, g.rating1_after, g.rating2_before, g.rating2_after,
+               u1.username AS player1_name, u1.avatar AS avatar1, u2.username AS player2_name, u2.avatar AS avatar2,
+               COALESCE(r1.rating, 1500) AS player1_rating, COALESCE(r1.rating_deviation, 350) AS player1_deviation,
+               COALESCE(r1.rated_games, 0) AS player1_rated_games, COALESCE(r1.rated_at, 0) AS player1_rated_at,
+               COALESCE(r2.rating, 1500) AS player2_rating, COALESCE(r2.rating_deviation, 350) AS player2_deviation,
+               COALESCE(r2.rated_games, 0) AS player2_rated_games, COALESCE(r2.rated_at, 0) AS player2_rated_at
         """;
 
-    private const string GameSelect =
-        $"SELECT {GameColumns} FROM games g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id";
+    // The players' names and ratings beside every game read.
+    private const string GamePlayers =
+        """
+        JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id
+        LEFT JOIN ratings r1 ON r1.user_id = g.player1_id LEFT JOIN ratings r2 ON r2.user_id = g.player2_id
+        """;
+
+    private const string GameSelect = $"SELECT {GameColumns} FROM games g {GamePlayers}";
 
     public Task<int?> CreateGameAsync(int requestFrom, int requestTo, GameRecord game, int maxOpenGames) => InTransactionAsync(async (c, t) =>
     {
@@ -37,34 +49,38 @@ public abstract partial class SqlStore
         // Pending or accepted: dealing the game is itself an acceptance (the combined lobby list
         // opens the game straight from a request row, without accept_game).
         // The request stays, marked with its game, so the challenger is told the game is ready.
-        var requestLimit = await c.QuerySingleOrDefaultAsync<int?>(
-            """
-            UPDATE game_requests SET status = 2, answered_at = @at
-            WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN (0, 1)
-            RETURNING move_limit
+        var request = await c.QuerySingleOrDefaultAsync<RequestTerms>(
+            $"""
+            UPDATE game_requests SET status = {(int)ChallengeStatus.GameMade}, answered_at = @at
+            WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN ({(int)ChallengeStatus.Pending}, {(int)ChallengeStatus.Accepted})
+            RETURNING move_limit, rated
             """,
             new { requestFrom, requestTo, at = game.UpdatedAt }, t);
-        if (requestLimit is not { } limit)
+        if (request is not { } named)
             return (int?)null;
         // The limit the challenge named; a request made before limits existed gets the given default.
-        if (limit > 0)
-            game.MoveLimit = limit;
+        if (named.MoveLimit > 0)
+            game.MoveLimit = named.MoveLimit;
+        game.Rated = named.Rated;
         game.Deadline = game.UpdatedAt + game.MoveLimit * 1000L;
-        var id = await c.ExecuteScalarAsync<int>(
-            """
-            INSERT INTO games (player1_id, player2_id, turn, current_player, rack1, rack2, board, opera1, opera2, bag,
-                               score1, score2, player_play, play_score, highlight, exch, status, scoreless, resigned_by,
-                               start_time, submit_time, created_at, updated_at, move_limit, deadline)
-            VALUES (@Player1Id, @Player2Id, @Turn, @CurrentPlayer, @Rack1, @Rack2, @Board, @Opera1, @Opera2, @Bag,
-                    @Score1, @Score2, @PlayerPlay, @PlayScore, @Highlight, @Exch, @Status, @Scoreless, @ResignedBy,
-                    @StartTime, @SubmitTime, @UpdatedAt, @UpdatedAt, @MoveLimit, @Deadline)
-            RETURNING id
-            """, game, t);
+        var id = await InsertGameAsync(c, t, game);
         await c.ExecuteAsync("UPDATE game_requests SET game_id = @id WHERE from_id = @requestFrom AND to_id = @requestTo",
             new { id, requestFrom, requestTo }, t);
         await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, requestFrom, id, requestTo));
         return (int?)id;
     });
+
+    private static Task<int> InsertGameAsync(DbConnection c, DbTransaction t, GameRecord game) =>
+        c.ExecuteScalarAsync<int>(
+            """
+            INSERT INTO games (player1_id, player2_id, turn, current_player, rack1, rack2, board, opera1, opera2, bag,
+                               score1, score2, player_play, play_score, highlight, exch, status, scoreless, resigned_by,
+                               start_time, submit_time, created_at, updated_at, move_limit, deadline, rated)
+            VALUES (@Player1Id, @Player2Id, @Turn, @CurrentPlayer, @Rack1, @Rack2, @Board, @Opera1, @Opera2, @Bag,
+                    @Score1, @Score2, @PlayerPlay, @PlayScore, @Highlight, @Exch, @Status, @Scoreless, @ResignedBy,
+                    @StartTime, @SubmitTime, @UpdatedAt, @UpdatedAt, @MoveLimit, @Deadline, @Rated)
+            RETURNING id
+            """, game, t);
 
     public Task<GameRecord?> FindGameAsync(int gameId) => WithConnectionAsync(c =>
         c.QuerySingleOrDefaultAsync<GameRecord>(GameSelect + " WHERE g.id = @gameId", new { gameId }));
@@ -139,7 +155,7 @@ public abstract partial class SqlStore
     /// one costs the same however many games are stored: the best play at every play, the
     /// counts and points when the turn ends the game.
     /// </summary>
-    private static async Task UpdateRecordsAsync(DbConnection c, DbTransaction t, GameRecord game, MoveRecord move)
+    private async Task UpdateRecordsAsync(DbConnection c, DbTransaction t, GameRecord game, MoveRecord move)
     {
         const string upsert =
             """
@@ -160,14 +176,97 @@ public abstract partial class SqlStore
         }
         if (game.Status == Running)
             return;
+        // Left (resigned or out of time) before both players moved: aborted, it counts for nobody.
+        if (move.Kind is not ("play" or "exchange" or "pass") && await c.ExecuteScalarAsync<int>(
+                "SELECT COUNT(DISTINCT player) FROM game_moves WHERE game_id = @Id AND kind IN ('play', 'exchange', 'pass')", game, t) < 2)
+            return;
         var winner = GameOutcome.WinnerOf(game);
-        foreach (var (userId, points) in new[] { (game.Player1Id, game.Score1), (game.Player2Id, game.Score2) })
+        // In the order of the users' ids, so two games ending at once lock their players' rows in one order.
+        foreach (var (userId, points) in new[] { (game.Player1Id, game.Score1), (game.Player2Id, game.Score2) }.OrderBy(p => p.Item1))
         {
             await c.ExecuteAsync(upsert, new
             {
                 userId, finished = 1, won = winner == userId ? 1 : 0, drawn = winner == 0 ? 1 : 0, points = (long)points, highest = 0,
             }, t);
         }
+        if (game.Rated != 0)
+            await RateAsync(c, t, game, winner, move.CreatedAt);
+    }
+
+    /// <summary>The settings the ratings are computed with.</summary>
+    public RatingRules RatingRules { get; set; } = RatingRules.Default;
+
+    /// <summary>
+    /// Rates the game for both players in the transaction that ended it: each against the
+    /// other's rating before the game, deviations first grown over the days since their last
+    /// rated game. The game keeps both ratings before and after; each player's history gains one point.
+    /// </summary>
+    private async Task RateAsync(DbConnection c, DbTransaction t, GameRecord game, int winner, long now)
+    {
+        // Both players' record rows are locked by now, so no other ending changes these ratings meanwhile.
+        var stored = (await c.QueryAsync<RatingRow>(
+            """
+            SELECT user_id, rating, rating_deviation, volatility, rated_games, rated_at
+            FROM ratings WHERE user_id IN (@Player1Id, @Player2Id)
+            """, game, t)).ToDictionary(r => r.UserId, r => StoredRating.Of(r.Rating, r.RatingDeviation, r.Volatility, r.RatedGames, r.RatedAt));
+        var newcomer = new StoredRating(RatingRules.Newcomer, 0, 0);
+        var before1 = RatingRules.Current(stored.GetValueOrDefault(game.Player1Id, newcomer), now);
+        var before2 = RatingRules.Current(stored.GetValueOrDefault(game.Player2Id, newcomer), now);
+        var score1 = winner == game.Player1Id ? 1 : winner == 0 ? 0.5 : 0;
+        var (after1, after2) = RatingRules.AfterGame(before1, before2, score1);
+        foreach (var (userId, after) in new[] { (game.Player1Id, after1), (game.Player2Id, after2) })
+        {
+            var args = new
+            {
+                userId, gameId = game.Id, rating = after.Value, deviation = after.Deviation, volatility = after.Volatility, now,
+                listedUntil = RatingRules.ListedUntil(after, now),
+            };
+            await c.ExecuteAsync(
+                """
+                INSERT INTO ratings (user_id, rating, rating_deviation, volatility, rated_games, rated_at, listed_until)
+                VALUES (@userId, @rating, @deviation, @volatility, 1, @now, @listedUntil)
+                ON CONFLICT (user_id) DO UPDATE SET rating = excluded.rating, rating_deviation = excluded.rating_deviation,
+                    volatility = excluded.volatility, rated_games = ratings.rated_games + 1, rated_at = excluded.rated_at,
+                    listed_until = excluded.listed_until
+                """, args, t);
+            await c.ExecuteAsync(
+                """
+                INSERT INTO rating_history (user_id, game_id, rating, rating_deviation, created_at)
+                VALUES (@userId, @gameId, @rating, @deviation, @now)
+                """, args, t);
+        }
+        await c.ExecuteAsync(
+            """
+            UPDATE games SET rating1_before = @before1, rating1_after = @after1, rating2_before = @before2, rating2_after = @after2
+            WHERE id = @id
+            """, new { id = game.Id, before1 = before1.Value, after1 = after1.Value, before2 = before2.Value, after2 = after2.Value }, t);
+        (game.Rating1Before, game.Rating1After, game.Rating2Before, game.Rating2After) = (before1.Value, after1.Value, before2.Value, after2.Value);
+    }
+
+    public Task<IReadOnlyList<RatingPoint>> RatingHistoryAsync(int userId, int limit) => WithConnectionAsync<IReadOnlyList<RatingPoint>>(async c =>
+    {
+        var newestFirst = await c.QueryAsync<RatingPoint>(
+            """
+            SELECT rating, rating_deviation, created_at FROM rating_history
+            WHERE user_id = @userId ORDER BY created_at DESC, game_id DESC LIMIT @limit
+            """, new { userId, limit });
+        return newestFirst.Reverse().ToList();
+    });
+
+    private sealed class RequestTerms
+    {
+        public int MoveLimit { get; set; }
+        public int Rated { get; set; }
+    }
+
+    private sealed class RatingRow
+    {
+        public int UserId { get; set; }
+        public double Rating { get; set; }
+        public double RatingDeviation { get; set; }
+        public double Volatility { get; set; }
+        public int RatedGames { get; set; }
+        public long RatedAt { get; set; }
     }
 
     public Task<IReadOnlyList<MoveRecord>> MovesOfAsync(int gameId) => WithConnectionAsync<IReadOnlyList<MoveRecord>>(async c =>
@@ -185,7 +284,14 @@ public abstract partial class SqlStore
 
     public Task<PlayerRecord> RecordOfAsync(int userId) => WithConnectionAsync(async c =>
         await c.QuerySingleOrDefaultAsync<PlayerRecord>(
-            "SELECT user_id, finished, won, drawn, points, highest_play FROM player_records WHERE user_id = @userId",
+            """
+            SELECT u.id AS user_id, COALESCE(p.finished, 0) AS finished, COALESCE(p.won, 0) AS won, COALESCE(p.drawn, 0) AS drawn,
+                   COALESCE(p.points, 0) AS points, COALESCE(p.highest_play, 0) AS highest_play,
+                   COALESCE(r.rating, 1500) AS rating, COALESCE(r.rating_deviation, 350) AS rating_deviation,
+                   COALESCE(r.volatility, 0.06) AS volatility, COALESCE(r.rated_games, 0) AS rated_games, COALESCE(r.rated_at, 0) AS rated_at
+            FROM users u LEFT JOIN player_records p ON p.user_id = u.id LEFT JOIN ratings r ON r.user_id = u.id
+            WHERE u.id = @userId
+            """,
             new { userId }) ?? new PlayerRecord { UserId = userId });
 
     private sealed class MoveRow
@@ -223,7 +329,7 @@ public abstract partial class SqlStore
             UNION ALL {GamesPart("player2_id", Ended)} AS ended2
             UNION ALL {GamesPart("player1_id", ClosedBy2)} AS closed_by_other1
             UNION ALL {GamesPart("player2_id", ClosedBy1)} AS closed_by_other2
-        ) g JOIN users u1 ON u1.id = g.player1_id JOIN users u2 ON u2.id = g.player2_id
+        ) g {GamePlayers}
         ORDER BY CASE WHEN g.status = {Running} THEN 0 ELSE 1 END, g.updated_at DESC, g.id DESC
         LIMIT @limit
         """;

@@ -12,6 +12,15 @@ public abstract partial class SqlStore
         CASE WHEN EXISTS (SELECT 1 FROM friend_requests r WHERE r.from_id = @viewer AND r.to_id = u.id) THEN 1 ELSE 0 END AS added
         """;
 
+    // The player u's rating as stored (a player never rated has a newcomer's).
+    private const string RatingColumns =
+        """
+        COALESCE(pr.rating, 1500) AS rating, COALESCE(pr.rating_deviation, 350) AS rating_deviation,
+        COALESCE(pr.rated_games, 0) AS rated_games, COALESCE(pr.rated_at, 0) AS rated_at
+        """;
+
+    private const string RatingJoin = "LEFT JOIN ratings pr ON pr.user_id = u.id";
+
     // Players the viewer blocked, or who blocked the viewer, are kept out of each other's lists.
     private const string NotBlockedEitherWay =
         """
@@ -21,8 +30,8 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> OnlinePlayersAsync(int viewerId, long since, int limit) => ListAsync(
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}
-        FROM users u
+        SELECT u.id AS user_id, u.username, u.avatar, 1 AS online, {RelationColumns}, {RatingColumns}
+        FROM users u {RatingJoin}
         WHERE u.id IN ({OnlineUsers}) AND u.id <> @viewer AND {NotBlockedEitherWay}
         ORDER BY u.username_key LIMIT @limit
         """, new { viewer = viewerId, since, limit });
@@ -39,8 +48,8 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<PlayerRow>> SearchPlayersAsync(int viewerId, string nameKey, bool byPrefix, int limit) => ListAsync(
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}
-        FROM users u
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, {RelationColumns}, {RatingColumns}
+        FROM users u {RatingJoin}
         WHERE (u.username_key = @nameKey OR u.username_key LIKE @prefix ESCAPE '\')
           AND NOT EXISTS (SELECT 1 FROM blocks b WHERE b.user_id = u.id AND b.blocked_id = @viewer)
         ORDER BY CASE WHEN u.username_key = @nameKey THEN 0 ELSE 1 END, u.username_key LIMIT @limit
@@ -51,12 +60,12 @@ public abstract partial class SqlStore
 
     // Each list reads its page in the order of an index of its own (migration 14).
     public const string FriendsSql =
-        """
+        $"""
         SELECT u.id AS user_id, u.username, u.avatar, 1 AS friend, 0 AS added,
                CASE WHEN (u.present_at >= @onlineSince AND u.away = 0)
                       OR EXISTS (SELECT 1 FROM hub_presence p JOIN server_instances s ON s.id = p.instance_id
-                                 WHERE p.user_id = u.id AND s.beat_at >= @onlineSince) THEN 1 ELSE 0 END AS online
-        FROM friends f JOIN users u ON u.id = f.friend_id
+                                 WHERE p.user_id = u.id AND s.beat_at >= @onlineSince) THEN 1 ELSE 0 END AS online, {RatingColumns}
+        FROM friends f JOIN users u ON u.id = f.friend_id {RatingJoin}
         WHERE f.user_id = @userId
         ORDER BY f.seq, f.friend_id LIMIT @limit OFFSET @offset
         """;
@@ -111,6 +120,10 @@ public abstract partial class SqlStore
 
     private const string FriendRequestKind = "friend_request";
     private const string ChallengeKind = "challenge";
+    private const int Pending = (int)ChallengeStatus.Pending;
+    private const int Accepted = (int)ChallengeStatus.Accepted;
+    private const int GameMade = (int)ChallengeStatus.GameMade;
+    private const int Declined = (int)ChallengeStatus.Declined;
     private const long Hour = 60 * 60 * 1000;
 
     /// <summary>Null when neither blocked the other; true when a blocked b, false when b blocked a.</summary>
@@ -151,8 +164,8 @@ public abstract partial class SqlStore
 
     public const string FriendRequestsToSql =
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added
-        FROM friend_requests r JOIN users u ON u.id = r.from_id
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, {RatingColumns}
+        FROM friend_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
         WHERE r.to_id = @userId AND {RequestNotBlocked}
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
@@ -181,33 +194,35 @@ public abstract partial class SqlStore
 
     // A challenge answered earlier (or whose game was made) is sent afresh with its new limit,
     // within the sender's limits and unless the player turned the last one down a short while ago.
-    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair) =>
+    public Task<ChallengeOutcome> AddGameRequestAsync(int fromId, int toId, long at, int moveLimit, SendLimits limits, int maxGamesPerPair,
+        bool rated = true) =>
         InTransactionAsync(async (c, t) =>
         {
-            var args = new { fromId, toId, at, moveLimit };
+            var args = new { fromId, toId, at, moveLimit, rated = rated ? 1 : 0 };
             await LockPairAsync(c, t, fromId, toId);
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
             if (await c.ExecuteScalarAsync<int>(
-                    "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0)
+                    $"SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = {Pending}", args, t) > 0)
                 return ChallengeOutcome.AlreadyPending;
             if (await c.ExecuteScalarAsync<int>(
                     "SELECT COUNT(*) FROM challenge_pauses WHERE from_id = @fromId AND to_id = @toId AND paused_until > @at", args, t) > 0)
                 return ChallengeOutcome.Paused;
             if (await OpenGamesBetweenAsync(c, t, fromId, toId) >= maxGamesPerPair)
                 return ChallengeOutcome.TooManyGames;
-            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = 0", args, t) >= limits.OpenAtOnce)
+            if (await c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = {Pending}", args, t) >= limits.OpenAtOnce)
                 return ChallengeOutcome.TooManyOpen;
-            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE to_id = @toId AND status = 0", args, t) >= limits.WaitingForOne)
+            if (await c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM game_requests WHERE to_id = @toId AND status = {Pending}", args, t) >= limits.WaitingForOne)
                 return ChallengeOutcome.TooManyWaiting;
             if (await SentThisHourAsync(c, t, fromId, ChallengeKind, at) >= limits.PerHour)
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
-                """
-                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit) VALUES (@fromId, @toId, 0, @at, @moveLimit)
-                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0,
-                    move_limit = excluded.move_limit
-                WHERE game_requests.status <> 0
+                $"""
+                INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit, rated)
+                VALUES (@fromId, @toId, {Pending}, @at, @moveLimit, @rated)
+                ON CONFLICT (from_id, to_id) DO UPDATE SET status = {Pending}, created_at = excluded.created_at, game_id = 0, answered_at = 0,
+                    move_limit = excluded.move_limit, rated = excluded.rated
+                WHERE game_requests.status <> {Pending}
                 """, args, t);
             if (sent == 0)
                 return ChallengeOutcome.AlreadyPending;
@@ -239,10 +254,10 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit) =>
         WithConnectionAsync<IReadOnlyList<SentChallengeRow>>(async c => (await c.QueryAsync<SentChallengeRow>(
-            """
+            $"""
             SELECT u.id AS user_id, u.username, u.avatar, r.status AS state, r.game_id
             FROM game_requests r JOIN users u ON u.id = r.to_id
-            WHERE r.from_id = @fromId AND (r.status IN (0, 1) OR r.answered_at >= @answeredSince)
+            WHERE r.from_id = @fromId AND (r.status IN ({Pending}, {Accepted}) OR r.answered_at >= @answeredSince)
             ORDER BY r.created_at, u.id LIMIT @limit
             """, new { fromId, answeredSince, limit })).AsList());
 
@@ -252,18 +267,18 @@ public abstract partial class SqlStore
     // apart from a withdrawal and records no pause.
     public Task<WithdrawOutcome> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
     {
-        var state = await c.QuerySingleOrDefaultAsync<int?>(
-            "DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3) RETURNING status",
+        var state = (ChallengeStatus?)await c.QuerySingleOrDefaultAsync<int?>(
+            $"DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN ({Pending}, {GameMade}, {Declined}) RETURNING status",
             new { fromId, toId }, t);
         switch (state)
         {
             case null:
                 return WithdrawOutcome.NoneOpen;
-            case 0:
+            case ChallengeStatus.Pending:
                 await PauseChallengesAsync(c, t, fromId, toId, at);
                 await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, toId, FromUserId: fromId));
                 return WithdrawOutcome.Withdrawn;
-            case 2:
+            case ChallengeStatus.GameMade:
                 return WithdrawOutcome.AlreadyGame;
             default:
                 return WithdrawOutcome.AnswerForgotten;
@@ -273,11 +288,11 @@ public abstract partial class SqlStore
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) =>
         ListAsync(GameRequestsToSql, new { userId, limit });
 
-    public const string GameRequestsToSql =
+    public static readonly string GameRequestsToSql =
         $"""
-        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit
-        FROM game_requests r JOIN users u ON u.id = r.from_id
-        WHERE r.to_id = @userId AND r.status = 0 AND {RequestNotBlocked}
+        SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit, r.rated, {RatingColumns}
+        FROM game_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
+        WHERE r.to_id = @userId AND r.status = {Pending} AND {RequestNotBlocked}
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
@@ -285,7 +300,7 @@ public abstract partial class SqlStore
     {
         await LockPairAsync(c, t, fromId, toId);
         if (await BlockedAsync(c, t, fromId, toId) is not null
-            || await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+            || await c.ExecuteAsync($"UPDATE game_requests SET status = {Accepted} WHERE from_id = @fromId AND to_id = @toId AND status = {Pending}",
                 new { fromId, toId }, t) == 0)
             return false;
         await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, fromId, FromUserId: toId));
@@ -297,7 +312,7 @@ public abstract partial class SqlStore
     public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
     {
         if (await c.ExecuteAsync(
-                "UPDATE game_requests SET status = 3, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+                $"UPDATE game_requests SET status = {Declined}, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = {Pending}",
                 new { fromId, toId, at }, t) == 0)
             return false;
         await PauseChallengesAsync(c, t, fromId, toId, at);

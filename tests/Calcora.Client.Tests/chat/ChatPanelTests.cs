@@ -30,7 +30,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
     {
         table.StartGame();
         var (ann, bob) = (table.Ann, table.Bob);
-        bob.Tick(6);
+        bob.Tick(11);
         Assert.Empty(ann.Problems.Concat(bob.Problems));
         var chat = Open(ann);
         Assert.True(chat.field.IsFocused);
@@ -48,7 +48,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
         Assert.False(chat.panel.Active);
 
         // Bob's screen learns of them in the background: a dot on the menu, and a notice.
-        bob.Tick(6);
+        bob.Tick(11);
         Assert.Equal(2, bob.Cx.chat!.unread);
         Assert.True(Dot(bob));
         Assert.Contains(Notices.Of(bob.Host.App).take(), n => n.key.StartsWith("chat:"));

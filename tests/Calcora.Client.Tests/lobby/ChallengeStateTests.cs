@@ -22,7 +22,7 @@ public sealed class ChallengeStateTests : IAsyncLifetime
 
     private static PlayerBadge Bob(LobbyClient c) =>
         LobbyClient.Shown(c.Page<LobbyGameRequest>().onlinerContent).Select(w => w.GetComponent<PlayerBadge>()!)
-            .Single(b => LobbyClient.TextOf(b.username) == "bob");
+            .Single(b => LobbyClient.TextOf(b.username) == "bob 1500?");
 
     private static List<string> Notices(LobbyClient c) =>
         c.Page<SentChallenges>().noticePanel.Children.Select(n => LobbyClient.TextOf(n.Find("noticeText")!)).ToList();

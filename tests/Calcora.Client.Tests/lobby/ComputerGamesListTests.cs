@@ -126,7 +126,7 @@ public sealed class ComputerGamesListTests : IDisposable
         Assert.Equal("ann - Computer (Expert)", LobbyClient.TextOf(row.username));
 
         using var s = new GameScreen(dataFolder: folder, computer: game, user: ann);
-        var names = new[] { s.Cx.gameTurn.player1Name, s.Cx.gameTurn.player2Name };
+        var names = new[] { s.Cx.view.Seat1.Name, s.Cx.view.Seat2.Name };
         Assert.Equal(game.PlayerSide == 1 ? ["ann@example.com", "Computer (Expert)"] : ["Computer (Expert)", "ann@example.com"], names);
         Assert.Equal("ann", LobbyClient.TextOf((game.PlayerSide == 1 ? s.Cx.sb1 : s.Cx.sb2)!.Find("name_text")!));
     }

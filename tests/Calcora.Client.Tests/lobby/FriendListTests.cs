@@ -52,7 +52,8 @@ public sealed class FriendListTests : IAsyncLifetime
         var row = RowOf(c, friends[1]);
         Assert.Equal((friends[1].username, "Match", "Delete"),
             (LobbyClient.TextOf(row.username), LobbyClient.Label(row.positive), LobbyClient.Label(row.negative)));
-        Assert.False(row.rating.Active);
+        // The second line holds the friend's rating.
+        Assert.Equal((true, "1500?"), (row.rating.Active, LobbyClient.TextOf(row.rating)));
 
         c.WaitForReplies("get_friend_list", 3);
         Assert.Equal(["0", "3", "3"], c.Http.Sent("get_friend_list").Take(3).Select(f => f["index"]));

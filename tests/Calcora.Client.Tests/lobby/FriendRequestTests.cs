@@ -54,7 +54,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
         Ask(bob, ann);
         var c = OpenOnSearch(1);
         var row = Requests(c)[0];
-        Assert.Equal((bob.userId + "_0", "Accept", "Close", "bob"),
+        Assert.Equal((bob.userId + "_0", "Accept", "Close", "1500?"),
             (row.Widget.Name, LobbyClient.Label(row.positive), LobbyClient.Label(row.negative), LobbyClient.TextOf(row.rating)));
         Assert.True(c.App.Find("searchTab")!.Find("waiting")!.Active);
 
@@ -108,7 +108,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
 
         Assert.True(page.searchResultPanel.Active);
         Assert.False(page.searchWarn.Active);
-        Assert.Equal(name, LobbyClient.TextOf(page.searchResultName));
+        Assert.Equal(name + " 1500?", LobbyClient.TextOf(page.searchResultName));
         Assert.Equal(label, LobbyClient.Label(page.addFriendBtn));
         Assert.Equal(label == "Add", page.addFriendBtn.Interactable);
     }

@@ -22,8 +22,9 @@ public sealed class GameRequestTests : IAsyncLifetime
     private static List<PlayerBadge> Badges(LobbyClient c) =>
         LobbyClient.Shown(c.Page<LobbyGameRequest>().onlinerContent).Select(w => w.GetComponent<PlayerBadge>()!).ToList();
 
+    // The rows show a newcomer's rating beside the name.
     private static PlayerBadge BadgeOf(LobbyClient c, string name) =>
-        Badges(c).Single(b => LobbyClient.TextOf(b.username) == name);
+        Badges(c).Single(b => LobbyClient.TextOf(b.username) == name + " 1500?");
 
     private LobbyClient OpenOnPlayers(LoginData user, int rows)
     {

@@ -41,7 +41,7 @@ public sealed class GamesListTests : IAsyncLifetime
         Assert.Equal(LobbyProgressGame.YourTurnColor, mine.bg.Image!.Color);
         Assert.Equal(new Color32(56, 200, 182, 255), (Color32)Row(bobLobby).bg.Image!.Color);
         Assert.Equal(gameId + "_0", mine.Widget.Name);
-        Assert.Equal("ann - bob", LobbyClient.TextOf(mine.username));
+        Assert.Equal("ann - bob 1500?", LobbyClient.TextOf(mine.username));
         Assert.Equal("Turn: 1 Player: 1 (ann)", LobbyClient.TextOf(mine.turn));
         Assert.StartsWith("Last play: ", LobbyClient.TextOf(mine.play));
         Assert.StartsWith("Time: ", LobbyClient.TextOf(mine.time));
@@ -105,12 +105,12 @@ public sealed class GamesListTests : IAsyncLifetime
         // Ann, still on her games tab, has it as a challenge at the next poll.
         annLobby.WaitFor(() => annLobby.Page<LobbyWaiting>().count(LobbyWaiting.Challenges) == 1, "the rematch as a challenge");
 
-        // The profile shows the record the game counted in.
+        // Resigned before anyone moved, the game was aborted: the profile's record leaves it out.
         var profile = new LobbyClient(server, bob).Open();
         profile.ShowTab("profileTab");
         var record = profile.Page<LobbyProfile>().recordText;
         profile.WaitFor(() => record.Active, "the record");
-        Assert.Equal("Online: 1 finished, 1 won, 0 lost, 0 drawn\nHighest play: 0, average score: 0", LobbyClient.TextOf(record));
+        Assert.Equal("No finished online games yet\nHighest play: 0", LobbyClient.TextOf(record));
         LobbyLayoutCheck(profile);
 
         var (first, second) = player1ClosesFirst ? (annLobby, bobLobby) : (bobLobby, annLobby);

@@ -30,7 +30,7 @@ public sealed class ComputerGameTests : IDisposable
         // Another reader of the same folder, as the program is after a restart.
         var restarted = new ComputerGameStore(folder);
         var g = s.Cx.computerGame!;
-        Assert.Equal("Computer (Easy)", s.Cx.gameTurn.player2Name == "You" ? s.Cx.gameTurn.player1Name : s.Cx.gameTurn.player2Name);
+        Assert.Equal("Computer (Easy)", s.Cx.view.Opponent.Name);
 
         for (int step = 0; step < 300 && !g.IsOver; step++)
         {
@@ -39,8 +39,8 @@ public sealed class ComputerGameTests : IDisposable
             Assert.Equal(Snapshot(g), Snapshot(restarted.Load(g.Id, out _)!));
             if (g.IsOver) break;
 
-            // The computer's rack is never on the player's screen.
-            Assert.All(s.Cx.gameTurn.opponentRackList, t => Assert.Equal("", t));
+            // The computer's rack is never on the player's screen: its view counts the tiles only.
+            Assert.Equal(TileSet.Count(g.State.RackOf(g.ComputerSide)), s.Cx.view.OpponentRackCount);
             Assert.Equal(g.State.RackOf(g.PlayerSide), s.Cx.myRack);
 
             int before = g.Moves.Count;
@@ -199,7 +199,7 @@ public sealed class ComputerGameTests : IDisposable
         Assert.False(s.Cx.busyMark.Active);
         Assert.True(moved.IsPlayersTurn);
         Assert.Equal("+" + moved.Moves[0].Score, s.Cx.boom.text.Value);
-        Assert.Equal(moved.Moves[0].Cells.Select(c => c.ToString()), s.Cx.gameTurn.highlightTurnList);
+        Assert.Equal(moved.Moves[0].Cells, s.Cx.view.LastPlayCells);
         Assert.Single(new ComputerGameStore(folder).Load(game.Id, out _)!.Moves);
     }
 

@@ -127,6 +127,10 @@ public sealed class DialogKeyTests
     [InlineData("computerChooser", Key.Enter, "")]
     [InlineData("moveLimitPanel", Key.Escape, "moveLimitCancel")]
     [InlineData("moveLimitPanel", Key.Enter, "moveLimitSend")]
+    [InlineData("quickMatchPanel", Key.Escape, "quickMatchCancel")]
+    [InlineData("quickMatchPanel", Key.Enter, "")]
+    [InlineData("bestPlayersPanel", Key.Escape, "bestPlayersClose")]
+    [InlineData("bestPlayersPanel", Key.Enter, "bestPlayersClose")]
     [InlineData("signOutQuestion", Key.Escape, "signOutNo")]
     [InlineData("signOutQuestion", Key.Enter, "")]
     public void Lobby_dialogs_take_their_keys_and_the_back_key_does_not_log_out(string name, Key key, string expected)

@@ -105,6 +105,20 @@ public sealed class LobbyView
         return layout.Center("Play", under: "name a");
     }
 
+    /// <summary>"Play someone new" on the players tab.</summary>
+    public Vector2 QuickMatchButton()
+    {
+        ShowTab(1);
+        return layout.Center("quickMatchBtn");
+    }
+
+    /// <summary>The profile's "Best players".</summary>
+    public Vector2 BestPlayersButton()
+    {
+        ShowTab(4);
+        return layout.Center("bestPlayersBtn");
+    }
+
     /// <summary>The move limit dialog's "Send".</summary>
     public Vector2 MoveLimitSend() => layout.Center("moveLimitSend");
 

@@ -11,7 +11,7 @@ namespace Calcora.Client.Tests;
 /// The real game server on a loopback port (dealing known racks) and two players' programs.
 /// The server can be stopped and started again on the same port and database, as an outage.
 /// </summary>
-public sealed class OnlineTable : IAsyncLifetime
+public sealed class OnlineTable(Rules.Referee? referee = null) : IAsyncLifetime
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "calcora-online-tests", Guid.NewGuid().ToString("N"));
     // The first start takes any free port (port 0, so no other process can take it between a
@@ -42,7 +42,11 @@ public sealed class OnlineTable : IAsyncLifetime
     {
         server = ServerApp.Create(["--urls", Address.ToString(), "--data-dir", dataDir,
             "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000"],
-            b => b.Services.Replace(ServiceDescriptor.Singleton<GameDealer>(new KnownDealer())));
+            b =>
+            {
+                b.Services.Replace(ServiceDescriptor.Singleton<GameDealer>(new KnownDealer()));
+                if (referee != null) b.Services.Replace(ServiceDescriptor.Singleton(referee));
+            });
         await ServerApp.StartAsync(server);
         port = ServerApp.BaseAddress(server).Port;
     }

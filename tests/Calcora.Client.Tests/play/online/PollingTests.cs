@@ -76,6 +76,32 @@ public sealed class PollingTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_move_costs_the_mover_its_submit_and_the_waiting_side_its_poll_and_one_reload()
+    {
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        int moverFrom = mover.Http.Posts.Count, waiterFrom = waiter.Http.Posts.Count;
+
+        mover.PlaceTiles(Opening);
+        mover.PressPlay();
+        mover.Settle();
+        waiter.Tick(3);
+        waiter.Settle();
+
+        // Presence and chat have pollers of their own.
+        static string[] GameRequests(OnlinePlayer p, int from) =>
+            [.. p.Http.Posts.Skip(from).Select(q => q.Endpoint).Where(e => e is not ("present_online" or "get_chat"))];
+        Assert.Equal(["submit_play2"], GameRequests(mover, moverFrom));
+        Assert.Equal(["have_update_turn", "game_turn"], GameRequests(waiter, waiterFrom));
+        Assert.False(mover.Cx.isYourTurn);
+        Assert.True(waiter.Cx.isYourTurn);
+        // Both histories hold the move, and the waiting side was told of it.
+        Assert.Equal(Opening.Count, Assert.Single(mover.Cx.historyMoves).Cells.Count);
+        Assert.Equal(Opening.Count, Assert.Single(waiter.Cx.historyMoves).Cells.Count);
+        Assert.NotEqual("", waiter.Cx.arrivalText);
+    }
+
+    [Fact]
     public void Refresh_reloads_at_once_and_solo_games_have_no_such_entry()
     {
         table.StartGame();
@@ -90,8 +116,10 @@ public sealed class PollingTests : IAsyncLifetime
         mover.Click(mover.Cx.menuRefresh);
 
         Assert.False(mover.Cx.menuPanel.Active);
-        // The reload, then the history of the move it brought.
-        Assert.Equal(["check_game", "game_turn", "get_game_history"], mover.Http.Posts.Select(p => p.Endpoint).TakeLast(3));
+        // One request reloads; the move it brought extends the history held, unread again.
+        Assert.Equal("game_turn", mover.Http.Posts.Select(p => p.Endpoint).Last());
+        Assert.DoesNotContain(mover.Http.Posts, p => p.Endpoint is "check_game" or "get_game_history");
+        Assert.Equal(behind.turn, Assert.Single(mover.Cx.historyMoves).Turn);
         Assert.False(mover.Cx.isYourTurn);
         Assert.Equal(behind.turn + 1, mover.Cx.gameTurn.turn);
 

@@ -246,6 +246,7 @@ public sealed class ChatPanel : Component
         else poller.fetchNow();
         App.Log($"chat: game {GameId} {(muted ? "muted" : "unmuted")}");
         drawMessages();
+        if (panel.Active) field.Focus();
     }
 
     private void askBlock()

@@ -2,10 +2,9 @@ using Calcora.Engine;
 
 namespace Calcora.Client;
 
-// The chat of an online game (chat/ChatPanel): its menu entry goes in the other kinds of game.
+// The chat of an online game (chat/ChatPanel, built by ChatPanelView); its menu entry is the table's Chat.
 public partial class Calcora
 {
     public ChatPanel? chat;
     public Button? menuChat;
-
 }

@@ -6,14 +6,14 @@ namespace Calcora.Client;
 /// </summary>
 public enum TableMenuEntry
 {
-    /// <summary>The game's chat, in a game against a person on the server.</summary>
-    Chat,
     UnseenTiles,
     History,
     /// <summary>"Resign" in a two-player game.</summary>
     Resign,
     /// <summary>"Summary" in the solo game, on the resign entry's place.</summary>
     Summary,
+    /// <summary>The game's chat, in a game against a person on the server.</summary>
+    Chat,
     /// <summary>The computer plays this turn for the player.</summary>
     Computer,
     ComputerLevel,

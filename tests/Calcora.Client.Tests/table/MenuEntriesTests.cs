@@ -27,6 +27,7 @@ public class MenuEntriesTests
         Assert.Equal(computer, cx.menuComputer.Widget.Active);
         Assert.Equal(computer, cx.menuHint.Widget.Active);
         Assert.Equal(computer, cx.menuComputerLevel.Widget.Active);
+        Assert.Equal(kind == GameKind.Online, cx.menuChat!.Widget.Active);
         Assert.True(cx.menuRule.Widget.Active);
         Assert.True(cx.menuUnseenTile.Widget.Active);
     }

@@ -50,6 +50,12 @@ public sealed class ChatTests(WindowsFixture suite)
         programA.WaitFor("chat: 2 messages shown", Patience);
         programA.Screenshot("chat-panel");
         programB.Screenshot("chat-panel-answered");
+        // Muted, the panel shows none of the game's messages until unmuted (kept on the device).
+        programB.Click(viewB.Button("chatMute"));
+        programB.WaitFor($"chat: game {gameId} muted");
+        programB.Screenshot("chat-muted");
+        programB.Click(viewB.Button("chatMute"));
+        programB.WaitFor($"chat: game {gameId} unmuted");
 
         // A leaves for the lobby; B's next message is counted on A's row of the game.
         programA.Key("Escape");

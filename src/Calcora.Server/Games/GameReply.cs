@@ -75,12 +75,11 @@ public static class GameReply
         var (before, after) = viewerIsOne ? (g.Rating1Before, g.Rating1After) : (g.Rating2Before, g.Rating2After);
         if (g.Rated != 0 && after > 0)
         {
-            row["ratingAfter"] = Whole(after);
-            row["ratingChange"] = Whole(after) - Whole(before);
+            row["ratingAfter"] = RatingView.Whole(after);
+            row["ratingChange"] = RatingView.Whole(after) - RatingView.Whole(before);
         }
     }
 
-    private static int Whole(double rating) => (int)Math.Round(rating, MidpointRounding.AwayFromZero);
 
     /// <summary>
     /// The last turn's exchange: the mover sees the tiles given back, the opponent only their

@@ -39,12 +39,13 @@ public static class RatingEndpoints
         var best = await store.LeaderboardAsync(now, LeaderboardLength);
         var data = best.Select((p, i) => new
         {
-            rank = i + 1, userId = p.UserId, username = p.Username, avatar = p.Avatar, rating = Whole(p.Rating), ratedGames = p.RatedGames,
+            rank = i + 1, userId = p.UserId, username = p.Username, avatar = p.Avatar,
+            rating = RatingView.Whole(p.Rating), ratedGames = p.RatedGames,
         }).ToList();
         var listed = data.FirstOrDefault(r => r.userId == user.Id);
         var rank = listed?.rank ?? await store.LeaderboardRankAsync(now, user.Id);
         var record = await store.RecordOfAsync(user.Id);
-        return Reply.Of(new { result = 1, data, me = new { rank, rating = Whole(record.Rating) } });
+        return Reply.Of(new { result = 1, data, me = new { rank, rating = RatingView.Whole(record.Rating) } });
     }
 
     /// <summary>
@@ -77,6 +78,4 @@ public static class RatingEndpoints
         await store.LeaveQuickMatchAsync(user.Id);
         return Reply.Of(new { result = 1, word = "" });
     }
-
-    private static int Whole(double rating) => (int)Math.Round(rating, MidpointRounding.AwayFromZero);
 }

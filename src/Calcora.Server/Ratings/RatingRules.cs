@@ -70,6 +70,9 @@ public readonly record struct RatingView(RatingRules Rules, long Now)
     public (int Rating, int Provisional) Shown(StoredRating stored)
     {
         var current = Rules.Current(stored, Now);
-        return ((int)Math.Round(current.Value, MidpointRounding.AwayFromZero), Rules.IsProvisional(current) ? 1 : 0);
+        return (Whole(current.Value), Rules.IsProvisional(current) ? 1 : 0);
     }
+
+    /// <summary>A rating in whole points, as every reply shows it.</summary>
+    public static int Whole(double rating) => (int)Math.Round(rating, MidpointRounding.AwayFromZero);
 }

@@ -152,12 +152,13 @@ public sealed class OnlineTable(Seat first, Seat second, int gameId)
         winner.Program.Screenshot("rematch-sent");
         winner.Program.Click(winnerView.Button("popupCloseBtn"));
 
-        // The lobby lists the challenge, then the finished game, as it opens.
+        // The lobby lists the challenge and the finished game as it opens, in either order: the
+        // game's line is looked for without passing over the players' line.
         BackToLobby(loser);
+        loser.Program.Log.WaitFor($"lobby: game {gameId} listed, ended", TimeSpan.FromSeconds(20), consume: false);
         LobbySteps.OpenTab(loser.Program, LobbySteps.PlayersTab);
         LobbySteps.AwaitPlayers(loser.Program, online: 0, requests: 1);
         loser.Program.Screenshot("rematch-challenged");
-        loser.Program.WaitFor($"lobby: game {gameId} listed, ended", TimeSpan.FromSeconds(20));
         LobbySteps.OpenTab(loser.Program, LobbySteps.GamesTab);
         loser.Program.Screenshot("finished-row");
         var requests = loser.Server.Post<FriendList>("get_game_request", ("userId", N(loser.User.userId)))!.data;

@@ -51,8 +51,10 @@ PY
         grep -q "${READY:-first frame shown}" "$data/calcora.log" 2>/dev/null && break
         sleep 0.2
     done
-    # Let start-up work (texture loads, the first replies) settle before the quiet stretch.
-    sleep 3
+    # Let start-up work settle before the quiet stretch: texture loads, the first replies, the
+    # computer player's warm-up, the embedded server's start and the runtime's background
+    # recompiling of hot methods, which together go on for several seconds after the first frame.
+    sleep 8
     local before after asked=0
     [ -n "${REQUEST_LOG:-}" ] && asked=$(grep -c "RequestLogMiddleware" "$REQUEST_LOG" || true)
     before=$(cpu_ticks "$pid")

@@ -156,18 +156,31 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         turns.Update(shown);
         MemoryReport.Tick(clock.Elapsed, log);
         Raylib.PollInputEvents();
+        // A screen left alone (nothing drawn, the pointer still) for a second runs at half the
+        // frame rate: nothing on it moves, and the next key or move shows within two frames.
+        var pointer = shown.Input.PointerPosition;
+        if (pointer != idlePointer) (idlePointer, idleFrames) = (pointer, 0);
+        else idleFrames++;
+        var frame = idleFrames > IdleAfterFrames ? IdleFrameMilliseconds : FrameMilliseconds;
         // A plain sleep: raylib's own wait spins for the last part of each frame.
-        var left = FrameMilliseconds - (clock.Elapsed.TotalMilliseconds - frameStart);
+        var left = frame - (clock.Elapsed.TotalMilliseconds - frameStart);
         if (left >= 1) Thread.Sleep(TimeSpan.FromMilliseconds(left));
     }
 
     private const double FrameMilliseconds = 1000.0 / 60;
+    private const double IdleFrameMilliseconds = 1000.0 / 30;
+    private const int IdleAfterFrames = 60;
+
+    // Undrawn frames in a row with the pointer at the same place.
+    private int idleFrames;
+    private System.Numerics.Vector2 idlePointer;
 
     private Widget? HoveredIn(App shown) =>
         shown.Events.IsDragging ? null : shown.Events.InteractiveAt(shown.Input.PointerPosition);
 
     public void Render(App shown)
     {
+        idleFrames = 0;
         drawnLayout = layout;
         drawnFocused = Raylib.IsWindowFocused();
         drawnMinimised = Raylib.IsWindowMinimized();

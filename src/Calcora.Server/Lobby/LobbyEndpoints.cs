@@ -3,6 +3,7 @@ using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Options;
+using Calcora.Server.Push;
 using Calcora.Server.Ratings;
 using Calcora.Server.Storage;
 using Microsoft.Extensions.Options;

@@ -52,7 +52,9 @@ public sealed class PresenceHeartbeat(IStore store, HubConnections connections, 
             var users = connections.Users();
             var joined = users.Where(u => !written.Contains(u)).ToList();
             var left = written.Where(u => !users.Contains(u)).ToList();
-            if (joined.Count > 0 || left.Count > 0 || now - lastBeat >= BeatEvery)
+            // The beat keeps this instance's users online for the others; with none, it waits
+            // (an embedded server alone on a player's machine writes nothing while idle).
+            if (joined.Count > 0 || left.Count > 0 || (users.Count > 0 && now - lastBeat >= BeatEvery))
             {
                 await store.WriteHubPresenceAsync(InstanceId, now, joined, left);
                 written = users;

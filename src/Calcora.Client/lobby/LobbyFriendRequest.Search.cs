@@ -13,6 +13,8 @@ public sealed partial class LobbyFriendRequest
     }
 
     public const string NOT_FOUND = "No player goes by that name.";
+    /// <summary>Said after a short search that found nobody: a name is found by its start only from three letters.</summary>
+    public const string NOT_FOUND_SHORT = NOT_FOUND + " Type three letters or more to find names that start with them.";
     public const string TOO_MANY_SEARCHES = "Too many searches. Please wait a minute.";
 
     public IEnumerator searchFriendIE(string name)
@@ -29,7 +31,7 @@ public sealed partial class LobbyFriendRequest
         if (call.Read<Data>() is not { } found) yield break;
         if (found.userId == 0)
         {
-            showSearchWarning(NOT_FOUND);
+            showSearchWarning(new System.Globalization.StringInfo(name).LengthInTextElements < 3 ? NOT_FOUND_SHORT : NOT_FOUND);
             yield break;
         }
         searchResultPanel.Parent?.SetActive(true);

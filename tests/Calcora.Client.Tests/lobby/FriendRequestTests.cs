@@ -176,4 +176,16 @@ public sealed class FriendRequestTests : IAsyncLifetime
         Assert.False(page.searchResultPanel.Active);
         Assert.Equal(LobbyFriendRequest.TOO_MANY_SEARCHES, LobbyClient.TextOf(page.searchWarn));
     }
+
+    [Fact]
+    public void A_short_search_that_finds_nobody_says_names_are_found_by_their_start_from_three_letters()
+    {
+        var c = OpenOnSearch(0);
+        var page = c.Page<LobbyFriendRequest>();
+
+        Search(c, "bo");
+        Assert.Equal(LobbyFriendRequest.NOT_FOUND_SHORT, LobbyClient.TextOf(page.searchWarn));
+        Search(c, "nobody");
+        Assert.Equal(LobbyFriendRequest.NOT_FOUND, LobbyClient.TextOf(page.searchWarn));
+    }
 }

@@ -26,7 +26,9 @@ public static partial class LobbyScene
         var (panel, card) = LobbyStyle.Modal(dialogs, "gamesWarner", 860, 480);
         c.warner = panel;
         c.warnerHead = LobbyStyle.Label(card, "warnerHead", "", 0, 160, 800, 70, LobbyStyle.TitleSize, bold: true);
-        c.warnerDetail = LobbyStyle.Label(card, "warnerDetail", "", 0, 40, 800, 140, 40);
+        c.warnerDetail = LobbyStyle.Label(card, "warnerDetail", "", 0, 40, 800, 140, 36);
+        // A save's problem names the file it was kept as: a long line, wrapped in the card.
+        c.warnerDetail.Text!.Overflow = TextOverflow.Wrap;
         c.warnerYes = LobbyStyle.MakeButton(card, "warnerYes", "Yes", 190, -150, 340);
         c.warnerNo = LobbyStyle.MakeButton(card, "warnerNo", "No", -190, -150, 340, primary: false);
         // Its "Yes" deletes: Enter does nothing here.

@@ -246,7 +246,9 @@ public partial class Calcora
         float r = rackTilePositionTop();
         float pw = itemParentWidth;
         var box1 = isLandscape ? landscapeScoreBox(1) : new Vector2(2.25f * iw - pw / 2, r);
-        sb1 = createScoreBoard("Scoreboard1", box1.X, box1.Y, 4.5f * iw, 2 * iw,
+        // The landscape column has room for wider boxes side by side, so longer names show whole.
+        float boxWidth = isLandscape && !isSolo ? 5.6f * iw : 4.5f * iw;
+        sb1 = createScoreBoard("Scoreboard1", box1.X, box1.Y, boxWidth, 2 * iw,
             view.Seat1.Avatar, Utility.getNameFromEmail(view.Seat1.Name), view.Seat1.Score);
 
         float lineX = -pw * (1 - fatScale) / 2;
@@ -261,7 +263,7 @@ public partial class Calcora
         else
         {
             var box2 = isLandscape ? landscapeScoreBox(2) : new Vector2(iw * (perRow - 2.25f) - pw / 2, r);
-            sb2 = createScoreBoard("Scoreboard2", box2.X, box2.Y, 4.5f * iw, 2 * iw,
+            sb2 = createScoreBoard("Scoreboard2", box2.X, box2.Y, boxWidth, 2 * iw,
                 view.Seat2.Avatar, Utility.getNameFromEmail(view.Seat2.Name), view.Seat2.Score);
             highlightScoreBoard(view.MoverSide, sb1, sb2);
             reportText = u.insertTextNew(this, line.X, line.Y, 6 * iw, iw, parentPanel, TextAlignment.MiddleCenter,

@@ -16,7 +16,7 @@ public sealed partial class LobbyProgressGame
     public Button newComputerGameBtn = null!;
     public ComputerChooser computerChooser = null!;
 
-    private ComputerGameStore computerGames => ComputerGameStore.For(App);
+    private ComputerGameStore computerGames => services.ComputerGames;
 
     private void insertComputerGames()
     {

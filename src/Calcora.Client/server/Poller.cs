@@ -46,7 +46,7 @@ public sealed class Poller
     public Func<PushMessage, bool>? wakeOn;
 
     /// <summary>The period now: <see cref="refreshTime"/>, or <see cref="PushedPeriod"/> while pushed messages come.</summary>
-    public int period => ServerApi.Of(owner.App)?.Push is { isConnected: true } ? Math.Max(refreshTime, PushedPeriod) : refreshTime;
+    public int period => Server?.Push is { isConnected: true } ? Math.Max(refreshTime, PushedPeriod) : refreshTime;
 
     // A fetch asked for while one is in flight: it follows once that one is done, since the
     // one in flight may have read the state from before the change.
@@ -55,10 +55,13 @@ public sealed class Poller
     /// <summary>A fetch is in flight.</summary>
     public bool refreshing;
 
-    /// <summary>The game server's client the screen was handed; the app's own when not set.</summary>
+    /// <summary>The game server's client the screen was handed; without one nothing is posted.</summary>
     public ServerApi? server;
 
-    private ServerApi? Server => server ?? ServerApi.Of(owner.App);
+    /// <summary>Where the client comes from when the screen is handed its services after making its poll.</summary>
+    public Func<ServerApi?>? serverFrom;
+
+    private ServerApi? Server => server ?? serverFrom?.Invoke();
 
     /// <summary>The screen's own condition for a fetch at a due tick.</summary>
     public Func<bool> condition = () => true;
@@ -121,7 +124,7 @@ public sealed class Poller
     /// <summary>Posts a poll's request; its outcome counts towards the connection state.</summary>
     public ServerCall Post(string endpoint, FormData form)
     {
-        var api = Server ?? ServerApi.Current;
+        var api = Server ?? throw new InvalidOperationException("this poll was given no game server connection");
         var call = api.Post(endpoint, form);
         double now = owner.App.Clock.Now;
         call.OnSettled(c =>

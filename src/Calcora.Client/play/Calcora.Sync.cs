@@ -120,7 +120,8 @@ public partial class Calcora
             .Add("withLastMove", 1);
         bool wasWaiting = havingGame && !isYourTurn;
         bool wasRunning = havingGame && !isGameOver(gameTurn.status);
-        var call = Api.Post("game_turn", form);
+        // Reported like a poll: a reload that comes through says the server is back.
+        var call = poller.Post("game_turn", form);
         yield return call;
         var reply = call.Read<GameTurn>();
         reloading = false;

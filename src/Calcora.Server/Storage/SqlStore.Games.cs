@@ -50,9 +50,9 @@ public abstract partial class SqlStore
         // opens the game straight from a request row, without accept_game).
         // The request stays, marked with its game, so the challenger is told the game is ready.
         var request = await c.QuerySingleOrDefaultAsync<RequestTerms>(
-            """
-            UPDATE game_requests SET status = 2, answered_at = @at
-            WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN (0, 1)
+            $"""
+            UPDATE game_requests SET status = {(int)ChallengeStatus.GameMade}, answered_at = @at
+            WHERE from_id = @requestFrom AND to_id = @requestTo AND status IN ({(int)ChallengeStatus.Pending}, {(int)ChallengeStatus.Accepted})
             RETURNING move_limit, rated
             """,
             new { requestFrom, requestTo, at = game.UpdatedAt }, t);

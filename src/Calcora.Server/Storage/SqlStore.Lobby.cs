@@ -120,6 +120,10 @@ public abstract partial class SqlStore
 
     private const string FriendRequestKind = "friend_request";
     private const string ChallengeKind = "challenge";
+    private const int Pending = (int)ChallengeStatus.Pending;
+    private const int Accepted = (int)ChallengeStatus.Accepted;
+    private const int GameMade = (int)ChallengeStatus.GameMade;
+    private const int Declined = (int)ChallengeStatus.Declined;
     private const long Hour = 60 * 60 * 1000;
 
     /// <summary>Null when neither blocked the other; true when a blocked b, false when b blocked a.</summary>
@@ -199,26 +203,26 @@ public abstract partial class SqlStore
             if (await BlockedAsync(c, t, fromId, toId) is { } blocked)
                 return blocked ? ChallengeOutcome.BlockedByYou : ChallengeOutcome.BlockedByThem;
             if (await c.ExecuteScalarAsync<int>(
-                    "SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = 0", args, t) > 0)
+                    $"SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status = {Pending}", args, t) > 0)
                 return ChallengeOutcome.AlreadyPending;
             if (await c.ExecuteScalarAsync<int>(
                     "SELECT COUNT(*) FROM challenge_pauses WHERE from_id = @fromId AND to_id = @toId AND paused_until > @at", args, t) > 0)
                 return ChallengeOutcome.Paused;
             if (await OpenGamesBetweenAsync(c, t, fromId, toId) >= maxGamesPerPair)
                 return ChallengeOutcome.TooManyGames;
-            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = 0", args, t) >= limits.OpenAtOnce)
+            if (await c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM game_requests WHERE from_id = @fromId AND status = {Pending}", args, t) >= limits.OpenAtOnce)
                 return ChallengeOutcome.TooManyOpen;
-            if (await c.ExecuteScalarAsync<int>("SELECT COUNT(*) FROM game_requests WHERE to_id = @toId AND status = 0", args, t) >= limits.WaitingForOne)
+            if (await c.ExecuteScalarAsync<int>($"SELECT COUNT(*) FROM game_requests WHERE to_id = @toId AND status = {Pending}", args, t) >= limits.WaitingForOne)
                 return ChallengeOutcome.TooManyWaiting;
             if (await SentThisHourAsync(c, t, fromId, ChallengeKind, at) >= limits.PerHour)
                 return ChallengeOutcome.TooManyThisHour;
             var sent = await c.ExecuteAsync(
-                """
+                $"""
                 INSERT INTO game_requests (from_id, to_id, status, created_at, move_limit, rated)
-                VALUES (@fromId, @toId, 0, @at, @moveLimit, @rated)
-                ON CONFLICT (from_id, to_id) DO UPDATE SET status = 0, created_at = excluded.created_at, game_id = 0, answered_at = 0,
+                VALUES (@fromId, @toId, {Pending}, @at, @moveLimit, @rated)
+                ON CONFLICT (from_id, to_id) DO UPDATE SET status = {Pending}, created_at = excluded.created_at, game_id = 0, answered_at = 0,
                     move_limit = excluded.move_limit, rated = excluded.rated
-                WHERE game_requests.status <> 0
+                WHERE game_requests.status <> {Pending}
                 """, args, t);
             if (sent == 0)
                 return ChallengeOutcome.AlreadyPending;
@@ -250,10 +254,10 @@ public abstract partial class SqlStore
 
     public Task<IReadOnlyList<SentChallengeRow>> SentChallengesAsync(int fromId, long answeredSince, int limit) =>
         WithConnectionAsync<IReadOnlyList<SentChallengeRow>>(async c => (await c.QueryAsync<SentChallengeRow>(
-            """
+            $"""
             SELECT u.id AS user_id, u.username, u.avatar, r.status AS state, r.game_id
             FROM game_requests r JOIN users u ON u.id = r.to_id
-            WHERE r.from_id = @fromId AND (r.status IN (0, 1) OR r.answered_at >= @answeredSince)
+            WHERE r.from_id = @fromId AND (r.status IN ({Pending}, {Accepted}) OR r.answered_at >= @answeredSince)
             ORDER BY r.created_at, u.id LIMIT @limit
             """, new { fromId, answeredSince, limit })).AsList());
 
@@ -263,18 +267,18 @@ public abstract partial class SqlStore
     // apart from a withdrawal and records no pause.
     public Task<WithdrawOutcome> WithdrawChallengeAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
     {
-        var state = await c.QuerySingleOrDefaultAsync<int?>(
-            "DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN (0, 2, 3) RETURNING status",
+        var state = (ChallengeStatus?)await c.QuerySingleOrDefaultAsync<int?>(
+            $"DELETE FROM game_requests WHERE from_id = @fromId AND to_id = @toId AND status IN ({Pending}, {GameMade}, {Declined}) RETURNING status",
             new { fromId, toId }, t);
         switch (state)
         {
             case null:
                 return WithdrawOutcome.NoneOpen;
-            case 0:
+            case ChallengeStatus.Pending:
                 await PauseChallengesAsync(c, t, fromId, toId, at);
                 await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, toId, FromUserId: fromId));
                 return WithdrawOutcome.Withdrawn;
-            case 2:
+            case ChallengeStatus.GameMade:
                 return WithdrawOutcome.AlreadyGame;
             default:
                 return WithdrawOutcome.AnswerForgotten;
@@ -284,11 +288,11 @@ public abstract partial class SqlStore
     public Task<IReadOnlyList<PlayerRow>> GameRequestsToAsync(int userId, int limit) =>
         ListAsync(GameRequestsToSql, new { userId, limit });
 
-    public const string GameRequestsToSql =
+    public static readonly string GameRequestsToSql =
         $"""
         SELECT u.id AS user_id, u.username, u.avatar, 0 AS online, 0 AS friend, 0 AS added, r.move_limit, r.rated, {RatingColumns}
         FROM game_requests r JOIN users u ON u.id = r.from_id {RatingJoin}
-        WHERE r.to_id = @userId AND r.status = 0 AND {RequestNotBlocked}
+        WHERE r.to_id = @userId AND r.status = {Pending} AND {RequestNotBlocked}
         ORDER BY r.created_at, r.from_id LIMIT @limit
         """;
 
@@ -296,7 +300,7 @@ public abstract partial class SqlStore
     {
         await LockPairAsync(c, t, fromId, toId);
         if (await BlockedAsync(c, t, fromId, toId) is not null
-            || await c.ExecuteAsync("UPDATE game_requests SET status = 1 WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+            || await c.ExecuteAsync($"UPDATE game_requests SET status = {Accepted} WHERE from_id = @fromId AND to_id = @toId AND status = {Pending}",
                 new { fromId, toId }, t) == 0)
             return false;
         await TellAsync(c, t, new Change(ChangeKind.ChallengeAnswered, fromId, FromUserId: toId));
@@ -308,7 +312,7 @@ public abstract partial class SqlStore
     public Task<bool> DeclineGameRequestAsync(int fromId, int toId, long at) => InTransactionAsync(async (c, t) =>
     {
         if (await c.ExecuteAsync(
-                "UPDATE game_requests SET status = 3, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = 0",
+                $"UPDATE game_requests SET status = {Declined}, answered_at = @at WHERE from_id = @fromId AND to_id = @toId AND status = {Pending}",
                 new { fromId, toId, at }, t) == 0)
             return false;
         await PauseChallengesAsync(c, t, fromId, toId, at);

@@ -42,7 +42,7 @@ public sealed class ClientServices
     /// <summary>Everything in memory, logging to <paramref name="log"/>.</summary>
     public static ClientServices InMemory(ILog? log = null, ServerApi? server = null, TimeProvider? clock = null,
         ClientSettings? settings = null) =>
-        new(server, new ComputerGameStore(null, log), new Notices(), settings ?? new ClientSettings(), clock ?? TimeProvider.System);
+        new(server, new ComputerGameStore(null, log), new Notices(log), settings ?? new ClientSettings(), clock ?? TimeProvider.System);
 
     /// <summary>Makes <paramref name="services"/> the services of <paramref name="app"/>.</summary>
     public static ClientServices Install(App app, ClientServices services)

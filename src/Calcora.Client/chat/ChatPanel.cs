@@ -191,7 +191,7 @@ public sealed class ChatPanel : Component
         baselineRead = true;
         if (first || muted || fresh.Count == 0) return;
         var last = fresh[^1];
-        NoticeTriggers.chatMessage(App, GameId, last.id, LobbyText.shortName(last.username));
+        NoticeTriggers.chatMessage(services.Notices, GameId, last.id, LobbyText.shortName(last.username));
     }
 
     private void sendTyped() => sendText(field.Text, fromField: true);

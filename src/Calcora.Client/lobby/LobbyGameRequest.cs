@@ -130,7 +130,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
         var requests = rows.Where(r => r.online != 1).ToList();
         LobbyText.showCount(waitingBadge, requests.Count);
         waiting?.set(LobbyWaiting.Challenges, requests.Count);
-        NoticeTriggers.challengesListed(App, requests);
+        NoticeTriggers.challengesListed(services.Notices, requests);
     }
 
     /// <summary>Asks for the move time limit first; without the dialog the challenge goes out with the server's default.</summary>

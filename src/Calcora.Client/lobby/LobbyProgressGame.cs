@@ -96,7 +96,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
         MoveTimeLeft.stamp(App, list.data);
 
         countWaiting(list.data, user.userId);
-        NoticeTriggers.gamesListed(App, list.data, user.userId);
+        NoticeTriggers.gamesListed(services.Notices, App, list.data, user.userId);
         if (firstTimeDownload && !LobbyGameRequest.haveUpdate("progressgame", list.data, oldData))
         {
             refreshing = false;

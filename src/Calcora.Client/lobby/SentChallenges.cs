@@ -84,7 +84,7 @@ public sealed partial class SentChallenges : Component
         foreach (var c in sent)
         {
             challenges[c.userId] = c;
-            if (c.state == SentChallenge.READY) NoticeTriggers.challengeAccepted(App, c.username, c.gameId);
+            if (c.state == SentChallenge.READY) NoticeTriggers.challengeAccepted(services.Notices, c.username, c.gameId);
         }
         var after = challenges.Values.Select(c => (c.userId, c.state, c.gameId)).OrderBy(c => c.userId).ToList();
         if (!before.SequenceEqual(after)) onChanged();

@@ -106,7 +106,7 @@ public sealed partial class LobbyProgressGame
     public void startComputerGame(int level)
     {
         closeComputerChooser();
-        var game = ComputerGame.Deal(new Rules.Referee(), level, DateTime.UtcNow);
+        var game = ComputerGame.Deal(new Rules.Referee(), level, services.Clock.GetUtcNow().UtcDateTime);
         try
         {
             computerGames.Save(game);

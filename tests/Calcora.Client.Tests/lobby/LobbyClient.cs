@@ -12,7 +12,8 @@ public sealed class LobbyClient
     public const string GameStub = "GameStub";
     public const string LoginStub = "LoginStub";
 
-    public LobbyClient(LobbyServer? server, LoginData? user, int width = 1080, int height = 1920)
+    /// <param name="computerGames">Where the device keeps its games against the computer; in memory when null.</param>
+    public LobbyClient(LobbyServer? server, LoginData? user, int width = 1080, int height = 1920, string? computerGames = null)
     {
         var memory = AppServices.InMemory();
         Http = new ProbeHttp(new HttpFormClient());
@@ -23,7 +24,8 @@ public sealed class LobbyClient
         });
         var address = (server?.BaseAddress ?? new Uri("http://127.0.0.1:9/")).ToString();
         // Installed as well, so the screens that still find their services reach the same ones.
-        Services = ClientServices.Install(App, ClientServices.InMemory(memory.Log, new ServerApi(new ServerConfig { BaseAddress = address }, App.Services)));
+        Services = ClientServices.Install(App, new ClientServices(new ServerApi(new ServerConfig { BaseAddress = address }, App.Services),
+            new ComputerGameStore(computerGames, memory.Log), new Notices(memory.Log), new ClientSettings(), TimeProvider.System));
         Api = Services.Api;
         Api.LoginToken = user?.loginToken;
         User = user;

@@ -193,8 +193,17 @@ public class PointerEventTests
         var bar = Panel("bar", canvas, 300, 0, 200, recorder: false);
         bar.AddComponent<Dispatcher>();
         var tile = Panel("tile", canvas, 0, 500, 100);
+        var hidden = Button.Create(canvas, "hidden", -300, 500, 100, 100, null, Color.Clear);
+        hidden.Marked = false;
+        var hiddenClicks = 0;
+        hidden.OnClick.AddListener(() => hiddenClicks++);
 
         Assert.Same(button.Widget, host.App.Events.InteractiveAt(new Vector2(540 - 300, 960)));
+        // A hidden switch still clicks, but hovering it shows nothing.
+        Assert.Null(host.App.Events.InteractiveAt(new Vector2(540 - 300, 1460)));
+        host.Press(540 - 300, 1460);
+        host.Release(540 - 300, 1460);
+        Assert.Equal(1, hiddenClicks);
         Assert.Null(host.App.Events.InteractiveAt(new Vector2(540, 960)));
         Assert.Null(host.App.Events.InteractiveAt(new Vector2(540 + 300, 960)));
         Assert.Same(tile, host.App.Events.InteractiveAt(new Vector2(540, 1460)));

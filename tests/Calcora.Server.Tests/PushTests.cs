@@ -140,6 +140,9 @@ public sealed class PushTests
         {
             await server.Services.GetRequiredService<PresenceHeartbeat>().BeatAsync();
             Assert.Equal([ben.Id], await OnlineIds(server, ann));
+            // Ben's own total counts Ben, connected without a presence report, and Ann, who reported.
+            await ann.PostAsync(server, "present_online", ("userId", ann.IdText), ("username", ann.Name), ("avatar", "a22"), ("leave", "0"));
+            Assert.Equal(2, (await ben.PostAsync(server, "get_onliner", ("userId", ben.IdText))).Int("onlineTotal"));
         }
         var connections = server.Services.GetRequiredService<HubConnections>();
         for (var wait = 0; connections.Count > 0 && wait < 100; wait++)

@@ -4,7 +4,7 @@ namespace Calcora.Client;
 
 /// <summary>
 /// The keyboard on the desktop: Tab and Shift+Tab move between the fields of the form in front,
-/// Enter presses its main button, the back key quits. The message dialog takes both keys
+/// Enter presses its main button, the back key goes back to the sign-in form or, from there, quits. The message dialog takes both keys
 /// through the dialog routing while it is shown.
 /// </summary>
 public sealed partial class Register
@@ -21,7 +21,11 @@ public sealed partial class Register
         // While the network's screens cover the app (game time stopped) the back key is theirs.
         if (Input.BackKeyUp && backPressedHere && Time.TimeScale > 0)
         {
-            App.Quit();
+            backPressedHere = false;
+            // From the registration or password forms the key goes back to the sign-in form, as
+            // their "Back to sign in" links do, rather than closing the program over what was typed.
+            if (frontForm() != loginPanel) showForm(loginPanel);
+            else App.Quit();
             return;
         }
         if (!formsEnabled) return;

@@ -93,12 +93,24 @@ public sealed class PlayPreviewTag : Component
             width = widest;
         }
         float height = Math.Max(edge * 0.8f, text.FontSize * 1.5f);
-        // Above the first placed tile, so it covers none of the play, centred over the play; under
-        // the last one where the screen's top is too near.
         Vector2 first = board.CellOnScreen(t.First), last = board.CellOnScreen(t.Last);
-        float y = first.Y + edge / 2 + height / 2 + 4;
-        if (y + height / 2 > App.ScreenHeight) y = last.Y - edge / 2 - height / 2 - 4;
-        float x = Math.Clamp((first.X + last.X) / 2, width / 2 + 10, App.ScreenWidth - width / 2 - 10);
+        float x, y;
+        if (t.First / Board.Size != t.Last / Board.Size)
+        {
+            // A line down: beside the column, so it covers none of the line's tiles above or
+            // below the placed ones; on the left where the screen's right edge is too near.
+            y = (first.Y + last.Y) / 2;
+            x = first.X + edge / 2 + width / 2 + 4;
+            if (x + width / 2 > App.ScreenWidth) x = first.X - edge / 2 - width / 2 - 4;
+        }
+        else
+        {
+            // A line across: above it, centred over the play; under it where the screen's top is too near.
+            y = first.Y + edge / 2 + height / 2 + 4;
+            if (y + height / 2 > App.ScreenHeight) y = last.Y - edge / 2 - height / 2 - 4;
+            x = (first.X + last.X) / 2;
+        }
+        x = Math.Clamp(x, width / 2 + 10, App.ScreenWidth - width / 2 - 10);
         tag.Size = new Vector2(width, height);
         tag.WorldPosition = new Vector2(x, y);
         tag.Active = true;

@@ -59,7 +59,12 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     {
         LobbyText.bind(searchFriendBtn, searchFriend);
         searchFriendField.OnSubmit.RemoveAllListeners();
-        searchFriendField.OnSubmit.AddListener(_ => searchFriend());
+        // The field keeps the keyboard after Enter, so the player can change the name and search again.
+        searchFriendField.OnSubmit.AddListener(_ =>
+        {
+            searchFriend();
+            searchFriendField.Focus();
+        });
         LobbyText.bind(addFriendBtn, addFriend);
         poller.fetchNow();
         checkRefresh();

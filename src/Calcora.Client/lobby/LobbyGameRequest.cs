@@ -41,6 +41,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
             onDueTick = () => { if (services.Server?.Push is not { isConnected: true }) presentOnline(passingData!, 0); },
             onReconnect = () => { oldData = new List<Data>(); },
             wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
+            // Who is online is not pushed: a players list in view keeps its own period.
+            keepsPeriod = () => ContentPanel is { ActiveInHierarchy: true },
         };
     }
 
@@ -104,9 +106,10 @@ public sealed partial class LobbyGameRequest : LobbyPage
     }
 
     /// <summary>
-    /// True when the new rows differ from the remembered ones. Besides the player fields it
-    /// compares each game's id, turn and status, so a game that ended without a change of the
-    /// side to move is redrawn too; player rows leave those at 0.
+    /// True when the new rows differ from the remembered ones. Besides the player fields (a
+    /// renamed player, a new avatar or rating included) it compares each game's id, turn and
+    /// status, so a game that ended without a change of the side to move is redrawn too; player
+    /// rows leave those at 0.
     /// </summary>
     public static bool haveUpdate(string source, List<Data> l1, List<Data> l2)
     {
@@ -116,7 +119,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
             Data a = l1[i], b = l2[i];
             if (a.userId != b.userId || a.online != b.online || a.added != b.added || a.friend != b.friend
                 || a.currentPlayer != b.currentPlayer || a.gameId != b.gameId || a.turn != b.turn || a.status != b.status
-                || a.unread != b.unread)
+                || a.unread != b.unread || a.username != b.username || a.avatar != b.avatar
+                || a.playerRating != b.playerRating || a.provisional != b.provisional)
             {
                 return true;
             }

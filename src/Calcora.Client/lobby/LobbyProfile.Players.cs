@@ -39,15 +39,7 @@ public sealed partial class LobbyProfile
         _updated = false;
     }
 
-    public static bool haveUpdate(List<Data> l1, List<Data> l2)
-    {
-        if (l1.Count != l2.Count) return true;
-        for (int i = 0; i < l1.Count; i++)
-        {
-            if (l1[i].userId != l2[i].userId) return true;
-        }
-        return false;
-    }
+    public static bool haveUpdate(List<Data> l1, List<Data> l2) => LobbyGameRequest.haveUpdate("players", l1, l2);
 
     private void makeBadge(Data dd, int i, int userId)
     {

@@ -182,6 +182,7 @@ public static partial class LoginScene
         var w = new Widget(name, root);
         w.Place(0, 0, HiddenEdge, HiddenEdge);
         w.SetImage(null, Color.Clear);
-        return w.AddComponent<Button>();
+        // A hidden switch: hovering its corner must not give it away.
+        return w.AddComponent<Button>(b => b.Marked = false);
     }
 }

@@ -45,8 +45,17 @@ public sealed class Poller
     /// </summary>
     public Func<PushMessage, bool>? wakeOn;
 
-    /// <summary>The period now: <see cref="refreshTime"/>, or <see cref="PushedPeriod"/> while pushed messages come.</summary>
-    public int period => Server?.Push is { isConnected: true } ? Math.Max(refreshTime, PushedPeriod) : refreshTime;
+    /// <summary>
+    /// The period now: <see cref="refreshTime"/>, or <see cref="PushedPeriod"/> while pushed
+    /// messages come. An app offline by its polls keeps polling at its own period, so the
+    /// banner goes as soon as the server answers again.
+    /// </summary>
+    public int period => Server is { Push.isConnected: true, Connection.isOffline: false } && !keepsPeriod()
+        ? Math.Max(refreshTime, PushedPeriod)
+        : refreshTime;
+
+    /// <summary>True while the screen polls at its own period even with the push channel connected (what it shows is not pushed).</summary>
+    public Func<bool> keepsPeriod = () => false;
 
     // A fetch asked for while one is in flight: it follows once that one is done, since the
     // one in flight may have read the state from before the change.
@@ -117,6 +126,8 @@ public sealed class Poller
     public void wake()
     {
         if (owner.IsDestroyed) return;
+        // The next poll counts from this fetch.
+        countRefresh = 0;
         if (refreshing) fetchAgain = true;
         else if (condition()) fetchNow();
     }

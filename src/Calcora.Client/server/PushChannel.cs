@@ -135,7 +135,4 @@ public sealed class PushChannel
         if (link is { } old) _ = Task.Run(async () => await old.DisposeAsync());
         link = null;
     }
-
-    /// <summary>Ends the connection for good (the app closes).</summary>
-    public void shutdown() => follow(null);
 }

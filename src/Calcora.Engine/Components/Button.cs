@@ -7,6 +7,9 @@ public sealed class Button : Component, IPointerClickHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False for a button that must not show itself: no hover tint, no hand cursor over it.</summary>
+    public bool Marked { get; set; } = true;
+
     /// <summary>Makes a button widget with an image and, when <paramref name="label"/> is given, a text.</summary>
     public static Button Create(Widget parent, string name, float x, float y, float width, float height,
         string? imagePath = null, Color? color = null, string? label = null, int fontSize = 26)

@@ -194,7 +194,7 @@ public sealed class EventSystem
     /// target's nearest owner of such a handler), or null: what a pointer hovering there points at.
     /// </summary>
     public Widget? InteractiveAt(Vector2 point) =>
-        Raycast(point)?.HandlerOwner(c => c.ReceivesEvents && c is not IUnmarkedHandler && c is not Button { Interactable: false }
+        Raycast(point)?.HandlerOwner(c => c.ReceivesEvents && c is not IUnmarkedHandler && c is not Button { Interactable: false } && c is not Button { Marked: false }
             && c is IPointerClickHandler or IBeginDragHandler or IDragHandler);
 
     /// <summary>Forgets a press or drag in progress without delivering its release or click.</summary>

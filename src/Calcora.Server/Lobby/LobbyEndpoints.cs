@@ -3,8 +3,8 @@ using Calcora.Server.Accounts;
 using Calcora.Server.Games;
 using Calcora.Server.Http;
 using Calcora.Server.Options;
-using Calcora.Server.Ratings;
 using Calcora.Server.Push;
+using Calcora.Server.Ratings;
 using Calcora.Server.Storage;
 using Microsoft.Extensions.Options;
 
@@ -49,14 +49,11 @@ public static class LobbyEndpoints
     private static long OnlineSince(TimeProvider time, ServerOptions settings) =>
         (time.GetUtcNow() - settings.PresenceWindow).ToUnixTimeMilliseconds();
 
-    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time, HubConnections hub,
+    private static async Task<IResult> PresentOnline(HttpContext context, Caller caller, IStore store, TimeProvider time,
         IOptions<ServerOptions> options)
     {
         var (user, form) = await caller.ActingAsync(context);
         var away = (form.OptionalInt("leave") ?? 0) == 1;
-        // A user connected to the hub here is online through the connection: nothing to write.
-        if (!away && hub.IsConnected(user.Id))
-            return Reply.Nothing();
         var now = time.GetUtcNow().ToUnixTimeMilliseconds();
         if (PresenceUnchanged(user, away, now, options.Value.PresenceWindow))
             return Reply.Nothing();
@@ -82,7 +79,7 @@ public static class LobbyEndpoints
     }
 
     private static async Task<IResult> GetOnliner(HttpContext context, Caller caller, IStore store, TimeProvider time, IOptions<ServerOptions> options,
-        MoveLimits limits, RatingRules ratings)
+        MoveLimits limits, RatingRules ratings, HubConnections hub)
     {
         var view = ratings.At(time.GetUtcNow().ToUnixTimeMilliseconds());
         var (user, _) = await caller.ActingAsync(context);
@@ -91,8 +88,9 @@ public static class LobbyEndpoints
         var requests = await RequestsToAsync(store, user.Id, limits);
         var online = await store.OnlinePlayersAsync(user.Id, since, ListLimit);
         // The total is the players the list can show (the count needs its own query only when the
-        // list was cut at its limit) and the caller.
-        var callerOnline = user.Away == 0 && user.PresentAt >= since ? 1 : 0;
+        // list was cut at its limit) and the caller, who is online through a hub connection as
+        // well: a connected user's presence reports are not written.
+        var callerOnline = hub.IsConnected(user.Id) || (user.Away == 0 && user.PresentAt >= since) ? 1 : 0;
         var total = callerOnline + (online.Count < ListLimit ? online.Count : await store.OnlineCountAsync(user.Id, since));
         var rows = requests.Select(r => Rows.Player(r, Rows.GameRequestRow, view)).Concat(online.Select(p => Rows.Player(p, ratings: view)));
         return Reply.Of(Rows.List(rows, total));

@@ -120,6 +120,22 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public async Task The_back_key_on_the_other_forms_returns_to_sign_in_and_quits_only_from_there()
+    {
+        await using var screen = LoginScreen.Scripted(_ => null).Restart();
+        foreach (var link in new[] { screen.App.Find(EventLogin.TO_REGISTER)!, screen.R.forgotPasswordLink.Widget })
+        {
+            screen.Host.Click(link);
+            Assert.NotEqual(screen.R.loginPanel, screen.R.frontForm());
+            screen.Host.PressEscape();
+            Assert.False(screen.App.QuitRequested);
+            Assert.Equal(screen.R.loginPanel, screen.R.frontForm());
+        }
+        screen.Host.PressEscape();
+        Assert.True(screen.App.QuitRequested);
+    }
+
+    [Fact]
     public async Task The_privacy_link_opens_the_game_server_page_in_the_browser()
     {
         await using var screen = LoginScreen.Scripted(_ => null).Restart();

@@ -66,6 +66,27 @@ public class PlayPreviewTests
         Assert.Equal("3", s.Cx.fixedBoard[113]);
     }
 
+    [Theory]
+    [InlineData(111, 112, 113)]
+    [InlineData(97, 112, 127)]
+    public void The_tag_stands_clear_of_the_line_it_scores(int three, int equals, int otherThree)
+    {
+        using var s = new GameScreen(save: Saves.Make(rack: "1,2,3,3,5,6"));
+        s.DragToCell(s.Tile("2_3")!, three);
+        s.DragToCell(s.Tile("8@=")!, equals);
+        s.DragToCell(s.Tile("3_3")!, otherThree);
+        var preview = Tag(s);
+        Assert.True(preview.ShowsScore, preview.Shown);
+
+        // Whatever else the line holds lies in its row or column: the tag may cover neither.
+        var board = preview.source()!;
+        var centre = board.CellOnScreen(equals);
+        var (at, size) = (preview.tag.WorldPosition, preview.tag.Size);
+        bool across = three / 15 == otherThree / 15;
+        float gap = across ? Math.Abs(at.Y - centre.Y) - size.Y / 2 : Math.Abs(at.X - centre.X) - size.X / 2;
+        Assert.True(gap >= board.CellEdge / 2, $"the tag reaches {board.CellEdge / 2 - gap} px into the line");
+    }
+
     [Fact]
     public void Nothing_is_shown_on_the_opponents_turn()
     {

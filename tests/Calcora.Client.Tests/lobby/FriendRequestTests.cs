@@ -136,6 +136,7 @@ public sealed class FriendRequestTests : IAsyncLifetime
         Search(c, "bob");
         Search(c, "nobody@example.com", enter: true);
 
+        Assert.True(page.searchFriendField.IsFocused, "the field keeps the keyboard after Enter");
         Assert.False(page.searchResultPanel.Active);
         Assert.True(page.searchWarn.Active);
 

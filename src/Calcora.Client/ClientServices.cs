@@ -27,6 +27,9 @@ public sealed class ClientServices
     /// <summary>The game server's client; null when the app has no server set up.</summary>
     public ServerApi? Server { get; internal set; }
 
+    /// <summary>The game server's client, for code that cannot work without one.</summary>
+    public ServerApi Api => Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
+
     public ComputerGameStore ComputerGames { get; internal set; }
 
     public Notices Notices { get; }
@@ -37,8 +40,9 @@ public sealed class ClientServices
     public TimeProvider Clock { get; }
 
     /// <summary>Everything in memory, logging to <paramref name="log"/>.</summary>
-    public static ClientServices InMemory(ILog? log = null, ServerApi? server = null, TimeProvider? clock = null) =>
-        new(server, new ComputerGameStore(null, log), new Notices(), new ClientSettings(), clock ?? TimeProvider.System);
+    public static ClientServices InMemory(ILog? log = null, ServerApi? server = null, TimeProvider? clock = null,
+        ClientSettings? settings = null) =>
+        new(server, new ComputerGameStore(null, log), new Notices(log), settings ?? new ClientSettings(), clock ?? TimeProvider.System);
 
     /// <summary>Makes <paramref name="services"/> the services of <paramref name="app"/>.</summary>
     public static ClientServices Install(App app, ClientServices services)

@@ -26,7 +26,7 @@ public static class DesktopApp
         var clientServices = ClientServices.Install(app, new ClientServices(
             server.CreateApi(services),
             new ComputerGameStore(dataDir, log),
-            new Notices(),
+            new Notices(log),
             settings,
             TimeProvider.System));
         // Moves and lobby changes come pushed from the server's hub while a user is signed in.
@@ -54,7 +54,7 @@ public static class DesktopApp
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(windowOptions, assetsRoot, log.Write);
+            window = new RaylibWindow(windowOptions, clientServices.Notices, assetsRoot, log.Write);
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {

@@ -45,7 +45,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
     private Widget? drawnHovered;
     private Vector2 hoverCheckedAt;
 
-    public RaylibWindow(WindowOptions options, string assetsRoot, Action<string> log)
+    public RaylibWindow(WindowOptions options, Client.Notices notices, string assetsRoot, Action<string> log)
     {
         // raylib does not survive a failed start without a display, so refuse first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -86,7 +86,7 @@ public sealed class RaylibWindow : IHostWindow, IDisposable
         renderer = new WidgetRenderer(textures, fonts);
         unsafe
         {
-            turns = new TurnWatch(DesktopNotifiers.Open(DesktopSystem.Current, log, (IntPtr)Raylib.GetWindowHandle()),
+            turns = new TurnWatch(DesktopNotifiers.Open(DesktopSystem.Current, log, (IntPtr)Raylib.GetWindowHandle()), notices,
                 () => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized(), Raylib.SetWindowTitle);
         }
         if (options.ScreenshotFile != null) renderer.DrawnTexts = [];

@@ -11,8 +11,8 @@ public static class SceneCatalog
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
         CalcoraScene.Register(app, dataDir, services);
         var settings = services.Settings;
-        LoginScene.Register(app, settings, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
-        LobbyScene.Register(app);
+        LoginScene.Register(app, services, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
+        LobbyScene.Register(app, services);
     }
 
     /// <summary>Scenes with an arrangement for windows wider than tall; the others keep the

@@ -9,7 +9,7 @@ namespace Calcora.Desktop;
 /// only while the window is in the background or minimised: a player looking at the window
 /// sees it there.
 /// </summary>
-public sealed class TurnWatch(IDesktopNotifier notifier, Func<bool> windowInFront, Action<string> setTitle) : IDisposable
+public sealed class TurnWatch(IDesktopNotifier notifier, Notices notices, Func<bool> windowInFront, Action<string> setTitle) : IDisposable
 {
     // The title is read from the app a few times a second, not every frame.
     internal const int FramesBetweenLooks = 15;
@@ -22,10 +22,10 @@ public sealed class TurnWatch(IDesktopNotifier notifier, Func<bool> windowInFron
         if (++frames < FramesBetweenLooks) return;
         frames = 0;
 
-        var notices = Notices.Of(app).take();
-        if (notices.Count > 0 && !windowInFront())
+        var raised = notices.take();
+        if (raised.Count > 0 && !windowInFront())
         {
-            foreach (var notice in notices) notifier.Notify(notice.title, notice.body, notice.kind);
+            foreach (var notice in raised) notifier.Notify(notice.title, notice.body, notice.kind);
         }
 
         var wanted = WindowTitle.of(app);

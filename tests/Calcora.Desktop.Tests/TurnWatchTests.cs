@@ -20,16 +20,17 @@ public class TurnWatchTests
         var notifier = new RecordingNotifier();
         var inFront = true;
         var titles = new List<string>();
-        var watch = new TurnWatch(notifier, () => inFront, titles.Add);
+        var notices = new Notices();
+        var watch = new TurnWatch(notifier, notices, () => inFront, titles.Add);
 
-        NoticeTriggers.yourTurn(app, gameId: 7, turn: 3, opponent: "Ann");
+        NoticeTriggers.yourTurn(notices, gameId: 7, turn: 3, opponent: "Ann");
         Frames(watch, app);
         Assert.Empty(notifier.Shown); // seen on the window itself
 
         inFront = false;
-        NoticeTriggers.yourTurn(app, gameId: 7, turn: 3, opponent: "Ann"); // told once already
-        NoticeTriggers.gameEnded(app, gameId: 8, opponent: "Bob");
-        NoticeTriggers.yourTurn(app, gameId: 7, turn: 5, opponent: "Ann");
+        NoticeTriggers.yourTurn(notices, gameId: 7, turn: 3, opponent: "Ann"); // told once already
+        NoticeTriggers.gameEnded(notices, gameId: 8, opponent: "Bob");
+        NoticeTriggers.yourTurn(notices, gameId: 7, turn: 5, opponent: "Ann");
         Frames(watch, app);
 
         Assert.Equal([("Calcora: game over", "Your game with Bob has ended."), ("Calcora: your turn", "Ann has played; it is your move.")],

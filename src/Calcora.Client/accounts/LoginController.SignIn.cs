@@ -19,7 +19,7 @@ public abstract partial class LoginController
 
     public IEnumerator login(string email, string password)
     {
-        var call = ServerApi.Current.Post("login", new FormData().Add("email", email).Add("password", password));
+        var call = Api.Post("login", new FormData().Add("email", email).Add("password", password));
         yield return call;
         if (call.Failed)
         {

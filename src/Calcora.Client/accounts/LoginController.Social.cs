@@ -69,7 +69,7 @@ public abstract partial class LoginController
     public IEnumerator customLoginFacebookIE(string fbId, string username, string email)
     {
         var accessToken = social?.CurrentAccessToken?.TokenString ?? "";
-        var call = ServerApi.Current.Post("login_facebook", SignInForms.LoginFacebook(fbId, username, email, accessToken));
+        var call = Api.Post("login_facebook", SignInForms.LoginFacebook(fbId, username, email, accessToken));
         yield return call;
         if (call.Failed)
         {

@@ -19,9 +19,13 @@ public abstract partial class LoginController : Component
     public LoginData? myData;
     public PassingData passingData = null!;
 
-    /// <summary>Settings of the screen and the platform layers it signs in through (the scene supplies them).</summary>
-    public ClientSettings settings = new();
+    /// <summary>The program's services and the platform layer it signs in through (the scene hands them in).</summary>
+    public ClientServices services = null!;
     public ISocialLoginClient? social;
+
+    public ClientSettings settings => services.Settings;
+
+    protected ServerApi Api => services.Api;
 
     /// <summary>Makes the app's one PassingData, dropping any from an earlier visit.</summary>
     protected void renewPassingData() => passingData = PassingData.Create(App);
@@ -38,7 +42,7 @@ public abstract partial class LoginController : Component
 
     public void openPrivacyPolicy()
     {
-        var address = settings.PrivacyPolicyAddress(ServerApi.Current.Config);
+        var address = settings.PrivacyPolicyAddress(Api.Config);
         if (!App.Services.Browser.Open(address)) App.Log("privacy page: the browser could not open " + address);
     }
 
@@ -56,8 +60,8 @@ public abstract partial class LoginController : Component
     protected void signedIn(LoginData user, bool rememberToken = true)
     {
         passingData.userData = user;
-        ServerApi.Current.LoginToken = user.loginToken;
-        ServerApi.Current.Connection.reset();
+        Api.LoginToken = user.loginToken;
+        Api.Connection.reset();
         if (rememberToken) SavedLogin.setLoginToken(user.loginToken);
         App.Log(rememberToken ? $"signed in as user {user.userId}" : $"signed in as user {user.userId} with the remembered login");
         goToHomepage();

@@ -26,7 +26,7 @@ public sealed partial class Register
         App.Log(loginEmailField.Text.Length > 0 ? "sign-in form ready, e-mail remembered" : "sign-in form ready");
         focusFirstField();
         // Sent back here because the server no longer took the sign-in: say so, once.
-        if (ServerApi.Of(App)?.Connection is { loginMessage: { } message } connection)
+        if (services.Server?.Connection is { loginMessage: { } message } connection)
         {
             connection.loginMessage = null;
             showPopup(message);
@@ -54,7 +54,7 @@ public sealed partial class Register
 
     public IEnumerator register(string email, string password)
     {
-        var call = ServerApi.Current.Post("register", new FormData().Add("email", email).Add("password", password));
+        var call = Api.Post("register", new FormData().Add("email", email).Add("password", password));
         yield return call;
         if (call.Failed)
         {
@@ -86,7 +86,7 @@ public sealed partial class Register
 
     public IEnumerator sendForgotEmailIE(string email)
     {
-        var call = ServerApi.Current.Post("get_retrieve_code", new FormData().Add("email", email));
+        var call = Api.Post("get_retrieve_code", new FormData().Add("email", email));
         yield return call;
         var reply = call.Read<Data>();
         if (reply == null) yield break;
@@ -121,7 +121,7 @@ public sealed partial class Register
     public IEnumerator resetPasswordIE(string code, string password)
     {
         var form = new FormData().Add("code", code).Add("password", password).Add("email", forgotEmail.Text);
-        var call = ServerApi.Current.Post("reset_password", form);
+        var call = Api.Post("reset_password", form);
         yield return call;
         var reply = call.Read<LoginData>();
         if (reply == null) yield break;

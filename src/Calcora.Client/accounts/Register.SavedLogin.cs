@@ -34,7 +34,7 @@ public sealed partial class Register
     public IEnumerator checkTokenIE()
     {
         var token = SavedLogin.loginToken;
-        var call = ServerApi.Current.Post("login_token", new FormData().Add("token", token));
+        var call = Api.Post("login_token", new FormData().Add("token", token));
         yield return call;
         if (call.Failed)
         {

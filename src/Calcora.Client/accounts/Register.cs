@@ -8,9 +8,6 @@ namespace Calcora.Client;
 /// </summary>
 public sealed partial class Register : LoginController
 {
-    // The live screen of each running app (tests run several apps side by side).
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<App, Register> lo = new();
-
     public InputField registerEmailField = null!;
     public InputField registerPasswordField = null!;
     public InputField registerConfirmPasswordField = null!;
@@ -45,13 +42,13 @@ public sealed partial class Register : LoginController
     /// <summary>The ads service the banner comes from (the scene supplies it).</summary>
     public IBannerAdsClient? ads;
 
-    public static Register? getInst() => lo.TryGetValue(App.Current, out var live) ? live : null;
+    /// <summary>The login screen open in the running app, found on the scene that made it.</summary>
+    public static Register? getInst() => App.Current.Find(LoginScene.RootName)?.GetComponent<Register>();
 
     protected override void Created()
     {
         setupFacebook();
         if (!LoginScene.logoShown(App.ScreenWidth, App.ScreenHeight)) logo.Active = false;
-        lo.AddOrUpdate(App, this);
         renewPassingData();
         bindOnce(offlinePlay, goToHomepage);
         foreach (var field in new[] { loginPasswordField, registerPasswordField, registerConfirmPasswordField, newPassword, confirmNewPassword })
@@ -60,11 +57,6 @@ public sealed partial class Register : LoginController
         bindOnce(safe2, () => counter(2));
         bindOnce(loginFacebookBtn, loginWithFacebook);
         registerDialogKeys();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (lo.TryGetValue(App, out var live) && live == this) lo.Remove(App);
     }
 
     /// <summary>Draws <paramref name="panel"/> over the other forms: the background covers them, the logo stays on top.</summary>

@@ -56,7 +56,10 @@ public sealed class ChatPanel : Component
     public IReadOnlyList<ChatMessage> Messages => messages;
 
     private IPreferences Preferences => App.Services.Preferences;
-    private ServerApi Api => ServerApi.Of(App) ?? ServerApi.Current;
+    /// <summary>The program's services: the game screen's own, handed in as the scene builds the panel.</summary>
+    public ClientServices services = null!;
+
+    private ServerApi Api => services.Api;
     private int GameId => game.gameTurn?.gameId ?? 0;
     private int UserId => game.userData?.userId ?? 0;
 
@@ -83,7 +86,8 @@ public sealed class ChatPanel : Component
         field.OnValueChanged.AddListener(_ => showCounter());
         // Escape closes; Enter sends what is written.
         App.Dialogs.Register(panel, hide, sendTyped);
-        poller = new Poller(this, ClosedPeriod, fetchIE, () => ServerApi.Of(App)?.LoginToken != null) {
+        poller = new Poller(this, ClosedPeriod, fetchIE, () => services.Server?.LoginToken != null) {
+            server = services.Server,
             // While the server is away the game's own poll finds when it is back; the chat waits for it.
             condition = () => Available && !Api.Connection.isOffline,
             // A message in this game, pushed: read at once rather than at the next period.
@@ -187,7 +191,7 @@ public sealed class ChatPanel : Component
         baselineRead = true;
         if (first || muted || fresh.Count == 0) return;
         var last = fresh[^1];
-        NoticeTriggers.chatMessage(App, GameId, last.id, LobbyText.shortName(last.username));
+        NoticeTriggers.chatMessage(services.Notices, GameId, last.id, LobbyText.shortName(last.username));
     }
 
     private void sendTyped() => sendText(field.Text, fromField: true);

@@ -50,11 +50,11 @@ public static class ChatPanelView
         var close = LobbyStyle.MakeButton(card, "chatClose", "Close", 0, bottom + 75, 420, primary: false);
 
         // "Block" asks through the lobby's own confirmation, over the panel.
-        LobbyScene.BuildBlockConfirm(root, layer);
+        LobbyScene.BuildBlockConfirm(root, cx.services, layer);
         var entry = AddMenuEntry(cx, screenHeight);
         var chat = root.AddComponent<ChatPanel>(c =>
         {
-            (c.game, c.panel, c.title, c.list, c.mutedNote) = (cx, panel, title, list, note);
+            (c.game, c.services, c.panel, c.title, c.list, c.mutedNote) = (cx, cx.services, panel, title, list, note);
             (c.field, c.send, c.close, c.mute, c.block) = (field, send, close, mute, block);
             (c.counter, c.word, c.phrases) = (counter, word, phrases);
             c.blocker = root.GetComponent<BlockPlayer>();

@@ -11,6 +11,11 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class BlockPlayer : Component
 {
+    /// <summary>The program's services, handed in by the scene that builds this.</summary>
+    public ClientServices services = null!;
+
+    private ServerApi Api => services.Api;
+
     public const string Label = "Block";
 
     public Widget dialog = null!;
@@ -67,7 +72,7 @@ public sealed class BlockPlayer : Component
 
     private IEnumerator blockIE(LoginData user, Data player, Action? done)
     {
-        var call = ServerApi.Current.Post("block_player", new FormData().Add("userId", user.userId).Add("friendId", player.userId));
+        var call = Api.Post("block_player", new FormData().Add("userId", user.userId).Add("friendId", player.userId));
         yield return call;
         if (call.Read<Data>() is { result: 1 })
         {

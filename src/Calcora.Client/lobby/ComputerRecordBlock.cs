@@ -5,6 +5,9 @@ namespace Calcora.Client;
 /// <summary>The profile's record against each level of the computer, as kept on this device.</summary>
 public sealed class ComputerRecordBlock : Component
 {
+    /// <summary>The program's services, handed in by the scene that builds this.</summary>
+    public ClientServices services = null!;
+
     public const string WidgetName = "computerRecord";
 
     /// <summary>One line per level, Easy to Expert.</summary>
@@ -14,7 +17,7 @@ public sealed class ComputerRecordBlock : Component
 
     public void show()
     {
-        var record = ComputerGameStore.For(App).LoadRecord();
+        var record = services.ComputerGames.LoadRecord();
         for (int i = 0; i < lines.Count; i++)
         {
             var tally = record.Of(i + 1);

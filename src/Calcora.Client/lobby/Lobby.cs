@@ -38,7 +38,7 @@ public sealed class Lobby : LobbyPage
     public IEnumerator getFriendList2(PassingData passing)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("friend_list", new FormData().Add("userId", user.userId));
+        var call = Api.Post("friend_list", new FormData().Add("userId", user.userId));
         yield return call;
         if (call.Read<FriendList>() is { } list)
         {
@@ -134,7 +134,7 @@ public sealed class Lobby : LobbyPage
     public IEnumerator closeRequest(PassingData passing, Data dd)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("close_request", new FormData().Add("userId", dd.userId).Add("targetId", user.userId));
+        var call = Api.Post("close_request", new FormData().Add("userId", dd.userId).Add("targetId", user.userId));
         yield return call;
         if (call.Failed) yield break;
         removeAllChild_();
@@ -156,7 +156,7 @@ public sealed class Lobby : LobbyPage
     private IEnumerator searchIE(string name)
     {
         if (User == null || name.Trim().Length == 0) yield break;
-        var call = ServerApi.Current.Post("search_friend", new FormData().Add("name", name));
+        var call = Api.Post("search_friend", new FormData().Add("name", name));
         yield return call;
         if (call.Read<Data>() is not { } found || searchResultPanel == null) yield break;
         bool any = found.userId != 0;
@@ -164,9 +164,9 @@ public sealed class Lobby : LobbyPage
         if (any) LobbyText.setText(searchResultName, found.username ?? "");
     }
 
-    private static IEnumerator send(string endpoint, FormData form)
+    private IEnumerator send(string endpoint, FormData form)
     {
-        yield return ServerApi.Current.Post(endpoint, form);
+        yield return Api.Post(endpoint, form);
     }
 
     public static void removeAllChild(Widget panel) => LobbyList.destroyAllChilds(panel);

@@ -11,7 +11,7 @@ public sealed class LobbyBlocked : ProfileListDialog
 {
     protected override IEnumerator fetchAndDraw(LoginData user)
     {
-        var call = ServerApi.Current.Post("get_blocked", new FormData().Add("userId", user.userId));
+        var call = Api.Post("get_blocked", new FormData().Add("userId", user.userId));
         yield return call;
         if (call.Read<FriendList>() is not { } list) yield break;
         drawRows(list.data);
@@ -41,7 +41,7 @@ public sealed class LobbyBlocked : ProfileListDialog
     public IEnumerator unblockIE(Data dd, string name)
     {
         if (User is not { } user) yield break;
-        var call = ServerApi.Current.Post("unblock_player", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var call = Api.Post("unblock_player", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
         yield return call;
         if (call.Read<Data>() is not { result: 1 }) yield break;
         App.Log($"lobby: user {dd.userId} unblocked");

@@ -46,6 +46,7 @@ public sealed class LobbyFriendList : LobbyPage
         // Asks on its own only while the first page is not full; further pages come by scrolling.
         poller = new Poller(this, 4, () => getData(passingData!), () => User != null) 
         {
+            serverFrom = () => services.Server,
             condition = () => listedCount < loadPerSet,
             wakeOn = m => m.kind == PushMessage.FRIEND_ANSWERED,
         };
@@ -166,7 +167,7 @@ public sealed class LobbyFriendList : LobbyPage
     /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
     /// <param name="rated">False asks for a friendly game.</param>
     public IEnumerator matchGameIE(PassingData passing, Data dd, int moveLimit = 0, bool rated = true) =>
-        Util2.challengeIE(passing, dd, ChallengeTerms.fields(moveLimit, rated), refused: word => openDialog(word, 0));
+        Util2.challengeIE(Api, passing, dd, ChallengeTerms.fields(moveLimit, rated), refused: word => openDialog(word, 0));
 
     /// <summary>Asks to confirm the removal of <paramref name="dd"/>.</summary>
     public void delete(PassingData passing, Data dd) => openDialog("Do you want to \n delete this friend?", dd.userId);
@@ -211,7 +212,7 @@ public sealed class LobbyFriendList : LobbyPage
     public IEnumerator deleteFriendIE(PassingData passing, Data dd)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("delete_friend", new FormData().Add("userId", user.userId).Add("targetId", dd.userId));
+        var call = Api.Post("delete_friend", new FormData().Add("userId", user.userId).Add("targetId", dd.userId));
         yield return call;
         if (call.Read<Data>() is not { } reply) yield break;
         if (reply.id != 0)

@@ -20,7 +20,7 @@ public sealed partial class LobbyFriendRequest
     public IEnumerator searchFriendIE(string name)
     {
         if (User is not { } user) yield break;
-        var call = ServerApi.Current.Post("search_friend", new Engine.FormData().Add("name", name).Add("userId", user.userId));
+        var call = Api.Post("search_friend", new Engine.FormData().Add("name", name).Add("userId", user.userId));
         yield return call;
         // The server holds each account to so many searches a minute; past them it answers 429.
         if (call.Status == 429)
@@ -76,7 +76,7 @@ public sealed partial class LobbyFriendRequest
     public void addFriend()
     {
         if (User is not { } user || currentSearchId == 0) return;
-        StartCoroutine(new Util2().addFriendIE(addFriendBtn, currentSearchId, user.userId));
+        StartCoroutine(new Util2(Api).addFriendIE(addFriendBtn, currentSearchId, user.userId));
     }
 
     private void setAddButton(string label, bool clickable)

@@ -41,6 +41,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
         // Until a first list came, every poll asks again: a failed first fetch is retried.
         poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
         {
+            serverFrom = () => services.Server,
             onReconnect = () => { totalRequest = -1; },
             wakeOn = m => m.kind == PushMessage.FRIEND_REQUEST,
         };
@@ -125,7 +126,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     public IEnumerator acceptFriendIE(PassingData passing, Data dd, string name)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("accept_friend", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var call = Api.Post("accept_friend", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
         yield return call;
         if (call.Read<Data>() is not { } reply) yield break;
         if (reply.result == 1)
@@ -141,7 +142,7 @@ public sealed partial class LobbyFriendRequest : LobbyPage
     public IEnumerator closeRequestIE(PassingData passing, Data dd, string name)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("close_friend_request", new FormData().Add("requestFrom", dd.userId).Add("userId", user.userId));
+        var call = Api.Post("close_friend_request", new FormData().Add("requestFrom", dd.userId).Add("userId", user.userId));
         yield return call;
         if (call.Read<Data>() is not { } reply) yield break;
         if (reply.result == 1) hideRow(name);

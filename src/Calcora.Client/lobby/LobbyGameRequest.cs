@@ -35,9 +35,10 @@ public sealed partial class LobbyGameRequest : LobbyPage
         lobbyPageType = 4;
         poller = new Poller(this, 3, () => getData(passingData!), () => User != null)
         {
+            serverFrom = () => services.Server,
             // Presence goes out on every due tick, also while a fetch is still pending; while the
             // push channel is connected the connection itself keeps the player online.
-            onDueTick = () => { if (ServerApi.Of(App)?.Push is not { isConnected: true }) presentOnline(passingData!, 0); },
+            onDueTick = () => { if (services.Server?.Push is not { isConnected: true }) presentOnline(passingData!, 0); },
             onReconnect = () => { oldData = new List<Data>(); },
             wakeOn = m => m.isAny(PushMessage.CHALLENGE, PushMessage.CHALLENGE_ANSWERED),
             // Who is online is not pushed: a players list in view keeps its own period.
@@ -54,7 +55,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
         if (SentChallenges.Of(App) is { } sent) sent.changed += showChallenges;
         // Who is online is not pushed: while the polls are slow, opening the tab asks afresh.
         if (App.FindComponent<LobbyTabs>() is { } tabs)
-            tabs.shown += page => { if (ContentPanel.IsDescendantOf(page) && ServerApi.Of(App)?.Push is { isConnected: true }) poller.wake(); };
+            tabs.shown += page => { if (ContentPanel.IsDescendantOf(page) && services.Server?.Push is { isConnected: true }) poller.wake(); };
     }
 
     protected override void Created()
@@ -133,13 +134,13 @@ public sealed partial class LobbyGameRequest : LobbyPage
         var requests = rows.Where(r => r.online != 1).ToList();
         LobbyText.showCount(waitingBadge, requests.Count);
         waiting?.set(LobbyWaiting.Challenges, requests.Count);
-        NoticeTriggers.challengesListed(App, requests);
+        NoticeTriggers.challengesListed(services.Notices, requests);
     }
 
     /// <summary>Asks for the move time limit first; without the dialog the challenge goes out with the server's default.</summary>
     public void matchGame(PassingData passing, Data dd, Widget warnerPanel, Widget detail)
     {
-        var util = new Util2();
+        var util = new Util2(Api);
         if (moveLimitDialog == null)
             StartCoroutine(util.matchGameIE(passing, dd, warnerPanel, detail));
         else
@@ -170,7 +171,7 @@ public sealed partial class LobbyGameRequest : LobbyPage
     public IEnumerator acceptGameIE(PassingData passing, Data dd, string name)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("accept_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var call = Api.Post("accept_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
         yield return call;
         if (call.Read<Data>() is not { } reply || reply.result == 0) yield break;
         hideRow(name);
@@ -195,6 +196,6 @@ public sealed partial class LobbyGameRequest : LobbyPage
     public IEnumerator closeRequestIE(PassingData passing, Data dd, string name)
     {
         if (passing.userData is not { } user) yield break;
-        yield return ServerApi.Current.Post("delete_game_request", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        yield return Api.Post("delete_game_request", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
     }
 }

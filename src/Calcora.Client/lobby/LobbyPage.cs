@@ -10,6 +10,9 @@ namespace Calcora.Client;
 public abstract class LobbyPage : Component
 {
     public PassingData? passingData;
+
+    /// <summary>The program's services, handed in by the scene that builds the page.</summary>
+    public ClientServices services = null!;
     public Widget ContentPanel = null!;
     public int lobbyPageType;
 
@@ -24,6 +27,8 @@ public abstract class LobbyPage : Component
 
     /// <summary>The signed-in user, or null offline or without a PassingData.</summary>
     protected LoginData? User => passingData?.userData;
+
+    protected ServerApi Api => services.Api;
 
     protected override void Created() => passingData = PassingData.Find(App);
 

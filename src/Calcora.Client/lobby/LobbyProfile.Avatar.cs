@@ -54,7 +54,7 @@ public sealed partial class LobbyProfile
     public IEnumerator changeAvatarIE(PassingData passing, string name)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("change_avatar", new FormData().Add("email", user.email ?? "").Add("avatar", name));
+        var call = Api.Post("change_avatar", new FormData().Add("email", user.email ?? "").Add("avatar", name));
         yield return call;
         if (call.Read<Data>() is not { result: 1 }) yield break;
         if (controller != null) LobbyText.setImage(controller.avatar, LobbyText.avatarPath(name));

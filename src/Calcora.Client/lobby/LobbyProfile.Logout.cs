@@ -36,7 +36,7 @@ public sealed partial class LobbyProfile
             App.Scenes.LoadScene(NAM.LOGIN_SCENE);
             return;
         }
-        StartCoroutine(new Util2().presentOnlineIE(passingData!, 1));
+        StartCoroutine(new Util2(Api).presentOnlineIE(passingData!, 1));
         StartCoroutine(logoutIE());
         // Both requests have gone out with the user; from now on no poller may report the user
         // online again or fetch a list while the logout reply is awaited.
@@ -46,9 +46,9 @@ public sealed partial class LobbyProfile
     public IEnumerator logoutIE()
     {
         var user = User!;
-        yield return ServerApi.Current.Post("logout", new Engine.FormData().Add("email", user.email ?? ""));
+        yield return Api.Post("logout", new Engine.FormData().Add("email", user.email ?? ""));
         // Whatever the reply: the session ends here, and nothing later may act with its token.
-        ServerApi.Current.LoginToken = null;
+        Api.LoginToken = null;
         App.Log("lobby: logged out");
         App.Scenes.LoadScene(NAM.LOGIN_SCENE);
     }

@@ -29,7 +29,7 @@ public sealed partial class LobbyProfile
     {
         if (User is not { } user) yield break;
         var form = new FormData().Add("name", name).Add("email", user.email ?? "").Add("change", change);
-        var call = ServerApi.Current.Post("check_username", form);
+        var call = Api.Post("check_username", form);
         yield return call;
         if (call.Read<Data>() is not { } reply) yield break;
         App.Log($"lobby: name {(change == 1 ? "change" : "check")} answered {reply.result}");

@@ -10,6 +10,7 @@ public sealed partial class LobbyProfile
 
     private Poller poller => pollerField ??= new Poller(this, 4, () => getData(passingData!), () => User != null)
     {
+        serverFrom = () => services.Server,
         onReconnect = () => { oldData = new List<Data>(); },
     };
 

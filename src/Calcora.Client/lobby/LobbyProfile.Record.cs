@@ -12,7 +12,7 @@ public sealed partial class LobbyProfile
     public IEnumerator getRecordIE()
     {
         if (User is not { } user) yield break;
-        var call = ServerApi.Current.Post("get_record", new FormData().Add("userId", user.userId));
+        var call = Api.Post("get_record", new FormData().Add("userId", user.userId));
         yield return call;
         // An older server has no records: the block stays hidden.
         if (call.Read<PlayerRecord>() is not { } record || recordText.IsDestroyed) yield break;

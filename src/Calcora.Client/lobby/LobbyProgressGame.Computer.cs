@@ -16,7 +16,7 @@ public sealed partial class LobbyProgressGame
     public Button newComputerGameBtn = null!;
     public ComputerChooser computerChooser = null!;
 
-    private ComputerGameStore computerGames => ComputerGameStore.For(App);
+    private ComputerGameStore computerGames => services.ComputerGames;
 
     private void insertComputerGames()
     {
@@ -106,7 +106,7 @@ public sealed partial class LobbyProgressGame
     public void startComputerGame(int level)
     {
         closeComputerChooser();
-        var game = ComputerGame.Deal(new Rules.Referee(), level, DateTime.UtcNow);
+        var game = ComputerGame.Deal(new Rules.Referee(), level, services.Clock.GetUtcNow().UtcDateTime);
         try
         {
             computerGames.Save(game);

@@ -72,7 +72,7 @@ public sealed partial class LobbyProgressGame
 
     /// <summary>Opens the solo scoreboard in this tab's own panel, list and penalty line.</summary>
     public void seeScoreboard() =>
-        StartCoroutine(new Util2().seeScoreboardIE(scoreboardContent, scoreboardItemTemplate, scoreboardParent, penaltyCond2));
+        StartCoroutine(new Util2(Api).seeScoreboardIE(scoreboardContent, scoreboardItemTemplate, scoreboardParent, penaltyCond2));
 
     public void soloScbClose() => scoreboardParent.SetActive(false);
 }

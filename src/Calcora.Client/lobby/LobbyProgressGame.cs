@@ -49,6 +49,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
         // A first list that never came (the fetch failed) is asked for again, like any refresh.
         poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
         {
+            serverFrom = () => services.Server,
             // Back from offline: everything is drawn afresh from the new list.
             onReconnect = () => { oldData = new List<Data>(); firstTimeDownload = false; },
             // A move or an end changes a row and the badge; a game made or matched adds one.
@@ -95,7 +96,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
         MoveTimeLeft.stamp(App, list.data);
 
         countWaiting(list.data, user.userId);
-        NoticeTriggers.gamesListed(App, list.data, user.userId);
+        NoticeTriggers.gamesListed(services.Notices, App, list.data, user.userId);
         if (firstTimeDownload && !LobbyGameRequest.haveUpdate("progressgame", list.data, oldData))
         {
             refreshing = false;
@@ -197,7 +198,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
             username = isPlayer1 ? dd.player2Name : dd.player1Name,
             avatar = isPlayer1 ? dd.avatar2 : dd.avatar1,
         };
-        void send(int limit) => StartCoroutine(Rematch.sendIE(passingData, opponent,
+        void send(int limit) => StartCoroutine(Rematch.sendIE(Api, passingData, opponent,
             sent: _ =>
             {
                 if (pg.IsDestroyed) return;
@@ -232,7 +233,7 @@ public sealed partial class LobbyProgressGame : LobbyPage
             .Add("userId", user.userId)
             .Add("player1Id", dd.player1Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Add("player2Id", dd.player2Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var call = ServerApi.Current.Post("close_game", form);
+        var call = Api.Post("close_game", form);
         yield return call;
         if (call.Read<Data>() is { result: 1 }) hideRow(name);
     }

@@ -12,6 +12,11 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class MoveLimitDialog : Component
 {
+    /// <summary>The program's services, handed in by the scene that builds this.</summary>
+    public ClientServices services = null!;
+
+    private ServerApi Api => services.Api;
+
     public Widget panel = null!;
     public Widget title = null!;
     public Widget choicesHolder = null!;
@@ -48,7 +53,7 @@ public sealed class MoveLimitDialog : Component
     private bool picked;
 
     /// <summary>Builds the hidden dialog on <paramref name="layer"/>, its component on <paramref name="root"/>.</summary>
-    public static MoveLimitDialog Build(Widget root, Widget layer)
+    public static MoveLimitDialog Build(Widget root, Widget layer, ClientServices services)
     {
         var (panel, card) = LobbyStyle.Modal(layer, "moveLimitPanel", 900, CardHeight);
         var title = LobbyStyle.Label(card, "moveLimitTitle", "Challenge", 0, TitleY, 840, 80, LobbyStyle.TitleSize, bold: true);
@@ -64,8 +69,8 @@ public sealed class MoveLimitDialog : Component
         var ratedToggle = LobbyStyle.MakeButton(card, "moveLimitRated", RatedLabel, 0, RatedY, 460, primary: false, height: 70);
         panel.App.Dialogs.Register(panel, cancel, send);
         return root.AddComponent<MoveLimitDialog>(d =>
-            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.note, d.ratedToggle) =
-            (panel, title, choices, send, cancel, note, ratedToggle));
+            (d.panel, d.title, d.choicesHolder, d.send, d.cancel, d.note, d.ratedToggle, d.services) =
+            (panel, title, choices, send, cancel, note, ratedToggle, services));
     }
 
     protected override void Start()
@@ -75,7 +80,7 @@ public sealed class MoveLimitDialog : Component
         LobbyText.bind(ratedToggle, () => setRated(!rated));
         drawChoices();
         // Asked before the first "Match", and again when the server is back, until it answered.
-        if (ServerApi.Of(App) is { } api)
+        if (services.Server is { } api)
         {
             api.Connection.reconnected += askAgain;
             if (askEarly && PassingData.Find(App)?.userData != null && !asked) StartCoroutine(askServer());
@@ -84,7 +89,7 @@ public sealed class MoveLimitDialog : Component
 
     protected override void OnDestroy()
     {
-        if (ServerApi.Of(App) is { } api) api.Connection.reconnected -= askAgain;
+        if (services.Server is { } api) api.Connection.reconnected -= askAgain;
     }
 
     private void askAgain()
@@ -150,7 +155,7 @@ public sealed class MoveLimitDialog : Component
 
     public void sendChosen()
     {
-        if (ServerApi.Of(App) is { Connection.isOffline: true })
+        if (services.Server is { Connection.isOffline: true })
         {
             App.Log("challenge: not sent, offline");
             tell(ConnectionState.CHALLENGE_NOT_SENT);
@@ -172,7 +177,7 @@ public sealed class MoveLimitDialog : Component
     private IEnumerator askServer()
     {
         asked = true;
-        var call = ServerApi.Current.Post("move_limits", new FormData());
+        var call = Api.Post("move_limits", new FormData());
         yield return call;
         if (call.Read<MoveLimitsReply>() is not { result: 1 } reply)
         {

@@ -133,7 +133,7 @@ public sealed partial class SentChallenges
     {
         if (passingData?.userData is not { } user || find(userId) is not { state: SentChallenge.READY } c) yield break;
         int gameId = c.gameId;
-        var call = ServerApi.Current.Post("get_progress_game", new FormData().Add("userId", user.userId));
+        var call = Api.Post("get_progress_game", new FormData().Add("userId", user.userId));
         yield return call;
         if (call.Failed) yield break;
         var listed = call.Read<FriendList>()?.data ?? [];
@@ -146,7 +146,7 @@ public sealed partial class SentChallenges
             yield break;
         }
         // The answer is read: the server forgets it (the request goes out before the scene changes).
-        ServerApi.Current.Post("cancel_challenge", new FormData().Add("userId", user.userId).Add("friendId", userId));
+        Api.Post("cancel_challenge", new FormData().Add("userId", user.userId).Add("friendId", userId));
         var game = new GameTurn();
         game.copyParentToChild(row);
         passingData.gameTurn = game;

@@ -12,6 +12,11 @@ namespace Calcora.Client;
 /// </summary>
 public sealed partial class SentChallenges : Component
 {
+    /// <summary>The program's services, handed in by the scene that builds this.</summary>
+    public ClientServices services = null!;
+
+    private ServerApi Api => services.Api;
+
     public const string SENT_TEXT = "Challenge sent";
     public const string CANCEL_LABEL = "Cancel";
 
@@ -29,6 +34,7 @@ public sealed partial class SentChallenges : Component
     {
         poller = new Poller(this, 3, () => getData(passingData!), () => passingData?.userData != null)
         {
+            serverFrom = () => services.Server,
             wakeOn = m => m.kind == PushMessage.CHALLENGE_ANSWERED,
         };
     }
@@ -78,7 +84,7 @@ public sealed partial class SentChallenges : Component
         foreach (var c in sent)
         {
             challenges[c.userId] = c;
-            if (c.state == SentChallenge.READY) NoticeTriggers.challengeAccepted(App, c.username, c.gameId);
+            if (c.state == SentChallenge.READY) NoticeTriggers.challengeAccepted(services.Notices, c.username, c.gameId);
         }
         var after = challenges.Values.Select(c => (c.userId, c.state, c.gameId)).OrderBy(c => c.userId).ToList();
         if (!before.SequenceEqual(after)) onChanged();
@@ -90,7 +96,7 @@ public sealed partial class SentChallenges : Component
     public IEnumerator cancelIE(int userId)
     {
         if (passingData?.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("cancel_challenge", new FormData().Add("userId", user.userId).Add("friendId", userId));
+        var call = Api.Post("cancel_challenge", new FormData().Add("userId", user.userId).Add("friendId", userId));
         yield return call;
         if (call.Read<Data>() is not { } reply) yield break;
         if (reply.result == 1)

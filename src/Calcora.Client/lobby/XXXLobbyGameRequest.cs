@@ -20,6 +20,7 @@ public sealed class XXXLobbyGameRequest : LobbyPage
         lobbyPageType = 4;
         poller = new Poller(this, 4, () => getData(passingData!), () => User != null)
         {
+            serverFrom = () => services.Server,
             // Back from offline: no count matches, so the list is drawn afresh.
             onReconnect = () => { totalRequest = -1; },
         };
@@ -82,7 +83,7 @@ public sealed class XXXLobbyGameRequest : LobbyPage
     public IEnumerator acceptGameIE(PassingData passing, Data dd, string name)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("accept_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var call = Api.Post("accept_game", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
         yield return call;
         if (call.Read<Data>() is not { } reply || reply.result == 0) yield break;
         hideRow(name);
@@ -96,7 +97,7 @@ public sealed class XXXLobbyGameRequest : LobbyPage
     public IEnumerator closeRequestIE(PassingData passing, Data dd, string name)
     {
         if (passing.userData is not { } user) yield break;
-        var call = ServerApi.Current.Post("delete_game_request", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
+        var call = Api.Post("delete_game_request", new FormData().Add("userId", user.userId).Add("friendId", dd.userId));
         yield return call;
         if (!call.Failed) hideRow(name);
     }

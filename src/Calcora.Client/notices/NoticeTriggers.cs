@@ -11,23 +11,23 @@ namespace Calcora.Client;
 public static class NoticeTriggers
 {
     /// <summary>The move of an online game came back to the player.</summary>
-    public static void yourTurn(App app, int gameId, int turn, string opponent) =>
-        Notices.Of(app).raise(app, new Notice($"turn:{gameId}:{turn}", "Calcora: your turn",
+    public static void yourTurn(Notices notices, int gameId, int turn, string opponent) =>
+        notices.raise(new Notice($"turn:{gameId}:{turn}", "Calcora: your turn",
             opponent.Length > 0 ? $"{opponent} has played; it is your move." : "It is your move."));
 
     /// <summary>
     /// The game requests to the player as a list shows them: each challenger is told once, and
     /// again only after their challenge left the list and came back.
     /// </summary>
-    public static void challengesListed(App app, IEnumerable<Data> requests)
+    public static void challengesListed(Notices notices, IEnumerable<Data> requests)
     {
-        var board = Notices.Of(app);
+        var board = notices;
         var listed = new HashSet<string>();
         foreach (var dd in requests)
         {
             string key = $"challenge:{dd.userId}";
             listed.Add(key);
-            board.raise(app, new Notice(key, "Calcora: a challenge", $"{LobbyText.shortName(dd.username)} challenges you to a game."));
+            board.raise(new Notice(key, "Calcora: a challenge", $"{LobbyText.shortName(dd.username)} challenges you to a game."));
         }
         foreach (var key in board.toldWith("challenge:"))
         {
@@ -36,13 +36,13 @@ public static class NoticeTriggers
     }
 
     /// <summary>A challenge the player sent was accepted and its game is ready.</summary>
-    public static void challengeAccepted(App app, string opponent, int gameId) =>
-        Notices.Of(app).raise(app, new Notice($"accepted:{gameId}", "Calcora: challenge accepted",
+    public static void challengeAccepted(Notices notices, string opponent, int gameId) =>
+        notices.raise(new Notice($"accepted:{gameId}", "Calcora: challenge accepted",
             $"{LobbyText.shortName(opponent)} accepted: your game is ready."));
 
     /// <summary>The opponent ended a game (resigned, or made its last play) while the player was away from it.</summary>
-    public static void gameEnded(App app, int gameId, string opponent) =>
-        Notices.Of(app).raise(app, new Notice($"ended:{gameId}", "Calcora: game over",
+    public static void gameEnded(Notices notices, int gameId, string opponent) =>
+        notices.raise(new Notice($"ended:{gameId}", "Calcora: game over",
             opponent.Length > 0 ? $"Your game with {opponent} has ended." : "Your game has ended."));
 
     /// <summary>How a game that ended elsewhere is told: "You won on time against bob", "bob resigned: you won".</summary>
@@ -62,9 +62,9 @@ public static class NoticeTriggers
     /// now was ended from the other side (the player's own endings happen on the game screen);
     /// one seen on the opponent's move and listed on the player's now was played by the opponent.
     /// </summary>
-    public static void gamesListed(App app, List<Data> rows, int userId)
+    public static void gamesListed(Notices notices, App app, List<Data> rows, int userId)
     {
-        var board = Notices.Of(app);
+        var board = notices;
         foreach (var dd in rows)
         {
             bool seenBefore = board.lastGameStatus.TryGetValue(dd.gameId, out int before);
@@ -80,27 +80,27 @@ public static class NoticeTriggers
             bool seenUnread = board.lastUnread.TryGetValue(dd.gameId, out int unreadBefore);
             board.lastUnread[dd.gameId] = dd.unread;
             if (seenUnread && dd.unread > unreadBefore && !ChatMute.IsMuted(app.Services.Preferences, dd.gameId))
-                chatListed(app, dd.gameId, opponent);
+                chatListed(notices, dd.gameId, opponent);
             if (wasRunning && ((GameStatus)dd.status).IsOver())
             {
                 // Told in the lobby too: a desktop notice shows only while the window is behind.
                 string words = endingWords(dd, userId);
-                Notices.Of(app).raise(app, new Notice($"ended:{dd.gameId}", "Calcora: game over", words + "."));
+                notices.raise(new Notice($"ended:{dd.gameId}", "Calcora: game over", words + "."));
                 SentChallenges.Of(app)?.tellEnded(dd.gameId, words);
             }
-            else if (wasTheirs && yours) yourTurn(app, dd.gameId, dd.turn, opponent);
+            else if (wasTheirs && yours) yourTurn(notices, dd.gameId, dd.turn, opponent);
         }
     }
 
     /// <summary>The opponent wrote in a game's chat (a muted game tells nothing).</summary>
-    public static void chatMessage(App app, int gameId, long messageId, string from) =>
-        Notices.Of(app).raise(app, new Notice($"chat:{gameId}:{messageId}", "Calcora: a message", chatWords(from)));
+    public static void chatMessage(Notices notices, int gameId, long messageId, string from) =>
+        notices.raise(new Notice($"chat:{gameId}:{messageId}", "Calcora: a message", chatWords(from)));
 
     // The list knows no message ids: each rise of a game's unread count is its own event.
-    private static void chatListed(App app, int gameId, string from)
+    private static void chatListed(Notices notices, int gameId, string from)
     {
-        var board = Notices.Of(app);
-        board.raise(app, new Notice($"chat:{gameId}:listed{++board.unreadRises}", "Calcora: a message", chatWords(from)));
+        var board = notices;
+        board.raise(new Notice($"chat:{gameId}:listed{++board.unreadRises}", "Calcora: a message", chatWords(from)));
     }
 
     // Who wrote, never what: the words stay in the game.
@@ -108,9 +108,9 @@ public static class NoticeTriggers
         from.Length > 0 ? $"{from} wrote to you in your game." : "Your opponent wrote to you in your game.";
 
     /// <summary>The game screen saw a game's state: the lobby's list then starts from it.</summary>
-    public static void gameShown(App app, int gameId, int status)
+    public static void gameShown(Notices notices, int gameId, int status)
     {
-        var board = Notices.Of(app);
+        var board = notices;
         board.lastGameStatus[gameId] = status;
         // Whose move it is the list learns afresh; a move the screen showed is no news to it.
         board.lastGameTheirMove.Remove(gameId);

@@ -15,8 +15,10 @@ public sealed class Notices
 
     private readonly HashSet<string> told = new();
     private readonly Queue<Notice> waiting = new();
+    private readonly ILog? log;
 
-    public static Notices Of(App app) => ClientServices.For(app).Notices;
+    /// <param name="log">Where each raised notice's key is written; nowhere when null.</param>
+    public Notices(ILog? log = null) => this.log = log;
 
     /// <summary>The status each game had when last listed, for triggers that look for a change.</summary>
     internal Dictionary<int, int> lastGameStatus { get; } = new();
@@ -31,12 +33,12 @@ public sealed class Notices
     internal HashSet<int> lastGameTheirMove { get; } = new();
 
     /// <summary>Raises <paramref name="notice"/> unless its event was told already; true when raised.</summary>
-    public bool raise(App app, Notice notice)
+    public bool raise(Notice notice)
     {
         if (!told.Add(notice.key)) return false;
         waiting.Enqueue(notice);
         while (waiting.Count > MaxWaiting) waiting.Dequeue();
-        app.Log($"notice: {notice.key}");
+        log?.Write($"notice: {notice.key}");
         return true;
     }
 

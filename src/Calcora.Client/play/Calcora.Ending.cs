@@ -81,7 +81,7 @@ public partial class Calcora
         };
         if (passingData?.userData == null || opponent.userId == 0) return;
         var passing = passingData;
-        void send(int limit) => StartCoroutine(Rematch.sendIE(passing, opponent, sent: showPopup, refused: showPopup, limit));
+        void send(int limit) => StartCoroutine(Rematch.sendIE(Api, passing, opponent, sent: showPopup, refused: showPopup, limit));
         // The finished game's own limit comes first.
         if (moveLimitDialog == null) send(0);
         else moveLimitDialog.open(opponent.username ?? "", send, preselect: gameTurn.moveLimit);

@@ -111,7 +111,7 @@ public partial class Calcora
         // Over, as the server or the referee said: the turn's commands go grey at once.
         if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
         // Over, as this screen knows first: the lobby's list is not to tell it as news.
-        if (!isSolo) NoticeTriggers.gameShown(App, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
+        if (!isSolo) NoticeTriggers.gameShown(services.Notices, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
         var v = recordView();
         // Resigned here: the record may not say so yet.
         if (isResign) v = v with { ResignedSide = v.OwnSide, Winner = TwoPlayerState.Other(v.OwnSide) };

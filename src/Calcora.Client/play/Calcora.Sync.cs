@@ -146,8 +146,8 @@ public partial class Calcora
             gameTurn = reply;
         }
         beginGame();
-        NoticeTriggers.gameShown(App, gameTurn.gameId, gameTurn.status);
-        if (wasRunning && fromElsewhere && isGameOver(gameTurn.status)) NoticeTriggers.gameEnded(App, gameTurn.gameId, opponentName());
+        NoticeTriggers.gameShown(services.Notices, gameTurn.gameId, gameTurn.status);
+        if (wasRunning && fromElsewhere && isGameOver(gameTurn.status)) NoticeTriggers.gameEnded(services.Notices, gameTurn.gameId, opponentName());
         else if (wasWaiting && isYourTurn && !isGameOver(gameTurn.status)) onTurnCameBack();
     }
 

@@ -21,7 +21,7 @@ public sealed class BestPlayers : ProfileListDialog
     public List<LeaderboardEntry> shown { get; private set; } = new();
 
     /// <summary>The button goes in the profile box under the rating; the dialog on the dialogs layer.</summary>
-    public static BestPlayers Build(Widget root, Widget profileBox, Widget dialogs, Widget templates)
+    public static BestPlayers Build(Widget root, ClientServices services, Widget profileBox, Widget dialogs, Widget templates)
     {
         var open = LobbyStyle.MakeButton(profileBox, OpenButtonName, "Best players", -130, -102, 240, primary: false, height: 50, textSize: 24);
         var (panel, card) = LobbyStyle.Modal(dialogs, PanelName, 1020, 1200);
@@ -38,6 +38,7 @@ public sealed class BestPlayers : ProfileListDialog
         var badge = LobbyTemplates.playerBadge(templates);
         return root.AddComponent<BestPlayers>(c =>
         {
+            c.services = services;
             c.openBtn = open;
             c.panel = panel;
             c.closeBtn = close;
@@ -62,7 +63,7 @@ public sealed class BestPlayers : ProfileListDialog
 
     protected override IEnumerator fetchAndDraw(LoginData user)
     {
-        var call = ServerApi.Current.Post("get_leaderboard", new FormData());
+        var call = Api.Post("get_leaderboard", new FormData());
         yield return call;
         if (call.Read<Leaderboard>() is not { result: 1 } board) yield break;
         draw(board);

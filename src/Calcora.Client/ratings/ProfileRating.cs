@@ -10,13 +10,18 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class ProfileRating : Component
 {
+    /// <summary>The program's services, handed in by the scene that builds this.</summary>
+    public ClientServices services = null!;
+
+    private ServerApi Api => services.Api;
+
     public const double NewcomerRating = 1500;
 
     public Widget summary = null!;
     public RatingChart chart = null!;
 
     /// <summary>Makes room in the profile box's lower half: the summary on the left, the chart on the right.</summary>
-    public static ProfileRating Build(Widget box)
+    public static ProfileRating Build(Widget box, ClientServices services)
     {
         box.Find("username")?.Place(90, 80, 680, 70);
         if (box.Find("rating") is { } email)
@@ -29,7 +34,7 @@ public sealed class ProfileRating : Component
         summary.Active = false;
         var chart = RatingChart.Build(box, 300, -62, 360, 116);
         chart.Widget.Active = false;
-        return box.AddComponent<ProfileRating>(c => (c.summary, c.chart) = (summary, chart));
+        return box.AddComponent<ProfileRating>(c => (c.summary, c.chart, c.services) = (summary, chart, services));
     }
 
     /// <summary>An older server sends no rating: the block stays hidden.</summary>
@@ -53,7 +58,7 @@ public sealed class ProfileRating : Component
 
     private IEnumerator historyIE(PlayerRecord record)
     {
-        var call = ServerApi.Current.Post("get_rating_history", new FormData().Add("userId", record.userId));
+        var call = Api.Post("get_rating_history", new FormData().Add("userId", record.userId));
         yield return call;
         if (call.Read<RatingHistory>() is not { result: 1 } history || chart.IsDestroyed) yield break;
         var course = history.data.Select(p => p.rating).ToList();

@@ -11,6 +11,11 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class QuickMatchWait : Component
 {
+    /// <summary>The program's services, handed in by the scene that builds this.</summary>
+    public ClientServices services = null!;
+
+    private ServerApi Api => services.Api;
+
     /// <summary>How often the wait asks the server; the server drops a wait not asked about for 15 s.</summary>
     public const float AskEvery = 3;
     /// <summary>The server ends a wait after 10 minutes; the dialog says so then.</summary>
@@ -30,7 +35,7 @@ public sealed class QuickMatchWait : Component
     private int generation;
     private bool askNowPending;
 
-    public static QuickMatchWait Build(Widget root, Widget page, Widget dialogs, MoveLimitDialog moveLimits)
+    public static QuickMatchWait Build(Widget root, ClientServices services, Widget page, Widget dialogs, MoveLimitDialog moveLimits)
     {
         var start = LobbyStyle.MakeButton(page, "quickMatchBtn", "Play someone new", 0, 0, 420, height: 80);
         var (panel, card) = LobbyStyle.Modal(dialogs, "quickMatchPanel", 900, 420);
@@ -40,7 +45,7 @@ public sealed class QuickMatchWait : Component
         // Escape cancels the wait; Enter does nothing.
         panel.App.Dialogs.Register(panel, cancel: cancel);
         return root.AddComponent<QuickMatchWait>(c =>
-            (c.start, c.panel, c.message, c.cancel, c.moveLimits) = (start, panel, message, cancel, moveLimits));
+            (c.start, c.panel, c.message, c.cancel, c.moveLimits, c.services) = (start, panel, message, cancel, moveLimits, services));
     }
 
     protected override void Start()
@@ -48,7 +53,7 @@ public sealed class QuickMatchWait : Component
         LobbyText.bind(start, chooseLimit);
         LobbyText.bind(cancel, stop);
         // The push channel says at once that the player was paired; the next ask fetches the game.
-        if (ServerApi.Current.Push is not { } push) return;
+        if (Api.Push is not { } push) return;
         void changed(PushMessage message)
         {
             if (IsDestroyed)
@@ -102,7 +107,7 @@ public sealed class QuickMatchWait : Component
         while (mine == generation)
         {
             if (passing?.userData is not { } user) yield break;
-            var call = ServerApi.Current.Post("quick_match", new FormData().Add("userId", user.userId).Add("moveLimit", moveLimit));
+            var call = Api.Post("quick_match", new FormData().Add("userId", user.userId).Add("moveLimit", moveLimit));
             yield return call;
             if (mine != generation) yield break;
             if (call.Read<QuickMatchReply>() is { } reply)
@@ -145,7 +150,7 @@ public sealed class QuickMatchWait : Component
     private IEnumerator openGameIE(int gameId)
     {
         if (passing is not { userData: { } user } data) yield break;
-        var call = ServerApi.Current.Post("get_progress_game", new FormData().Add("userId", user.userId));
+        var call = Api.Post("get_progress_game", new FormData().Add("userId", user.userId));
         yield return call;
         var row = call.Read<FriendList>()?.data.Find(d => d.gameId == gameId);
         waitingAt = 0;
@@ -159,9 +164,9 @@ public sealed class QuickMatchWait : Component
         App.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
 
-    private static IEnumerator send(string endpoint, FormData form)
+    private IEnumerator send(string endpoint, FormData form)
     {
-        yield return ServerApi.Current.Post(endpoint, form);
+        yield return Api.Post(endpoint, form);
     }
 }
 

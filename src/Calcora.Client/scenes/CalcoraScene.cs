@@ -125,7 +125,7 @@ public static class CalcoraScene
             BuildScoreboard(cx, layer, app.ScreenHeight);
             BuildCreateFailed(cx, layer);
             // Over the ending panel, under the popup that says whether the rematch went.
-            cx.moveLimitDialog = MoveLimitDialog.Build(root, layer);
+            cx.moveLimitDialog = MoveLimitDialog.Build(root, layer, services);
             cx.chat = ChatPanelView.Build(cx, root, layer, app.ScreenHeight);
             BuildWarner(cx, layer);
             BuildPopup(cx, layer);

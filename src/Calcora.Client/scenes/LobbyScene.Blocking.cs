@@ -6,7 +6,7 @@ namespace Calcora.Client;
 public static partial class LobbyScene
 {
     /// <summary>The confirmation before a block, on the lobby and over the game screen's chat.</summary>
-    internal static void BuildBlockConfirm(Widget root, Widget dialogs)
+    internal static void BuildBlockConfirm(Widget root, ClientServices services, Widget dialogs)
     {
         var (panel, card) = LobbyStyle.Modal(dialogs, "blockConfirm", 900, 500);
         LobbyStyle.Label(card, "blockTitle", "Block a player", 0, 180, 840, 70, LobbyStyle.TitleSize, bold: true);
@@ -17,7 +17,7 @@ public static partial class LobbyScene
         var no = LobbyStyle.MakeButton(card, "blockNo", "Cancel", -200, -165, 360, primary: false);
         // Escape cancels; Enter does nothing, so a block is never made by a stray key.
         panel.App.Dialogs.Register(panel, no);
-        root.AddComponent<BlockPlayer>(b => (b.dialog, b.detail, b.yes, b.no) = (panel, detail, yes, no));
+        root.AddComponent<BlockPlayer>(b => (b.dialog, b.detail, b.yes, b.no, b.services) = (panel, detail, yes, no, services));
     }
 
     /// <summary>"Block" under "Add" on the search result.</summary>
@@ -44,7 +44,7 @@ public static partial class LobbyScene
     }
 
     /// <summary>The profile's button and the dialog it opens.</summary>
-    private static void BuildBlockedPlayers(Widget root, Widget page, Widget dialogs, Widget templates)
+    private static void BuildBlockedPlayers(Widget root, ClientServices services, Widget page, Widget dialogs, Widget templates)
     {
         var open = LobbyStyle.MakeButton(page, BlockedPlayersButton, "Blocked players", 0, 0, ProfileButtonWidth, primary: false,
             height: ProfileButtonHeight);
@@ -58,6 +58,7 @@ public static partial class LobbyScene
         var badge = LobbyTemplates.playerBadge(templates);
         root.AddComponent<LobbyBlocked>(c =>
         {
+            c.services = services;
             c.openBtn = open;
             c.panel = panel;
             c.closeBtn = close;

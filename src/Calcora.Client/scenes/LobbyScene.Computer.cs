@@ -81,7 +81,7 @@ public static partial class LobbyScene
     }
 
     /// <summary>The profile's block with the record against each level of the computer.</summary>
-    private static void BuildComputerRecord(Widget root, Widget page)
+    private static void BuildComputerRecord(Widget root, ClientServices services, Widget page)
     {
         var block = new Widget(ComputerRecordBlock.WidgetName, page);
         block.SetImage("Calcora/pane2", LobbyStyle.RowCard, sliced: true);
@@ -89,7 +89,7 @@ public static partial class LobbyScene
         var lines = new List<Widget>();
         foreach (var level in ComputerGame.LevelNames)
             lines.Add(LobbyStyle.Label(block, "computerRecord" + level, "", 0, 0, 460, 60, 32));
-        root.AddComponent<ComputerRecordBlock>(b => b.lines = lines);
+        root.AddComponent<ComputerRecordBlock>(b => (b.lines, b.services) = (lines, services));
     }
 
     /// <summary>The record's lines one under the other, or closer in two columns on a short page.</summary>

@@ -5,7 +5,7 @@ namespace Calcora.Client;
 // The five pages and their controllers.
 public static partial class LobbyScene
 {
-    private static void BuildGames(Widget root, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting,
+    private static void BuildGames(Widget root, ClientServices services, Widget page, Widget dialogs, Widget templates, Widget badge, LobbyWaiting waiting,
         MoveLimitDialog moveLimits)
     {
         var list = LobbyStyle.List(page, "GamesList", top: ComputerStartHeight + 24, bottom: 16);
@@ -13,6 +13,7 @@ public static partial class LobbyScene
         var solo = LobbyTemplates.soloItem(templates);
         root.AddComponent<LobbyProgressGame>(c =>
         {
+            c.services = services;
             c.lobbyPageType = 3;
             c.ContentPanel = list.Content!;
             c.myScrollRect = list;
@@ -27,7 +28,7 @@ public static partial class LobbyScene
         });
     }
 
-    private static void BuildPlayers(Widget root, Widget page, Widget dialogs, Widget templates, Widget tabBadge, LobbyWaiting waiting,
+    private static void BuildPlayers(Widget root, ClientServices services, Widget page, Widget dialogs, Widget templates, Widget tabBadge, LobbyWaiting waiting,
         MoveLimitDialog moveLimits)
     {
         var total = LobbyStyle.Label(page, "onlineTotal", "Online total: 0", 0, 0, 1000, 70,
@@ -37,6 +38,7 @@ public static partial class LobbyScene
         var badge = LobbyTemplates.playerBadge(templates);
         root.AddComponent<LobbyGameRequest>(c =>
         {
+            c.services = services;
             c.lobbyPageType = 4;
             c.onlinerContent = list.Content!;
             c.ContentPanel = list.Content!;
@@ -48,16 +50,17 @@ public static partial class LobbyScene
             c.moveLimitDialog = moveLimits;
             BuildPlayersWarner(c, dialogs);
         });
-        QuickMatchWait.Build(root, page, dialogs, moveLimits);
+        QuickMatchWait.Build(root, services, page, dialogs, moveLimits);
     }
 
-    private static void BuildFriends(Widget root, Widget page, Widget dialogs, Widget templates, MoveLimitDialog moveLimits)
+    private static void BuildFriends(Widget root, ClientServices services, Widget page, Widget dialogs, Widget templates, MoveLimitDialog moveLimits)
     {
         var list = LobbyStyle.List(page, "FriendsList", top: 16, bottom: 16);
         var hint = Hint(page, "No friends yet.\nFind players on the Search tab and press Add.");
         var badge = LobbyTemplates.playerBadge(templates);
         root.AddComponent<LobbyFriendList>(c =>
         {
+            c.services = services;
             c.lobbyPageType = 2;
             c.ContentPanel = list.Content!;
             c.myScrollRect = list;
@@ -68,7 +71,7 @@ public static partial class LobbyScene
         });
     }
 
-    private static void BuildSearch(Widget root, Widget page, Widget templates, Widget tabBadge, LobbyWaiting waiting)
+    private static void BuildSearch(Widget root, ClientServices services, Widget page, Widget templates, Widget tabBadge, LobbyWaiting waiting)
     {
         var list = LobbyStyle.List(page, "SearchList", top: 16, bottom: 16);
         var content = list.Content!;
@@ -98,6 +101,7 @@ public static partial class LobbyScene
         var badge = LobbyTemplates.playerBadge(templates);
         root.AddComponent<LobbyFriendRequest>(c =>
         {
+            c.services = services;
             c.lobbyPageType = 5;
             c.ContentPanel = content;
             c.playerBadgeTemplate = badge;
@@ -114,12 +118,12 @@ public static partial class LobbyScene
         });
     }
 
-    private static void BuildProfile(Widget root, Widget page, Widget dialogs, Widget templates, Button gamesTab,
+    private static void BuildProfile(Widget root, ClientServices services, Widget page, Widget dialogs, Widget templates, Button gamesTab,
         Button playersTab)
     {
         var panel = new Widget("ProfilePanel", page);
         panel.Size = new System.Numerics.Vector2(1000, 260);
-        ProfileRating.Build(LobbyTemplates.profileBox(panel, "ProfileBox", hidden: false));
+        ProfileRating.Build(LobbyTemplates.profileBox(panel, "ProfileBox", hidden: false), services);
 
         Button Next(string name, string label, bool primary = true) =>
             LobbyStyle.MakeButton(page, name, label, 0, 0, ProfileButtonWidth, primary, height: ProfileButtonHeight);
@@ -130,7 +134,7 @@ public static partial class LobbyScene
         var logout = Next("logoutBtn", "Log out");
         LobbyText.setColor(logout.Widget, LobbyStyle.Alert);
         var version = LobbyStyle.Label(page, "version", "Version: ", 0, 0, 1000, 60, 28);
-        BuildComputerRecord(root, page);
+        BuildComputerRecord(root, services, page);
         var record = LobbyStyle.Label(page, "recordText", "", 0, 0, 1000, 110, 30);
         record.Text!.Overflow = TextOverflow.Wrap;
         record.Active = false;
@@ -142,6 +146,7 @@ public static partial class LobbyScene
 
         root.AddComponent<LobbyProfile>(c =>
         {
+            c.services = services;
             c.ProfilePanel = panel;
             c.onlinerContent = onliner;
             c.ContentPanel = onliner;

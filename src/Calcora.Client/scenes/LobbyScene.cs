@@ -11,7 +11,8 @@ namespace Calcora.Client;
 public static partial class LobbyScene
 {
 
-    public static void Register(App app) => app.Scenes.Register(NAM.LOBBY_SCENE, Build);
+    public static void Register(App app, ClientServices services) =>
+        app.Scenes.Register(NAM.LOBBY_SCENE, a => Build(a, services));
 
     /// <summary>Opens the lobby as the offline entry does: a fresh hand-over record and nobody signed in.</summary>
     public static void OpenOffline(App app)
@@ -20,7 +21,8 @@ public static partial class LobbyScene
         app.Scenes.LoadScene(NAM.LOBBY_SCENE);
     }
 
-    public static void Build(App app)
+    /// <summary>Builds the scene; every component that calls the server or the device's stores is handed <paramref name="services"/>.</summary>
+    public static void Build(App app, ClientServices services)
     {
         var root = app.CreateRoot("LobbyScreen");
         root.StretchToParent();
@@ -61,18 +63,18 @@ public static partial class LobbyScene
         // The notices of answered challenges lie over the bottom of whichever page is shown.
         var notices = new Widget("ChallengeNotices", pagesArea) { RaycastTarget = false };
         notices.StretchToParent();
-        root.AddComponent<SentChallenges>(c => c.noticePanel = notices);
-        var moveLimits = MoveLimitDialog.Build(root, dialogs);
+        root.AddComponent<SentChallenges>(c => (c.noticePanel, c.services) = (notices, services));
+        var moveLimits = MoveLimitDialog.Build(root, dialogs, services);
         moveLimits.askEarly = true;
-        BuildGames(root, games, dialogs, templates, Badge(gamesTab), waiting, moveLimits);
-        BuildPlayers(root, players, dialogs, templates, Badge(playersTab), waiting, moveLimits);
-        BuildFriends(root, friends, dialogs, templates, moveLimits);
-        BuildSearch(root, search, templates, Badge(searchTab), waiting);
-        BuildProfile(root, profile, dialogs, templates, gamesTab, playersTab);
-        BuildBlockConfirm(root, dialogs);
+        BuildGames(root, services, games, dialogs, templates, Badge(gamesTab), waiting, moveLimits);
+        BuildPlayers(root, services, players, dialogs, templates, Badge(playersTab), waiting, moveLimits);
+        BuildFriends(root, services, friends, dialogs, templates, moveLimits);
+        BuildSearch(root, services, search, templates, Badge(searchTab), waiting);
+        BuildProfile(root, services, profile, dialogs, templates, gamesTab, playersTab);
+        BuildBlockConfirm(root, services, dialogs);
         BuildSearchBlock(root, search);
-        BuildBlockedPlayers(root, profile, dialogs, templates);
-        BestPlayers.Build(root, profile.Find("ProfileBox")!, dialogs, templates);
+        BuildBlockedPlayers(root, services, profile, dialogs, templates);
+        BestPlayers.Build(root, services, profile.Find("ProfileBox")!, dialogs, templates);
         BuildNameInvitation(root, dialogs, tabs, ProfileTab);
 
         ConnectionBanner.Attach(root);

@@ -11,14 +11,17 @@ namespace Calcora.Client;
 /// </summary>
 public static partial class LoginScene
 {
-    /// <summary>Registers the scene with its settings and the platform layers it signs in through.</summary>
-    public static void Register(App app, ClientSettings settings, Func<App, ISocialLoginClient?>? social = null,
-        Func<App, IBannerAdsClient?>? ads = null) =>
-        app.Scenes.Register(NAM.LOGIN_SCENE, a => Build(a, settings, social?.Invoke(a), ads?.Invoke(a)));
+    public const string RootName = "LoginScreen";
 
-    public static void Build(App app, ClientSettings settings, ISocialLoginClient? social, IBannerAdsClient? ads)
+    /// <summary>Registers the scene with the program's services and the platform layers it signs in through.</summary>
+    public static void Register(App app, ClientServices services, Func<App, ISocialLoginClient?>? social = null,
+        Func<App, IBannerAdsClient?>? ads = null) =>
+        app.Scenes.Register(NAM.LOGIN_SCENE, a => Build(a, services, social?.Invoke(a), ads?.Invoke(a)));
+
+    public static void Build(App app, ClientServices services, ISocialLoginClient? social, IBannerAdsClient? ads)
     {
-        var root = app.CreateRoot("LoginScreen");
+        var settings = services.Settings;
+        var root = app.CreateRoot(RootName);
         root.StretchToParent();
         var forms = new Widget("Forms", root);
         forms.StretchToParent();
@@ -51,7 +54,7 @@ public static partial class LoginScene
 
         root.AddComponent<Register>(r =>
         {
-            r.settings = settings;
+            r.services = services;
             r.social = social;
             r.ads = ads;
             r.bg = bg;

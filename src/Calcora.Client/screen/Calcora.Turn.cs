@@ -26,7 +26,7 @@ public partial class Calcora
     public void onTurnCameBack()
     {
         playCue(CUE_TURN);
-        NoticeTriggers.yourTurn(App, gameTurn.gameId, gameTurn.turn, opponentName());
+        NoticeTriggers.yourTurn(services.Notices, gameTurn.gameId, gameTurn.turn, opponentName());
         turnCameBack?.Invoke(opponentName());
     }
 }

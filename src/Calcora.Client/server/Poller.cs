@@ -50,7 +50,7 @@ public sealed class Poller
     /// messages come. An app offline by its polls keeps polling at its own period, so the
     /// banner goes as soon as the server answers again.
     /// </summary>
-    public int period => ServerApi.Of(owner.App) is { Push.isConnected: true, Connection.isOffline: false } && !keepsPeriod()
+    public int period => Server is { Push.isConnected: true, Connection.isOffline: false } && !keepsPeriod()
         ? Math.Max(refreshTime, PushedPeriod)
         : refreshTime;
 
@@ -64,10 +64,13 @@ public sealed class Poller
     /// <summary>A fetch is in flight.</summary>
     public bool refreshing;
 
-    /// <summary>The game server's client the screen was handed; the app's own when not set.</summary>
+    /// <summary>The game server's client the screen was handed; without one nothing is posted.</summary>
     public ServerApi? server;
 
-    private ServerApi? Server => server ?? ServerApi.Of(owner.App);
+    /// <summary>Where the client comes from when the screen is handed its services after making its poll.</summary>
+    public Func<ServerApi?>? serverFrom;
+
+    private ServerApi? Server => server ?? serverFrom?.Invoke();
 
     /// <summary>The screen's own condition for a fetch at a due tick.</summary>
     public Func<bool> condition = () => true;
@@ -132,7 +135,7 @@ public sealed class Poller
     /// <summary>Posts a poll's request; its outcome counts towards the connection state.</summary>
     public ServerCall Post(string endpoint, FormData form)
     {
-        var api = Server ?? ServerApi.Current;
+        var api = Server ?? throw new InvalidOperationException("this poll was given no game server connection");
         var call = api.Post(endpoint, form);
         double now = owner.App.Clock.Now;
         call.OnSettled(c =>

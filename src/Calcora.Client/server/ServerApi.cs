@@ -65,7 +65,7 @@ public sealed class ServerApi
         if (Config.RefusalReason() is not null) return null;
         var hub = new Uri(new Uri(Config.BaseAddress), "events");
         Push = new PushChannel(open ?? (token => new SignalRPushLink(hub, token)), app.Log);
-        PushPump.Attach(app, Push);
+        PushPump.Attach(app, this, Push);
         return Push;
     }
 

@@ -5,11 +5,22 @@ namespace Calcora.Client;
 
 /// <summary>
 /// The shared server calls that several screens make, and the display constants every
-/// screen reads. Screens make one with <c>new Util2()</c> and start its tasks on
-/// themselves; the calls go through the app's <see cref="ServerApi"/>.
+/// screen reads. Screens make one with <c>new Util2(server)</c>, handing it the server client
+/// they were given, and start its tasks on themselves.
 /// </summary>
 public class Util2
 {
+    private readonly ServerApi? server;
+
+    /// <summary>One that calls the running app's server (the game screen's <c>u2</c>, until it is handed one).</summary>
+    public Util2()
+    {
+    }
+
+    public Util2(ServerApi server) => this.server = server;
+
+    private ServerApi Server => server ?? ServerApi.Current;
+
     /// <summary>Height/width ratio from which a display is slim.</summary>
     public const float THRESHOLD_SLIM_SIZE = 1.8f;
     /// <summary>Height/width ratio below which a display is fat.</summary>
@@ -42,7 +53,7 @@ public class Util2
             .Add("avatar", user.avatar ?? "")
             .Add("leave", leave);
         // The reply carries nothing the client uses; a failure is logged by the call.
-        yield return ServerApi.Current.Post("present_online", form);
+        yield return Server.Post("present_online", form);
     }
 
     /// <summary>
@@ -55,7 +66,7 @@ public class Util2
     {
         while (scoreboardContent.ChildCount > HEADER_LINES)
             scoreboardContent.GetChild(HEADER_LINES).Destroy();
-        var call = ServerApi.Current.Post("get_solo_scoreboard", new FormData());
+        var call = Server.Post("get_solo_scoreboard", new FormData());
         yield return call;
         if (call.Read<DataArray>() is not { } reply) yield break;
 
@@ -98,7 +109,7 @@ public class Util2
     /// </summary>
     /// <param name="moveLimit">Seconds per move the challenger chose; 0 sends none (the server's default).</param>
     public IEnumerator matchGameIE(PassingData passingData, Data dd, Widget warner, Widget warnerDetail, int moveLimit = 0, bool rated = true) =>
-        challengeIE(passingData, dd, ChallengeTerms.fields(moveLimit, rated), refused: word =>
+        challengeIE(Server, passingData, dd, ChallengeTerms.fields(moveLimit, rated), refused: word =>
         {
             warner.SetActive(true);
             (warnerDetail.Text ??= new Text()).Value = word;
@@ -111,7 +122,7 @@ public class Util2
     /// through is remembered by the lobby's <see cref="SentChallenges"/>, which follows it, and
     /// <paramref name="sent"/> is told.
     /// </summary>
-    public static IEnumerator challengeIE(PassingData passingData, Data opponent, FormData? extra = null, Action<string>? refused = null,
+    public static IEnumerator challengeIE(ServerApi server, PassingData passingData, Data opponent, FormData? extra = null, Action<string>? refused = null,
         Action? sent = null)
     {
         var user = passingData.userData;
@@ -121,7 +132,7 @@ public class Util2
         {
             foreach (var field in extra.Fields) form.Add(field.Key, field.Value);
         }
-        var call = ServerApi.Current.Post("match_game", form);
+        var call = server.Post("match_game", form);
         yield return call;
         if (call.Failed && !Poller.cameThrough(call))
         {
@@ -146,7 +157,7 @@ public class Util2
     /// </summary>
     public IEnumerator addFriendIE(Button addFriendBtn, int currentSearchId, int userId)
     {
-        var call = ServerApi.Current.Post("add_friend", new FormData().Add("userId", currentSearchId).Add("requestFrom", userId));
+        var call = Server.Post("add_friend", new FormData().Add("userId", currentSearchId).Add("requestFrom", userId));
         yield return call;
         if (call.Read<Data>() is not { result: 1 }) yield break;
         if (addFriendBtn.IsDestroyed) yield break;

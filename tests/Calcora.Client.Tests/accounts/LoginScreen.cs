@@ -46,6 +46,8 @@ public sealed class LoginScreen : IAsyncDisposable
     public AppServices Services { get; }
     public ClientSettings Settings { get; }
     public HeadlessHost Host { get; private set; } = null!;
+    public ClientServices Client { get; private set; } = null!;
+    public ServerApi Api => Client.Api;
     public App App => Host.App;
     public Register R => Register.getInst() ?? throw new InvalidOperationException("the login screen is not shown");
     public string Scene => App.Scenes.CurrentScene;
@@ -77,9 +79,11 @@ public sealed class LoginScreen : IAsyncDisposable
     {
         Host = new HeadlessHost(width, height, Services);
         Host.App.MakeCurrent();
-        ServerApi.Install(Host.App, new ServerConfig { BaseAddress = BaseAddress });
-        LoginScene.Register(Host.App, Settings, social, a => new HouseBannerAds(a));
-        LobbyScene.Register(Host.App);
+        // Installed as well, so the screens that still find their services reach the same ones.
+        Client = ClientServices.Install(Host.App, ClientServices.InMemory(Log,
+            new ServerApi(new ServerConfig { BaseAddress = BaseAddress }, Host.App.Services), settings: Settings));
+        LoginScene.Register(Host.App, Client, social, a => new HouseBannerAds(a));
+        LobbyScene.Register(Host.App, Client);
         Host.LoadScene(NAM.LOGIN_SCENE);
         Host.RunFrames(2);
         return this;

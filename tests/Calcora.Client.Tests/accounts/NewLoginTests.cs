@@ -8,7 +8,7 @@ public sealed class NewLoginTests
     private const string Scene = "NewLoginCheck";
 
     /// <summary>The reduced screen's widgets, laid out in a column.</summary>
-    private static void Build(App app)
+    private static void Build(App app, ClientServices services)
     {
         var root = app.CreateRoot("NewLoginScreen");
         root.StretchToParent();
@@ -27,13 +27,14 @@ public sealed class NewLoginTests
         {
             (n.introText, n.loginEmailField, n.loginPasswordField, n.loginButton) = (text, email, password, login);
             (n.offlinePlay, n.privacyPolicyBtn, n.loginPanel, n.loginFacebookBtn) = (offline, privacy, panel, social);
+            n.services = services;
         });
     }
 
     private static LoginScreen Open(Func<RecordedPost, HttpReply?> reply, Action<LoginScreen>? before = null)
     {
         var screen = LoginScreen.Scripted(reply).Restart();
-        screen.App.Scenes.Register(Scene, Build);
+        screen.App.Scenes.Register(Scene, app => Build(app, screen.Client));
         before?.Invoke(screen);
         screen.Host.LoadScene(Scene);
         screen.Host.RunFrames(2);

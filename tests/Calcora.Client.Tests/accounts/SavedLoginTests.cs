@@ -30,7 +30,7 @@ public sealed class SavedLoginTests
 
         // The lobby then asks for its lists; the sign-in itself was the remembered token.
         Assert.Equal("login_token", screen.Http.Endpoints.Last(ServerEndpoints.IsSignIn));
-        Assert.Equal((token, token), (screen.Token, ServerApi.Current.LoginToken));
+        Assert.Equal((token, token), (screen.Token, screen.Api.LoginToken));
         Assert.Equal("ann@example.com", PassingData.Find(screen.App)!.userData!.email);
     }
 

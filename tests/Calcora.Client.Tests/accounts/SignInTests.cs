@@ -20,7 +20,7 @@ public sealed class SignInTests
         var user = PassingData.Find(screen.App)!.userData!;
         Assert.Equal("ann@example.com", user.email);
         Assert.False(string.IsNullOrEmpty(screen.Token));
-        Assert.Equal((screen.Token, screen.Token), (user.loginToken, ServerApi.Current.LoginToken));
+        Assert.Equal((screen.Token, screen.Token), (user.loginToken, screen.Api.LoginToken));
         var onDisk = File.ReadAllText(screen.PreferencesFile);
         Assert.Contains("ann@example.com", onDisk);
         Assert.DoesNotContain(screen.Token!, onDisk);

@@ -51,7 +51,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
         bob.Tick(11);
         Assert.Equal(2, bob.Cx.chat!.unread);
         Assert.True(Dot(bob));
-        Assert.Contains(Notices.Of(bob.Host.App).take(), n => n.key.StartsWith("chat:"));
+        Assert.Contains(bob.Cx.services.Notices.take(), n => n.key.StartsWith("chat:"));
         var theirs = Open(bob);
         Assert.False(Dot(bob));
         string name = LobbyText.shortName(ann.User.username);

@@ -28,8 +28,8 @@ public sealed class ComputerGamesListTests : IDisposable
     [Fact]
     public void Computer_games_follow_the_solo_row_survive_the_online_rebuild_and_are_deleted_after_asking()
     {
-        var c = new LobbyClient(null, null);
-        var store = ComputerGameStore.Install(c.App, folder);
+        var c = new LobbyClient(null, null, computerGames: folder);
+        var store = c.Services.ComputerGames;
         var older = Saved(store, BestPlaySearch.Hard, DateTime.UtcNow.AddHours(-1), resigned: true);
         var newer = Saved(store, BestPlaySearch.Easy, DateTime.UtcNow);
         string broken = Path.Combine(store.Folder!, "vs-broken.json");
@@ -68,8 +68,8 @@ public sealed class ComputerGamesListTests : IDisposable
     [Fact]
     public void The_chooser_offers_four_levels_and_starts_a_saved_game_at_the_one_picked()
     {
-        var c = new LobbyClient(null, null);
-        var store = ComputerGameStore.Install(c.App, folder);
+        var c = new LobbyClient(null, null, computerGames: folder);
+        var store = c.Services.ComputerGames;
         c.Open();
         c.Click(c.App.Find("newComputerGame")!);
         var chooser = c.Page<ComputerChooser>();
@@ -118,8 +118,8 @@ public sealed class ComputerGamesListTests : IDisposable
     public void Signed_in_the_games_are_the_devices_and_show_the_players_name()
     {
         var ann = new LoginData { userId = 5, username = "ann@example.com", avatar = "a3" };
-        var c = new LobbyClient(null, ann);
-        var store = ComputerGameStore.Install(c.App, folder);
+        var c = new LobbyClient(null, ann, computerGames: folder);
+        var store = c.Services.ComputerGames;
         var game = Saved(store, BestPlaySearch.Expert, DateTime.UtcNow);
         c.Open();
         var row = c.Page<LobbyProgressGame>().ContentPanel.Find("computer_" + game.Id)!.GetComponent<ProgressGame>()!;

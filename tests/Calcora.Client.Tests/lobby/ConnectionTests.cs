@@ -48,7 +48,7 @@ public sealed class ConnectionTests : IAsyncLifetime
     public void A_sign_in_the_server_no_longer_takes_signs_out_to_the_login_screen_with_the_email_kept()
     {
         var c = new LobbyClient(server, ann);
-        LoginScene.Register(c.App, new ClientSettings());
+        LoginScene.Register(c.App, c.Services);
         c.App.Services.Credentials.Set(NAM.LOGIN_TOKEN, ann.loginToken ?? "");
         c.App.Services.Preferences.SetString(NAM.LAST_EMAIL, ann.email ?? "");
         c.Open();

@@ -33,6 +33,7 @@ public sealed class GenericPagesTests : IAsyncLifetime
             root.AddComponent<T>(page =>
             {
                 page.ContentPanel = list.Content!;
+                page.services = c.Services;
                 setup(page, templates, root);
             });
         });

@@ -12,7 +12,8 @@ public sealed class LobbyClient
     public const string GameStub = "GameStub";
     public const string LoginStub = "LoginStub";
 
-    public LobbyClient(LobbyServer? server, LoginData? user, int width = 1080, int height = 1920)
+    /// <param name="computerGames">Where the device keeps its games against the computer; in memory when null.</param>
+    public LobbyClient(LobbyServer? server, LoginData? user, int width = 1080, int height = 1920, string? computerGames = null)
     {
         var memory = AppServices.InMemory();
         Http = new ProbeHttp(new HttpFormClient());
@@ -21,10 +22,14 @@ public sealed class LobbyClient
             Preferences = memory.Preferences, Credentials = memory.Credentials, Browser = memory.Browser,
             Log = memory.Log, Http = Http, Version = "1.2.3",
         });
-        Api = ServerApi.Install(App, new ServerConfig { BaseAddress = (server?.BaseAddress ?? new Uri("http://127.0.0.1:9/")).ToString() });
+        var address = (server?.BaseAddress ?? new Uri("http://127.0.0.1:9/")).ToString();
+        // Installed as well, so the screens that still find their services reach the same ones.
+        Services = ClientServices.Install(App, new ClientServices(new ServerApi(new ServerConfig { BaseAddress = address }, App.Services),
+            new ComputerGameStore(computerGames, memory.Log), new Notices(memory.Log), new ClientSettings(), TimeProvider.System));
+        Api = Services.Api;
         Api.LoginToken = user?.loginToken;
         User = user;
-        LobbyScene.Register(App);
+        LobbyScene.Register(App, Services);
         App.Scenes.Register(NAM.CALCORA_SCENE, a => a.CreateRoot(GameStub));
         App.Scenes.Register(NAM.LOGIN_SCENE, a => a.CreateRoot(LoginStub));
     }
@@ -32,6 +37,7 @@ public sealed class LobbyClient
     public HeadlessHost Host { get; }
     public App App => Host.App;
     public ProbeHttp Http { get; }
+    public ClientServices Services { get; }
     public ServerApi Api { get; }
     public LoginData? User { get; }
     public PassingData Passing { get; private set; } = null!;

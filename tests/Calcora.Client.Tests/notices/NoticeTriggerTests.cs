@@ -6,6 +6,7 @@ namespace Calcora.Client.Tests;
 public sealed class NoticeTriggerTests
 {
     private readonly App app = new HeadlessHost().App;
+    private readonly Notices notices = new();
 
     // Over, game 7 was won by user 1 when bob ran out of time.
     private static Data Game(int status) => new()
@@ -14,7 +15,7 @@ public sealed class NoticeTriggerTests
         endReason = status == 0 ? "" : "time out", winner = status == 0 ? 0 : 1,
     };
 
-    private List<string> Told() => Notices.Of(app).take().Select(n => n.body).ToList();
+    private List<string> Told() => notices.take().Select(n => n.body).ToList();
 
     [Theory]
     // Statuses of game 7 as the games list shows it, poll after poll; whether the ending is told.
@@ -27,7 +28,7 @@ public sealed class NoticeTriggerTests
         var bodies = new List<string>();
         foreach (var status in statuses)
         {
-            NoticeTriggers.gamesListed(app, [Game(status)], userId: 1);
+            NoticeTriggers.gamesListed(notices, app, [Game(status)], userId: 1);
             bodies.AddRange(Told());
         }
         Assert.Equal(told ? ["You won on time against bob."] : [], bodies);
@@ -60,7 +61,7 @@ public sealed class NoticeTriggerTests
         {
             var game = Game(0);
             (game.currentPlayer, game.turn) = (mover, turn++);
-            NoticeTriggers.gamesListed(app, [game], userId: 1);
+            NoticeTriggers.gamesListed(notices, app, [game], userId: 1);
             bodies.AddRange(Told());
         }
         Assert.Equal(told ? ["bob has played; it is your move."] : [], bodies);
@@ -69,9 +70,9 @@ public sealed class NoticeTriggerTests
     [Fact]
     public void An_ending_the_game_screen_showed_first_is_no_news_to_the_list()
     {
-        NoticeTriggers.gamesListed(app, [Game(0)], userId: 1);
-        NoticeTriggers.gameShown(app, 7, 1);
-        NoticeTriggers.gamesListed(app, [Game(1)], userId: 1);
+        NoticeTriggers.gamesListed(notices, app, [Game(0)], userId: 1);
+        NoticeTriggers.gameShown(notices, 7, 1);
+        NoticeTriggers.gamesListed(notices, app, [Game(1)], userId: 1);
         Assert.Empty(Told());
     }
 
@@ -79,11 +80,11 @@ public sealed class NoticeTriggerTests
     public void A_challenge_is_told_again_only_after_it_left_the_list()
     {
         var bob = new Data { userId = 2, username = "bob@example.com" };
-        NoticeTriggers.challengesListed(app, [bob]);
-        NoticeTriggers.challengesListed(app, [bob]);
+        NoticeTriggers.challengesListed(notices, [bob]);
+        NoticeTriggers.challengesListed(notices, [bob]);
         Assert.Equal(["bob challenges you to a game."], Told());
-        NoticeTriggers.challengesListed(app, []);
-        NoticeTriggers.challengesListed(app, [bob]);
+        NoticeTriggers.challengesListed(notices, []);
+        NoticeTriggers.challengesListed(notices, [bob]);
         Assert.Single(Told());
     }
 }

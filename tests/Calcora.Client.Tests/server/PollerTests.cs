@@ -13,9 +13,9 @@ public sealed class PollerTests
     public PollerTests()
     {
         host = new HeadlessHost(services: AppServices.InMemory(http));
-        api = ServerApi.Install(host.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
+        api = new ServerApi(new ServerConfig { BaseAddress = "http://127.0.0.1:9/" }, host.App.Services);
         api.LoginToken = "tok";
-        screen = host.App.CreateRoot("screen").AddComponent<Screen>();
+        screen = host.App.CreateRoot("screen").AddComponent<Screen>(s => s.server = api);
     }
 
     /// <summary>A screen that polls "get_onliner" every 3 ticks while signed in.</summary>
@@ -24,8 +24,9 @@ public sealed class PollerTests
         public bool signedIn = true;
         public int handled;
         public Poller poller = null!;
+        public ServerApi server = null!;
 
-        protected override void Created() => poller = new Poller(this, 3, fetch, () => signedIn);
+        protected override void Created() => poller = new Poller(this, 3, fetch, () => signedIn) { server = server };
 
         private System.Collections.IEnumerator fetch()
         {
@@ -95,7 +96,7 @@ public sealed class PollerTests
     public void Back_from_offline_the_other_screens_fetch_at_once_and_a_refused_token_is_not_an_outage()
     {
         // A second screen that polled once (and so listens) but is not due for a while.
-        var other = host.App.CreateRoot("other").AddComponent<Screen>();
+        var other = host.App.CreateRoot("other").AddComponent<Screen>(s => s.server = api);
         http.Handler = _ => HttpReply.NetworkError();
         other.poller.fetchNow();
         Run(0);

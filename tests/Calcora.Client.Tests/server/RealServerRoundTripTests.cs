@@ -24,7 +24,7 @@ public sealed class RealServerRoundTripTests : IAsyncLifetime
             Preferences = services.Preferences, Credentials = services.Credentials, Browser = services.Browser,
             Log = services.Log, Http = new HttpFormClient(),
         });
-        api = ServerApi.Install(host.App, new ServerConfig { BaseAddress = ServerApp.BaseAddress(server).ToString() });
+        api = new ServerApi(new ServerConfig { BaseAddress = ServerApp.BaseAddress(server).ToString() }, host.App.Services);
     }
 
     public async Task DisposeAsync()

@@ -19,7 +19,7 @@ public sealed class SharedServerCallTests : IDisposable
             Preferences = services.Preferences, Credentials = services.Credentials, Browser = services.Browser,
             Log = services.Log, Http = new HttpFormClient(),
         });
-        api = ServerApi.Install(host.App, new ServerConfig { BaseAddress = server.BaseAddress });
+        api = new ServerApi(new ServerConfig { BaseAddress = server.BaseAddress }, host.App.Services);
         runner = host.App.CreateRoot("runner").AddComponent<Runner>();
         passingData = PassingData.Create(host.App);
     }
@@ -37,13 +37,13 @@ public sealed class SharedServerCallTests : IDisposable
     [Fact]
     public void Presence_reports_the_user_with_the_token_and_says_nothing_offline()
     {
-        Run(new Util2().presentOnlineIE(passingData, 1));
+        Run(new Util2(api).presentOnlineIE(passingData, 1));
         Assert.Empty(server.Requests);
 
         passingData.userData = new LoginData { userId = 42, username = "Ann Lee", avatar = "a7" };
         api.LoginToken = "tok";
         server.ReplyBody = "null\r\n";
-        Run(new Util2().presentOnlineIE(passingData, 1));
+        Run(new Util2(api).presentOnlineIE(passingData, 1));
 
         var request = Assert.Single(server.Requests);
         Assert.Equal("POST /present_online HTTP/1.1", request.RequestLine);
@@ -65,7 +65,7 @@ public sealed class SharedServerCallTests : IDisposable
         warnerDetail.SetText("", 24);
         server.ReplyBody = reply;
 
-        Run(new Util2().matchGameIE(passingData, new Data { userId = 9 }, warner, warnerDetail));
+        Run(new Util2(api).matchGameIE(passingData, new Data { userId = 9 }, warner, warnerDetail));
 
         Assert.Equal("userId=42&friendId=9", Assert.Single(server.Requests).BodyText);
         Assert.Equal(warned, warner.Active);
@@ -81,7 +81,7 @@ public sealed class SharedServerCallTests : IDisposable
         var button = Button.Create(host.App.CreateRoot("panel"), "addFriendBtn", 0, 0, 200, 80, label: "Add");
         server.ReplyBody = reply;
 
-        Run(new Util2().addFriendIE(button, 9, 42));
+        Run(new Util2(api).addFriendIE(button, 9, 42));
 
         Assert.Equal("userId=9&requestFrom=42", Assert.Single(server.Requests).BodyText);
         Assert.Equal(added ? "Added" : "Add", host.Find("addFriendBtn_text")!.Text!.Value);
@@ -96,7 +96,7 @@ public sealed class SharedServerCallTests : IDisposable
         Data? reply = null;
         System.Collections.IEnumerator CheckGame()
         {
-            var call = ServerApi.Current.Post("check_game", new FormData().Add("gameId", 3));
+            var call = api.Post("check_game", new FormData().Add("gameId", 3));
             yield return call;
             reply = call.Read<Data>();
             handledOn = Environment.CurrentManagedThreadId;

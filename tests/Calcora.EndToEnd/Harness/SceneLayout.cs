@@ -24,20 +24,26 @@ public sealed class SceneLayout
     /// answer every post with 404 unless given others.
     /// </summary>
     public static SceneLayout Of(string scene, Action<App> build, Action<App>? prepare = null, AppServices? services = null,
-        int frames = 0)
+        int frames = 0) =>
+        Of(scene, (app, _) => build(app), prepare, services, frames);
+
+    /// <summary>As above, with the builder handed the program's services as the program hands them.</summary>
+    public static SceneLayout Of(string scene, Action<App, ClientServices> build, Action<App>? prepare = null,
+        AppServices? services = null, int frames = 0)
     {
         var host = new HeadlessHost(CanvasWidth, CanvasHeight, services);
         host.App.MakeCurrent();
-        ServerApi.Install(host.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
+        var server = new ServerApi(new ServerConfig { BaseAddress = "http://127.0.0.1:9/" }, host.App.Services);
+        var clientServices = ClientServices.Install(host.App, ClientServices.InMemory(host.App.Services.Log, server));
         prepare?.Invoke(host.App);
-        host.App.Scenes.Register(scene, build);
+        host.App.Scenes.Register(scene, app => build(app, clientServices));
         host.LoadScene(scene);
         host.RunFrames(frames);
         return new SceneLayout(host);
     }
 
     public static SceneLayout Login() =>
-        Of(NAM.LOGIN_SCENE, app => LoginScene.Build(app, new ClientSettings(), null, null));
+        Of(NAM.LOGIN_SCENE, (app, services) => LoginScene.Build(app, services, null, null));
 
     public App App => host.App;
 

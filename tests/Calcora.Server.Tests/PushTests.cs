@@ -180,6 +180,10 @@ public sealed class PushTests
         }
         await twoOnB.Closed.WaitAsync(TimeSpan.FromSeconds(10));
         await using var again = await HubListener.ConnectAsync(b, t.Two.Token);
+        // The client's start completes with the handshake, a moment before B takes the connection in.
+        var held = b.Services.GetRequiredService<HubConnections>();
+        for (var i = 0; i < 100 && !held.IsConnected(t.Two.Id); i++)
+            await Task.Delay(20);
         Assert.Equal(1, (await t.One.PostAsync(a, "resign", ("gameId", t.GameId.ToString()))).Int("result"));
         Assert.Equal("ended", (await again.NextChangeAsync()).Kind);
     }

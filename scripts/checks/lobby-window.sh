@@ -142,7 +142,8 @@ if [ "${1:-}" = "--drive" ]; then
 
     # The two help panels.
     click 270 389; shot help-online; click 270 765
-    click 270 451; shot rules; click 270 765
+    # The rules panel's Close sits at the left, beside "Guided game".
+    click 270 451; shot rules; click 155 765
 
     # The blocked players (nobody yet), then logout under them.
     click 270 513; await "panel shown: blockedPanel"; shot blocked-players; click 270 813

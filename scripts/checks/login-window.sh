@@ -36,6 +36,16 @@ if [ "${1:-}" = "--drive" ]; then
     type_text() { xdotool type --delay 120 "$1"; sleep 0.3; }
     click() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.4; xdotool mouseup 1; sleep 0.5; }
     shot() { [ -n "$shots" ] && import -window "$win" "$shots/login-$1.png"; true; }
+    # In the lobby: Escape puts the name card away, Escape asks to sign out, "Yes" (right) answers.
+    sign_out() {
+        await "name invitation shown"
+        key Escape
+        await "name invitation put away"
+        mark=$(wc -l <"$log")
+        key Escape
+        await "panel shown: signOutQuestion"
+        click 365 520
+    }
 
     # A fresh data folder: the sign-in form, e-mail field focused.
     start
@@ -66,9 +76,9 @@ if [ "${1:-}" = "--drive" ]; then
     # The next start signs in with the remembered token.
     start
     await "with the remembered login"
-    # Leaving the lobby forgets the token and shows the login screen, pre-filled.
-    mark=$(wc -l <"$log")
-    key Escape
+    # Leaving the lobby forgets the token and shows the login screen, pre-filled: Escape puts
+    # the name card away, asks "Do you want to sign out?", and "Yes" signs out.
+    sign_out
     await "sign-in form ready, e-mail remembered"
     # Forgot password: the code request takes the remembered e-mail; Enter sends the code.
     click 417 533
@@ -92,7 +102,8 @@ PY
     key Return
     await "signed in as user"
     # Back to the login screen, and Escape there closes the program.
-    key Escape
+    sign_out
+    await "sign-in form ready"
     sleep 1
     key Escape
     for _ in $(seq 50); do

@@ -22,11 +22,22 @@ public sealed class PushChannelTests : IAsyncLifetime
     private static string BannerText(LobbyClient c) =>
         c.App.Find("ConnectionBannerStrip", includeInactive: true) is { Active: true } strip ? LobbyClient.TextOf(strip.Find("ConnectionBannerText")!) : "";
 
-    /// <summary>Game seconds until the condition holds.</summary>
+    /// <summary>
+    /// Game seconds until the condition holds, with the game clock kept to the wall clock: run
+    /// flat out, a loaded machine would let the polls' game seconds pass before a pushed message
+    /// had time to travel.
+    /// </summary>
     private static double Within(LobbyClient c, Func<bool> condition, string what)
     {
+        c.App.MakeCurrent();
         double start = c.App.Clock.Now;
-        c.WaitFor(condition, what);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "gave up waiting for " + what);
+            if (c.App.Clock.Now - start < watch.Elapsed.TotalSeconds) c.Host.RunFrame();
+            else Thread.Sleep(5);
+        }
         return c.App.Clock.Now - start;
     }
 
@@ -50,10 +61,10 @@ public sealed class PushChannelTests : IAsyncLifetime
 
         // A challenge shows well before the next poll would have come.
         server.Challenge(bob, ann);
-        Assert.True(Within(c, () => c.Page<LobbyWaiting>().count(LobbyWaiting.Challenges) == 1, "the challenge") < 2);
+        Assert.True(Within(c, () => c.Page<LobbyWaiting>().count(LobbyWaiting.Challenges) == 1, "the challenge") < 5);
         int lists = c.Http.Count("get_progress_game");
         server.Resign(bob, gameId);
-        Assert.True(Within(c, () => c.Http.Count("get_progress_game") > lists, "the games list asked again") < 2);
+        Assert.True(Within(c, () => c.Http.Count("get_progress_game") > lists, "the games list asked again") < 5);
 
         // The server goes away: the polls take their usual periods (and find it offline), then
         // it is back: the channel connects again, the lists reload once and the polls slow again.

@@ -167,9 +167,6 @@ public partial class Calcora
         return layer;
     }
 
-    /// <summary>The move the last row drawn brought with it, when the server sent it.</summary>
-    private HistoryMove? heldMove;
-
     /// <summary>The history read whole at least once for the game shown, so a move can be added to it.</summary>
     private bool historyRead;
 

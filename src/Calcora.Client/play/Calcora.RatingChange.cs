@@ -18,15 +18,14 @@ public partial class Calcora
     /// </summary>
     private void showRatingChange()
     {
-        ratingLine()?.SetActive(false);
-        if (isSolo || passingData?.computerGameId != null || gameTurn.rated == 0 || gameTurn.gameId == 0) return;
+        if (gameTurn.rated == 0) return;
         if (gameTurn.ratingAfter > 0) setRatingLine(gameTurn.ratingAfter, gameTurn.ratingChange);
         else StartCoroutine(readRatingChangeIE(gameTurn.gameId));
     }
 
     private IEnumerator readRatingChangeIE(int gameId)
     {
-        var call = ServerApi.Current.Post("game_turn", new FormData().Add("gameId", gameId).Add("turn", 0).Add("currentPlayer", 0));
+        var call = Api.Post("game_turn", new FormData().Add("gameId", gameId).Add("turn", 0).Add("currentPlayer", 0));
         yield return call;
         if (call.Read<Data>() is { ratingAfter: > 0 } game && game.gameId == gameTurn.gameId)
             setRatingLine(game.ratingAfter, game.ratingChange);

@@ -92,6 +92,9 @@ public partial class Calcora : Component
     /// <summary>The game at this screen's table, set once when the scene opens; null while the solo game is drawn from its record.</summary>
     public IGameTable? table;
 
+    /// <summary>The game shown is kept by the server, so the screen shows whether it is reachable.</summary>
+    public bool talksToServer;
+
     /// <summary>What the screen drew last: the table's view, or the one read from the record.</summary>
     public TableView view = TableView.Empty;
 
@@ -160,6 +163,7 @@ public partial class Calcora : Component
         }
 
         showMenuEntries(TableMenus.Online);
+        talksToServer = true;
         beginGame();
         StartCoroutine(WaitAndRefresh());
     }

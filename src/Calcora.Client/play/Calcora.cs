@@ -76,7 +76,7 @@ public partial class Calcora : Component
     public ClientServices services = null!;
 
     /// <summary>The game server's client; a screen opened without one fails its server calls at once, loudly.</summary>
-    private ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
+    internal ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
 
     /// <summary>The game at this screen's table; null while the game is drawn from its record (online, solo).</summary>
     public IGameTable? table;
@@ -84,7 +84,7 @@ public partial class Calcora : Component
     /// <summary>What the screen drew last: the table's view, or the one read from the record.</summary>
     public TableView view = TableView.Empty;
 
-    private IPreferences Preferences => App.Services.Preferences;
+    internal IPreferences Preferences => App.Services.Preferences;
 
     protected override void Created()
     {
@@ -155,9 +155,8 @@ public partial class Calcora : Component
 
     protected override void OnDestroy()
     {
-        cancelThinking();
+        computerHelp.Dispose();
         cancelComputerSearch();
-        computerEngine.Dispose();
         table?.Dispose();
     }
 

@@ -37,8 +37,8 @@ public partial class Calcora
         t.Changed += tableChanged;
         t.TurnCameBack += onTurnCameBack;
         t.EndedElsewhere += () => NoticeTriggers.gameEnded(services.Notices, t.GameId, opponentName());
-        t.Arrived += entry => showArrival(HistoryText.Arrival(entry));
-        t.HistoryRead += () => { if (historyPanel.Active) showHistory(t.History); };
+        t.Arrived += entry => history.showArrival(HistoryText.Arrival(entry));
+        t.HistoryRead += () => { if (historyPanel.Active) history.show(t.History); };
         ending = new EndingOffer(() => endingReasonLine(), "Rematch", sendRematch, showRatingChange);
         showMenuEntries(t.MenuEntries);
         drawTable();

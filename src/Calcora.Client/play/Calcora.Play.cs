@@ -7,7 +7,7 @@ namespace Calcora.Client;
 // refused; taking tiles back.
 public partial class Calcora
 {
-    private readonly PlayJudge judge = new();
+    internal readonly PlayJudge judge = new();
 
     public void submitPlay()
     {
@@ -49,7 +49,7 @@ public partial class Calcora
             return;
         }
         showPopup(refusalText(verdict));
-        showRefusedLines(verdict.FailedLines);
+        outlines.showRefusedLines(verdict.FailedLines);
     }
 
     /// <summary>The solo game's play, judged here until its own table judges it.</summary>
@@ -75,7 +75,7 @@ public partial class Calcora
         if (!verdict.Accepted)
         {
             showPopup(refusalText(verdict));
-            showRefusedLines(verdict.FailedLines);
+            outlines.showRefusedLines(verdict.FailedLines);
             return;
         }
         if (verdict.MainLine != null) boom.doShow("+" + total);

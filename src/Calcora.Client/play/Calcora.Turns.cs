@@ -33,7 +33,7 @@ public partial class Calcora
     {
         closeMenu();
         if (turnInFlight) return;
-        computerMove();
+        computerHelp.computerMove();
     }
 
     /// <summary>Sends the placed tiles to the table (the computer's own, when it played for the player).</summary>
@@ -88,7 +88,7 @@ public partial class Calcora
         {
             turnInFlight = false;
             showBusy();
-            endComputing();
+            computerHelp.endComputing();
             if (change.IsRefused) refused(change);
             else if (change.Kind == TableChangeKind.Unchanged) drawTable();
         });
@@ -103,7 +103,7 @@ public partial class Calcora
     /// <summary>Every change of the table's view, asked for here or not: drawn, its word shown.</summary>
     private void tableChanged(TableChange change)
     {
-        if (change.Kind == TableChangeKind.Unchanged) return;
+        if (change.Kind == TableChangeKind.Unchanged || drawingHeld) return;
         if (change.Move is { } move) guidedGame?.Moved(move);
         if (change.Word.Length > 0)
         {

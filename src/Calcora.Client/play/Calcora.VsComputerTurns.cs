@@ -21,8 +21,11 @@ public partial class Calcora
 
     private CancellationTokenSource? computerCancel;
 
+    /// <summary>The table's report waits: the computer's turn is drawn once it is logged.</summary>
+    private bool drawingHeld;
+
     /// <summary>The placed tiles, the computer's when it played for the player, to the table.</summary>
-    private void playAgainstComputer() => playPlaced();
+    internal void playAgainstComputer() => playPlaced();
 
     private void startComputerTurn()
     {
@@ -66,11 +69,16 @@ public partial class Calcora
         if (!search.IsCompletedSuccessfully)
             App.Log("computer search failed: " + search.Exception?.GetBaseException().Message);
         // A failed search is a turn without a play.
-        if (t.ApplyComputerTurn(turn, search.IsCompletedSuccessfully ? search.Result : null) is not { } change) yield break;
+        // Drawn once logged, so the log tells the turn before the screen it leads to.
+        drawingHeld = true;
+        var applied = t.ApplyComputerTurn(turn, search.IsCompletedSuccessfully ? search.Result : null);
+        drawingHeld = false;
+        if (applied is not { } change) yield break;
         var move = change.Move!;
         double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         App.Log(string.Create(CultureInfo.InvariantCulture,
             $"computer game {t.Game.Id}: the computer's {move.Kind.Wire()} of {move.Score} took {ms:0} ms, longest frame meanwhile {longestFrame * 1000:0.0} ms"));
+        tableChanged(change);
         boom.doShow(move.Kind == MoveKind.Play ? "+" + numberText(move.Score) : exchangeBanner(move.ExchangedCount));
     }
 

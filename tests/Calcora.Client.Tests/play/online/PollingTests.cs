@@ -98,7 +98,7 @@ public sealed class PollingTests : IAsyncLifetime
         // Both histories hold the move, and the waiting side was told of it.
         Assert.Equal(Opening.Count, Assert.Single(mover.Cx.table!.History).Cells.Count);
         Assert.Equal(Opening.Count, Assert.Single(waiter.Cx.table!.History).Cells.Count);
-        Assert.NotEqual("", waiter.Cx.arrivalText);
+        Assert.NotEqual("", waiter.Cx.history.arrivalText);
     }
 
     [Fact]

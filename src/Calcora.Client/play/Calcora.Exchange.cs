@@ -109,45 +109,7 @@ public partial class Calcora
     public string lastScoreLine(bool over) => "Last Score: " + view.LastScore + (over ? GAME_ENDED : "");
 
     /// <summary>Shows the ending panel of the game at the table, with the final scores its keeper gave.</summary>
-    public void endGame(bool isResign) => showTableEnding();
-
-    /// <summary>What the ending panel says and offers for the kind of game at the table; set when it opens.</summary>
-    private sealed record EndingOffer(Func<string> Reason, string SecondLabel, Action? Second, Action? After = null);
-
-    private EndingOffer ending = new(() => "", "", null);
-
-    private void showTableEnding()
-    {
-        showEnding(table!.View, ending.Reason(), ending.SecondLabel, ending.Second);
-        ending.After?.Invoke();
-    }
-
-    /// <summary>
-    /// The ending panel over <paramref name="v"/>: both seats with their final scores, the
-    /// headline from the view's winner (the keeper's), why it ended and the second button.
-    /// </summary>
-    private void showEnding(TableView v, string reason, string secondLabel, Action? secondAction)
-    {
-        havingGame = false;
-        view = v;
-        showTurnCommands();
-        // Nobody is to move any more: the mover's clock goes.
-        if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
-        setText(endingName1, v.Seat1.Name);
-        setText(endingName2, v.Seat2.Name);
-        setText(endingScore1, numberText(v.Seat1.Score));
-        setText(endingScore2, numberText(v.Seat2.Score));
-        setScoreBoxScore(sb1, v.Seat1.Score);
-        setScoreBoxScore(sb2, v.Seat2.Score);
-        endingImagePlayer1.SetImage("Avatar/" + avatarOrDefault(v.Seat1.Avatar));
-        endingImagePlayer2.SetImage("Avatar/" + avatarOrDefault(v.Seat2.Avatar));
-        setText(shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
-        setEndingExtras(reason, secondLabel, secondAction);
-        App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
-        if (reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
-        ratingLine()?.SetActive(false);
-        endingPanel.Active = true;
-    }
+    public void endGame(bool isResign) => ending.show(table!.View);
 
     /// <summary>The solo summary; the game goes on.</summary>
     public void finishGame()

@@ -160,5 +160,28 @@ public sealed class OnlineTableTests : IAsyncLifetime
         Assert.NotEqual("", waiter.Cx.history.arrivalText);
     }
 
+    [Fact]
+    public void A_pushed_move_costs_the_waiting_side_only_its_reload()
+    {
+        var link = new FakePushLink();
+        var push = table.Ann.Api.EnablePush(table.Ann.Host.App, _ => link)!;
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        Assert.Same(table.Ann, waiter);
+        Assert.True(SpinWait.SpinUntil(() => { waiter.Settle(); return push.isConnected; }, TimeSpan.FromSeconds(10)), "not connected");
+        waiter.Settle();
+
+        mover.PlaceTiles(Opening);
+        mover.PressPlay();
+        int from = table.RequestLog.Endpoints.Count;
+        link.Send(new PushMessage(PushMessage.TURN, waiter.Cx.gameTurn.gameId, mover.User.userId, View(mover).Turn));
+        // Frames without the clock: only the message can start the reload.
+        waiter.Settle();
+
+        Assert.Equal(["game_turn"], table.RequestLog.Endpoints.Skip(from).Where(e => e is not ("present_online" or "get_chat")));
+        Assert.True(waiter.Cx.isYourTurn);
+        Assert.Single(waiter.Cx.table!.History);
+    }
+
     private static TableView View(OnlinePlayer p) => p.Cx.table!.View;
 }

@@ -140,8 +140,6 @@ public partial class Calcora
         }
 
         int score = verdict.Total;
-        if (verdict.Bingo)
-            soloBingoNum++;
         moveAssisted = true;
         if (isSolo)
         {

@@ -130,8 +130,6 @@ public partial class Calcora
             myRack[slot] = "";
         foreach (int slot in play.TraySlots)
             operaSet[slot] = "";
-        if (play.IsBingo)
-            soloBingoNum++;
         moveAssisted = true;
         if (isSolo)
         {

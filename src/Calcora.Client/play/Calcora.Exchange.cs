@@ -59,10 +59,7 @@ public partial class Calcora
             return;
         }
 
-        soloExchangeTime++;
-        soloGivenBack = givenBack.Count;
-        myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
-        submitToLocal(0, false);
+        exchangeSolo(givenBack);
     }
 
     /// <summary>What the banner says after an exchange of <paramref name="tiles"/> tiles, none being a pass.</summary>
@@ -155,7 +152,7 @@ public partial class Calcora
         setText(itemSolo4, "Highest Turn: " + soloHighestScore);
         setText(itemSolo5, "Exchange Times: " + soloExchangeTime);
         // Tiles, not slots: an emptied rack reads back from the save as one empty slot.
-        setText(itemSolo6, "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
+        setText(itemSolo6, "Remaining: Bag-" + bagCount()
             + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet));
         setText(soloResultText, "Score: " + soloScore + "\nTotal Turn: " + turnAmount);
         soloResultPanel.Active = true;

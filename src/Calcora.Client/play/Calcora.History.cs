@@ -23,12 +23,6 @@ public partial class Calcora
     /// <summary>The outlines of the play chosen in the history, while shown.</summary>
     public Widget? historyOutline;
 
-    /// <summary>The solo game's own log of moves.</summary>
-    public SoloHistory soloHistory = new();
-
-    /// <summary>Tiles the solo exchange now being saved gave back.</summary>
-    private int soloGivenBack;
-
     /// <summary>The tiles placed now were placed by the computer ("Computer", "Delete").</summary>
     private bool moveAssisted;
 
@@ -55,7 +49,7 @@ public partial class Calcora
         closeMenu();
         if (isSolo)
         {
-            showHistory(soloHistory.Moves, twoSided: false);
+            showHistory(table!.History, twoSided: false);
             return;
         }
         if (table != null)

@@ -42,7 +42,6 @@ public partial class Calcora
         }
         if (verdict.MainLine != null) boom.doShow("+" + total);
 
-        if (verdict.Bingo) soloBingoNum++;
         if (isSolo) submitToLocal(verdict.Total, false);
         else if (computerGame != null) playAgainstComputer();
         else StartCoroutine(submitToServer(verdict.Total, nextTurn));

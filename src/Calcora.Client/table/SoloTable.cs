@@ -279,7 +279,9 @@ public sealed class SoloTable : IGameTable
         Tray = [.. tray],
         Seat1 = new SeatInfo(1, 0, playerName, Score, avatar),
         Seat2 = SeatInfo.Empty(2),
-        Turn = TurnAmount + 1,
+        HasOpponent = false,
+        // The save's turn: it stays at the first, the turns taken are TurnAmount.
+        Turn = turnField,
         BagCount = bag.Count,
         Unseen = [.. bag.OrderBy(t => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : int.MaxValue)],
         LastMove = last,

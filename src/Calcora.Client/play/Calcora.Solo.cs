@@ -67,15 +67,13 @@ public partial class Calcora
     public void submitToLocal(int score, bool isExchange)
     {
         var (cells, tiles) = placedPlay();
-        soloTable!.Arrange(myRack, operaSet);
-        takeSoloChange(cells.Count > 0 ? soloTable.Play(cells, tiles, takeAssisted()) : soloTable.Pass());
+        takeSoloChange(cells.Count > 0 ? soloTable!.Play(cells, tiles) : soloTable!.Pass());
     }
 
     /// <summary>A solo exchange: <paramref name="givenBack"/> (already out of the rack) go back to the bag, none being a pass.</summary>
     private void exchangeSolo(List<string> givenBack)
     {
-        soloTable!.Arrange(myRack, operaSet);
-        var change = soloTable.Exchange(givenBack);
+        var change = soloTable!.Exchange(givenBack);
         takeSoloChange(change);
         // The rack was emptied of the tiles chosen: a refusal draws the hand as it was.
         if (change.Result!.IsRefused) drawSoloGame();
@@ -103,6 +101,8 @@ public partial class Calcora
     {
         table?.Dispose();
         table = soloTable = solo;
+        // The save keeps the hand as the player laid it out.
+        solo.ShownHand = () => new HandShown([.. myRack], [.. operaSet], takeAssisted());
     }
 
     private void takeSoloView()

@@ -36,7 +36,6 @@ public sealed class SoloTable : IGameTable
     private List<string> tray;
     private readonly List<string> bag;
     private List<int> highlight;
-    private HandLayout? layout;
 
     private SoloTable(SoloSave save, IPreferences preferences, string playerName, string avatar)
     {
@@ -130,18 +129,15 @@ public sealed class SoloTable : IGameTable
     }
 
     /// <summary>
-    /// How the player laid out the hand left after the next turn's tiles went to the board or
-    /// back to the bag: the rack's tiles in their order, the tray's slots. The next turn keeps
-    /// it when it holds exactly the tiles that turn leaves; otherwise the table's own order.
+    /// Asked at each play and exchange: the hand as the screen shows it. The save keeps the
+    /// player's layout (the rack's order, which tray slot a played operator left empty) when it
+    /// holds exactly the tiles the turn leaves; without it, the table's own order.
     /// </summary>
-    public void Arrange(IReadOnlyList<string> rackLeft, IReadOnlyList<string> trayLeft) =>
-        layout = new HandLayout([.. rackLeft], [.. trayLeft]);
+    public Func<HandShown>? ShownHand { get; set; }
 
-    public TableAction Play(IReadOnlyList<int> cells, IReadOnlyList<string> tiles) => Play(cells, tiles, assisted: false);
-
-    /// <summary>A play; <paramref name="assisted"/> when the computer found it for the player.</summary>
-    public TableAction Play(IReadOnlyList<int> cells, IReadOnlyList<string> tiles, bool assisted)
+    public TableAction Play(IReadOnlyList<int> cells, IReadOnlyList<string> tiles)
     {
+        var shown = ShownHand?.Invoke();
         if (cells.Count != tiles.Count) return Refuse(Referee.NotYourTiles);
         var placedBoard = Utility.createEmptyBoard();
         var placed = u.decodeOpera([.. tiles]);
@@ -164,13 +160,13 @@ public sealed class SoloTable : IGameTable
         // Once read as lines, the board keeps operators, never their aliases.
         u.decodeOpera(board);
         foreach (int c in playedCells) board[c] = placedBoard[c];
-        var kept = RackKept(numbers);
-        tray = TrayLeft(operators);
+        var kept = RackKept(numbers, shown);
+        tray = TrayLeft(operators, shown);
         if (verdict.Bingo) BingoCount++;
         highlight = playedCells;
         var move = new MoveSummary(TurnAmount + 1, 1, MoveKind.Play, playedCells,
             [.. playedCells.Select(c => board[c])], [], verdict.Total, Score + verdict.Total, 0);
-        return EndTurn(u.RefillRack(kept, bag), move, assisted);
+        return EndTurn(u.RefillRack(kept, bag), move, shown is { Assisted: true });
     }
 
     /// <summary>Gives the tiles back once the rack was refilled, so they cannot come straight back; none is a pass.</summary>
@@ -179,7 +175,7 @@ public sealed class SoloTable : IGameTable
         var given = tiles.ToList();
         if (!given.All(TileSet.IsNumber) || !TileSet.Contains(rack, given)) return Refuse(Referee.NotYourTiles);
         if (bag.Count < given.Count) return Refuse(Referee.NotEnoughTiles);
-        var kept = RackKept(given);
+        var kept = RackKept(given, ShownHand?.Invoke());
         ExchangeCount++;
         highlight = [];
         var move = new MoveSummary(TurnAmount + 1, 1, given.Count == 0 ? MoveKind.Pass : MoveKind.Exchange, [], [], given,
@@ -204,33 +200,34 @@ public sealed class SoloTable : IGameTable
             ? verdict.Refusal.TrimEnd() + ": " + judge.LineText(board, placedBoard, line)
             : verdict.Refusal;
 
-    private TableAction Refuse(string word)
-    {
-        layout = null;
-        return TableAction.Done(TableChange.Refused(View, word));
-    }
+    private TableAction Refuse(string word) => TableAction.Done(TableChange.Refused(View, word));
 
-    /// <summary>The rack tiles a turn keeps: in the player's order when the layout told holds exactly those, else in the table's.</summary>
-    private List<string> RackKept(List<string> taken)
+    /// <summary>
+    /// The rack tiles a turn keeps, in the player's order when the hand shown holds exactly
+    /// those (the tiles played are on the board) or the whole rack (the tiles given back are
+    /// still in it); else in the table's.
+    /// </summary>
+    private List<string> RackKept(List<string> taken, HandShown? shown)
     {
         var kept = TileSet.WithoutTiles(rack, taken);
-        var told = layout?.Rack.Where(t => !string.IsNullOrEmpty(t)).ToList();
-        return told != null && SameTiles(told, kept) ? told : kept;
+        if (shown?.Rack.Where(t => !string.IsNullOrEmpty(t)).ToList() is not { } laid) return kept;
+        if (SameTiles(laid, kept)) return laid;
+        return SameTiles(laid, rack) ? TileSet.WithoutTiles(laid, taken) : kept;
     }
 
     /// <summary>
-    /// The tray a play leaves: the player's slots when the layout told holds exactly the
+    /// The tray a play leaves: the player's slots when the hand shown holds exactly the
     /// operators left, else the first slot holding each one played (or an alias of it) emptied.
     /// </summary>
-    private List<string> TrayLeft(List<string> played)
+    private List<string> TrayLeft(List<string> played, HandShown? shown)
     {
         var decoded = u.decodeOpera([.. tray]);
         var left = tray.ToList();
         foreach (string op in played)
             left[Enumerable.Range(0, left.Count).First(k => left[k] != "" && decoded[k] == op)] = "";
-        if (layout?.Tray is { } told && told.Count == tray.Count
-            && SameTiles(u.decodeOpera([.. told.Where(t => !string.IsNullOrEmpty(t))]), u.decodeOpera([.. left.Where(t => t != "")])))
-            return [.. told.Select(t => t ?? "")];
+        if (shown?.Tray is { } laid && laid.Count == tray.Count
+            && SameTiles(u.decodeOpera([.. laid.Where(t => !string.IsNullOrEmpty(t))]), u.decodeOpera([.. left.Where(t => t != "")])))
+            return [.. laid.Select(t => t ?? "")];
         return left;
     }
 
@@ -239,7 +236,6 @@ public sealed class SoloTable : IGameTable
     /// <summary>The statistics, the history before the save (a move whose save was not written is dropped when read back), then the save.</summary>
     private TableAction EndTurn(List<string> newRack, MoveSummary move, bool assisted)
     {
-        layout = null;
         rack = newRack;
         TurnAmount++;
         Score += move.Score;
@@ -319,5 +315,7 @@ public sealed class SoloTable : IGameTable
         log.Write("the unreadable solo save was kept under " + key + "; a new solo game is dealt");
     }
 
-    private sealed record HandLayout(IReadOnlyList<string> Rack, IReadOnlyList<string> Tray);
 }
+
+/// <summary>The hand as the screen shows it when a turn is asked for: the rack's slots, the tray's, and whether the computer placed the tiles.</summary>
+public sealed record HandShown(IReadOnlyList<string> Rack, IReadOnlyList<string> Tray, bool Assisted = false);

@@ -203,14 +203,23 @@ public sealed class SoloTableTests : IDisposable
         // The player swapped rack slots and played the + of the second row, not the first.
         int plus = tray.LastIndexOf("+"), equals = tray.IndexOf("=");
         tray[plus] = tray[equals] = "";
-        table.Arrange(["", "", "", "6", "5", "4"], tray);
+        var shown = new HandShown(["", "", "", "6", "5", "4"], tray);
+        table.ShownHand = () => shown;
         table.Play(OnePlusTwoCells, OnePlusTwoTiles);
 
         Assert.Equal(["6", "5", "4"], table.View.Rack.Take(3));
         Assert.Equal(tray, table.View.Tray);
 
-        // A layout that does not hold what the turn leaves is not taken.
-        table.Arrange(["9", "9", "9"], []);
+        // An exchange told the whole rack, the tile given back still in it, keeps the order of the rest.
+        var rack = table.View.Rack.ToList();
+        (rack[0], rack[5]) = (rack[5], rack[0]);
+        shown = new HandShown(rack, tray);
+        table.Exchange([rack[1]]);
+        Assert.Equal(rack.Where((_, i) => i != 1), table.View.Rack.Take(5));
+        Assert.Equal(tray, table.View.Tray);
+
+        // A hand that does not hold what the turn leaves is not taken.
+        shown = new HandShown(["9", "9", "9"], []);
         var kept = table.View.Rack.Skip(1).ToList();
         table.Exchange([table.View.Rack[0]]);
         Assert.Equal(kept, table.View.Rack.Take(5));
@@ -221,7 +230,9 @@ public sealed class SoloTableTests : IDisposable
     public void Moves_are_listed_with_the_computers_help_and_survive_a_reopening()
     {
         var table = Opened(Saves.Make());
-        table.Play(OnePlusTwoCells, OnePlusTwoTiles, assisted: true);
+        table.ShownHand = () => new HandShown(table.View.Rack, table.View.Tray, Assisted: true);
+        table.Play(OnePlusTwoCells, OnePlusTwoTiles);
+        // The computer's help marks plays only.
         table.Pass();
 
         var reopened = SoloTable.Open(prefs, log, TimeProvider.System, "ann");

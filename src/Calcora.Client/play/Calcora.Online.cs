@@ -36,8 +36,8 @@ public partial class Calcora
         var held = heldMove;
         heldMove = null;
         // One move on from the history held: it grows by that move; a jump (a reconnect) reads it whole.
-        bool extended = moved && held != null && extendHistory(held);
-        if (!extended && (moved || opened)) StartCoroutine(fetchHistory(announce: moved));
+        bool extended = moved && held != null && history.extend(held);
+        if (!extended && (moved || opened)) StartCoroutine(history.fetch(announce: moved));
         endIfOver();
     }
 

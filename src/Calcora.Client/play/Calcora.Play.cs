@@ -7,7 +7,7 @@ namespace Calcora.Client;
 // handing the turn over; taking tiles back.
 public partial class Calcora
 {
-    private readonly PlayJudge judge = new();
+    internal readonly PlayJudge judge = new();
 
     public void submitPlay()
     {
@@ -37,7 +37,7 @@ public partial class Calcora
         if (!verdict.Accepted)
         {
             showPopup(refusalText(verdict));
-            showRefusedLines(verdict.FailedLines);
+            outlines.showRefusedLines(verdict.FailedLines);
             return;
         }
         if (verdict.MainLine != null) boom.doShow("+" + total);

@@ -54,7 +54,7 @@ public partial class Calcora
     {
         closeMenu();
         if (turnInFlight || refusedOffline()) return;
-        computerMove();
+        computerHelp.computerMove();
     }
 
     /// <summary>Posts the turn to the server; the continuation runs when the game goes on.</summary>
@@ -117,7 +117,7 @@ public partial class Calcora
         {
             nextTurn();
         }
-        endComputing();
+        computerHelp.endComputing();
     }
 
     /// <summary>The record's word for the move this screen just sent, until the reload brings the server's.</summary>

@@ -23,7 +23,7 @@ public partial class Calcora
     private CancellationTokenSource? computerCancel;
 
     /// <summary>The player's play: the placed tiles, to the table.</summary>
-    private void playAgainstComputer()
+    internal void playAgainstComputer()
     {
         var cells = new List<int>();
         var tiles = new List<string>();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -11,20 +10,9 @@ namespace Calcora.Client;
 /// </summary>
 public partial class Calcora : Component
 {
-    // One per app: two apps driven by one thread (two players in a test) never reach each other's screen.
-    private static readonly ConditionalWeakTable<App, Calcora> current = new();
-
-    /// <summary>The controller of the game screen now open in the running app.</summary>
-    public static Calcora? cx
-    {
-        get => runningApp() is { } app && current.TryGetValue(app, out var c) ? c : null;
-        set
-        {
-            if (runningApp() is not { } app) return;
-            if (value == null) current.Remove(app);
-            else current.AddOrUpdate(app, value);
-        }
-    }
+    /// <summary>The controller of the game screen now open in the running app, found on the scene's root.</summary>
+    public static Calcora? cx =>
+        runningApp()?.Roots.FirstOrDefault(r => r.Name == CalcoraScene.RootName && !r.IsDestroyed)?.GetComponent<Calcora>();
 
     private static App? runningApp()
     {
@@ -58,7 +46,8 @@ public partial class Calcora : Component
     public bool[] exchangeSelect = new bool[6];
     public bool testComp;
     public bool isYourTurn;
-    public Util2 u2 = new();
+    public Util2 u2 => util2 ??= new Util2(services);
+    private Util2? util2;
     public int gameId = 1;
     public int turn = 1;
     public int currentPlayer = 1;
@@ -79,7 +68,7 @@ public partial class Calcora : Component
     public ClientServices services = null!;
 
     /// <summary>The game server's client; a screen opened without one fails its server calls at once, loudly.</summary>
-    private ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
+    internal ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
 
     /// <summary>The game at this screen's table; null while the game is drawn from its record (online, solo).</summary>
     public IGameTable? table;
@@ -87,11 +76,10 @@ public partial class Calcora : Component
     /// <summary>What the screen drew last: the table's view, or the one read from the record.</summary>
     public TableView view = TableView.Empty;
 
-    private IPreferences Preferences => App.Services.Preferences;
+    internal IPreferences Preferences => App.Services.Preferences;
 
     protected override void Created()
     {
-        current.AddOrUpdate(App, this);
         classifyDisplay();
         computeMetrics();
         placeOverlays();
@@ -144,11 +132,9 @@ public partial class Calcora : Component
 
     protected override void OnDestroy()
     {
-        cancelThinking();
+        computerHelp.Dispose();
         cancelComputerSearch();
-        computerEngine.Dispose();
         table?.Dispose();
-        if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
     public void defaultGameValue()

@@ -19,10 +19,12 @@ public static class CalcoraScene
     public const string GUIDED_GAME = "Guided game";
     public const string GUIDED_GAME_NAME = "guidedGameBtn";
 
-    /// <summary>Registers the scene; an unreadable solo save is kept in <paramref name="dataFolder"/> when given.</summary>
-    /// <param name="services">The program's services; the app's own (in memory unless installed) when not given.</param>
-    public static void Register(App app, string? dataFolder = null, ClientServices? services = null) =>
-        app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder, services ?? ClientServices.For(a)));
+    /// <summary>The name of the scene's root, where the controller sits.</summary>
+    public const string RootName = "CalcoraScreen";
+
+    /// <summary>Registers the scene with the program's services; an unreadable solo save is kept in <paramref name="dataFolder"/> when given.</summary>
+    public static void Register(App app, ClientServices services, string? dataFolder = null) =>
+        app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder, services));
 
     /// <summary>A fresh hand-over record that opens the solo game, as the lobby's solo row makes it.</summary>
     public static void OpenSolo(App app)
@@ -42,12 +44,9 @@ public static class CalcoraScene
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
 
-    /// <summary>The scene with the app's own services.</summary>
-    public static void Build(App app, string? dataFolder) => Build(app, dataFolder, ClientServices.For(app));
-
     public static void Build(App app, string? dataFolder, ClientServices services)
     {
-        var root = app.CreateRoot("CalcoraScreen");
+        var root = app.CreateRoot(RootName);
         root.StretchToParent();
         root.SetImage(null, CalcoraPalette.Background);
 
@@ -144,7 +143,7 @@ public static class CalcoraScene
         preview.source = calcora.previewBoard;
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
-        ConnectionBanner.Attach(root, polls: () => !calcora.isSolo && !calcora.isComputerGame);
+        ConnectionBanner.Attach(root, services, polls: () => !calcora.isSolo && !calcora.isComputerGame);
     }
 
     private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)
@@ -158,7 +157,7 @@ public static class CalcoraScene
         cx.menuHistory = MakeButton(card, "menuHistory", "History", 0, 361, 560);
         cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 247, 560);
         cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 133, 560);
-        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", Calcora.helperLevelLabel(Computer.BestPlaySearch.Hard), 0, 19, 560);
+        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", ComputerHelp.helperLevelLabel(Computer.BestPlaySearch.Hard), 0, 19, 560);
         cx.menuHint = MakeButton(card, "menuHint", "Hint", 0, -95, 560);
         cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -209, 560);
         cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -323, 560);

@@ -26,7 +26,6 @@ public sealed class SoloTable : IGameTable
     private readonly PlayJudge judge = new();
     private readonly IPreferences preferences;
     private readonly string playerName;
-    private readonly string avatar;
     private readonly SoloHistory history;
 
     // The game as saved. The rack holds tiles only, in rack order; the tray keeps its slots.
@@ -37,11 +36,10 @@ public sealed class SoloTable : IGameTable
     private readonly List<string> bag;
     private List<int> highlight;
 
-    private SoloTable(SoloSave save, IPreferences preferences, string playerName, string avatar)
+    private SoloTable(SoloSave save, IPreferences preferences, string playerName)
     {
         this.preferences = preferences;
         this.playerName = playerName;
-        this.avatar = avatar;
         turnField = int.Parse(save.turn, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         rack = Tiles(save.rack);
         board = [.. save.board.Split(',')];
@@ -108,7 +106,7 @@ public sealed class SoloTable : IGameTable
 
     /// <summary>The game a save holds; null, with the reason, when it cannot be played on.</summary>
     public static SoloTable? TryLoad(string save, IPreferences preferences, string playerName, out string problem) =>
-        SoloSave.TryParse(save, out problem) is { } parsed ? new SoloTable(parsed, preferences, playerName, DefaultAvatar) : null;
+        SoloSave.TryParse(save, out problem) is { } parsed ? new SoloTable(parsed, preferences, playerName) : null;
 
     /// <summary>A new game: six tiles from a full set, the solo tray, an empty board; saved at once.</summary>
     public static SoloTable Deal(IPreferences preferences, TimeProvider clock, string playerName)
@@ -125,7 +123,7 @@ public sealed class SoloTable : IGameTable
             soloSerial = clock.GetLocalNow().ToString(SerialDate, CultureInfo.InvariantCulture) + Util2.createSerial(SerialLength),
         };
         preferences.SetString(NAM.SOLO_SAVE, save.ToString());
-        return new SoloTable(save, preferences, playerName, DefaultAvatar);
+        return new SoloTable(save, preferences, playerName);
     }
 
     /// <summary>
@@ -137,7 +135,6 @@ public sealed class SoloTable : IGameTable
 
     public TableAction Play(IReadOnlyList<int> cells, IReadOnlyList<string> tiles)
     {
-        var shown = ShownHand?.Invoke();
         if (cells.Count != tiles.Count) return Refuse(Referee.NotYourTiles);
         var placedBoard = Utility.createEmptyBoard();
         var placed = u.decodeOpera([.. tiles]);
@@ -156,6 +153,7 @@ public sealed class SoloTable : IGameTable
         var verdict = judge.Judge(board, placedBoard);
         if (!verdict.Accepted) return Refuse(RefusalText(verdict, placedBoard));
 
+        var shown = ShownHand?.Invoke();
         var playedCells = verdict.Cells.ToList();
         // Once read as lines, the board keeps operators, never their aliases.
         u.decodeOpera(board);
@@ -273,7 +271,7 @@ public sealed class SoloTable : IGameTable
         Board = [.. board],
         Rack = [.. rack],
         Tray = [.. tray],
-        Seat1 = new SeatInfo(1, 0, playerName, Score, avatar),
+        Seat1 = new SeatInfo(1, 0, playerName, Score, DefaultAvatar),
         Seat2 = SeatInfo.Empty(2),
         HasOpponent = false,
         // The save's turn: it stays at the first, the turns taken are TurnAmount.

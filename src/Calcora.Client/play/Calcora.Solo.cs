@@ -35,16 +35,15 @@ public partial class Calcora
     {
         operaRow = operaRowSolo;
         currentPlayerName = userData?.username ?? "Offliner";
-        seatSolo(SoloTable.Open(Preferences, App.Services.Log, services.Clock, currentPlayerName, brokenSaveFolder));
-        showMenuEntries(soloTable!.MenuEntries);
-        drawSoloGame();
+        atSoloTable(SoloTable.Open(Preferences, App.Services.Log, services.Clock, currentPlayerName, brokenSaveFolder));
+        drawTable();
     }
 
     /// <summary>Deals a new solo game, saves it and builds the screen.</summary>
     public void createSolitaire()
     {
-        seatSolo(SoloTable.Deal(Preferences, services.Clock, currentPlayerName));
-        drawSoloGame();
+        atSoloTable(SoloTable.Deal(Preferences, services.Clock, currentPlayerName));
+        drawTable();
     }
 
     /// <summary>Takes the game from a save without building the screen; false (and nothing changed) when it cannot be read.</summary>
@@ -55,68 +54,26 @@ public partial class Calcora
             App.Log("the solo save cannot be read: " + problem);
             return false;
         }
-        seatSolo(loaded);
-        takeSoloView();
+        atSoloTable(loaded);
         return true;
     }
 
-    /// <summary>
-    /// Ends a solo turn at the table: the tiles placed are played (the table scores them), or
-    /// with none placed the turn is a pass; then the screen is built from the saved game.
-    /// </summary>
+    /// <summary>Ends a solo turn at the table: the tiles placed are played (the table scores them), or with none placed it passes.</summary>
     public void submitToLocal(int score, bool isExchange)
     {
-        var (cells, tiles) = placedPlay();
-        takeSoloChange(cells.Count > 0 ? soloTable!.Play(cells, tiles) : soloTable!.Pass());
+        if (emptyBoard.Any(tile => tile != "")) playPlaced();
+        else send(table!.Pass(), change => showRefusal(change.Word));
     }
 
-    /// <summary>A solo exchange: <paramref name="givenBack"/> (already out of the rack) go back to the bag, none being a pass.</summary>
-    private void exchangeSolo(List<string> givenBack)
-    {
-        var change = soloTable!.Exchange(givenBack);
-        takeSoloChange(change);
-        // The rack was emptied of the tiles chosen: a refusal draws the hand as it was.
-        if (change.Result!.IsRefused) drawSoloGame();
-    }
-
-    /// <summary>The placed tiles, in cell order.</summary>
-    private (List<int> cells, List<string> tiles) placedPlay()
-    {
-        var cells = Enumerable.Range(0, boardSize).Where(c => emptyBoard[c] != "").ToList();
-        return (cells, cells.Select(c => emptyBoard[c]).ToList());
-    }
-
-    private void takeSoloChange(TableAction action)
-    {
-        var change = action.Result!;
-        if (change.IsRefused)
-        {
-            showPopup(change.Word);
-            return;
-        }
-        drawSoloGame();
-    }
-
-    private void seatSolo(SoloTable solo)
+    /// <summary>Sets the solo game at this screen's table: its menu; it has no end and nothing to do between turns.</summary>
+    private void atSoloTable(SoloTable solo)
     {
         table?.Dispose();
         table = soloTable = solo;
+        solo.Changed += tableChanged;
         // The save keeps the hand as the player laid it out.
         solo.ShownHand = () => new HandShown([.. myRack], [.. operaSet], takeAssisted());
-    }
-
-    private void takeSoloView()
-    {
-        var v = soloTable!.View;
-        fixedBoard = [.. v.Board];
-        myRack = [.. v.Rack];
-        operaSet = [.. v.Tray];
-        emptyBoard = Utility.createEmptyBoard();
-    }
-
-    private void drawSoloGame()
-    {
-        takeSoloView();
-        settingGame();
+        afterDraw = null;
+        showMenuEntries(solo.MenuEntries);
     }
 }

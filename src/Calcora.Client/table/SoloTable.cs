@@ -16,9 +16,6 @@ public sealed class SoloTable : IGameTable
     /// <summary>The avatar the solo player's score box shows.</summary>
     public const string DefaultAvatar = "a22";
 
-    /// <summary>The solo game has a summary in place of resigning.</summary>
-    public const string NoResigning = "A solo game is not resigned; its summary is in the menu.";
-
     private const string SerialDate = "ddMMyyyy";
     private const int SerialLength = 20;
 
@@ -182,6 +179,9 @@ public sealed class SoloTable : IGameTable
     }
 
     public TableAction Pass() => Exchange([]);
+
+    /// <summary>The solo game has a summary in place of resigning.</summary>
+    public const string NoResigning = "A solo game is not resigned; its summary is in the menu.";
 
     public TableAction Resign() => Refuse(NoResigning);
 

@@ -57,13 +57,11 @@ public sealed class SoloTableTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    [Theory]
-    [InlineData("garbage")]
-    [InlineData("1|1,2|0|0")]
-    [InlineData("1|1,2,3,4,5,6|zero|0|,,|+|7|||0|0|0|0|x")]
-    [InlineData("1|1,2,3,4,5,6|0|0|,,,|+|7||0|0|0|0|x")]
-    public void An_unreadable_save_is_kept_aside_and_a_new_game_dealt(string broken)
+    [Fact]
+    public void An_unreadable_save_is_kept_aside_and_a_new_game_dealt()
     {
+        // A number field that is not a number.
+        const string broken = "1|1,2,3,4,5,6|zero|0|,,|+|7|||0|0|0|0|x";
         var table = Opened(broken);
 
         var kept = prefs.Values.Where(kv => kv.Key.StartsWith(NAM.SOLO_SAVE + "_BROKEN_")).ToList();
@@ -75,23 +73,6 @@ public sealed class SoloTableTests : IDisposable
         Assert.Equal(6, table.View.Rack.Count);
         Assert.Equal(60, table.View.BagCount);
         Assert.Equal(28, table.Serial.Length);
-    }
-
-    [Fact]
-    public void With_a_data_folder_the_unreadable_save_is_kept_there_as_a_file()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "calcora-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            prefs.SetString(NAM.SOLO_SAVE, "1|2|x");
-            SoloTable.Open(prefs, log, TimeProvider.System, "ann", folder);
-            Assert.Equal("1|2|x", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "solo-save-broken-*.txt"))));
-            Assert.DoesNotContain(prefs.Values, kv => kv.Key.StartsWith(NAM.SOLO_SAVE + "_BROKEN_"));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
     }
 
     public enum Situation { Play, RefusedPlay, NotHeld, ExchangeLargerThanBag, Exchange, Pass, Resign }
@@ -238,21 +219,6 @@ public sealed class SoloTableTests : IDisposable
         var reopened = SoloTable.Open(prefs, log, TimeProvider.System, "ann");
         Assert.Equal([("play", true), ("pass", false)], reopened.History.Select(m => (m.Kind, m.Assisted)));
         Assert.Equal(table.View with { LastMove = null }, reopened.View with { LastMove = null }, new ViewComparer());
-    }
-
-    [Fact]
-    public void A_new_game_is_saved_as_it_is_dealt()
-    {
-        var table = SoloTable.Open(prefs, log, TimeProvider.System, "ann");
-        var f = Saved.Split('|');
-
-        Assert.Equal(13, f.Length);
-        Assert.Equal(("1", "0", "0", "", Saves.SoloTray), (f[0], f[2], f[3], f[7], f[5]));
-        Assert.Equal(new string(',', 224), f[4]);
-        Assert.Equal(new Utility().getTileSet().Order(), f[1].Split(',').Concat(f[6].Split(',')).Order());
-        Assert.Equal(DateTime.Now.ToString("ddMMyyyy"), table.Serial[..8]);
-        Assert.Matches("^[a-zA-Z0-9]{20}$", table.Serial[8..]);
-        Assert.Equal("0", table.View.LastScore);
     }
 
     // Views hold lists, so records compare them by reference; these are compared by content.

@@ -273,7 +273,6 @@ public sealed class SoloTable : IGameTable
         Tray = [.. tray],
         Seat1 = new SeatInfo(1, 0, playerName, Score, DefaultAvatar),
         Seat2 = SeatInfo.Empty(2),
-        HasOpponent = false,
         // The save's turn: it stays at the first, the turns taken are TurnAmount.
         Turn = turnField,
         BagCount = bag.Count,

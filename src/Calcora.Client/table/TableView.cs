@@ -26,9 +26,6 @@ public sealed record TableView
 
     public required SeatInfo Seat2 { get; init; }
 
-    /// <summary>False in a game of one seat (the solo game): one score box, the last turn's score as its line, no opponent's tiles.</summary>
-    public bool HasOpponent { get; init; } = true;
-
     /// <summary>The number of the turn to be played next; the first turn is 1.</summary>
     public int Turn { get; init; } = 1;
 

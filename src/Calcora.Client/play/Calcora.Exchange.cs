@@ -34,38 +34,12 @@ public partial class Calcora
         {
             if (exchangeSelect[i]) givenBack.Add(myRack[i]);
         }
-        if (table == null)
-        {
-            exchangeSolo(givenBack);
-            return;
-        }
         // The table checks the bag, the turn and the connection at once: such a refusal keeps the
         // panel open for another choice; what goes to the server closes it.
-        var action = send(table.Exchange(givenBack), change => showRefusal(change.Word));
+        var action = send(table!.Exchange(givenBack), change => showRefusal(change.Word));
         if (action.Result is { IsRefused: true }) return;
         closeExchange();
         boom.doShow(exchangeBanner(givenBack.Count));
-    }
-
-    /// <summary>The solo game's exchange, drawn from the bag here until its own table does it.</summary>
-    private void exchangeSolo(List<string> givenBack)
-    {
-        if (bagCount() < givenBack.Count)
-        {
-            showPopup(Referee.NotEnoughTiles);
-            return;
-        }
-        for (int i = 0; i < exchangeSelect.Length && i < myRack.Count; i++)
-        {
-            if (exchangeSelect[i]) myRack[i] = "";
-        }
-        closeExchange();
-        emptyBoard = Utility.createEmptyBoard();
-        boom.doShow(exchangeBanner(givenBack.Count));
-        soloExchangeTime++;
-        soloGivenBack = givenBack.Count;
-        myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
-        submitToLocal(0, false);
     }
 
     /// <summary>What the banner says after an exchange of <paramref name="tiles"/> tiles, none being a pass.</summary>
@@ -121,7 +95,7 @@ public partial class Calcora
         setText(itemSolo4, "Highest Turn: " + soloHighestScore);
         setText(itemSolo5, "Exchange Times: " + soloExchangeTime);
         // Tiles, not slots: an emptied rack reads back from the save as one empty slot.
-        setText(itemSolo6, "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
+        setText(itemSolo6, "Remaining: Bag-" + bagCount()
             + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet));
         setText(soloResultText, "Score: " + soloScore + "\nTotal Turn: " + turnAmount);
         soloResultPanel.Active = true;

@@ -130,8 +130,6 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
             screen.myRack[slot] = "";
         foreach (int slot in play.TraySlots)
             screen.operaSet[slot] = "";
-        if (play.IsBingo)
-            screen.soloBingoNum++;
         handOver(play.Score);
     }
 

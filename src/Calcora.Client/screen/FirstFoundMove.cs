@@ -132,8 +132,6 @@ public sealed class FirstFoundMove(Calcora screen)
                 clearFirstSlot(screen.myRack, played[x]);
         }
 
-        if (verdict.Bingo)
-            screen.soloBingoNum++;
         screen.computerHelp.handOver(verdict.Total);
     }
 

@@ -42,7 +42,7 @@ public sealed class HistoryPanel(Calcora screen)
         screen.closeMenu();
         if (screen.isSolo)
         {
-            show(screen.soloHistory.Moves, twoSided: false);
+            show(screen.table!.History, twoSided: false);
             return;
         }
         if (screen.table != null)

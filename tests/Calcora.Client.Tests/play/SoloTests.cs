@@ -147,6 +147,26 @@ public class SoloTests
     }
 
     [Fact]
+    public void APlayKeepsTheHandAsThePlayerLaidItOut()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        // Rack slots 0 and 5 swapped, then 1 + 2 = 3 played with the + of the tray's second row.
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.rackSlotPosition(5).X,
+            s.Cx.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
+        s.DragTo(s.Tile("0_1")!, p.X, p.Y);
+        Assert.Equal(["6", "2", "3", "4", "5", "1"], s.Cx.myRack);
+        foreach (var (tile, cell) in new[] { ("5_1", 110), ("11@+", 111), ("1_2", 112), ("8@=", 113), ("2_3", 114) })
+            s.DragToCell(s.Tile(tile)!, cell);
+        s.Host.Click(s.Host.Find("ib4")!);
+
+        var f = s.Save.Split('|');
+        Assert.Equal(["6", "4", "5"], f[1].Split(',')[..3]);
+        var tray = f[5].Split(',');
+        Assert.Equal(("+", "", "", "="), (tray[0], tray[11], tray[8], tray[9]));
+        Assert.Equal(tray, s.Cx.operaSet);
+    }
+
+    [Fact]
     public void AnExchangeLosesNoOperatorWhoseHomeSlotsAreTaken()
     {
         using var s = new GameScreen(save: Saves.Make());

@@ -125,14 +125,20 @@ public class SoloTests
             && Math.Abs(w.LocalPosition.X - (s.Cx.itemWidth / 2 + s.Cx.itemWidth * slot - s.Cx.exchangeTileFramePanel.Size.X / 2)) < 0.5f)
             ?.Children[0].Text!.Value ?? "";
 
+    // The 1 of slot 0 dropped on slot 5: the two swap places.
+    private static void SwapRackEnds(GameScreen s)
+    {
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.rackSlotPosition(5).X,
+            s.Cx.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
+        s.DragTo(s.Tile("0_1")!, p.X, p.Y);
+    }
+
     [Fact]
     public void TheExchangePanelShowsTheRackAsTheTilesWereMoved()
     {
         using var s = new GameScreen(save: Saves.Make());
         // Slots 0 and 5 swapped on the rack, the 3 of slot 2 placed on the board.
-        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.rackSlotPosition(5).X,
-            s.Cx.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
-        s.DragTo(s.Tile("0_1")!, p.X, p.Y);
+        SwapRackEnds(s);
         s.DragToCell(s.Tile("2_3")!, 112);
         Assert.Equal(["6", "2", "", "4", "5", "1"], s.Cx.myRack);
 
@@ -151,9 +157,7 @@ public class SoloTests
     {
         using var s = new GameScreen(save: Saves.Make());
         // Rack slots 0 and 5 swapped, then 1 + 2 = 3 played with the + of the tray's second row.
-        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.rackSlotPosition(5).X,
-            s.Cx.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
-        s.DragTo(s.Tile("0_1")!, p.X, p.Y);
+        SwapRackEnds(s);
         Assert.Equal(["6", "2", "3", "4", "5", "1"], s.Cx.myRack);
         foreach (var (tile, cell) in new[] { ("5_1", 110), ("11@+", 111), ("1_2", 112), ("8@=", 113), ("2_3", 114) })
             s.DragToCell(s.Tile(tile)!, cell);

@@ -112,7 +112,7 @@ public partial class Calcora
         if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
         // Over, as this screen knows first: the lobby's list is not to tell it as news.
         if (!isSolo) NoticeTriggers.gameShown(services.Notices, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
-        var v = recordView();
+        var v = builder.recordView();
         // Resigned here: the record may not say so yet.
         if (isResign) v = v with { ResignedSide = v.OwnSide, Winner = TwoPlayerState.Other(v.OwnSide) };
         view = v;
@@ -133,10 +133,10 @@ public partial class Calcora
         setText(endingName2, v.Seat2.Name);
         setText(endingScore1, numberText(v.Seat1.Score));
         setText(endingScore2, numberText(v.Seat2.Score));
-        setScoreBoxScore(sb1, v.Seat1.Score);
-        setScoreBoxScore(sb2, v.Seat2.Score);
-        endingImagePlayer1.SetImage("Avatar/" + avatarOrDefault(v.Seat1.Avatar));
-        endingImagePlayer2.SetImage("Avatar/" + avatarOrDefault(v.Seat2.Avatar));
+        ScoreBoxes.setScoreBoxScore(sb1, v.Seat1.Score);
+        ScoreBoxes.setScoreBoxScore(sb2, v.Seat2.Score);
+        endingImagePlayer1.SetImage("Avatar/" + ScoreBoxes.avatarOrDefault(v.Seat1.Avatar));
+        endingImagePlayer2.SetImage("Avatar/" + ScoreBoxes.avatarOrDefault(v.Seat2.Avatar));
         setText(shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
         setEndingExtras(reason, secondLabel, secondAction);
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));

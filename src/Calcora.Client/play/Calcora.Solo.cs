@@ -86,7 +86,7 @@ public partial class Calcora
         soloScore += score;
 
         var save = soloSave(numberText(gameTurn.turn), rack, turnAmount + 1, soloScore, board, gameTurn.remainBagList, highlight);
-        setScoreBoxScore(sb1, soloScore);
+        ScoreBoxes.setScoreBoxScore(sb1, soloScore);
 
         string text = save.ToString();
         // The log first: one move too many (the save not written) is dropped when read back.

@@ -136,7 +136,7 @@ public partial class Calcora
             if (slot < myRack.Count && myRack[slot] == "") myRack[slot] = tile;
         }
         // An exchange leaves nothing placed, so the rebuilt screen loses nothing.
-        buildScreen();
+        builder.buildScreen();
     }
 
     /// <summary>After a turn's reply without the new row (an older server): the two-step reload.</summary>

@@ -186,7 +186,7 @@ public partial class Calcora : Component
     /// <summary>Builds the whole screen from the current state.</summary>
     public void settingGame()
     {
-        buildScreen();
+        builder.buildScreen();
         logDrawn();
         if (testComp) comp();
         latestTurn = gameTurn.turn;

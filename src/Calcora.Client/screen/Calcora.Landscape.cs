@@ -16,12 +16,12 @@ public partial class Calcora
     // In cell widths: the space around everything, between board and column, and the column.
     private const float LandscapeMargin = 0.5f;
     private const float LandscapeGap = 0.75f;
-    private const float LandscapeColumn = 12f;
+    internal const float LandscapeColumn = 12f;
     // Rows of the column, in cell widths down from the board's top edge.
     private const float ColumnScoreRow = 1f;
     private const float ColumnLastPlayRow = 2.5f;
-    private const float ColumnRackRow = 3.5f;
-    private const float ColumnBarTop = 12.5f;
+    internal const float ColumnRackRow = 3.5f;
+    internal const float ColumnBarTop = 12.5f;
     // A desktop screen is seen from further away than a phone: larger text for the same cell.
     private const float LandscapeTextScale = 1.3f;
     // The value digit is the smallest text of all; it gets a little more, pushed into its corner.
@@ -71,9 +71,9 @@ public partial class Calcora
         new(itemWidth * LandscapeValueOffset, -itemWidth * LandscapeValueOffset, 0);
 
     /// <summary>Layout y of a point <paramref name="cells"/> cell widths below the board's top edge.</summary>
-    private float columnRowY(float cells) => offsetVer + itemWidth / 2 - cells * itemWidth;
+    internal float columnRowY(float cells) => offsetVer + itemWidth / 2 - cells * itemWidth;
 
-    private float columnCentreX => columnLeftPx + LandscapeColumn / 2 * itemWidth - itemParentWidth / 2;
+    internal float columnCentreX => columnLeftPx + LandscapeColumn / 2 * itemWidth - itemParentWidth / 2;
 
     /// <summary>Where score box 1 or 2 goes in the column: side by side at the top (the solo one at the left).</summary>
     public Vector2 landscapeScoreBox(int player)
@@ -89,18 +89,6 @@ public partial class Calcora
         : new Vector2(columnCentreX, columnRowY(ColumnLastPlayRow));
 
     public Vector3 landscapeBottomBar() => new(columnCentreX, columnRowY((ColumnBarTop + perRow) / 2), 0);
-
-    /// <summary>The unseen tiles, as the fat display's strip shows them, between the tray and the bar:
-    /// the 21 numbers of a solo game in two rows, with the operators of an online game in three.</summary>
-    private void addLandscapeUnseenTiles()
-    {
-        float iw = itemWidth;
-        float top = ColumnRackRow + 1 + operaRow + 0.25f;
-        float bottom = ColumnBarTop - 0.25f;
-        var block = u.createPanel(this, "block_landscape", columnCentreX, columnRowY((top + bottom) / 2),
-            LandscapeColumn * iw, (bottom - top) * iw, parentPanel, null, Color.Black);
-        updateTileFrenquency(isSolo ? 11 : 9, block, Color.White);
-    }
 
     /// <summary>
     /// A screen point in the plan the hit tests were made for, and whether it is over the column

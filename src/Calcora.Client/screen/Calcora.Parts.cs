@@ -7,6 +7,9 @@ public partial class Calcora
     public readonly HistoryPanel history;
     public readonly ComputerHelp computerHelp;
     public readonly FirstFoundMove firstFound;
+    public readonly ScreenBuilder builder;
+    public readonly UnseenTilesGrid unseenGrid;
+    public readonly ScoreBoxes scoreBoxes;
 
     public Calcora()
     {
@@ -14,5 +17,8 @@ public partial class Calcora
         history = new HistoryPanel(this);
         computerHelp = new ComputerHelp(this);
         firstFound = new FirstFoundMove(this);
+        builder = new ScreenBuilder(this);
+        unseenGrid = new UnseenTilesGrid(this);
+        scoreBoxes = new ScoreBoxes(this);
     }
 }

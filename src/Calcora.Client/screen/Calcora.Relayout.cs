@@ -17,7 +17,7 @@ public partial class Calcora
         placeOverlays();
         CalcoraScene.LayoutRules(this, Screen.Width, Screen.Height);
         if (!havingGame) return;
-        buildScreen();
+        builder.buildScreen();
         int kept = restorePlacedTiles();
         restoreExchangeSelection();
         App.Log($"game screen laid out again for {Screen.Width}x{Screen.Height}; {kept} tiles placed this turn kept");

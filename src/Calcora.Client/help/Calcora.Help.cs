@@ -17,7 +17,7 @@ public partial class Calcora : IGuideScreen
     /// <summary>The centre of board cell <paramref name="c"/> in screen pixels.</summary>
     public Vector2 cellOnScreen(int c)
     {
-        Vector3 p = cellPosition(c);
+        Vector3 p = layout.cellPosition(c);
         return parentPanel.LocalToScreen(new Vector2(p.X, p.Y));
     }
 

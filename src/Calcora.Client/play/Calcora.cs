@@ -100,9 +100,9 @@ public partial class Calcora : Component
     protected override void Created()
     {
         current.AddOrUpdate(App, this);
-        classifyDisplay();
-        computeMetrics();
-        placeOverlays();
+        layout.classifyDisplay();
+        layout.computeMetrics();
+        layout.placeOverlays();
         wireFixedPanels();
         registerDialogKeys();
         createWarner();

@@ -42,7 +42,7 @@ public sealed class BoardOutlines(Calcora screen)
     {
         var layer = new Widget(layerName, screen.parentPanel) { RaycastTarget = false };
         foreach (int cell in cells.Distinct())
-            outline(layer, cellPrefix + cell, screen.cellPosition(cell), color);
+            outline(layer, cellPrefix + cell, screen.layout.cellPosition(cell), color);
         return layer;
     }
 

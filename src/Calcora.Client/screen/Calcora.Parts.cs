@@ -4,6 +4,7 @@ namespace Calcora.Client;
 public partial class Calcora
 {
     public readonly BoardOutlines outlines;
+    public readonly ScreenLayout layout;
     public readonly HistoryPanel history;
     public readonly ComputerHelp computerHelp;
     public readonly FirstFoundMove firstFound;
@@ -13,6 +14,7 @@ public partial class Calcora
 
     public Calcora()
     {
+        layout = new ScreenLayout(this);
         outlines = new BoardOutlines(this);
         history = new HistoryPanel(this);
         computerHelp = new ComputerHelp(this);

@@ -180,7 +180,7 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         hintLayer = layer;
         for (int i = 0; i < play.Cells.Count; i++)
         {
-            var outline = screen.outlines.outline(layer, "hint_" + play.Cells[i], screen.cellPosition(play.Cells[i]), hintColor);
+            var outline = screen.outlines.outline(layer, "hint_" + play.Cells[i], screen.layout.cellPosition(play.Cells[i]), hintColor);
             var face = new Widget("hint_tile", outline) { RaycastTarget = false };
             float edge = screen.itemWidth / 10;
             face.StretchToParent(left: edge, right: edge, top: edge, bottom: edge);
@@ -189,9 +189,9 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
             face.SetText(play.Tiles[i], (int)(screen.itemWidth * 0.5f), hintColor, bold: true);
         }
         foreach (int slot in play.RackSlots)
-            screen.outlines.outline(layer, "hintRack_" + slot, screen.rackSlotPosition(slot), hintColor);
+            screen.outlines.outline(layer, "hintRack_" + slot, screen.layout.rackSlotPosition(slot), hintColor);
         foreach (int slot in play.TraySlots)
-            screen.outlines.outline(layer, "hintTray_" + slot, screen.traySlotPosition(slot), hintColor);
+            screen.outlines.outline(layer, "hintTray_" + slot, screen.layout.traySlotPosition(slot), hintColor);
 
         var score = new Widget("hintScore", layer) { RaycastTarget = false };
         score.Size = new Vector2(520, 110);
@@ -210,14 +210,14 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         double row = play.Cells.Average(c => c / 15);
         int[] rows = row < 7 ? [11, 3, 7] : [3, 11, 7];
         float[] columns = [7, 3.6f, 10.4f];
-        Vector3 best = screen.cellPosition(rows[0] * 15 + 7);
+        Vector3 best = screen.layout.cellPosition(rows[0] * 15 + 7);
         int fewest = int.MaxValue;
         foreach (int r in rows)
         {
             foreach (float c in columns)
             {
-                var at = screen.cellPosition(r * 15 + 7) + new Vector3((c - 7) * screen.itemWidth, 0, 0);
-                int covered = play.Cells.Count(cell => overlaps(at, size, screen.cellPosition(cell)));
+                var at = screen.layout.cellPosition(r * 15 + 7) + new Vector3((c - 7) * screen.itemWidth, 0, 0);
+                int covered = play.Cells.Count(cell => overlaps(at, size, screen.layout.cellPosition(cell)));
                 if (covered == 0) return at;
                 if (covered < fewest) (best, fewest) = (at, covered);
             }

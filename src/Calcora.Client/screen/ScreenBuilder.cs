@@ -27,7 +27,7 @@ public sealed class ScreenBuilder(Calcora screen)
                 pw * (1 - Util2.IPAD_SCALE), screen.itemParentHeight, screen.parentPanel, null, Color.Black);
             screen.updateTileFrenquency(3, block, Color.White);
         }
-        if (screen.isLandscape) screen.unseenGrid.addLandscapeUnseenTiles();
+        if (screen.layout.isLandscape) screen.unseenGrid.addLandscapeUnseenTiles();
         screen.unseenGrid.addUnseenStrip();
     }
 
@@ -65,7 +65,7 @@ public sealed class ScreenBuilder(Calcora screen)
                 _ => screen.ct1,
             };
         cell.SetImage("Calcora/t1_40", tint);
-        cell.LocalPosition = screen.cellPosition(x);
+        cell.LocalPosition = screen.layout.cellPosition(x);
         cell.Size = new Vector2(screen.itemWidth, screen.itemWidth);
         cell.Scale = Vector2.One;
 
@@ -96,7 +96,7 @@ public sealed class ScreenBuilder(Calcora screen)
     {
         if (screen.myRack[x] == "") return null;
         var tile = createPureRackTile(x, pp, screen.myRack[x], false);
-        tile.LocalPosition = screen.rackSlotPosition(x);
+        tile.LocalPosition = screen.layout.rackSlotPosition(x);
         return tile;
     }
 
@@ -125,7 +125,7 @@ public sealed class ScreenBuilder(Calcora screen)
     public void createRackSupporter()
     {
         float iw = screen.itemWidth;
-        screen.u.createPanel(screen, "Supporter", iw * ((screen.perRow - 6) / 2f + 3) - screen.itemParentWidth / 2 + screen.columnShiftX, screen.rackTilePositionTop(),
+        screen.u.createPanel(screen, "Supporter", iw * ((screen.perRow - 6) / 2f + 3) - screen.itemParentWidth / 2 + screen.layout.columnShiftX, screen.rackTilePositionTop(),
             6 * iw, iw, screen.parentPanel, null, Color.Black);
     }
 
@@ -133,7 +133,7 @@ public sealed class ScreenBuilder(Calcora screen)
     {
         float iw = screen.itemWidth;
         int n = screen.operaSet.Count;
-        screen.u.createPanel(screen, "SupportOpera", iw * ((screen.perRow - 6) / 2f + 3) - screen.itemParentWidth / 2 + screen.columnShiftX,
+        screen.u.createPanel(screen, "SupportOpera", iw * ((screen.perRow - 6) / 2f + 3) - screen.itemParentWidth / 2 + screen.layout.columnShiftX,
             screen.rackTilePositionTop() - iw * screen.distanceNumberToOpera - iw * (screen.operaRow - 1) / 2f,
             iw * n / screen.operaRow, iw * screen.operaRow, screen.parentPanel, null, Color.Black);
     }
@@ -141,7 +141,7 @@ public sealed class ScreenBuilder(Calcora screen)
     public void addOperaSet()
     {
         createSupportOperaSet();
-        for (int k = 0; k < screen.operaSet.Count; k++) createOperaSet(k, screen.trayRowOf(k));
+        for (int k = 0; k < screen.operaSet.Count; k++) createOperaSet(k, screen.layout.trayRowOf(k));
     }
 
     public void createOperaSet(int x, int part)
@@ -152,7 +152,7 @@ public sealed class ScreenBuilder(Calcora screen)
         int n = screen.operaSet.Count;
         var tile = new Widget(x + "@" + v, screen.parentPanel);
         tile.SetImage("Calcora/tile", screen.operaBg);
-        tile.LocalPosition = new Vector3(iw / 2 + iw * ((screen.perRow - n / screen.operaRow) / 2f + x % 11) - screen.itemParentWidth / 2 + screen.columnShiftX,
+        tile.LocalPosition = new Vector3(iw / 2 + iw * ((screen.perRow - n / screen.operaRow) / 2f + x % 11) - screen.itemParentWidth / 2 + screen.layout.columnShiftX,
             screen.rackOperaTilePositionTop(part), 0);
         tile.Size = new Vector2(iw, iw);
         tile.Scale = Vector2.One;
@@ -195,7 +195,7 @@ public sealed class ScreenBuilder(Calcora screen)
     public void buildUI()
     {
         float iw = screen.itemWidth;
-        var bar = screen.u.createButton(screen, NAM.BOTTOM_BAR, screen.bottomBarWidth, 2.5f * iw, screen.parentPanel, null, Color.Clear);
+        var bar = screen.u.createButton(screen, NAM.BOTTOM_BAR, screen.layout.bottomBarWidth, 2.5f * iw, screen.parentPanel, null, Color.Clear);
         screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 0, "leave", "Leave", screen.leaveButtonWork);
         screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 1, "take_back", "Take Back", screen.pressTakeBack);
         screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 2, "exchange", "Exch./Pass", screen.openExchange);
@@ -205,14 +205,14 @@ public sealed class ScreenBuilder(Calcora screen)
 
         float r = screen.rackTilePositionTop();
         float pw = screen.itemParentWidth;
-        var box1 = screen.isLandscape ? screen.landscapeScoreBox(1) : new Vector2(2.25f * iw - pw / 2, r);
+        var box1 = screen.layout.isLandscape ? screen.layout.landscapeScoreBox(1) : new Vector2(2.25f * iw - pw / 2, r);
         // The landscape column has room for wider boxes side by side, so longer names show whole.
-        float boxWidth = screen.isLandscape && !screen.isSolo ? 5.6f * iw : 4.5f * iw;
+        float boxWidth = screen.layout.isLandscape && !screen.isSolo ? 5.6f * iw : 4.5f * iw;
         screen.sb1 = screen.createScoreBoard("Scoreboard1", box1.X, box1.Y, boxWidth, 2 * iw,
             screen.view.Seat1.Avatar, Utility.getNameFromEmail(screen.view.Seat1.Name), screen.view.Seat1.Score);
 
         float lineX = -pw * (1 - screen.fatScale) / 2;
-        var line = screen.isLandscape ? screen.landscapeLastPlay() : new Vector2(lineX, r - (screen.isSolo ? 4.5f : 3.5f) * iw);
+        var line = screen.layout.isLandscape ? screen.layout.landscapeLastPlay() : new Vector2(lineX, r - (screen.isSolo ? 4.5f : 3.5f) * iw);
         if (screen.isSolo)
         {
             screen.reportText = screen.u.insertTextNew(screen, line.X, line.Y, 6 * iw, iw, screen.parentPanel, TextAlignment.MiddleCenter,
@@ -222,7 +222,7 @@ public sealed class ScreenBuilder(Calcora screen)
         }
         else
         {
-            var box2 = screen.isLandscape ? screen.landscapeScoreBox(2) : new Vector2(iw * (screen.perRow - 2.25f) - pw / 2, r);
+            var box2 = screen.layout.isLandscape ? screen.layout.landscapeScoreBox(2) : new Vector2(iw * (screen.perRow - 2.25f) - pw / 2, r);
             screen.sb2 = screen.createScoreBoard("Scoreboard2", box2.X, box2.Y, boxWidth, 2 * iw,
                 screen.view.Seat2.Avatar, Utility.getNameFromEmail(screen.view.Seat2.Name), screen.view.Seat2.Score);
             screen.highlightScoreBoard(screen.view.MoverSide, screen.sb1, screen.sb2);
@@ -230,8 +230,8 @@ public sealed class ScreenBuilder(Calcora screen)
                 6, Color.Black, screen.lastScoreLine(screen.view.IsOver), "LastPlay");
             // The mover's time left, counting down between reloads: under the last play's line, or
             // beside it in the landscape column, where the rack follows right under it.
-            var clockAt = screen.isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);
-            screen.timeLeftClock = MoveTimeLeft.Create(screen.parentPanel, clockAt.X, clockAt.Y, screen.isLandscape ? 2.9f * iw : 3.6f * iw,
+            var clockAt = screen.layout.isLandscape ? new Vector2(line.X + 4.45f * iw, line.Y) : new Vector2(line.X, line.Y - 0.9f * iw);
+            screen.timeLeftClock = MoveTimeLeft.Create(screen.parentPanel, clockAt.X, clockAt.Y, screen.layout.isLandscape ? 2.9f * iw : 3.6f * iw,
                 0.72f * iw, screen.fontSize(5));
             screen.timeLeftClock.show(screen.view.MoveLimit, screen.view.TimeLeft, !screen.view.IsOver, screen.view.TimeLeftAt);
         }

@@ -63,7 +63,7 @@ public sealed class UnseenTilesGrid(Calcora screen)
         // The panel is moved down by tp on a slim display: its last tp units are off the screen.
         float screenBottom = -screen.itemParentHeight / 2 - screen.tp;
         float band = barBottom - screenBottom;
-        if (screen.isIpad || screen.isLandscape || band < FreeBandShare * Screen.Height) return;
+        if (screen.isIpad || screen.layout.isLandscape || band < FreeBandShare * Screen.Height) return;
 
         float h = band - 0.3f * iw;
         var strip = screen.u.createPanel(screen, "block_portrait", 0, screenBottom + 0.15f * iw + h / 2, screen.itemParentWidth - 0.3f * iw, h,
@@ -91,10 +91,10 @@ public sealed class UnseenTilesGrid(Calcora screen)
     public void addLandscapeUnseenTiles()
     {
         float iw = screen.itemWidth;
-        float top = Calcora.ColumnRackRow + 1 + screen.operaRow + 0.25f;
-        float bottom = Calcora.ColumnBarTop - 0.25f;
-        var block = screen.u.createPanel(screen, "block_landscape", screen.columnCentreX, screen.columnRowY((top + bottom) / 2),
-            Calcora.LandscapeColumn * iw, (bottom - top) * iw, screen.parentPanel, null, Color.Black);
+        float top = ScreenLayout.ColumnRackRow + 1 + screen.operaRow + 0.25f;
+        float bottom = ScreenLayout.ColumnBarTop - 0.25f;
+        var block = screen.u.createPanel(screen, "block_landscape", screen.layout.columnCentreX, screen.layout.columnRowY((top + bottom) / 2),
+            ScreenLayout.LandscapeColumn * iw, (bottom - top) * iw, screen.parentPanel, null, Color.Black);
         updateTileFrenquency(screen.isSolo ? 11 : 9, block, Color.White);
     }
 }

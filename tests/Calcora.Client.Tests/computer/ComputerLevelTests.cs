@@ -66,7 +66,7 @@ public class ComputerLevelTests
         var banner = layer.Find("hintScore")!;
         foreach (var n in cells)
         {
-            var cell = s.Cx.cellPosition(int.Parse(n[5..]));
+            var cell = s.Cx.layout.cellPosition(int.Parse(n[5..]));
             bool covered = Math.Abs(cell.X - banner.LocalPosition.X) < (banner.Size.X + s.Cx.itemWidth) / 2
                 && Math.Abs(cell.Y - banner.LocalPosition.Y) < (banner.Size.Y + s.Cx.itemWidth) / 2;
             Assert.False(covered, $"the score covers {n}");

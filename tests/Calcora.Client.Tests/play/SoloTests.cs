@@ -141,8 +141,8 @@ public class SoloTests
     {
         using var s = new GameScreen(save: Saves.Make());
         // Slots 0 and 5 swapped on the rack, the 3 of slot 2 placed on the board.
-        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.rackSlotPosition(5).X,
-            s.Cx.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.layout.rackSlotPosition(5).X,
+            s.Cx.layout.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
         s.DragTo(s.Tile("0_1")!, p.X, p.Y);
         s.DragToCell(s.Tile("2_3")!, 112);
         Assert.Equal(["6", "2", "", "4", "5", "1"], s.Cx.myRack);
@@ -163,7 +163,7 @@ public class SoloTests
         using var s = new GameScreen(save: Saves.Make());
         // The x of slot 4 goes on the board and a - takes its slot: every home slot of x is full.
         s.DragToCell(s.Tile("4@x")!, 112);
-        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.traySlotPosition(4).X, s.Cx.traySlotPosition(4).Y));
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.layout.traySlotPosition(4).X, s.Cx.layout.traySlotPosition(4).Y));
         s.DragTo(s.Tile("2@-")!, p.X, p.Y);
         Assert.Equal("-", s.Cx.operaSet[4]);
 

@@ -12,7 +12,7 @@ public class SoundTests
         using var s = new GameScreen(save: Saves.Make(rack: "3,4,12,1,2,5"));
         var cx = s.Cx;
         // A tile dropped where it cannot go makes no sound; one that lands does.
-        var tray = cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(cx.traySlotPosition(3).X, cx.traySlotPosition(3).Y));
+        var tray = cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(cx.layout.traySlotPosition(3).X, cx.layout.traySlotPosition(3).Y));
         s.DragTo(s.Tile("0_3")!, tray.X, tray.Y);
         Assert.Empty(Played(s));
         s.DragToCell(s.Tile("0_3")!, 0);

@@ -21,7 +21,7 @@ public partial class Calcora
             : $"guided game: step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         App.Log($"guided game opened at step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         drawComputerGame();
-        App.FindComponent<GuideOverlay>()?.Show(guide, this, leaveGuide);
+        App.FindComponent<GuideOverlay>()?.Show(guide, guideScreen, leaveGuide);
     }
 
     /// <summary>Ends the guided game at any step and goes back to the screen it was opened from.</summary>

@@ -59,4 +59,16 @@ public sealed class BoardOutlines(Calcora screen)
         if (refusedLayer is { IsDestroyed: false } layer) layer.Destroy();
         refusedLayer = null;
     }
+
+    /// <summary>Frames the cell or slot at <paramref name="spot"/> (board panel units), or hides the frame.</summary>
+    public void showDropTarget(Vector3? spot)
+    {
+        if (screen.dropOutline == null) return;
+        if (spot is not { } p)
+        {
+            DropOutline.Hide(screen.dropOutline);
+            return;
+        }
+        DropOutline.Show(screen.dropOutline, screen.parentPanel.LocalToScreen(new Vector2(p.X, p.Y)), screen.itemWidth);
+    }
 }

@@ -19,7 +19,7 @@ public partial class Calcora
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);
-        wireSound();
+        sounds.wireSound();
         bind(popupCloseBtn, closePopup);
         bind(submitScoreboardBtn, submitScoreboard);
         bind(seeScoreboardBtn, seeScoreboard);
@@ -62,7 +62,7 @@ public partial class Calcora
         outlines.clearRefusedLines();
         setText(popupDesc, message);
         popup.Active = true;
-        playCue(CUE_REFUSED);
+        sounds.playCue(GameSounds.CUE_REFUSED);
     }
 
     /// <summary>

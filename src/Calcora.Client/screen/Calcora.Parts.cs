@@ -11,6 +11,9 @@ public partial class Calcora
     public readonly ScreenBuilder builder;
     public readonly UnseenTilesGrid unseenGrid;
     public readonly ScoreBoxes scoreBoxes;
+    public readonly GameSounds sounds;
+    public readonly GuideScreen guideScreen;
+    public readonly SoloScoreboard soloScoreboard;
 
     public Calcora()
     {
@@ -22,5 +25,8 @@ public partial class Calcora
         builder = new ScreenBuilder(this);
         unseenGrid = new UnseenTilesGrid(this);
         scoreBoxes = new ScoreBoxes(this);
+        sounds = new GameSounds(this);
+        guideScreen = new GuideScreen(this);
+        soloScoreboard = new SoloScoreboard(this);
     }
 }

@@ -25,7 +25,7 @@ public partial class Calcora
     /// <summary>The online game calls this when a reload shows that the move is this player's again.</summary>
     public void onTurnCameBack()
     {
-        playCue(CUE_TURN);
+        sounds.playCue(GameSounds.CUE_TURN);
         NoticeTriggers.yourTurn(services.Notices, gameTurn.gameId, gameTurn.turn, opponentName());
         turnCameBack?.Invoke(opponentName());
     }

@@ -85,6 +85,9 @@ public partial class Calcora
     /// <summary>Busy indicator while the computer thinks; collapsed to zero height otherwise.</summary>
     public Widget progressCom = null!;
 
+    /// <summary>The frame of the cell or slot a dragged tile would land in.</summary>
+    public Widget? dropOutline;
+
     public Boomer boom = null!;
     public FloatingTextManager floatingTextManager = null!;
 

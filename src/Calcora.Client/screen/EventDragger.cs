@@ -70,19 +70,19 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
     {
         tile.WorldPosition = eventData.Position;
         tile.SetAsLastSibling();
-        calcora.showDropTarget(landingSpot(eventData.Position.X, eventData.Position.Y));
+        calcora.outlines.showDropTarget(landingSpot(eventData.Position.X, eventData.Position.Y));
     }
 
     void IEndDragHandler.OnEndDrag(PointerEventData eventData)
     {
-        calcora.showDropTarget(null);
+        calcora.outlines.showDropTarget(null);
         drop(eventData.Position.X, eventData.Position.Y);
     }
 
     protected override void OnDestroy()
     {
         // A drag ended by a rebuild of the screen leaves no frame behind.
-        if (App.Events.IsDragging) calcora?.showDropTarget(null);
+        if (App.Events.IsDragging) calcora?.outlines.showDropTarget(null);
     }
 
     private void returnToStart() => tile.LocalPosition = latestClickTile;
@@ -121,7 +121,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         if (lowerZone && !isOpera) dropOnRack(x, ey, from, source, v);
         else if (lowerZone) dropOnTray(x, ey, from, source, v);
         else dropOnBoard(x, ey, from, source, v, isOpera);
-        if (tile.LocalPosition != latestClickTile) calcora.playCue(Calcora.CUE_TILE);
+        if (tile.LocalPosition != latestClickTile) calcora.sounds.playCue(GameSounds.CUE_TILE);
     }
 
     /// <summary>The pointer as the hit tests take it (corrected for the board panel's shift), and

@@ -14,7 +14,6 @@ namespace Calcora.Client;
 /// </summary>
 public sealed class ScreenLayout(Calcora screen)
 {
-
     public float distanceNumberToOpera = 1.5f;
 
     public int newFontSize = 7;
@@ -242,7 +241,7 @@ public sealed class ScreenLayout(Calcora screen)
     /// </summary>
     public void relayout()
     {
-        screen.showDropTarget(null);
+        screen.outlines.showDropTarget(null);
         resetDisplayClass();
         classifyDisplay();
         computeMetrics();

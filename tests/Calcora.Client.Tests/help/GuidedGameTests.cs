@@ -29,8 +29,8 @@ public sealed class GuidedGameTests : IDisposable
     {
         foreach (var (cell, tile) in tiles)
         {
-            var from = Cx.tilesOnScreen(tile)[0];
-            var to = Cx.cellOnScreen(cell);
+            var from = Cx.guideScreen.tilesOnScreen(tile)[0];
+            var to = Cx.guideScreen.cellOnScreen(cell);
             host.Drag(from.X, from.Y, to.X, to.Y);
         }
     }

@@ -28,7 +28,7 @@ public class LobbyListBenchmarks
     {
         // Requests are never answered, so the pages' own polls stay in flight and build nothing.
         host = new HeadlessHost(1080, 1920, AppServices.InMemory(new MemoryHttpFormClient()));
-        var api = ServerApi.Install(host.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
+        var api = new ServerApi(new ServerConfig { BaseAddress = "http://127.0.0.1:9/" }, host.App.Services);
         LobbyScene.Register(host.App, ClientServices.InMemory(host.App.Services.Log, api));
         var passing = PassingData.Create(host.App);
         passing.userData = new LoginData { userId = UserId, username = "ann", email = "ann@example.com", avatar = "a3", change_name = 1 };

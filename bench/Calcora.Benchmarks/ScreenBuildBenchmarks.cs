@@ -23,7 +23,8 @@ public class ScreenBuildBenchmarks
     public void Setup()
     {
         gameHost = Host();
-        gameHost.App.Scenes.Register(NAM.CALCORA_SCENE, app => CalcoraScene.Build(app, null));
+        var server = new ServerApi(new ServerConfig { BaseAddress = "http://127.0.0.1:9/" }, gameHost.App.Services);
+        CalcoraScene.Register(gameHost.App, ClientServices.InMemory(gameHost.App.Services.Log, server));
         var passing = PassingData.Create(gameHost.App);
         passing.gameTurn = MidGame();
         passing.userData = new LoginData { userId = 1, username = "ann@example.com" };
@@ -58,7 +59,6 @@ public class ScreenBuildBenchmarks
         };
         var host = new HeadlessHost(1080, 1920, services);
         host.App.MakeCurrent();
-        ServerApi.Install(host.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
         return host;
     }
 

@@ -23,12 +23,12 @@ public static class DesktopApp
         var app = new App(services);
         var settings = ClientSettings.Load(dataDir, log);
         settings.Diagnostics = options.Diagnostics;
-        var clientServices = ClientServices.Install(app, new ClientServices(
+        var clientServices = new ClientServices(
             server.CreateApi(services),
             new ComputerGameStore(dataDir, log),
             new Notices(log),
             settings,
-            TimeProvider.System));
+            TimeProvider.System);
         // Moves and lobby changes come pushed from the server's hub while a user is signed in.
         clientServices.Server?.EnablePush(app);
         SceneCatalog.Register(app, dataDir, clientServices);

@@ -9,7 +9,7 @@ public static class SceneCatalog
     public static void Register(App app, string dataDir, ClientServices services)
     {
         app.Scenes.Register(EngineCheckScene.Name, EngineCheckScene.Build);
-        CalcoraScene.Register(app, dataDir, services);
+        CalcoraScene.Register(app, services, dataDir);
         var settings = services.Settings;
         LoginScene.Register(app, services, a => DesktopSocial.Create(a, settings.Social), a => new HouseBannerAds(a));
         LobbyScene.Register(app, services);

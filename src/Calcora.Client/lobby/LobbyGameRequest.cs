@@ -14,7 +14,8 @@ public sealed partial class LobbyGameRequest : LobbyPage
     public Widget playerBadgeTemplate = null!;
     public Widget warnerDetail = null!;
     public Widget warner = null!;
-    public Util2 u2 = new();
+    public Util2 u2 => util2 ??= new Util2(services);
+    private Util2? util2;
     public Widget onlineTotal = null!;
     public List<Data> oldData = new();
 

@@ -26,7 +26,7 @@ public partial class Calcora
 
     private IEnumerator readRatingChangeIE(int gameId)
     {
-        var call = ServerApi.Current.Post("game_turn", new FormData().Add("gameId", gameId).Add("turn", 0).Add("currentPlayer", 0));
+        var call = Api.Post("game_turn", new FormData().Add("gameId", gameId).Add("turn", 0).Add("currentPlayer", 0));
         yield return call;
         if (call.Read<Data>() is { ratingAfter: > 0 } game && game.gameId == gameTurn.gameId)
             setRatingLine(game.ratingAfter, game.ratingChange);

@@ -19,7 +19,7 @@ public partial class Calcora
         condition = shouldPoll,
         // The game screen keeps its player online, as the players page does (the push channel's
         // connection does that while it is connected).
-        onDueTick = () => { if (ServerApi.Of(App)?.Push is not { isConnected: true }) StartCoroutine(u2.presentOnlineIE(passingData!, 0)); },
+        onDueTick = () => { if (services.Server?.Push is not { isConnected: true }) StartCoroutine(u2.presentOnlineIE(passingData!, 0)); },
         // Back from offline the game may have moved on meanwhile: it is drawn afresh, unless the
         // player is placing tiles (the poll that follows still reports any change).
         onReconnect = () =>

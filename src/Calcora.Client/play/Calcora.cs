@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -11,20 +10,9 @@ namespace Calcora.Client;
 /// </summary>
 public partial class Calcora : Component
 {
-    // One per app: two apps driven by one thread (two players in a test) never reach each other's screen.
-    private static readonly ConditionalWeakTable<App, Calcora> current = new();
-
-    /// <summary>The controller of the game screen now open in the running app.</summary>
-    public static Calcora? cx
-    {
-        get => runningApp() is { } app && current.TryGetValue(app, out var c) ? c : null;
-        set
-        {
-            if (runningApp() is not { } app) return;
-            if (value == null) current.Remove(app);
-            else current.AddOrUpdate(app, value);
-        }
-    }
+    /// <summary>The controller of the game screen now open in the running app, found on the scene's root.</summary>
+    public static Calcora? cx =>
+        runningApp()?.Roots.FirstOrDefault(r => r.Name == CalcoraScene.RootName && !r.IsDestroyed)?.GetComponent<Calcora>();
 
     private static App? runningApp()
     {
@@ -59,7 +47,8 @@ public partial class Calcora : Component
     public bool testComp;
     public bool isSolo;
     public bool isYourTurn;
-    public Util2 u2 = new();
+    public Util2 u2 => util2 ??= new Util2(services);
+    private Util2? util2;
     public int soloBingoNum;
     public int soloHighestScore;
     public int soloExchangeTime;
@@ -99,7 +88,6 @@ public partial class Calcora : Component
 
     protected override void Created()
     {
-        current.AddOrUpdate(App, this);
         layout.classifyDisplay();
         layout.computeMetrics();
         layout.placeOverlays();
@@ -170,7 +158,6 @@ public partial class Calcora : Component
         computerHelp.Dispose();
         cancelComputerSearch();
         table?.Dispose();
-        if (current.TryGetValue(App, out var shown) && shown == this) current.Remove(App);
     }
 
     public void defaultGameValue()

@@ -19,10 +19,12 @@ public static class CalcoraScene
     public const string GUIDED_GAME = "Guided game";
     public const string GUIDED_GAME_NAME = "guidedGameBtn";
 
-    /// <summary>Registers the scene; an unreadable solo save is kept in <paramref name="dataFolder"/> when given.</summary>
-    /// <param name="services">The program's services; the app's own (in memory unless installed) when not given.</param>
-    public static void Register(App app, string? dataFolder = null, ClientServices? services = null) =>
-        app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder, services ?? ClientServices.For(a)));
+    /// <summary>The name of the scene's root, where the controller sits.</summary>
+    public const string RootName = "CalcoraScreen";
+
+    /// <summary>Registers the scene with the program's services; an unreadable solo save is kept in <paramref name="dataFolder"/> when given.</summary>
+    public static void Register(App app, ClientServices services, string? dataFolder = null) =>
+        app.Scenes.Register(NAM.CALCORA_SCENE, a => Build(a, dataFolder, services));
 
     /// <summary>A fresh hand-over record that opens the solo game, as the lobby's solo row makes it.</summary>
     public static void OpenSolo(App app)
@@ -42,12 +44,9 @@ public static class CalcoraScene
         app.Scenes.LoadScene(NAM.CALCORA_SCENE);
     }
 
-    /// <summary>The scene with the app's own services.</summary>
-    public static void Build(App app, string? dataFolder) => Build(app, dataFolder, ClientServices.For(app));
-
     public static void Build(App app, string? dataFolder, ClientServices services)
     {
-        var root = app.CreateRoot("CalcoraScreen");
+        var root = app.CreateRoot(RootName);
         root.StretchToParent();
         root.SetImage(null, CalcoraPalette.Background);
 
@@ -144,7 +143,7 @@ public static class CalcoraScene
         preview.source = calcora.guideScreen.previewBoard;
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
-        ConnectionBanner.Attach(root, polls: () => !calcora.isSolo && !calcora.isComputerGame);
+        ConnectionBanner.Attach(root, services, polls: () => !calcora.isSolo && !calcora.isComputerGame);
     }
 
     private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)

@@ -77,7 +77,7 @@ public static partial class LobbyScene
         BestPlayers.Build(root, services, profile.Find("ProfileBox")!, dialogs, templates);
         BuildNameInvitation(root, dialogs, tabs, ProfileTab);
 
-        ConnectionBanner.Attach(root);
+        ConnectionBanner.Attach(root, services);
         Arrange(app, root);
         root.AddComponent<SceneRelayout>(r => r.arrange = () => Arrange(app, root));
     }

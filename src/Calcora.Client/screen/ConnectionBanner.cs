@@ -16,12 +16,13 @@ public sealed class ConnectionBanner : Component
 
     public Widget strip = null!;
     public Widget label = null!;
+    public ClientServices services = null!;
 
     /// <summary>False where the screen polls nothing (a solo game, a game against the computer), so the state it would show is stale.</summary>
     public Func<bool> polls = () => true;
 
     /// <summary>Adds the banner over everything else of <paramref name="root"/> (call it last while building).</summary>
-    public static ConnectionBanner Attach(Widget root, Func<bool>? polls = null)
+    public static ConnectionBanner Attach(Widget root, ClientServices services, Func<bool>? polls = null)
     {
         var holder = new Widget("ConnectionBanner", root) { RaycastTarget = false };
         holder.StretchToParent();
@@ -34,6 +35,7 @@ public sealed class ConnectionBanner : Component
         {
             b.strip = strip;
             b.label = label;
+            b.services = services;
             if (polls != null) b.polls = polls;
         });
         banner.placeStrip();
@@ -66,7 +68,7 @@ public sealed class ConnectionBanner : Component
     {
         // Kept on the top edge whatever the screen's size became.
         placeStrip();
-        if (ServerApi.Of(App) is not { } api || PassingData.Find(App)?.userData == null)
+        if (services.Server is not { } api || PassingData.Find(App)?.userData == null)
         {
             if (strip.Active) strip.SetActive(false);
             return;

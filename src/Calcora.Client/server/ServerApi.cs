@@ -5,7 +5,7 @@ namespace Calcora.Client;
 /// <summary>
 /// The client end of the game server protocol: every call is a form POST to a named
 /// endpoint, answered with a JSON record or the text "null". One instance serves each
-/// running app, held by its <see cref="ClientServices"/>.
+/// running app, held by its <see cref="ClientServices"/> and handed to what calls the server.
 /// </summary>
 public sealed class ServerApi
 {
@@ -24,21 +24,6 @@ public sealed class ServerApi
     public ServerApi(ServerConfig config, AppServices services)
         : this(config, services.Http, services.Log, services.Json)
     {
-    }
-
-    /// <summary>The connection of the app running here; code that is handed its services uses those instead.</summary>
-    public static ServerApi Current =>
-        Of(App.Current) ?? throw new InvalidOperationException("no game server connection is set up for this app");
-
-    /// <summary>The connection of <paramref name="app"/>, or null when none is set up.</summary>
-    public static ServerApi? Of(App app) => ClientServices.Of(app)?.Server;
-
-    /// <summary>Gives <paramref name="app"/> its connection to the server at <paramref name="config"/>.</summary>
-    public static ServerApi Install(App app, ServerConfig config)
-    {
-        var api = new ServerApi(config, app.Services);
-        ClientServices.For(app).Server = api;
-        return api;
     }
 
     public ServerConfig Config { get; }

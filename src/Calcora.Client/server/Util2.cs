@@ -10,16 +10,15 @@ namespace Calcora.Client;
 /// </summary>
 public class Util2
 {
-    private readonly ServerApi? server;
+    // Looked up when a call goes out: a screen without a server (a solo game) makes none.
+    private readonly Func<ServerApi> server;
 
-    /// <summary>One that calls the running app's server (the game screen's <c>u2</c>, until it is handed one).</summary>
-    public Util2()
-    {
-    }
+    public Util2(ServerApi server) => this.server = () => server;
 
-    public Util2(ServerApi server) => this.server = server;
+    /// <summary>One that calls the server of <paramref name="services"/>.</summary>
+    public Util2(ClientServices services) => server = () => services.Api;
 
-    private ServerApi Server => server ?? ServerApi.Current;
+    private ServerApi Server => server();
 
     /// <summary>Height/width ratio from which a display is slim.</summary>
     public const float THRESHOLD_SLIM_SIZE = 1.8f;

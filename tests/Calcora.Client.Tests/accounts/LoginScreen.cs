@@ -79,9 +79,8 @@ public sealed class LoginScreen : IAsyncDisposable
     {
         Host = new HeadlessHost(width, height, Services);
         Host.App.MakeCurrent();
-        // Installed as well, so the screens that still find their services reach the same ones.
-        Client = ClientServices.Install(Host.App, ClientServices.InMemory(Log,
-            new ServerApi(new ServerConfig { BaseAddress = BaseAddress }, Host.App.Services), settings: Settings));
+        Client = ClientServices.InMemory(Log,
+            new ServerApi(new ServerConfig { BaseAddress = BaseAddress }, Host.App.Services), settings: Settings);
         LoginScene.Register(Host.App, Client, social, a => new HouseBannerAds(a));
         LobbyScene.Register(Host.App, Client);
         Host.LoadScene(NAM.LOGIN_SCENE);

@@ -9,11 +9,12 @@ public sealed class GuidedGameTests : IDisposable
     private readonly IDisposable random = GameRandom.Use(new Random(7));
     private readonly string data = Directory.CreateTempSubdirectory("guided-").FullName;
     private readonly HeadlessHost host = new(1080, 1920);
+    private readonly ComputerGameStore store;
 
     public GuidedGameTests()
     {
-        ComputerGameStore.Install(host.App, data);
-        CalcoraScene.Register(host.App, data);
+        store = new ComputerGameStore(data, host.App.Services.Log);
+        CalcoraScene.Register(host.App, ClientServices.InMemory(host.App.Services.Log, computerGames: store), data);
         host.App.Scenes.Register(NAM.LOGIN_SCENE, a => a.CreateRoot("LoginStub"));
         host.App.MakeCurrent();
         Calcora.openHowToPlay(host.App, NAM.LOGIN_SCENE);
@@ -73,7 +74,6 @@ public sealed class GuidedGameTests : IDisposable
         Assert.True(Cx.endingPanel.Active);
         Assert.Equal("Done", Calcora.buttonLabel(Cx.endingSecond));
         // Kept nowhere and counted nowhere.
-        var store = ComputerGameStore.For(host.App);
         Assert.Empty(store.List([]));
         Assert.Empty(store.LoadRecord().Counted);
 
@@ -118,7 +118,7 @@ public sealed class GuidedGameTests : IDisposable
 
         Assert.NotNull(host.Find("LoginStub"));
         Assert.Null(host.App.FindComponent<Calcora>());
-        Assert.Empty(ComputerGameStore.For(host.App).List([]));
+        Assert.Empty(store.List([]));
         Assert.Contains("guided game left at step 3 of 7", host.Log!.Lines);
     }
 

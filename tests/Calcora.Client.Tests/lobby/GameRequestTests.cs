@@ -219,7 +219,7 @@ public sealed class GameRequestTests : IAsyncLifetime
     {
         server.Challenge(bob, ann);
         var c = OpenOnPlayers(ann, 1);
-        CalcoraScene.Register(c.App);
+        CalcoraScene.Register(c.App, c.Services);
 
         c.Click(Badges(c)[0].positive);
         c.WaitFor(() => c.Scene == NAM.CALCORA_SCENE && Calcora.cx?.havingGame == true, "the dealt game");

@@ -23,9 +23,8 @@ public sealed class LobbyClient
             Log = memory.Log, Http = Http, Version = "1.2.3",
         });
         var address = (server?.BaseAddress ?? new Uri("http://127.0.0.1:9/")).ToString();
-        // Installed as well, so the screens that still find their services reach the same ones.
-        Services = ClientServices.Install(App, new ClientServices(new ServerApi(new ServerConfig { BaseAddress = address }, App.Services),
-            new ComputerGameStore(computerGames, memory.Log), new Notices(memory.Log), new ClientSettings(), TimeProvider.System));
+        Services = new ClientServices(new ServerApi(new ServerConfig { BaseAddress = address }, App.Services),
+            new ComputerGameStore(computerGames, memory.Log), new Notices(memory.Log), new ClientSettings(), TimeProvider.System);
         Api = Services.Api;
         Api.LoginToken = user?.loginToken;
         User = user;

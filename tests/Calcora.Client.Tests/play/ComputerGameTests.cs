@@ -261,8 +261,9 @@ public sealed class ComputerGameTests : IDisposable
     {
         var game = Deal(BestPlaySearch.Easy, seed: 4);
         game.PlayerSide = 1;
-        using var s = new GameScreen(dataFolder: folder, computer: game, user: new LoginData { userId = 5, username = "ann" });
-        var api = ServerApi.Install(s.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" });
+        using var s = new GameScreen(dataFolder: folder, computer: game, user: new LoginData { userId = 5, username = "ann" },
+            server: "http://127.0.0.1:9/");
+        var api = s.Services.Api;
         api.Connection.reportPoll(false, 0);
         api.Connection.reportPoll(false, 0);
         Assert.True(api.Connection.isOffline);

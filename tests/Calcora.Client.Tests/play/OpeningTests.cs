@@ -48,7 +48,7 @@ public class OpeningTests
     public void WithoutAHandOverRecordNoGameIsShown()
     {
         var host = new Engine.HeadlessHost();
-        CalcoraScene.Register(host.App);
+        CalcoraScene.Register(host.App, ClientServices.InMemory(host.App.Services.Log));
         host.LoadScene(NAM.CALCORA_SCENE);
         host.RunFor(4);
         var cx = host.App.FindComponent<Calcora>()!;

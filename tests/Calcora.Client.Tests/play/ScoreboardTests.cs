@@ -12,11 +12,10 @@ public class ScoreboardTests
 
     private static (GameScreen s, MemoryHttpFormClient http) Screen(string submitReply, LoginData? user)
     {
-        var s = new GameScreen();
+        var s = new GameScreen(server: "http://127.0.0.1:5080/");
         var http = (MemoryHttpFormClient)s.App.Services.Http;
         http.Handler = post => post.Url.EndsWith("submit_solo") ? HttpReply.Ok(submitReply)
             : post.Url.EndsWith("get_solo_scoreboard") ? HttpReply.Ok(Rows) : HttpReply.WithStatus(404);
-        ServerApi.Install(s.App, new ServerConfig { BaseAddress = "http://127.0.0.1:5080/" });
         s.Cx.userData = user;
         s.Host.Click(s.Host.Find("ib3")!);
         s.Click(s.Cx.menuEndgameOrResign);

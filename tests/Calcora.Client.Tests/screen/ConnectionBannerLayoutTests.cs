@@ -13,8 +13,8 @@ public class ConnectionBannerLayoutTests
     public void The_offline_banner_covers_nothing_of_the_game(int width, int height)
     {
         var record = ScreenRecords.Running(3 * MoveTime.Day, 20_000);
-        using var s = new GameScreen(width, height, online: record, user: ScreenRecords.Ann);
-        var connection = (ServerApi.Of(s.App) ?? ServerApi.Install(s.App, new ServerConfig { BaseAddress = "http://127.0.0.1:9/" })).Connection;
+        using var s = new GameScreen(width, height, online: record, user: ScreenRecords.Ann, server: "http://127.0.0.1:9/");
+        var connection = s.Services.Api.Connection;
         for (int i = 0; i < ConnectionState.FailuresBeforeOffline; i++) connection.reportPoll(false, 0);
         s.Host.RunFrames(2);
 

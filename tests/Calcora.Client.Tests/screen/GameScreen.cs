@@ -3,23 +3,30 @@ using Calcora.Rules;
 
 namespace Calcora.Client.Tests;
 
-/// <summary>A headless game screen: the scene registered, a solo game opened, frames run.</summary>
+/// <summary>
+/// A headless game screen: the scene registered with services in memory (a server client at
+/// <paramref name="server"/> when given), a solo game opened, frames run.
+/// </summary>
 public sealed class GameScreen : IDisposable
 {
     private readonly IDisposable random;
 
     public GameScreen(int width = 1080, int height = 1920, string? save = null, int seed = 7, string? dataFolder = null,
-        GameTurn? online = null, LoginData? user = null, ComputerGame? computer = null)
+        GameTurn? online = null, LoginData? user = null, ComputerGame? computer = null, string? server = null)
     {
         random = GameRandom.Use(new Random(seed));
         Host = new HeadlessHost(width, height);
-        CalcoraScene.Register(Host.App, dataFolder);
+        var log = Host.App.Services.Log;
+        Services = ClientServices.InMemory(log,
+            server == null ? null : new ServerApi(new ServerConfig { BaseAddress = server }, Host.App.Services),
+            computerGames: new ComputerGameStore(dataFolder, log));
+        CalcoraScene.Register(Host.App, Services, dataFolder);
         if (save != null) Host.App.Services.Preferences.SetString(NAM.SOLO_SAVE, save);
         Host.App.MakeCurrent();
         if (computer != null)
         {
             // The game is kept in dataFolder (in memory without one), as the lobby saves it before opening it.
-            ComputerGameStore.Install(Host.App, dataFolder).Save(computer);
+            Services.ComputerGames.Save(computer);
             var passing = PassingData.Create(Host.App);
             passing.userData = user;
             passing.computerGameId = computer.Id;
@@ -40,6 +47,7 @@ public sealed class GameScreen : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public ClientServices Services { get; }
     public App App => Host.App;
     public Calcora Cx => Host.App.FindComponent<Calcora>()!;
     public string Save => App.Services.Preferences.GetString(NAM.SOLO_SAVE);

@@ -58,8 +58,7 @@ public sealed class GameScreenView
     public static GameScreenView Computer(string programDataDir, string gameId)
     {
         string copy = CopyComputerGames(programDataDir);
-        return Build(AppServices.InMemory(), passing => passing.computerGameId = gameId,
-            app => ComputerGameStore.Install(app, copy));
+        return Build(AppServices.InMemory(), passing => passing.computerGameId = gameId, computerGames: copy);
     }
 
     /// <summary>The guided first game with its first <paramref name="stepsDone"/> steps played, as the program shows it then.</summary>
@@ -86,13 +85,9 @@ public sealed class GameScreenView
         return copy;
     }
 
-    private static GameScreenView Build(AppServices services, Action<PassingData> fill, Action<App>? install = null) =>
-        new(SceneLayout.Of(NAM.CALCORA_SCENE, app => CalcoraScene.Build(app, null),
-            prepare: app =>
-            {
-                install?.Invoke(app);
-                fill(PassingData.Create(app));
-            }, services: services, frames: 2));
+    private static GameScreenView Build(AppServices services, Action<PassingData> fill, string? computerGames = null) =>
+        new(SceneLayout.Of(NAM.CALCORA_SCENE, (app, clientServices) => CalcoraScene.Build(app, null, clientServices),
+            prepare: app => fill(PassingData.Create(app)), services: services, frames: 2, computerGames: computerGames));
 
     public IReadOnlyList<string> Rack => Screen.myRack;
     public IReadOnlyList<string> Tray => Screen.operaSet;

@@ -22,11 +22,8 @@ public sealed class LobbyView
     public static LobbyView Offline(string programDataDir)
     {
         string copy = GameScreenView.CopyComputerGames(programDataDir);
-        return new(SceneLayout.Of(NAM.LOBBY_SCENE, LobbyScene.Build, prepare: app =>
-        {
-            ComputerGameStore.Install(app, copy);
-            PassingData.Create(app);
-        }, frames: 2));
+        return new(SceneLayout.Of(NAM.LOBBY_SCENE, LobbyScene.Build, prepare: app => PassingData.Create(app), frames: 2,
+            computerGames: copy));
     }
 
     /// <summary>The "Play" of a game against the computer's row on the games tab.</summary>

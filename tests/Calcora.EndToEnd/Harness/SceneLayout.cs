@@ -20,21 +20,18 @@ public sealed class SceneLayout
 
     /// <summary>
     /// Builds a scene with the given builder on a fresh headless canvas; with <paramref name="frames"/>
-    /// its controllers start and draw what they were handed. Requests go nowhere: the services
-    /// answer every post with 404 unless given others.
+    /// its controllers start and draw what they were handed, handed the program's services as the
+    /// program hands them. Requests go nowhere: the services answer every post with 404 unless
+    /// given others. The games against the computer are those kept in <paramref name="computerGames"/>.
     /// </summary>
-    public static SceneLayout Of(string scene, Action<App> build, Action<App>? prepare = null, AppServices? services = null,
-        int frames = 0) =>
-        Of(scene, (app, _) => build(app), prepare, services, frames);
-
-    /// <summary>As above, with the builder handed the program's services as the program hands them.</summary>
     public static SceneLayout Of(string scene, Action<App, ClientServices> build, Action<App>? prepare = null,
-        AppServices? services = null, int frames = 0)
+        AppServices? services = null, int frames = 0, string? computerGames = null)
     {
         var host = new HeadlessHost(CanvasWidth, CanvasHeight, services);
         host.App.MakeCurrent();
+        var log = host.App.Services.Log;
         var server = new ServerApi(new ServerConfig { BaseAddress = "http://127.0.0.1:9/" }, host.App.Services);
-        var clientServices = ClientServices.Install(host.App, ClientServices.InMemory(host.App.Services.Log, server));
+        var clientServices = ClientServices.InMemory(log, server, computerGames: new ComputerGameStore(computerGames, log));
         prepare?.Invoke(host.App);
         host.App.Scenes.Register(scene, app => build(app, clientServices));
         host.LoadScene(scene);

@@ -45,17 +45,6 @@ public sealed class ComputerGameStore
     /// <summary>Where the files go; null when kept in memory.</summary>
     public string? Folder => folder;
 
-    /// <summary>Gives the app its store, kept in <paramref name="dataFolder"/> (in memory when null).</summary>
-    public static ComputerGameStore Install(App app, string? dataFolder)
-    {
-        var store = new ComputerGameStore(dataFolder, app.Services.Log);
-        ClientServices.For(app).ComputerGames = store;
-        return store;
-    }
-
-    /// <summary>The app's store; one in memory when none was installed.</summary>
-    public static ComputerGameStore For(App app) => ClientServices.For(app).ComputerGames;
-
     /// <summary>Every readable game, most recently moved first; unreadable files are kept aside and reported.</summary>
     public List<ComputerGame> List(List<string> problems)
     {

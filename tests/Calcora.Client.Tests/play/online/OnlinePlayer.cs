@@ -21,8 +21,8 @@ public sealed class OnlinePlayer
             Log = services.Log, Http = Http,
         });
         Host.FrameSeconds = 0;
-        CalcoraScene.Register(Host.App);
-        Api = ServerApi.Install(Host.App, new ServerConfig { BaseAddress = server.ToString() });
+        Api = new ServerApi(new ServerConfig { BaseAddress = server.ToString() }, Host.App.Services);
+        CalcoraScene.Register(Host.App, ClientServices.InMemory(Host.App.Services.Log, Api));
     }
 
     public HeadlessHost Host { get; }

@@ -17,10 +17,9 @@ public class UnreadableReplyTests
             remainOpera1 = string.Join(",", new Rules.Utility().getOperaSet()), remainOpera2 = string.Join(",", new Rules.Utility().getOperaSet()),
             remainBag = "", remainBagAmount = 54, highlightTurn = "",
         };
-        using var s = new GameScreen(online: record, user: new LoginData { userId = 3, username = "ann" });
+        using var s = new GameScreen(online: record, user: new LoginData { userId = 3, username = "ann" }, server: "http://127.0.0.1:5080/");
         var http = (MemoryHttpFormClient)s.App.Services.Http;
         http.Handler = _ => HttpReply.Ok(body);
-        ServerApi.Install(s.App, new ServerConfig { BaseAddress = "http://127.0.0.1:5080/" });
 
         foreach (var (tile, cell) in new[] { ("0_3", 110), ("4@x", 111), ("1_4", 112), ("8@=", 113), ("2_1", 114), ("3_2", 115) })
             s.DragToCell(s.Tile(tile)!, cell);

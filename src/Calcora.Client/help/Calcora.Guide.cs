@@ -16,7 +16,7 @@ public partial class Calcora
         // Kept nowhere, judged by the guide's referee; the computer passes, so the board stays as the steps expect.
         table = computerTable = new ComputerTable(guide.Game, store: null, services.Clock, userData?.username ?? "You",
             userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn(), TableMenus.Guided);
-        showMenuEntries(TableMenus.Guided);
+        controls.showMenuEntries(TableMenus.Guided);
         guide.StepChanged += () => App.Log(guide.Finished ? "guided game: every step done"
             : $"guided game: step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         App.Log($"guided game opened at step {guide.StepNumber} of {GuidedGame.Steps.Count}");

@@ -31,7 +31,7 @@ public partial class Calcora
         endingSecond.OnClick.RemoveAllListeners();
         if (second)
         {
-            setButtonLabel(endingSecond, secondLabel!);
+            Buttons.setButtonLabel(endingSecond, secondLabel!);
             endingSecond.OnClick.AddListener(secondAction!);
         }
 

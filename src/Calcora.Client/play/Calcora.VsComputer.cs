@@ -35,7 +35,7 @@ public partial class Calcora
         }
         table = computerTable = new ComputerTable(game, computerGames, services.Clock,
             userData?.username ?? "You", userData?.avatar ?? "");
-        showMenuEntries(computerTable.MenuEntries);
+        controls.showMenuEntries(computerTable.MenuEntries);
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
         drawComputerGame();
     }

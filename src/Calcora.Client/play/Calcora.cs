@@ -91,15 +91,15 @@ public partial class Calcora : Component
         layout.classifyDisplay();
         layout.computeMetrics();
         layout.placeOverlays();
-        wireFixedPanels();
-        registerDialogKeys();
+        controls.wireFixedPanels();
+        controls.registerDialogKeys();
         createWarner();
         setWarnerLeave();
     }
 
     protected override void Start()
     {
-        wireGamePanels();
+        controls.wireGamePanels();
         defaultGameValue();
 
         passingData = PassingData.Find(App);
@@ -129,7 +129,7 @@ public partial class Calcora : Component
         if (opening.Kind == GameKind.Solo)
         {
             isSolo = true;
-            showMenuEntries(TableMenus.Solo);
+            controls.showMenuEntries(TableMenus.Solo);
         }
 
         if (isSolo)
@@ -147,7 +147,7 @@ public partial class Calcora : Component
             return;
         }
 
-        showMenuEntries(TableMenus.Online);
+        controls.showMenuEntries(TableMenus.Online);
         if (gameTurn.gameId != 0) gameTurn.stringToList();
         beginGame();
         StartCoroutine(WaitAndRefresh());

@@ -14,6 +14,8 @@ public partial class Calcora
     public readonly GameSounds sounds;
     public readonly GuideScreen guideScreen;
     public readonly SoloScoreboard soloScoreboard;
+    public readonly ScreenControls controls;
+    public readonly WarnerDialog warnerDialog;
 
     public Calcora()
     {
@@ -28,5 +30,7 @@ public partial class Calcora
         sounds = new GameSounds(this);
         guideScreen = new GuideScreen(this);
         soloScoreboard = new SoloScoreboard(this);
+        controls = new ScreenControls(this);
+        warnerDialog = new WarnerDialog(this);
     }
 }

@@ -42,8 +42,8 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
 
     public void wire()
     {
-        Calcora.bind(screen.menuComputerLevel, nextLevel);
-        Calcora.bind(screen.menuHint, () => { screen.closeMenu(); showHint(); });
+        Buttons.bind(screen.menuComputerLevel, nextLevel);
+        Buttons.bind(screen.menuHint, () => { screen.closeMenu(); showHint(); });
         showLevel();
     }
 
@@ -54,7 +54,7 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         showLevel();
     }
 
-    private void showLevel() => Calcora.setButtonLabel(screen.menuComputerLevel, helperLevelLabel(chosenLevel));
+    private void showLevel() => Buttons.setButtonLabel(screen.menuComputerLevel, helperLevelLabel(chosenLevel));
 
     /// <summary>The level entry's words: the level of the help that plays for the player, not of an opponent.</summary>
     public static string helperLevelLabel(int level) => "Hint and Computer play at " + levelNames[level - 1];

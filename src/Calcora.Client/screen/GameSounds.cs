@@ -29,15 +29,15 @@ public sealed class GameSounds(Calcora screen)
     public void toggleSound()
     {
         screen.Preferences.SetInt(SOUND_ON, soundOn ? 0 : 1);
-        Calcora.setButtonLabel(screen.menuSound, soundLabel());
+        Buttons.setButtonLabel(screen.menuSound, soundLabel());
     }
 
     public string soundLabel() => soundOn ? "Sound: on" : "Sound: off";
 
     public void wireSound()
     {
-        Calcora.setButtonLabel(screen.menuSound, soundLabel());
-        Calcora.bind(screen.menuSound, toggleSound);
+        Buttons.setButtonLabel(screen.menuSound, soundLabel());
+        Buttons.bind(screen.menuSound, toggleSound);
         if (screen.boom != null) screen.boom.shown += t => { if (t.StartsWith('+')) playCue(CUE_SCORE); };
     }
 }

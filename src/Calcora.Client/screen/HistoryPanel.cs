@@ -32,8 +32,8 @@ public sealed class HistoryPanel(Calcora screen)
 
     public void wire()
     {
-        Calcora.bind(screen.menuHistory, open);
-        Calcora.bind(screen.historyClose, close);
+        Buttons.bind(screen.menuHistory, open);
+        Buttons.bind(screen.historyClose, close);
     }
 
     /// <summary>The menu's "History": the moves so far, newest at the bottom; online they are read again first.</summary>

@@ -20,14 +20,14 @@ public class ComputerLevelTests
     public void The_level_starts_at_hard_steps_round_and_is_kept()
     {
         using var s = new GameScreen();
-        Assert.Equal("Hint and Computer play at Hard", Calcora.buttonLabel(s.Cx.menuComputerLevel));
+        Assert.Equal("Hint and Computer play at Hard", Buttons.buttonLabel(s.Cx.menuComputerLevel));
 
         OpenMenu(s);
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
             s.Click(s.Cx.menuComputerLevel);
-            seen.Add(Calcora.buttonLabel(s.Cx.menuComputerLevel));
+            seen.Add(Buttons.buttonLabel(s.Cx.menuComputerLevel));
         }
 
         Assert.Equal(["Hint and Computer play at Expert", "Hint and Computer play at Easy", "Hint and Computer play at Medium", "Hint and Computer play at Hard"], seen);

@@ -72,7 +72,7 @@ public sealed class GuidedGameTests : IDisposable
         Assert.Equal([15, 13, 20, 20], scores.Take(4));
         Assert.Equal(EndReason.ScorelessTurns, Cx.computerGame!.State.EndReason);
         Assert.True(Cx.endingPanel.Active);
-        Assert.Equal("Done", Calcora.buttonLabel(Cx.endingSecond));
+        Assert.Equal("Done", Buttons.buttonLabel(Cx.endingSecond));
         // Kept nowhere and counted nowhere.
         Assert.Empty(store.List([]));
         Assert.Empty(store.LoadRecord().Counted);

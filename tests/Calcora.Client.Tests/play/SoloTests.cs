@@ -244,7 +244,7 @@ public class SoloTests
         string save = Saves.Make(rack: "4,5,,7", bag: "1,2,3", turnAmount: 12, score: 140).Replace("|0|0|0|0|", "|1|45|2|8|");
         using var s = new GameScreen(save: save);
         s.Click(s.Host.Find("ib3")!.GetComponent<Engine.Button>()!);
-        Assert.Equal("Summary", Calcora.buttonLabel(s.Cx.menuEndgameOrResign));
+        Assert.Equal("Summary", Buttons.buttonLabel(s.Cx.menuEndgameOrResign));
         s.Click(s.Cx.menuEndgameOrResign);
         Assert.False(s.Cx.menuPanel.Active);
         Assert.True(s.Cx.soloResultPanel.Active);

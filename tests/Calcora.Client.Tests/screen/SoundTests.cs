@@ -32,9 +32,9 @@ public class SoundTests
         Assert.Equal(GameSounds.CUE_SCORE, Played(s)[^1]);
 
         s.Host.Click(s.Host.Find("ib3")!);
-        Assert.Equal("Sound: on", Calcora.buttonLabel(cx.menuSound));
+        Assert.Equal("Sound: on", Buttons.buttonLabel(cx.menuSound));
         s.Click(cx.menuSound);
-        Assert.Equal("Sound: off", Calcora.buttonLabel(cx.menuSound));
+        Assert.Equal("Sound: off", Buttons.buttonLabel(cx.menuSound));
         Assert.Equal(0, s.App.Services.Preferences.GetInt(GameSounds.SOUND_ON, 1));
         int before = Played(s).Count;
         s.Click(cx.menuClose);

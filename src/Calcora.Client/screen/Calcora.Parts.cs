@@ -16,6 +16,7 @@ public partial class Calcora
     public readonly SoloScoreboard soloScoreboard;
     public readonly ScreenControls controls;
     public readonly WarnerDialog warnerDialog;
+    public readonly TurnCommandBar turnBar;
 
     public Calcora()
     {
@@ -32,5 +33,6 @@ public partial class Calcora
         soloScoreboard = new SoloScoreboard(this);
         controls = new ScreenControls(this);
         warnerDialog = new WarnerDialog(this);
+        turnBar = new TurnCommandBar(this);
     }
 }

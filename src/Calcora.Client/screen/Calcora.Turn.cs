@@ -12,7 +12,7 @@ public partial class Calcora
     /// <summary>The window's title for this game: whose move it is online; null (the plain name) otherwise.</summary>
     public string? turnTitle()
     {
-        if (isSolo || !havingGame || view.IsOver) return null;
+        if (!view.HasOpponent || !havingGame || view.IsOver) return null;
         return checkIfYourTurn() ? "Calcora: your turn" : "Calcora: waiting for " + opponentName();
     }
 

@@ -100,7 +100,7 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         // The engine copies the lists before it leaves the main thread. In a two-player game
         // level 4 also weighs what it can tell of the opponent's hand (all of it once the bag is empty).
         // A table knows the unseen tiles exactly; a record drawn without one has them inferred.
-        var game = screen.isSolo ? null
+        var game = !screen.view.HasOpponent ? null
             : screen.table is { View: var v } ? new UnseenTiles(v.BagCount, v.Unseen, v.OpponentTray.Where(t => t != "").ToList())
             : UnseenTiles.OfTwoPlayerGame(screen.fixedBoard, screen.myRack, screen.operaSet);
         var search = engine.FindPlayAsync(screen.fixedBoard, screen.myRack, screen.operaSet, level, budgetMs, cancel.Token, game);

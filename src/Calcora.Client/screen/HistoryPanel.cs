@@ -40,14 +40,14 @@ public sealed class HistoryPanel(Calcora screen)
     public void open()
     {
         screen.closeMenu();
-        if (screen.isSolo)
-        {
-            show(screen.soloHistory.Moves, twoSided: false);
-            return;
-        }
         if (screen.table != null)
         {
-            show(screen.table.History);
+            show(screen.table.History, twoSided: screen.view.HasOpponent);
+            return;
+        }
+        if (!screen.view.HasOpponent)
+        {
+            show(screen.soloHistory.Moves, twoSided: false);
             return;
         }
         show(moves);

@@ -197,7 +197,7 @@ public sealed class ScreenBuilder(Calcora screen)
         float iw = screen.itemWidth;
         var bar = screen.u.createButton(screen, NAM.BOTTOM_BAR, screen.layout.bottomBarWidth, 2.5f * iw, screen.parentPanel, null, Color.Clear);
         screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 0, "leave", "Leave", screen.leaveButtonWork);
-        screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 1, "take_back", "Take Back", screen.pressTakeBack);
+        screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 1, "take_back", "Take Back", screen.turnBar.pressTakeBack);
         screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 2, "exchange", "Exch./Pass", screen.openExchange);
         screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 3, "menu", "Menu", screen.openMenu);
         screen.u.insertBottomBarButton(screen, bar, screen.buttonTemplate, 4, "play", "Play", screen.pressPlay);
@@ -207,13 +207,13 @@ public sealed class ScreenBuilder(Calcora screen)
         float pw = screen.itemParentWidth;
         var box1 = screen.layout.isLandscape ? screen.layout.landscapeScoreBox(1) : new Vector2(2.25f * iw - pw / 2, r);
         // The landscape column has room for wider boxes side by side, so longer names show whole.
-        float boxWidth = screen.layout.isLandscape && !screen.isSolo ? 5.6f * iw : 4.5f * iw;
+        float boxWidth = screen.layout.isLandscape && screen.view.HasOpponent ? 5.6f * iw : 4.5f * iw;
         screen.sb1 = screen.createScoreBoard("Scoreboard1", box1.X, box1.Y, boxWidth, 2 * iw,
             screen.view.Seat1.Avatar, Utility.getNameFromEmail(screen.view.Seat1.Name), screen.view.Seat1.Score);
 
         float lineX = -pw * (1 - screen.fatScale) / 2;
-        var line = screen.layout.isLandscape ? screen.layout.landscapeLastPlay() : new Vector2(lineX, r - (screen.isSolo ? 4.5f : 3.5f) * iw);
-        if (screen.isSolo)
+        var line = screen.layout.isLandscape ? screen.layout.landscapeLastPlay() : new Vector2(lineX, r - (screen.view.HasOpponent ? 3.5f : 4.5f) * iw);
+        if (!screen.view.HasOpponent)
         {
             screen.reportText = screen.u.insertTextNew(screen, line.X, line.Y, 6 * iw, iw, screen.parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, "Last Score: " + screen.soloLastTurnScore, "LastPlay");

@@ -222,14 +222,14 @@ public sealed class ScreenLayout(Calcora screen)
     public Vector2 landscapeScoreBox(int player)
     {
         float iw = itemWidth;
-        float x = screen.isSolo ? columnCentreX - 3.75f * iw : columnCentreX + (player == 1 ? -3 : 3) * iw;
+        float x = screen.view.HasOpponent ? columnCentreX + (player == 1 ? -3 : 3) * iw : columnCentreX - 3.75f * iw;
         return new Vector2(x, columnRowY(ColumnScoreRow));
     }
 
     /// <summary>The last-play line: beside the solo score box, or under the two boxes of an online game.</summary>
-    public Vector2 landscapeLastPlay() => screen.isSolo
-        ? new Vector2(columnCentreX + 2.25f * itemWidth, columnRowY(ColumnScoreRow))
-        : new Vector2(columnCentreX, columnRowY(ColumnLastPlayRow));
+    public Vector2 landscapeLastPlay() => screen.view.HasOpponent
+        ? new Vector2(columnCentreX, columnRowY(ColumnLastPlayRow))
+        : new Vector2(columnCentreX + 2.25f * itemWidth, columnRowY(ColumnScoreRow));
 
     public Vector3 landscapeBottomBar() => new(columnCentreX, columnRowY((ColumnBarTop + screen.perRow) / 2), 0);
 

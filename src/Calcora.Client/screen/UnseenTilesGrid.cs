@@ -18,7 +18,7 @@ public sealed class UnseenTilesGrid(Calcora screen)
     {
         int bag = screen.view.Unseen.Count;
         string head = "Unseen Tiles = " + bag;
-        if (!screen.isSolo)
+        if (screen.view.HasOpponent)
         {
             int rack = screen.view.OpponentRackCount;
             int opera = 22 - screen.view.OpponentTray.Count(s => s == "");
@@ -26,13 +26,13 @@ public sealed class UnseenTilesGrid(Calcora screen)
         }
         screen.remainTileHead.Text!.Value = head;
 
-        int codes = screen.isSolo ? 21 : 26;
+        int codes = screen.view.HasOpponent ? 26 : 21;
         for (int x = 0; x < codes; x++) createFrequencyTile(x, x > 20, arow, pare, remCol);
     }
 
     public void createFrequencyTile(int x, bool isOpera, int arow, Widget pare, Color remCol)
     {
-        int rows = (int)Math.Ceiling((screen.isSolo ? 21 : 26) / (double)arow);
+        int rows = (int)Math.Ceiling((screen.view.HasOpponent ? 26 : 21) / (double)arow);
         float w = pare.Size.X;
         float h = pare.Size.Y;
         var cell = new Widget("Panel_" + x, pare);
@@ -68,7 +68,7 @@ public sealed class UnseenTilesGrid(Calcora screen)
         float h = band - 0.3f * iw;
         var strip = screen.u.createPanel(screen, "block_portrait", 0, screenBottom + 0.15f * iw + h / 2, screen.itemParentWidth - 0.3f * iw, h,
             screen.parentPanel, null, Color.Black);
-        int columns = screen.isSolo ? 11 : 13;
+        int columns = screen.view.HasOpponent ? 13 : 11;
         updateTileFrenquency(columns, strip, Color.White);
 
         const int rows = 2;
@@ -95,6 +95,6 @@ public sealed class UnseenTilesGrid(Calcora screen)
         float bottom = ScreenLayout.ColumnBarTop - 0.25f;
         var block = screen.u.createPanel(screen, "block_landscape", screen.layout.columnCentreX, screen.layout.columnRowY((top + bottom) / 2),
             ScreenLayout.LandscapeColumn * iw, (bottom - top) * iw, screen.parentPanel, null, Color.Black);
-        updateTileFrenquency(screen.isSolo ? 11 : 9, block, Color.White);
+        updateTileFrenquency(screen.view.HasOpponent ? 9 : 11, block, Color.White);
     }
 }

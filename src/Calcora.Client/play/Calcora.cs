@@ -194,21 +194,9 @@ public partial class Calcora : Component
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 
     /// <summary>Unseen copies of a number: in the bag and on the opponent's rack.</summary>
-    public int countRemainTile(string v) => table != null ? table.View.UnseenCount(v)
-        : gameTurn.remainBagList.Count(s => s == v) + gameTurn.opponentRackList.Count(s => s == v);
-
-    public string countRemainOpera(string v) =>
-        (table != null ? table.View.OpponentTray : gameTurn.opponentOperaList).Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public string countRemainOpera(int x) => x switch
-    {
-        21 => countRemainOpera("+"),
-        22 => countRemainOpera("-"),
-        23 => countRemainOpera("x"),
-        24 => countRemainOpera("/"),
-        25 => countRemainOpera("="),
-        _ => "",
-    };
+    public int countRemainTile(string v) => unseenGrid.countRemainTile(v);
+    public string countRemainOpera(string v) => unseenGrid.countRemainOpera(v);
+    public string countRemainOpera(int x) => unseenGrid.countRemainOpera(x);
 
     /// <summary>
     /// The back key with no panel open opens the confirmation dialog with its last set-up; with

@@ -97,4 +97,21 @@ public sealed class UnseenTilesGrid(Calcora screen)
             ScreenLayout.LandscapeColumn * iw, (bottom - top) * iw, screen.parentPanel, null, Color.Black);
         updateTileFrenquency(screen.view.HasOpponent ? 9 : 11, block, Color.White);
     }
+
+    /// <summary>Unseen copies of a number: in the bag and on the opponent's rack.</summary>
+    public int countRemainTile(string v) => screen.table != null ? screen.table.View.UnseenCount(v)
+        : screen.gameTurn.remainBagList.Count(s => s == v) + screen.gameTurn.opponentRackList.Count(s => s == v);
+
+    public string countRemainOpera(string v) =>
+        (screen.table != null ? screen.table.View.OpponentTray : screen.gameTurn.opponentOperaList).Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public string countRemainOpera(int x) => x switch
+    {
+        21 => countRemainOpera("+"),
+        22 => countRemainOpera("-"),
+        23 => countRemainOpera("x"),
+        24 => countRemainOpera("/"),
+        25 => countRemainOpera("="),
+        _ => "",
+    };
 }

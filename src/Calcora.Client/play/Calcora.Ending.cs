@@ -56,10 +56,10 @@ public partial class Calcora
     /// Why the online game shown ended: the loser's name for a resignation or time-out (the
     /// user's own after resigning here), the rule otherwise; "" when the record does not say.
     /// </summary>
-    private string endingReasonLine(bool isResign)
+    private string endingReasonLine()
     {
         string? reason = gameTurn.endReason;
-        if (isResign || string.IsNullOrEmpty(reason) && gameTurn.resigner != 0) reason = "resigned";
+        if (string.IsNullOrEmpty(reason) && gameTurn.resigner != 0) reason = "resigned";
         int loser = gameTurn.resigner != 0 ? gameTurn.resigner
             : gameTurn.winner == gameTurn.player1Id ? gameTurn.player2Id
             : gameTurn.winner == gameTurn.player2Id ? gameTurn.player1Id : 0;

@@ -20,11 +20,6 @@ public partial class Calcora
             return;
         }
         int chosen = exchangeSelect.Count(selected => selected);
-        if (bagCount() < chosen)
-        {
-            showPopup("Not enough tile!");
-            return;
-        }
         if (guidedGame?.RefuseExchange(chosen) is { } reminder)
         {
             closeExchange();
@@ -37,28 +32,36 @@ public partial class Calcora
         var givenBack = new List<string>();
         for (int i = 0; i < exchangeSelect.Length && i < myRack.Count; i++)
         {
-            if (!exchangeSelect[i]) continue;
-            givenBack.Add(myRack[i]);
-            myRack[i] = "";
+            if (exchangeSelect[i]) givenBack.Add(myRack[i]);
         }
-        string exchangeText = givenBack.Count > 0 ? string.Join(",", givenBack) : "-1";
+        if (table == null)
+        {
+            exchangeSolo(givenBack);
+            return;
+        }
+        // The table checks the bag, the turn and the connection at once: such a refusal keeps the
+        // panel open for another choice; what goes to the server closes it.
+        var action = send(table.Exchange(givenBack), change => showRefusal(change.Word));
+        if (action.Result is { IsRefused: true }) return;
+        closeExchange();
+        boom.doShow(exchangeBanner(givenBack.Count));
+    }
 
+    /// <summary>The solo game's exchange, drawn from the bag here until its own table does it.</summary>
+    private void exchangeSolo(List<string> givenBack)
+    {
+        if (bagCount() < givenBack.Count)
+        {
+            showPopup(Referee.NotEnoughTiles);
+            return;
+        }
+        for (int i = 0; i < exchangeSelect.Length && i < myRack.Count; i++)
+        {
+            if (exchangeSelect[i]) myRack[i] = "";
+        }
         closeExchange();
         emptyBoard = Utility.createEmptyBoard();
         boom.doShow(exchangeBanner(givenBack.Count));
-
-        if (computerGame != null)
-        {
-            exchangeAgainstComputer(givenBack);
-            return;
-        }
-        if (!isSolo)
-        {
-            gameTurn.exch = exchangeText;
-            StartCoroutine(submitToServer(0, nextTurn));
-            return;
-        }
-
         soloExchangeTime++;
         soloGivenBack = givenBack.Count;
         myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
@@ -105,27 +108,28 @@ public partial class Calcora
     /// <summary>The last move's line of a two-player game: the record's word for it, the same on both screens.</summary>
     public string lastScoreLine(bool over) => "Last Score: " + view.LastScore + (over ? GAME_ENDED : "");
 
-    /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
-    public void endGame(bool isResign)
+    /// <summary>Shows the ending panel of the game at the table, with the final scores its keeper gave.</summary>
+    public void endGame(bool isResign) => showTableEnding();
+
+    /// <summary>What the ending panel says and offers for the kind of game at the table; set when it opens.</summary>
+    private sealed record EndingOffer(Func<string> Reason, string SecondLabel, Action? Second, Action? After = null);
+
+    private EndingOffer ending = new(() => "", "", null);
+
+    private void showTableEnding()
     {
-        // Over, as the server or the referee said: the turn's commands go grey at once.
-        if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
-        // Over, as this screen knows first: the lobby's list is not to tell it as news.
-        if (!isSolo) NoticeTriggers.gameShown(services.Notices, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
-        var v = builder.recordView();
-        // Resigned here: the record may not say so yet.
-        if (isResign) v = v with { ResignedSide = v.OwnSide, Winner = TwoPlayerState.Other(v.OwnSide) };
-        view = v;
-        showEnding(v, endingReasonLine(isResign), "Rematch", sendRematch);
+        showEnding(table!.View, ending.Reason(), ending.SecondLabel, ending.Second);
+        ending.After?.Invoke();
     }
 
     /// <summary>
     /// The ending panel over <paramref name="v"/>: both seats with their final scores, the
-    /// headline from the view's winner, why it ended and the second button.
+    /// headline from the view's winner (the keeper's), why it ended and the second button.
     /// </summary>
-    private void showEnding(TableView v, string reason, string secondLabel, Action secondAction)
+    private void showEnding(TableView v, string reason, string secondLabel, Action? secondAction)
     {
         havingGame = false;
+        view = v;
         showTurnCommands();
         // Nobody is to move any more: the mover's clock goes.
         if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
@@ -140,8 +144,8 @@ public partial class Calcora
         setText(shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
         setEndingExtras(reason, secondLabel, secondAction);
         App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
-        if (!isSolo && reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
-        showRatingChange();
+        if (reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
+        ratingLine()?.SetActive(false);
         endingPanel.Active = true;
     }
 

@@ -29,9 +29,6 @@ public partial class Calcora
         return assisted;
     }
 
-    /// <summary>The move the last row drawn brought with it, when the server sent it.</summary>
-    private HistoryMove? heldMove;
-
     /// <summary>The user's side in the online game shown, 0 when the user plays in neither.</summary>
     public int mySide() =>
         userData == null ? 0 : userData.userId == gameTurn.player1Id ? 1 : userData.userId == gameTurn.player2Id ? 2 : 0;

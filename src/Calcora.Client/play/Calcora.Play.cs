@@ -3,8 +3,8 @@ using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// Playing a turn: asking the rules' judge about the placed tiles, announcing the lines,
-// handing the turn over; taking tiles back.
+// Playing a turn: the placed tiles to the table, the banner of the play taken or why it was
+// refused; taking tiles back.
 public partial class Calcora
 {
     internal readonly PlayJudge judge = new();
@@ -16,10 +16,48 @@ public partial class Calcora
             showPopup("This is not your turn");
             return;
         }
+        if (table == null)
+        {
+            submitSoloPlay();
+            return;
+        }
+        if (guidedGame?.RefusePlay(emptyBoard) is { } reminder)
+        {
+            showPopup(reminder);
+            return;
+        }
+        playPlaced().OnDone(change =>
+        {
+            if (!change.IsRefused) boom.doShow("+" + numberText(playScore(change)));
+        });
+    }
 
+    /// <summary>The score of the play just taken: the move's, or the row's word for it.</summary>
+    private static int playScore(TableChange change) =>
+        change.Move?.Score ?? (int.TryParse(change.View.LastScore, out int score) ? score : 0);
+
+    /// <summary>
+    /// Says why the table refused the placed tiles: a line the rules refuse is named and
+    /// outlined ("Your equation is incorrect: 12 = 3 x 5"); any other refusal is the table's word.
+    /// </summary>
+    private void explainRefusedPlay(string word)
+    {
+        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
+        if (verdict.Accepted)
+        {
+            showRefusal(word);
+            return;
+        }
+        showPopup(refusalText(verdict));
+        outlines.showRefusedLines(verdict.FailedLines);
+    }
+
+    /// <summary>The solo game's play, judged here until its own table judges it.</summary>
+    private void submitSoloPlay()
+    {
         PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
         // The rules read aliases as operators; once a line was read valid, the boards carry the
-        // operators too, so what is saved or posted never holds an alias.
+        // operators too, so what is saved never holds an alias.
         if (verdict.MainLine != null || verdict.CrossLines.Count > 0)
         {
             u.decodeOpera(fixedBoard);
@@ -41,11 +79,8 @@ public partial class Calcora
             return;
         }
         if (verdict.MainLine != null) boom.doShow("+" + total);
-
         if (verdict.Bingo) soloBingoNum++;
-        if (isSolo) submitToLocal(verdict.Total, false);
-        else if (computerGame != null) playAgainstComputer();
-        else StartCoroutine(submitToServer(verdict.Total, nextTurn));
+        submitToLocal(verdict.Total, false);
     }
 
     /// <summary>The refusal's message; a line that is not an equation is named after it ("Your equation is incorrect: 12 = 3 x 5").</summary>

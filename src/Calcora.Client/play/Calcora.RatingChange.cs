@@ -18,8 +18,7 @@ public partial class Calcora
     /// </summary>
     private void showRatingChange()
     {
-        ratingLine()?.SetActive(false);
-        if (isSolo || passingData?.computerGameId != null || gameTurn.rated == 0 || gameTurn.gameId == 0) return;
+        if (gameTurn.rated == 0) return;
         if (gameTurn.ratingAfter > 0) setRatingLine(gameTurn.ratingAfter, gameTurn.ratingChange);
         else StartCoroutine(readRatingChangeIE(gameTurn.gameId));
     }

@@ -78,8 +78,11 @@ public partial class Calcora : Component
     /// <summary>The game server's client; a screen opened without one fails its server calls at once, loudly.</summary>
     internal ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
 
-    /// <summary>The game at this screen's table; null while the game is drawn from its record (online, solo).</summary>
+    /// <summary>The game at this screen's table, set once when the scene opens; null while the solo game is drawn from its record.</summary>
     public IGameTable? table;
+
+    /// <summary>The game shown is kept by the server, so the screen shows whether it is reachable.</summary>
+    public bool talksToServer;
 
     /// <summary>What the screen drew last: the table's view, or the one read from the record.</summary>
     public TableView view = TableView.Empty;
@@ -148,7 +151,7 @@ public partial class Calcora : Component
         }
 
         controls.showMenuEntries(TableMenus.Online);
-        if (gameTurn.gameId != 0) gameTurn.stringToList();
+        talksToServer = true;
         beginGame();
         StartCoroutine(WaitAndRefresh());
     }
@@ -181,15 +184,7 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() => isSolo || (table != null ? table.View.IsOwnMove : isRecordMover());
-
-    /// <summary>The signed-in user is the record's player to move, by user id (by name for a record without ids).</summary>
-    private bool isRecordMover()
-    {
-        if (userData == null) return false;
-        int moverId = gameTurn.currentPlayer == 1 ? gameTurn.player1Id : gameTurn.currentPlayer == 2 ? gameTurn.player2Id : 0;
-        return moverId != 0 ? moverId == userData.userId : currentPlayerName == userData.username;
-    }
+    public bool checkIfYourTurn() => isSolo || (table?.View.IsOwnMove ?? false);
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 

@@ -143,7 +143,7 @@ public static class CalcoraScene
         preview.source = calcora.guideScreen.previewBoard;
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
-        ConnectionBanner.Attach(root, services, polls: () => !calcora.isSolo && !calcora.isComputerGame);
+        ConnectionBanner.Attach(root, services, polls: () => calcora.talksToServer);
     }
 
     private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)

@@ -44,7 +44,7 @@ public partial class Calcora
     }
 
     /// <summary>The placed tiles, as cells and their tiles, to the table: judged once, there.</summary>
-    private TableAction playPlaced()
+    internal TableAction playPlaced()
     {
         var cells = new List<int>();
         var tiles = new List<string>();

@@ -99,10 +99,9 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         thinking = cancel;
         // The engine copies the lists before it leaves the main thread. In a two-player game
         // level 4 also weighs what it can tell of the opponent's hand (all of it once the bag is empty).
-        // A table knows the unseen tiles exactly; a record drawn without one has them inferred.
-        var game = !screen.view.HasOpponent ? null
-            : screen.table is { View: var v } ? new UnseenTiles(v.BagCount, v.Unseen, v.OpponentTray.Where(t => t != "").ToList())
-            : UnseenTiles.OfTwoPlayerGame(screen.fixedBoard, screen.myRack, screen.operaSet);
+        // The table knows the unseen tiles exactly.
+        var game = screen.table?.View is { HasOpponent: true } v
+            ? new UnseenTiles(v.BagCount, v.Unseen, v.OpponentTray.Where(t => t != "").ToList()) : null;
         var search = engine.FindPlayAsync(screen.fixedBoard, screen.myRack, screen.operaSet, level, budgetMs, cancel.Token, game);
         yield return new WaitUntil(() => search.IsCompleted);
 
@@ -135,25 +134,18 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         handOver(play.Score);
     }
 
-    /// <summary>Hands the tiles the computer placed over like a play of the player's own.</summary>
+    /// <summary>Hands the tiles the computer placed over like a play of the player's own; the table's answer ends the thinking.</summary>
     public void handOver(int score)
     {
         screen.moveAssisted = true;
-        if (screen.isSolo)
+        if (screen.table != null)
         {
-            screen.submitToLocal(score, false);
-            endComputing();
+            screen.playPlaced();
+            return;
         }
-        else if (screen.computerGame != null)
-        {
-            endComputing();
-            screen.playAgainstComputer();
-        }
-        else
-        {
-            // The reply of the post ends the thinking.
-            screen.StartCoroutine(screen.submitToServer(score, screen.nextTurn));
-        }
+        // A game drawn from its record (solo) is judged and kept on the device.
+        screen.submitToLocal(score, false);
+        endComputing();
     }
 
     public void endComputing()

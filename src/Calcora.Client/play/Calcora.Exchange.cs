@@ -112,7 +112,7 @@ public partial class Calcora
     public void endGame(bool isResign) => showTableEnding();
 
     /// <summary>What the ending panel says and offers for the kind of game at the table; set when it opens.</summary>
-    private sealed record EndingOffer(Func<string> Reason, string SecondLabel, Action? Second, Action? After = null);
+    internal sealed record EndingOffer(Func<string> Reason, string SecondLabel, Action? Second, Action? After = null);
 
     private EndingOffer ending = new(() => "", "", null);
 
@@ -169,7 +169,7 @@ public partial class Calcora
     {
         if (guidedGame != null)
         {
-            leaveGuide();
+            guide.leave();
             return;
         }
         if (passingData != null)

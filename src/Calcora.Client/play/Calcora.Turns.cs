@@ -124,7 +124,7 @@ public partial class Calcora
     /// Draws the table's view: the fixed tiles, the own rack and tray, nothing placed. Then the
     /// game's end, or what the kind of game does next (the computer's turn).
     /// </summary>
-    private void drawTable()
+    internal void drawTable()
     {
         var v = table!.View;
         moveAssisted = false;

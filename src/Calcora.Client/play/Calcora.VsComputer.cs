@@ -41,7 +41,7 @@ public partial class Calcora
     }
 
     /// <summary>Sets the game against the computer at this screen's table: its menu, its end, the computer's turns.</summary>
-    private void atComputerTable(ComputerTable t, EndingOffer offer)
+    internal void atComputerTable(ComputerTable t, EndingOffer offer)
     {
         table = computerTable = t;
         t.Changed += tableChanged;

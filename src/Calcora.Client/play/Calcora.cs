@@ -117,7 +117,7 @@ public partial class Calcora : Component
         userData = passingData.userData;
         if (passingData.guided)
         {
-            openGuidedGame();
+            guide.open();
             return;
         }
         // Which game this screen shows is decided here, once.

@@ -41,29 +41,8 @@ public partial class Calcora
         outlines.clearRefusedLines();
     }
 
-    public void openExchange()
-    {
-        if (refusedGameOver()) return;
-        setText(remainingTiles, "Remaining Tiles: " + bagCount());
-        // closeExchange collapses the hint; without this it would stay hidden after the first use.
-        guideAlert.Scale = Vector2.One;
-        // The panel's tiles are built with the screen; since then the player may have swapped rack
-        // tiles or put some on the board. Rebuilt now, slot i shows myRack[i], the tile an exchange
-        // of slot i gives back (placed tiles return to empty slots only, so chosen slots keep theirs).
-        exchangeSelect = new bool[6];
-        destroyAllChilds(exchangeTileFramePanel);
-        addRackExchange();
-        exchangePanel.Active = true;
-    }
-
-    public void closeExchange()
-    {
-        exchangeSelect = new bool[6];
-        guideAlert.Scale = new Vector2(0, 1);
-        exchangePanel.Active = false;
-        destroyAllChilds(exchangeTileFramePanel);
-        addRackExchange();
-    }
+    public void openExchange() => exchangeView.openExchange();
+    public void closeExchange() => exchangeView.closeExchange();
 
     public void closeEndingPanel() => endingPanel.Active = false;
     public void closeSoloResultPanel() => soloResultPanel.Active = false;

@@ -17,6 +17,8 @@ public partial class Calcora
     public readonly ScreenControls controls;
     public readonly WarnerDialog warnerDialog;
     public readonly TurnCommandBar turnBar;
+    public readonly GuidedGameOpening guide;
+    public readonly ExchangePanelView exchangeView;
 
     public Calcora()
     {
@@ -34,5 +36,7 @@ public partial class Calcora
         controls = new ScreenControls(this);
         warnerDialog = new WarnerDialog(this);
         turnBar = new TurnCommandBar(this);
+        guide = new GuidedGameOpening(this);
+        exchangeView = new ExchangePanelView(this);
     }
 }

@@ -10,7 +10,11 @@ public partial class Calcora
 
     public Widget menuPanel = null!;
     public Button menuUnseenTile = null!, menuEndgameOrResign = null!, menuComputer = null!, menuRefresh = null!,
-        menuRule = null!, menuSound = null!, menuClose = null!;
+        menuRule = null!, menuSound = null!, menuClose = null!, menuComputerLevel = null!, menuHint = null!;
+
+    /// <summary>The chat of an online game (built by ChatPanelView) and its menu entry, the table's Chat.</summary>
+    public ChatPanel? chat;
+    public Button? menuChat;
 
     public Widget rulePanel = null!;
     public Button closeRuleBtn = null!;

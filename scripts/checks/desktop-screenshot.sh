@@ -86,10 +86,25 @@ if [ $rc -ne 0 ] || ! grep -q "engine check: button clicked 2" "$LOG" || ! grep 
     exit 1
 fi
 echo "desktop-screenshot: clicks, a drag and Escape in the window reached the scene"
-# Without --server the program runs its own game server (or uses one already on this machine).
-if ! grep -Eq "game server: (embedded, listening|using the one already running)" "$LOG"; then
-    echo "desktop-screenshot: the embedded game server did not start" >&2
-    grep "game server" "$LOG" >&2
+# Without --server the program runs its own game server (or uses one already on this machine),
+# started by its first request: the development scene asks nothing, so none ran there.
+if grep -Eq "game server: (embedded, listening|using the one already running)" "$LOG"; then
+    echo "desktop-screenshot: the embedded game server started though nothing asked it anything" >&2
     exit 1
 fi
-echo "desktop-screenshot: the embedded game server answered"
+# A remembered sign-in makes the login screen's first request at once (the server refuses this one).
+SERVER_DATA="$(mktemp -d "$WORK/desktop-server.XXXXXX")"
+python3 -c 'import json, sys; json.dump({"LOGIN_TOKEN": "not-a-token"}, open(sys.argv[1], "w"))' "$SERVER_DATA/credentials.json"
+chmod 600 "$SERVER_DATA/credentials.json"
+LOG="$SERVER_DATA/calcora.log"
+DBUS_SESSION_BUS_ADDRESS=unix:path=/nonexistent timeout 60 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet "$BIN" --window 540x960 --data-dir "$SERVER_DATA" >"$WORK/desktop-server.log" 2>&1 &
+started=$!
+for _ in $(seq 150); do grep -q "sign-in form ready" "$LOG" 2>/dev/null && break; sleep 0.2; done
+kill $started 2>/dev/null; wait $started 2>/dev/null
+if ! grep -Eq "game server: (embedded, listening|using the one already running)" "$LOG"; then
+    echo "desktop-screenshot: the embedded game server did not start for the first request" >&2
+    grep "game server\|sign-in" "$LOG" >&2
+    exit 1
+fi
+echo "desktop-screenshot: the embedded game server started for the first request and answered"

@@ -7,15 +7,16 @@ namespace Calcora.Desktop;
 /// <summary>
 /// The game server the program talks to: the --server address, or a server started inside
 /// this process on a loopback port (or the one another window of this machine already runs
-/// there). The embedded server starts in the background so the window opens at once; the
-/// program's requests wait until it listens (or could not start).
+/// there). The embedded server starts in the background at the program's first request, which
+/// waits until it listens (or could not start): the window opens at once, and a program played
+/// only offline runs no server, whose rounds and start-up would cost it a core's percent or two.
 /// </summary>
 public sealed class GameServerLink : IDisposable
 {
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
-    private readonly Task<RunningServer?>? embedded;
+    private readonly Lazy<Task<RunningServer?>>? embedded;
 
-    private GameServerLink(string baseAddress, Task<RunningServer?>? embedded)
+    private GameServerLink(string baseAddress, Lazy<Task<RunningServer?>>? embedded)
     {
         BaseAddress = baseAddress;
         this.embedded = embedded;
@@ -32,17 +33,21 @@ public sealed class GameServerLink : IDisposable
         }
 
         var address = $"http://127.0.0.1:{EmbeddedServer.DefaultPort}/";
-        return new GameServerLink(address, Task.Run(() => StartEmbedded(dataDir, log)));
+        log.Write("game server: the embedded one starts at the first request");
+        return new GameServerLink(address, new Lazy<Task<RunningServer?>>(() => Task.Run(() => StartEmbedded(dataDir, log))));
     }
 
-    /// <summary>Done once the server can take requests: at once for --server, for the embedded one when it listens or failed to start.</summary>
-    public Task Ready => embedded ?? Task.CompletedTask;
+    /// <summary>
+    /// Done once the server can take requests: at once for --server; the embedded one is started
+    /// by the first look and is done when it listens or failed to start.
+    /// </summary>
+    public Task Ready => embedded?.Value ?? Task.CompletedTask;
 
     /// <summary>The client's transport to this server; its first request waits until the server is ready.</summary>
     public ServerApi CreateApi(AppServices services)
     {
         if (services.Http is HttpFormClient client)
-            client.SendAfter(Ready);
+            client.SendAfter(() => Ready);
         return new(new ServerConfig { BaseAddress = BaseAddress }, services);
     }
 
@@ -65,10 +70,10 @@ public sealed class GameServerLink : IDisposable
 
     public void Dispose()
     {
-        if (embedded == null) return;
+        if (embedded is not { IsValueCreated: true }) return;
         try
         {
-            if (!embedded.Wait(StopWait) || embedded.Result is not { } server) return;
+            if (!embedded.Value.Wait(StopWait) || embedded.Value.Result is not { } server) return;
             server.DisposeAsync().AsTask().Wait(StopWait);
         }
         catch (AggregateException)

@@ -120,19 +120,30 @@ public class HttpFormClientTests : IDisposable
     }
 
     [Fact]
-    public void Posts_made_before_the_server_is_ready_go_out_once_it_is()
+    public void The_server_is_started_at_the_first_post_and_posts_go_out_once_it_is_ready()
     {
         var serverReady = new TaskCompletionSource();
-        client.SendAfter(serverReady.Task);
+        int starts = 0;
+        client.SendAfter(() =>
+        {
+            Interlocked.Increment(ref starts);
+            return serverReady.Task;
+        });
+        Thread.Sleep(50);
+        Assert.Equal(0, starts);
 
         var request = client.Post(server.BaseAddress + "login2", new FormData().Add("token", "t"));
+        var second = client.Post(server.BaseAddress + "ping", new FormData());
         Thread.Sleep(200);
+        Assert.Equal(1, starts);
+        Assert.False(second.IsDone);
         Assert.False(request.IsDone);
         Assert.Empty(server.Requests);
 
         serverReady.SetResult();
         Assert.True(Finish(request).Succeeded, request.Error);
-        Assert.Equal("POST /login2 HTTP/1.1", server.Requests.Single().RequestLine);
+        Assert.True(Finish(second).Succeeded, second.Error);
+        Assert.Equal(2, server.Requests.Count);
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public sealed class GuidedGameOpening(Calcora screen)
         // Kept nowhere, judged by the guide's referee; the computer passes, so the board stays as the steps expect.
         screen.atComputerTable(new ComputerTable(guide.Game, store: null, screen.services.Clock, screen.userData?.username ?? "You",
             screen.userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn(), TableMenus.Guided),
-            new Calcora.EndingOffer(() => Calcora.endReasonText(guide.Game), "Done", leave));
+            new EndingPanel.Offer(() => Calcora.endReasonText(guide.Game), "Done", leave));
         guide.StepChanged += () => screen.App.Log(guide.Finished ? "guided game: every step done"
             : $"guided game: step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         screen.App.Log($"guided game opened at step {guide.StepNumber} of {GuidedGame.Steps.Count}");

@@ -34,38 +34,12 @@ public partial class Calcora
         {
             if (exchangeSelect[i]) givenBack.Add(myRack[i]);
         }
-        if (table == null)
-        {
-            exchangeSolo(givenBack);
-            return;
-        }
         // The table checks the bag, the turn and the connection at once: such a refusal keeps the
         // panel open for another choice; what goes to the server closes it.
-        var action = send(table.Exchange(givenBack), change => showRefusal(change.Word));
+        var action = send(table!.Exchange(givenBack), change => showRefusal(change.Word));
         if (action.Result is { IsRefused: true }) return;
         closeExchange();
         boom.doShow(exchangeBanner(givenBack.Count));
-    }
-
-    /// <summary>The solo game's exchange, drawn from the bag here until its own table does it.</summary>
-    private void exchangeSolo(List<string> givenBack)
-    {
-        if (bagCount() < givenBack.Count)
-        {
-            showPopup(Referee.NotEnoughTiles);
-            return;
-        }
-        for (int i = 0; i < exchangeSelect.Length && i < myRack.Count; i++)
-        {
-            if (exchangeSelect[i]) myRack[i] = "";
-        }
-        closeExchange();
-        emptyBoard = Utility.createEmptyBoard();
-        boom.doShow(exchangeBanner(givenBack.Count));
-        soloExchangeTime++;
-        soloGivenBack = givenBack.Count;
-        myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
-        submitToLocal(0, false);
     }
 
     /// <summary>What the banner says after an exchange of <paramref name="tiles"/> tiles, none being a pass.</summary>
@@ -109,45 +83,7 @@ public partial class Calcora
     public string lastScoreLine(bool over) => "Last Score: " + view.LastScore + (over ? GAME_ENDED : "");
 
     /// <summary>Shows the ending panel of the game at the table, with the final scores its keeper gave.</summary>
-    public void endGame(bool isResign) => showTableEnding();
-
-    /// <summary>What the ending panel says and offers for the kind of game at the table; set when it opens.</summary>
-    internal sealed record EndingOffer(Func<string> Reason, string SecondLabel, Action? Second, Action? After = null);
-
-    private EndingOffer ending = new(() => "", "", null);
-
-    private void showTableEnding()
-    {
-        showEnding(table!.View, ending.Reason(), ending.SecondLabel, ending.Second);
-        ending.After?.Invoke();
-    }
-
-    /// <summary>
-    /// The ending panel over <paramref name="v"/>: both seats with their final scores, the
-    /// headline from the view's winner (the keeper's), why it ended and the second button.
-    /// </summary>
-    private void showEnding(TableView v, string reason, string secondLabel, Action? secondAction)
-    {
-        havingGame = false;
-        view = v;
-        showTurnCommands();
-        // Nobody is to move any more: the mover's clock goes.
-        if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
-        setText(endingName1, v.Seat1.Name);
-        setText(endingName2, v.Seat2.Name);
-        setText(endingScore1, numberText(v.Seat1.Score));
-        setText(endingScore2, numberText(v.Seat2.Score));
-        ScoreBoxes.setScoreBoxScore(sb1, v.Seat1.Score);
-        ScoreBoxes.setScoreBoxScore(sb2, v.Seat2.Score);
-        endingImagePlayer1.SetImage("Avatar/" + ScoreBoxes.avatarOrDefault(v.Seat1.Avatar));
-        endingImagePlayer2.SetImage("Avatar/" + ScoreBoxes.avatarOrDefault(v.Seat2.Avatar));
-        setText(shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
-        setEndingExtras(reason, secondLabel, secondAction);
-        App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
-        if (reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
-        ratingLine()?.SetActive(false);
-        endingPanel.Active = true;
-    }
+    public void endGame(bool isResign) => ending.show(table!.View);
 
     /// <summary>The solo summary; the game goes on.</summary>
     public void finishGame()
@@ -159,7 +95,7 @@ public partial class Calcora
         setText(itemSolo4, "Highest Turn: " + soloHighestScore);
         setText(itemSolo5, "Exchange Times: " + soloExchangeTime);
         // Tiles, not slots: an emptied rack reads back from the save as one empty slot.
-        setText(itemSolo6, "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
+        setText(itemSolo6, "Remaining: Bag-" + bagCount()
             + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet));
         setText(soloResultText, "Score: " + soloScore + "\nTotal Turn: " + turnAmount);
         soloResultPanel.Active = true;

@@ -12,12 +12,6 @@ public partial class Calcora
     public Button historyClose = null!;
     public Widget arrivalBanner = null!;
 
-    /// <summary>The solo game's own log of moves.</summary>
-    public SoloHistory soloHistory = new();
-
-    /// <summary>Tiles the solo exchange now being saved gave back.</summary>
-    private int soloGivenBack;
-
     /// <summary>The tiles placed now were placed by the computer ("Computer", "Delete").</summary>
     internal bool moveAssisted;
 

@@ -39,7 +39,7 @@ public partial class Calcora
         t.EndedElsewhere += () => NoticeTriggers.gameEnded(services.Notices, t.GameId, opponentName());
         t.Arrived += entry => history.showArrival(HistoryText.Arrival(entry));
         t.HistoryRead += () => { if (historyPanel.Active) history.show(t.History); };
-        ending = new EndingOffer(() => endingReasonLine(), "Rematch", sendRematch, showRatingChange);
+        ending.offer = new EndingPanel.Offer(ending.onlineReason, "Rematch", ending.rematch, ending.showRatingChange);
         controls.showMenuEntries(t.MenuEntries);
         drawTable();
     }

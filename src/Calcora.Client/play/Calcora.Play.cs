@@ -16,20 +16,30 @@ public partial class Calcora
             showPopup("This is not your turn");
             return;
         }
-        if (table == null)
-        {
-            submitSoloPlay();
-            return;
-        }
         if (guidedGame?.RefusePlay(emptyBoard) is { } reminder)
         {
             showPopup(reminder);
             return;
         }
+        announceCrossLines(judge.Judge(fixedBoard, emptyBoard));
         playPlaced().OnDone(change =>
         {
             if (!change.IsRefused) boom.doShow("+" + numberText(playScore(change)));
         });
+    }
+
+    /// <summary>
+    /// Running totals: each valid cross line is announced as it is read, even when a later line
+    /// refuses the play; the table alone decides, and a play taken ends with its score.
+    /// </summary>
+    private void announceCrossLines(PlayVerdict lines)
+    {
+        int total = lines.MainLine?.Score ?? 0;
+        foreach (PlayLine cross in lines.CrossLines)
+        {
+            total += cross.Score;
+            boom.doShow("+" + total);
+        }
     }
 
     /// <summary>The score of the play just taken: the move's, or the row's word for it.</summary>
@@ -50,37 +60,6 @@ public partial class Calcora
         }
         showPopup(refusalText(verdict));
         outlines.showRefusedLines(verdict.FailedLines);
-    }
-
-    /// <summary>The solo game's play, judged here until its own table judges it.</summary>
-    private void submitSoloPlay()
-    {
-        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
-        // The rules read aliases as operators; once a line was read valid, the boards carry the
-        // operators too, so what is saved never holds an alias.
-        if (verdict.MainLine != null || verdict.CrossLines.Count > 0)
-        {
-            u.decodeOpera(fixedBoard);
-            u.decodeOpera(emptyBoard);
-        }
-
-        // Running totals: each valid cross line is announced as it is read, even when a later
-        // line refuses the play; the main line's total comes last.
-        int total = verdict.MainLine?.Score ?? 0;
-        foreach (PlayLine cross in verdict.CrossLines)
-        {
-            total += cross.Score;
-            boom.doShow("+" + total);
-        }
-        if (!verdict.Accepted)
-        {
-            showPopup(refusalText(verdict));
-            outlines.showRefusedLines(verdict.FailedLines);
-            return;
-        }
-        if (verdict.MainLine != null) boom.doShow("+" + total);
-        if (verdict.Bingo) soloBingoNum++;
-        submitToLocal(verdict.Total, false);
     }
 
     /// <summary>The refusal's message; a line that is not an equation is named after it ("Your equation is incorrect: 12 = 3 x 5").</summary>

@@ -26,10 +26,20 @@ public partial class Calcora
         {
             if (havingGame && !turnInFlight && !computing && !(isYourTurn && emptyBoard.Any(cell => cell != ""))) starter();
         },
-        // This game moved or ended elsewhere: asked at once, not at the next period.
-        wakeOn = m => m.isMove && havingGame && onlineTable != null && m.gameId == gameTurn.gameId
-                 && (m.kind == PushMessage.ENDED || m.turn != gameTurn.turn),
+        wakeOn = pushedChange,
     };
+
+    /// <summary>A pushed message told of this game's change: the next fetch reloads without asking first.</summary>
+    private bool changePushed;
+
+    /// <summary>This game moved or ended elsewhere: fetched at once, not at the next period.</summary>
+    private bool pushedChange(PushMessage m)
+    {
+        bool ours = m.isMove && havingGame && onlineTable != null && m.gameId == gameTurn.gameId
+                    && (m.kind == PushMessage.ENDED || m.turn != gameTurn.turn);
+        if (ours) changePushed = true;
+        return ours;
+    }
 
     /// <summary>The screen's poll; a push message that the game changed calls its <see cref="Poller.fetchNow"/>.</summary>
     public Poller Poller => poller;
@@ -58,12 +68,14 @@ public partial class Calcora
         return !turnInFlight && !reloading && !onlineTable.Busy;
     }
 
-    /// <summary>One poll: asks whether the game changed since the row shown, and reloads it if so.</summary>
+    /// <summary>One poll: asks whether the game changed since the row shown, and reloads it if so; after a pushed change it only reloads.</summary>
     public IEnumerator GetRefresh()
     {
         if (onlineTable is not { } t) yield break;
+        bool told = changePushed;
+        changePushed = false;
         refreshing = true;
-        yield return t.Poll();
+        yield return told ? t.Reload() : t.Poll();
         refreshing = false;
     }
 

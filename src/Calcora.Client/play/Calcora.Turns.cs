@@ -136,7 +136,7 @@ public partial class Calcora
         currentPlayerName = v.SeatOf(v.MoverSide).Name;
         settingGame();
         refreshing = false;
-        if (v.IsOver) showTableEnding();
+        if (v.IsOver) ending.show(v);
         else afterDraw?.Invoke();
     }
 

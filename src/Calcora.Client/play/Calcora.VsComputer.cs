@@ -34,18 +34,18 @@ public partial class Calcora
             return;
         }
         atComputerTable(new ComputerTable(game, computerGames, services.Clock, userData?.username ?? "You", userData?.avatar ?? ""),
-            new EndingOffer(() => endReasonText(game), PLAY_AGAIN, playAgain,
+            new EndingPanel.Offer(() => endReasonText(game), PLAY_AGAIN, playAgain,
                 () => App.Log($"computer game {game.Id} ended: {game.State.EndReason.Wire()}, {game.PlayerScore} - {game.ComputerScore}")));
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
         drawTable();
     }
 
     /// <summary>Sets the game against the computer at this screen's table: its menu, its end, the computer's turns.</summary>
-    internal void atComputerTable(ComputerTable t, EndingOffer offer)
+    internal void atComputerTable(ComputerTable t, EndingPanel.Offer offer)
     {
         table = computerTable = t;
         t.Changed += tableChanged;
-        ending = offer;
+        ending.offer = offer;
         // A turn cut off by leaving or a crash is searched again once the game is drawn.
         afterDraw = () => { if (t.ComputerToMove) startComputerTurn(); };
         controls.showMenuEntries(t.MenuEntries);

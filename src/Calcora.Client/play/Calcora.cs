@@ -45,14 +45,9 @@ public partial class Calcora : Component
     public PassingData? passingData;
     public bool[] exchangeSelect = new bool[6];
     public bool testComp;
-    public bool isSolo;
     public bool isYourTurn;
     public Util2 u2 => util2 ??= new Util2(services);
     private Util2? util2;
-    public int soloBingoNum;
-    public int soloHighestScore;
-    public int soloExchangeTime;
-    public int soloLastTurnScore;
     public int gameId = 1;
     public int turn = 1;
     public int currentPlayer = 1;
@@ -60,10 +55,7 @@ public partial class Calcora : Component
     public int latestPlayer;
     public bool computing;
     public bool havingGame;
-    public int turnAmount;
-    public int soloScore;
     public List<string> highlightTurn = new();
-    public string soloSerial = "_";
     public bool resign_wrong_turn;
     public bool openingWarner;
 
@@ -131,22 +123,7 @@ public partial class Calcora : Component
         }
         if (opening.Kind == GameKind.Solo)
         {
-            isSolo = true;
-            controls.showMenuEntries(TableMenus.Solo);
-        }
-
-        if (isSolo)
-        {
-            operaRow = operaRowSolo;
-            currentPlayerName = userData?.username ?? "Offliner";
-            string save = Preferences.GetString(NAM.SOLO_SAVE, "");
-            if (save.Length == 0) createSolitaire();
-            else if (loadSave(save)) settingGame();
-            else
-            {
-                keepBrokenSave(save);
-                createSolitaire();
-            }
+            openSoloGame();
             return;
         }
 
@@ -184,7 +161,7 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() => isSolo || (table?.View.IsOwnMove ?? false);
+    public bool checkIfYourTurn() => table?.View.IsOwnMove ?? false;
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 

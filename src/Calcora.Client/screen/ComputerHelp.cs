@@ -129,23 +129,14 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
             screen.myRack[slot] = "";
         foreach (int slot in play.TraySlots)
             screen.operaSet[slot] = "";
-        if (play.IsBingo)
-            screen.soloBingoNum++;
-        handOver(play.Score);
+        handOver();
     }
 
-    /// <summary>Hands the tiles the computer placed over like a play of the player's own; the table's answer ends the thinking.</summary>
-    public void handOver(int score)
+    /// <summary>Hands the tiles the computer placed to the table like a play of the player's own; its answer ends the thinking.</summary>
+    public void handOver()
     {
         screen.moveAssisted = true;
-        if (screen.table != null)
-        {
-            screen.playPlaced();
-            return;
-        }
-        // A game drawn from its record (solo) is judged and kept on the device.
-        screen.submitToLocal(score, false);
-        endComputing();
+        screen.playPlaced();
     }
 
     public void endComputing()

@@ -29,12 +29,11 @@ public sealed class HistoryPanel(Calcora screen)
         Buttons.bind(screen.historyClose, close);
     }
 
-    /// <summary>The menu's "History": the table's moves so far, newest at the bottom (a game drawn from its record: the solo log).</summary>
+    /// <summary>The menu's "History": the table's moves so far, newest at the bottom.</summary>
     public void open()
     {
         screen.closeMenu();
-        if (screen.table != null) show(screen.table.History, twoSided: screen.view.HasOpponent);
-        else show(screen.soloHistory.Moves, twoSided: false);
+        show(screen.table?.History ?? [], twoSided: screen.view.HasOpponent);
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public sealed class SoloScoreboard(Calcora screen)
     public IEnumerator submitScoreboardIE()
     {
         var user = screen.userData!;
-        string remaining = "Remaining: Bag-" + screen.getCorrectRemain(screen.gameTurn.remainBagList)
+        string remaining = "Remaining: Bag-" + screen.bagCount()
             + " Rack-" + screen.getCorrectRemain(screen.myRack) + " Ope-" + screen.getCorrectRemain(screen.operaSet);
         string userId = user.userId.ToString(CultureInfo.InvariantCulture);
         var form = new FormData()

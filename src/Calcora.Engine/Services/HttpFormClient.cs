@@ -7,7 +7,7 @@ public sealed class HttpFormClient : IHttpFormClient, IDisposable
 {
     private static readonly MediaTypeHeaderValue FormType = new("application/x-www-form-urlencoded") { CharSet = "utf-8" };
     private readonly HttpClient client;
-    private volatile Task ready = Task.CompletedTask;
+    private volatile Lazy<Task> ready = new(Task.CompletedTask);
 
     public HttpFormClient(HttpClient? client = null)
     {
@@ -16,10 +16,12 @@ public sealed class HttpFormClient : IHttpFormClient, IDisposable
     }
 
     /// <summary>
-    /// Holds every post until <paramref name="serverReady"/> completes (however it ends), so a
-    /// server started beside the program is listening before the first request goes out.
+    /// Holds every post until the task <paramref name="startServer"/> returns completes (however
+    /// it ends), so a server started beside the program is listening before the first request
+    /// goes out. It is called once, at the first post: a program that never asks its server
+    /// anything never starts one.
     /// </summary>
-    public void SendAfter(Task serverReady) => ready = serverReady;
+    public void SendAfter(Func<Task> startServer) => ready = new Lazy<Task>(startServer);
 
     public HttpRequest Post(string url, FormData form, HttpPostOptions? options = null)
     {
@@ -43,9 +45,9 @@ public sealed class HttpFormClient : IHttpFormClient, IDisposable
     {
         try
         {
-            await ready.WaitAsync(timeout).ConfigureAwait(false);
+            await ready.Value.WaitAsync(timeout).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is TimeoutException or OperationCanceledException || ready.IsFaulted)
+        catch (Exception e) when (e is TimeoutException or OperationCanceledException || ready.Value.IsFaulted)
         {
             // A server that never got ready is reported by the request that then fails.
         }
@@ -67,7 +69,7 @@ public sealed class HttpFormClient : IHttpFormClient, IDisposable
 
     private async Task SendAsync(HttpRequestMessage message, HttpRequest request, TimeSpan timeout)
     {
-        if (!ready.IsCompleted)
+        if (!ready.Value.IsCompleted)
             await AwaitReadyAsync(timeout).ConfigureAwait(false);
         using var cancel = new CancellationTokenSource(timeout);
         try

@@ -65,6 +65,8 @@ public class OpeningTests
     public void CountRemainOperaMapsThePanelCodes(int code, string expected)
     {
         using var s = new GameScreen();
+        // An online record's: the solo game has no opponent.
+        s.Cx.isSolo = false;
         s.Cx.gameTurn.opponentOperaList = ["+", "x", "+", "=", "=", "="];
         Assert.Equal(expected, s.Cx.countRemainOpera(code));
         Assert.Equal(0, s.Cx.getCorrectRemain(["", "", "", "", "", ""]));

@@ -134,5 +134,54 @@ public sealed class OnlineTableTests : IAsyncLifetime
         Assert.Equal(script.Length, second.Cx.table!.History.Count);
     }
 
+    [Fact]
+    public void A_screen_that_missed_more_than_one_move_reads_the_history_whole_once()
+    {
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        mover.PlaceTiles(Opening);
+        mover.PressPlay();
+        // The waiting player passes on another device; the mover's screen hears of it and passes too.
+        var elsewhere = table.Stored(waiter);
+        elsewhere.exch = "-1";
+        Assert.Equal(1, waiter.Call("submit_play2", GameTurn.addFieldForPost(new Engine.FormData(), elsewhere)).Read<Data>()!.result);
+        mover.Cx.countRefresh = 0;
+        mover.Tick(3);
+        mover.Exchange();
+
+        int from = waiter.Http.Posts.Count;
+        waiter.Cx.countRefresh = 0;
+        waiter.Tick(3);
+
+        Assert.Equal(["have_update_turn", "game_turn", "get_game_history"],
+            waiter.Http.Posts.Skip(from).Select(p => p.Endpoint).Where(e => e is not ("present_online" or "get_chat")));
+        Assert.Equal([1, 2, 3], waiter.Cx.table!.History.Select(m => m.Turn));
+        Assert.Equal(mover.Cx.table!.History.Select(m => m.Turn), waiter.Cx.table!.History.Select(m => m.Turn));
+        Assert.NotEqual("", waiter.Cx.history.arrivalText);
+    }
+
+    [Fact]
+    public void A_pushed_move_costs_the_waiting_side_only_its_reload()
+    {
+        var link = new FakePushLink();
+        var push = table.Ann.Api.EnablePush(table.Ann.Host.App, _ => link)!;
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        Assert.Same(table.Ann, waiter);
+        Assert.True(SpinWait.SpinUntil(() => { waiter.Settle(); return push.isConnected; }, TimeSpan.FromSeconds(10)), "not connected");
+        waiter.Settle();
+
+        mover.PlaceTiles(Opening);
+        mover.PressPlay();
+        int from = table.RequestLog.Endpoints.Count;
+        link.Send(new PushMessage(PushMessage.TURN, waiter.Cx.gameTurn.gameId, mover.User.userId, View(mover).Turn));
+        // Frames without the clock: only the message can start the reload.
+        waiter.Settle();
+
+        Assert.Equal(["game_turn"], table.RequestLog.Endpoints.Skip(from).Where(e => e is not ("present_online" or "get_chat")));
+        Assert.True(waiter.Cx.isYourTurn);
+        Assert.Single(waiter.Cx.table!.History);
+    }
+
     private static TableView View(OnlinePlayer p) => p.Cx.table!.View;
 }

@@ -58,7 +58,7 @@ public partial class Calcora
         return send(table!.Play(cells, tiles), change => explainRefusedPlay(change.Word));
     }
 
-    /// <summary>A table's game that kept no reply of its own: the row is read again (the Part's reload).</summary>
+    /// <summary>Reads the game again after a turn; the online table does so itself when a reply lacks the new row.</summary>
     public void nextTurn() => starter();
 
     /// <summary>The resign dialog's confirm, on either side's turn; ignored while a request is in flight.</summary>
@@ -70,6 +70,7 @@ public partial class Calcora
         send(table.Resign(), change => showRefusal(change.Word));
     }
 
+    /// <summary>The resignation, for a task to wait on.</summary>
     public IEnumerator resignIE()
     {
         if (table == null) yield break;

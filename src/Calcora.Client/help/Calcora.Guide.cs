@@ -14,13 +14,13 @@ public partial class Calcora
         var guide = GuidedGame.Deal(DateTime.UtcNow, passingData?.guideStepsDone ?? 0);
         guidedGame = guide;
         // Kept nowhere, judged by the guide's referee; the computer passes, so the board stays as the steps expect.
-        table = computerTable = new ComputerTable(guide.Game, store: null, services.Clock, userData?.username ?? "You",
-            userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn(), TableMenus.Guided);
-        showMenuEntries(TableMenus.Guided);
+        atComputerTable(new ComputerTable(guide.Game, store: null, services.Clock, userData?.username ?? "You",
+            userData?.avatar ?? "", guide.Referee, (_, _) => GuidedGame.ComputerTurn(), TableMenus.Guided),
+            new EndingPanel.Offer(() => endReasonText(guide.Game), "Done", leaveGuide));
         guide.StepChanged += () => App.Log(guide.Finished ? "guided game: every step done"
             : $"guided game: step {guide.StepNumber} of {GuidedGame.Steps.Count}");
         App.Log($"guided game opened at step {guide.StepNumber} of {GuidedGame.Steps.Count}");
-        drawComputerGame();
+        drawTable();
         App.FindComponent<GuideOverlay>()?.Show(guide, this, leaveGuide);
     }
 

@@ -20,11 +20,6 @@ public partial class Calcora
             return;
         }
         int chosen = exchangeSelect.Count(selected => selected);
-        if (bagCount() < chosen)
-        {
-            showPopup("Not enough tile!");
-            return;
-        }
         if (guidedGame?.RefuseExchange(chosen) is { } reminder)
         {
             closeExchange();
@@ -37,32 +32,14 @@ public partial class Calcora
         var givenBack = new List<string>();
         for (int i = 0; i < exchangeSelect.Length && i < myRack.Count; i++)
         {
-            if (!exchangeSelect[i]) continue;
-            givenBack.Add(myRack[i]);
-            myRack[i] = "";
+            if (exchangeSelect[i]) givenBack.Add(myRack[i]);
         }
-        string exchangeText = givenBack.Count > 0 ? string.Join(",", givenBack) : "-1";
-
+        // The table checks the bag, the turn and the connection at once: such a refusal keeps the
+        // panel open for another choice; what goes to the server closes it.
+        var action = send(table!.Exchange(givenBack), change => showRefusal(change.Word));
+        if (action.Result is { IsRefused: true }) return;
         closeExchange();
-        emptyBoard = Utility.createEmptyBoard();
         boom.doShow(exchangeBanner(givenBack.Count));
-
-        if (computerGame != null)
-        {
-            exchangeAgainstComputer(givenBack);
-            return;
-        }
-        if (!isSolo)
-        {
-            gameTurn.exch = exchangeText;
-            StartCoroutine(submitToServer(0, nextTurn));
-            return;
-        }
-
-        soloExchangeTime++;
-        soloGivenBack = givenBack.Count;
-        myRack = u.ExchangeTiles(myRack, givenBack, gameTurn.remainBagList);
-        submitToLocal(0, false);
     }
 
     /// <summary>What the banner says after an exchange of <paramref name="tiles"/> tiles, none being a pass.</summary>
@@ -105,45 +82,8 @@ public partial class Calcora
     /// <summary>The last move's line of a two-player game: the record's word for it, the same on both screens.</summary>
     public string lastScoreLine(bool over) => "Last Score: " + view.LastScore + (over ? GAME_ENDED : "");
 
-    /// <summary>Shows the ending panel of an online game with the server's final scores.</summary>
-    public void endGame(bool isResign)
-    {
-        // Over, as the server or the referee said: the turn's commands go grey at once.
-        if (!isGameOver(gameTurn.status)) gameTurn.status = GameStatus.Ended.Code();
-        // Over, as this screen knows first: the lobby's list is not to tell it as news.
-        if (!isSolo) NoticeTriggers.gameShown(services.Notices, gameTurn.gameId, isGameOver(gameTurn.status) ? gameTurn.status : GameStatus.Ended.Code());
-        var v = recordView();
-        // Resigned here: the record may not say so yet.
-        if (isResign) v = v with { ResignedSide = v.OwnSide, Winner = TwoPlayerState.Other(v.OwnSide) };
-        view = v;
-        showEnding(v, endingReasonLine(isResign), "Rematch", sendRematch);
-    }
-
-    /// <summary>
-    /// The ending panel over <paramref name="v"/>: both seats with their final scores, the
-    /// headline from the view's winner, why it ended and the second button.
-    /// </summary>
-    private void showEnding(TableView v, string reason, string secondLabel, Action secondAction)
-    {
-        havingGame = false;
-        showTurnCommands();
-        // Nobody is to move any more: the mover's clock goes.
-        if (timeLeftClock is { IsDestroyed: false } clock) clock.show(0, 0, gameRunning: false);
-        setText(endingName1, v.Seat1.Name);
-        setText(endingName2, v.Seat2.Name);
-        setText(endingScore1, numberText(v.Seat1.Score));
-        setText(endingScore2, numberText(v.Seat2.Score));
-        setScoreBoxScore(sb1, v.Seat1.Score);
-        setScoreBoxScore(sb2, v.Seat2.Score);
-        endingImagePlayer1.SetImage("Avatar/" + avatarOrDefault(v.Seat1.Avatar));
-        endingImagePlayer2.SetImage("Avatar/" + avatarOrDefault(v.Seat2.Avatar));
-        setText(shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
-        setEndingExtras(reason, secondLabel, secondAction);
-        App.Log("ending: " + (reason.Length > 0 ? reason : "no reason given"));
-        if (!isSolo && reportText?.Text is { } line) line.Value = lastScoreLine(over: true);
-        showRatingChange();
-        endingPanel.Active = true;
-    }
+    /// <summary>Shows the ending panel of the game at the table, with the final scores its keeper gave.</summary>
+    public void endGame(bool isResign) => ending.show(table!.View);
 
     /// <summary>The solo summary; the game goes on.</summary>
     public void finishGame()
@@ -155,7 +95,7 @@ public partial class Calcora
         setText(itemSolo4, "Highest Turn: " + soloHighestScore);
         setText(itemSolo5, "Exchange Times: " + soloExchangeTime);
         // Tiles, not slots: an emptied rack reads back from the save as one empty slot.
-        setText(itemSolo6, "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
+        setText(itemSolo6, "Remaining: Bag-" + bagCount()
             + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet));
         setText(soloResultText, "Score: " + soloScore + "\nTotal Turn: " + turnAmount);
         soloResultPanel.Active = true;

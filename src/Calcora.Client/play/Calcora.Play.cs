@@ -3,11 +3,11 @@ using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// Playing a turn: asking the rules' judge about the placed tiles, announcing the lines,
-// handing the turn over; taking tiles back.
+// Playing a turn: the placed tiles to the table, the banner of the play taken or why it was
+// refused; taking tiles back.
 public partial class Calcora
 {
-    private readonly PlayJudge judge = new();
+    internal readonly PlayJudge judge = new();
 
     public void submitPlay()
     {
@@ -16,36 +16,50 @@ public partial class Calcora
             showPopup("This is not your turn");
             return;
         }
-
-        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
-        // The rules read aliases as operators; once a line was read valid, the boards carry the
-        // operators too, so what is saved or posted never holds an alias.
-        if (verdict.MainLine != null || verdict.CrossLines.Count > 0)
+        if (guidedGame?.RefusePlay(emptyBoard) is { } reminder)
         {
-            u.decodeOpera(fixedBoard);
-            u.decodeOpera(emptyBoard);
+            showPopup(reminder);
+            return;
         }
+        announceCrossLines(judge.Judge(fixedBoard, emptyBoard));
+        playPlaced().OnDone(change =>
+        {
+            if (!change.IsRefused) boom.doShow("+" + numberText(playScore(change)));
+        });
+    }
 
-        // Running totals: each valid cross line is announced as it is read, even when a later
-        // line refuses the play; the main line's total comes last.
-        int total = verdict.MainLine?.Score ?? 0;
-        foreach (PlayLine cross in verdict.CrossLines)
+    /// <summary>
+    /// Running totals: each valid cross line is announced as it is read, even when a later line
+    /// refuses the play; the table alone decides, and a play taken ends with its score.
+    /// </summary>
+    private void announceCrossLines(PlayVerdict lines)
+    {
+        int total = lines.MainLine?.Score ?? 0;
+        foreach (PlayLine cross in lines.CrossLines)
         {
             total += cross.Score;
             boom.doShow("+" + total);
         }
-        if (!verdict.Accepted)
+    }
+
+    /// <summary>The score of the play just taken: the move's, or the row's word for it.</summary>
+    private static int playScore(TableChange change) =>
+        change.Move?.Score ?? (int.TryParse(change.View.LastScore, out int score) ? score : 0);
+
+    /// <summary>
+    /// Says why the table refused the placed tiles: a line the rules refuse is named and
+    /// outlined ("Your equation is incorrect: 12 = 3 x 5"); any other refusal is the table's word.
+    /// </summary>
+    private void explainRefusedPlay(string word)
+    {
+        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
+        if (verdict.Accepted)
         {
-            showPopup(refusalText(verdict));
-            showRefusedLines(verdict.FailedLines);
+            showRefusal(word);
             return;
         }
-        if (verdict.MainLine != null) boom.doShow("+" + total);
-
-        if (verdict.Bingo) soloBingoNum++;
-        if (isSolo) submitToLocal(verdict.Total, false);
-        else if (computerGame != null) playAgainstComputer();
-        else StartCoroutine(submitToServer(verdict.Total, nextTurn));
+        showPopup(refusalText(verdict));
+        outlines.showRefusedLines(verdict.FailedLines);
     }
 
     /// <summary>The refusal's message; a line that is not an equation is named after it ("Your equation is incorrect: 12 = 3 x 5").</summary>

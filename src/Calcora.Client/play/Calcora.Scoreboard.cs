@@ -21,7 +21,7 @@ public partial class Calcora
     public IEnumerator submitScoreboardIE()
     {
         var user = userData!;
-        string remaining = "Remaining: Bag-" + getCorrectRemain(gameTurn.remainBagList)
+        string remaining = "Remaining: Bag-" + bagCount()
             + " Rack-" + getCorrectRemain(myRack) + " Ope-" + getCorrectRemain(operaSet);
         string userId = user.userId.ToString(CultureInfo.InvariantCulture);
         var form = new FormData()

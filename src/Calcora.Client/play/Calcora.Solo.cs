@@ -1,150 +1,79 @@
-using System.Globalization;
 using Calcora.Engine;
 using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// The solo game: dealing, the save after every turn, resuming.
+// The solo game on this screen: set at its table, which keeps it in the solo save and judges
+// every turn. The members below keep their names for the code and the tests that drive them,
+// and forward to the table.
 public partial class Calcora
 {
-    private const string SerialCharacters = "ddMMyyyy";
+    private SoloTable? soloTable;
 
-    public void createSolitaire()
+    /// <summary>A solo game is at the table; set false, the screen leaves it and shows its record (as an online game's).</summary>
+    public bool isSolo
     {
-        var bag = u.getTileSet();
-        var rack = new List<string>();
-        u.drawTile(bag, rack, u.rakcTileAmount);
-        myRack = rack;
-        operaSet = u.getOperaSetSolo();
-        fixedBoard = Utility.createEmptyBoard();
-        emptyBoard = Utility.createEmptyBoard();
-
-        var gt = GameTurn.firstTurn(u.getCurrentTime(), bag, fixedBoard, rack, operaSet);
-        gt.player1Name = currentPlayerName;
-        if (passingData != null && string.IsNullOrEmpty(gt.avatar1)) gt.avatar1 = "a22";
-        gameTurn = gt;
-
-        soloSerial = DateTime.Now.ToString(SerialCharacters, CultureInfo.InvariantCulture) + Util2.createSerial(20);
-        soloHistory = new SoloHistory { Serial = soloSerial };
-
-        var save = soloSave("1", rack, 0, 0, GameTurn.looping2(fixedBoard), bag, "");
-        Preferences.SetString(NAM.SOLO_SAVE, save.ToString());
-        settingGame();
+        get => soloTable != null;
+        set
+        {
+            if (value || soloTable == null) return;
+            if (table == soloTable) table = null;
+            soloTable = null;
+        }
     }
 
-    /// <summary>Takes the state from a save; false (and nothing changed) when the save cannot be read.</summary>
+    public int soloScore => soloTable?.Score ?? 0;
+    public int turnAmount => soloTable?.TurnAmount ?? 0;
+    public int soloBingoNum => soloTable?.BingoCount ?? 0;
+    public int soloHighestScore => soloTable?.HighestScore ?? 0;
+    public int soloExchangeTime => soloTable?.ExchangeCount ?? 0;
+    public int soloLastTurnScore => soloTable?.LastTurnScore ?? 0;
+    public string soloSerial => soloTable?.Serial ?? "_";
+
+    /// <summary>Resumes the solo save, or deals a new game when there is none or it cannot be read (kept aside first).</summary>
+    private void openSoloGame()
+    {
+        operaRow = operaRowSolo;
+        currentPlayerName = userData?.username ?? "Offliner";
+        atSoloTable(SoloTable.Open(Preferences, App.Services.Log, services.Clock, currentPlayerName, brokenSaveFolder));
+        drawTable();
+    }
+
+    /// <summary>Deals a new solo game, saves it and builds the screen.</summary>
+    public void createSolitaire()
+    {
+        atSoloTable(SoloTable.Deal(Preferences, services.Clock, currentPlayerName));
+        drawTable();
+    }
+
+    /// <summary>Takes the game from a save without building the screen; false (and nothing changed) when it cannot be read.</summary>
     public bool loadSave(string sav)
     {
-        var save = SoloSave.TryParse(sav, out string problem);
-        if (save == null)
+        if (SoloTable.TryLoad(sav, Preferences, currentPlayerName, out string problem) is not { } loaded)
         {
             App.Log("the solo save cannot be read: " + problem);
             return false;
         }
-
-        var gt = new GameTurn
-        {
-            player1Name = currentPlayerName,
-            turn = int.Parse(save.turn, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture),
-            remainRack = save.rack,
-            score1 = save.score,
-            boardList = GameTurn.looping(save.board),
-            remainOpera = save.operators,
-            remainBagList = GameTurn.looping(save.bag),
-            highlightTurnList = GameTurn.looping(save.highlight),
-        };
-        if (passingData != null && string.IsNullOrEmpty(gt.avatar1)) gt.avatar1 = "a22";
-
-        myRack = GameTurn.looping(save.rack);
-        turnAmount = save.turnAmount;
-        soloScore = save.score;
-        fixedBoard = GameTurn.looping(save.board);
-        operaSet = GameTurn.looping(save.operators);
-        soloBingoNum = save.soloBingoNum;
-        soloHighestScore = save.soloHighestScore;
-        soloExchangeTime = save.soloExchangeTime;
-        soloLastTurnScore = save.soloLastTurnScore;
-        if (save.soloSerial != null) soloSerial = save.soloSerial;
-        soloHistory = SoloHistory.Load(Preferences, soloSerial, turnAmount);
-        gameTurn = gt;
+        atSoloTable(loaded);
         return true;
     }
 
-    /// <summary>Ends a solo turn: statistics, refill, save, and a rebuilt screen.</summary>
+    /// <summary>Ends a solo turn at the table: the tiles placed are played (the table scores them), or with none placed it passes.</summary>
     public void submitToLocal(int score, bool isExchange)
     {
-        if (score > soloHighestScore) soloHighestScore = score;
-        soloLastTurnScore = score;
-
-        var placedCells = Enumerable.Range(0, boardSize).Where(c => emptyBoard[c] != "").ToList();
-        var placedTiles = placedCells.Select(c => emptyBoard[c]).ToList();
-        string board = collectMixedBoard();
-        string highlight = string.Join(",", highlightTurn);
-        gameTurn.highlightTurn = highlight;
-
-        var rack = isExchange ? myRack.Where(t => t != "").ToList() : u.RefillRack(myRack, gameTurn.remainBagList);
-        soloScore += score;
-
-        var save = soloSave(numberText(gameTurn.turn), rack, turnAmount + 1, soloScore, board, gameTurn.remainBagList, highlight);
-        setScoreBoxScore(sb1, soloScore);
-
-        string text = save.ToString();
-        // The log first: one move too many (the save not written) is dropped when read back.
-        var kind = placedCells.Count > 0 ? MoveKind.Play : soloGivenBack > 0 ? MoveKind.Exchange : MoveKind.Pass;
-        var move = new MoveSummary(turnAmount + 1, 1, kind, placedCells, placedTiles,
-            Enumerable.Repeat("", soloGivenBack).ToList(), score, soloScore, 0);
-        soloHistory.Add(Preferences, HistoryEntry.Of(move, currentPlayerName, takeAssisted()));
-        soloGivenBack = 0;
-        Preferences.SetString(NAM.SOLO_SAVE, text);
-        emptyBoard = Utility.createEmptyBoard();
-        loadSave(text);
-        settingGame();
+        if (emptyBoard.Any(tile => tile != "")) playPlaced();
+        else send(table!.Pass(), change => showRefusal(change.Word));
     }
 
-    // The save of the game as it stands; the tray, the statistics and the serial are this screen's.
-    private SoloSave soloSave(string turn, List<string> rack, int turnAmount, int score, string board, List<string> bag, string highlight) => new()
+    /// <summary>Sets the solo game at this screen's table: its menu; it has no end and nothing to do between turns.</summary>
+    private void atSoloTable(SoloTable solo)
     {
-        turn = turn,
-        rack = GameTurn.looping2(rack),
-        turnAmount = turnAmount,
-        score = score,
-        board = board,
-        operators = GameTurn.looping2(operaSet),
-        bag = GameTurn.looping2(bag),
-        highlight = highlight,
-        soloBingoNum = soloBingoNum,
-        soloHighestScore = soloHighestScore,
-        soloExchangeTime = soloExchangeTime,
-        soloLastTurnScore = soloLastTurnScore,
-        soloSerial = soloSerial,
-    };
-
-    /// <summary>
-    /// Keeps an unreadable save aside, so nothing is lost, before a new game replaces it: as a
-    /// file in <see cref="brokenSaveFolder"/>, or under its own preference key without one.
-    /// </summary>
-    private void keepBrokenSave(string save)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        if (brokenSaveFolder != null)
-        {
-            try
-            {
-                Directory.CreateDirectory(brokenSaveFolder);
-                string path = Path.Combine(brokenSaveFolder, "solo-save-broken-" + stamp + ".txt");
-                for (int n = 2; File.Exists(path); n++)
-                    path = Path.Combine(brokenSaveFolder, "solo-save-broken-" + stamp + "-" + n + ".txt");
-                File.WriteAllText(path, save);
-                App.Log("the unreadable solo save was kept in " + path + "; a new solo game is dealt");
-                return;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                App.Log("the unreadable solo save could not be written to " + brokenSaveFolder + ": " + e.Message);
-            }
-        }
-        string key = NAM.SOLO_SAVE + "_BROKEN_" + stamp;
-        Preferences.SetString(key, save);
-        App.Log("the unreadable solo save was kept under " + key + "; a new solo game is dealt");
+        table?.Dispose();
+        table = soloTable = solo;
+        solo.Changed += tableChanged;
+        // The save keeps the hand as the player laid it out.
+        solo.ShownHand = () => new HandShown([.. myRack], [.. operaSet], takeAssisted());
+        afterDraw = null;
+        showMenuEntries(solo.MenuEntries);
     }
 }

@@ -3,11 +3,11 @@ using Calcora.Engine;
 
 namespace Calcora.Client;
 
-// Keeping an online game in step with the server: the poll, the two-step reload, and the
-// presence report at every poll and when the app is paused or resumed.
+// Keeping an online game in step with the server: the poll (its table asks and reloads), the
+// reload, and the presence report at every poll and when the app is paused or resumed.
 public partial class Calcora
 {
-    /// <summary>A reload (check_game, then game_turn) is running.</summary>
+    /// <summary>Holds the poll back in the own turn, beside the table's own request in flight.</summary>
     public bool reloading;
 
     private Poller? pollerField;
@@ -24,12 +24,22 @@ public partial class Calcora
         // player is placing tiles (the poll that follows still reports any change).
         onReconnect = () =>
         {
-            if (havingGame && !isSolo && !turnInFlight && !computing && !(isYourTurn && emptyBoard.Any(cell => cell != ""))) starter();
+            if (havingGame && !turnInFlight && !computing && !(isYourTurn && emptyBoard.Any(cell => cell != ""))) starter();
         },
-        // This game moved or ended elsewhere: asked at once, not at the next period.
-        wakeOn = m => m.isMove && havingGame && !isSolo && m.gameId == gameTurn.gameId
-                 && (m.kind == PushMessage.ENDED || m.turn != gameTurn.turn),
+        wakeOn = pushedChange,
     };
+
+    /// <summary>A pushed message told of this game's change: the next fetch reloads without asking first.</summary>
+    private bool changePushed;
+
+    /// <summary>This game moved or ended elsewhere: fetched at once, not at the next period.</summary>
+    private bool pushedChange(PushMessage m)
+    {
+        bool ours = m.isMove && havingGame && onlineTable != null && m.gameId == gameTurn.gameId
+                    && (m.kind == PushMessage.ENDED || m.turn != gameTurn.turn);
+        if (ours) changePushed = true;
+        return ours;
+    }
 
     /// <summary>The screen's poll; a push message that the game changed calls its <see cref="Poller.fetchNow"/>.</summary>
     public Poller Poller => poller;
@@ -53,102 +63,42 @@ public partial class Calcora
     /// </summary>
     private bool shouldPoll()
     {
-        if (!havingGame || computing || refreshing) return false;
+        if (onlineTable == null || !havingGame || computing || refreshing) return false;
         if (!isYourTurn) return true;
-        return !turnInFlight && !reloading;
+        return !turnInFlight && !reloading && !onlineTable.Busy;
     }
 
-    /// <summary>One poll: asks whether the game changed since the record shown, and reloads it if so.</summary>
+    /// <summary>One poll: asks whether the game changed since the row shown, and reloads it if so; after a pushed change it only reloads.</summary>
     public IEnumerator GetRefresh()
     {
+        if (onlineTable is not { } t) yield break;
+        bool told = changePushed;
+        changePushed = false;
         refreshing = true;
-        var form = new FormData()
-            .Add("gameId", gameTurn.gameId)
-            .Add("turn", gameTurn.turn)
-            .Add("currentPlayer", gameTurn.currentPlayer);
-        var call = poller.Post("have_update_turn", form);
-        yield return call;
-        // A turn sent meanwhile reloads by itself once answered.
-        if (call.Read<Data>() is { update: 1 } && !turnInFlight)
-        {
-            changedElsewhere = true;
-            starter();
-        }
+        yield return told ? t.Reload() : t.Poll();
         refreshing = false;
     }
 
     /// <summary>
-    /// Reloads the game from the server: the "Refresh" command and the answer to a reported
-    /// change. One request: game_turn serves the latest state whatever turn it is told.
+    /// Reloads the game from where it is kept: the "Refresh" command. Online one request:
+    /// game_turn serves the latest state whatever turn it is told.
     /// </summary>
     public void starter()
     {
-        reloading = true;
-        turn = gameTurn.turn;
-        currentPlayer = gameTurn.currentPlayer;
-        getGameTurnData();
+        if (table != null) send(table.Reload(), change => showRefusal(change.Word));
     }
 
+    /// <summary>The two-step reload (check_game, then game_turn), for a turn's reply without the new row.</summary>
     public IEnumerator checkGame(Action getGameTurnData)
     {
-        var call = Api.Post("check_game", new FormData().Add("gameId", gameTurn.gameId));
-        yield return call;
-        var reply = call.Read<Data>();
-        if (call.Failed)
-        {
-            reloading = false;
-            yield break;
-        }
-        if (reply != null)
-        {
-            turn = reply.turn;
-            currentPlayer = reply.currentPlayer;
-        }
-        getGameTurnData();
+        if (onlineTable != null) yield return send(onlineTable.ReloadInTwoSteps(), change => showRefusal(change.Word));
     }
 
-    public void getGameTurnData() => StartCoroutine(getGameTurnDataIE(beginGame));
-
-    /// <summary>The reload running was asked for by a poll: what it brings was done on the other side.</summary>
-    private bool changedElsewhere;
+    public void getGameTurnData() => starter();
 
     public IEnumerator getGameTurnDataIE(Action beginGame)
     {
-        var form = new FormData()
-            .Add("gameId", gameTurn.gameId)
-            .Add("turn", turn)
-            .Add("currentPlayer", currentPlayer)
-            .Add("withLastMove", 1);
-        bool wasWaiting = havingGame && !isYourTurn;
-        bool wasRunning = havingGame && !isGameOver(gameTurn.status);
-        // Reported like a poll: a reload that comes through says the server is back.
-        var call = poller.Post("game_turn", form);
-        yield return call;
-        var reply = call.Read<GameTurn>();
-        reloading = false;
-        bool fromElsewhere = changedElsewhere;
-        changedElsewhere = false;
-        if (call.Failed) yield break;
-        adoptRecord(reply, beginGame, fromElsewhere, wasWaiting, wasRunning);
-    }
-
-    /// <summary>
-    /// Draws <paramref name="reply"/>, the game's latest row (a reload's, or the one a turn's
-    /// reply carries), and tells what it brought.
-    /// </summary>
-    private void adoptRecord(GameTurn? reply, Action beginGame, bool fromElsewhere, bool wasWaiting, bool wasRunning)
-    {
-        if (reply != null)
-        {
-            MoveTimeLeft.stamp(App, [reply]);
-            reply.stringToList();
-            heldMove = reply.lastMove;
-            gameTurn = reply;
-        }
-        beginGame();
-        NoticeTriggers.gameShown(services.Notices, gameTurn.gameId, gameTurn.status);
-        if (wasRunning && fromElsewhere && isGameOver(gameTurn.status)) NoticeTriggers.gameEnded(services.Notices, gameTurn.gameId, opponentName());
-        else if (wasWaiting && isYourTurn && !isGameOver(gameTurn.status)) onTurnCameBack();
+        if (table != null) yield return send(table.Reload(), change => showRefusal(change.Word));
     }
 
     /// <summary>Tells the server whether the signed-in user is here; solo games too, nobody when signed out.</summary>

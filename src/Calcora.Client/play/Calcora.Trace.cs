@@ -14,7 +14,7 @@ public partial class Calcora
         }
         if (isSolo)
         {
-            App.Log($"solo game drawn: turn {gameTurn.turn}, score {soloScore}");
+            App.Log($"solo game drawn: turn {view.Turn}, score {soloScore}");
             return;
         }
         string whose = checkIfYourTurn() ? "your move" : "the opponent's move";

@@ -33,47 +33,22 @@ public partial class Calcora
             backToLobby();
             return;
         }
-        table = computerTable = new ComputerTable(game, computerGames, services.Clock,
-            userData?.username ?? "You", userData?.avatar ?? "");
-        showMenuEntries(computerTable.MenuEntries);
+        atComputerTable(new ComputerTable(game, computerGames, services.Clock, userData?.username ?? "You", userData?.avatar ?? ""),
+            new EndingPanel.Offer(() => endReasonText(game), PLAY_AGAIN, playAgain,
+                () => App.Log($"computer game {game.Id} ended: {game.State.EndReason.Wire()}, {game.PlayerScore} - {game.ComputerScore}")));
         App.Log($"computer game {game.Id} opened: level {game.LevelName}, you hold side {game.PlayerSide}");
-        drawComputerGame();
+        drawTable();
     }
 
-    /// <summary>
-    /// Draws the table's view, then shows the game's end, or lets the computer move when it is
-    /// to (a turn cut off by leaving or a crash is searched again here).
-    /// </summary>
-    private void drawComputerGame()
+    /// <summary>Sets the game against the computer at this screen's table: its menu, its end, the computer's turns.</summary>
+    private void atComputerTable(ComputerTable t, EndingPanel.Offer offer)
     {
-        var v = computerTable!.View;
-        fixedBoard = [.. v.Board];
-        myRack = [.. v.Rack];
-        operaSet = [.. v.Tray];
-        emptyBoard = Utility.createEmptyBoard();
-        isYourTurn = v.IsOwnMove;
-        currentPlayerName = v.SeatOf(v.MoverSide).Name;
-        settingGame();
-
-        if (v.IsOver) endComputerGame();
-        else if (computerTable.ComputerToMove) startComputerTurn();
-    }
-
-    /// <summary>The table's answer to a turn of this screen: a refusal keeps the placed tiles and says why.</summary>
-    private void takeComputerChange(TableChange change)
-    {
-        if (change.IsRefused)
-        {
-            showPopup(change.Word);
-            return;
-        }
-        if (change.Move is { } move) guidedGame?.Moved(move);
-        if (change.Word.Length > 0)
-        {
-            App.Log("computer game " + computerGame!.Id + ": " + change.Word);
-            showPopup(change.Word);
-        }
-        drawComputerGame();
+        table = computerTable = t;
+        t.Changed += tableChanged;
+        ending.offer = offer;
+        // A turn cut off by leaving or a crash is searched again once the game is drawn.
+        afterDraw = () => { if (t.ComputerToMove) startComputerTurn(); };
+        showMenuEntries(t.MenuEntries);
     }
 
     private void logComputerGameDrawn()

@@ -9,18 +9,6 @@ public partial class Calcora
 {
     public const string PLAY_AGAIN = "Play again";
 
-    private void endComputerGame()
-    {
-        var g = computerGame!;
-        if (guidedGame != null)
-        {
-            showEnding(computerTable!.View, endReasonText(g), "Done", leaveGuide);
-            return;
-        }
-        showEnding(computerTable!.View, endReasonText(g), PLAY_AGAIN, playAgain);
-        App.Log($"computer game {g.Id} ended: {g.State.EndReason.Wire()}, {g.PlayerScore} - {g.ComputerScore}");
-    }
-
     /// <summary>Why the game ended, in the player's words.</summary>
     public static string endReasonText(ComputerGame g) => g.State.EndReason switch
     {

@@ -6,9 +6,8 @@ using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// The turns of a game against the computer: the player's play, exchange, pass and resignation
-// go to the table here; the computer's turn is searched off the frame loop, then judged by the
-// same table. The table saves every accepted turn before the screen is drawn again.
+// The computer's turn in a game against the computer: searched off the frame loop, then judged
+// by the table, which saves it and reports it to the one turn flow like any other change.
 public partial class Calcora
 {
     /// <summary>The computer is thinking about its turn.</summary>
@@ -22,45 +21,11 @@ public partial class Calcora
 
     private CancellationTokenSource? computerCancel;
 
-    /// <summary>The player's play: the placed tiles, to the table.</summary>
-    private void playAgainstComputer()
-    {
-        var cells = new List<int>();
-        var tiles = new List<string>();
-        for (int c = 0; c < boardSize; c++)
-        {
-            if (emptyBoard[c] == "") continue;
-            cells.Add(c);
-            tiles.Add(emptyBoard[c]);
-        }
-        if (guidedGame?.RefusePlay(emptyBoard) is { } reminder)
-        {
-            showPopup(reminder);
-            return;
-        }
-        takeComputerChange(computerTable!.Play(cells, tiles).Result!);
-    }
+    /// <summary>The table's report waits: the computer's turn is drawn once it is logged.</summary>
+    private bool drawingHeld;
 
-    /// <summary>The player's exchange of <paramref name="givenBack"/>, a pass when empty.</summary>
-    private void exchangeAgainstComputer(List<string> givenBack)
-    {
-        var change = computerTable!.Exchange(givenBack).Result!;
-        takeComputerChange(change);
-        // The rack was emptied of the tiles chosen: a refusal draws the hand as it was.
-        if (change.IsRefused) drawComputerGame();
-    }
-
-    /// <summary>The resign dialog's confirm: the game ends at once, on either side's turn.</summary>
-    private void resignAgainstComputer()
-    {
-        warner.Active = false;
-        openingWarner = false;
-        resign_wrong_turn = false;
-        closeMenu();
-        // A search still running is for a game that is over now; its result is dropped.
-        stopComputerTurn();
-        takeComputerChange(computerTable!.Resign().Result!);
-    }
+    /// <summary>The placed tiles, the computer's when it played for the player, to the table.</summary>
+    internal void playAgainstComputer() => playPlaced();
 
     private void startComputerTurn()
     {
@@ -104,12 +69,16 @@ public partial class Calcora
         if (!search.IsCompletedSuccessfully)
             App.Log("computer search failed: " + search.Exception?.GetBaseException().Message);
         // A failed search is a turn without a play.
-        if (t.ApplyComputerTurn(turn, search.IsCompletedSuccessfully ? search.Result : null) is not { } change) yield break;
+        // Drawn once logged, so the log tells the turn before the screen it leads to.
+        drawingHeld = true;
+        var applied = t.ApplyComputerTurn(turn, search.IsCompletedSuccessfully ? search.Result : null);
+        drawingHeld = false;
+        if (applied is not { } change) yield break;
         var move = change.Move!;
         double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         App.Log(string.Create(CultureInfo.InvariantCulture,
             $"computer game {t.Game.Id}: the computer's {move.Kind.Wire()} of {move.Score} took {ms:0} ms, longest frame meanwhile {longestFrame * 1000:0.0} ms"));
-        takeComputerChange(change);
+        tableChanged(change);
         boom.doShow(move.Kind == MoveKind.Play ? "+" + numberText(move.Score) : exchangeBanner(move.ExchangedCount));
     }
 

@@ -45,14 +45,9 @@ public partial class Calcora : Component
     public PassingData? passingData;
     public bool[] exchangeSelect = new bool[6];
     public bool testComp;
-    public bool isSolo;
     public bool isYourTurn;
     public Util2 u2 => util2 ??= new Util2(services);
     private Util2? util2;
-    public int soloBingoNum;
-    public int soloHighestScore;
-    public int soloExchangeTime;
-    public int soloLastTurnScore;
     public int gameId = 1;
     public int turn = 1;
     public int currentPlayer = 1;
@@ -60,10 +55,7 @@ public partial class Calcora : Component
     public int latestPlayer;
     public bool computing;
     public bool havingGame;
-    public int turnAmount;
-    public int soloScore;
     public List<string> highlightTurn = new();
-    public string soloSerial = "_";
     public bool resign_wrong_turn;
     public bool openingWarner;
 
@@ -76,15 +68,18 @@ public partial class Calcora : Component
     public ClientServices services = null!;
 
     /// <summary>The game server's client; a screen opened without one fails its server calls at once, loudly.</summary>
-    private ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
+    internal ServerApi Api => services.Server ?? throw new InvalidOperationException("no game server connection is set up for this app");
 
-    /// <summary>The game at this screen's table; null while the game is drawn from its record (online, solo).</summary>
+    /// <summary>The game at this screen's table, set once when the scene opens; null while the solo game is drawn from its record.</summary>
     public IGameTable? table;
+
+    /// <summary>The game shown is kept by the server, so the screen shows whether it is reachable.</summary>
+    public bool talksToServer;
 
     /// <summary>What the screen drew last: the table's view, or the one read from the record.</summary>
     public TableView view = TableView.Empty;
 
-    private IPreferences Preferences => App.Services.Preferences;
+    internal IPreferences Preferences => App.Services.Preferences;
 
     protected override void Created()
     {
@@ -128,36 +123,20 @@ public partial class Calcora : Component
         }
         if (opening.Kind == GameKind.Solo)
         {
-            isSolo = true;
-            showMenuEntries(TableMenus.Solo);
-        }
-
-        if (isSolo)
-        {
-            operaRow = operaRowSolo;
-            currentPlayerName = userData?.username ?? "Offliner";
-            string save = Preferences.GetString(NAM.SOLO_SAVE, "");
-            if (save.Length == 0) createSolitaire();
-            else if (loadSave(save)) settingGame();
-            else
-            {
-                keepBrokenSave(save);
-                createSolitaire();
-            }
+            openSoloGame();
             return;
         }
 
         showMenuEntries(TableMenus.Online);
-        if (gameTurn.gameId != 0) gameTurn.stringToList();
+        talksToServer = true;
         beginGame();
         StartCoroutine(WaitAndRefresh());
     }
 
     protected override void OnDestroy()
     {
-        cancelThinking();
+        computerHelp.Dispose();
         cancelComputerSearch();
-        computerEngine.Dispose();
         table?.Dispose();
     }
 
@@ -182,15 +161,7 @@ public partial class Calcora : Component
         havingGame = true;
     }
 
-    public bool checkIfYourTurn() => isSolo || (table != null ? table.View.IsOwnMove : isRecordMover());
-
-    /// <summary>The signed-in user is the record's player to move, by user id (by name for a record without ids).</summary>
-    private bool isRecordMover()
-    {
-        if (userData == null) return false;
-        int moverId = gameTurn.currentPlayer == 1 ? gameTurn.player1Id : gameTurn.currentPlayer == 2 ? gameTurn.player2Id : 0;
-        return moverId != 0 ? moverId == userData.userId : currentPlayerName == userData.username;
-    }
+    public bool checkIfYourTurn() => table?.View.IsOwnMove ?? false;
 
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 

@@ -143,7 +143,7 @@ public static class CalcoraScene
         preview.source = calcora.previewBoard;
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
-        ConnectionBanner.Attach(root, services, polls: () => !calcora.isSolo && !calcora.isComputerGame);
+        ConnectionBanner.Attach(root, services, polls: () => calcora.talksToServer);
     }
 
     private static void BuildMenu(Calcora cx, Widget layer, int screenHeight)
@@ -157,7 +157,7 @@ public static class CalcoraScene
         cx.menuHistory = MakeButton(card, "menuHistory", "History", 0, 361, 560);
         cx.menuEndgameOrResign = MakeButton(card, "menuEndgameOrResign", "Resign", 0, 247, 560);
         cx.menuComputer = MakeButton(card, "menuComputer", "Computer", 0, 133, 560);
-        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", Calcora.helperLevelLabel(Computer.BestPlaySearch.Hard), 0, 19, 560);
+        cx.menuComputerLevel = MakeButton(card, "menuComputerLevel", ComputerHelp.helperLevelLabel(Computer.BestPlaySearch.Hard), 0, 19, 560);
         cx.menuHint = MakeButton(card, "menuHint", "Hint", 0, -95, 560);
         cx.menuRule = MakeButton(card, "menuRule", "Rules", 0, -209, 560);
         cx.menuRefresh = MakeButton(card, "menuRefresh", "Refresh", 0, -323, 560);

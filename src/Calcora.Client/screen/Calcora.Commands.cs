@@ -14,8 +14,8 @@ public partial class Calcora
         bind(menuEndgameOrResign, openResign);
         bind(menuComputer, pressComputer);
         bind(menuRefresh, () => { closeMenu(); starter(); });
-        wireComputerEntries();
-        wireHistory();
+        computerHelp.wire();
+        history.wire();
         bind(menuRule, openRule);
         bind(menuClose, closeMenu);
         bind(closeRuleBtn, closeRule);
@@ -38,7 +38,7 @@ public partial class Calcora
         bind(endingLobby, backToLobby);
     }
 
-    private static void bind(Button button, Action action) => button.OnClick.AddListener(action);
+    internal static void bind(Button button, Action action) => button.OnClick.AddListener(action);
 
     private static void setOnlyAction(Button button, Action action)
     {
@@ -46,7 +46,7 @@ public partial class Calcora
         button.OnClick.AddListener(action);
     }
 
-    private static void setButtonLabel(Button button, string label)
+    internal static void setButtonLabel(Button button, string label)
     {
         var text = button.Widget.SelfAndDescendants().FirstOrDefault(w => w.Text != null);
         if (text != null) text.Text!.Value = label;
@@ -59,7 +59,7 @@ public partial class Calcora
 
     public void showPopup(string message)
     {
-        clearRefusedLine();
+        outlines.clearRefusedLines();
         setText(popupDesc, message);
         popup.Active = true;
         playCue(CUE_REFUSED);
@@ -126,7 +126,7 @@ public partial class Calcora
     public void closePopup()
     {
         popup.Active = false;
-        clearRefusedLine();
+        outlines.clearRefusedLines();
     }
 
     public void openExchange()

@@ -17,7 +17,7 @@ public interface IGameTable : IDisposable
     /// <summary>The menu entries this game has, in menu order.</summary>
     IReadOnlyList<TableMenuEntry> MenuEntries { get; }
 
-    /// <summary>Every change of the view, asked for here or not, after the request's own answer.</summary>
+    /// <summary>Every view taken, asked for here or not, before the request's own answer; a refusal changes nothing and is not told here.</summary>
     event Action<TableChange>? Changed;
 
     /// <summary>Plays the placed tiles: cells in any order, each with its tile.</summary>

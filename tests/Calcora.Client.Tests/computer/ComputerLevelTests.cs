@@ -33,7 +33,7 @@ public class ComputerLevelTests
         Assert.Equal(["Hint and Computer play at Expert", "Hint and Computer play at Easy", "Hint and Computer play at Medium", "Hint and Computer play at Hard"], seen);
         Assert.True(s.Cx.menuPanel.Active);
         s.Click(s.Cx.menuComputerLevel);
-        Assert.Equal(4, s.App.Services.Preferences.GetInt(Calcora.COMPUTER_LEVEL));
+        Assert.Equal(4, s.App.Services.Preferences.GetInt(ComputerHelp.COMPUTER_LEVEL));
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class ComputerLevelTests
         s.Click(s.Cx.menuComputer); // ignored: the hint is still being thought out
         WaitForThinking(s);
 
-        var layer = s.Cx.hintLayer;
+        var layer = s.Cx.computerHelp.hintLayer;
         Assert.NotNull(layer);
         var cells = Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).Name)
             .Where(n => n.StartsWith("hint_", StringComparison.Ordinal)).ToList();
@@ -75,8 +75,8 @@ public class ComputerLevelTests
         Assert.Equal(rack, s.Cx.myRack);
         Assert.All(s.Cx.emptyBoard, c => Assert.Equal("", c));
 
-        s.Host.RunFor(s.Cx.hintSeconds + 0.5);
-        Assert.Null(s.Cx.hintLayer);
+        s.Host.RunFor(s.Cx.computerHelp.hintSeconds + 0.5);
+        Assert.Null(s.Cx.computerHelp.hintLayer);
         Assert.True(layer.IsDestroyed);
     }
 
@@ -87,7 +87,7 @@ public class ComputerLevelTests
     public void A_move_at_a_best_play_level_is_saved_like_a_play_of_the_player(int level)
     {
         using var s = new GameScreen(save: Saves.Make(board: WorkedBoard(), bag: "7,7,8,8,9,9"));
-        s.App.Services.Preferences.SetInt(Calcora.COMPUTER_LEVEL, level);
+        s.App.Services.Preferences.SetInt(ComputerHelp.COMPUTER_LEVEL, level);
 
         OpenMenu(s);
         s.Click(s.Cx.menuComputer);

@@ -15,7 +15,7 @@ public class ComputerMoveTests
     // These moves are the screen's own search: the easiest level.
     private static void AskForComputerMove(GameScreen s)
     {
-        s.App.Services.Preferences.SetInt(Calcora.COMPUTER_LEVEL, 1);
+        s.App.Services.Preferences.SetInt(ComputerHelp.COMPUTER_LEVEL, 1);
         s.Host.Click(s.Host.Find("ib3")!); // Menu
         s.Click(s.Cx.menuComputer);
     }

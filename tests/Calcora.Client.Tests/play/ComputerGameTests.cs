@@ -25,8 +25,8 @@ public sealed class ComputerGameTests : IDisposable
     public void A_whole_game_is_played_to_its_end_with_every_turn_saved_and_counted_once()
     {
         using var s = new GameScreen(dataFolder: folder, computer: Deal(BestPlaySearch.Easy, seed: 3), seed: 5);
-        s.App.Services.Preferences.SetInt(Calcora.COMPUTER_LEVEL, BestPlaySearch.Medium);
-        s.Cx.computerBudgetMs = 300;
+        s.App.Services.Preferences.SetInt(ComputerHelp.COMPUTER_LEVEL, BestPlaySearch.Medium);
+        s.Cx.computerHelp.budgetMs = 300;
         // Another reader of the same folder, as the program is after a restart.
         var restarted = new ComputerGameStore(folder);
         var g = s.Cx.computerGame!;
@@ -83,7 +83,7 @@ public sealed class ComputerGameTests : IDisposable
     public void The_history_panel_reads_the_moves_the_save_keeps()
     {
         using var s = new GameScreen(dataFolder: folder, computer: Deal(BestPlaySearch.Medium, seed: 3), seed: 5);
-        s.Cx.computerBudgetMs = 300;
+        s.Cx.computerHelp.budgetMs = 300;
         var g = s.Cx.computerGame!;
         while (g.Moves.Count < 2)
         {
@@ -94,7 +94,7 @@ public sealed class ComputerGameTests : IDisposable
             Assert.True(s.Host.RunUntil(() => !s.Cx.computing, TimeSpan.FromSeconds(20)));
         }
 
-        s.Cx.openHistory();
+        s.Cx.history.open();
 
         Assert.True(s.Cx.historyPanel.Active);
         var texts = s.Cx.historyContent.SelfAndDescendants().Select(w => w.Text?.Value ?? "").Where(t => t.Length > 0).ToList();

@@ -5,7 +5,7 @@ using Calcora.Server.Storage;
 namespace Calcora.Client.Tests;
 
 /// <summary>
-/// The screen's "Play" and the server's turn rules must agree on every play: the same refusal
+/// The solo game's "Play" and the server's turn rules must agree on every play: the same refusal
 /// message, or the same score. Positions are real mid-game boards from computer self-play;
 /// plays are the computer's own (accepted) and random placements around the tiles (mostly refused).
 /// </summary>
@@ -17,7 +17,7 @@ public class JudgeAgreementTests
     [Fact]
     public void Screen_and_server_give_every_play_the_same_verdict()
     {
-        using var s = new GameScreen();
+        var prefs = new Engine.MemoryPreferences();
         var random = new Random(2026);
         int accepted = 0, cases = 0;
         var refusals = new HashSet<string>();
@@ -30,7 +30,7 @@ public class JudgeAgreementTests
                     plays.Add(found.Cells.Zip(found.Tiles).Where(p => move.Board[p.First] == "").ToDictionary(p => p.First, p => p.Second));
                 foreach (var placed in plays)
                 {
-                    string screen = ScreenVerdict(s, move.Board, placed);
+                    string screen = ScreenVerdict(prefs, move.Board, placed);
                     string server = ServerVerdict(move.Board, placed);
                     // The screen names the failed line after the message: "Your equation is incorrect: 3 = 4".
                     Assert.True(screen == server || screen.StartsWith(server.TrimEnd() + ": ", StringComparison.Ordinal), $"seed {seed}, placed {string.Join(" ", placed)}: screen {screen}, server {server}");
@@ -45,18 +45,15 @@ public class JudgeAgreementTests
         Assert.True(refusals.Count >= 6, string.Join(" | ", refusals));
     }
 
-    private static string ScreenVerdict(GameScreen s, List<string> board, Dictionary<int, string> placed)
+    // The solo table holding the placed tiles judges them as the screen's "Play" shows it.
+    private static string ScreenVerdict(Engine.IPreferences prefs, List<string> board, Dictionary<int, string> placed)
     {
-        Calcora cx = s.Cx;
-        cx.closePopup();
-        cx.fixedBoard = [.. board];
-        cx.emptyBoard = Utility.createEmptyBoard();
-        foreach (var (cell, tile) in placed) cx.emptyBoard[cell] = tile;
-        int before = cx.soloScore;
-
-        cx.submitPlay();
-
-        return cx.popup.Active ? "refused " + cx.popupDesc.Text!.Value : "score " + (cx.soloScore - before);
+        var cells = board.Select((t, c) => (t, c)).Where(p => p.t != "").ToDictionary(p => p.c, p => p.t);
+        string save = Saves.Make(rack: string.Join(",", placed.Values.Where(t => !Operators.Contains(t))), board: cells,
+            operators: string.Join(",", placed.Values.Where(Operators.Contains)));
+        var table = SoloTable.TryLoad(save, prefs, "ann", out _)!;
+        var change = table.Play([.. placed.Keys], [.. placed.Values]).Result!;
+        return change.IsRefused ? "refused " + change.Word : "score " + change.Move!.Score;
     }
 
     private static string ServerVerdict(List<string> board, Dictionary<int, string> placed)

@@ -34,7 +34,7 @@ public class OpeningTests
         Assert.Equal(yourTurn, cx.isYourTurn);
         Assert.Equal(yourTurn, cx.checkIfYourTurn());
         Assert.Equal(firstTile, cx.myRack[0]);
-        Assert.Same(firstTile == "1" ? cx.gameTurn.rack1List : cx.gameTurn.rack2List, cx.myRack);
+        Assert.Equal(firstTile == "1" ? cx.gameTurn.rack1List : cx.gameTurn.rack2List, cx.myRack);
         Assert.Equal(opponentHasPlus, cx.gameTurn.opponentOperaList[0] == "+");
         Assert.Equal(2, cx.operaRow);
         Assert.NotNull(s.Host.Find("Scoreboard2"));
@@ -65,6 +65,8 @@ public class OpeningTests
     public void CountRemainOperaMapsThePanelCodes(int code, string expected)
     {
         using var s = new GameScreen();
+        // An online record's: the solo game has no opponent.
+        s.Cx.isSolo = false;
         s.Cx.gameTurn.opponentOperaList = ["+", "x", "+", "=", "=", "="];
         Assert.Equal(expected, s.Cx.countRemainOpera(code));
         Assert.Equal(0, s.Cx.getCorrectRemain(["", "", "", "", "", ""]));

@@ -38,11 +38,11 @@ public class PlayTests
         Assert.Equal(save, s.Save);
         Assert.Equal(board, s.Cx.emptyBoard);
 
-        var layer = s.Cx.refusedLayer;
+        var layer = s.Cx.outlines.refusedLayer;
         var cells = layer == null ? "" : string.Join(",", Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).Name["refused_".Length..]));
         Assert.Equal(outlined, cells);
         s.Click(s.Cx.popupCloseBtn);
-        Assert.Null(s.Cx.refusedLayer);
+        Assert.Null(s.Cx.outlines.refusedLayer);
         Assert.True(layer == null || layer.IsDestroyed);
     }
 

@@ -21,7 +21,7 @@ public class SoloHistoryTests
 
         // The save keeps its thirteen fields; the moves live under their own key.
         Assert.Equal(13, s.Save.Split('|').Length);
-        s.Cx.openHistory();
+        s.Cx.history.open();
         var lines = s.Cx.historyContent.Children.Select(r => r.Find("historyLine")!.Text!.Value).ToList();
         // 13: the play lies on premium squares.
         Assert.Equal(["Offliner: 1 + 2 = 3 for 13", "Offliner exchanged 2 tiles", "Offliner passed"], lines);

@@ -47,7 +47,7 @@ public class SoloTests
         Assert.Equal("01012026abcdefghijABCDEFGHIJ", cx.soloSerial);
         Assert.Equal("=", cx.fixedBoard[112]);
         // An empty bag reads back as one empty entry and counts as none.
-        Assert.Equal([""], cx.gameTurn.remainBagList);
+        Assert.Equal(0, cx.bagCount());
         Assert.Equal("Unseen Tiles = 0", cx.remainTileHead.Text!.Value);
         Assert.Equal(cx.justPlayedTileColor, s.Host.Find("tile_111")!.Image!.Color);
         Assert.Equal(cx.fixedTileColor, s.Host.Find("tile_112")!.Image!.Color);
@@ -99,17 +99,6 @@ public class SoloTests
         var kept = prefs.Values.Where(kv => kv.Key.StartsWith(NAM.SOLO_SAVE + "_BROKEN_")).ToList();
         Assert.Single(kept);
         Assert.Equal("1|2|x", kept[0].Value);
-    }
-
-    [Fact]
-    public void PlaysOfFifteenThenNineKeepTheBestAndTheLast()
-    {
-        using var s = new GameScreen(save: Saves.Make());
-        s.Cx.submitToLocal(15, false);
-        s.Cx.submitToLocal(9, false);
-        var f = s.Save.Split('|');
-        Assert.Equal(("2", "24"), (f[2], f[3]));
-        Assert.Equal(["0", "15", "0", "9"], f[8..12]);
     }
 
     [Theory]

@@ -64,7 +64,7 @@ public class EndingPanelTests
         {
             Turn = i, Side = 1, Name = "carol", Kind = "play", Cells = [112], Tiles = ["7"], Score = i, Score1 = i * 10,
         }).ToList();
-        s.Cx.showHistory(moves, twoSided: false);
+        s.Cx.history.show(moves, twoSided: false);
         s.Host.RunFrame();
 
         var card = s.Cx.historyPanel.Find("historyPanelCard")!;

@@ -113,7 +113,7 @@ public class LayoutTests
             int code = int.Parse(cell.Name["Panel_".Length..]);
             var tile = cell.Find(code + "_" + code)!;
             int count = int.Parse(cell.Find("ttt")!.Text!.Value);
-            Assert.Equal(s.Cx.gameTurn.remainBagList.Count(t => t == code.ToString()), count);
+            Assert.Equal(s.Cx.view.Unseen.Count(t => t == code.ToString()), count);
             Assert.Equal(count == 0, tile.Image!.Color == new Engine.Color(0.5f, 0.5f, 0.5f, 1));
             Assert.Null(tile.GetComponent<EventDragger>());
         }

@@ -17,7 +17,7 @@ public sealed class HistoryScreenTests : IAsyncLifetime
         p.Click(p.Cx.menuHistory);
         Assert.True(p.Cx.historyPanel.Active);
         var lines = p.Cx.historyContent.Children.Select(r => r.Find("historyLine")!.Text!.Value + " | " + r.Find("historyTotals")!.Text!.Value).ToList();
-        p.Cx.closeHistory();
+        p.Cx.history.close();
         return lines;
     }
 
@@ -31,19 +31,19 @@ public sealed class HistoryScreenTests : IAsyncLifetime
 
         Play(first, second, Opening);
         int opening = table.Stored(first).score1;
-        Assert.Equal(n1 + " played " + opening, second.Cx.arrivalText);
-        Assert.Equal("", first.Cx.arrivalText);
+        Assert.Equal(n1 + " played " + opening, second.Cx.history.arrivalText);
+        Assert.Equal("", first.Cx.history.arrivalText);
 
         second.Exchange(0);
         SeenAtFirstPoll(first);
-        Assert.Equal(n2 + " exchanged 1 tile", first.Cx.arrivalText);
+        Assert.Equal(n2 + " exchanged 1 tile", first.Cx.history.arrivalText);
 
         first.Exchange(4, 5);
         SeenAtFirstPoll(second);
-        Assert.Equal(n1 + " exchanged 2 tiles", second.Cx.arrivalText);
+        Assert.Equal(n1 + " exchanged 2 tiles", second.Cx.history.arrivalText);
         second.Exchange();
         SeenAtFirstPoll(first);
-        Assert.Equal(n2 + " passed", first.Cx.arrivalText);
+        Assert.Equal(n2 + " passed", first.Cx.history.arrivalText);
 
         var mine = Lines(first);
         var theirs = Lines(second);
@@ -59,14 +59,14 @@ public sealed class HistoryScreenTests : IAsyncLifetime
         first.Click(first.Cx.menuHistory);
         first.Host.Click(first.Cx.historyContent.GetChild(0));
         Assert.False(first.Cx.historyPanel.Active);
-        Assert.Equal(6, first.Cx.historyOutline!.ChildCount);
+        Assert.Equal(6, first.Cx.history.outline!.ChildCount);
 
         first.Resign();
         Assert.Equal("You resigned", first.Cx.endingReasonText);
         second.Tick(3);
         Assert.Equal("You won!!!", second.Headline);
         Assert.Equal(n1 + " resigned", second.Cx.endingReasonText);
-        Assert.Equal(n1 + " resigned", second.Cx.arrivalText);
+        Assert.Equal(n1 + " resigned", second.Cx.history.arrivalText);
 
         second.Click(second.Cx.endingSecond);
         Assert.True(second.Cx.moveLimitDialog!.isOpen);

@@ -4,14 +4,16 @@ using Calcora.Server.Games;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
 
 namespace Calcora.Client.Tests;
 
 /// <summary>
 /// The real game server on a loopback port (dealing known racks) and two players' programs.
 /// The server can be stopped and started again on the same port and database, as an outage.
+/// Its request log (one line per request: the path, the status, the time) is kept in <see cref="RequestLog"/>.
 /// </summary>
-public sealed class OnlineTable(Rules.Referee? referee = null) : IAsyncLifetime
+public sealed class OnlineTable(Rules.Referee? referee = null, GameDealer? dealer = null) : IAsyncLifetime
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "calcora-online-tests", Guid.NewGuid().ToString("N"));
     // The first start takes any free port (port 0, so no other process can take it between a
@@ -20,6 +22,7 @@ public sealed class OnlineTable(Rules.Referee? referee = null) : IAsyncLifetime
     private WebApplication? server;
 
     public Uri Address => new($"http://127.0.0.1:{port}/");
+    public RequestLogCapture RequestLog { get; } = new();
     public OnlinePlayer Ann { get; private set; } = null!;
     public OnlinePlayer Bob { get; private set; } = null!;
 
@@ -41,10 +44,12 @@ public sealed class OnlineTable(Rules.Referee? referee = null) : IAsyncLifetime
     public async Task StartServerAsync()
     {
         server = ServerApp.Create(["--urls", Address.ToString(), "--data-dir", dataDir,
-            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000"],
+            "--Logging:LogLevel:Default", "Warning", "--RateLimits:PermitLimit", "1000",
+            "--Server:RequestLog", "true", "--Logging:LogLevel:Calcora.Server.Http.RequestLogMiddleware", "Information"],
             b =>
             {
-                b.Services.Replace(ServiceDescriptor.Singleton<GameDealer>(new KnownDealer()));
+                b.Logging.AddProvider(RequestLog);
+                b.Services.Replace(ServiceDescriptor.Singleton(dealer ?? new KnownDealer()));
                 if (referee != null) b.Services.Replace(ServiceDescriptor.Singleton(referee));
             });
         await ServerApp.StartAsync(server);

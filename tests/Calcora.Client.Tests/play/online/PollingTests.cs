@@ -96,9 +96,9 @@ public sealed class PollingTests : IAsyncLifetime
         Assert.False(mover.Cx.isYourTurn);
         Assert.True(waiter.Cx.isYourTurn);
         // Both histories hold the move, and the waiting side was told of it.
-        Assert.Equal(Opening.Count, Assert.Single(mover.Cx.historyMoves).Cells.Count);
-        Assert.Equal(Opening.Count, Assert.Single(waiter.Cx.historyMoves).Cells.Count);
-        Assert.NotEqual("", waiter.Cx.arrivalText);
+        Assert.Equal(Opening.Count, Assert.Single(mover.Cx.table!.History).Cells.Count);
+        Assert.Equal(Opening.Count, Assert.Single(waiter.Cx.table!.History).Cells.Count);
+        Assert.NotEqual("", waiter.Cx.history.arrivalText);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class PollingTests : IAsyncLifetime
         // One request reloads; the move it brought extends the history held, unread again.
         Assert.Equal("game_turn", mover.Http.Posts.Select(p => p.Endpoint).Last());
         Assert.DoesNotContain(mover.Http.Posts, p => p.Endpoint is "check_game" or "get_game_history");
-        Assert.Equal(behind.turn, Assert.Single(mover.Cx.historyMoves).Turn);
+        Assert.Equal(behind.turn, Assert.Single(mover.Cx.table!.History).Turn);
         Assert.False(mover.Cx.isYourTurn);
         Assert.Equal(behind.turn + 1, mover.Cx.gameTurn.turn);
 

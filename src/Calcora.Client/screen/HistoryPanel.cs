@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using Calcora.Engine;
+
+namespace Calcora.Client;
+
+/// <summary>
+/// What happened in the game: the history panel (the server's move log online, the device's
+/// own log in a solo game, or any list a table hands it), the outline of a chosen play, and
+/// the banner that says in words what the opponent just did.
+/// </summary>
+public sealed class HistoryPanel(Calcora screen)
+{
+    private const float RowHeight = 76;
+    private static readonly Color outlineColor = new(0.2f, 0.45f, 0.95f, 1);
+
+    public float arrivalSeconds = 4;
+
+    /// <summary>The moves last read for this game, oldest first.</summary>
+    public List<HistoryEntry> moves = new();
+
+    /// <summary>The outlines of the play chosen in the history, while shown.</summary>
+    public Widget? outline;
+
+    /// <summary>The history read whole at least once for the game shown, so a move can be added to it.</summary>
+    private bool read;
+
+    private int arrivalShown;
+
+    private Widget panel => screen.historyPanel;
+    private Widget content => screen.historyContent;
+
+    public void wire()
+    {
+        Calcora.bind(screen.menuHistory, open);
+        Calcora.bind(screen.historyClose, close);
+    }
+
+    /// <summary>The menu's "History": the moves so far, newest at the bottom; online they are read again first.</summary>
+    public void open()
+    {
+        screen.closeMenu();
+        if (screen.isSolo)
+        {
+            show(screen.table!.History, twoSided: false);
+            return;
+        }
+        if (screen.table != null)
+        {
+            show(screen.table.History);
+            return;
+        }
+        show(moves);
+        if (screen.gameTurn.gameId != 0) screen.StartCoroutine(fetch(announce: false));
+    }
+
+    /// <summary>
+    /// Fills the panel with <paramref name="shown"/> and shows it; any kind of game can feed it.
+    /// A one-sided game (solo) shows its one total after each move.
+    /// </summary>
+    public void show(IReadOnlyList<HistoryEntry> shown, bool twoSided = true)
+    {
+        moves = shown.ToList();
+        foreach (var row in content.Children.ToList()) row.Destroy();
+        if (shown.Count == 0) addRow(-1, "No moves yet", "", null);
+        var equations = HistoryLines.Of(shown);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var m = shown[i];
+            addRow(i, HistoryText.Line(m, equations[i]), twoSided ? HistoryText.Totals(m) : Calcora.numberText(m.Score1), m.IsPlay ? m : null);
+        }
+        float height = content.ChildCount * RowHeight;
+        content.Size = new Vector2(content.Size.X, height);
+        float top = height / 2;
+        foreach (var row in content.Children)
+        {
+            row.LocalPosition = new Vector3(0, top - RowHeight / 2, 0);
+            top -= RowHeight;
+        }
+        screen.historyList.VerticalNormalizedPosition = 0;
+        panel.Active = true;
+        screen.App.Log("history shown: " + shown.Count + " moves");
+    }
+
+    private void addRow(int index, string line, string totals, HistoryEntry? play)
+    {
+        float width = content.Size.X;
+        var row = new Widget("historyRow_" + index, content);
+        row.Place(0, 0, width, RowHeight);
+        row.SetImage(null, index % 2 == 0 ? CalcoraPalette.Secondary.WithAlpha(0.35f) : Color.White.WithAlpha(0));
+        var text = new Widget("historyLine", row) { RaycastTarget = false };
+        text.Place(-110, 0, width - 260, RowHeight);
+        text.SetText(line, 30, CalcoraPalette.Ink, bold: false, TextAlignment.MiddleLeft);
+        text.Text!.Overflow = TextOverflow.WrapAndClip;
+        var sum = new Widget("historyTotals", row) { RaycastTarget = false };
+        sum.Place(width / 2 - 110, 0, 200, RowHeight);
+        sum.SetText(totals, 30, CalcoraPalette.Ink, bold: true, TextAlignment.MiddleRight);
+        if (play == null) return;
+        var button = row.AddComponent<Button>();
+        button.OnClick.AddListener(() => choosePlay(play));
+    }
+
+    public void close() => panel.Active = false;
+
+    /// <summary>Choosing a play closes the panel and outlines its cells on the board for a few seconds.</summary>
+    public void choosePlay(HistoryEntry play)
+    {
+        close();
+        clearOutline();
+        var layer = screen.outlines.outlineCells("historyOutline", "historyOutline_", play.Cells, outlineColor);
+        outline = layer;
+        screen.StartCoroutine(hideOutlineLater(layer));
+    }
+
+    private IEnumerator hideOutlineLater(Widget layer)
+    {
+        yield return new WaitForSeconds(screen.computerHelp.hintSeconds);
+        if (outline == layer) clearOutline();
+    }
+
+    private void clearOutline()
+    {
+        if (outline is { IsDestroyed: false } layer) layer.Destroy();
+        outline = null;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="move"/> to the history held when it is the very next move, and
+    /// announces it when the opponent made it; false when the history must be read whole.
+    /// </summary>
+    public bool extend(HistoryMove move)
+    {
+        var entry = move.entry();
+        int lastHeld = moves.Count > 0 ? moves[^1].Turn : 0;
+        bool complete = read || screen.gameTurn.turn <= 2;
+        if (!complete || entry.Turn != lastHeld + 1) return false;
+        moves = [.. moves, entry];
+        read = true;
+        if (panel.Active) show(moves);
+        if (entry.Side != screen.mySide()) showArrival(HistoryText.Arrival(entry));
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the game's moves. With <paramref name="announce"/>, the last one, when the opponent
+    /// made it, is said in the arrival banner. An open panel shows what was read.
+    /// </summary>
+    public IEnumerator fetch(bool announce)
+    {
+        int gameIdAsked = screen.gameTurn.gameId;
+        var call = screen.Api.Post("get_game_history", new FormData().Add("gameId", gameIdAsked));
+        yield return call;
+        if (call.Read<GameHistory>() is not { } reply || reply.gameId != screen.gameTurn.gameId) yield break;
+        moves = reply.entries();
+        read = true;
+        if (panel.Active) show(moves);
+        if (announce && moves.Count > 0 && moves[^1].Side != screen.mySide()) showArrival(HistoryText.Arrival(moves[^1]));
+    }
+
+    /// <summary>Shows <paramref name="text"/> across the top of the screen for a few seconds.</summary>
+    public void showArrival(string text)
+    {
+        screen.arrivalBanner.Find("arrivalBanner_text")!.Text!.Value = text;
+        screen.arrivalBanner.Active = true;
+        screen.App.Log("arrival banner: " + text);
+        screen.StartCoroutine(hideArrivalLater(++arrivalShown));
+    }
+
+    private IEnumerator hideArrivalLater(int shown)
+    {
+        yield return new WaitForSeconds(arrivalSeconds);
+        if (shown == arrivalShown) screen.arrivalBanner.Active = false;
+    }
+
+    /// <summary>The arrival banner's text while it is shown, "" otherwise.</summary>
+    public string arrivalText => screen.arrivalBanner.Active ? screen.arrivalBanner.Find("arrivalBanner_text")!.Text!.Value : "";
+}

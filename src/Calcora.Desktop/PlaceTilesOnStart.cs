@@ -27,7 +27,7 @@ public sealed class PlaceTilesOnStart : Component
                 continue;
             }
             dragger.latestClickTile = dragger.tile.LocalPosition;
-            var at = cx.cellOnScreen(cell);
+            var at = cx.guideScreen.cellOnScreen(cell);
             dragger.drop(at.X, at.Y);
         }
         Widget.Destroy();

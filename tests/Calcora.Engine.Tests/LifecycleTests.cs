@@ -18,8 +18,36 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Trace.Add($"{Tag}:destroy");
     }
 
+    private class Counting : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    private sealed class InheritsUpdate : Counting;
+
+    private sealed class StartOnly : Component
+    {
+        public bool Started;
+        protected internal override void Start() => Started = true;
+    }
+
     private readonly HeadlessHost host = new();
     private readonly List<string> trace = [];
+
+    [Fact]
+    public void An_update_inherited_from_a_base_component_runs_every_frame_and_one_without_an_update_still_starts()
+    {
+        var root = host.App.CreateRoot("root");
+        var inherited = root.AddComponent<InheritsUpdate>();
+        var startOnly = root.AddComponent<StartOnly>();
+
+        host.RunFrame();
+        host.RunFrame();
+
+        Assert.Equal(2, inherited.Updates);
+        Assert.True(startOnly.Started);
+    }
 
     [Fact]
     public void Hooks_run_in_order_and_only_while_the_widget_is_active()

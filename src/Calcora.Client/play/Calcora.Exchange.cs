@@ -105,7 +105,7 @@ public partial class Calcora
     {
         if (guidedGame != null)
         {
-            leaveGuide();
+            guide.leave();
             return;
         }
         if (passingData != null)

@@ -40,7 +40,7 @@ public partial class Calcora
         t.Arrived += entry => history.showArrival(HistoryText.Arrival(entry));
         t.HistoryRead += () => { if (historyPanel.Active) history.show(t.History); };
         ending.offer = new EndingPanel.Offer(ending.onlineReason, "Rematch", ending.rematch, ending.showRatingChange);
-        showMenuEntries(t.MenuEntries);
+        controls.showMenuEntries(t.MenuEntries);
         drawTable();
     }
 

@@ -109,7 +109,7 @@ public partial class Calcora
                 operaSet[k] = v;
                 if (tile != null)
                 {
-                    tile.LocalPosition = traySlotPosition(k);
+                    tile.LocalPosition = layout.traySlotPosition(k);
                     tile.Name = k + "@" + v;
                 }
             }
@@ -120,7 +120,7 @@ public partial class Calcora
                 myRack[s] = v;
                 if (tile != null)
                 {
-                    tile.LocalPosition = rackSlotPosition(s);
+                    tile.LocalPosition = layout.rackSlotPosition(s);
                     tile.Name = s + "_" + v;
                 }
             }

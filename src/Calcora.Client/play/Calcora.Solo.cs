@@ -74,6 +74,6 @@ public partial class Calcora
         // The save keeps the hand as the player laid it out.
         solo.ShownHand = () => new HandShown([.. myRack], [.. operaSet], takeAssisted());
         afterDraw = null;
-        showMenuEntries(solo.MenuEntries);
+        controls.showMenuEntries(solo.MenuEntries);
     }
 }

@@ -44,7 +44,7 @@ public partial class Calcora
     }
 
     /// <summary>The placed tiles, as cells and their tiles, to the table: judged once, there.</summary>
-    private TableAction playPlaced()
+    internal TableAction playPlaced()
     {
         var cells = new List<int>();
         var tiles = new List<string>();
@@ -58,7 +58,7 @@ public partial class Calcora
         return send(table!.Play(cells, tiles), change => explainRefusedPlay(change.Word));
     }
 
-    /// <summary>A table's game that kept no reply of its own: the row is read again (the Part's reload).</summary>
+    /// <summary>Reads the game again after a turn; the online table does so itself when a reply lacks the new row.</summary>
     public void nextTurn() => starter();
 
     /// <summary>The resign dialog's confirm, on either side's turn; ignored while a request is in flight.</summary>
@@ -70,6 +70,7 @@ public partial class Calcora
         send(table.Resign(), change => showRefusal(change.Word));
     }
 
+    /// <summary>The resignation, for a task to wait on.</summary>
     public IEnumerator resignIE()
     {
         if (table == null) yield break;
@@ -124,7 +125,7 @@ public partial class Calcora
     /// Draws the table's view: the fixed tiles, the own rack and tray, nothing placed. Then the
     /// game's end, or what the kind of game does next (the computer's turn).
     /// </summary>
-    private void drawTable()
+    internal void drawTable()
     {
         var v = table!.View;
         moveAssisted = false;

@@ -41,14 +41,14 @@ public partial class Calcora
     }
 
     /// <summary>Sets the game against the computer at this screen's table: its menu, its end, the computer's turns.</summary>
-    private void atComputerTable(ComputerTable t, EndingPanel.Offer offer)
+    internal void atComputerTable(ComputerTable t, EndingPanel.Offer offer)
     {
         table = computerTable = t;
         t.Changed += tableChanged;
         ending.offer = offer;
         // A turn cut off by leaving or a crash is searched again once the game is drawn.
         afterDraw = () => { if (t.ComputerToMove) startComputerTurn(); };
-        showMenuEntries(t.MenuEntries);
+        controls.showMenuEntries(t.MenuEntries);
     }
 
     private void logComputerGameDrawn()

@@ -97,7 +97,7 @@ public partial class Calcora
         computerCancel = null;
     }
 
-    private void stopComputerTurn()
+    internal void stopComputerTurn()
     {
         cancelComputerSearch();
         if (!computerThinking) return;

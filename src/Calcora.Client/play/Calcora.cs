@@ -83,18 +83,18 @@ public partial class Calcora : Component
 
     protected override void Created()
     {
-        classifyDisplay();
-        computeMetrics();
-        placeOverlays();
-        wireFixedPanels();
-        registerDialogKeys();
+        layout.classifyDisplay();
+        layout.computeMetrics();
+        layout.placeOverlays();
+        controls.wireFixedPanels();
+        controls.registerDialogKeys();
         createWarner();
         setWarnerLeave();
     }
 
     protected override void Start()
     {
-        wireGamePanels();
+        controls.wireGamePanels();
         defaultGameValue();
 
         passingData = PassingData.Find(App);
@@ -109,7 +109,7 @@ public partial class Calcora : Component
         userData = passingData.userData;
         if (passingData.guided)
         {
-            openGuidedGame();
+            guide.open();
             return;
         }
         // Which game this screen shows is decided here, once.
@@ -127,7 +127,7 @@ public partial class Calcora : Component
             return;
         }
 
-        showMenuEntries(TableMenus.Online);
+        controls.showMenuEntries(TableMenus.Online);
         talksToServer = true;
         beginGame();
         StartCoroutine(WaitAndRefresh());
@@ -153,7 +153,7 @@ public partial class Calcora : Component
     /// <summary>Builds the whole screen from the current state.</summary>
     public void settingGame()
     {
-        buildScreen();
+        builder.buildScreen();
         logDrawn();
         if (testComp) comp();
         latestTurn = gameTurn.turn;
@@ -166,21 +166,9 @@ public partial class Calcora : Component
     public int getCorrectRemain(List<string> lister) => lister.Count(s => !string.IsNullOrEmpty(s));
 
     /// <summary>Unseen copies of a number: in the bag and on the opponent's rack.</summary>
-    public int countRemainTile(string v) => table != null ? table.View.UnseenCount(v)
-        : gameTurn.remainBagList.Count(s => s == v) + gameTurn.opponentRackList.Count(s => s == v);
-
-    public string countRemainOpera(string v) =>
-        (table != null ? table.View.OpponentTray : gameTurn.opponentOperaList).Count(s => s == v).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    public string countRemainOpera(int x) => x switch
-    {
-        21 => countRemainOpera("+"),
-        22 => countRemainOpera("-"),
-        23 => countRemainOpera("x"),
-        24 => countRemainOpera("/"),
-        25 => countRemainOpera("="),
-        _ => "",
-    };
+    public int countRemainTile(string v) => unseenGrid.countRemainTile(v);
+    public string countRemainOpera(string v) => unseenGrid.countRemainOpera(v);
+    public string countRemainOpera(int x) => unseenGrid.countRemainOpera(x);
 
     /// <summary>
     /// The back key with no panel open opens the confirmation dialog with its last set-up; with

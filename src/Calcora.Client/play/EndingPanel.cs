@@ -34,10 +34,10 @@ public sealed class EndingPanel(Calcora screen)
         setText(screen.endingName2, v.Seat2.Name);
         setText(screen.endingScore1, Calcora.numberText(v.Seat1.Score));
         setText(screen.endingScore2, Calcora.numberText(v.Seat2.Score));
-        Calcora.setScoreBoxScore(screen.sb1, v.Seat1.Score);
-        Calcora.setScoreBoxScore(screen.sb2, v.Seat2.Score);
-        screen.endingImagePlayer1.SetImage("Avatar/" + Calcora.avatarOrDefault(v.Seat1.Avatar));
-        screen.endingImagePlayer2.SetImage("Avatar/" + Calcora.avatarOrDefault(v.Seat2.Avatar));
+        ScoreBoxes.setScoreBoxScore(screen.sb1, v.Seat1.Score);
+        ScoreBoxes.setScoreBoxScore(screen.sb2, v.Seat2.Score);
+        screen.endingImagePlayer1.SetImage("Avatar/" + ScoreBoxes.avatarOrDefault(v.Seat1.Avatar));
+        screen.endingImagePlayer2.SetImage("Avatar/" + ScoreBoxes.avatarOrDefault(v.Seat2.Avatar));
         setText(screen.shouting, v.Winner == 0 ? "Tie Game!!!" : v.Winner == v.OwnSide ? "You won!!!" : "You lost!!!");
         string reason = offer.Reason();
         setExtras(reason, offer.SecondLabel, offer.Second);
@@ -64,7 +64,7 @@ public sealed class EndingPanel(Calcora screen)
         screen.endingSecond.OnClick.RemoveAllListeners();
         if (second)
         {
-            Calcora.setButtonLabel(screen.endingSecond, secondLabel!);
+            Buttons.setButtonLabel(screen.endingSecond, secondLabel!);
             screen.endingSecond.OnClick.AddListener(secondAction!);
         }
 

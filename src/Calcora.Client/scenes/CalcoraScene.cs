@@ -140,7 +140,7 @@ public static class CalcoraScene
             m.textContainer = floating;
             m.textPrefab = floatingTemplate;
         });
-        preview.source = calcora.previewBoard;
+        preview.source = calcora.guideScreen.previewBoard;
         calcora.boom = boom;
         calcora.floatingTextManager = pool;
         ConnectionBanner.Attach(root, services, polls: () => calcora.talksToServer);

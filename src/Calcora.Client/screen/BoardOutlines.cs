@@ -42,7 +42,7 @@ public sealed class BoardOutlines(Calcora screen)
     {
         var layer = new Widget(layerName, screen.parentPanel) { RaycastTarget = false };
         foreach (int cell in cells.Distinct())
-            outline(layer, cellPrefix + cell, screen.cellPosition(cell), color);
+            outline(layer, cellPrefix + cell, screen.layout.cellPosition(cell), color);
         return layer;
     }
 
@@ -58,5 +58,17 @@ public sealed class BoardOutlines(Calcora screen)
     {
         if (refusedLayer is { IsDestroyed: false } layer) layer.Destroy();
         refusedLayer = null;
+    }
+
+    /// <summary>Frames the cell or slot at <paramref name="spot"/> (board panel units), or hides the frame.</summary>
+    public void showDropTarget(Vector3? spot)
+    {
+        if (screen.dropOutline == null) return;
+        if (spot is not { } p)
+        {
+            DropOutline.Hide(screen.dropOutline);
+            return;
+        }
+        DropOutline.Show(screen.dropOutline, screen.parentPanel.LocalToScreen(new Vector2(p.X, p.Y)), screen.itemWidth);
     }
 }

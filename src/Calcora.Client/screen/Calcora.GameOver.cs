@@ -1,43 +1,9 @@
-using Calcora.Engine;
-
 namespace Calcora.Client;
 
-// A two-player game that is over has no turn left: its turn's commands show disabled and a
-// press says why, rather than opening a panel whose confirm the referee would refuse.
+// The turn's commands of a game that is over; TurnCommandBar greys them and answers their press.
 public partial class Calcora
 {
-    public const string GAME_IS_OVER = "This game is over.";
-
-    /// <summary>The bottom bar's commands of a turn: Take Back, Exch./Pass and Play.</summary>
-    public static readonly string[] TurnCommands = ["ib1", "ib2", "ib4"];
-
-    /// <summary>A two-player game (online or against the computer) that has ended; a solo game has its own end.</summary>
-    public bool gameIsOver => !isSolo && (table != null ? table.View.IsOver : isGameOver(gameTurn.status));
-
-    private bool refusedGameOver()
-    {
-        if (!gameIsOver) return false;
-        showPopup(GAME_IS_OVER);
-        return true;
-    }
-
-    public void pressTakeBack()
-    {
-        if (refusedGameOver()) return;
-        takeBack();
-    }
-
-    /// <summary>Greys the turn's commands while the game is over, and back when a running game is drawn.</summary>
-    public void showTurnCommands()
-    {
-        if (parentPanel.Find(NAM.BOTTOM_BAR) is not { } bar) return;
-        foreach (var name in TurnCommands)
-        {
-            if (bar.Find(name)?.Image is { } icon) icon.Color = gameIsOver ? bottomBarColor.WithAlpha(0.3f) : bottomBarColor;
-        }
-        foreach (var label in new[] { "Take Back_text", "Exch./Pass_text", "Play_text" })
-        {
-            if (bar.Find(label)?.Text is { } text) text.Color = gameIsOver ? Color.Black.WithAlpha(0.35f) : Color.Black;
-        }
-    }
+    public bool gameIsOver => turnBar.gameIsOver;
+    internal bool refusedGameOver() => turnBar.refusedGameOver();
+    public void showTurnCommands() => turnBar.showTurnCommands();
 }

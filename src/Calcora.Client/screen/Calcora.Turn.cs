@@ -12,7 +12,7 @@ public partial class Calcora
     /// <summary>The window's title for this game: whose move it is online; null (the plain name) otherwise.</summary>
     public string? turnTitle()
     {
-        if (isSolo || !havingGame || view.IsOver) return null;
+        if (!view.HasOpponent || !havingGame || view.IsOver) return null;
         return checkIfYourTurn() ? "Calcora: your turn" : "Calcora: waiting for " + opponentName();
     }
 
@@ -25,7 +25,7 @@ public partial class Calcora
     /// <summary>The online game calls this when a reload shows that the move is this player's again.</summary>
     public void onTurnCameBack()
     {
-        playCue(CUE_TURN);
+        sounds.playCue(GameSounds.CUE_TURN);
         NoticeTriggers.yourTurn(services.Notices, gameTurn.gameId, gameTurn.turn, opponentName());
         turnCameBack?.Invoke(opponentName());
     }

@@ -42,8 +42,8 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
 
     public void wire()
     {
-        Calcora.bind(screen.menuComputerLevel, nextLevel);
-        Calcora.bind(screen.menuHint, () => { screen.closeMenu(); showHint(); });
+        Buttons.bind(screen.menuComputerLevel, nextLevel);
+        Buttons.bind(screen.menuHint, () => { screen.closeMenu(); showHint(); });
         showLevel();
     }
 
@@ -54,7 +54,7 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         showLevel();
     }
 
-    private void showLevel() => Calcora.setButtonLabel(screen.menuComputerLevel, helperLevelLabel(chosenLevel));
+    private void showLevel() => Buttons.setButtonLabel(screen.menuComputerLevel, helperLevelLabel(chosenLevel));
 
     /// <summary>The level entry's words: the level of the help that plays for the player, not of an opponent.</summary>
     public static string helperLevelLabel(int level) => "Hint and Computer play at " + levelNames[level - 1];
@@ -99,10 +99,9 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         thinking = cancel;
         // The engine copies the lists before it leaves the main thread. In a two-player game
         // level 4 also weighs what it can tell of the opponent's hand (all of it once the bag is empty).
-        // A table knows the unseen tiles exactly; a record drawn without one has them inferred.
-        var game = screen.isSolo ? null
-            : screen.table is { View: var v } ? new UnseenTiles(v.BagCount, v.Unseen, v.OpponentTray.Where(t => t != "").ToList())
-            : UnseenTiles.OfTwoPlayerGame(screen.fixedBoard, screen.myRack, screen.operaSet);
+        // The table knows the unseen tiles exactly.
+        var game = screen.table?.View is { HasOpponent: true } v
+            ? new UnseenTiles(v.BagCount, v.Unseen, v.OpponentTray.Where(t => t != "").ToList()) : null;
         var search = engine.FindPlayAsync(screen.fixedBoard, screen.myRack, screen.operaSet, level, budgetMs, cancel.Token, game);
         yield return new WaitUntil(() => search.IsCompleted);
 
@@ -130,28 +129,14 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
             screen.myRack[slot] = "";
         foreach (int slot in play.TraySlots)
             screen.operaSet[slot] = "";
-        handOver(play.Score);
+        handOver();
     }
 
-    /// <summary>Hands the tiles the computer placed over like a play of the player's own.</summary>
-    public void handOver(int score)
+    /// <summary>Hands the tiles the computer placed to the table like a play of the player's own; its answer ends the thinking.</summary>
+    public void handOver()
     {
         screen.moveAssisted = true;
-        if (screen.isSolo)
-        {
-            screen.submitToLocal(score, false);
-            endComputing();
-        }
-        else if (screen.computerGame != null)
-        {
-            endComputing();
-            screen.playAgainstComputer();
-        }
-        else
-        {
-            // The reply of the post ends the thinking.
-            screen.StartCoroutine(screen.submitToServer(score, screen.nextTurn));
-        }
+        screen.playPlaced();
     }
 
     public void endComputing()
@@ -178,7 +163,7 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         hintLayer = layer;
         for (int i = 0; i < play.Cells.Count; i++)
         {
-            var outline = screen.outlines.outline(layer, "hint_" + play.Cells[i], screen.cellPosition(play.Cells[i]), hintColor);
+            var outline = screen.outlines.outline(layer, "hint_" + play.Cells[i], screen.layout.cellPosition(play.Cells[i]), hintColor);
             var face = new Widget("hint_tile", outline) { RaycastTarget = false };
             float edge = screen.itemWidth / 10;
             face.StretchToParent(left: edge, right: edge, top: edge, bottom: edge);
@@ -187,9 +172,9 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
             face.SetText(play.Tiles[i], (int)(screen.itemWidth * 0.5f), hintColor, bold: true);
         }
         foreach (int slot in play.RackSlots)
-            screen.outlines.outline(layer, "hintRack_" + slot, screen.rackSlotPosition(slot), hintColor);
+            screen.outlines.outline(layer, "hintRack_" + slot, screen.layout.rackSlotPosition(slot), hintColor);
         foreach (int slot in play.TraySlots)
-            screen.outlines.outline(layer, "hintTray_" + slot, screen.traySlotPosition(slot), hintColor);
+            screen.outlines.outline(layer, "hintTray_" + slot, screen.layout.traySlotPosition(slot), hintColor);
 
         var score = new Widget("hintScore", layer) { RaycastTarget = false };
         score.Size = new Vector2(520, 110);
@@ -208,14 +193,14 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
         double row = play.Cells.Average(c => c / 15);
         int[] rows = row < 7 ? [11, 3, 7] : [3, 11, 7];
         float[] columns = [7, 3.6f, 10.4f];
-        Vector3 best = screen.cellPosition(rows[0] * 15 + 7);
+        Vector3 best = screen.layout.cellPosition(rows[0] * 15 + 7);
         int fewest = int.MaxValue;
         foreach (int r in rows)
         {
             foreach (float c in columns)
             {
-                var at = screen.cellPosition(r * 15 + 7) + new Vector3((c - 7) * screen.itemWidth, 0, 0);
-                int covered = play.Cells.Count(cell => overlaps(at, size, screen.cellPosition(cell)));
+                var at = screen.layout.cellPosition(r * 15 + 7) + new Vector3((c - 7) * screen.itemWidth, 0, 0);
+                int covered = play.Cells.Count(cell => overlaps(at, size, screen.layout.cellPosition(cell)));
                 if (covered == 0) return at;
                 if (covered < fewest) (best, fewest) = (at, covered);
             }

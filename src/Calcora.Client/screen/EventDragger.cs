@@ -70,19 +70,19 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
     {
         tile.WorldPosition = eventData.Position;
         tile.SetAsLastSibling();
-        calcora.showDropTarget(landingSpot(eventData.Position.X, eventData.Position.Y));
+        calcora.outlines.showDropTarget(landingSpot(eventData.Position.X, eventData.Position.Y));
     }
 
     void IEndDragHandler.OnEndDrag(PointerEventData eventData)
     {
-        calcora.showDropTarget(null);
+        calcora.outlines.showDropTarget(null);
         drop(eventData.Position.X, eventData.Position.Y);
     }
 
     protected override void OnDestroy()
     {
         // A drag ended by a rebuild of the screen leaves no frame behind.
-        if (App.Events.IsDragging) calcora?.showDropTarget(null);
+        if (App.Events.IsDragging) calcora?.outlines.showDropTarget(null);
     }
 
     private void returnToStart() => tile.LocalPosition = latestClickTile;
@@ -121,7 +121,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         if (lowerZone && !isOpera) dropOnRack(x, ey, from, source, v);
         else if (lowerZone) dropOnTray(x, ey, from, source, v);
         else dropOnBoard(x, ey, from, source, v, isOpera);
-        if (tile.LocalPosition != latestClickTile) calcora.playCue(Calcora.CUE_TILE);
+        if (tile.LocalPosition != latestClickTile) calcora.sounds.playCue(GameSounds.CUE_TILE);
     }
 
     /// <summary>The pointer as the hit tests take it (corrected for the board panel's shift), and
@@ -132,7 +132,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         // Below the board's bottom edge is the rack and tray's zone, so a tile released on the
         // rack's upper half goes to the rack rather than to the board's bottom row.
         bool lowerZone = y - tp < H - P * T;
-        if (calcora.isLandscape) (x, y, lowerZone) = calcora.portraitPoint(x, y);
+        if (calcora.layout.isLandscape) (x, y, lowerZone) = calcora.layout.portraitPoint(x, y);
         return (x, y - tp, lowerZone);
     }
 
@@ -150,12 +150,12 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         if (lowerZone && !isOpera)
         {
             int s = isRackPosition(x, ey);
-            return s < 0 || s >= cx.myRack.Count ? null : cx.rackSlotPosition(s);
+            return s < 0 || s >= cx.myRack.Count ? null : cx.layout.rackSlotPosition(s);
         }
         if (lowerZone)
         {
             int k = isOperaRackPosition(x, ey);
-            return k == -1 ? null : cx.traySlotPosition(k);
+            return k == -1 ? null : cx.layout.traySlotPosition(k);
         }
         int c = getBoardPosition(x, ey);
         if (cx.fixedBoard[c] != "") return null;
@@ -163,7 +163,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         // Displacing a placed tile of the other kind needs a free slot for it.
         if (from != '$' && !isOpera && cx.u.containOpera(t) && cx.operaSet.IndexOf("") < 0) return null;
         if (from != '$' && isOpera && t != "" && !cx.u.containOpera(t) && cx.myRack.IndexOf("") < 0) return null;
-        return cx.cellPosition(c);
+        return cx.layout.cellPosition(c);
     }
 
     private void dropOnRack(float x, float ey, char from, int source, string v)
@@ -178,7 +178,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         string o = rack[s];
         var other = o == "" ? null : calcora.findTile(s + "_" + o, tile);
         rack[s] = v;
-        move(tile, calcora.rackSlotPosition(s), s + "_" + v);
+        move(tile, calcora.layout.rackSlotPosition(s), s + "_" + v);
         if (o == "")
         {
             if (from == '$') calcora.emptyBoard[source] = "";
@@ -186,7 +186,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         }
         else if (from == '_')
         {
-            move(other, calcora.rackSlotPosition(source), source + "_" + o);
+            move(other, calcora.layout.rackSlotPosition(source), source + "_" + o);
             rack[source] = o;
         }
         else
@@ -207,7 +207,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
         }
         string o = tray[k];
         var other = o == "" ? null : calcora.findTile(k + "@" + o, tile);
-        move(tile, calcora.traySlotPosition(k), k + "@" + v);
+        move(tile, calcora.layout.traySlotPosition(k), k + "@" + v);
         tray[k] = v;
         if (o != "") move(other, latestClickTile, source + (from == '$' ? "$" : "@") + o);
         if (from == '$') calcora.emptyBoard[source] = o;
@@ -223,7 +223,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
             returnToStart();
             return;
         }
-        var target = cx.cellPosition(c);
+        var target = cx.layout.cellPosition(c);
         string t = cx.emptyBoard[c];
         var other = t == "" ? null : cx.findTile(c + "$" + t, tile);
 
@@ -248,7 +248,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
                     return;
                 }
                 move(tile, target, c + "$" + v);
-                move(other, cx.traySlotPosition(k), k + "@" + t);
+                move(other, cx.layout.traySlotPosition(k), k + "@" + t);
                 cx.operaSet[k] = t;
             }
             else if (t != "")
@@ -288,7 +288,7 @@ public sealed class EventDragger : Component, IPointerDownHandler, IBeginDragHan
                 return;
             }
             move(tile, target, c + "$" + v);
-            move(other, cx.rackSlotPosition(k), k + "_" + t);
+            move(other, cx.layout.rackSlotPosition(k), k + "_" + t);
             cx.myRack[k] = t;
             cx.operaSet[source] = "";
         }

@@ -107,7 +107,7 @@ public sealed class FirstFoundMove(Calcora screen)
 
         screen.u.decodeOpera(screen.fixedBoard);
         screen.u.decodeOpera(screen.emptyBoard);
-        // The search forms no cross lines, so the judge's total is the score of its one line.
+        // The table judges the play; this check keeps a play off a damaged board before it is handed over.
         PlayVerdict verdict = screen.judge.Judge(screen.fixedBoard, screen.emptyBoard);
         if (!verdict.Accepted)
         {
@@ -132,7 +132,7 @@ public sealed class FirstFoundMove(Calcora screen)
                 clearFirstSlot(screen.myRack, played[x]);
         }
 
-        screen.computerHelp.handOver(verdict.Total);
+        screen.computerHelp.handOver();
     }
 
     // The first slot holding the tile, or an alias of it, gives it up.

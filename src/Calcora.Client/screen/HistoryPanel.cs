@@ -5,8 +5,7 @@ using Calcora.Engine;
 namespace Calcora.Client;
 
 /// <summary>
-/// What happened in the game: the history panel (the server's move log online, the device's
-/// own log in a solo game, or any list a table hands it), the outline of a chosen play, and
+/// What happened in the game: the history panel (whatever list of moves the table hands it), the outline of a chosen play, and
 /// the banner that says in words what the opponent just did.
 /// </summary>
 public sealed class HistoryPanel(Calcora screen)
@@ -16,14 +15,8 @@ public sealed class HistoryPanel(Calcora screen)
 
     public float arrivalSeconds = 4;
 
-    /// <summary>The moves last read for this game, oldest first.</summary>
-    public List<HistoryEntry> moves = new();
-
     /// <summary>The outlines of the play chosen in the history, while shown.</summary>
     public Widget? outline;
-
-    /// <summary>The history read whole at least once for the game shown, so a move can be added to it.</summary>
-    private bool read;
 
     private int arrivalShown;
 
@@ -32,26 +25,15 @@ public sealed class HistoryPanel(Calcora screen)
 
     public void wire()
     {
-        Calcora.bind(screen.menuHistory, open);
-        Calcora.bind(screen.historyClose, close);
+        Buttons.bind(screen.menuHistory, open);
+        Buttons.bind(screen.historyClose, close);
     }
 
-    /// <summary>The menu's "History": the moves so far, newest at the bottom; online they are read again first.</summary>
+    /// <summary>The menu's "History": the table's moves so far, newest at the bottom.</summary>
     public void open()
     {
         screen.closeMenu();
-        if (screen.isSolo)
-        {
-            show(screen.table!.History, twoSided: false);
-            return;
-        }
-        if (screen.table != null)
-        {
-            show(screen.table.History);
-            return;
-        }
-        show(moves);
-        if (screen.gameTurn.gameId != 0) screen.StartCoroutine(fetch(announce: false));
+        show(screen.table?.History ?? [], twoSided: screen.view.HasOpponent);
     }
 
     /// <summary>
@@ -60,7 +42,6 @@ public sealed class HistoryPanel(Calcora screen)
     /// </summary>
     public void show(IReadOnlyList<HistoryEntry> shown, bool twoSided = true)
     {
-        moves = shown.ToList();
         foreach (var row in content.Children.ToList()) row.Destroy();
         if (shown.Count == 0) addRow(-1, "No moves yet", "", null);
         var equations = HistoryLines.Of(shown);
@@ -122,39 +103,6 @@ public sealed class HistoryPanel(Calcora screen)
     {
         if (outline is { IsDestroyed: false } layer) layer.Destroy();
         outline = null;
-    }
-
-    /// <summary>
-    /// Adds <paramref name="move"/> to the history held when it is the very next move, and
-    /// announces it when the opponent made it; false when the history must be read whole.
-    /// </summary>
-    public bool extend(HistoryMove move)
-    {
-        var entry = move.entry();
-        int lastHeld = moves.Count > 0 ? moves[^1].Turn : 0;
-        bool complete = read || screen.gameTurn.turn <= 2;
-        if (!complete || entry.Turn != lastHeld + 1) return false;
-        moves = [.. moves, entry];
-        read = true;
-        if (panel.Active) show(moves);
-        if (entry.Side != screen.mySide()) showArrival(HistoryText.Arrival(entry));
-        return true;
-    }
-
-    /// <summary>
-    /// Reads the game's moves. With <paramref name="announce"/>, the last one, when the opponent
-    /// made it, is said in the arrival banner. An open panel shows what was read.
-    /// </summary>
-    public IEnumerator fetch(bool announce)
-    {
-        int gameIdAsked = screen.gameTurn.gameId;
-        var call = screen.Api.Post("get_game_history", new FormData().Add("gameId", gameIdAsked));
-        yield return call;
-        if (call.Read<GameHistory>() is not { } reply || reply.gameId != screen.gameTurn.gameId) yield break;
-        moves = reply.entries();
-        read = true;
-        if (panel.Active) show(moves);
-        if (announce && moves.Count > 0 && moves[^1].Side != screen.mySide()) showArrival(HistoryText.Arrival(moves[^1]));
     }
 
     /// <summary>Shows <paramref name="text"/> across the top of the screen for a few seconds.</summary>

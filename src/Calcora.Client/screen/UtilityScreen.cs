@@ -12,7 +12,7 @@ public static class UtilityScreen
         /// <summary>Where the fixed command widget <paramref name="bn"/> sits on the board panel.</summary>
         public Vector3 getLocalPositionButton(string bn, Calcora cx)
         {
-            if (bn == NAM.BOTTOM_BAR && cx.isLandscape) return cx.landscapeBottomBar();
+            if (bn == NAM.BOTTOM_BAR && cx.layout.isLandscape) return cx.layout.landscapeBottomBar();
             if (bn == NAM.BOTTOM_BAR)
             {
                 float iw = cx.itemWidth;
@@ -26,7 +26,7 @@ public static class UtilityScreen
         public Vector3 getLocalPositionTile(int type, Calcora cx)
         {
             float iw = cx.itemWidth;
-            if (type == NAM.TYPE_TILE_VALUE && cx.isLandscape) return cx.landscapeValuePosition();
+            if (type == NAM.TYPE_TILE_VALUE && cx.layout.isLandscape) return cx.layout.landscapeValuePosition();
             return type == NAM.TYPE_TILE_VALUE
                 ? new Vector3(iw * 0.5f * 6 / 10, -iw * 0.5f * 3 / 5, 0)
                 : Vector3.Zero;
@@ -78,7 +78,7 @@ public static class UtilityScreen
             var w = new Widget(value, panel) { RaycastTarget = false };
             var p = u.getLocalPositionTile(type, cx);
             w.Place(p.X, p.Y, cx.itemWidth, cx.itemWidth);
-            w.SetText(value, type == NAM.TYPE_TILE_VALUE ? cx.tileValueFontSize(fontSize) : cx.fontSize(fontSize), col, bold: true);
+            w.SetText(value, type == NAM.TYPE_TILE_VALUE ? cx.layout.tileValueFontSize(fontSize) : cx.fontSize(fontSize), col, bold: true);
             w.Text!.Overflow = TextOverflow.Overflow;
             w.Scale = Vector2.One;
             return w;
@@ -120,7 +120,7 @@ public static class UtilityScreen
             b.Active = true;
             b.Name = "ib" + i;
             // Five buttons spread evenly over the bar: 3 cells apart under a portrait board.
-            b.Place(cx.bottomBarItemWidth * i + cx.bottomBarItemWidth / 2 - cx.bottomBarWidth / 2, iw / 2, 1.5f * iw, 1.5f * iw);
+            b.Place(cx.bottomBarItemWidth * i + cx.bottomBarItemWidth / 2 - cx.layout.bottomBarWidth / 2, iw / 2, 1.5f * iw, 1.5f * iw);
             b.Scale = Vector2.One;
             b.SetImage("Calcora/" + icon, cx.bottomBarColor);
             b.GetComponent<Button>()!.OnClick.AddListener(click);

@@ -94,6 +94,9 @@ public sealed record TableView
 
     public bool IsOver => Status.IsOver();
 
+    /// <summary>Two seats at the table: two score boxes, the opponent's tiles among the unseen, an end by resigning.</summary>
+    public bool HasOpponent => Kind != GameKind.Solo;
+
     /// <summary>The game runs and this screen's player is to move.</summary>
     public bool IsOwnMove => !IsOver && MoverSide == OwnSide;
 

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 
 namespace Calcora.Engine;
 
@@ -10,7 +12,10 @@ namespace Calcora.Engine;
 /// </summary>
 public abstract class Component
 {
+    private static readonly ConcurrentDictionary<Type, bool> updating = new();
     private Widget? widget;
+
+    protected Component() => HasUpdate = OverridesUpdate(GetType());
 
     public Widget Widget => widget ?? throw new InvalidOperationException("component is not attached to a widget");
     public App App => Widget.App;
@@ -24,6 +29,16 @@ public abstract class Component
     internal bool IsStarted { get; private set; }
 
     internal bool ReceivesEvents => !IsDestroyed && IsCreated && Enabled;
+
+    /// <summary>
+    /// Whether this kind of component has an <see cref="Update"/> of its own. Most (buttons, the
+    /// tiles' handlers) only answer events, so the frame loop visits only those that have one.
+    /// </summary>
+    internal bool HasUpdate { get; }
+
+    private static bool OverridesUpdate(Type type) => updating.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?.DeclaringType != typeof(Component));
 
     protected internal virtual void Created() { }
     protected internal virtual void Start() { }

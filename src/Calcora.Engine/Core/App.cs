@@ -183,20 +183,26 @@ public sealed class App
             into.Add(new DrawItem(widget, world.Rect, clip, world.Scale, widget.Image, widget.Text));
         }
         var childClip = widget.ClipsChildren ? clip?.Intersect(world.Rect) ?? world.Rect : clip;
-        foreach (var child in widget.Children) Collect(child, world, childClip, into);
+        // By index: an enumerator through the read-only list would be boxed for every widget of every frame.
+        for (int i = 0; i < widget.ChildCount; i++) Collect(widget.GetChild(i), world, childClip, into);
     }
+
+    // The components as the frame's updates began (an update may add or destroy some), kept between frames.
+    private readonly List<Component> updating = [];
 
     private void UpdateComponents()
     {
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
+        updating.Clear();
+        updating.AddRange(components);
+        foreach (var c in updating)
         {
             if (!c.IsStarted && IsLive(c)) c.RunStart();
         }
-        foreach (var c in snapshot)
+        foreach (var c in updating)
         {
-            if (c.IsStarted && IsLive(c)) Guard(c, "update", c.Update);
+            if (c.IsStarted && c.HasUpdate && IsLive(c)) Guard(c, "update", c.Update);
         }
+        updating.Clear();
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && c.IsCreated && c.Enabled && c.Widget.ActiveInHierarchy;

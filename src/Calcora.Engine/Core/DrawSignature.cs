@@ -11,10 +11,10 @@ public static class DrawSignature
     private const ulong Offset = 14695981039346656037;
     private const ulong Prime = 1099511628211;
 
-    public static ulong Of(IReadOnlyList<DrawItem> items)
+    public static ulong Of(ReadOnlySpan<DrawItem> items)
     {
         ulong h = Offset;
-        foreach (var item in items)
+        foreach (ref readonly var item in items)
         {
             Mix(ref h, item.Rect);
             if (item.Clip is { } clip) Mix(ref h, clip);
@@ -37,7 +37,7 @@ public static class DrawSignature
                 Mix(ref h, (int)text.Overflow);
             }
         }
-        Mix(ref h, items.Count);
+        Mix(ref h, items.Length);
         return h;
     }
 

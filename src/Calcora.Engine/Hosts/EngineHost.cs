@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Calcora.Engine;
 
@@ -35,7 +36,7 @@ public sealed class EngineHost(App app, IHostWindow window)
             last = now;
             FramesRun++;
 
-            ulong signature = DrawSignature.Of(app.CollectDrawItems(items));
+            ulong signature = DrawSignature.Of(CollectionsMarshal.AsSpan(app.CollectDrawItems(items)));
             if (signature != drawn || window.NeedsRedraw(app))
             {
                 window.Render(app);

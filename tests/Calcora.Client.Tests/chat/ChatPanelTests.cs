@@ -78,7 +78,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
         ann.Click(chat.mute);
         Assert.True(chat.Muted);
         Assert.Equal(ChatPanel.MutedNote, chat.mutedNote.Text!.Value);
-        Assert.Equal("Unmute chat", Calcora.buttonLabel(chat.mute));
+        Assert.Equal("Unmute chat", Buttons.buttonLabel(chat.mute));
 
         await table.StopServerAsync();
         ann.Click(chat.send);

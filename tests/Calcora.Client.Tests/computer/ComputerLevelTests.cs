@@ -20,14 +20,14 @@ public class ComputerLevelTests
     public void The_level_starts_at_hard_steps_round_and_is_kept()
     {
         using var s = new GameScreen();
-        Assert.Equal("Hint and Computer play at Hard", Calcora.buttonLabel(s.Cx.menuComputerLevel));
+        Assert.Equal("Hint and Computer play at Hard", Buttons.buttonLabel(s.Cx.menuComputerLevel));
 
         OpenMenu(s);
         var seen = new List<string>();
         for (int i = 0; i < 4; i++)
         {
             s.Click(s.Cx.menuComputerLevel);
-            seen.Add(Calcora.buttonLabel(s.Cx.menuComputerLevel));
+            seen.Add(Buttons.buttonLabel(s.Cx.menuComputerLevel));
         }
 
         Assert.Equal(["Hint and Computer play at Expert", "Hint and Computer play at Easy", "Hint and Computer play at Medium", "Hint and Computer play at Hard"], seen);
@@ -66,7 +66,7 @@ public class ComputerLevelTests
         var banner = layer.Find("hintScore")!;
         foreach (var n in cells)
         {
-            var cell = s.Cx.cellPosition(int.Parse(n[5..]));
+            var cell = s.Cx.layout.cellPosition(int.Parse(n[5..]));
             bool covered = Math.Abs(cell.X - banner.LocalPosition.X) < (banner.Size.X + s.Cx.itemWidth) / 2
                 && Math.Abs(cell.Y - banner.LocalPosition.Y) < (banner.Size.Y + s.Cx.itemWidth) / 2;
             Assert.False(covered, $"the score covers {n}");

@@ -30,8 +30,8 @@ public sealed class GuidedGameTests : IDisposable
     {
         foreach (var (cell, tile) in tiles)
         {
-            var from = Cx.tilesOnScreen(tile)[0];
-            var to = Cx.cellOnScreen(cell);
+            var from = Cx.guideScreen.tilesOnScreen(tile)[0];
+            var to = Cx.guideScreen.cellOnScreen(cell);
             host.Drag(from.X, from.Y, to.X, to.Y);
         }
     }
@@ -72,7 +72,7 @@ public sealed class GuidedGameTests : IDisposable
         Assert.Equal([15, 13, 20, 20], scores.Take(4));
         Assert.Equal(EndReason.ScorelessTurns, Cx.computerGame!.State.EndReason);
         Assert.True(Cx.endingPanel.Active);
-        Assert.Equal("Done", Calcora.buttonLabel(Cx.endingSecond));
+        Assert.Equal("Done", Buttons.buttonLabel(Cx.endingSecond));
         // Kept nowhere and counted nowhere.
         Assert.Empty(store.List([]));
         Assert.Empty(store.LoadRecord().Counted);

@@ -64,7 +64,7 @@ public sealed class ComputerGameTests : IDisposable
         for (int i = 1; i < g.Moves.Count; i++) Assert.NotEqual(g.Moves[i - 1].Side, g.Moves[i].Side);
         Assert.True(s.Cx.endingPanel.Active);
         Assert.Equal(Calcora.endReasonText(g), s.Cx.endingReasonText);
-        Assert.Equal(Calcora.PLAY_AGAIN, Calcora.buttonLabel(s.Cx.endingSecond));
+        Assert.Equal(Calcora.PLAY_AGAIN, Buttons.buttonLabel(s.Cx.endingSecond));
         Assert.Contains(" (game ended)", s.Cx.reportText!.Text!.Value);
         var tally = restarted.LoadRecord().Of(BestPlaySearch.Easy);
         Assert.Equal(1, tally.Played);

@@ -38,7 +38,7 @@ public class OpeningTests
         Assert.Equal(opponentHasPlus, cx.gameTurn.opponentOperaList[0] == "+");
         Assert.Equal(2, cx.operaRow);
         Assert.NotNull(s.Host.Find("Scoreboard2"));
-        Assert.Equal("Resign", Calcora.buttonLabel(cx.menuEndgameOrResign));
+        Assert.Equal("Resign", Buttons.buttonLabel(cx.menuEndgameOrResign));
         // Bag and opponent's rack: 8 numbers; the opponent's tray: 21 or 22 operators.
         string expected = firstTile == "1" ? "Unseen Tiles = 29 (Num: 8, Op:21)" : "Unseen Tiles = 30 (Num: 8, Op:22)";
         Assert.Equal(expected, cx.remainTileHead.Text!.Value);

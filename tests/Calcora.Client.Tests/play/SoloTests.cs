@@ -128,8 +128,8 @@ public class SoloTests
     // The 1 of slot 0 dropped on slot 5: the two swap places.
     private static void SwapRackEnds(GameScreen s)
     {
-        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.rackSlotPosition(5).X,
-            s.Cx.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.layout.rackSlotPosition(5).X,
+            s.Cx.layout.rackSlotPosition(5).Y - s.Cx.itemWidth / 4));
         s.DragTo(s.Tile("0_1")!, p.X, p.Y);
     }
 
@@ -176,7 +176,7 @@ public class SoloTests
         using var s = new GameScreen(save: Saves.Make());
         // The x of slot 4 goes on the board and a - takes its slot: every home slot of x is full.
         s.DragToCell(s.Tile("4@x")!, 112);
-        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.traySlotPosition(4).X, s.Cx.traySlotPosition(4).Y));
+        var p = s.Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(s.Cx.layout.traySlotPosition(4).X, s.Cx.layout.traySlotPosition(4).Y));
         s.DragTo(s.Tile("2@-")!, p.X, p.Y);
         Assert.Equal("-", s.Cx.operaSet[4]);
 
@@ -257,7 +257,7 @@ public class SoloTests
         string save = Saves.Make(rack: "4,5,,7", bag: "1,2,3", turnAmount: 12, score: 140).Replace("|0|0|0|0|", "|1|45|2|8|");
         using var s = new GameScreen(save: save);
         s.Click(s.Host.Find("ib3")!.GetComponent<Engine.Button>()!);
-        Assert.Equal("Summary", Calcora.buttonLabel(s.Cx.menuEndgameOrResign));
+        Assert.Equal("Summary", Buttons.buttonLabel(s.Cx.menuEndgameOrResign));
         s.Click(s.Cx.menuEndgameOrResign);
         Assert.False(s.Cx.menuPanel.Active);
         Assert.True(s.Cx.soloResultPanel.Active);

@@ -7,7 +7,7 @@ public class DialogTests
     private static string Detail(GameScreen s) => s.Cx.warnerDetail.Text!.Value;
 
     private static (string yes, string no) Labels(GameScreen s) =>
-        (Calcora.buttonLabel(s.Cx.warnerYes), Calcora.buttonLabel(s.Cx.warnerNo));
+        (Buttons.buttonLabel(s.Cx.warnerYes), Buttons.buttonLabel(s.Cx.warnerNo));
 
     [Fact]
     public void LeaveTogglesTheExitQuestion()

@@ -159,9 +159,9 @@ public class DragDropTests
         var cx = s.Cx;
         var local = m.Kind switch
         {
-            To.Cell => cx.cellPosition(m.Index),
-            To.Rack => cx.rackSlotPosition(m.Index),
-            _ => cx.traySlotPosition(m.Index),
+            To.Cell => cx.layout.cellPosition(m.Index),
+            To.Rack => cx.layout.rackSlotPosition(m.Index),
+            _ => cx.layout.traySlotPosition(m.Index),
         };
         var p = cx.parentPanel.LocalToScreen(new Vector2(local.X, local.Y));
         s.DragTo(tile, p.X, p.Y);
@@ -188,14 +188,14 @@ public class DragDropTests
         var (fx, fy) = s.CellPoint(40);
         s.Host.Move(fx, fy);
         Assert.False(frame.ActiveInHierarchy);
-        var tray = cx.parentPanel.LocalToScreen(new Vector2(cx.traySlotPosition(3).X, cx.traySlotPosition(3).Y));
+        var tray = cx.parentPanel.LocalToScreen(new Vector2(cx.layout.traySlotPosition(3).X, cx.layout.traySlotPosition(3).Y));
         s.Host.Move(tray.X, tray.Y);
         Assert.False(frame.ActiveInHierarchy);
 
-        var slot = cx.parentPanel.LocalToScreen(new Vector2(cx.rackSlotPosition(4).X, cx.rackSlotPosition(4).Y - cx.itemWidth / 4));
+        var slot = cx.parentPanel.LocalToScreen(new Vector2(cx.layout.rackSlotPosition(4).X, cx.layout.rackSlotPosition(4).Y - cx.itemWidth / 4));
         s.Host.Move(slot.X, slot.Y);
         Assert.True(frame.ActiveInHierarchy);
-        Assert.Equal(cx.parentPanel.LocalToScreen(new Vector2(cx.rackSlotPosition(4).X, cx.rackSlotPosition(4).Y)).X, frame.WorldPosition.X, 2);
+        Assert.Equal(cx.parentPanel.LocalToScreen(new Vector2(cx.layout.rackSlotPosition(4).X, cx.layout.rackSlotPosition(4).Y)).X, frame.WorldPosition.X, 2);
         s.Host.Release(slot.X, slot.Y);
         Assert.False(frame.ActiveInHierarchy);
         Assert.Equal("5", cx.myRack[0]);
@@ -216,19 +216,19 @@ public class DragDropTests
             {
                 int k = int.Parse(n[..n.IndexOf('@')]);
                 Assert.Equal(cx.operaSet[k], n[(n.IndexOf('@') + 1)..]);
-                expected = cx.traySlotPosition(k);
+                expected = cx.layout.traySlotPosition(k);
             }
             else if (n.Contains('$'))
             {
                 int c = int.Parse(n[..n.IndexOf('$')]);
                 Assert.Equal(cx.emptyBoard[c], n[(n.IndexOf('$') + 1)..]);
-                expected = cx.cellPosition(c);
+                expected = cx.layout.cellPosition(c);
             }
             else
             {
                 int slot = int.Parse(n[..n.IndexOf('_')]);
                 Assert.Equal(cx.myRack[slot], n[(n.IndexOf('_') + 1)..]);
-                expected = cx.rackSlotPosition(slot);
+                expected = cx.layout.rackSlotPosition(slot);
             }
             Assert.True(Vector3.Distance(expected, w.LocalPosition) < 0.01f, $"{n} at {w.LocalPosition}, expected {expected}");
         }

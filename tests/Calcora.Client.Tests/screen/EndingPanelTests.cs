@@ -27,7 +27,7 @@ public class EndingPanelTests
         ];
         LayoutDump.AssertInsideAndApart(s.App, parts);
         Assert.All(parts, p => Assert.True(LayoutDump.Inside(card.WorldRect, p.WorldRect), p.Name));
-        Assert.Equal("Rematch", Calcora.buttonLabel(cx.endingSecond));
+        Assert.Equal("Rematch", Buttons.buttonLabel(cx.endingSecond));
 
         s.Click(cx.endingSecond);
         Assert.Equal(1, pressed);

@@ -59,7 +59,7 @@ public sealed class GameScreen : IDisposable
     /// <summary>Screen point (origin bottom-left) of the centre of board cell c.</summary>
     public (float x, float y) CellPoint(int c)
     {
-        var p = Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(Cx.cellPosition(c).X, Cx.cellPosition(c).Y));
+        var p = Cx.parentPanel.LocalToScreen(new System.Numerics.Vector2(Cx.layout.cellPosition(c).X, Cx.layout.cellPosition(c).Y));
         return (p.X, p.Y);
     }
 

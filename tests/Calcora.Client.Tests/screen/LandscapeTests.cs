@@ -19,7 +19,7 @@ public class LandscapeTests
     {
         using var s = new GameScreen(width, height);
         var cx = s.Cx;
-        Assert.Equal(landscape, cx.isLandscape);
+        Assert.Equal(landscape, cx.layout.isLandscape);
         Assert.Equal(cell, cx.itemWidth, 3);
         var canvas = new Rect(0, 0, width, height);
         var board = Union(s, Enumerable.Range(0, 225).Select(i => "tile_" + i));
@@ -98,14 +98,14 @@ public class LandscapeTests
         s.Host.RunFrames(2);
         s.Host.Release(x + 40, y + 200);
 
-        Assert.True(cx.isLandscape);
+        Assert.True(cx.layout.isLandscape);
         Assert.False(cx.dropOutline!.ActiveInHierarchy);
         Assert.Equal("3", cx.emptyBoard[112]);
         Assert.Equal("+", cx.emptyBoard[113]);
         Assert.Equal("1,2,,4,5,6", string.Join(",", cx.myRack));
-        Assert.Equal(cx.cellPosition(112), s.Tile("112$3")!.LocalPosition);
-        Assert.Equal(cx.cellPosition(113), s.Tile("113$+")!.LocalPosition);
-        Assert.Equal(cx.rackSlotPosition(1), s.Tile("1_2")!.LocalPosition);
+        Assert.Equal(cx.layout.cellPosition(112), s.Tile("112$3")!.LocalPosition);
+        Assert.Equal(cx.layout.cellPosition(113), s.Tile("113$+")!.LocalPosition);
+        Assert.Equal(cx.layout.rackSlotPosition(1), s.Tile("1_2")!.LocalPosition);
         DragDropTests.AssertWidgetsMatchLists(cx);
         Assert.True(cx.exchangePanel.Active);
         Assert.True(cx.exchangeSelect[4]);
@@ -115,7 +115,7 @@ public class LandscapeTests
         // Back to portrait: the same turn, the same open panel, and the placed tile can still be moved.
         s.App.ResizeScreen(1080, 1920);
         s.Host.RunFrames(2);
-        Assert.False(cx.isLandscape);
+        Assert.False(cx.layout.isLandscape);
         Assert.Equal(72f, cx.itemWidth, 3);
         cx.closeExchange();
         s.DragToCell(s.Tile("112$3")!, 127);

@@ -42,7 +42,7 @@ public class TimeLeftLayoutTests
         Assert.Equal("3 min left", s.Cx.timeLeftClock!.label.Text!.Value);
 
         // Drawn afresh from the same record (a relayout, a rebuild): still 230 s, not 300 again.
-        s.Cx.buildScreen();
+        s.Cx.builder.buildScreen();
         s.Host.RunFrames(2);
         Assert.InRange(s.Cx.timeLeftClock!.secondsLeft, 228, 230);
         Assert.Equal("3 min left", s.Cx.timeLeftClock.label.Text!.Value);

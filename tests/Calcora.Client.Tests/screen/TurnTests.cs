@@ -39,6 +39,6 @@ public class TurnTests
         s.Cx.turnCameBack += name => told = name;
         s.Cx.onTurnCameBack();
         Assert.Equal("ann", told);
-        Assert.Equal(Calcora.CUE_TURN, ((RecordingSoundPlayer)s.App.Services.Sounds).Played[^1]);
+        Assert.Equal(GameSounds.CUE_TURN, ((RecordingSoundPlayer)s.App.Services.Sounds).Played[^1]);
     }
 }

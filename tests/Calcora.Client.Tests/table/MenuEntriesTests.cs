@@ -22,7 +22,7 @@ public class MenuEntriesTests
         };
         var cx = s.Cx;
 
-        Assert.Equal(resignLabel, Calcora.buttonLabel(cx.menuEndgameOrResign));
+        Assert.Equal(resignLabel, Buttons.buttonLabel(cx.menuEndgameOrResign));
         Assert.Equal(refresh, cx.menuRefresh.Widget.Active);
         Assert.Equal(computer, cx.menuComputer.Widget.Active);
         Assert.Equal(computer, cx.menuHint.Widget.Active);

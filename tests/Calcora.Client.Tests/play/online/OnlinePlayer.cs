@@ -107,7 +107,7 @@ public sealed class OnlinePlayer
     public void Place(string name, int cell)
     {
         var from = Tile(name).WorldPosition;
-        var p = Cx.cellPosition(cell);
+        var p = Cx.layout.cellPosition(cell);
         var to = Cx.parentPanel.LocalToScreen(new Vector2(p.X, p.Y));
         Host.Drag(from.X, from.Y, to.X, to.Y);
     }

@@ -53,18 +53,18 @@ public sealed class ResignTests : IAsyncLifetime
     {
         table.StartGame();
         var (mover, other) = table.Sides();
-        Assert.All(Calcora.TurnCommands, name => Assert.Equal(1f, mover.Host.Find(name)!.Image!.Color.A));
+        Assert.All(TurnCommandBar.TurnCommands, name => Assert.Equal(1f, mover.Host.Find(name)!.Image!.Color.A));
         mover.Resign();
         other.Tick(3);
 
         foreach (var p in new[] { mover, other })
         {
             p.Click(p.Cx.endingClose);
-            foreach (var name in Calcora.TurnCommands)
+            foreach (var name in TurnCommandBar.TurnCommands)
             {
                 Assert.True(p.Host.Find(name)!.Image!.Color.A < 0.5f, name + " looks enabled");
                 p.Click(name);
-                Assert.Equal(Calcora.GAME_IS_OVER, p.Popup);
+                Assert.Equal(TurnCommandBar.GAME_IS_OVER, p.Popup);
                 Assert.False(p.Cx.exchangePanel.Active);
                 p.ClosePopup();
             }

@@ -3,32 +3,34 @@ using Calcora.Engine;
 
 namespace Calcora.Client;
 
-// What the help pieces read of the game screen: the boards of the player's own turn for the play
-// preview, and where cells, tiles and commands are for the guided game's overlay.
-public partial class Calcora : IGuideScreen
+/// <summary>
+/// What the help pieces read of the game screen: the boards of the player's own turn for the
+/// play preview, and where cells, tiles and commands are for the guided game's overlay.
+/// </summary>
+public sealed class GuideScreen(Calcora screen) : IGuideScreen
 {
     /// <summary>The boards the play preview reads; null while the player may not play, or a turn is on its way.</summary>
     public PreviewBoard? previewBoard()
     {
-        if (!havingGame || computing || computerThinking || turnInFlight || !checkIfYourTurn()) return null;
-        return new PreviewBoard(fixedBoard, emptyBoard, cellOnScreen, itemWidth);
+        if (!screen.havingGame || screen.computing || screen.computerThinking || screen.turnInFlight || !screen.checkIfYourTurn()) return null;
+        return new PreviewBoard(screen.fixedBoard, screen.emptyBoard, cellOnScreen, screen.itemWidth);
     }
 
     /// <summary>The centre of board cell <paramref name="c"/> in screen pixels.</summary>
     public Vector2 cellOnScreen(int c)
     {
-        Vector3 p = cellPosition(c);
-        return parentPanel.LocalToScreen(new Vector2(p.X, p.Y));
+        Vector3 p = screen.layout.cellPosition(c);
+        return screen.parentPanel.LocalToScreen(new Vector2(p.X, p.Y));
     }
 
-    public float cellEdge => itemWidth;
+    public float cellEdge => screen.itemWidth;
 
-    public IReadOnlyList<string> placedTiles => emptyBoard;
+    public IReadOnlyList<string> placedTiles => screen.emptyBoard;
 
     public IReadOnlyList<Vector2> tilesOnScreen(string tile)
     {
         var found = new List<(int slot, Vector2 at)>();
-        foreach (var w in parentPanel.Children)
+        foreach (var w in screen.parentPanel.Children)
         {
             if (w.GetComponent<EventDragger>() == null) continue;
             string name = w.Name;
@@ -41,5 +43,5 @@ public partial class Calcora : IGuideScreen
     }
 
     public Vector2? commandOnScreen(string name) =>
-        App.Find(name) is { ActiveInHierarchy: true } button ? button.WorldPosition : null;
+        screen.App.Find(name) is { ActiveInHierarchy: true } button ? button.WorldPosition : null;
 }

@@ -3,10 +3,22 @@ using Calcora.Computer;
 
 namespace Calcora.Client;
 
-// The first-found computer player's members on the screen; FirstFoundMove does the work.
+// The first-found computer player's members on the screen (FirstFoundMove does the work), and
+// whether the tiles placed now are the computer's.
 public partial class Calcora
 {
     public Com com = new();
+
+    /// <summary>The tiles placed now were placed by the computer ("Computer", "Delete").</summary>
+    internal bool moveAssisted;
+
+    /// <summary>Whether the move being handed over was the computer's; asking clears it.</summary>
+    private bool takeAssisted()
+    {
+        bool assisted = moveAssisted;
+        moveAssisted = false;
+        return assisted;
+    }
 
     /// <summary>One search for a play with the rack and tray shown ("Delete", the Easy computer move, testComp).</summary>
     public void comp() => firstFound.comp();

@@ -51,7 +51,7 @@ public partial class Calcora
         controls.showMenuEntries(t.MenuEntries);
     }
 
-    private void logComputerGameDrawn()
+    internal void logComputerGameDrawn()
     {
         var g = computerGame!;
         string whose = g.IsOver ? "over" : g.IsPlayersTurn ? "your move" : "the computer's move";

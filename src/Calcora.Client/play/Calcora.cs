@@ -154,7 +154,7 @@ public partial class Calcora : Component
     public void settingGame()
     {
         builder.buildScreen();
-        logDrawn();
+        builder.logDrawn();
         if (testComp) comp();
         latestTurn = gameTurn.turn;
         latestPlayer = gameTurn.currentPlayer;

@@ -2,7 +2,7 @@ using Calcora.Rules;
 
 namespace Calcora.Client;
 
-// Whose move it is, for the desktop around the game: the window's title, and a sound and a
+// Whose move it is and the user's side; for the desktop around the game, the window's title and a sound and a
 // notification when the move comes back to this player while the window is in the background.
 public partial class Calcora
 {
@@ -29,4 +29,8 @@ public partial class Calcora
         NoticeTriggers.yourTurn(services.Notices, gameTurn.gameId, gameTurn.turn, opponentName());
         turnCameBack?.Invoke(opponentName());
     }
+
+    /// <summary>The user's side in the online game shown, 0 when the user plays in neither.</summary>
+    public int mySide() =>
+        userData == null ? 0 : userData.userId == gameTurn.player1Id ? 1 : userData.userId == gameTurn.player2Id ? 2 : 0;
 }

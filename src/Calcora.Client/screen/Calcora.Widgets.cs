@@ -16,6 +16,10 @@ public partial class Calcora
     public ChatPanel? chat;
     public Button? menuChat;
 
+    public Widget historyPanel = null!, historyContent = null!, arrivalBanner = null!;
+    public ScrollView historyList = null!;
+    public Button menuHistory = null!, historyClose = null!;
+
     public Widget rulePanel = null!;
     public Button closeRuleBtn = null!;
 

@@ -257,4 +257,24 @@ public sealed class ScreenBuilder(Calcora screen)
         return RecordView.Of(screen.gameTurn, screen.isSolo ? GameKind.Solo : GameKind.Online, screen.userData?.userId ?? 0, own,
             [.. screen.fixedBoard], [.. screen.myRack], [.. screen.operaSet]);
     }
+
+    /// <summary>The log line of each build: which game, which turn, whose move.</summary>
+    public void logDrawn()
+    {
+        var v = screen.view;
+        switch (v.Kind)
+        {
+            case GameKind.Computer:
+                screen.logComputerGameDrawn();
+                break;
+            case GameKind.Solo:
+                screen.App.Log($"solo game drawn: turn {v.Turn}, score {screen.soloScore}");
+                break;
+            default:
+                string whose = screen.checkIfYourTurn() ? "your move" : "the opponent's move";
+                var record = screen.gameTurn;
+                screen.App.Log($"game {record.gameId} drawn: turn {record.turn}, player {record.currentPlayer} to move, {whose}");
+                break;
+        }
+    }
 }

@@ -125,6 +125,12 @@ public sealed class PlayJudge
         return text.ToString();
     }
 
+    /// <summary>The refusal as the player reads it; a line that is not an equation is named after it ("Your equation is incorrect: 12 = 3 x 5").</summary>
+    public string RefusalText(IReadOnlyList<string> fixedBoard, IReadOnlyList<string> placedBoard, PlayVerdict verdict) =>
+        verdict.FailedCode != 0 && verdict.FailedLine is { } line
+            ? verdict.Refusal.TrimEnd() + ": " + LineText(fixedBoard, placedBoard, line)
+            : verdict.Refusal;
+
     private static PlayVerdict Refused(string message) => new(message, [], false, null, []);
 
     private static PlayVerdict Refused(string message, int[] cells, bool isHori, PlayLine failed) => new(message, cells, isHori, null, [], [failed]);

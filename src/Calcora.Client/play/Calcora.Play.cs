@@ -7,7 +7,8 @@ namespace Calcora.Client;
 // refused; taking tiles back.
 public partial class Calcora
 {
-    internal readonly PlayJudge judge = new();
+    /// <summary>Reads a refused line's tiles for its message; the table judges the play.</summary>
+    private readonly PlayJudge lineReader = new();
 
     public void submitPlay()
     {
@@ -21,8 +22,9 @@ public partial class Calcora
             showPopup(reminder);
             return;
         }
-        announceCrossLines(judge.Judge(fixedBoard, emptyBoard));
-        playPlaced().OnDone(change =>
+        var action = playPlaced();
+        if (action.Verdict is { } verdict) announceCrossLines(verdict);
+        action.OnDone(change =>
         {
             if (!change.IsRefused) boom.doShow("+" + numberText(playScore(change)));
         });
@@ -50,23 +52,16 @@ public partial class Calcora
     /// Says why the table refused the placed tiles: a line the rules refuse is named and
     /// outlined ("Your equation is incorrect: 12 = 3 x 5"); any other refusal is the table's word.
     /// </summary>
-    private void explainRefusedPlay(string word)
+    internal void explainRefusedPlay(TableChange change)
     {
-        PlayVerdict verdict = judge.Judge(fixedBoard, emptyBoard);
-        if (verdict.Accepted)
+        if (change.Verdict is not { Accepted: false } verdict)
         {
-            showRefusal(word);
+            showRefusal(change.Word);
             return;
         }
-        showPopup(refusalText(verdict));
+        showPopup(lineReader.RefusalText(fixedBoard, emptyBoard, verdict));
         outlines.showRefusedLines(verdict.FailedLines);
     }
-
-    /// <summary>The refusal's message; a line that is not an equation is named after it ("Your equation is incorrect: 12 = 3 x 5").</summary>
-    private string refusalText(PlayVerdict verdict) =>
-        verdict.FailedCode != 0 && verdict.FailedLine is { } line
-            ? verdict.Refusal.TrimEnd() + ": " + judge.LineText(fixedBoard, emptyBoard, line)
-            : verdict.Refusal;
 
     /// <summary>Placed tiles over fixed tiles, as a list text; rebuilds <see cref="highlightTurn"/>.</summary>
     public string collectMixedBoard()

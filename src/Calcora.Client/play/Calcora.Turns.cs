@@ -44,7 +44,7 @@ public partial class Calcora
     }
 
     /// <summary>The placed tiles, as cells and their tiles, to the table: judged once, there.</summary>
-    internal TableAction playPlaced()
+    internal TableAction playPlaced(Action<TableChange>? refused = null)
     {
         var cells = new List<int>();
         var tiles = new List<string>();
@@ -55,7 +55,7 @@ public partial class Calcora
             tiles.Add(emptyBoard[c]);
         }
         u.decodeOpera(tiles);
-        return send(table!.Play(cells, tiles), change => explainRefusedPlay(change.Word));
+        return send(table!.Play(cells, tiles), refused ?? explainRefusedPlay);
     }
 
     /// <summary>Reads the game again after a turn; the online table does so itself when a reply lacks the new row.</summary>

@@ -133,10 +133,10 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
     }
 
     /// <summary>Hands the tiles the computer placed to the table like a play of the player's own; its answer ends the thinking.</summary>
-    public void handOver()
+    public void handOver(Action<TableChange>? refused = null)
     {
         screen.moveAssisted = true;
-        screen.playPlaced();
+        screen.playPlaced(refused);
     }
 
     public void endComputing()

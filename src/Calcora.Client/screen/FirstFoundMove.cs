@@ -92,8 +92,8 @@ public sealed class FirstFoundMove(Calcora screen)
     /// <summary>
     /// Lays <paramref name="played"/> around the anchor cell <paramref name="posOnBoard"/>
     /// (its place in the line is <paramref name="fixedTilePosOnPlayLine"/>, taken modulo
-    /// 100), has it judged and scored like a play of the player's own, takes the tiles from the
-    /// rack and tray and hands the turn over.
+    /// 100), takes the tiles from the rack and tray and hands it to the table like a play of the
+    /// player's own.
     /// </summary>
     public void comPlay(List<string> played, int posOnBoard, int fixedTilePosOnPlayLine, bool isHori)
     {
@@ -107,21 +107,6 @@ public sealed class FirstFoundMove(Calcora screen)
 
         screen.u.decodeOpera(screen.fixedBoard);
         screen.u.decodeOpera(screen.emptyBoard);
-        // The table judges the play; this check keeps a play off a damaged board before it is handed over.
-        PlayVerdict verdict = screen.judge.Judge(screen.fixedBoard, screen.emptyBoard);
-        if (!verdict.Accepted)
-        {
-            // Only a damaged board (no tile on the centre) gets here; nothing is handed over.
-            for (int x = 0; x < played.Count; x++)
-            {
-                if (x != k)
-                    screen.emptyBoard[posOnBoard + (x - k) * step] = "";
-            }
-            screen.computerHelp.endComputing();
-            screen.computerHelp.tellPlayer(verdict.Refusal);
-            return;
-        }
-
         for (int x = 0; x < played.Count; x++)
         {
             if (x == k)
@@ -132,7 +117,17 @@ public sealed class FirstFoundMove(Calcora screen)
                 clearFirstSlot(screen.myRack, played[x]);
         }
 
-        screen.computerHelp.handOver();
+        screen.computerHelp.handOver(refused: change =>
+        {
+            if (change.Verdict is not { Accepted: false } verdict)
+            {
+                screen.explainRefusedPlay(change);
+                return;
+            }
+            // The rules refuse a found play only on a damaged board (no tile on the centre): the tiles go back.
+            screen.takeBack();
+            screen.computerHelp.tellPlayer(verdict.Refusal);
+        });
     }
 
     // The first slot holding the tile, or an alias of it, gives it up.

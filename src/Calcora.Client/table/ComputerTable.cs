@@ -105,11 +105,11 @@ public sealed class ComputerTable : IGameTable
 
     private TableAction Take(Ruling ruling, bool here)
     {
-        if (!ruling.Accepted) return TableAction.Done(TableChange.Refused(View, ruling.Word));
+        if (!ruling.Accepted) return TableAction.Done(TableChange.Refused(View, ruling.Word, ruling.Verdict));
         Game.Apply(ruling, clock.GetUtcNow().UtcDateTime);
         string problem = Save();
         View = ViewOf(Game);
-        var change = TableChange.Moved(View, ruling.Move, here) with { Word = problem };
+        var change = TableChange.Moved(View, ruling.Move, here) with { Word = problem, Verdict = ruling.Verdict };
         Changed?.Invoke(change);
         return TableAction.Done(change);
     }

@@ -21,6 +21,7 @@ public sealed class OnlineTable : IGameTable
     private readonly int userId;
     private readonly string userName;
     private static readonly Utility Tiles = new();
+    private static readonly PlayJudge Judge = new();
     private readonly OnlineHistory history;
     private TableAction? inFlight;
 
@@ -93,9 +94,12 @@ public sealed class OnlineTable : IGameTable
             int k = slots.IndexOf(tiles[i]);
             if (k >= 0) slots[k] = "";
         }
+        // A play the rules refuse is refused here, with the lines to show, and costs no request.
+        var verdict = Judge.Judge(Record.boardList, PlacedBoard(cells, tiles));
+        if (!verdict.Accepted) return TableAction.Done(TableChange.Refused(View, verdict.Refusal, verdict));
         // A play gives nothing back: the record's exch (the opponent's, perhaps only a count) is not posted back.
         var form = TurnForm(board, rack, tray, string.Join(",", cells), exch: "");
-        return Send("submit_play2", form);
+        return Send("submit_play2", form, verdict);
     }
 
     public TableAction Exchange(IReadOnlyList<string> tiles)
@@ -184,9 +188,16 @@ public sealed class OnlineTable : IGameTable
         return GameTurn.addFieldForPost(new FormData(), gt);
     }
 
-    private TableAction Send(string endpoint, FormData form)
+    private static List<string> PlacedBoard(IReadOnlyList<int> cells, IReadOnlyList<string> tiles)
     {
-        var action = inFlight = new TableAction();
+        var placed = Utility.createEmptyBoard();
+        for (int i = 0; i < cells.Count; i++) placed[cells[i]] = tiles[i];
+        return placed;
+    }
+
+    private TableAction Send(string endpoint, FormData form, PlayVerdict? verdict = null)
+    {
+        var action = inFlight = new TableAction { Verdict = verdict };
         host.StartCoroutine(SendIE(endpoint, form, action));
         return action;
     }

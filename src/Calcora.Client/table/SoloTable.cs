@@ -141,14 +141,16 @@ public sealed class SoloTable : IGameTable
             if (c is < 0 or >= Board.CellCount || board[c] != "" || placedBoard[c] != "") return Refuse(Referee.BoardMismatch);
             placedBoard[c] = placed[i];
         }
+        // The lines first: what is wrong with them is what the player can mend.
+        var verdict = judge.Judge(board, placedBoard);
+        if (!verdict.Accepted)
+            return TableAction.Done(TableChange.Refused(View, judge.RefusalText(board, placedBoard, verdict), verdict));
         var numbers = placed.Where(TileSet.IsNumber).ToList();
         var operators = placed.Where(TileSet.IsOperator).ToList();
         if (numbers.Count + operators.Count != placed.Count || !TileSet.Contains(rack, numbers)
             || !TileSet.Contains(u.decodeOpera([.. tray]), operators))
             return Refuse(Referee.NotYourTiles);
 
-        var verdict = judge.Judge(board, placedBoard);
-        if (!verdict.Accepted) return Refuse(RefusalText(verdict, placedBoard));
 
         var shown = ShownHand?.Invoke();
         var playedCells = verdict.Cells.ToList();
@@ -161,7 +163,7 @@ public sealed class SoloTable : IGameTable
         highlight = playedCells;
         var move = new MoveSummary(TurnAmount + 1, 1, MoveKind.Play, playedCells,
             [.. playedCells.Select(c => board[c])], [], verdict.Total, Score + verdict.Total, 0);
-        return EndTurn(u.RefillRack(kept, bag), move, shown is { Assisted: true });
+        return EndTurn(u.RefillRack(kept, bag), move, shown is { Assisted: true }, verdict);
     }
 
     /// <summary>Gives the tiles back once the rack was refilled, so they cannot come straight back; none is a pass.</summary>
@@ -191,12 +193,6 @@ public sealed class SoloTable : IGameTable
     public void Dispose()
     {
     }
-
-    /// <summary>The refusal as the player reads it; a line that is not an equation is named after it.</summary>
-    private string RefusalText(PlayVerdict verdict, List<string> placedBoard) =>
-        verdict.FailedCode != 0 && verdict.FailedLine is { } line
-            ? verdict.Refusal.TrimEnd() + ": " + judge.LineText(board, placedBoard, line)
-            : verdict.Refusal;
 
     private TableAction Refuse(string word) => TableAction.Done(TableChange.Refused(View, word));
 
@@ -232,7 +228,7 @@ public sealed class SoloTable : IGameTable
     private static bool SameTiles(List<string> a, List<string> b) => a.Count == b.Count && TileSet.Contains(a, b);
 
     /// <summary>The statistics, the history before the save (a move whose save was not written is dropped when read back), then the save.</summary>
-    private TableAction EndTurn(List<string> newRack, MoveSummary move, bool assisted)
+    private TableAction EndTurn(List<string> newRack, MoveSummary move, bool assisted, PlayVerdict? verdict = null)
     {
         rack = newRack;
         TurnAmount++;
@@ -242,7 +238,7 @@ public sealed class SoloTable : IGameTable
         history.Add(preferences, HistoryEntry.Of(move, playerName, assisted));
         preferences.SetString(NAM.SOLO_SAVE, ToSave().ToString());
         View = ViewOf(move);
-        var change = TableChange.Moved(View, move, here: true);
+        var change = TableChange.Moved(View, move, here: true) with { Verdict = verdict };
         Changed?.Invoke(change);
         return TableAction.Done(change);
     }

@@ -18,12 +18,18 @@ public enum TableChangeKind
     Refused,
 }
 
-/// <summary>One change of a table: its kind, the view after it, the move behind it and, for a refusal, the word.</summary>
-public sealed record TableChange(TableChangeKind Kind, TableView View, MoveSummary? Move = null, string Word = "")
+/// <summary>
+/// One change of a table: its kind, the view after it, the move behind it and, for a refusal,
+/// the word. A play carries the verdict it was judged with, where it was judged on this
+/// device, so the screen names its lines without judging it again.
+/// </summary>
+public sealed record TableChange(TableChangeKind Kind, TableView View, MoveSummary? Move = null, string Word = "",
+    PlayVerdict? Verdict = null)
 {
     public static TableChange Unchanged(TableView view) => new(TableChangeKind.Unchanged, view);
 
-    public static TableChange Refused(TableView view, string word) => new(TableChangeKind.Refused, view, null, word);
+    public static TableChange Refused(TableView view, string word, PlayVerdict? verdict = null) =>
+        new(TableChangeKind.Refused, view, null, word, verdict);
 
     /// <summary>A move taken at this screen or elsewhere, or the end it brought.</summary>
     public static TableChange Moved(TableView view, MoveSummary? move, bool here) =>
@@ -41,6 +47,18 @@ public sealed class TableAction : IYieldInstruction
     private List<Action<TableChange>>? whenDone;
 
     public TableChange? Result { get; private set; }
+
+    /// <summary>
+    /// The play's verdict once judged on this device: before the answer when the server has
+    /// still to take it, else the result's.
+    /// </summary>
+    public PlayVerdict? Verdict
+    {
+        get => judged ?? Result?.Verdict;
+        init => judged = value;
+    }
+
+    private readonly PlayVerdict? judged;
 
     public bool IsDone => Result != null;
 

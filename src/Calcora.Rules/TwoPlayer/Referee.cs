@@ -115,7 +115,7 @@ public sealed class Referee
 
         var verdict = judge.Judge(board, placedBoard);
         if (!verdict.Accepted)
-            return Ruling.Refuse(RefusalKind.InvalidPlay, verdict.Refusal);
+            return Ruling.Refuse(RefusalKind.InvalidPlay, verdict.Refusal, verdict);
 
         var next = state.Copy();
         foreach (var c in cells)
@@ -130,7 +130,7 @@ public sealed class Referee
             : next.Scoreless >= ScorelessLimit ? EndReason.ScorelessTurns
             : EndReason.None;
         Advance(next, reason);
-        return Ruling.Accept(next, Summary(state, next, MoveKind.Play, cells, placed, [], verdict.Total));
+        return Ruling.Accept(next, Summary(state, next, MoveKind.Play, cells, placed, [], verdict.Total), verdict);
     }
 
     /// <summary>

@@ -6,12 +6,13 @@ namespace Calcora.Rules;
 /// </summary>
 public sealed class Ruling
 {
-    private Ruling(TwoPlayerState? next, MoveSummary? move, RefusalKind refusal, string word)
+    private Ruling(TwoPlayerState? next, MoveSummary? move, RefusalKind refusal, string word, PlayVerdict? verdict)
     {
         Next = next;
         Move = move;
         Refusal = refusal;
         Word = word;
+        Verdict = verdict;
     }
 
     public bool Accepted => Next != null;
@@ -26,10 +27,18 @@ public sealed class Ruling
     /// <summary>"" when accepted; otherwise what the player is told.</summary>
     public string Word { get; }
 
+    /// <summary>
+    /// A play's judgement, taken or refused on its lines (the lines read, the failing ones);
+    /// null for any other turn and for a play refused before its lines were read.
+    /// </summary>
+    public PlayVerdict? Verdict { get; }
+
     /// <summary>The move ended the game.</summary>
     public bool Ended => Next?.Status == GameStatus.Ended;
 
-    public static Ruling Accept(TwoPlayerState next, MoveSummary move) => new(next, move, default, "");
+    public static Ruling Accept(TwoPlayerState next, MoveSummary move, PlayVerdict? verdict = null) =>
+        new(next, move, default, "", verdict);
 
-    public static Ruling Refuse(RefusalKind refusal, string word) => new(null, null, refusal, word);
+    public static Ruling Refuse(RefusalKind refusal, string word, PlayVerdict? verdict = null) =>
+        new(null, null, refusal, word, verdict);
 }

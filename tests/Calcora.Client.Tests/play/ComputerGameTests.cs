@@ -180,6 +180,36 @@ public sealed class ComputerGameTests : IDisposable
         Assert.True(new Referee().Play(state, decision.Cells, decision.Tiles).Accepted);
     }
 
+    [Theory]
+    // The play 1 + 2 = 3 across cells 109 to 113, under 1 = and a column top (3 = or 4 =): the
+    // running totals are announced from the referee's verdict, up to the line that fails.
+    [InlineData("3", "", "+16,+21,+21", "")]
+    [InlineData("4", "Your equation is incorrect: 4 = 3", "+16", "83,98,113")]
+    public void The_referees_verdict_gives_the_banners_the_refusal_and_its_outlines(
+        string columnTop, string popup, string banners, string outlined)
+    {
+        var game = Deal(BestPlaySearch.Easy, seed: 4);
+        var state = game.State;
+        state.Mover = game.PlayerSide = 1;
+        foreach (var (cell, tile) in new Dictionary<int, string> { [79] = "1", [94] = "=", [83] = columnTop, [98] = "=" })
+            state.Board[cell] = tile;
+        state.Rack1 = ["1", "2", "3", "4", "5", "6"];
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        var shown = new List<string>();
+        s.Cx.boom.shown += shown.Add;
+        foreach (var (cell, tile) in new Dictionary<int, string> { [109] = "1", [110] = "+", [111] = "2", [112] = "=", [113] = "3" })
+            s.Cx.emptyBoard[cell] = tile;
+
+        s.Host.Click(s.Host.Find("ib4")!);
+
+        Assert.Equal(banners, string.Join(",", shown));
+        Assert.Equal(popup, s.Cx.popup.Active ? s.Cx.popupDesc.Text!.Value : "");
+        var layer = s.Cx.outlines.refusedLayer;
+        var cells = layer == null ? [] : Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).Name["refused_".Length..]);
+        Assert.Equal(outlined, string.Join(",", cells.Select(int.Parse).Order()));
+        Assert.Equal(popup == "" ? 1 : 0, s.Cx.computerGame!.Moves.Count);
+    }
+
     [Fact]
     public void Reopening_a_game_on_the_computers_turn_searches_it_again_with_the_thinking_mark_up_and_the_frames_going_on()
     {

@@ -26,7 +26,8 @@ public sealed class OnlineTableTests : IAsyncLifetime
 
     [Theory]
     // situation, what the pressing screen posts, its popup, its placed tiles kept, the game over, the presser won
-    [InlineData(Situation.RefusedPlay, "submit_play2", "Your equation is incorrect: 3 = 4", true, false, false)]
+    // The rules refuse it on the device: nothing is posted.
+    [InlineData(Situation.RefusedPlay, "", "Your equation is incorrect: 3 = 4", true, false, false)]
     [InlineData(Situation.ExchangeBeyondBag, "", Referee.NotEnoughTiles, false, false, false)]
     [InlineData(Situation.Pass, "submit_play2", "", false, false, false)]
     // The last game_turn is the ending's rating line: the reply's row is made before the game is rated.

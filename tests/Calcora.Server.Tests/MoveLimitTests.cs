@@ -77,6 +77,10 @@ public sealed class MoveLimitTests
         // A late play of the timed-out player is told the game is over.
         var late = await t.Two.PostAsync(server, "submit_play2", await t.TurnFormAsync(t.Two, new Dictionary<int, string> { [125] = "=", [140] = "3" }));
         Assert.Equal((-5, 2), (late.Int("result"), late.Int("ending")));
+        // With the current row and its last move, so the screen needs no reload to show the end.
+        var lateRow = late.Json.GetProperty("game");
+        Assert.Equal(("time out", 3), (lateRow.GetProperty("endReason").GetString(), lateRow.GetProperty("turn").GetInt32()));
+        Assert.Equal("time out", late.Json.GetProperty("lastMove").GetProperty("kind").GetString());
     }
 
     [PostgresFact]

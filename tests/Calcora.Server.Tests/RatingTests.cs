@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Calcora.Server.Games;
 using Calcora.Server.Ratings;
 using Microsoft.Extensions.DependencyInjection;
@@ -61,7 +62,7 @@ public sealed class RatingTests
     {
         await using var server = await TestServer.StartAsync();
         var t = await GameTable.StartAsync(server, moveLimit: Day, rated: ending != Ending.Unrated);
-        await PlayOutAsync(server, t, ending);
+        var (ender, last) = await PlayOutAsync(server, t, ending);
 
         var oneRecord = await t.One.PostAsync(server, "get_record", ("userId", t.One.IdText));
         var twoRecord = await t.Two.PostAsync(server, "get_record", ("userId", t.Two.IdText));
@@ -73,8 +74,14 @@ public sealed class RatingTests
         // A newcomer after one game is still provisional (deviation about 290).
         Assert.Equal(1, oneRecord.Int("provisional"));
 
-        // The game says what it did to each player's rating, in whole points.
+        // The game says what it did to each player's rating, in whole points; the ending turn's
+        // reply says it as game_turn does, so its player asks no more.
         var row = await t.StateAsync(t.One);
+        string[] ratingFields = ["rated", "ratingSettled", "ratingChange", "ratingAfter"];
+        string Fields(JsonElement r) => string.Join(",", ratingFields.Select(f => r.TryGetProperty(f, out var v) ? f + "=" + v : f + " none"));
+        if (last != null)
+            Assert.Equal(Fields(await t.StateAsync(ender)), Fields(last.Json.GetProperty("game")));
+        Assert.Equal(ending == Ending.Unrated ? "ratingSettled none" : "ratingSettled=1", Fields(row).Split(',')[1]);
         Assert.Equal(rated, row.TryGetProperty("ratingChange", out var change));
         if (rated)
         {
@@ -85,39 +92,33 @@ public sealed class RatingTests
         Assert.Equal(rated ? 1 : 0, history.Rows.Count);
     }
 
-    private static async Task PlayOutAsync(TestServer server, GameTable t, Ending ending)
+    /// <summary>Plays the game to the ending; the player whose turn ended it and that turn's reply (none for a time-out).</summary>
+    private static async Task<(Player ender, ServerReply? reply)> PlayOutAsync(TestServer server, GameTable t, Ending ending)
     {
-        async Task Resign(Player who) => Assert.Equal(1, (await who.PostAsync(server, "resign", await t.TurnFormAsync(who, NoTiles))).Int("result"));
+        async Task<(Player, ServerReply?)> Resign(Player who)
+        {
+            var reply = await who.PostAsync(server, "resign", await t.TurnFormAsync(who, NoTiles));
+            Assert.Equal(1, reply.Int("result"));
+            return (who, reply);
+        }
         async Task Pass(Player who) => Assert.Equal(1, (await who.PostAsync(server, "submit_play2", await t.TurnFormAsync(who, NoTiles, "-1"))).Int("result"));
-        async Task TimeOut()
+        async Task<(Player, ServerReply?)> TimeOut()
         {
             server.Clock.Advance(TimeSpan.FromDays(1));
             await server.Services.GetRequiredService<TimeOutSweeper>().SweepAsync();
+            return (t.One, null);
         }
 
-        if (ending is Ending.AbortedByResign or Ending.AbortedOnTime)
-        {
-            Assert.Equal(1, (await t.PlayAsync(t.One, GameTable.Opening)).Int("result"));
-            if (ending == Ending.AbortedOnTime)
-                await TimeOut();
-            else
-                await Resign(t.Two);
-            return;
-        }
         Assert.Equal(1, (await t.PlayAsync(t.One, GameTable.Opening)).Int("result"));
+        if (ending is Ending.AbortedByResign or Ending.AbortedOnTime)
+            return ending == Ending.AbortedOnTime ? await TimeOut() : await Resign(t.Two);
         await Pass(t.Two);
-        switch (ending)
+        return ending switch
         {
-            case Ending.Win or Ending.Unrated:
-                await Resign(t.Two);
-                break;
-            case Ending.Loss:
-                await Resign(t.One);
-                break;
-            case Ending.TimeOut:
-                await TimeOut();
-                break;
-        }
+            Ending.Win or Ending.Unrated => await Resign(t.Two),
+            Ending.Loss => await Resign(t.One),
+            _ => await TimeOut(),
+        };
     }
 
     [Fact]

@@ -126,15 +126,16 @@ public sealed class EndingPanel(Calcora screen)
     }
 
     /// <summary>
-    /// The rating change of a rated online game, once the server has it: the record read at the
-    /// end carries it; a screen that learnt of the end from its own move's reply reads it again.
+    /// The rating change of a rated online game: the row the end came with carries it, or says
+    /// the game changed no rating (left before both moved); a row from an older server that
+    /// says neither is read again.
     /// </summary>
     public void showRatingChange()
     {
         var gt = screen.gameTurn;
         if (gt.rated == 0) return;
         if (gt.ratingAfter > 0) setRatingLine(gt.ratingAfter, gt.ratingChange);
-        else screen.StartCoroutine(readRatingChange(gt.gameId));
+        else if (gt.ratingSettled == 0) screen.StartCoroutine(readRatingChange(gt.gameId));
     }
 
     private IEnumerator readRatingChange(int gameId)

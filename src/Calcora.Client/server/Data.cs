@@ -79,6 +79,8 @@ public class Data
     /// <summary>Once a rated game ended: the viewer's rating after it and the change it made; 0 otherwise.</summary>
     public int ratingAfter;
     public int ratingChange;
+    /// <summary>1 on an ended rated game's row whose rating fields are final (none: it changed no rating); older servers never send it.</summary>
+    public int ratingSettled;
     /// <summary>
     /// When <see cref="timeLeft"/> held, on the app's unscaled clock (not on the wire; NaN until a
     /// reply is stamped): every clock of the game counts down from that one moment, however

@@ -173,6 +173,7 @@ public class GameTurn : Data
         provisional = d.provisional;
         rated = d.rated;
         ratingAfter = d.ratingAfter;
+        ratingSettled = d.ratingSettled;
         ratingChange = d.ratingChange;
         lastPlay = d.playerPlay;
     }

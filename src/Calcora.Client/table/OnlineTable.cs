@@ -219,10 +219,12 @@ public sealed class OnlineTable : IGameTable
             action.Complete(TableChange.Refused(View, string.IsNullOrEmpty(reply.word) ? "The server refused this turn." : reply.word));
             yield break;
         }
+        // A refusal because the game ended elsewhere brings the row too (newer servers): it shows how.
+        bool here = !TurnReply.IsOver(reply.ending) || reply.result >= 0;
         if (reply.game is { } row)
         {
             row.lastMove ??= reply.lastMove;
-            Take(row, action, here: true);
+            Take(row, action, here);
             yield break;
         }
         // An older server's reply without the row: the two-step reload brings it.
@@ -232,7 +234,7 @@ public sealed class OnlineTable : IGameTable
             yield break;
         }
         // The game ended meanwhile (the opponent resigned in this player's turn): the reload shows how.
-        yield return TwoStepReloadIE(action, here: !TurnReply.IsOver(reply.ending) || reply.result >= 0);
+        yield return TwoStepReloadIE(action, here);
     }
 
     /// <summary>Asks check_game, then reads the row: the reload of a turn's reply that does not carry it.</summary>

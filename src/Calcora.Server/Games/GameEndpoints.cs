@@ -71,12 +71,16 @@ public static class GameEndpoints
     }
 
     // Ended meanwhile (the opponent resigned during this player's turn, or this player's time
-    // ran out): "ending" 2 makes the client show the end with the final scores and reload,
-    // instead of leaving a live-looking board whose every play is refused.
-    private static IResult GameOverReply(GameRecord game) => Reply.Of(new
-    {
-        result = TurnOutcome.GameOver, word = "This game is over.", ending = TurnReply.OverReload, score1 = game.Score1, score2 = game.Score2,
-    });
+    // ran out): "ending" 2 makes the client show the end with the final scores; the row and its
+    // last move beside them spare a newer client the reload, instead of leaving a live-looking
+    // board whose every play is refused.
+    private static async Task<IResult> GameOverReplyAsync(HttpContext context, IStore store, GameRecord game, int userId, MoveClock clock) =>
+        Reply.Of(new
+        {
+            result = TurnOutcome.GameOver, word = "This game is over.", ending = TurnReply.OverReload, score1 = game.Score1, score2 = game.Score2,
+            game = await MoversRowAsync(context, store, game, userId, clock),
+            lastMove = await store.MovesOfAsync(game.Id) is [.., var last] ? GameHistory.LastMove(game, last, userId) : null,
+        });
 
     /// <summary>Ends the game if its mover is out of time (whoever asks first does it); true when it is now over by that.</summary>
     private static async Task<bool> TimedOutAsync(MoveClock clock, GameRecord game)
@@ -98,9 +102,9 @@ public static class GameEndpoints
 
         var game = await PlayersGameAsync(store, user, gameId);
         if (game.Status != GameStatus.Running.Code())
-            return GameOverReply(game);
+            return await GameOverReplyAsync(context, store, game, user.Id, clock);
         if (await TimedOutAsync(clock, game))
-            return GameOverReply(await store.FindGameAsync(game.Id) ?? game);
+            return await GameOverReplyAsync(context, store, await store.FindGameAsync(game.Id) ?? game, user.Id, clock);
         var moverId = game.CurrentPlayer == 1 ? game.Player1Id : game.Player2Id;
         if (moverId != user.Id)
             return Reply.Refused(TurnOutcome.NotYourTurn, "This is not your turn");
@@ -128,7 +132,7 @@ public static class GameEndpoints
             if (MoveClock.OutOfTime(game, outcome.Next.UpdatedAt))
             {
                 await clock.TryTimeOutAsync(game);
-                return GameOverReply(await store.FindGameAsync(game.Id) ?? game);
+                return await GameOverReplyAsync(context, store, await store.FindGameAsync(game.Id) ?? game, user.Id, clock);
             }
             return Reply.Refused(TurnOutcome.StaleTurn, "This turn was already played. Please refresh.");
         }

@@ -1,3 +1,4 @@
+using Calcora.Rules;
 using Calcora.Server.Ratings;
 using Calcora.Server.Storage;
 
@@ -61,6 +62,7 @@ public static class GameReply
     /// <summary>
     /// The opponent's rating as on any player's row, whether the game is rated, and once a rated
     /// game ended, the viewer's rating after it and the change it made (in whole points, as shown).
+    /// A turn's reply builds its row after the ending turn rated the game, so it reads as game_turn's.
     /// </summary>
     private static void AddRatings(Dictionary<string, object?> row, GameRecord g, int viewerId, RatingView ratings)
     {
@@ -73,7 +75,12 @@ public static class GameReply
         row["provisional"] = provisional;
         row["rated"] = g.Rated;
         var (before, after) = viewerIsOne ? (g.Rating1Before, g.Rating1After) : (g.Rating2Before, g.Rating2After);
-        if (g.Rated != 0 && after > 0)
+        if (g.Rated == 0 || g.Status == GameStatus.Running.Code())
+            return;
+        // The game was rated, or left unrated as aborted, in the turn that ended it: this row's
+        // rating fields are final, so a client asks no more (older servers' rows lack the mark).
+        row["ratingSettled"] = 1;
+        if (after > 0)
         {
             row["ratingAfter"] = RatingView.Whole(after);
             row["ratingChange"] = RatingView.Whole(after) - RatingView.Whole(before);

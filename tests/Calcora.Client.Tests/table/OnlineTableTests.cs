@@ -30,11 +30,11 @@ public sealed class OnlineTableTests : IAsyncLifetime
     [InlineData(Situation.RefusedPlay, "", "Your equation is incorrect: 3 = 4", true, false, false)]
     [InlineData(Situation.ExchangeBeyondBag, "", Referee.NotEnoughTiles, false, false, false)]
     [InlineData(Situation.Pass, "submit_play2", "", false, false, false)]
-    // The last game_turn is the ending's rating line: the reply's row is made before the game is rated.
-    [InlineData(Situation.ResignOwnTurn, "resign,game_turn", "", false, true, false)]
-    [InlineData(Situation.ResignOutOfTurn, "resign_double,game_turn", "", false, true, false)]
-    // No row comes with a turn sent to a game that is over: the two-step reload says how it ended.
-    [InlineData(Situation.EndedElsewhereWithTilesPlaced, "submit_play2,check_game,game_turn,game_turn", "", false, true, true)]
+    // The reply's row says how the ending left the ratings: nothing more is asked.
+    [InlineData(Situation.ResignOwnTurn, "resign", "", false, true, false)]
+    [InlineData(Situation.ResignOutOfTurn, "resign_double", "", false, true, false)]
+    // A turn sent to a game that is over is told so with the row, which says how it ended.
+    [InlineData(Situation.EndedElsewhereWithTilesPlaced, "submit_play2", "", false, true, true)]
     [InlineData(Situation.DoublePress, "submit_play2", "", false, false, false)]
     [InlineData(Situation.Offline, "", ConnectionState.MOVE_NOT_SENT, true, false, false)]
     public void Each_situation_posts_once_at_most_and_the_view_says_what_became_of_the_game(

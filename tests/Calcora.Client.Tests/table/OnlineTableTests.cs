@@ -101,6 +101,24 @@ public sealed class OnlineTableTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_rated_game_resigned_after_both_moved_shows_the_rating_change_from_the_replys_row_alone()
+    {
+        table.StartGame();
+        var (first, second) = table.Sides();
+        first.PlaceTiles(Opening);
+        first.PressPlay();
+        second.Tick(3);
+        second.PlaceTiles(OnlinePlays.Reply);
+        second.PressPlay();
+        int from = second.Http.Posts.Count;
+
+        second.Resign();
+
+        Assert.Equal(["resign_double"], second.Http.Posts.Skip(from).Select(p => p.Endpoint).Where(e => e != "present_online"));
+        Assert.Matches(@"^Rating \d+\?? \(-\d+\)$", second.Cx.ending.ratingText);
+    }
+
+    [Fact]
     public void Each_move_costs_the_mover_one_request_and_the_waiting_side_two_in_the_servers_log()
     {
         table.StartGame();

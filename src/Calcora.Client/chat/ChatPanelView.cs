@@ -64,13 +64,16 @@ public static class ChatPanelView
         return chat;
     }
 
-    /// <summary>"Chat" after "Resign" in the menu: the entries below move down a place and the card grows by one.</summary>
+    /// <summary>
+    /// "Chat" after "Rules" in the menu, away from "Resign", so a press that misses it does no
+    /// harm: the entries below move down a place and the card grows by one.
+    /// </summary>
     private static Button AddMenuEntry(Calcora cx, int screenHeight)
     {
         var card = cx.menuPanel.Find("menuPanelCard")!;
         var first = cx.menuUnseenTile.Widget;
         float gap = first.LocalPosition.Y - cx.menuHistory.Widget.LocalPosition.Y;
-        float at = cx.menuEndgameOrResign.Widget.LocalPosition.Y - gap;
+        float at = cx.menuRule.Widget.LocalPosition.Y - gap;
         foreach (var w in card.Children)
             if (w.LocalPosition.Y <= at) w.LocalPosition -= new Vector3(0, gap, 0);
         var entry = LobbyStyle.MakeButton(card, "menuChat", ChatPanel.Entry, 0, at, first.Size.X);

@@ -6,10 +6,11 @@ namespace Calcora.Client;
 /// </summary>
 public static class TableMenus
 {
+    /// <summary>"Chat" is kept a row away from "Resign", so reaching for it never lands on the resignation.</summary>
     public static IReadOnlyList<TableMenuEntry> Online { get; } =
     [
-        TableMenuEntry.UnseenTiles, TableMenuEntry.History, TableMenuEntry.Resign, TableMenuEntry.Chat,
-        TableMenuEntry.Rules, TableMenuEntry.Refresh, TableMenuEntry.Sound, TableMenuEntry.Close,
+        TableMenuEntry.UnseenTiles, TableMenuEntry.History, TableMenuEntry.Resign, TableMenuEntry.Rules,
+        TableMenuEntry.Chat, TableMenuEntry.Refresh, TableMenuEntry.Sound, TableMenuEntry.Close,
     ];
 
     public static IReadOnlyList<TableMenuEntry> AgainstComputer { get; } =

@@ -30,5 +30,20 @@ public class MenuEntriesTests
         Assert.Equal(kind == GameKind.Online, cx.menuChat!.Widget.Active);
         Assert.True(cx.menuRule.Widget.Active);
         Assert.True(cx.menuUnseenTile.Widget.Active);
+
+        // Shown top to bottom in the table's order, which keeps "Chat" off the row next to "Resign".
+        var entryOf = new Dictionary<string, TableMenuEntry>
+        {
+            ["menuUnseenTile"] = TableMenuEntry.UnseenTiles, ["menuHistory"] = TableMenuEntry.History,
+            ["menuEndgameOrResign"] = kind == GameKind.Solo ? TableMenuEntry.Summary : TableMenuEntry.Resign,
+            ["menuChat"] = TableMenuEntry.Chat, ["menuComputer"] = TableMenuEntry.Computer,
+            ["menuComputerLevel"] = TableMenuEntry.ComputerLevel, ["menuHint"] = TableMenuEntry.Hint, ["menuRule"] = TableMenuEntry.Rules,
+            ["menuRefresh"] = TableMenuEntry.Refresh, ["menuSound"] = TableMenuEntry.Sound, ["menuClose"] = TableMenuEntry.Close,
+        };
+        var shown = cx.menuPanel.Find("menuPanelCard")!.Children
+            .Where(w => w.Active && entryOf.ContainsKey(w.Name)).OrderByDescending(w => w.LocalPosition.Y).Select(w => entryOf[w.Name]).ToList();
+        Assert.Equal(cx.table!.MenuEntries, shown);
+        int resign = shown.IndexOf(TableMenuEntry.Resign), chat = shown.IndexOf(TableMenuEntry.Chat);
+        if (chat >= 0) Assert.True(Math.Abs(chat - resign) > 1);
     }
 }

@@ -133,6 +133,7 @@ public sealed class ComputerHelp(Calcora screen) : IDisposable
     }
 
     /// <summary>Hands the tiles the computer placed to the table like a play of the player's own; its answer ends the thinking.</summary>
+    /// <param name="refused">What a refusal does in place of the player's refused-play message.</param>
     public void handOver(Action<TableChange>? refused = null)
     {
         screen.moveAssisted = true;

@@ -98,6 +98,11 @@ public sealed class OnlineTableTests : IAsyncLifetime
         Assert.Equal(!taken && !over, after.IsOwnMove);
         if (situation == Situation.Pass) Assert.Equal("Passed", after.LastScore);
         if (situation == Situation.ExchangeBeyondBag) Assert.True(mover.Cx.exchangePanel.Active);
+        if (situation == Situation.RefusedPlay)
+        {
+            var layer = mover.Cx.outlines.refusedLayer!;
+            Assert.Equal(["refused_111", "refused_112", "refused_113"], Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).Name));
+        }
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Calcora.Engine;
 using Calcora.Rules;
 
@@ -49,13 +48,5 @@ public partial class Calcora
         // A turn cut off by leaving or a crash is searched again once the game is drawn.
         afterDraw = () => { if (t.ComputerToMove) startComputerTurn(); };
         controls.showMenuEntries(t.MenuEntries);
-    }
-
-    internal void logComputerGameDrawn()
-    {
-        var g = computerGame!;
-        string whose = g.IsOver ? "over" : g.IsPlayersTurn ? "your move" : "the computer's move";
-        App.Log(string.Create(CultureInfo.InvariantCulture,
-            $"computer game {g.Id} drawn: turn {g.State.Turn}, {whose}, score {g.PlayerScore} - {g.ComputerScore}"));
     }
 }

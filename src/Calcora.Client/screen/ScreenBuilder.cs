@@ -258,23 +258,7 @@ public sealed class ScreenBuilder(Calcora screen)
             [.. screen.fixedBoard], [.. screen.myRack], [.. screen.operaSet]);
     }
 
-    /// <summary>The log line of each build: which game, which turn, whose move.</summary>
-    public void logDrawn()
-    {
-        var v = screen.view;
-        switch (v.Kind)
-        {
-            case GameKind.Computer:
-                screen.logComputerGameDrawn();
-                break;
-            case GameKind.Solo:
-                screen.App.Log($"solo game drawn: turn {v.Turn}, score {screen.soloScore}");
-                break;
-            default:
-                string whose = screen.checkIfYourTurn() ? "your move" : "the opponent's move";
-                var record = screen.gameTurn;
-                screen.App.Log($"game {record.gameId} drawn: turn {record.turn}, player {record.currentPlayer} to move, {whose}");
-                break;
-        }
-    }
+    /// <summary>The log line of each build: the table's, or the record's for a screen without one.</summary>
+    public void logDrawn() =>
+        screen.App.Log(screen.table?.DrawnLine ?? OnlineTable.DrawnLineOf(screen.gameTurn, ownMove: false));
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Calcora.Computer;
 using Calcora.Rules;
 
@@ -49,6 +50,16 @@ public sealed class ComputerTable : IGameTable
     public TableView View { get; private set; }
 
     public IReadOnlyList<TableMenuEntry> MenuEntries { get; }
+
+    public string DrawnLine
+    {
+        get
+        {
+            string whose = Game.IsOver ? "over" : Game.IsPlayersTurn ? "your move" : "the computer's move";
+            return string.Create(CultureInfo.InvariantCulture,
+                $"computer game {Game.Id} drawn: turn {Game.State.Turn}, {whose}, score {Game.PlayerScore} - {Game.ComputerScore}");
+        }
+    }
 
     public IReadOnlyList<HistoryEntry> History =>
         Game.Moves.Select(m => HistoryEntry.Of(m, m.Side == Game.PlayerSide ? playerName : Game.ComputerName)).ToList();

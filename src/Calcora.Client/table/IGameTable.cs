@@ -17,6 +17,9 @@ public interface IGameTable : IDisposable
     /// <summary>The menu entries this game has, in menu order.</summary>
     IReadOnlyList<TableMenuEntry> MenuEntries { get; }
 
+    /// <summary>The log line of each drawing of this game: which game, which turn, whose move.</summary>
+    string DrawnLine { get; }
+
     /// <summary>Every view taken, asked for here or not, before the request's own answer; a refusal changes nothing and is not told here.</summary>
     event Action<TableChange>? Changed;
 

@@ -57,6 +57,12 @@ public sealed class OnlineTable : IGameTable
 
     public IReadOnlyList<TableMenuEntry> MenuEntries => TableMenus.Online;
 
+    public string DrawnLine => DrawnLineOf(Record, View.IsOwnMove);
+
+    /// <summary>The drawn line of a server's record, also for one shown without a table.</summary>
+    public static string DrawnLineOf(GameTurn record, bool ownMove) =>
+        $"game {record.gameId} drawn: turn {record.turn}, player {record.currentPlayer} to move, {(ownMove ? "your move" : "the opponent's move")}";
+
     public IReadOnlyList<HistoryEntry> History => history.Entries;
 
     public event Action<TableChange>? Changed;

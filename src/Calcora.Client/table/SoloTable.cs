@@ -62,6 +62,8 @@ public sealed class SoloTable : IGameTable
 
     public IReadOnlyList<TableMenuEntry> MenuEntries => TableMenus.Solo;
 
+    public string DrawnLine => $"solo game drawn: turn {View.Turn}, score {Score}";
+
     public IReadOnlyList<HistoryEntry> History => history.Moves;
 
     public event Action<TableChange>? Changed;

@@ -63,8 +63,8 @@ public sealed class ChatPanel : Component
     private int GameId => game.gameTurn?.gameId ?? 0;
     private int UserId => game.userData?.userId ?? 0;
 
-    /// <summary>Only a game against a person on the server has a chat, once the server took it.</summary>
-    public bool Available => GameId != 0 && GameId == drawnGameId && !game.isSolo && !game.isComputerGame;
+    /// <summary>Only a game whose table has a chat has one, once the server took it.</summary>
+    public bool Available => GameId != 0 && GameId == drawnGameId && game.table?.MenuEntries.Contains(TableMenuEntry.Chat) == true;
 
     // The game the screen has drawn from a server's record (before that the id may be a placeholder).
     private int drawnGameId;

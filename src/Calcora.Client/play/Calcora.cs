@@ -137,6 +137,7 @@ public partial class Calcora : Component
     {
         computerHelp.Dispose();
         cancelComputerSearch();
+        soloTable?.KeepHandShown();
         table?.Dispose();
     }
 

@@ -153,6 +153,22 @@ public class SoloTests
     }
 
     [Fact]
+    public void LeavingKeepsTheRackAsLaidOutWithoutATurn()
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        string before = s.Save;
+        // Slots 0 and 5 swapped, the 3 of slot 2 left on the board: it comes back to its slot.
+        SwapRackEnds(s);
+        s.DragToCell(s.Tile("2_3")!, 112);
+
+        CalcoraScene.OpenSolo(s.App);
+        s.Host.RunFrames(2);
+
+        Assert.Equal(before.Replace("|1,2,3,4,5,6|", "|6,2,3,4,5,1|"), s.Save);
+        Assert.Equal(["6", "2", "3", "4", "5", "1"], s.Cx.myRack);
+    }
+
+    [Fact]
     public void APlayKeepsTheHandAsThePlayerLaidItOut()
     {
         using var s = new GameScreen(save: Saves.Make());

@@ -209,7 +209,7 @@ public sealed class ScreenBuilder(Calcora screen)
         // The landscape column has room for wider boxes side by side, so longer names show whole.
         float boxWidth = screen.layout.isLandscape && screen.view.HasOpponent ? 5.6f * iw : 4.5f * iw;
         screen.sb1 = screen.createScoreBoard("Scoreboard1", box1.X, box1.Y, boxWidth, 2 * iw,
-            screen.view.Seat1.Avatar, Utility.getNameFromEmail(screen.view.Seat1.Name), screen.view.Seat1.Score);
+            screen.view.Seat1.Avatar, Utility.getNameFromEmail(screen.view.Seat1.Name), screen.view.Seat1.Score, screen.view.Seat1.Level);
 
         float lineX = -pw * (1 - screen.fatScale) / 2;
         var line = screen.layout.isLandscape ? screen.layout.landscapeLastPlay() : new Vector2(lineX, r - (screen.view.HasOpponent ? 3.5f : 4.5f) * iw);
@@ -224,7 +224,7 @@ public sealed class ScreenBuilder(Calcora screen)
         {
             var box2 = screen.layout.isLandscape ? screen.layout.landscapeScoreBox(2) : new Vector2(iw * (screen.perRow - 2.25f) - pw / 2, r);
             screen.sb2 = screen.createScoreBoard("Scoreboard2", box2.X, box2.Y, boxWidth, 2 * iw,
-                screen.view.Seat2.Avatar, Utility.getNameFromEmail(screen.view.Seat2.Name), screen.view.Seat2.Score);
+                screen.view.Seat2.Avatar, Utility.getNameFromEmail(screen.view.Seat2.Name), screen.view.Seat2.Score, screen.view.Seat2.Level);
             screen.highlightScoreBoard(screen.view.MoverSide, screen.sb1, screen.sb2);
             screen.reportText = screen.u.insertTextNew(screen, line.X, line.Y, 6 * iw, iw, screen.parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, screen.lastScoreLine(screen.view.IsOver), "LastPlay");

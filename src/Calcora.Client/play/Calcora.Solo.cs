@@ -10,17 +10,7 @@ public partial class Calcora
 {
     private SoloTable? soloTable;
 
-    /// <summary>A solo game is at the table; set false, the screen leaves it and shows its record (as an online game's).</summary>
-    public bool isSolo
-    {
-        get => soloTable != null;
-        set
-        {
-            if (value || soloTable == null) return;
-            if (table == soloTable) table = null;
-            soloTable = null;
-        }
-    }
+    public bool isSolo => soloTable != null;
 
     public int soloScore => soloTable?.Score ?? 0;
     public int turnAmount => soloTable?.TurnAmount ?? 0;

@@ -12,7 +12,7 @@ public sealed class ScreenBuilder(Calcora screen)
 {
     public void buildScreen()
     {
-        screen.view = screen.table?.View ?? recordView();
+        screen.view = screen.table!.View;
         setColor();
         createBoard();
         addRack();
@@ -249,16 +249,6 @@ public sealed class ScreenBuilder(Calcora screen)
         banner.box = line.WorldRect;
     }
 
-    /// <summary>The view of the record shown, for a game without a table.</summary>
-    public TableView recordView()
-    {
-        int own = screen.isSolo ? 1 : screen.mySide() is var side and not 0 ? side
-            : screen.isYourTurn ? screen.gameTurn.currentPlayer : TwoPlayerState.Other(screen.gameTurn.currentPlayer);
-        return RecordView.Of(screen.gameTurn, screen.isSolo ? GameKind.Solo : GameKind.Online, screen.userData?.userId ?? 0, own,
-            [.. screen.fixedBoard], [.. screen.myRack], [.. screen.operaSet]);
-    }
-
-    /// <summary>The log line of each build: the table's, or the record's for a screen without one.</summary>
-    public void logDrawn() =>
-        screen.App.Log(screen.table?.DrawnLine ?? OnlineTable.DrawnLineOf(screen.gameTurn, ownMove: false));
+    /// <summary>The log line of each build, the table's own: which game, which turn, whose move.</summary>
+    public void logDrawn() => screen.App.Log(screen.table!.DrawnLine);
 }

@@ -55,6 +55,9 @@ public partial class Calcora
         else send(table!.Pass(), change => showRefusal(change.Word));
     }
 
+    // Leaving the game or closing the program keeps the rack as laid out, without a turn.
+    private void keepSoloHand() => soloTable?.KeepHandShown();
+
     /// <summary>Sets the solo game at this screen's table: its menu; it has no end and nothing to do between turns.</summary>
     private void atSoloTable(SoloTable solo)
     {

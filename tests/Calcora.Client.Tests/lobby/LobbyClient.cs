@@ -60,11 +60,11 @@ public sealed class LobbyClient
 
     public string Scene => App.Scenes.CurrentScene;
 
-    /// <summary>Runs frames (the clock moving on) until the condition holds or 20 seconds of real time passed.</summary>
-    public void WaitFor(Func<bool> condition, string what)
+    /// <summary>Runs frames (the clock moving on) until the condition holds or <paramref name="seconds"/> of real time passed.</summary>
+    public void WaitFor(Func<bool> condition, string what, double seconds = 20)
     {
         App.MakeCurrent();
-        Assert.True(Host.RunUntil(condition, TimeSpan.FromSeconds(20)), "gave up waiting for " + what);
+        Assert.True(Host.RunUntil(condition, TimeSpan.FromSeconds(seconds)), "gave up waiting for " + what);
     }
 
     /// <summary>Waits until <paramref name="endpoint"/> was asked <paramref name="count"/> times and every one was answered.</summary>

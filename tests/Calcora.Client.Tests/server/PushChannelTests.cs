@@ -72,7 +72,9 @@ public sealed class PushChannelTests : IAsyncLifetime
         c.WaitFor(() => !push.isConnected && BannerText(c) == ConnectionState.OFFLINE_TEXT, "offline, polling");
         server.StartAgain();
         int before = c.Http.Count("get_progress_game");
-        c.WaitFor(() => push.isConnected && c.Http.Count("get_progress_game") > before, "connected again and reloaded");
+        // The channel's reconnects pause 0, 1, 2, 5, 10, then 20 s of real time: a loaded machine
+        // that brings the server back after the 10-s try waits for the 20-s one.
+        c.WaitFor(() => push.isConnected && c.Http.Count("get_progress_game") > before, "connected again and reloaded", seconds: 60);
         c.WaitFor(() => BannerText(c) == "", "the banner gone");
         AssertNoPollFor(c, 20);
     }

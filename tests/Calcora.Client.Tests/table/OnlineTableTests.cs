@@ -123,6 +123,23 @@ public sealed class OnlineTableTests : IAsyncLifetime
         Assert.Matches(@"^Rating \d+\?? \(-\d+\)$", second.Cx.ending.ratingText);
     }
 
+    [Theory]
+    [InlineData(true, EndingPanel.NotRated)]
+    [InlineData(false, "")]
+    public void A_game_resigned_before_both_moved_says_so_where_the_rating_line_would_be_only_when_rated(bool rated, string line)
+    {
+        table.StartGame(rated);
+        var (first, second) = table.Sides();
+        first.PlaceTiles(Opening);
+        first.PressPlay();
+        second.Tick(3);
+
+        first.Resign();
+
+        Assert.Equal("You lost!!!", first.Headline);
+        Assert.Equal(line, first.Cx.ending.ratingText);
+    }
+
     [Fact]
     public void Each_move_costs_the_mover_one_request_and_the_waiting_side_two_in_the_servers_log()
     {

@@ -287,6 +287,26 @@ public sealed class ComputerGameTests : IDisposable
     }
 
     [Fact]
+    public void Resign_on_a_game_already_over_says_so_without_asking()
+    {
+        var game = Deal(BestPlaySearch.Easy, seed: 4);
+        game.PlayerSide = 1;
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        s.Host.Click(s.Host.Find("ib3")!);
+        s.Click(s.Cx.menuEndgameOrResign);
+        s.Click(s.Cx.warnerYes);
+        s.Click(s.Cx.endingClose);
+
+        s.Host.Click(s.Host.Find("ib3")!);
+        s.Click(s.Cx.menuEndgameOrResign);
+
+        Assert.Equal(TurnCommandBar.GAME_IS_OVER, s.Cx.popupDesc.Text!.Value);
+        Assert.True(s.Cx.popup.Active);
+        Assert.False(s.Cx.warner.Active);
+        Assert.Equal([MoveKind.Resign], s.Cx.computerGame!.Moves.Select(m => m.Kind));
+    }
+
+    [Fact]
     public void With_the_server_out_of_reach_the_game_against_the_computer_plays_on_and_shows_no_offline_banner()
     {
         var game = Deal(BestPlaySearch.Easy, seed: 4);

@@ -287,6 +287,28 @@ public sealed class ComputerGameTests : IDisposable
     }
 
     [Fact]
+    public void Tiles_laid_while_the_computer_thinks_stay_unless_its_move_takes_their_cells()
+    {
+        var game = Deal(BestPlaySearch.Hard, seed: 8);
+        game.PlayerSide = 2;
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        Assert.True(s.Cx.computerThinking);
+        string kept = s.Cx.myRack[0], back = s.Cx.myRack[1];
+        // The opening must cross the centre; a corner is out of its reach.
+        s.DragToCell(s.Cx.findTile("0_" + kept)!, 0);
+        s.DragToCell(s.Cx.findTile("1_" + back)!, Board.Centre);
+
+        Assert.True(s.Host.RunUntil(() => !s.Cx.computerThinking, TimeSpan.FromSeconds(10)));
+
+        Assert.NotEqual("", s.Cx.fixedBoard[Board.Centre]);
+        Assert.Equal(kept, s.Cx.emptyBoard[0]);
+        Assert.Equal(1, s.Cx.emptyBoard.Count(t => t != ""));
+        Assert.NotNull(s.Cx.findTile("0$" + kept));
+        Assert.Equal("", s.Cx.myRack[0]);
+        Assert.Equal(back, s.Cx.myRack[1]);
+    }
+
+    [Fact]
     public void Resign_on_a_game_already_over_says_so_without_asking()
     {
         var game = Deal(BestPlaySearch.Easy, seed: 4);

@@ -263,16 +263,28 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Single(Directory.GetFiles(store.Folder!, bad.Id + ".json.unreadable-*"));
     }
 
-    [Fact]
-    public void Resigning_while_the_computer_thinks_ends_the_game_and_its_search_is_dropped()
+    // A game the computer moves first in, its search under way.
+    private GameScreen ComputerThinking(int level, int seed)
     {
-        var game = Deal(BestPlaySearch.Medium, seed: 9);
+        var game = Deal(level, seed);
         game.PlayerSide = 2;
-        using var s = new GameScreen(dataFolder: folder, computer: game);
+        var s = new GameScreen(dataFolder: folder, computer: game);
         Assert.True(s.Cx.computerThinking);
+        return s;
+    }
+
+    private static void Resign(GameScreen s)
+    {
         s.Host.Click(s.Host.Find("ib3")!);
         s.Click(s.Cx.menuEndgameOrResign);
         s.Click(s.Cx.warnerYes);
+    }
+
+    [Fact]
+    public void Resigning_while_the_computer_thinks_ends_the_game_and_its_search_is_dropped()
+    {
+        using var s = ComputerThinking(BestPlaySearch.Medium, seed: 9);
+        Resign(s);
 
         var g = s.Cx.computerGame!;
         Assert.True(g.IsOver);
@@ -289,10 +301,7 @@ public sealed class ComputerGameTests : IDisposable
     [Fact]
     public void Tiles_laid_while_the_computer_thinks_stay_unless_its_move_takes_their_cells()
     {
-        var game = Deal(BestPlaySearch.Hard, seed: 8);
-        game.PlayerSide = 2;
-        using var s = new GameScreen(dataFolder: folder, computer: game);
-        Assert.True(s.Cx.computerThinking);
+        using var s = ComputerThinking(BestPlaySearch.Hard, seed: 8);
         string kept = s.Cx.myRack[0], back = s.Cx.myRack[1];
         // The opening must cross the centre; a corner is out of its reach.
         s.DragToCell(s.Cx.findTile("0_" + kept)!, 0);
@@ -314,9 +323,7 @@ public sealed class ComputerGameTests : IDisposable
         var game = Deal(BestPlaySearch.Easy, seed: 4);
         game.PlayerSide = 1;
         using var s = new GameScreen(dataFolder: folder, computer: game);
-        s.Host.Click(s.Host.Find("ib3")!);
-        s.Click(s.Cx.menuEndgameOrResign);
-        s.Click(s.Cx.warnerYes);
+        Resign(s);
         s.Click(s.Cx.endingClose);
 
         s.Host.Click(s.Host.Find("ib3")!);

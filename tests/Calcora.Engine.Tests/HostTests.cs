@@ -75,6 +75,22 @@ public class HostTests
     }
 
     [Fact]
+    public void Engine_host_tells_each_closing_listener_once_after_the_last_frame_though_one_fails()
+    {
+        var app = new App(AppServices.InMemory());
+        var window = new ScriptedWindow(_ => default, _ => false, closeAfter: 3);
+        var told = new List<int>();
+        app.Closing += () => told.Add(window.Frames);
+        app.Closing += () => throw new InvalidOperationException("broken listener");
+        app.Closing += () => told.Add(window.Frames);
+
+        new EngineHost(app, window).Run();
+
+        Assert.Equal([3, 3], told);
+        Assert.Contains(((MemoryLog)app.Services.Log).Lines, l => l.Contains("broken listener"));
+    }
+
+    [Fact]
     public void Engine_host_draws_nothing_while_idle_and_draws_at_once_on_a_reply_or_a_click()
     {
         var app = new App(AppServices.InMemory());

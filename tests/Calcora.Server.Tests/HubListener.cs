@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Threading.Channels;
+using Calcora.Server.Push;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Calcora.Server.Tests;
 
@@ -37,7 +39,13 @@ public sealed class HubListener : IAsyncDisposable
             })
             .Build();
         var listener = new HubListener(connection);
+        var held = server.Services.GetRequiredService<HubConnections>();
+        int before = held.Count;
         await connection.StartAsync();
+        // The client's start ends with the handshake, before the hub has taken the connection in:
+        // a message sent in between would find nobody to reach.
+        for (var wait = 0; held.Count <= before && wait < 100; wait++)
+            await Task.Delay(20);
         return listener;
     }
 

@@ -136,6 +136,7 @@ public sealed class PushTests
         var ann = await Player.SignUpAsync(server, "ann@example.com");
         var ben = await Player.SignUpAsync(server, "ben@example.com");
         var cat = await Player.SignUpAsync(server, "cat@example.com");
+        var connections = server.Services.GetRequiredService<HubConnections>();
         await using (await HubListener.ConnectAsync(server, ben.Token))
         {
             await server.Services.GetRequiredService<PresenceHeartbeat>().BeatAsync();
@@ -144,7 +145,6 @@ public sealed class PushTests
             await ann.PostAsync(server, "present_online", ("userId", ann.IdText), ("username", ann.Name), ("avatar", "a22"), ("leave", "0"));
             Assert.Equal(2, (await ben.PostAsync(server, "get_onliner", ("userId", ben.IdText))).Int("onlineTotal"));
         }
-        var connections = server.Services.GetRequiredService<HubConnections>();
         for (var wait = 0; connections.Count > 0 && wait < 100; wait++)
             await Task.Delay(20);
         await server.Services.GetRequiredService<PresenceHeartbeat>().BeatAsync();

@@ -10,17 +10,7 @@ public partial class Calcora
 {
     private SoloTable? soloTable;
 
-    /// <summary>A solo game is at the table; set false, the screen leaves it and shows its record (as an online game's).</summary>
-    public bool isSolo
-    {
-        get => soloTable != null;
-        set
-        {
-            if (value || soloTable == null) return;
-            if (table == soloTable) table = null;
-            soloTable = null;
-        }
-    }
+    public bool isSolo => soloTable != null;
 
     public int soloScore => soloTable?.Score ?? 0;
     public int turnAmount => soloTable?.TurnAmount ?? 0;
@@ -64,6 +54,9 @@ public partial class Calcora
         if (emptyBoard.Any(tile => tile != "")) playPlaced();
         else send(table!.Pass(), change => showRefusal(change.Word));
     }
+
+    // Leaving the game or closing the program keeps the rack as laid out, without a turn.
+    private void keepSoloHand() => soloTable?.KeepHandShown();
 
     /// <summary>Sets the solo game at this screen's table: its menu; it has no end and nothing to do between turns.</summary>
     private void atSoloTable(SoloTable solo)

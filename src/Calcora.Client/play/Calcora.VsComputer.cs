@@ -19,8 +19,6 @@ public partial class Calcora
 
     private ComputerGameStore computerGames => services.ComputerGames;
 
-    public bool isComputerGame => computerTable != null;
-
     /// <summary>Opens the saved game; an unknown or unreadable one sends the player back to the lobby, told why.</summary>
     private void openComputerGame(string id)
     {

@@ -96,6 +96,7 @@ public partial class Calcora : Component
     {
         controls.wireGamePanels();
         defaultGameValue();
+        App.Closing += keepSoloHand;
 
         passingData = PassingData.Find(App);
         if (passingData == null)
@@ -137,6 +138,8 @@ public partial class Calcora : Component
     {
         computerHelp.Dispose();
         cancelComputerSearch();
+        App.Closing -= keepSoloHand;
+        keepSoloHand();
         table?.Dispose();
     }
 

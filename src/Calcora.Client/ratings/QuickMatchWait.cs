@@ -24,6 +24,8 @@ public sealed class QuickMatchWait : Component
     public Button start = null!;
     public Widget panel = null!;
     public Widget message = null!;
+    /// <summary>Under the wait text: how long the wait has gone on, so a long one does not look stuck.</summary>
+    public Widget progress = null!;
     public Button cancel = null!;
     public MoveLimitDialog? moveLimits;
 
@@ -32,8 +34,13 @@ public sealed class QuickMatchWait : Component
     /// <summary>The game the wait ended in, once paired.</summary>
     public int matchedGame { get; private set; }
 
+    /// <summary>The server widens the rating window every 10 s of waiting.</summary>
+    public const int WidensAfter = 10;
+
     private int generation;
     private bool askNowPending;
+    private double waitStartedAt;
+    private int secondsShown = -1;
 
     public static QuickMatchWait Build(Widget root, ClientServices services, Widget page, Widget dialogs, MoveLimitDialog moveLimits)
     {
@@ -41,11 +48,14 @@ public sealed class QuickMatchWait : Component
         var (panel, card) = LobbyStyle.Modal(dialogs, "quickMatchPanel", 900, 420);
         var message = LobbyStyle.Label(card, "quickMatchText", "", 0, 70, 820, 200, LobbyStyle.BodySize);
         message.Text!.Overflow = TextOverflow.Wrap;
+        var progress = LobbyStyle.Label(card, "quickMatchProgress", "", 0, -45, 820, 70, 28);
+        progress.Text!.Overflow = TextOverflow.Wrap;
         var cancel = LobbyStyle.MakeButton(card, "quickMatchCancel", "Cancel", 0, -130, 340, primary: false);
         // Escape cancels the wait; Enter does nothing.
         panel.App.Dialogs.Register(panel, cancel: cancel);
         return root.AddComponent<QuickMatchWait>(c =>
-            (c.start, c.panel, c.message, c.cancel, c.moveLimits, c.services) = (start, panel, message, cancel, moveLimits, services));
+            (c.start, c.panel, c.message, c.progress, c.cancel, c.moveLimits, c.services) =
+            (start, panel, message, progress, cancel, moveLimits, services));
     }
 
     protected override void Start()
@@ -81,9 +91,30 @@ public sealed class QuickMatchWait : Component
         matchedGame = 0;
         LobbyText.setText(message, "Looking for a player at " + MoveTime.perMoveText(moveLimit) + "…");
         LobbyText.setLabel(cancel, "Cancel");
+        waitStartedAt = App.Clock.UnscaledNow;
+        showWaited(0);
         panel.SetActive(true);
         App.Log($"quick match: waiting at {MoveTime.limitText(moveLimit)} per move");
         StartCoroutine(waitIE(++generation, moveLimit));
+    }
+
+    protected override void Update()
+    {
+        if (waitingAt > 0) showWaited((int)(App.Clock.UnscaledNow - waitStartedAt));
+    }
+
+    private void showWaited(int seconds)
+    {
+        if (seconds == secondsShown) return;
+        secondsShown = seconds;
+        LobbyText.setText(progress, waitedText(seconds));
+    }
+
+    /// <summary>"Waiting 0:40 – widening the search to players further from your rating".</summary>
+    public static string waitedText(int seconds)
+    {
+        string waited = "Waiting " + (seconds / 60) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return seconds < WidensAfter ? waited : waited + " \u2013 widening the search to players further from your rating";
     }
 
     /// <summary>Asks at once rather than at the next tick (a push message says the player was paired).</summary>
@@ -142,6 +173,8 @@ public sealed class QuickMatchWait : Component
     {
         waitingAt = 0;
         LobbyText.setText(message, why);
+        LobbyText.setText(progress, "");
+        secondsShown = -1;
         LobbyText.setLabel(cancel, "Close");
         App.Log("quick match: " + why);
     }

@@ -27,8 +27,9 @@ public partial class Calcora
     public void createFrequencyTile(int x, bool isOpera, int arow, Widget pare, Color remCol) =>
         unseenGrid.createFrequencyTile(x, isOpera, arow, pare, remCol);
 
-    public Widget createScoreBoard(string panelName, float x, float y, float scoreWidth, float scoreHeight, string? avatar, string name, int score) =>
-        scoreBoxes.createScoreBoard(panelName, x, y, scoreWidth, scoreHeight, avatar, name, score);
+    public Widget createScoreBoard(string panelName, float x, float y, float scoreWidth, float scoreHeight, string? avatar, string name, int score,
+        string level = "") =>
+        scoreBoxes.createScoreBoard(panelName, x, y, scoreWidth, scoreHeight, avatar, name, score, level);
 
     public void highlightScoreBoard(int num, Widget? scb1, Widget? scb2) => scoreBoxes.highlightScoreBoard(num, scb1, scb2);
 

@@ -3,7 +3,7 @@ using Calcora.Engine;
 
 namespace Calcora.Client;
 
-/// <summary>The players' score boxes: avatar, then name and score to its right; the mover's box dark.</summary>
+/// <summary>The players' score boxes: avatar, then name and score to its right (the computer's level beside the score); the mover's box dark.</summary>
 public sealed class ScoreBoxes(Calcora screen)
 {
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1);
@@ -12,8 +12,14 @@ public sealed class ScoreBoxes(Calcora screen)
     /// <summary>The score boxes are drawn a little smaller than their cells.</summary>
     public const float ScoreBoxScale = 0.9f;
 
+    /// <summary>The computer's level beside its score, to the score's size.</summary>
+    private const float LevelScale = 0.8f;
+
+    // What the score keeps clear left of the level: three digits and a space.
+    public const string ScoreRoom = "000 ";
+
     public Widget createScoreBoard(string panelName, float x, float y, float scoreWidth, float scoreHeight,
-        string? avatar, string name, int score)
+        string? avatar, string name, int score, string level = "")
     {
         float w = scoreWidth;
         float h = scoreHeight;
@@ -24,10 +30,24 @@ public sealed class ScoreBoxes(Calcora screen)
         // As large as the rack's numbers, so both players' names and scores read at a glance; a
         // name too long for the box is cut short rather than drawn smaller.
         float size = screen.newFontSize / ScoreBoxScale;
+        // The level has its own place beside the score, where it is never cut: "Computer (Medium)"
+        // is too long for the name line at any window size.
+        string levelTail = " (" + level + ")";
+        if (level.Length > 0 && name.EndsWith(levelTail, StringComparison.Ordinal)) name = name[..^levelTail.Length];
         var nameText = screen.u.insertTextNew(screen, textX, h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, size, Color.White, name, "name_text");
         var scoreText = screen.u.insertTextNew(screen, textX, -h / 4, w2, h / 2, panel, TextAlignment.MiddleLeft, size, Color.White, Calcora.numberText(score), "score_text");
         nameText.Text!.Bold = scoreText.Text!.Bold = true;
         nameText.Text.Value = fitted(name, nameText.Text.FontSize, w2);
+        if (level.Length > 0)
+        {
+            // After the score, which stays the box's third child; a little smaller, so the score
+            // keeps its room.
+            var levelText = screen.u.insertTextNew(screen, textX, -h / 4, w2, h / 2, panel, TextAlignment.MiddleRight, LevelScale * size,
+                Color.White, level, "level_text");
+            float room = w2 - screen.App.TextMeasurer.Measure(ScoreRoom, scoreText.Text.FontSize, true).X;
+            levelText.Text!.Bold = true;
+            levelText.Text.Value = fitted(level, levelText.Text.FontSize, room);
+        }
         return panel;
     }
 

@@ -12,7 +12,7 @@ public sealed class ScreenBuilder(Calcora screen)
 {
     public void buildScreen()
     {
-        screen.view = screen.table?.View ?? recordView();
+        screen.view = screen.table!.View;
         setColor();
         createBoard();
         addRack();
@@ -209,7 +209,7 @@ public sealed class ScreenBuilder(Calcora screen)
         // The landscape column has room for wider boxes side by side, so longer names show whole.
         float boxWidth = screen.layout.isLandscape && screen.view.HasOpponent ? 5.6f * iw : 4.5f * iw;
         screen.sb1 = screen.createScoreBoard("Scoreboard1", box1.X, box1.Y, boxWidth, 2 * iw,
-            screen.view.Seat1.Avatar, Utility.getNameFromEmail(screen.view.Seat1.Name), screen.view.Seat1.Score);
+            screen.view.Seat1.Avatar, Utility.getNameFromEmail(screen.view.Seat1.Name), screen.view.Seat1.Score, screen.view.Seat1.Level);
 
         float lineX = -pw * (1 - screen.fatScale) / 2;
         var line = screen.layout.isLandscape ? screen.layout.landscapeLastPlay() : new Vector2(lineX, r - (screen.view.HasOpponent ? 3.5f : 4.5f) * iw);
@@ -224,7 +224,7 @@ public sealed class ScreenBuilder(Calcora screen)
         {
             var box2 = screen.layout.isLandscape ? screen.layout.landscapeScoreBox(2) : new Vector2(iw * (screen.perRow - 2.25f) - pw / 2, r);
             screen.sb2 = screen.createScoreBoard("Scoreboard2", box2.X, box2.Y, boxWidth, 2 * iw,
-                screen.view.Seat2.Avatar, Utility.getNameFromEmail(screen.view.Seat2.Name), screen.view.Seat2.Score);
+                screen.view.Seat2.Avatar, Utility.getNameFromEmail(screen.view.Seat2.Name), screen.view.Seat2.Score, screen.view.Seat2.Level);
             screen.highlightScoreBoard(screen.view.MoverSide, screen.sb1, screen.sb2);
             screen.reportText = screen.u.insertTextNew(screen, line.X, line.Y, 6 * iw, iw, screen.parentPanel, TextAlignment.MiddleCenter,
                 6, Color.Black, screen.lastScoreLine(screen.view.IsOver), "LastPlay");
@@ -249,16 +249,6 @@ public sealed class ScreenBuilder(Calcora screen)
         banner.box = line.WorldRect;
     }
 
-    /// <summary>The view of the record shown, for a game without a table.</summary>
-    public TableView recordView()
-    {
-        int own = screen.isSolo ? 1 : screen.mySide() is var side and not 0 ? side
-            : screen.isYourTurn ? screen.gameTurn.currentPlayer : TwoPlayerState.Other(screen.gameTurn.currentPlayer);
-        return RecordView.Of(screen.gameTurn, screen.isSolo ? GameKind.Solo : GameKind.Online, screen.userData?.userId ?? 0, own,
-            [.. screen.fixedBoard], [.. screen.myRack], [.. screen.operaSet]);
-    }
-
-    /// <summary>The log line of each build: the table's, or the record's for a screen without one.</summary>
-    public void logDrawn() =>
-        screen.App.Log(screen.table?.DrawnLine ?? OnlineTable.DrawnLineOf(screen.gameTurn, ownMove: false));
+    /// <summary>The log line of each build, the table's own: which game, which turn, whose move.</summary>
+    public void logDrawn() => screen.App.Log(screen.table!.DrawnLine);
 }

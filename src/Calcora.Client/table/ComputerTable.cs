@@ -160,7 +160,7 @@ public sealed class ComputerTable : IGameTable
         var seat = SeatView.Of(s, me);
         SeatInfo SeatOf(int side) => side == me
             ? new SeatInfo(side, 0, playerName, s.ScoreOf(side), playerAvatar)
-            : new SeatInfo(side, 0, g.ComputerName, s.ScoreOf(side), ComputerAvatar, IsComputer: true);
+            : new SeatInfo(side, 0, g.ComputerName, s.ScoreOf(side), ComputerAvatar, IsComputer: true, Level: g.LevelName);
         var last = g.LastMove;
         return new TableView
         {

@@ -57,11 +57,8 @@ public sealed class OnlineTable : IGameTable
 
     public IReadOnlyList<TableMenuEntry> MenuEntries => TableMenus.Online;
 
-    public string DrawnLine => DrawnLineOf(Record, View.IsOwnMove);
-
-    /// <summary>The drawn line of a server's record, also for one shown without a table.</summary>
-    public static string DrawnLineOf(GameTurn record, bool ownMove) =>
-        $"game {record.gameId} drawn: turn {record.turn}, player {record.currentPlayer} to move, {(ownMove ? "your move" : "the opponent's move")}";
+    public string DrawnLine =>
+        $"game {Record.gameId} drawn: turn {Record.turn}, player {Record.currentPlayer} to move, {(View.IsOwnMove ? "your move" : "the opponent's move")}";
 
     public IReadOnlyList<HistoryEntry> History => history.Entries;
 
@@ -327,7 +324,7 @@ public sealed class OnlineTable : IGameTable
         var (rack, tray) = side == 1 ? (gt.rack1List, gt.remainOpera1List) : (gt.rack2List, gt.remainOpera2List);
         gt.opponentOperaList = side == 1 ? gt.remainOpera2List : gt.remainOpera1List;
         gt.opponentRackList = side == 1 ? gt.rack2List : gt.rack1List;
-        return RecordView.Of(gt, GameKind.Online, userId, side, [.. gt.boardList], [.. rack], [.. tray]);
+        return RecordView.Of(gt, userId, side, [.. gt.boardList], [.. rack], [.. tray]);
     }
 
     /// <summary>The user's side by user id; in a record without ids (an old one) the mover's when the name is the mover's, else the other.</summary>

@@ -4,16 +4,16 @@ using Calcora.Rules;
 namespace Calcora.Client;
 
 /// <summary>
-/// The view of a game kept as the server's record (and of the solo game, kept in the same
-/// record's shape): what the screen draws, read from the record once per build.
+/// The view of a game kept as the server's record: what the screen draws, read from the
+/// record once per build.
 /// </summary>
 public static class RecordView
 {
     /// <param name="gt">The record, its lists read.</param>
     /// <param name="userId">The user at this screen; 0 offline.</param>
-    /// <param name="ownSide">The side the screen binds the user to (1 in the solo game).</param>
+    /// <param name="ownSide">The side the screen binds the user to.</param>
     /// <param name="board">The screen's fixed tiles; <paramref name="rack"/> and <paramref name="tray"/> the own hand.</param>
-    public static TableView Of(GameTurn gt, GameKind kind, int userId, int ownSide,
+    public static TableView Of(GameTurn gt, int userId, int ownSide,
         IReadOnlyList<string> board, IReadOnlyList<string> rack, IReadOnlyList<string> tray)
     {
         var status = (GameStatus)gt.status;
@@ -22,7 +22,7 @@ public static class RecordView
         var endReason = EndReasonText.Parse(gt.endReason);
         return new TableView
         {
-            Kind = kind,
+            Kind = GameKind.Online,
             Board = board,
             Rack = rack,
             Tray = tray,
@@ -36,7 +36,7 @@ public static class RecordView
             EndReason = endReason,
             Winner = WinnerOf(gt, status, resigned, endReason),
             ResignedSide = resigned,
-            BagCount = kind == GameKind.Solo ? TileSet.Count(gt.remainBagList) : gt.remainBagAmount,
+            BagCount = gt.remainBagAmount,
             Unseen = gt.remainBagList.Where(t => t != "").ToList(),
             OpponentTray = [.. gt.opponentOperaList],
             OpponentRackCount = TileSet.Count(gt.opponentRackList),

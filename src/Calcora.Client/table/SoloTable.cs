@@ -184,6 +184,33 @@ public sealed class SoloTable : IGameTable
 
     public TableAction Pass() => Exchange([]);
 
+    /// <summary>
+    /// On leaving the game: the save takes the rack's order and the tray's slots as shown, so a
+    /// hand laid out between turns comes back so. Tiles still on the board go back to the
+    /// empty rack slots, in the table's order.
+    /// </summary>
+    public void KeepHandShown()
+    {
+        if (ShownHand?.Invoke() is not { } shown) return;
+        var laidRack = RackAsShown(shown.Rack);
+        var laidTray = TrayLeft([], shown);
+        if (laidRack.SequenceEqual(rack) && laidTray.SequenceEqual(tray)) return;
+        (rack, tray) = (laidRack, laidTray);
+        preferences.SetString(NAM.SOLO_SAVE, ToSave().ToString());
+        View = View with { Rack = [.. rack], Tray = [.. tray] };
+    }
+
+    private List<string> RackAsShown(IReadOnlyList<string> slots)
+    {
+        var laid = slots.Where(t => !string.IsNullOrEmpty(t)).ToList();
+        if (!TileSet.Contains(rack, laid)) return rack;
+        var away = new Queue<string>(TileSet.WithoutTiles(rack, laid));
+        var order = slots.Select(t => !string.IsNullOrEmpty(t) ? t : away.TryDequeue(out var back) ? back : "")
+            .Where(t => t != "").ToList();
+        order.AddRange(away);
+        return order;
+    }
+
     /// <summary>The solo game has a summary in place of resigning.</summary>
     public const string NoResigning = "A solo game is not resigned; its summary is in the menu.";
 

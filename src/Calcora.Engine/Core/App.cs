@@ -125,6 +125,26 @@ public sealed class App
     /// <summary>Asks the host to end the app after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The app is ending (its window closed or it quit): the last chance to keep what is shown.</summary>
+    public event Action? Closing;
+
+    /// <summary>Called by the host once, after its last frame; one listener failing stops none of the others.</summary>
+    public void Close()
+    {
+        MakeCurrent();
+        foreach (var listener in Closing?.GetInvocationList().Cast<Action>() ?? [])
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log($"closing: {listener.Method.DeclaringType?.Name}.{listener.Method.Name} failed: {e}");
+            }
+        }
+    }
+
     /// <summary>Tells every active component that the app was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {

@@ -48,5 +48,6 @@ public sealed class EngineHost(App app, IHostWindow window)
                 window.SkipRender(app);
             }
         }
+        app.Close();
     }
 }

@@ -104,7 +104,7 @@ public sealed class ChatPanelTests : IAsyncLifetime
         var (ann, bob) = (table.Ann, table.Bob);
         var push = bob.Api.EnablePush(bob.Host.App)!;
         table.StartGame();
-        RunUntil(bob, () => push.isConnected, "the push channel");
+        RunUntil(bob, () => push.isConnected && table.HoldsPushOf(bob.User.userId), "the push channel");
         bob.Settle();
 
         // The game clock stands still, so no poll comes due: only the push can fetch.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Calcora.Computer;
 using Calcora.Rules;
 
 namespace Calcora.Client.Tests;
@@ -11,6 +12,14 @@ public class ComputerMoveTests
     {
         [108] = "1", [109] = "2", [110] = "+", [111] = "3", [112] = "=", [113] = "1", [114] = "5",
     };
+
+    /// <summary>A game against the computer reopened on its turn: it is still searching.</summary>
+    private static GameScreen ComputersTurn()
+    {
+        var game = ComputerGame.Deal(new Referee(random: new Random(8)), BestPlaySearch.Hard, DateTime.UtcNow);
+        game.PlayerSide = 2;
+        return new GameScreen(computer: game);
+    }
 
     // These moves are the screen's own search: the easiest level.
     private static void AskForComputerMove(GameScreen s)
@@ -87,10 +96,8 @@ public class ComputerMoveTests
     [InlineData(true, "This is not your turn")]
     public void Without_a_play_the_player_is_told_and_the_busy_indicator_goes(bool othersTurn, string message)
     {
-        using var s = new GameScreen(save: Saves.Make(board: othersTurn ? WorkedBoard() : null));
+        using var s = othersTurn ? ComputersTurn() : new GameScreen(save: Saves.Make());
         string save = s.Save;
-        if (othersTurn)
-            s.Cx.isSolo = false; // an online game where the opponent is to move
 
         AskForComputerMove(s);
         s.Host.RunFor(1.5);

@@ -87,17 +87,18 @@ public class PlayPreviewTests
         Assert.True(gap >= board.CellEdge / 2, $"the tag reaches {board.CellEdge / 2 - gap} px into the line");
     }
 
-    [Fact]
-    public void Nothing_is_shown_on_the_opponents_turn()
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Nothing_is_shown_on_the_opponents_turn(int toMove, bool shown)
     {
-        using var s = new GameScreen(save: Saves.Make());
+        var record = ScreenRecords.Running(0, 0);
+        record.currentPlayer = toMove;
+        using var s = new GameScreen(online: record, user: ScreenRecords.Ann);
         s.DragToCell(s.Tile("2_3")!, 112);
-        Assert.NotEqual("", Tag(s).Shown);
-
-        s.Cx.isSolo = false;
         s.Host.RunFrame();
 
-        Assert.Equal("", Tag(s).Shown);
+        Assert.Equal(shown, Tag(s).Shown != "");
     }
 }
 

@@ -92,7 +92,11 @@ public sealed class RatingsTests
         c.Click(dialog.send);
         Assert.True(wait.panel.Active);
         Assert.Equal("Looking for a player at 3 days per move…", LobbyClient.TextOf(wait.message));
+        Assert.Equal("Waiting 0:00", LobbyClient.TextOf(wait.progress));
         c.WaitForReplies("quick_match", 1);
+        // Alone in the pool the wait goes on, and the dialog shows it going on.
+        c.Run(41);
+        Assert.Matches("^Waiting 0:4\\d \u2013 widening the search to players further from your rating$", LobbyClient.TextOf(wait.progress));
 
         // Cancel takes ann out: ben, asking now, waits alone.
         c.Click(wait.cancel);

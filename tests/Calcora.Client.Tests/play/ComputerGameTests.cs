@@ -21,6 +21,24 @@ public sealed class ComputerGameTests : IDisposable
         (g.State.Turn, g.State.Score1, g.State.Score2, string.Join(",", g.State.Board),
          string.Join(",", g.State.Rack1) + "|" + string.Join(",", g.State.Rack2), string.Join(",", g.State.Bag), g.Moves.Count);
 
+    [Theory]
+    [InlineData(1080, 1920, BestPlaySearch.Medium, "Medium")]
+    [InlineData(1920, 1080, BestPlaySearch.Expert, "Expert")]
+    public void The_computers_score_box_shows_its_level_whole_beside_the_score(int width, int height, int level, string name)
+    {
+        var game = Deal(level, seed: 3);
+        using var s = new GameScreen(width, height, dataFolder: folder, computer: game);
+        var box = (game.ComputerSide == 1 ? s.Cx.sb1 : s.Cx.sb2)!;
+
+        Assert.Equal("Computer", box.Find("name_text")!.Text!.Value);
+        var levelText = box.Find("level_text")!.Text!;
+        Assert.Equal(name, levelText.Value);
+        // The score keeps its room left of the level.
+        float room = box.Find("score_text")!.Size.X - s.App.TextMeasurer.Measure(ScoreBoxes.ScoreRoom, box.Find("score_text")!.Text!.FontSize, true).X;
+        Assert.True(s.App.TextMeasurer.Measure(name, levelText.FontSize, true).X <= room);
+        Assert.Null((game.ComputerSide == 1 ? s.Cx.sb2 : s.Cx.sb1)!.Find("level_text"));
+    }
+
     [Fact]
     public void A_whole_game_is_played_to_its_end_with_every_turn_saved_and_counted_once()
     {

@@ -64,10 +64,10 @@ public class OpeningTests
     [InlineData(25, "3")]
     public void CountRemainOperaMapsThePanelCodes(int code, string expected)
     {
-        using var s = new GameScreen();
-        // An online record's: the solo game has no opponent.
-        s.Cx.isSolo = false;
-        s.Cx.gameTurn.opponentOperaList = ["+", "x", "+", "=", "=", "="];
+        // An online game's: the solo game has no opponent.
+        var record = ScreenRecords.Running(0, 0);
+        record.remainOpera2 = "+,x,+,=,=,=";
+        using var s = new GameScreen(online: record, user: ScreenRecords.Ann);
         Assert.Equal(expected, s.Cx.countRemainOpera(code));
         Assert.Equal(0, s.Cx.getCorrectRemain(["", "", "", "", "", ""]));
     }

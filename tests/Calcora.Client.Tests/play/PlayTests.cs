@@ -49,8 +49,7 @@ public class PlayTests
     [Fact]
     public void NotYourTurnComesFirst()
     {
-        using var s = new GameScreen();
-        s.Cx.isSolo = false;
+        using var s = new GameScreen(online: ScreenRecords.BobToMove(), user: ScreenRecords.Ann);
         PressPlay(s);
         Assert.Equal("This is not your turn", Popup(s));
     }

@@ -152,6 +152,26 @@ public class SoloTests
         Assert.DoesNotContain("6", s.Save.Split('|')[1].Split(','));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingOrClosingKeepsTheRackAsLaidOutWithoutATurn(bool programCloses)
+    {
+        using var s = new GameScreen(save: Saves.Make());
+        string before = s.Save;
+        // Slots 0 and 5 swapped, the 3 of slot 2 left on the board: it comes back to its slot.
+        SwapRackEnds(s);
+        s.DragToCell(s.Tile("2_3")!, 112);
+
+        if (programCloses) s.App.Close();
+        else CalcoraScene.OpenSolo(s.App);
+        Assert.Equal(before.Replace("|1,2,3,4,5,6|", "|6,2,3,4,5,1|"), s.Save);
+
+        CalcoraScene.OpenSolo(s.App);
+        s.Host.RunFrames(2);
+        Assert.Equal(["6", "2", "3", "4", "5", "1"], s.Cx.myRack);
+    }
+
     [Fact]
     public void APlayKeepsTheHandAsThePlayerLaidItOut()
     {

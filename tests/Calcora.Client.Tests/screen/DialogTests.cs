@@ -57,8 +57,7 @@ public class DialogTests
     [Fact]
     public void CancellingAResignAskedOutOfTurnForgetsIt()
     {
-        using var s = new GameScreen();
-        s.Cx.isSolo = false;
+        using var s = new GameScreen(online: ScreenRecords.BobToMove(), user: ScreenRecords.Ann);
         s.Cx.openResign();
         Assert.True(s.Cx.resign_wrong_turn);
         s.Click(s.Cx.warnerNo);
@@ -136,13 +135,10 @@ public class DialogTests
     [Fact]
     public void ScoreBoxesOfAnOnlineRecordHighlightThePlayerToMove()
     {
-        using var s = new GameScreen();
+        var record = ScreenRecords.BobToMove();
+        (record.player1Name, record.playerPlay, record.status) = ("ann@example.org", "12", 1);
+        using var s = new GameScreen(online: record);
         var cx = s.Cx;
-        cx.isSolo = false;
-        cx.operaRow = cx.operaRowBattle;
-        cx.operaSet = new Rules.Utility().getOperaSet();
-        cx.gameTurn = new GameTurn { currentPlayer = 2, player1Name = "ann@example.org", player2Name = "bob", playerPlay = "12", status = 1 };
-        cx.settingGame();
 
         var one = s.Host.Find("Scoreboard1")!;
         var two = s.Host.Find("Scoreboard2")!;

@@ -56,18 +56,20 @@ public class LandscapeTests
         }
     }
 
+    // Ann's turn 3 of an online game against the opponent named.
+    private static GameTurn OnlineGame(string opponent) => new()
+    {
+        gameId = 41, opponentId = 7, turn = 3, currentPlayer = 1, player1Name = "Ann", player2Name = opponent,
+        rack1 = "1,2,3,4,5,6", rack2 = "7,8,9,10,11,12",
+        remainOpera1 = "+,+,-,-,x,x,/,/,=,=,=,+,+,-,-,x,x,/,/,=,=,=",
+        remainOpera2 = "+,+,-,-,x,x,/,/,=,=,=,+,+,-,-,x,x,/,/,=,=,=",
+        board = new string(',', 224), remainBag = "13,14", highlightTurn = "",
+    };
+
     [Fact]
     public void OnlineGameShowsBothScoreBoxesAboveTheLastPlayLine()
     {
-        var record = new GameTurn
-        {
-            gameId = 41, opponentId = 7, turn = 3, currentPlayer = 1, player1Name = "Ann", player2Name = "bob",
-            rack1 = "1,2,3,4,5,6", rack2 = "7,8,9,10,11,12",
-            remainOpera1 = "+,+,-,-,x,x,/,/,=,=,=,+,+,-,-,x,x,/,/,=,=,=",
-            remainOpera2 = "+,+,-,-,x,x,/,/,=,=,=,+,+,-,-,x,x,/,/,=,=,=",
-            board = new string(',', 224), remainBag = "13,14", highlightTurn = "",
-        };
-        using var s = new GameScreen(1920, 1080, online: record, user: new LoginData { username = "Ann", userId = 3 });
+        using var s = new GameScreen(1920, 1080, online: OnlineGame("bob"), user: new LoginData { username = "Ann", userId = 3 });
         var one = s.Host.Find("Scoreboard1")!.WorldRect;
         var two = s.Host.Find("Scoreboard2")!.WorldRect;
         var line = s.Host.Find("LastPlay")!.WorldRect;
@@ -76,6 +78,20 @@ public class LandscapeTests
         Assert.True(line.YMax <= one.YMin + 0.01f && line.YMax <= two.YMin + 0.01f);
         Assert.True(line.YMin >= s.Host.Find("Supporter")!.WorldRect.YMax - 0.01f);
         Assert.Equal(26, s.Host.Find("block_landscape")!.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void ALongPlayersNameIsCutAtTheScoreBoxesSize(int width, int height)
+    {
+        using var s = new GameScreen(width, height, online: OnlineGame("Bartholomew Longfellow"), user: new LoginData { username = "Ann", userId = 3 });
+        var one = s.Host.Find("Scoreboard1")!.Find("name_text")!.Text!;
+        var two = s.Host.Find("Scoreboard2")!.Find("name_text")!.Text!;
+        Assert.StartsWith("Bart", two.Value);
+        Assert.EndsWith("\u2026", two.Value);
+        Assert.Equal(one.FontSize, two.FontSize);
+        Assert.Null(s.Host.Find("Scoreboard2")!.Find("level_text"));
     }
 
     [Fact]

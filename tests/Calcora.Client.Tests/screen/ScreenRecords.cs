@@ -13,5 +13,13 @@ public static class ScreenRecords
         moveLimit = moveLimit, timeLeft = timeLeft,
     };
 
+    /// <summary>The same game on bob's move: Ann waits.</summary>
+    public static GameTurn BobToMove(int moveLimit = 0, int timeLeft = 0)
+    {
+        var record = Running(moveLimit, timeLeft);
+        record.currentPlayer = 2;
+        return record;
+    }
+
     public static LoginData Ann => new() { username = "Ann", userId = 3 };
 }

@@ -41,6 +41,10 @@ public sealed class OnlineTable(Rules.Referee? referee = null, GameDealer? deale
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>The server holds a push connection of the user: a client's start ends before the hub takes it in.</summary>
+    public bool HoldsPushOf(int userId) =>
+        server?.Services.GetRequiredService<global::Calcora.Server.Push.HubConnections>().IsConnected(userId) == true;
+
     public async Task StartServerAsync()
     {
         server = ServerApp.Create(["--urls", Address.ToString(), "--data-dir", dataDir,

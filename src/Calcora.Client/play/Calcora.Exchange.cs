@@ -71,8 +71,10 @@ public partial class Calcora
 
     public void openResign()
     {
-        resign_wrong_turn = !checkIfYourTurn();
         closeMenu();
+        // A winner is not asked whether to resign.
+        if (refusedGameOver()) return;
+        resign_wrong_turn = !checkIfYourTurn();
         setConfirmResign("Do you want to resign?");
         openWarner();
     }

@@ -118,14 +118,15 @@ public partial class Calcora
             resign_wrong_turn = false;
             closeMenu();
         }
-        drawTable();
+        drawTable(change.Kind == TableChangeKind.MovedElsewhere ? placedCarry.hold() : null);
     }
 
     /// <summary>
-    /// Draws the table's view: the fixed tiles, the own rack and tray, nothing placed. Then the
-    /// game's end, or what the kind of game does next (the computer's turn).
+    /// Draws the table's view: the fixed tiles, the own rack and tray, nothing placed but the
+    /// tiles <paramref name="placed"/> holds. Then the game's end, or what the kind of game does
+    /// next (the computer's turn).
     /// </summary>
-    internal void drawTable()
+    internal void drawTable(PlacedTilesCarry.Held? placed = null)
     {
         var v = table!.View;
         moveAssisted = false;
@@ -136,6 +137,7 @@ public partial class Calcora
         isYourTurn = v.IsOwnMove;
         currentPlayerName = v.SeatOf(v.MoverSide).Name;
         settingGame();
+        if (placed != null) placedCarry.layAgain(placed);
         refreshing = false;
         if (v.IsOver) ending.show(v);
         else afterDraw?.Invoke();

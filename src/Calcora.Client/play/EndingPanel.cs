@@ -125,6 +125,9 @@ public sealed class EndingPanel(Calcora screen)
         else screen.moveLimitDialog.open(opponent.username ?? "", send, preselect: gt.moveLimit);
     }
 
+    /// <summary>Where the rating line would be, after a rated game the server aborted.</summary>
+    public const string NotRated = "Not rated: the game ended before both players moved.";
+
     /// <summary>
     /// The rating change of a rated online game: the row the end came with carries it, or says
     /// the game changed no rating (left before both moved); a row from an older server that
@@ -135,7 +138,9 @@ public sealed class EndingPanel(Calcora screen)
         var gt = screen.gameTurn;
         if (gt.rated == 0) return;
         if (gt.ratingAfter > 0) setRatingLine(gt.ratingAfter, gt.ratingChange);
-        else if (gt.ratingSettled == 0) screen.StartCoroutine(readRatingChange(gt.gameId));
+        // Otherwise the win reads as one that later vanishes from the profile.
+        else if (gt.ratingSettled != 0) showRatingLine(NotRated);
+        else screen.StartCoroutine(readRatingChange(gt.gameId));
     }
 
     private IEnumerator readRatingChange(int gameId)
@@ -146,10 +151,13 @@ public sealed class EndingPanel(Calcora screen)
             setRatingLine(game.ratingAfter, game.ratingChange);
     }
 
-    private void setRatingLine(int rating, int change)
+    private void setRatingLine(int rating, int change) =>
+        showRatingLine("Rating " + RatingText.of(rating, false) + " (" + RatingText.change(change) + ")");
+
+    private void showRatingLine(string text)
     {
         if (ratingLine() is not { } line) return;
-        setText(line, "Rating " + RatingText.of(rating, false) + " (" + RatingText.change(change) + ")");
+        setText(line, text);
         line.SetActive(true);
         screen.App.Log("ending: " + line.Text!.Value);
     }

@@ -81,15 +81,16 @@ public static class HistoryText
     }
 
     /// <summary>
-    /// Why a game ended, for the ending panel: "carol resigned", "The tiles ran out", "Six
-    /// scoreless turns in a row", "carol ran out of time"; "" when the reason is not known.
+    /// Why a game ended, for the ending panel: "carol resigned.", "The tiles ran out.", "Six
+    /// scoreless turns in a row.", "carol ran out of time."; "" when the reason is not known.
+    /// Full stops, as the game against the computer gives its reasons.
     /// </summary>
     public static string EndReason(string? reason, string? loserName) => reason switch
     {
-        "resigned" => (string.IsNullOrEmpty(loserName) ? "A player" : loserName) + " resigned",
-        "out of tiles" => "The tiles ran out",
-        "scoreless turns" => "Six scoreless turns in a row",
-        "time out" => (string.IsNullOrEmpty(loserName) ? "A player" : loserName) + " ran out of time",
+        "resigned" => (string.IsNullOrEmpty(loserName) ? "A player" : loserName) + " resigned.",
+        "out of tiles" => "The tiles ran out.",
+        "scoreless turns" => "Six scoreless turns in a row.",
+        "time out" => (string.IsNullOrEmpty(loserName) ? "A player" : loserName) + " ran out of time.",
         _ => "",
     };
 }

@@ -19,6 +19,7 @@ public partial class Calcora
     public readonly TurnCommandBar turnBar;
     public readonly GuidedGameOpening guide;
     public readonly ExchangePanelView exchangeView;
+    public readonly PlacedTilesCarry placedCarry;
 
     public Calcora()
     {
@@ -38,5 +39,6 @@ public partial class Calcora
         turnBar = new TurnCommandBar(this);
         guide = new GuidedGameOpening(this);
         exchangeView = new ExchangePanelView(this);
+        placedCarry = new PlacedTilesCarry(this);
     }
 }

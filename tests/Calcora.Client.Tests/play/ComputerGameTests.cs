@@ -281,16 +281,28 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Single(Directory.GetFiles(store.Folder!, bad.Id + ".json.unreadable-*"));
     }
 
-    [Fact]
-    public void Resigning_while_the_computer_thinks_ends_the_game_and_its_search_is_dropped()
+    // A game the computer moves first in, its search under way.
+    private GameScreen ComputerThinking(int level, int seed)
     {
-        var game = Deal(BestPlaySearch.Medium, seed: 9);
+        var game = Deal(level, seed);
         game.PlayerSide = 2;
-        using var s = new GameScreen(dataFolder: folder, computer: game);
+        var s = new GameScreen(dataFolder: folder, computer: game);
         Assert.True(s.Cx.computerThinking);
+        return s;
+    }
+
+    private static void Resign(GameScreen s)
+    {
         s.Host.Click(s.Host.Find("ib3")!);
         s.Click(s.Cx.menuEndgameOrResign);
         s.Click(s.Cx.warnerYes);
+    }
+
+    [Fact]
+    public void Resigning_while_the_computer_thinks_ends_the_game_and_its_search_is_dropped()
+    {
+        using var s = ComputerThinking(BestPlaySearch.Medium, seed: 9);
+        Resign(s);
 
         var g = s.Cx.computerGame!;
         Assert.True(g.IsOver);
@@ -302,6 +314,43 @@ public sealed class ComputerGameTests : IDisposable
         Assert.Equal([MoveKind.Resign], g.Moves.Select(m => m.Kind));
         Assert.Equal([MoveKind.Resign], new ComputerGameStore(folder).Load(g.Id, out _)!.Moves.Select(m => m.Kind));
         Assert.Equal(1, new ComputerGameStore(folder).LoadRecord().Of(BestPlaySearch.Medium).Lost);
+    }
+
+    [Fact]
+    public void Tiles_laid_while_the_computer_thinks_stay_unless_its_move_takes_their_cells()
+    {
+        using var s = ComputerThinking(BestPlaySearch.Hard, seed: 8);
+        string kept = s.Cx.myRack[0], back = s.Cx.myRack[1];
+        // The opening must cross the centre; a corner is out of its reach.
+        s.DragToCell(s.Cx.findTile("0_" + kept)!, 0);
+        s.DragToCell(s.Cx.findTile("1_" + back)!, Board.Centre);
+
+        Assert.True(s.Host.RunUntil(() => !s.Cx.computerThinking, TimeSpan.FromSeconds(10)));
+
+        Assert.NotEqual("", s.Cx.fixedBoard[Board.Centre]);
+        Assert.Equal(kept, s.Cx.emptyBoard[0]);
+        Assert.Equal(1, s.Cx.emptyBoard.Count(t => t != ""));
+        Assert.NotNull(s.Cx.findTile("0$" + kept));
+        Assert.Equal("", s.Cx.myRack[0]);
+        Assert.Equal(back, s.Cx.myRack[1]);
+    }
+
+    [Fact]
+    public void Resign_on_a_game_already_over_says_so_without_asking()
+    {
+        var game = Deal(BestPlaySearch.Easy, seed: 4);
+        game.PlayerSide = 1;
+        using var s = new GameScreen(dataFolder: folder, computer: game);
+        Resign(s);
+        s.Click(s.Cx.endingClose);
+
+        s.Host.Click(s.Host.Find("ib3")!);
+        s.Click(s.Cx.menuEndgameOrResign);
+
+        Assert.Equal(TurnCommandBar.GAME_IS_OVER, s.Cx.popupDesc.Text!.Value);
+        Assert.True(s.Cx.popup.Active);
+        Assert.False(s.Cx.warner.Active);
+        Assert.Equal([MoveKind.Resign], s.Cx.computerGame!.Moves.Select(m => m.Kind));
     }
 
     [Fact]

@@ -123,6 +123,43 @@ public sealed class OnlineTableTests : IAsyncLifetime
         Assert.Matches(@"^Rating \d+\?? \(-\d+\)$", second.Cx.ending.ratingText);
     }
 
+    [Theory]
+    [InlineData(true, EndingPanel.NotRated)]
+    [InlineData(false, "")]
+    public void A_game_resigned_before_both_moved_says_so_where_the_rating_line_would_be_only_when_rated(bool rated, string line)
+    {
+        table.StartGame(rated);
+        var (first, second) = table.Sides();
+        first.PlaceTiles(Opening);
+        first.PressPlay();
+        second.Tick(3);
+
+        first.Resign();
+
+        Assert.Equal("You lost!!!", first.Headline);
+        Assert.Equal(line, first.Cx.ending.ratingText);
+    }
+
+    [Fact]
+    public void Tiles_laid_while_waiting_stay_where_the_opponents_move_left_their_cells_empty_and_can_be_played()
+    {
+        table.StartGame();
+        var (mover, waiter) = table.Sides();
+        // The 7 lies where the opening will put its 4; the rest make 3 = 3 down from the opening's 3.
+        waiter.PlaceTiles(new Dictionary<int, string> { [112] = "7", [125] = "=", [140] = "3" });
+
+        Play(mover, waiter, Opening);
+
+        Assert.Equal(["=", "3"], new[] { waiter.Cx.emptyBoard[125], waiter.Cx.emptyBoard[140] });
+        Assert.Equal(2, waiter.Cx.emptyBoard.Count(t => t != ""));
+        Assert.Equal(waiter.Cx.layout.cellPosition(140), waiter.Host.Find("140$3")!.LocalPosition);
+        Assert.Null(waiter.Host.Find("112$7"));
+        Assert.Equal(["0", "0", "7", "8", "9"], waiter.Cx.myRack.Where(t => t != "").Order());
+        waiter.PressPlay();
+        Assert.Equal("", waiter.Popup);
+        Assert.Equal(("=", "3"), (View(waiter).Board[125], View(waiter).Board[140]));
+    }
+
     [Fact]
     public void Each_move_costs_the_mover_one_request_and_the_waiting_side_two_in_the_servers_log()
     {

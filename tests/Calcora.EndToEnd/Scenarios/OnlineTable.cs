@@ -106,9 +106,9 @@ public sealed class OnlineTable(Seat first, Seat second, int gameId)
         waiting.Program.Click(view.Button("warnerYes"));
 
         // Both panels say why the game ended.
-        waiting.Program.WaitFor("ending: You resigned$");
+        waiting.Program.WaitFor(@"ending: You resigned\.$");
         waiting.Program.WaitFor("panel shown: endingPanel: You lost!!!");
-        mover.Program.WaitFor($"ending: {System.Text.RegularExpressions.Regex.Escape(LobbyText.shortName(waiting.User.username))} resigned$", TimeSpan.FromSeconds(PollPeriodSeconds * 4));
+        mover.Program.WaitFor($"ending: {System.Text.RegularExpressions.Regex.Escape(LobbyText.shortName(waiting.User.username))} resigned\\.$", TimeSpan.FromSeconds(PollPeriodSeconds * 4));
         mover.Program.WaitFor("panel shown: endingPanel: You won!!!");
         waiting.Program.Screenshot("ending-lost");
         mover.Program.Screenshot("ending-won");

@@ -62,10 +62,10 @@ public sealed class HistoryScreenTests : IAsyncLifetime
         Assert.Equal(6, first.Cx.history.outline!.ChildCount);
 
         first.Resign();
-        Assert.Equal("You resigned", first.Cx.endingReasonText);
+        Assert.Equal("You resigned.", first.Cx.endingReasonText);
         second.Tick(3);
         Assert.Equal("You won!!!", second.Headline);
-        Assert.Equal(n1 + " resigned", second.Cx.endingReasonText);
+        Assert.Equal(n1 + " resigned.", second.Cx.endingReasonText);
         Assert.Equal(n1 + " resigned", second.Cx.history.arrivalText);
 
         second.Click(second.Cx.endingSecond);

@@ -68,16 +68,16 @@ public sealed class OnlineTable(Rules.Referee? referee = null, GameDealer? deale
     }
 
     /// <summary>Ann challenges Bob and Bob accepts, by server calls, as the lobby does.</summary>
-    public void Challenge()
+    public void Challenge(bool rated = true)
     {
-        Assert.Equal(1, Ann.Call("match_game", new FormData().Add("userId", Ann.User.userId).Add("friendId", Bob.User.userId)).Read<Data>()!.result);
+        Assert.Equal(1, Ann.Call("match_game", new FormData().Add("userId", Ann.User.userId).Add("friendId", Bob.User.userId).Add("rated", rated ? 1 : 0)).Read<Data>()!.result);
         Assert.NotEqual(0, Bob.Call("accept_game", new FormData().Add("userId", Bob.User.userId).Add("friendId", Ann.User.userId)).Read<Data>()!.result);
     }
 
     /// <summary>Bob's screen opens the new game (it deals and registers it), then Ann's opens it from her games list.</summary>
-    public void StartGame()
+    public void StartGame(bool rated = true)
     {
-        Challenge();
+        Challenge(rated);
         Bob.Open(NewGameRecord());
         Assert.True(Bob.Cx.havingGame, "the game was not created");
         Ann.Open(FromGamesList(Ann));

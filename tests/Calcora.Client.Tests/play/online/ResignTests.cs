@@ -49,7 +49,7 @@ public sealed class ResignTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Once_over_the_turns_commands_show_disabled_on_both_screens_and_a_press_says_the_game_is_over()
+    public void Once_over_the_turns_commands_show_disabled_on_both_screens_and_they_and_the_menus_resign_say_the_game_is_over()
     {
         table.StartGame();
         var (mover, other) = table.Sides();
@@ -68,6 +68,10 @@ public sealed class ResignTests : IAsyncLifetime
                 Assert.False(p.Cx.exchangePanel.Active);
                 p.ClosePopup();
             }
+            p.Click("ib3");
+            p.Click(p.Cx.menuEndgameOrResign);
+            Assert.Equal(TurnCommandBar.GAME_IS_OVER, p.Popup);
+            Assert.False(p.Cx.warner.Active, "the finished game's player was asked whether to resign");
         }
         Assert.Equal(0, mover.Http.Count("submit_play2") + other.Http.Count("submit_play2"));
     }

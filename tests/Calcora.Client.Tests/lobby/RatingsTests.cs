@@ -94,9 +94,10 @@ public sealed class RatingsTests
         Assert.Equal("Looking for a player at 3 days per move…", LobbyClient.TextOf(wait.message));
         Assert.Equal("Waiting 0:00", LobbyClient.TextOf(wait.progress));
         c.WaitForReplies("quick_match", 1);
-        // Alone in the pool the wait goes on, and the dialog shows it going on.
+        // Alone in the pool the wait goes on, and the dialog shows it going on (the wait for the
+        // reply above runs the clock on as well, so the count is at least the 41 s run here).
         c.Run(41);
-        Assert.Matches("^Waiting 0:4\\d \u2013 widening the search to players further from your rating$", LobbyClient.TextOf(wait.progress));
+        Assert.Matches("^Waiting (0:4\\d|0:5\\d|[1-9]\\d*:\\d\\d) \u2013 widening the search to players further from your rating$", LobbyClient.TextOf(wait.progress));
 
         // Cancel takes ann out: ben, asking now, waits alone.
         c.Click(wait.cancel);

@@ -43,8 +43,17 @@ public sealed class PushChannelTests : IAsyncLifetime
 
     private static void AssertNoPollFor(LobbyClient c, double seconds)
     {
+        // A reload asked for while a fetch was in flight (the connect's) follows that fetch: the
+        // lists are settled once two seconds pass without a request.
+        int asked;
+        for (int tries = 0; ; tries++)
+        {
+            c.WaitFor(() => c.Http.InFlight("get_progress_game") == 0, "the lists settled");
+            asked = c.Http.Count("get_progress_game");
+            c.Run(2);
+            if (c.Http.Count("get_progress_game") == asked || tries == 5) break;
+        }
         c.WaitFor(() => c.Http.InFlight("get_progress_game") == 0, "the lists settled");
-        int asked = c.Http.Count("get_progress_game");
         c.Run(seconds);
         Assert.Equal(asked, c.Http.Count("get_progress_game"));
     }
